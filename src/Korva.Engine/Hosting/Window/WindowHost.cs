@@ -1,0 +1,92 @@
+using Raylib_cs;
+
+namespace Korva.Engine.Hosting.Window;
+
+/// <summary>
+/// The real program's host: a resizable Raylib window, 60 frames per second, Escape as the back key
+/// (it never closes the window by itself), the mouse as the touch.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly WindowOptions _options;
+    private bool _open;
+
+    public WindowHost(WindowOptions options) => _options = options;
+
+    /// <summary>Opens the window (the GL context exists from here on).</summary>
+    public void Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(_options.TargetFps);
+        HostEnvironment.IsHeadless = false;
+        HostEnvironment.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _open = true;
+    }
+
+    /// <summary>Runs frames until the window closes, the program quits or the frame count is reached.</summary>
+    /// <returns>The number of frames run.</returns>
+    public int Run(IFrameRenderer renderer, Func<bool> quitRequested)
+    {
+        if (!_open) Open();
+        int frames = 0;
+        bool first = true;
+        while (!Raylib.WindowShouldClose() && !quitRequested())
+        {
+            HostEnvironment.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            PollInput();
+            float dt = first ? 1f / Math.Max(1, _options.TargetFps) : Raylib.GetFrameTime();
+            first = false;
+            if (_options.MaxFrameSeconds > 0f && dt > _options.MaxFrameSeconds) dt = _options.MaxFrameSeconds;
+            EngineLoop.Update(dt);
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            Raylib.EndDrawing();
+            EngineLoop.EndFrame();
+            frames++;
+            if (_options.Frames > 0 && frames >= _options.Frames) break;
+        }
+        if (_options.ScreenshotPath is { Length: > 0 } path) SaveScreenshot(path);
+        return frames;
+    }
+
+    /// <summary>Writes what the window shows now as a PNG file.</summary>
+    public static void SaveScreenshot(string path)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null) Directory.CreateDirectory(dir);
+        Image img = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(img, path)) Debug.LogError("Screenshot could not be written: " + path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    private static void PollInput()
+    {
+        InputState s = Input.State;
+        foreach (var (raylib, key) in RaylibKeys.Map) s.SetKey(key, Raylib.IsKeyDown(raylib));
+        System.Numerics.Vector2 m = Raylib.GetMousePosition();
+        s.PointerPosition = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
+        s.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        s.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        s.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        System.Numerics.Vector2 w = Raylib.GetMouseWheelMoveV();
+        s.Wheel = new Vector2(w.X, w.Y);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32) s.Type(char.ConvertFromUtf32(c));
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib.CloseWindow();
+    }
+}

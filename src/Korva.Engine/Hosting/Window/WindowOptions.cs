@@ -1,0 +1,19 @@
+namespace Korva.Engine.Hosting.Window;
+
+/// <summary>Settings of the window host.</summary>
+public sealed class WindowOptions
+{
+    public string Title { get; init; } = "Korva";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Longest frame the logic is told about, seconds (a stall is not replayed as one huge step). 0: no cap.</summary>
+    public float MaxFrameSeconds { get; init; } = 0.25f;
+
+    /// <summary>Quit after this many frames (0: run until closed).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>PNG file written after the last frame (with <see cref="Frames"/>) or at quit.</summary>
+    public string? ScreenshotPath { get; init; }
+}

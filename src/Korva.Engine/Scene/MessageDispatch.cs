@@ -1,0 +1,53 @@
+using System.Reflection;
+
+namespace Korva.Engine;
+
+/// <summary>Calls a method by name on the behaviours of an object: text messages from the platform arrive this way.</summary>
+internal static class MessageDispatch
+{
+    private static readonly Dictionary<(Type, string), MethodInfo?> Cache = new();
+
+    internal static bool Send(GameObject go, string methodName, object? arg)
+    {
+        bool any = false;
+        List<Component> comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not MonoBehaviour mb || mb.IsDestroyed) continue;
+            MethodInfo? m = Lookup(mb.GetType(), methodName, arg);
+            if (m is null) continue;
+            any = true;
+            try
+            {
+                m.Invoke(mb, m.GetParameters().Length == 0 ? null : new[] { arg });
+            }
+            catch (TargetInvocationException e)
+            {
+                Debug.LogException(e.InnerException ?? e);
+            }
+        }
+        return any;
+    }
+
+    private static MethodInfo? Lookup(Type type, string name, object? arg)
+    {
+        if (Cache.TryGetValue((type, name), out MethodInfo? cached)) return cached;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        MethodInfo? found = null;
+        for (Type? t = type; t is not null && found is null; t = t.BaseType)
+        {
+            foreach (MethodInfo m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name) continue;
+                ParameterInfo[] ps = m.GetParameters();
+                if (ps.Length == 0 || (ps.Length == 1 && (arg is null || ps[0].ParameterType.IsInstanceOfType(arg))))
+                {
+                    found = m;
+                    break;
+                }
+            }
+        }
+        Cache[(type, name)] = found;
+        return found;
+    }
+}

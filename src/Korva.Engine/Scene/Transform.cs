@@ -1,0 +1,342 @@
+using System.Collections;
+
+namespace Korva.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}
+
+/// <summary>
+/// Position, rotation and scale of a game object, and its place among ordered children.
+/// Left-handed frame: x right, y up, z forward; rotations are R = Ry·Rx·Rz in degrees.
+/// </summary>
+public class Transform : Component, IEnumerable<Transform>
+{
+    private Transform? _parent;
+    internal List<Transform> Children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.identity;
+    private Vector3 _localScale = Vector3.one;
+
+    /// <summary>Set whenever the local pose changes; cleared by whoever reads it.</summary>
+    public bool hasChanged { get; set; } = true;
+
+    public Transform? parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            Transform t = this;
+            while (t._parent is not null) t = t._parent;
+            return t;
+        }
+    }
+
+    public int childCount => Children.Count;
+
+    public Transform GetChild(int index)
+    {
+        if ((uint)index >= (uint)Children.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), $"{name} has {Children.Count} children, no child {index}");
+        return Children[index];
+    }
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; OnPoseChanged(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value.normalized; OnPoseChanged(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { _localScale = value; OnPoseChanged(); }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => _localRotation.eulerAngles;
+        set => localRotation = Quaternion.Euler(value);
+    }
+
+    /// <summary>World position.</summary>
+    public Vector3 position
+    {
+        get => _parent is null ? _localPosition : _parent.localToWorldMatrix.MultiplyPoint3x4(_localPosition);
+        set => localPosition = _parent is null ? value : _parent.worldToLocalMatrix.MultiplyPoint3x4(value);
+    }
+
+    /// <summary>World rotation.</summary>
+    public Quaternion rotation
+    {
+        get => _parent is null ? _localRotation : _parent.rotation * _localRotation;
+        set => localRotation = _parent is null ? value : Quaternion.Inverse(_parent.rotation) * value;
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => rotation.eulerAngles;
+        set => rotation = Quaternion.Euler(value);
+    }
+
+    /// <summary>World scale, ignoring any skew from rotated parents.</summary>
+    public Vector3 lossyScale => _parent is null ? _localScale : Vector3.Scale(_parent.lossyScale, _localScale);
+
+    public Vector3 forward
+    {
+        get => rotation * Vector3.forward;
+        set => rotation = Quaternion.LookRotation(value);
+    }
+
+    public Vector3 right
+    {
+        get => rotation * Vector3.right;
+        set => rotation = Quaternion.FromToRotation(Vector3.right, value);
+    }
+
+    public Vector3 up
+    {
+        get => rotation * Vector3.up;
+        set => rotation = Quaternion.FromToRotation(Vector3.up, value);
+    }
+
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            Matrix4x4 local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
+            return _parent is null ? local : _parent.localToWorldMatrix * local;
+        }
+    }
+
+    public Matrix4x4 worldToLocalMatrix => localToWorldMatrix.inverse;
+
+    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        rotation = worldRotation;
+        position = worldPosition;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 localPos, Quaternion localRot)
+    {
+        _localPosition = localPos;
+        _localRotation = localRot.normalized;
+        OnPoseChanged();
+    }
+
+    public Vector3 TransformPoint(Vector3 p) => localToWorldMatrix.MultiplyPoint3x4(p);
+    public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
+    public Vector3 InverseTransformPoint(Vector3 p) => worldToLocalMatrix.MultiplyPoint3x4(p);
+    public Vector3 InverseTransformPoint(float x, float y, float z) => InverseTransformPoint(new Vector3(x, y, z));
+    /// <summary>Local direction to world, rotation only.</summary>
+    public Vector3 TransformDirection(Vector3 d) => rotation * d;
+    public Vector3 TransformDirection(float x, float y, float z) => TransformDirection(new Vector3(x, y, z));
+    public Vector3 InverseTransformDirection(Vector3 d) => Quaternion.Inverse(rotation) * d;
+    /// <summary>Local vector to world, with rotation and scale.</summary>
+    public Vector3 TransformVector(Vector3 v) => localToWorldMatrix.MultiplyVector(v);
+    public Vector3 InverseTransformVector(Vector3 v) => worldToLocalMatrix.MultiplyVector(v);
+
+    public void Translate(Vector3 translation, Space relativeTo = Space.Self)
+    {
+        if (relativeTo == Space.World) position += translation;
+        else position += TransformDirection(translation);
+    }
+
+    public void Translate(float x, float y, float z, Space relativeTo = Space.Self) => Translate(new Vector3(x, y, z), relativeTo);
+
+    public void Rotate(Vector3 eulers, Space relativeTo = Space.Self)
+    {
+        Quaternion q = Quaternion.Euler(eulers);
+        if (relativeTo == Space.Self) localRotation = _localRotation * q;
+        else rotation = q * rotation;
+    }
+
+    public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
+
+    public void Rotate(Vector3 axis, float angle, Space relativeTo = Space.Self)
+    {
+        if (relativeTo == Space.Self) localRotation = _localRotation * Quaternion.AngleAxis(angle, axis);
+        else rotation = Quaternion.AngleAxis(angle, axis) * rotation;
+    }
+
+    public void RotateAround(Vector3 point, Vector3 axis, float angle)
+    {
+        Quaternion q = Quaternion.AngleAxis(angle, axis);
+        position = point + q * (position - point);
+        rotation = q * rotation;
+    }
+
+    public void LookAt(Vector3 worldPosition, Vector3 worldUp)
+    {
+        Vector3 dir = worldPosition - position;
+        if (dir.sqrMagnitude > 1E-12f) rotation = Quaternion.LookRotation(dir, worldUp);
+    }
+
+    public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.up);
+    public void LookAt(Transform target) => LookAt(target.position, Vector3.up);
+    public void LookAt(Transform target, Vector3 worldUp) => LookAt(target.position, worldUp);
+
+    /// <summary>Moves under a new parent (null: a root). With <paramref name="worldPositionStays"/> the world pose is kept.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == _parent) return;
+        if (newParent is not null && (newParent == this || newParent.IsChildOf(this)))
+            throw new InvalidOperationException($"Cannot parent {name} under its own descendant {newParent.name}");
+        Vector3 worldPos = default;
+        Quaternion worldRot = default;
+        Vector3 worldScale = default;
+        if (worldPositionStays)
+        {
+            worldPos = position;
+            worldRot = rotation;
+            worldScale = lossyScale;
+        }
+        bool wasActive = gameObject.activeInHierarchy;
+        Transform? old = _parent;
+        old?.Children.Remove(this);
+        _parent = newParent;
+        newParent?.Children.Add(this);
+        SceneRuntime.OnParentChanged(this, old, newParent);
+        if (worldPositionStays)
+        {
+            rotation = worldRot;
+            position = worldPos;
+            Vector3 ps = newParent is null ? Vector3.one : newParent.lossyScale;
+            _localScale = new Vector3(SafeDiv(worldScale.x, ps.x), SafeDiv(worldScale.y, ps.y), SafeDiv(worldScale.z, ps.z));
+        }
+        OnParentChanged();
+        OnPoseChanged();
+        bool nowActive = gameObject.activeInHierarchy;
+        if (wasActive != nowActive) SceneRuntime.OnActiveChanged(gameObject, nowActive);
+    }
+
+    private static float SafeDiv(float a, float b) => b == 0f ? a : a / b;
+
+    /// <summary>Hook for derived transforms (rect transforms) when the parent changes.</summary>
+    protected virtual void OnParentChanged() { }
+
+    /// <summary>Hook for derived transforms when the local pose changes.</summary>
+    protected virtual void OnPoseChanged() => hasChanged = true;
+
+    public bool IsChildOf(Transform other)
+    {
+        for (Transform? t = this; t is not null; t = t._parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    public int GetSiblingIndex()
+    {
+        if (_parent is not null) return _parent.Children.IndexOf(this);
+        return SceneRuntime.RootIndexOf(this);
+    }
+
+    /// <summary>Removes this transform from its siblings and inserts it at the index, clamped to the list.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is null)
+        {
+            SceneRuntime.SetRootIndex(this, index);
+            return;
+        }
+        List<Transform> list = _parent.Children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent.OnChildrenReordered();
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Hook for layout when child order changes.</summary>
+    protected virtual void OnChildrenReordered() { }
+
+    public void DetachChildren()
+    {
+        for (int i = Children.Count - 1; i >= 0; i--) Children[i].SetParent(null, true);
+    }
+
+    /// <summary>Finds a descendant by a child-name path ("a/b/c"), inactive children included; null when absent.</summary>
+    public Transform? Find(string path)
+    {
+        Transform? current = this;
+        int start = 0;
+        while (current is not null && start <= path.Length)
+        {
+            int slash = path.IndexOf('/', start);
+            int end = slash < 0 ? path.Length : slash;
+            if (end > start)
+            {
+                ReadOnlySpan<char> segment = path.AsSpan(start, end - start);
+                Transform? next = null;
+                List<Transform> kids = current.Children;
+                for (int i = 0; i < kids.Count; i++)
+                {
+                    if (!kids[i].IsDestroyed && segment.SequenceEqual(kids[i].gameObject.name))
+                    {
+                        next = kids[i];
+                        break;
+                    }
+                }
+                current = next;
+            }
+            if (slash < 0) break;
+            start = slash + 1;
+        }
+        return current;
+    }
+
+    /// <summary>Copies pose and hierarchy from the transform this one replaces on its object.</summary>
+    internal void CopyFrom(Transform old)
+    {
+        _localPosition = old._localPosition;
+        _localRotation = old._localRotation;
+        _localScale = old._localScale;
+        _parent = old._parent;
+        if (_parent is not null)
+        {
+            int i = _parent.Children.IndexOf(old);
+            if (i >= 0) _parent.Children[i] = this;
+        }
+        else SceneRuntime.ReplaceRoot(old, this);
+        Children.AddRange(old.Children);
+        foreach (Transform c in Children) c._parent = this;
+        old.Children.Clear();
+    }
+
+    internal void ClonePoseFrom(Transform src)
+    {
+        _localPosition = src._localPosition;
+        _localRotation = src._localRotation;
+        _localScale = src._localScale;
+    }
+
+    /// <summary>Sets the parent link without any world-pose correction or bookkeeping (instantiate only).</summary>
+    internal void AttachRaw(Transform? newParent)
+    {
+        _parent = newParent;
+        newParent?.Children.Add(this);
+    }
+
+    public IEnumerator<Transform> GetEnumerator()
+    {
+        // A snapshot, so a walk that reparents children still visits each once.
+        Transform[] snapshot = Children.ToArray();
+        foreach (Transform t in snapshot) yield return t;
+    }
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+}

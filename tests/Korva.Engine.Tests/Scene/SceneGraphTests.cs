@@ -1,0 +1,165 @@
+namespace Korva.Engine.Tests.Scene;
+
+public class SceneGraphTests : EngineTestBase
+{
+    private static Transform Child(Transform parent, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        return go.transform;
+    }
+
+    [Theory]
+    [InlineData("a", 0, "abcd")]
+    [InlineData("a", 2, "bcad")]
+    [InlineData("d", 0, "dabc")]
+    [InlineData("b", 99, "acdb")]
+    [InlineData("c", -5, "cabd")]
+    public void Sibling_index_removes_then_inserts_clamped(string moved, int index, string expected)
+    {
+        Transform root = new GameObject("root").transform;
+        foreach (char c in "abcd") Child(root, c.ToString());
+        root.Find(moved)!.SetSiblingIndex(index);
+        string order = string.Concat(Enumerable.Range(0, root.childCount).Select(i => root.GetChild(i).name));
+        Assert.Equal(expected, order);
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame_and_immediate_at_once()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        Child(a.transform, "kid");
+        EngineObject.Destroy(a);
+        Assert.False(a.IsDestroyed);
+        Assert.NotNull(GameObject.Find("a"));
+        Host.Step();
+        Assert.True(a.IsDestroyed);
+        Assert.True(a == null);
+        Assert.Null(GameObject.Find("kid"));
+        EngineObject.DestroyImmediate(b);
+        Assert.True(b == null);
+    }
+
+    [Fact]
+    public void Lifecycle_hooks_run_in_order_and_disabled_objects_sleep()
+    {
+        var log = new List<string>();
+        var go = new GameObject("o");
+        go.SetActive(false);
+        var p = go.AddComponent<LifeProbe>();
+        p.Log = log;
+        Assert.Empty(log);
+        go.SetActive(true);
+        Host.Step();
+        go.SetActive(false);
+        EngineObject.Destroy(go);
+        Host.Step();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "OnDisable", "OnDestroy" }, log);
+    }
+
+    private sealed class LifeProbe : MonoBehaviour
+    {
+        public List<string> Log = new();
+        protected internal override void Awake() => Log?.Add("Awake");
+        protected internal override void OnEnable() => Log?.Add("OnEnable");
+        protected internal override void Start() => Log.Add("Start");
+        protected internal override void Update() => Log.Add("Update");
+        protected internal override void OnDisable() => Log.Add("OnDisable");
+        protected internal override void OnDestroy() => Log.Add("OnDestroy");
+    }
+
+    private sealed class Holder : MonoBehaviour
+    {
+        public GameObject? Target;
+        public Transform? Outside;
+        public List<GameObject> Items = new();
+        public int Count;
+    }
+
+    [Fact]
+    public void Instantiate_names_the_copy_and_points_inner_references_at_the_copies()
+    {
+        GameObject outside = new("outside");
+        GameObject template;
+        using (new TemplateScope())
+        {
+            template = new GameObject("Tpl");
+            Transform kid = Child(template.transform, "Kid");
+            var h = template.AddComponent<Holder>();
+            h.Target = kid.gameObject;
+            h.Outside = outside.transform;
+            h.Items.Add(kid.gameObject);
+            h.Count = 7;
+        }
+        Assert.Null(GameObject.Find("Tpl"));
+
+        Transform parent = new GameObject("parent").transform;
+        GameObject copy = EngineObject.Instantiate(template, parent);
+        Assert.Equal("Tpl(Clone)", copy.name);
+        Assert.Same(parent, copy.transform.parent);
+        var ch = copy.GetComponent<Holder>()!;
+        Assert.Same(copy.transform.Find("Kid")!.gameObject, ch.Target);
+        Assert.Same(ch.Target, ch.Items[0]);
+        Assert.NotSame(template.GetComponent<Holder>()!.Items, ch.Items);
+        Assert.Same(outside.transform, ch.Outside);
+        Assert.Equal(7, ch.Count);
+        // A lookup by the template's own name does not find copies.
+        Assert.Null(GameObject.Find("Tpl"));
+        Assert.NotNull(GameObject.Find("Tpl(Clone)"));
+    }
+
+    [Fact]
+    public void Find_walks_paths_children_including_inactive_and_global_find_only_active()
+    {
+        Transform cam = new GameObject("CameraBot").transform;
+        Transform top = Child(cam, "CameraTop2");
+        Transform deep = Child(top, "Deep");
+        deep.gameObject.SetActive(false);
+
+        Assert.Same(deep, cam.Find("CameraTop2/Deep"));
+        Assert.Null(cam.Find("CameraTop2/Nope"));
+        Assert.Same(top.gameObject, GameObject.Find("CameraBot/CameraTop2"));
+        Assert.Same(top.gameObject, GameObject.Find("CameraTop2"));
+        Assert.Same(top.gameObject, GameObject.Find("/CameraBot/CameraTop2"));
+        Assert.Null(GameObject.Find("/CameraTop2"));
+        Assert.Null(GameObject.Find("Deep"));
+    }
+
+    [Fact]
+    public void SetParent_keeps_world_pose_or_local_values()
+    {
+        var p = new GameObject("p").transform;
+        p.position = new Vector3(10, 0, 0);
+        p.rotation = Quaternion.Euler(0, 90, 0);
+        var c = new GameObject("c").transform;
+        c.position = new Vector3(10, 0, 5);
+        c.SetParent(p, true);
+        Assert.True(Vector3.Distance(new Vector3(10, 0, 5), c.position) < 1e-4f);
+        // +z in the world is -x in the parent's frame, which is turned +90 about y.
+        Assert.True(Vector3.Distance(new Vector3(-5, 0, 0), c.localPosition) < 1e-4f);
+        var d = new GameObject("d").transform;
+        d.localPosition = new Vector3(1, 2, 3);
+        d.SetParent(p, false);
+        Assert.Equal(new Vector3(1, 2, 3), d.localPosition);
+    }
+
+    [Fact]
+    public void Scene_reload_rebuilds_from_the_builder_and_keeps_persistent_objects()
+    {
+        int builds = 0;
+        SceneManager.RegisterScene("S", () => { builds++; _ = new GameObject("fromBuilder"); });
+        Host.Boot("S");
+        var keep = new GameObject("keep");
+        EngineObject.DontDestroyOnLoad(keep);
+        var gone = new GameObject("gone");
+        AsyncOperation op = SceneManager.LoadSceneAsync("S");
+        Assert.False(op.isDone);
+        Host.Step();
+        Assert.True(op.isDone);
+        Assert.Equal(2, builds);
+        Assert.True(gone == null);
+        Assert.False(keep == null);
+        Assert.NotNull(GameObject.Find("fromBuilder"));
+    }
+}
