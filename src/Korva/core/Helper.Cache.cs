@@ -70,8 +70,9 @@ public static partial class Helper
     internal static void WriteSafe(string path, Action<Stream> write)
     {
         string full = Path.GetFullPath(path);
-        // A unique temporary name per write: two downloads of one address may save at once.
-        string temp = full + "." + Guid.NewGuid().ToString("N") + ".part";
+        // A unique, short temporary name per write: two downloads of one address may save at once,
+        // and a long file name must still leave room for it.
+        string temp = Path.Combine(Path.GetDirectoryName(full)!, "." + Guid.NewGuid().ToString("N") + ".part");
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
