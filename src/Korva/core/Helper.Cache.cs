@@ -1,0 +1,128 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Korva;
+
+// Helper — the static utility library; this file holds the folder builders and the download-cache names.
+public static partial class Helper
+{
+    private const int MaxSuffixLength = 8;
+
+    /// <summary><paramref name="path"/> unchanged when it ends with "/", else with "/" appended.</summary>
+    public static string PaD(string path) => path.EndsWith('/') ? path : path + "/";
+
+    /// <summary>The download cache folder "NorM/" under the persistent data folder <paramref name="pathPer"/>.</summary>
+    public static string PathNorM(string pathPer) => PaD(pathPer) + "NorM/";
+
+    /// <summary>Creates the folder when it is missing; returns <paramref name="dirPath"/>.</summary>
+    public static string DirCF(string dirPath)
+    {
+        Directory.CreateDirectory(dirPath);
+        return dirPath;
+    }
+
+    /// <summary>
+    /// The cache path of <paramref name="url"/> in <paramref name="dirPath"/>, whose folder is created
+    /// when missing. With <paramref name="useMd5"/> the name is <see cref="Md5_32"/> of the address,
+    /// followed by its extension when <paramref name="backSuffix"/> is set. The extension is read from
+    /// the address's path only (no query or fragment) and kept only when it is 1 to 8 ASCII letters
+    /// or digits. Without <paramref name="useMd5"/> the name is the last part of the address's path,
+    /// which must be one plain path segment (else <see cref="ArgumentException"/>).
+    /// </summary>
+    public static string UrlMd5(string url, string dirPath, bool backSuffix, bool useMd5 = true)
+    {
+        string name;
+        if (useMd5)
+        {
+            name = Md5_32(url);
+            if (backSuffix)
+                name += UrlSuffix(url);
+        }
+        else
+        {
+            name = UrlFileName(url);
+            int dot = name.LastIndexOf('.');
+            if (!backSuffix && dot > 0)
+                name = name[..dot];
+            if (!PathGuard.IsPlainSegment(name))
+                throw new ArgumentException("the address does not end in a usable file name", nameof(url));
+        }
+        return DirCF(PaD(dirPath)) + name;
+    }
+
+    /// <summary>The 32 upper-case hexadecimal characters of the MD5 of the text's UTF-8 bytes.</summary>
+    public static string Md5_32(string str) => Convert.ToHexString(Md5(str));
+
+    /// <summary>The 16 upper-case hexadecimal characters of bytes 4 to 11 of the MD5 of the text's UTF-8 bytes.</summary>
+    public static string Md5_16(string str) => Convert.ToHexString(Md5(str), 4, 8);
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/> (creating or replacing it) through a
+    /// temporary file in the same folder that is renamed over the path once complete, so a failed or
+    /// interrupted write never leaves a truncated file under the path. The folder must exist.
+    /// </summary>
+    public static void WriteAllBytesSafe(string path, byte[] bytes) => WriteSafe(path, s => s.Write(bytes));
+
+    /// <summary>
+    /// The safe write behind <see cref="WriteAllBytesSafe"/>: <paramref name="write"/> fills the
+    /// temporary file; when it throws, the temporary file is removed and the path is left as it was.
+    /// </summary>
+    internal static void WriteSafe(string path, Action<Stream> write)
+    {
+        string full = Path.GetFullPath(path);
+        // A unique, short temporary name per write: two downloads of one address may save at once,
+        // and a long file name must still leave room for it.
+        string temp = Path.Combine(Path.GetDirectoryName(full)!, "." + Guid.NewGuid().ToString("N") + ".part");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            // The rename replaces the directory entry itself, so a link at the path is never followed.
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            if (File.Exists(temp))
+                File.Delete(temp);
+            throw;
+        }
+    }
+
+    private static byte[] Md5(string str) => MD5.HashData(Encoding.UTF8.GetBytes(str));
+
+    // The address's path without query or fragment; a text that is no absolute address is cut at "?" or "#".
+    private static string UrlPath(string url)
+    {
+        if (Uri.TryCreate(url, UriKind.Absolute, out Uri? uri))
+            return uri.AbsolutePath;
+        int end = url.IndexOfAny(['?', '#']);
+        return end < 0 ? url : url[..end];
+    }
+
+    private static string UrlFileName(string url)
+    {
+        string path = UrlPath(url);
+        return path[(path.LastIndexOfAny(['/', '\\']) + 1)..];
+    }
+
+    // ".ext" of the address's file name, or "" when it has none that is safe to use in a file name.
+    private static string UrlSuffix(string url)
+    {
+        string name = UrlFileName(url);
+        int dot = name.LastIndexOf('.');
+        if (dot < 0)
+            return "";
+        ReadOnlySpan<char> ext = name.AsSpan(dot + 1);
+        if (ext.Length is 0 or > MaxSuffixLength)
+            return "";
+        foreach (char c in ext)
+        {
+            if (!char.IsAsciiLetterOrDigit(c))
+                return "";
+        }
+        return "." + ext.ToString();
+    }
+}

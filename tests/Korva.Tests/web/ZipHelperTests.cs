@@ -1,0 +1,258 @@
+using System.IO.Compression;
+using System.Text;
+
+namespace Korva.Tests.Web;
+
+public sealed class ZipHelperTests : IDisposable
+{
+    private const int UnixLink = 0xA1FF << 16;
+    private const int UnixDirectory = 0x41ED << 16;
+    private const int DosDirectory = 0x10;
+
+    private static readonly Encoding Gbk = CreateGbk();
+
+    private readonly ScratchFolder _dir = new();
+    private readonly string _root;
+    private readonly string _outside;
+    private readonly List<string> _log = [];
+    private readonly List<string> _warnings = [];
+
+    public ZipHelperTests()
+    {
+        _root = _dir.Sub("root");
+        _outside = _dir.Sub("outside");
+        ZipHelper.Log = _log.Add;
+        ZipHelper.LogWarning = _warnings.Add;
+    }
+
+    public void Dispose()
+    {
+        ZipHelper.Log = null;
+        ZipHelper.LogWarning = null;
+        _dir.Dispose();
+    }
+
+    private sealed record Entry(string Name, string? Text = null, int Attributes = 0, byte[]? Bytes = null);
+
+    [Fact]
+    public void A_song_package_with_gbk_names_unpacks_into_its_folders_under_the_root()
+    {
+        // "俓" has 0x5C ("\") as its second GBK byte: it must not split the name.
+        const string song = "TKor/TkorGroup1/鼓曲俓";
+        byte[] zip = Zip(Gbk, new Entry(song + "/bgm", "music"), new Entry(song + "/hard1.kfe", "chart"), new Entry("top.txt", "top"));
+        Assert.False(HasUtf8Flag(zip));
+
+        ZipHelper.UnZip(zip, _root, true, null);
+
+        Assert.Equal("music", Read(song + "/bgm"));
+        Assert.Equal("chart", Read(song + "/hard1.kfe"));
+        Assert.Equal("top", Read("top.txt"));
+        Assert.Equal([song + "/bgm", song + "/hard1.kfe", "top.txt"], Files());
+        Assert.Equal(["解压完成", "解压完成", "解压完成"], _log);
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
+    public void A_name_with_the_utf8_flag_is_read_as_utf8()
+    {
+        byte[] zip = Zip(null, new Entry("TKor/歌曲/bgm", "music"));
+        Assert.True(HasUtf8Flag(zip));
+
+        ZipHelper.UnZip(new MemoryStream(zip), _root, true, null);
+
+        Assert.Equal(["TKor/歌曲/bgm"], Files());
+    }
+
+    [Fact]
+    public void Backslash_names_land_in_the_same_folders_as_slash_names()
+    {
+        byte[] zip = Zip(Gbk, new Entry("TKor\\TkorGroup1\\鼓\\bgm", "a"), new Entry("TKor/TkorGroup1/鼓/hard1.kfe", "b"));
+
+        ZipHelper.UnZip(zip, _root, true, null);
+
+        Assert.Equal(["TKor/TkorGroup1/鼓/bgm", "TKor/TkorGroup1/鼓/hard1.kfe"], Files());
+    }
+
+    [Fact]
+    public void Folder_entries_make_no_folders()
+    {
+        byte[] zip = Zip(Gbk,
+            new Entry("TKor/Empty/"),
+            new Entry("TKor\\Empty2\\"),
+            new Entry("TKor/unixdir", Attributes: UnixDirectory),
+            new Entry("TKor/dosdir", Attributes: DosDirectory));
+
+        ZipHelper.UnZip(zip, _root, true, null);
+
+        Assert.Empty(Directory.GetFileSystemEntries(_root));
+        Assert.Empty(_log);
+    }
+
+    [Theory]
+    [InlineData("../evil.txt")]
+    [InlineData("a/../../evil.txt")]
+    [InlineData("..\\evil.txt")]
+    [InlineData("../root-evil/evil.txt")]
+    [InlineData("{outside}/evil.txt")]
+    [InlineData("C:\\evil.txt")]
+    [InlineData("C:evil.txt")]
+    public void An_entry_that_leaves_the_root_is_skipped_and_the_others_are_unpacked(string name)
+    {
+        name = name.Replace("{outside}", _outside);
+        byte[] zip = Zip(Gbk, new Entry(name, "evil"), new Entry("ok.txt", "ok"));
+
+        ZipHelper.UnZip(zip, _root, true, null);
+
+        Assert.Equal(["ok.txt"], Files());
+        Assert.Equal(["outside", "root"], Directory.GetFileSystemEntries(_dir.Path).Select(Path.GetFileName).Order());
+        Assert.Empty(Directory.GetFileSystemEntries(_outside));
+        Assert.Single(_warnings);
+    }
+
+    [Theory]
+    [InlineData(true, "new")]
+    [InlineData(false, "old")]
+    public void An_existing_file_is_replaced_only_with_overwrite(bool overWrite, string expected)
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "TKor"));
+        File.WriteAllText(Path.Combine(_root, "TKor", "bgm"), "old");
+
+        ZipHelper.UnZip(Zip(Gbk, new Entry("TKor/bgm", "new")), _root, overWrite, null);
+
+        Assert.Equal(expected, Read("TKor/bgm"));
+        Assert.Equal(overWrite ? 1 : 0, _log.Count);
+    }
+
+    [Fact]
+    public void A_link_entry_is_never_made_so_later_entries_cannot_write_through_it()
+    {
+        byte[] zip = Zip(Gbk, new Entry("evil", _outside, UnixLink), new Entry("evil/pwn.txt", "pwn"));
+
+        ZipHelper.UnZip(zip, _root, true, null);
+
+        Assert.Null(new DirectoryInfo(Path.Combine(_root, "evil")).LinkTarget);
+        Assert.Equal(["evil/pwn.txt"], Files());
+        Assert.Empty(Directory.GetFileSystemEntries(_outside));
+        Assert.Single(_warnings);
+    }
+
+    [Fact]
+    public void Links_already_in_the_folder_are_not_followed()
+    {
+        string target = Path.Combine(_outside, "target.txt");
+        File.WriteAllText(target, "keep");
+        Directory.CreateSymbolicLink(Path.Combine(_root, "TKor"), _outside);
+        File.CreateSymbolicLink(Path.Combine(_root, "bgm"), target);
+
+        ZipHelper.UnZip(Zip(Gbk, new Entry("TKor/x.txt", "x"), new Entry("bgm", "music")), _root, true, null);
+
+        Assert.Equal(["target.txt"], Directory.GetFileSystemEntries(_outside).Select(Path.GetFileName));
+        Assert.Equal("keep", File.ReadAllText(target));
+        Assert.Null(new FileInfo(Path.Combine(_root, "bgm")).LinkTarget);
+        Assert.Equal("music", Read("bgm"));
+    }
+
+    [Fact]
+    public void A_damaged_entry_stops_unpacking_without_leaving_a_truncated_file()
+    {
+        // Random bytes deflate into stored blocks; the second block's header is made invalid,
+        // so reading fails after the first block has been copied out.
+        var noise = new byte[200_000];
+        new Random(7).NextBytes(noise);
+        byte[] zip = Zip(Gbk, new Entry("a.txt", "a"), new Entry("b.bin", Bytes: noise));
+        CorruptSecondStoredBlock(zip, "b.bin");
+        var stream = new MemoryStream(zip);
+
+        Assert.ThrowsAny<InvalidDataException>(() => ZipHelper.UnZip(stream, _root, true, null));
+
+        Assert.Equal(["a.txt"], Files());
+        Assert.False(stream.CanRead);
+    }
+
+    [Fact]
+    public void Data_that_is_no_archive_raises_an_error_and_closes_the_stream()
+    {
+        var stream = new MemoryStream(Encoding.UTF8.GetBytes("not a zip archive at all"));
+
+        Assert.ThrowsAny<InvalidDataException>(() => ZipHelper.UnZip(stream, _root, true, null));
+
+        Assert.False(stream.CanRead);
+        Assert.Empty(Directory.GetFileSystemEntries(_root));
+    }
+
+    [Fact]
+    public void An_encrypted_entry_is_refused_rather_than_written_as_cipher_text()
+    {
+        byte[] zip = Zip(Gbk, new Entry("secret.txt", "secret"));
+        zip[6] |= 1; // local header: encrypted
+        zip[FindSignature(zip, 0x02014B50) + 8] |= 1; // central header: encrypted
+
+        Assert.Throws<NotSupportedException>(() => ZipHelper.UnZip(zip, _root, true, "pw"));
+
+        Assert.Empty(Files());
+    }
+
+    private static byte[] Zip(Encoding? names, params Entry[] entries)
+    {
+        var ms = new MemoryStream();
+        using (var archive = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true, names))
+        {
+            foreach (Entry e in entries)
+            {
+                ZipArchiveEntry entry = archive.CreateEntry(e.Name);
+                entry.ExternalAttributes = e.Attributes;
+                byte[]? content = e.Bytes ?? (e.Text == null ? null : Encoding.UTF8.GetBytes(e.Text));
+                if (content != null)
+                {
+                    using Stream s = entry.Open();
+                    s.Write(content);
+                }
+            }
+        }
+        return ms.ToArray();
+    }
+
+    private static bool HasUtf8Flag(byte[] zip) => (zip[7] & 0x08) != 0;
+
+    private static int FindSignature(byte[] zip, uint signature, int from = 0)
+    {
+        for (int i = from; i + 4 <= zip.Length; i++)
+        {
+            if (BitConverter.ToUInt32(zip, i) == signature)
+                return i;
+        }
+        throw new InvalidOperationException("signature not found");
+    }
+
+    private static void CorruptSecondStoredBlock(byte[] zip, string entryName)
+    {
+        int header = 0;
+        while (true)
+        {
+            header = FindSignature(zip, 0x04034B50, header);
+            int nameLength = BitConverter.ToUInt16(zip, header + 26);
+            if (Encoding.ASCII.GetString(zip, header + 30, nameLength) == entryName)
+                break;
+            header++;
+        }
+        int data = header + 30 + BitConverter.ToUInt16(zip, header + 26) + BitConverter.ToUInt16(zip, header + 28);
+        Assert.Equal(8, BitConverter.ToUInt16(zip, header + 8)); // deflated
+        Assert.Equal(0, zip[data] & 0x07); // whose first block is stored and not the last
+        int length = BitConverter.ToUInt16(zip, data + 1);
+        zip[data + 5 + length + 3] ^= 0xFF; // NLEN of the second block no longer matches its LEN
+    }
+
+    private string Read(string relative) => File.ReadAllText(Path.Combine(_root, relative));
+
+    private string[] Files() =>
+        Directory.GetFiles(_root, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(_root, f).Replace('\\', '/'))
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+
+    private static Encoding CreateGbk()
+    {
+        Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+        return Encoding.GetEncoding(936);
+    }
+}
