@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korva.Desktop.Plugin.Midi;
 using Korva.Desktop.Plugin.Music;
 using Korva.Desktop.Plugin.Strokes;
 
@@ -153,6 +154,10 @@ public sealed partial class DesktopDrumPlugin
 
     /// <summary>Sends one stroke of a pad; <paramref name="hard"/> for the harder velocity (Shift held).</summary>
     public bool Stroke(DrumPad pad, bool hard) => Stroke((byte)pad, StrokeKeyMap.VelocityOf(hard));
+
+    /// <summary>Sends a note from a MIDI drum kit as a stroke of the pad it stands for; notes of no pad are dropped.</summary>
+    public bool Stroke(MidiNoteOn note) =>
+        MidiDrumNoteMap.TryGetStickKey(note.Key, out byte key) && Stroke(key, note.Velocity);
 
     // ---- the plug-in's methods ----
 
