@@ -95,12 +95,12 @@ public sealed class PackageBuilderTests
     [Fact]
     public void Placeholder_speeds_are_subdivisions_per_second()
     {
-        PlaceholderSpec Spec(int bpm) => new(bpm, 12, DrumStyle.Rock, 55, false, [new PlaceholderChart("hard1", "简单", "Easy", "1", 1)]);
+        PlaceholderRecipe Recipe(int bpm) => new(bpm, 12, DrumStyle.Rock, 55, false, [new PlaceholderChart("hard1", "简单", "Easy", "1", 1)]);
 
-        Assert.Equal("8", new PlaceholderSong(Spec(120)).SpeedText);
-        Assert.Equal("20/3", new PlaceholderSong(Spec(100)).SpeedText);
-        Assert.Equal("44/5", new PlaceholderSong(Spec(132)).SpeedText);
-        Assert.Equal(30.8, new PlaceholderSong(Spec(100)).Seconds, 6);
+        Assert.Equal("8", new PlaceholderSong(Recipe(120)).SpeedText);
+        Assert.Equal("20/3", new PlaceholderSong(Recipe(100)).SpeedText);
+        Assert.Equal("44/5", new PlaceholderSong(Recipe(132)).SpeedText);
+        Assert.Equal(30.8, new PlaceholderSong(Recipe(100)).Seconds, 6);
     }
 
     [Theory]

@@ -5,4 +5,4 @@ namespace Korva.PackageBuilder;
 /// files/ folder, the folder under assets/songs that holds the real song (when it exists) and the
 /// placeholder to make until then.
 /// </summary>
-public sealed record DemoPackage(string NameZip, string Package, string? Source, PlaceholderSpec Placeholder);
+public sealed record DemoPackage(string NameZip, string Package, string? Source, PlaceholderRecipe Placeholder);

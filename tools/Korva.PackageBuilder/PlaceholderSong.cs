@@ -7,7 +7,7 @@ using System.Text.Json.Nodes;
 namespace Korva.PackageBuilder;
 
 /// <summary>
-/// Makes a placeholder song from a <see cref="PlaceholderSpec"/>: one drum pattern per difficulty, its charts,
+/// Makes a placeholder song from a <see cref="PlaceholderRecipe"/>: one drum pattern per difficulty, its charts,
 /// and music whose drums are rendered from the hardest pattern, so every chart note falls on a drum hit.
 /// Subdivision L sounds at L ÷ speed seconds into the music (position "1_0" at 0 s).
 /// </summary>
@@ -24,48 +24,48 @@ public sealed class PlaceholderSong
 
     private static readonly JsonSerializerOptions JsonOut = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private readonly PlaceholderSpec _spec;
+    private readonly PlaceholderRecipe _recipe;
 
-    public PlaceholderSong(PlaceholderSpec spec)
+    public PlaceholderSong(PlaceholderRecipe recipe)
     {
-        if (spec.Bpm <= 0 || spec.Bars < LeadInBars + 5)
+        if (recipe.Bpm <= 0 || recipe.Bars < LeadInBars + 5)
             throw new ArgumentException("a placeholder needs a positive tempo and at least " + (LeadInBars + 5) + " bars (one phrase with a fill and the last bar)");
-        if (spec.Charts.Count == 0)
+        if (recipe.Charts.Count == 0)
             throw new ArgumentException("a placeholder needs at least one chart");
-        _spec = spec;
+        _recipe = recipe;
     }
 
     /// <summary>Seconds per subdivision.</summary>
-    public double SubdivisionSeconds => 60.0 / (_spec.Bpm * 4);
+    public double SubdivisionSeconds => 60.0 / (_recipe.Bpm * 4);
 
     /// <summary>The music's length in seconds.</summary>
-    public double Seconds => _spec.Bars * Nary * SubdivisionSeconds + TailSeconds;
+    public double Seconds => _recipe.Bars * Nary * SubdivisionSeconds + TailSeconds;
 
     /// <summary>The chart's "speed": subdivisions per second (bpm ÷ 15), as a whole number or a reduced fraction.</summary>
     public string SpeedText
     {
         get
         {
-            int g = Gcd(_spec.Bpm, 15);
-            int num = _spec.Bpm / g, den = 15 / g;
+            int g = Gcd(_recipe.Bpm, 15);
+            int num = _recipe.Bpm / g, den = 15 / g;
             return den == 1 ? num.ToString(CultureInfo.InvariantCulture) : num.ToString(CultureInfo.InvariantCulture) + "/" + den.ToString(CultureInfo.InvariantCulture);
         }
     }
 
     /// <summary>The chart's end: the start of the bar after the last.</summary>
-    public long EndIndex => (long)_spec.Bars * Nary;
+    public long EndIndex => (long)_recipe.Bars * Nary;
 
     /// <summary>The drum hits of pattern <paramref name="level"/> (1 to 3) by lane, as subdivision indexes.</summary>
     public Dictionary<string, SortedSet<long>> Hits(int level)
     {
         var hits = Lanes.Names.ToDictionary(n => n, _ => new SortedSet<long>());
         int first = LeadInBars + 1;
-        for (int bar = first; bar <= _spec.Bars; bar++)
+        for (int bar = first; bar <= _recipe.Bars; bar++)
         {
             long at = (long)(bar - 1) * Nary;
             void Add(string lane, int sub) => hits[lane].Add(at + sub);
 
-            if (bar == _spec.Bars)
+            if (bar == _recipe.Bars)
             {
                 Add("Crash", 0);
                 Add("BassD", 0);
@@ -107,10 +107,10 @@ public sealed class PlaceholderSong
     {
         if (level <= 1)
             return [0, 4, 8, 12];
-        return _spec.Style == DrumStyle.Shuffle ? [0, 3, 4, 7, 8, 11, 12, 15] : [0, 2, 4, 6, 8, 10, 12, 14];
+        return _recipe.Style == DrumStyle.Shuffle ? [0, 3, 4, 7, 8, 11, 12, 15] : [0, 2, 4, 6, 8, 10, 12, 14];
     }
 
-    private IEnumerable<int> BassSubs(int level) => _spec.Style switch
+    private IEnumerable<int> BassSubs(int level) => _recipe.Style switch
     {
         DrumStyle.FourOnFloor => [0, 4, 8, 12],
         DrumStyle.HalfTime => level <= 1 ? [0, 10] : [0, 6, 10],
@@ -118,7 +118,7 @@ public sealed class PlaceholderSong
         _ => level switch { <= 1 => [0, 8], 2 => [0, 8, 10], _ => [0, 3, 8, 10] },
     };
 
-    private IEnumerable<int> SnareSubs(int level) => _spec.Style switch
+    private IEnumerable<int> SnareSubs(int level) => _recipe.Style switch
     {
         DrumStyle.HalfTime => level >= 3 ? [8, 14] : [8],
         _ => level >= 3 ? [4, 12, 14] : [4, 12],
@@ -167,7 +167,7 @@ public sealed class PlaceholderSong
         return entries;
     }
 
-    /// <summary>The chart JSON of one difficulty, UTF-8 (with a byte-order mark when the spec asks for one).</summary>
+    /// <summary>The chart JSON of one difficulty, UTF-8 (with a byte-order mark when the recipe asks for one).</summary>
     public byte[] ChartJson(PlaceholderChart chart)
     {
         var game = new JsonObject();
@@ -196,14 +196,14 @@ public sealed class PlaceholderSong
             ["game"] = game,
         };
         byte[] text = Encoding.UTF8.GetBytes(json.ToJsonString(JsonOut));
-        return _spec.Bom ? [0xEF, 0xBB, 0xBF, .. text] : text;
+        return _recipe.Bom ? [0xEF, 0xBB, 0xBF, .. text] : text;
     }
 
     /// <summary>The music as 16-bit mono WAV: the hardest pattern's drums over the bass line.</summary>
     public byte[] RenderWav(int sampleRate = 44100)
     {
-        int level = _spec.Charts.Max(c => c.Level);
-        var synth = new DrumSynth(sampleRate, Seconds, seed: _spec.Bpm * 1000 + _spec.Bars);
+        int level = _recipe.Charts.Max(c => c.Level);
+        var synth = new DrumSynth(sampleRate, Seconds, seed: _recipe.Bpm * 1000 + _recipe.Bars);
         double sub = SubdivisionSeconds;
         foreach ((string lane, SortedSet<long> hits) in Hits(level))
         {
@@ -213,11 +213,11 @@ public sealed class PlaceholderSong
 
         // Bass in eighths on a four-bar progression, from the first bar to the last, which holds one long note.
         int[] steps = [0, 5, 7, 3];
-        for (int bar = 1; bar <= _spec.Bars; bar++)
+        for (int bar = 1; bar <= _recipe.Bars; bar++)
         {
-            double hz = _spec.RootHz * Math.Pow(2, steps[(bar - 1) % steps.Length] / 12.0);
+            double hz = _recipe.RootHz * Math.Pow(2, steps[(bar - 1) % steps.Length] / 12.0);
             long at = (long)(bar - 1) * Nary;
-            if (bar == _spec.Bars)
+            if (bar == _recipe.Bars)
             {
                 synth.Bass(at * sub, 4 * sub * 4, hz);
                 continue;

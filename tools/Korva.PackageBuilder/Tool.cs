@@ -27,7 +27,7 @@ public static class Tool
         return await output.ConfigureAwait(false);
     }
 
-    /// <summary>Encodes a WAV file as Ogg Vorbis, with no run-specific metadata so rebuilds match.</summary>
+    /// <summary>Encodes a WAV file as Ogg Vorbis, leaving out metadata that differs between runs, so rebuilds match.</summary>
     public static Task EncodeOggAsync(string wav, string ogg) =>
         RunAsync("ffmpeg", "-nostdin", "-hide_banner", "-loglevel", "error", "-y", "-i", wav,
             "-map_metadata", "-1", "-fflags", "+bitexact", "-flags:a", "+bitexact",

@@ -5,4 +5,4 @@ namespace Korva.PackageBuilder;
 /// drums come in, the drum pattern of <see cref="Style"/> and a bass line on <see cref="RootHz"/>;
 /// <see cref="Bom"/> writes the charts with a byte-order mark.
 /// </summary>
-public sealed record PlaceholderSpec(int Bpm, int Bars, DrumStyle Style, double RootHz, bool Bom, IReadOnlyList<PlaceholderChart> Charts);
+public sealed record PlaceholderRecipe(int Bpm, int Bars, DrumStyle Style, double RootHz, bool Bom, IReadOnlyList<PlaceholderChart> Charts);
