@@ -5,8 +5,21 @@ namespace Korva.Engine;
 /// <summary>A program setting as code registers it: its key, type, default value and a line that explains it.</summary>
 public sealed class SettingDefinition
 {
-    internal SettingDefinition(string key, SettingKind kind, object defaultValue, string description)
+    /// <summary>A definition; <paramref name="defaultValue"/> must be of the type <paramref name="kind"/> names.</summary>
+    public SettingDefinition(string key, SettingKind kind, object defaultValue, string description)
     {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        ArgumentNullException.ThrowIfNull(defaultValue);
+        ArgumentNullException.ThrowIfNull(description);
+        bool fits = kind switch
+        {
+            SettingKind.String => defaultValue is string,
+            SettingKind.Int => defaultValue is int,
+            SettingKind.Float => defaultValue is float f && float.IsFinite(f),
+            _ => defaultValue is bool,
+        };
+        if (!fits)
+            throw new ArgumentException("The default of setting \"" + key + "\" is not a valid " + kind + ".", nameof(defaultValue));
         Key = key;
         Kind = kind;
         DefaultValue = defaultValue;
