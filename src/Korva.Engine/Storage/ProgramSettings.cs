@@ -84,8 +84,11 @@ public static class ProgramSettings
     /// <exception cref="FormatException">The text is not a value of the setting's type.</exception>
     public static void Override(string key, string value)
     {
-        if (!TryOverride(key, value, out string? error))
-            throw Definitions.ContainsKey(key) ? new FormatException(error) : new ArgumentException(error, nameof(key));
+        lock (Gate)
+        {
+            if (!TryOverride(key, value, out string? error))
+                throw Definitions.ContainsKey(key) ? new FormatException(error) : new ArgumentException(error, nameof(key));
+        }
     }
 
     /// <summary>As <see cref="Override"/>, but answers false with a message instead of throwing.</summary>
