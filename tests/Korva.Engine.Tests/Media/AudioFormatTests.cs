@@ -104,6 +104,27 @@ public sealed class AudioFormatTests
         Assert.InRange(info.LengthSeconds, 0.49, 0.5);
     }
 
+    [Theory]
+    [InlineData("Xing")]
+    [InlineData("VBRI")]
+    public void Mp3_frame_count_headers_give_the_length_without_a_scan(string tag)
+    {
+        // One MPEG-1 layer III frame, 128 kbit/s, 44100 Hz, stereo: 417 bytes that claim the stream has 100 frames.
+        var frame = new byte[417];
+        frame[0] = 0xFF; frame[1] = 0xFB; frame[2] = 0x90; frame[3] = 0x64;
+        System.Text.Encoding.ASCII.GetBytes(tag).CopyTo(frame, 36);
+        if (tag == "Xing")
+            frame[43] = 1;   // flags: frame count present, at 44
+        int countAt = tag == "Xing" ? 44 : 50;
+        frame[countAt + 3] = 100;
+
+        AudioClipInfo info = AudioClipInfo.Read(frame);
+
+        Assert.Equal(AudioFormat.Mp3, info.Format);
+        Assert.Equal(100 * 1152, info.TotalSamples);
+        Assert.Equal((2, 44100), (info.Channels, info.SampleRate));
+    }
+
     public static TheoryData<string, byte[]> NotAudio => new()
     {
         { "empty", [] },
