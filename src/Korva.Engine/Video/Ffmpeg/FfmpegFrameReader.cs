@@ -19,6 +19,9 @@ public sealed class FfmpegFrameReader : IDisposable
     /// <summary>Highest output frame rate; faster sources are decimated (frames per second).</summary>
     public const double MaxFrameRate = 60;
 
+    /// <summary>Largest frame, in pixels (8K UHD); each ring buffer holds one frame of RGBA.</summary>
+    public const long MaxPixels = 7680L * 4320L;
+
     private enum SlotState { Free, Writing, Ready, Lent }
 
     private readonly object _gate = new();
@@ -121,7 +124,7 @@ public sealed class FfmpegFrameReader : IDisposable
     }
 
     /// <summary>Starts decoding at an explicit output size (pixels) and frame rate (frames per second; out-of-range rates are replaced).</summary>
-    /// <exception cref="ArgumentOutOfRangeException">When a size is not positive or the start time is negative or not finite.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">When a size is not positive, the frame exceeds <see cref="MaxPixels"/>, or the start time is negative or not finite.</exception>
     public static FfmpegFrameReader Start(string source, int width, int height, double frameRate, double startSeconds = 0) =>
         Start(FfmpegTools.FfmpegPath, source, width, height, frameRate, startSeconds, DefaultRingSize);
 
@@ -130,6 +133,8 @@ public sealed class FfmpegFrameReader : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         ArgumentOutOfRangeException.ThrowIfLessThan(ringSize, 2);
+        if ((long)width * height > MaxPixels)
+            throw new ArgumentOutOfRangeException(nameof(width), $"{width} x {height} is more than the {MaxPixels} pixels a frame may have; pass a maximum size.");
         if (!double.IsFinite(startSeconds) || startSeconds < 0)
             throw new ArgumentOutOfRangeException(nameof(startSeconds), startSeconds, "The start time must be a finite number of seconds, 0 or more.");
         double fps = double.IsFinite(frameRate) && frameRate >= 1 ? Math.Min(frameRate, MaxFrameRate) : FallbackFrameRate;
