@@ -21,6 +21,7 @@ public static class EngineLoop
     {
         Time.BeginFrame(unscaledSeconds);
         Input.BeginFrame();
+        SceneMessageQueue.Main.Drain(DeliverMessage);
         for (int i = 0; i < FrameStartServices.Count; i++) RunGuarded(FrameStartServices[i]);
         SceneRuntime.RunStarts();
         SceneRuntime.RunUpdates();
@@ -35,7 +36,15 @@ public static class EngineLoop
         SceneRuntime.RunEndOfFrame(Time.time);
         SceneManager.RunPendingLoad();
         for (int i = 0; i < EndOfFrameServices.Count; i++) RunGuarded(EndOfFrameServices[i]);
+        PlayerPrefs.FlushIfDirty();
     }
+
+    private static readonly Action<string, string, string> DeliverMessage = static (objectName, methodName, text) =>
+    {
+        GameObject? target = GameObject.Find(objectName);
+        if (target is null) Debug.LogWarning($"Message {methodName} for {objectName}: no such object");
+        else if (!target.SendMessage(methodName, text)) Debug.LogWarning($"Message {methodName} for {objectName}: no receiver");
+    };
 
     private static void RunGuarded(Action a)
     {
@@ -60,5 +69,6 @@ public static class EngineLoop
         TemplateScope.ResetForTests();
         FrameStartServices.Clear();
         EndOfFrameServices.Clear();
+        SceneMessageQueue.Main.Clear();
     }
 }

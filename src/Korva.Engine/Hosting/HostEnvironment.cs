@@ -20,6 +20,7 @@ public static class HostEnvironment
         if (width == ScreenWidth && height == ScreenHeight) return;
         ScreenWidth = width;
         ScreenHeight = height;
+        Screen.SetSize(width, height);
         ScreenResized?.Invoke();
     }
 }

@@ -1,10 +1,245 @@
+using System.Diagnostics;
+using System.Text;
+
 namespace Korva.Engine;
 
-/// <summary>Temporary log until the platform services land.</summary>
-public static class Debug
+/// <summary>
+/// The engine log. Entries go to standard error, to the log file and to <see cref="logMessageReceived"/>.
+/// With <see cref="logEnabled"/> off nothing reaches standard error or the hook, but warnings, errors and
+/// exceptions still reach the log file so a user's failure can be diagnosed. Safe to call from any thread.
+/// </summary>
+public static partial class Debug
 {
-    public static void Log(object? message) => Console.Error.WriteLine(message);
-    public static void LogWarning(object? message) => Console.Error.WriteLine("Warning: " + message);
-    public static void LogError(object? message) => Console.Error.WriteLine("Error: " + message);
-    public static void LogException(Exception e) => Console.Error.WriteLine("Exception: " + e);
+    private static readonly object Gate = new();
+    private static readonly List<LogCapture> Captures = new();
+    private static volatile bool _logEnabled = true;
+    private static StreamWriter? _file;
+    private static string? _filePath;
+
+    // A hook that logs must not raise itself again.
+    [ThreadStatic] private static bool _inHook;
+
+    /// <summary>
+    /// Raised for each entry while <see cref="logEnabled"/> is on, with (message, stack trace, kind), on the thread
+    /// that logged. An entry logged from inside a handler is written but not raised again.
+    /// </summary>
+    public static event Action<string, string, LogType>? logMessageReceived;
+
+    /// <summary>Raised for every <see cref="LogException"/>, whatever <see cref="logEnabled"/> says; the crash log listens.</summary>
+    internal static event Action<Exception>? ExceptionLogged;
+
+    /// <summary>
+    /// The log switch. Off: nothing goes to standard error or the hook and plain messages are dropped; warnings,
+    /// errors and exceptions still go to the log file. On by default.
+    /// </summary>
+    public static bool logEnabled
+    {
+        get => _logEnabled;
+        set => _logEnabled = value;
+    }
+
+    /// <summary>The open log file, or null when entries go to standard error only.</summary>
+    public static string? logFilePath
+    {
+        get { lock (Gate) return _filePath; }
+    }
+
+    /// <summary>Logs a plain message (null logs as "Null").</summary>
+    public static void Log(object? message) => Write(LogType.Log, Text(message), null, null);
+
+    /// <summary>Logs a warning.</summary>
+    public static void LogWarning(object? message) => Write(LogType.Warning, Text(message), null, null);
+
+    /// <summary>Logs an error, with the caller's stack trace.</summary>
+    public static void LogError(object? message) => Write(LogType.Error, Text(message), null, null);
+
+    /// <summary>Logs a caught exception: its type and message, and its own stack trace. Also recorded in the crash log once it is started.</summary>
+    public static void LogException(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        Write(LogType.Exception, exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? "", exception);
+        try
+        {
+            ExceptionLogged?.Invoke(exception);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WriteRaw("crash log write failed: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Starts writing to <paramref name="path"/>. A log already there (the previous run's) is kept as
+    /// "<c>name.prev.ext</c>" beside it (korva.log → korva.prev.log). A file that cannot be opened is reported on
+    /// standard error and the log goes on without it.
+    /// </summary>
+    public static void OpenLogFile(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        string full = Path.GetFullPath(path);
+        lock (Gate)
+        {
+            CloseFileLocked();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(full) ?? ".");
+                if (File.Exists(full))
+                    File.Move(full, PreviousLogPath(full), overwrite: true);
+                var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
+                _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                _filePath = full;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("[Warning] log file " + full + " could not be opened: " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>Stops writing to the log file and closes it.</summary>
+    public static void CloseLogFile()
+    {
+        lock (Gate) CloseFileLocked();
+    }
+
+    /// <summary>The name the previous run's log is kept under: korva.log → korva.prev.log.</summary>
+    public static string PreviousLogPath(string logPath)
+    {
+        string folder = Path.GetDirectoryName(logPath) ?? "";
+        return Path.Combine(folder, Path.GetFileNameWithoutExtension(logPath) + ".prev" + Path.GetExtension(logPath));
+    }
+
+    /// <summary>Starts recording every entry, whatever the log switch says, until the capture is disposed. For tests.</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture();
+        lock (Gate) Captures.Add(capture);
+        return capture;
+    }
+
+    /// <summary>Back to the start state: switch on, no hook handlers, no captures, log file closed. For tests.</summary>
+    public static void ResetForTests()
+    {
+        lock (Gate)
+        {
+            CloseFileLocked();
+            Captures.Clear();
+        }
+        logMessageReceived = null;
+        _logEnabled = true;
+    }
+
+    internal static void RemoveCapture(LogCapture capture)
+    {
+        lock (Gate) Captures.Remove(capture);
+    }
+
+    private static void Write(LogType type, string message, string? stackTrace, Exception? exception)
+    {
+        bool enabled = _logEnabled;
+        bool toFileAlways = type != LogType.Log;
+        Action<string, string, LogType>? hook = enabled && !_inHook ? logMessageReceived : null;
+        bool captured;
+        lock (Gate) captured = Captures.Count > 0;
+
+        if (!enabled && !toFileAlways && !captured)
+            return;
+
+        // A stack trace is costly: take one only where someone will read it.
+        stackTrace ??= hook != null || captured || type is LogType.Error or LogType.Assert
+            ? new StackTrace(2, true).ToString()
+            : "";
+        var entry = new LogEntry(message, stackTrace, type);
+        bool withStack = type is LogType.Error or LogType.Assert or LogType.Exception;
+
+        lock (Gate)
+        {
+            if (enabled)
+                Console.Error.WriteLine(Format(type, message, withStack ? stackTrace : "", stamp: null));
+            if (_file != null && (enabled || toFileAlways))
+            {
+                string details = exception != null ? exception.ToString() : withStack ? stackTrace : "";
+                WriteFileLocked(Format(type, exception != null ? "" : message, details, Stamp()));
+            }
+            foreach (LogCapture capture in Captures)
+                capture.Add(entry);
+        }
+
+        if (hook == null)
+            return;
+        _inHook = true;
+        try
+        {
+            hook(message, stackTrace, type);
+        }
+        catch (Exception e)
+        {
+            // A broken console must not take the log down with it.
+            WriteRaw("log hook failed: " + e);
+        }
+        finally
+        {
+            _inHook = false;
+        }
+    }
+
+    private static void WriteRaw(string text)
+    {
+        lock (Gate)
+        {
+            Console.Error.WriteLine(text);
+            WriteFileLocked(Stamp() + " " + text);
+        }
+    }
+
+    private static void WriteFileLocked(string text)
+    {
+        if (_file == null)
+            return;
+        try
+        {
+            _file.WriteLine(text);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A full disk ends file logging for the run; standard error still works.
+            Console.Error.WriteLine("[Warning] log file write failed, file logging stopped: " + e.Message);
+            CloseFileLocked();
+        }
+    }
+
+    private static void CloseFileLocked()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+        _file = null;
+        _filePath = null;
+    }
+
+    private static string Format(LogType type, string message, string details, string? stamp)
+    {
+        var sb = new StringBuilder(message.Length + details.Length + 40);
+        if (stamp != null)
+            sb.Append(stamp).Append(' ');
+        if (type != LogType.Log || stamp != null)
+            sb.Append('[').Append(type.ToString()).Append("] ");
+        sb.Append(message);
+        if (details.Length > 0)
+        {
+            if (message.Length > 0)
+                sb.Append('\n');
+            sb.Append(details.TrimEnd());
+        }
+        return sb.ToString();
+    }
+
+    private static string Stamp() =>
+        TimeProvider.System.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string Text(object? message) => message?.ToString() ?? "Null";
 }

@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Text;
+using Korva.Engine;
+
+namespace Korva.Desktop;
+
+/// <summary>Reads the program's command line into <see cref="CommandLineOptions"/>. Parsing only: nothing is applied here.</summary>
+public static class CommandLine
+{
+    private const string ProgramName = "korva";
+
+    private static readonly (string Option, string Value, string About)[] OptionTable =
+    [
+        ("--data-dir", "DIR", "program folder (default: $KORVA_DATA_DIR, else $XDG_DATA_HOME/Korva, else ~/.local/share/Korva)"),
+        ("--headless", "", "run without a window, audio device or GL"),
+        ("--frames", "N", "run N frames (N >= 1), then end"),
+        ("--screenshot", "FILE", "write a PNG screenshot to FILE when the run ends"),
+        ("--dev", "", "developer switch: development platform and developer keys"),
+        ("--web-base", "URL", "web service base address: https, or http to a loopback address"),
+        ("--midi", "PATH", "read drum strokes from a raw MIDI device, e.g. /dev/snd/midiC1D0"),
+        ("--set", "KEY=VALUE", "override a setting for this run (repeatable)"),
+        ("--help", "", "show this text"),
+    ];
+
+    /// <summary>
+    /// Parses <paramref name="args"/>. <paramref name="settings"/> are the registered settings: --set accepts only
+    /// their keys with a value of the right type, and --help lists them. A bad command line gives an error text
+    /// and exit code 2.
+    /// </summary>
+    public static CommandLineResult Parse(IReadOnlyList<string> args, IReadOnlyList<SettingDefinition> settings)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(settings);
+
+        foreach (string arg in args)
+            if (arg is "--help" or "-h")
+                return new CommandLineResult(null, 0, Usage(settings));
+
+        var options = new CommandLineOptions();
+        var overrides = new List<KeyValuePair<string, string>>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    continue;
+                case "--dev":
+                    options = options with { Dev = true };
+                    continue;
+                case "--data-dir" or "--frames" or "--screenshot" or "--web-base" or "--midi" or "--set":
+                    break;
+                default:
+                    return Error(arg.StartsWith('-') ? "unknown option " + arg : "unexpected argument \"" + arg + "\"");
+            }
+
+            // Every option below takes one value.
+            if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                return Error(arg + " needs a value");
+            string value = args[++i];
+            if (arg != "--set" && !seen.Add(arg))
+                return Error(arg + " is given more than once");
+
+            switch (arg)
+            {
+                case "--data-dir":
+                    options = options with { DataDir = value };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        return Error("--frames needs a whole number of at least 1, not \"" + value + "\"");
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotFile = value };
+                    break;
+                case "--web-base":
+                    if (!UrlPolicy.IsServiceBase(value))
+                        return Error("--web-base needs an https address, or http to a loopback address, not \"" + value + "\"");
+                    options = options with { WebBase = value };
+                    break;
+                case "--midi":
+                    options = options with { MidiPath = value };
+                    break;
+                case "--set":
+                    string? problem = CheckSetting(value, settings, out KeyValuePair<string, string> pair);
+                    if (problem != null)
+                        return Error(problem);
+                    overrides.Add(pair);
+                    break;
+            }
+        }
+
+        return new CommandLineResult(options with { SettingOverrides = overrides }, 0, "");
+    }
+
+    /// <summary>The help text: usage, options and the registered settings with their types, defaults and descriptions.</summary>
+    public static string Usage(IReadOnlyList<SettingDefinition> settings)
+    {
+        var sb = new StringBuilder();
+        sb.Append("Usage: ").Append(ProgramName).Append(" [options]\n\nOptions:\n");
+        foreach ((string option, string value, string about) in OptionTable)
+        {
+            string left = value.Length > 0 ? option + " " + value : option;
+            sb.Append("  ").Append(left.PadRight(22)).Append(about).Append('\n');
+        }
+        sb.Append("\nSettings (settings.json in the program folder; --set KEY=VALUE for one run):\n");
+        if (settings.Count == 0)
+            sb.Append("  (none registered)\n");
+        foreach (SettingDefinition s in settings)
+        {
+            sb.Append("  ").Append(s.Key).Append(" (").Append(s.Kind.ToString().ToLowerInvariant())
+              .Append(", default ").Append(Quote(s)).Append(")\n");
+            if (s.Description.Length > 0)
+                sb.Append("      ").Append(s.Description).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    private static string? CheckSetting(string text, IReadOnlyList<SettingDefinition> settings, out KeyValuePair<string, string> pair)
+    {
+        pair = default;
+        int eq = text.IndexOf('=');
+        if (eq <= 0)
+            return "--set needs KEY=VALUE, not \"" + text + "\"";
+        string key = text[..eq];
+        string value = text[(eq + 1)..];
+        SettingDefinition? def = null;
+        foreach (SettingDefinition s in settings)
+            if (s.Key == key)
+                def = s;
+        if (def == null)
+            return "--set: unknown setting \"" + key + "\" (see --help)";
+        if (!def.TryParse(value, out _))
+            return "--set: setting \"" + key + "\" is " + def.Kind.ToString().ToLowerInvariant() + ", \"" + value + "\" does not fit";
+        pair = new KeyValuePair<string, string>(key, value);
+        return null;
+    }
+
+    private static string Quote(SettingDefinition s) => s.Kind == SettingKind.String ? "\"" + s.DefaultText + "\"" : s.DefaultText;
+
+    private static CommandLineResult Error(string problem) =>
+        new(null, CommandLineResult.UsageError, ProgramName + ": " + problem + "\nRun with --help to see the options.\n");
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Text;
+
+namespace Korva.Engine;
+
+/// <summary>
+/// The crash-report agent: once started at launch it appends every unhandled exception and every
+/// <see cref="Debug.LogException"/> entry to a local crash log (time, exception, stack). Nothing leaves the
+/// machine; the service id is only recorded in the log's header.
+/// </summary>
+public static class CrashReporter
+{
+    /// <summary>A crash log larger than this at start is moved to "crash.prev.log" so it cannot grow without end.</summary>
+    public const long MaxLogBytes = 1024 * 1024;
+
+    private static readonly object Gate = new();
+    private static string? _file;
+    private static bool _handlersAdded;
+
+    /// <summary>True once <see cref="Start"/> has run (and no <see cref="Stop"/> since).</summary>
+    public static bool isStarted
+    {
+        get { lock (Gate) return _file != null; }
+    }
+
+    /// <summary>The crash log in use, or null when not started.</summary>
+    public static string? crashLogPath
+    {
+        get { lock (Gate) return _file; }
+    }
+
+    /// <summary>
+    /// Starts recording into <paramref name="crashLogFile"/> (appended to, so the last run's crash is still there
+    /// after a restart) and writes a header with the time, the app version and <paramref name="serviceId"/>.
+    /// </summary>
+    public static void Start(string serviceId, string crashLogFile)
+    {
+        ArgumentNullException.ThrowIfNull(serviceId);
+        ArgumentException.ThrowIfNullOrEmpty(crashLogFile);
+        string full = Path.GetFullPath(crashLogFile);
+        lock (Gate)
+        {
+            _file = full;
+            if (!_handlersAdded)
+            {
+                AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+                Debug.ExceptionLogged += OnLoggedException;
+                _handlersAdded = true;
+            }
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(full) ?? ".");
+                var info = new FileInfo(full);
+                if (info.Exists && info.Length > MaxLogBytes)
+                    File.Move(full, Debug.PreviousLogPath(full), overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("[Warning] crash log " + full + " could not be rotated: " + e.Message);
+            }
+            AppendLocked("=== " + Stamp() + " crash reporting started; version " + Application.version +
+                         "; service " + OneLine(serviceId) + "\n");
+        }
+    }
+
+    /// <summary>Stops recording. For tests.</summary>
+    public static void Stop()
+    {
+        lock (Gate) _file = null;
+    }
+
+    /// <summary>Appends one exception to the crash log; <paramref name="kind"/> says how it was met.</summary>
+    public static void Record(Exception exception, string kind)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        lock (Gate)
+        {
+            if (_file == null)
+                return;
+            var sb = new StringBuilder();
+            sb.Append("--- ").Append(Stamp()).Append(' ').Append(kind).Append('\n');
+            sb.Append(exception.ToString()).Append('\n');
+            AppendLocked(sb.ToString());
+        }
+    }
+
+    private static void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
+    {
+        if (e.ExceptionObject is Exception ex)
+            Record(ex, e.IsTerminating ? "unhandled, terminating" : "unhandled");
+        else
+            Record(new InvalidOperationException("Unhandled non-exception object: " + e.ExceptionObject), "unhandled");
+    }
+
+    private static void OnLoggedException(Exception exception) => Record(exception, "logged");
+
+    private static void AppendLocked(string text)
+    {
+        try
+        {
+            // Opened per entry: entries are rare, and each one is on disk before a crash can take the process.
+            File.AppendAllText(_file!, text, new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("[Warning] crash log " + _file + " could not be written: " + e.Message);
+        }
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
+    private static string Stamp() =>
+        TimeProvider.System.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss.fff zzz", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,83 @@
+namespace Korva.Engine;
+
+/// <summary>
+/// The program's folder and the files in it. The program's own files (preferences, settings, logs, crash log)
+/// sit beside <see cref="PersistentDataPath"/>, never inside it, so no content unpacked there can overwrite them.
+/// </summary>
+public sealed class AppFolders
+{
+    /// <summary>Environment variable that names the program's folder when no explicit folder is given.</summary>
+    public const string DataDirVariable = "KORVA_DATA_DIR";
+
+    private static AppFolders? _current;
+
+    private AppFolders(string programFolder)
+    {
+        ProgramFolder = programFolder;
+        PersistentDataPath = Path.Combine(programFolder, "persistent");
+    }
+
+    /// <summary>The program's folder (absolute).</summary>
+    public string ProgramFolder { get; }
+
+    /// <summary>The app's persistent data folder, "persistent" inside <see cref="ProgramFolder"/> (absolute, no trailing separator).</summary>
+    public string PersistentDataPath { get; }
+
+    /// <summary>The preference store's file, "prefs.json".</summary>
+    public string PrefsFile => Path.Combine(ProgramFolder, "prefs.json");
+
+    /// <summary>The program settings file, "settings.json".</summary>
+    public string SettingsFile => Path.Combine(ProgramFolder, "settings.json");
+
+    /// <summary>The log file, "korva.log"; the previous run's log is kept beside it as "korva.prev.log".</summary>
+    public string LogFile => Path.Combine(ProgramFolder, "korva.log");
+
+    /// <summary>The crash log, "crash.log".</summary>
+    public string CrashLogFile => Path.Combine(ProgramFolder, "crash.log");
+
+    /// <summary>The folders of this run; set by <see cref="Initialize"/>.</summary>
+    /// <exception cref="InvalidOperationException">When <see cref="Initialize"/> has not been called.</exception>
+    public static AppFolders Current =>
+        _current ?? throw new InvalidOperationException("AppFolders.Initialize has not been called yet.");
+
+    /// <summary>True once <see cref="Initialize"/> has run (and no <see cref="Reset"/> since).</summary>
+    public static bool IsInitialized => _current != null;
+
+    /// <summary>
+    /// Resolves the program's folder, creates it and its persistent folder, and makes it <see cref="Current"/>.
+    /// Order: <paramref name="explicitDir"/> (the command line's data folder), then the environment variable
+    /// KORVA_DATA_DIR, then $XDG_DATA_HOME/Korva, then ~/.local/share/Korva.
+    /// </summary>
+    public static AppFolders Initialize(string? explicitDir)
+    {
+        var folders = new AppFolders(ResolveProgramFolder(explicitDir, Environment.GetEnvironmentVariable));
+        Directory.CreateDirectory(folders.ProgramFolder);
+        Directory.CreateDirectory(folders.PersistentDataPath);
+        _current = folders;
+        return folders;
+    }
+
+    /// <summary>Forgets <see cref="Current"/>; for tests.</summary>
+    public static void Reset() => _current = null;
+
+    /// <summary>The folder resolution alone, with the environment passed in; creates nothing.</summary>
+    internal static string ResolveProgramFolder(string? explicitDir, Func<string, string?> environment)
+    {
+        if (!string.IsNullOrWhiteSpace(explicitDir))
+            return Path.GetFullPath(explicitDir);
+
+        string? fromEnv = environment(DataDirVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnv))
+            return Path.GetFullPath(fromEnv);
+
+        // The base directory rules ignore a relative XDG_DATA_HOME.
+        string? xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+            return Path.Combine(Path.GetFullPath(xdg), "Korva");
+
+        string? home = environment("HOME");
+        if (string.IsNullOrWhiteSpace(home))
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "Korva");
+    }
+}

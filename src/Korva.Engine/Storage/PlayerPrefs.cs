@@ -1,0 +1,293 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Korva.Engine.Storage;
+
+namespace Korva.Engine;
+
+/// <summary>
+/// The key-value preference store: integers, floats and strings under text keys, each value keeping its type.
+/// Held in memory and kept in one JSON file. A change marks the store dirty; the frame loop writes it at the end
+/// of the frame (<see cref="FlushIfDirty"/>), and <see cref="Save"/> and the quit path write it at once. Writes
+/// are atomic. Every operation needs <see cref="Initialize"/> first. A damaged file is set aside ("prefs.json.damaged") with a warning and the store starts empty.
+/// </summary>
+public static class PlayerPrefs
+{
+    private const string IntMember = "int";
+    private const string FloatMember = "float";
+    private const string StringMember = "string";
+
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, Value> Values = new(StringComparer.Ordinal);
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // Keep Chinese and other text readable in the file.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private static string? _file;
+    private static bool _dirty;
+    private static bool _lastWriteFailed;
+    private static bool _exitHooked;
+
+    /// <summary>The store's file, or null before <see cref="Initialize"/>.</summary>
+    public static string? filePath
+    {
+        get { lock (Gate) return _file; }
+    }
+
+    /// <summary>True when there are changes not yet written to the file.</summary>
+    public static bool isDirty
+    {
+        get { lock (Gate) return _dirty; }
+    }
+
+    /// <summary>
+    /// Loads the store from <paramref name="file"/> (empty when it does not exist) and writes there from now on.
+    /// A file that cannot be read or parsed is renamed aside and the store starts empty.
+    /// </summary>
+    public static void Initialize(string file)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(file);
+        string full = Path.GetFullPath(file);
+        lock (Gate)
+        {
+            Values.Clear();
+            _file = full;
+            _dirty = false;
+            _lastWriteFailed = false;
+            Load(full);
+            if (!_exitHooked)
+            {
+                // Last chance for changes made after the final frame's flush.
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushIfDirty();
+                _exitHooked = true;
+            }
+        }
+    }
+
+    /// <summary>Forgets the file and every value without writing anything. For tests.</summary>
+    public static void ResetForTests()
+    {
+        lock (Gate)
+        {
+            Values.Clear();
+            _file = null;
+            _dirty = false;
+            _lastWriteFailed = false;
+        }
+    }
+
+    /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of any type.</summary>
+    public static void SetInt(string key, int value) => Set(key, new Value(ValueKind.Int, value, 0f, null));
+
+    /// <summary>Stores a float under <paramref name="key"/>; it reads back bit for bit.</summary>
+    public static void SetFloat(string key, float value) => Set(key, new Value(ValueKind.Float, 0, value, null));
+
+    /// <summary>Stores a string under <paramref name="key"/>, as it is.</summary>
+    public static void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new Value(ValueKind.String, 0, 0f, value));
+    }
+
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none or the value is of another type.</summary>
+    public static int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, ValueKind.Int, out Value v) ? v.Int : defaultValue;
+
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none or the value is of another type.</summary>
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, ValueKind.Float, out Value v) ? v.Float : defaultValue;
+
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none or the value is of another type.</summary>
+    public static string GetString(string key, string defaultValue = "") =>
+        TryGet(key, ValueKind.String, out Value v) ? v.String! : defaultValue;
+
+    /// <summary>True when a value of any type is stored under <paramref name="key"/>.</summary>
+    public static bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            RequireFile();
+            return Values.ContainsKey(key);
+        }
+    }
+
+    /// <summary>Removes the value under <paramref name="key"/>, if any.</summary>
+    public static void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            RequireFile();
+            if (Values.Remove(key))
+                _dirty = true;
+        }
+    }
+
+    /// <summary>Removes every value.</summary>
+    public static void DeleteAll()
+    {
+        lock (Gate)
+        {
+            RequireFile();
+            if (Values.Count > 0)
+                _dirty = true;
+            Values.Clear();
+        }
+    }
+
+    /// <summary>Writes the store to its file now, changed or not. A failed write is logged and retried at the next flush.</summary>
+    public static void Save()
+    {
+        lock (Gate)
+        {
+            RequireFile();
+            WriteLocked();
+        }
+    }
+
+    /// <summary>Writes the store when it has changes; called by the frame loop at the end of each frame and on quit.</summary>
+    public static void FlushIfDirty()
+    {
+        lock (Gate)
+        {
+            if (_dirty && _file != null)
+                WriteLocked();
+        }
+    }
+
+    private static void Set(string key, Value value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            RequireFile();
+            if (Values.TryGetValue(key, out Value old) && old.SameAs(value))
+                return;
+            Values[key] = value;
+            _dirty = true;
+        }
+    }
+
+    private static bool TryGet(string key, ValueKind kind, out Value value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            RequireFile();
+            return Values.TryGetValue(key, out value) && value.Kind == kind;
+        }
+    }
+
+    private static void RequireFile()
+    {
+        if (_file == null)
+            throw new InvalidOperationException("PlayerPrefs.Initialize has not been called yet.");
+    }
+
+    private static void Load(string file) =>
+        AtomicFile.Load(file, "Preferences file", "starting with defaults", bytes => Parse(bytes, Values), Values.Clear);
+
+    // File shape: { "key": { "int": 5 }, "other": { "float": 0.5 }, "name": { "string": "文本" } }
+    private static void Parse(byte[] bytes, Dictionary<string, Value> into)
+    {
+        using JsonDocument doc = JsonDocument.Parse(bytes);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new FormatException("the top level is not an object");
+        foreach (JsonProperty entry in doc.RootElement.EnumerateObject())
+        {
+            if (entry.Value.ValueKind != JsonValueKind.Object)
+                throw new FormatException("entry \"" + entry.Name + "\" is not an object");
+            using JsonElement.ObjectEnumerator members = entry.Value.EnumerateObject();
+            if (!members.MoveNext())
+                throw new FormatException("entry \"" + entry.Name + "\" is empty");
+            JsonProperty typed = members.Current;
+            if (members.MoveNext())
+                throw new FormatException("entry \"" + entry.Name + "\" has more than one value");
+            into[entry.Name] = typed.Name switch
+            {
+                IntMember when typed.Value.TryGetInt32(out int i) => new Value(ValueKind.Int, i, 0f, null),
+                FloatMember => new Value(ValueKind.Float, 0, ReadFloat(typed.Value), null),
+                StringMember when typed.Value.ValueKind == JsonValueKind.String =>
+                    new Value(ValueKind.String, 0, 0f, typed.Value.GetString()),
+                _ => throw new FormatException("entry \"" + entry.Name + "\" has no valid int, float or string value"),
+            };
+        }
+    }
+
+    private static float ReadFloat(JsonElement element)
+    {
+        if (element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out float f))
+            return f;
+        // JSON has no NaN or infinities; those are written as text.
+        if (element.ValueKind == JsonValueKind.String &&
+            float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) && !float.IsFinite(f))
+            return f;
+        throw new FormatException("a float value is not a number");
+    }
+
+    private static void WriteLocked()
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(_file!, Serialize());
+            _dirty = false;
+            _lastWriteFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _dirty = true;
+            // One line per run of failures, not one per frame.
+            if (!_lastWriteFailed)
+                Debug.LogError("Preferences could not be written to " + _file + ": " + e.Message);
+            _lastWriteFailed = true;
+        }
+    }
+
+    private static byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            foreach (KeyValuePair<string, Value> pair in Values)
+            {
+                writer.WriteStartObject(pair.Key);
+                Value v = pair.Value;
+                switch (v.Kind)
+                {
+                    case ValueKind.Int:
+                        writer.WriteNumber(IntMember, v.Int);
+                        break;
+                    case ValueKind.Float when float.IsFinite(v.Float):
+                        writer.WriteNumber(FloatMember, v.Float);
+                        break;
+                    case ValueKind.Float:
+                        writer.WriteString(FloatMember, v.Float.ToString(CultureInfo.InvariantCulture));
+                        break;
+                    default:
+                        writer.WriteString(StringMember, v.String);
+                        break;
+                }
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    private enum ValueKind { Int, Float, String }
+
+    private readonly record struct Value(ValueKind Kind, int Int, float Float, string? String)
+    {
+        // Bitwise for floats, so -0 and NaN payloads count as changes.
+        public bool SameAs(Value other) =>
+            Kind == other.Kind && Int == other.Int &&
+            BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float) &&
+            string.Equals(String, other.String, StringComparison.Ordinal);
+    }
+}

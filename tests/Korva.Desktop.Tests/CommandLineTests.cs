@@ -1,0 +1,92 @@
+using Korva.Engine;
+
+namespace Korva.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    private static readonly SettingDefinition[] Settings =
+    [
+        new("privacyUrl", SettingKind.String, "https://example.com/privacy", "privacy-policy page"),
+        new("musicFolder", SettingKind.String, "~/Music", "folder the music search reads"),
+        new("locationOn", SettingKind.Bool, true, "whether location reads as on"),
+        new("speakerDelay", SettingKind.Float, 0.4f, "speaker delay in seconds"),
+    ];
+
+    private static CommandLineResult Parse(params string[] args) => CommandLine.Parse(args, Settings);
+
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        CommandLineResult result = Parse();
+
+        Assert.False(result.ShouldExit);
+        Assert.Equal(new CommandLineOptions(), result.Options! with { SettingOverrides = [] });
+        Assert.Empty(result.Options!.SettingOverrides);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        CommandLineOptions o = Parse(
+            "--data-dir", "/tmp/k", "--headless", "--frames", "120", "--screenshot", "shot.png", "--dev",
+            "--web-base", "http://127.0.0.1:5000/", "--midi", "/dev/snd/midiC1D0",
+            "--set", "locationOn=false", "--set", "privacyUrl=https://x.org/p?a=b", "--set", "musicFolder=").Options!;
+
+        Assert.Equal("/tmp/k", o.DataDir);
+        Assert.True(o.Headless);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("shot.png", o.ScreenshotFile);
+        Assert.True(o.Dev);
+        Assert.Equal("http://127.0.0.1:5000/", o.WebBase);
+        Assert.Equal("/dev/snd/midiC1D0", o.MidiPath);
+        Assert.Equal(
+            [new("locationOn", "false"), new("privacyUrl", "https://x.org/p?a=b"), new KeyValuePair<string, string>("musicFolder", "")],
+            o.SettingOverrides);
+    }
+
+    [Theory]
+    [InlineData("unknown option --fast", "--fast")]
+    [InlineData("unknown option -x", "-x")]
+    [InlineData("unexpected argument \"extra\"", "extra")]
+    [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--data-dir needs a value", "--data-dir", "")]
+    [InlineData("--frames needs a value", "--frames", "--headless")]
+    [InlineData("--frames needs a whole number", "--frames", "0")]
+    [InlineData("--frames needs a whole number", "--frames", "-3")]
+    [InlineData("--frames needs a whole number", "--frames", "1e3")]
+    [InlineData("--frames needs a whole number", "--frames", "99999999999")]
+    [InlineData("--frames is given more than once", "--frames", "1", "--frames", "2")]
+    [InlineData("--web-base needs an https address", "--web-base", "http://example.com/")]
+    [InlineData("--web-base needs an https address", "--web-base", "ftp://127.0.0.1/")]
+    [InlineData("--web-base needs an https address", "--web-base", "example.com")]
+    [InlineData("--set needs KEY=VALUE", "--set", "locationOn")]
+    [InlineData("--set needs KEY=VALUE", "--set", "=true")]
+    [InlineData("unknown setting \"nope\"", "--set", "nope=1")]
+    [InlineData("\"locationOn\" is bool", "--set", "locationOn=maybe")]
+    [InlineData("\"speakerDelay\" is float", "--set", "speakerDelay=Infinity")]
+    public void A_bad_command_line_gives_an_error_and_exit_code_2(string message, params string[] args)
+    {
+        CommandLineResult result = Parse(args);
+
+        Assert.True(result.ShouldExit);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(message, result.Text);
+        Assert.Contains("--help", result.Text);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames", "0", "--help")]
+    public void Help_lists_the_options_and_the_registered_settings(params string[] args)
+    {
+        CommandLineResult result = Parse(args);
+
+        Assert.True(result.ShouldExit);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("--web-base URL", result.Text);
+        Assert.Contains("locationOn (bool, default true)", result.Text);
+        Assert.Contains("privacyUrl (string, default \"https://example.com/privacy\")", result.Text);
+        Assert.Contains("whether location reads as on", result.Text);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Text.Json;
+using Korva.Engine.Tests.Support;
+
+namespace Korva.Engine.Tests.Storage;
+
+[Collection(EngineStatics.Name)]
+public sealed class ProgramSettingsTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly string _file;
+
+    public ProgramSettingsTests()
+    {
+        Debug.ResetForTests();
+        ProgramSettings.ResetForTests();
+        _file = _folder.File("settings.json");
+        ProgramSettings.Register("privacyUrl", "https://example.com/privacy", "privacy-policy page");
+        ProgramSettings.Register("frames", 60, "target frame rate");
+        ProgramSettings.Register("delay", 0.25f, "audio delay in seconds");
+        ProgramSettings.Register("locationOn", true, "whether location is on");
+    }
+
+    public void Dispose()
+    {
+        ProgramSettings.ResetForTests();
+        Debug.ResetForTests();
+        _folder.Dispose();
+    }
+
+    private JsonElement FileRoot() => JsonDocument.Parse(File.ReadAllText(_file)).RootElement;
+
+    [Fact]
+    public void Missing_keys_are_written_back_with_defaults_and_the_users_values_are_kept()
+    {
+        File.WriteAllText(_file, "{ \"frames\": 30, \"fromANewerVersion\": [1, 2], \"privacyUrl\": \"https://example.org/p\" }");
+
+        ProgramSettings.Load(_file);
+
+        Assert.Equal(30, ProgramSettings.GetInt("frames"));
+        Assert.Equal("https://example.org/p", ProgramSettings.GetString("privacyUrl"));
+        Assert.Equal(0.25f, ProgramSettings.GetFloat("delay"));
+        Assert.True(ProgramSettings.GetBool("locationOn"));
+        JsonElement root = FileRoot();
+        Assert.Equal(30, root.GetProperty("frames").GetInt32());
+        Assert.Equal(2, root.GetProperty("fromANewerVersion").GetArrayLength());
+        Assert.Equal(0.25f, root.GetProperty("delay").GetSingle());
+        Assert.True(root.GetProperty("locationOn").GetBoolean());
+        Assert.Equal(["settings.json"], _folder.FileNames());
+    }
+
+    [Fact]
+    public void A_setting_registered_after_loading_is_written_back_too()
+    {
+        ProgramSettings.Load(_file);
+        ProgramSettings.Register("chartKey", "abcdefgh", "chart cipher key");
+
+        Assert.Equal("abcdefgh", FileRoot().GetProperty("chartKey").GetString());
+    }
+
+    [Fact]
+    public void An_override_wins_for_the_run_and_is_not_written()
+    {
+        ProgramSettings.Load(_file);
+
+        ProgramSettings.Override("frames", "144");
+        ProgramSettings.Override("locationOn", "False");
+
+        Assert.Equal(144, ProgramSettings.GetInt("frames"));
+        Assert.False(ProgramSettings.GetBool("locationOn"));
+        Assert.Equal(60, FileRoot().GetProperty("frames").GetInt32());
+        Assert.Throws<FormatException>(() => ProgramSettings.Override("frames", "1.5"));
+        Assert.Throws<FormatException>(() => ProgramSettings.Override("delay", "NaN"));
+        Assert.Throws<ArgumentException>(() => ProgramSettings.Override("nope", "1"));
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_type_gives_the_default_with_a_warning_and_stays_in_the_file()
+    {
+        File.WriteAllText(_file, "{ \"frames\": \"sixty\", \"delay\": \"0.5\", \"locationOn\": 1 }");
+        using LogCapture log = Debug.Capture();
+
+        ProgramSettings.Load(_file);
+
+        Assert.Equal(60, ProgramSettings.GetInt("frames"));
+        Assert.Equal(0.5f, ProgramSettings.GetFloat("delay"));
+        Assert.True(ProgramSettings.GetBool("locationOn"));
+        Assert.True(log.Contains(LogType.Warning, "\"frames\""));
+        Assert.Equal("sixty", FileRoot().GetProperty("frames").GetString());
+    }
+
+    [Fact]
+    public void A_damaged_file_is_set_aside_and_a_file_of_defaults_takes_its_place()
+    {
+        File.WriteAllText(_file, "{ \"frames\": 30,");
+        using LogCapture log = Debug.Capture();
+
+        ProgramSettings.Load(_file);
+
+        Assert.Equal(60, ProgramSettings.GetInt("frames"));
+        Assert.Equal("{ \"frames\": 30,", File.ReadAllText(_file + ".damaged"));
+        Assert.Equal(60, FileRoot().GetProperty("frames").GetInt32());
+        Assert.True(log.Contains(LogType.Warning, "settings.json.damaged"));
+    }
+
+    [Fact]
+    public void Misuse_is_reported_at_once()
+    {
+        Assert.Throws<KeyNotFoundException>(() => ProgramSettings.GetInt("unregistered"));
+        Assert.Throws<InvalidOperationException>(() => ProgramSettings.GetString("frames"));
+        Assert.Throws<InvalidOperationException>(() => ProgramSettings.Register("frames", "sixty", "now text"));
+    }
+}
