@@ -132,4 +132,29 @@ public sealed class PackageBuilderTests
         Assert.Equal("music", File.ReadAllText(Path.Combine(dir.Path, "out", "TKor", "TkorGroup1", "鼓曲", "bgm")));
         Assert.Throws<ArgumentException>(() => PackageWriter.Write(zip, "x", [1], [new PackageWriter.Chart("hard1", chart)], "short"));
     }
+
+    [Fact]
+    public void A_song_folder_gives_its_music_and_charts_by_its_record_or_by_their_content()
+    {
+        using var dir = new ScratchFolder();
+        string withRecord = Directory.CreateDirectory(Path.Combine(dir.Path, "a")).FullName;
+        File.WriteAllText(Path.Combine(withRecord, "song.json"), """{"audioClip":"music.ogg","jsons":["z_easy.json","../b/x.json","a_hard.json"]}""");
+        foreach (string f in new[] { "music.ogg", "z_easy.json", "a_hard.json" })
+            File.WriteAllText(Path.Combine(withRecord, f), "{}");
+        string bare = Directory.CreateDirectory(Path.Combine(dir.Path, "b")).FullName;
+        File.WriteAllText(Path.Combine(bare, "x.json"), """{"game":{}}""");
+        File.WriteAllText(Path.Combine(bare, "notes.json"), """{"text":"not a chart"}""");
+        File.WriteAllText(Path.Combine(bare, "track.mp3"), "");
+
+        (string? music, List<string> charts) = SongFolder.Find(withRecord);
+        (string? bareMusic, List<string> bareCharts) = SongFolder.Find(bare);
+
+        Assert.Equal(Path.Combine(withRecord, "music.ogg"), music);
+        Assert.Equal([Path.Combine(withRecord, "z_easy.json"), Path.Combine(withRecord, "a_hard.json")], charts);
+        Assert.Equal(Path.Combine(bare, "track.mp3"), bareMusic);
+        Assert.Equal([Path.Combine(bare, "x.json")], bareCharts);
+        (string? none, List<string> noCharts) = SongFolder.Find(Path.Combine(dir.Path, "missing"));
+        Assert.Null(none);
+        Assert.Empty(noCharts);
+    }
 }

@@ -95,12 +95,12 @@ public static class Program
             foreach (DemoPackage p in packages)
             {
                 string source = Path.Combine(songs, p.Source ?? p.NameZip);
-                string? musicPath = FindMusic(source);
+                (string? musicPath, List<string> chartPaths) = SongFolder.Find(source);
                 var charts = new List<PackageWriter.Chart>();
-                if (musicPath is not null && Directory.EnumerateFiles(source, "*.json").Any())
+                if (musicPath is not null && chartPaths.Count > 0)
                 {
                     Console.WriteLine(p.NameZip + ": from " + source);
-                    foreach (string path in Directory.EnumerateFiles(source, "*.json").Order(StringComparer.Ordinal))
+                    foreach (string path in chartPaths)
                         charts.Add(new PackageWriter.Chart(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path)));
                 }
                 else
@@ -192,20 +192,6 @@ public static class Program
             return false;
         }
         return true;
-    }
-
-    private static string? FindMusic(string folder)
-    {
-        if (!Directory.Exists(folder))
-            return null;
-        string[] kinds = ["bgm", "bgm.ogg", "bgm.mp3", "bgm.wav", "bgm.flac"];
-        foreach (string k in kinds)
-        {
-            if (File.Exists(Path.Combine(folder, k)))
-                return Path.Combine(folder, k);
-        }
-        return Directory.EnumerateFiles(folder).Where(f => Path.GetExtension(f) is ".ogg" or ".mp3" or ".wav" or ".flac")
-            .Order(StringComparer.Ordinal).FirstOrDefault();
     }
 
     private static string RepoRoot()
