@@ -10,6 +10,7 @@ public partial class Manager
         DevKeysStep();
         UInm?.Update();
         EffectManager_?.Update();
+        RoadModelStep();
     }
 
     private void DevKeysStep()
