@@ -1,12 +1,14 @@
 using Korva.Engine.Audio.Playback;
+using Korva.Engine.Video.Playback;
 
 namespace Korva.Engine.Hosting;
 
 /// <summary>
 /// One frame of the engine, the same in every host:
-/// input edges → frame-start services (platform messages) → audio (playheads move by the unscaled frame time, device
-/// streams refill) → Start of new behaviours → Update → tasks resume → LateUpdate → (the host draws) →
-/// end-of-frame tasks → deferred destroys → scene load.
+/// input edges → frame-start services (platform messages) → media: audio (playheads move by the unscaled frame time,
+/// device streams refill), then video (preparations polled, clocks move, pictures uploaded, video events raised) →
+/// Start of new behaviours → Update → tasks resume → LateUpdate → (the host draws) → end-of-frame tasks →
+/// deferred destroys → scene load.
 /// </summary>
 public static class EngineLoop
 {
@@ -27,6 +29,7 @@ public static class EngineLoop
         SceneMessageQueue.Main.Drain(DeliverMessage);
         for (int i = 0; i < FrameStartServices.Count; i++) RunGuarded(FrameStartServices[i]);
         RunGuarded(StepAudio);
+        RunGuarded(StepVideo);
         SceneRuntime.RunStarts();
         SceneRuntime.RunUpdates();
         TaskScheduler.ResumeAll();
@@ -51,6 +54,7 @@ public static class EngineLoop
     };
 
     private static readonly Action StepAudio = static () => AudioSystem.Step(Time.unscaledDeltaTime);
+    private static readonly Action StepVideo = static () => VideoSystem.Step(Time.unscaledDeltaTime);
 
     private static void RunGuarded(Action a)
     {
@@ -68,6 +72,8 @@ public static class EngineLoop
     public static void ResetAll()
     {
         AudioSystem.Reset();
+        VideoSystem.Reset();
+        HeadlessVideo.Reset();
         SceneRuntime.Reset();
         TaskScheduler.Reset();
         Time.Reset();
