@@ -278,6 +278,7 @@ public sealed class VideoPlayer : MonoBehaviour
         ReleaseSource();
         _output?.Dispose();
         _output = null;
+        VideoSystem.Remove(this);
     }
 
     /// <summary>The sound output is closing: the pictures play on without sound.</summary>
@@ -349,7 +350,9 @@ public sealed class VideoPlayer : MonoBehaviour
         _intent = Intent.None;
         _pendingTime = 0;
         _atEnd = false;
-        VideoSystem.Remove(this);
+        // A player that keeps a picture stays listed, so the window can free it when it closes.
+        if (_output is null)
+            VideoSystem.Remove(this);
     }
 
     private void Fail(string message)

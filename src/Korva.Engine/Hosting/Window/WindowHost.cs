@@ -1,4 +1,5 @@
 using Korva.Engine.Audio;
+using Korva.Engine.Video.Playback;
 using Raylib_cs;
 
 namespace Korva.Engine.Hosting.Window;
@@ -6,7 +7,8 @@ namespace Korva.Engine.Hosting.Window;
 /// <summary>
 /// The real program's host: a resizable Raylib window, 60 frames per second, Escape as the back key
 /// (it never closes the window by itself), the mouse as the touch. It opens the sound output when it can (otherwise
-/// sound runs on virtual playheads) and closes it before the window.
+/// sound runs on virtual playheads); when it closes it stops the video players and closes the sound output before the
+/// window.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -90,6 +92,8 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         _open = false;
+        // Video pictures live in the GL context and video sound on the device: both go first.
+        VideoSystem.Reset();
         AudioDevice.Close();
         Raylib.CloseWindow();
     }

@@ -40,6 +40,9 @@ internal sealed class FfmpegVideoBackend : VideoBackend
 
     public override double Time => _clock;
 
+    /// <summary>Halves of the sound stream filled so far (0 without sound), for tests.</summary>
+    internal int SoundChunksQueued => _sound?.ChunksQueued ?? 0;
+
     /// <summary>The frame reader now running, for tests.</summary>
     internal FfmpegFrameReader? FrameReader => _frames;
 

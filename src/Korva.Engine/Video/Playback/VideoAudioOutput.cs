@@ -30,6 +30,9 @@ internal sealed unsafe class VideoAudioOutput : IDisposable
         AudioDevice.Track(this);
     }
 
+    /// <summary>Halves of the stream filled with sound so far, for tests.</summary>
+    public int ChunksQueued { get; private set; }
+
     /// <summary>Starts the sound of <paramref name="url"/> at <paramref name="time"/> seconds; null without a device.</summary>
     public static VideoAudioOutput? TryStart(string url, double time, float volume)
     {
@@ -79,6 +82,7 @@ internal sealed unsafe class VideoAudioOutput : IDisposable
                 break;
             fixed (short* p = _chunk)
                 Raylib.UpdateAudioStream(_stream, p, samples / FfmpegAudioReader.Channels);
+            ChunksQueued++;
             if (!_started)
             {
                 Raylib.PlayAudioStream(_stream);

@@ -3,8 +3,8 @@ using Korva.Engine.Audio;
 namespace Korva.Engine.Video.Playback;
 
 /// <summary>
-/// The video players that hold a source, stepped once a frame by the engine loop after audio: preparations are polled,
-/// clocks move, pictures are uploaded and the players' events are raised. Main thread only.
+/// The video players that hold a source or a picture, stepped once a frame by the engine loop after audio: preparations
+/// are polled, clocks move, pictures are uploaded and the players' events are raised. Main thread only.
 /// </summary>
 internal static class VideoSystem
 {
@@ -13,7 +13,7 @@ internal static class VideoSystem
 
     static VideoSystem() => AudioDevice.Closing += DropSound;
 
-    /// <summary>Players holding a source, for tests.</summary>
+    /// <summary>Players holding a source or a picture, for tests.</summary>
     internal static int PlayerCount => Players.Count;
 
     internal static void Add(VideoPlayer player)
@@ -37,7 +37,10 @@ internal static class VideoSystem
         Scratch.Clear();
     }
 
-    /// <summary>Releases every player's decoders and outputs (a fresh engine).</summary>
+    /// <summary>
+    /// Stops every player and frees its decoders, sound and pictures: the window calls it before its GL context and the
+    /// sound output go, and a fresh engine starts with it.
+    /// </summary>
     internal static void Reset()
     {
         for (int i = Players.Count - 1; i >= 0; i--)
