@@ -44,6 +44,9 @@ public sealed class AudioClip : EngineObject
     /// <summary>The encoded file.</summary>
     internal ReadOnlySpan<byte> Data => _data;
 
+    /// <summary>Set once the audio device has refused to decode the data (Raylib is built without FLAC); the clip then plays virtually.</summary>
+    internal bool DeviceCannotDecode { get; set; }
+
     /// <summary>The decoded sound held on the audio device for one-shots; created on first use, released with the device.</summary>
     internal DeviceSound? OneShotSound { get; set; }
 

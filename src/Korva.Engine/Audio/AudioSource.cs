@@ -316,7 +316,7 @@ public sealed class AudioSource : MonoBehaviour
     private IAudioVoice EnsureVoice(AudioClip c)
     {
         // A voice made before the device opened (or after it closed) is replaced on the next play from a stop.
-        if (_voice is not null && _state == PlayState.Stopped && _voice.IsDevice != AudioDevice.IsOpen)
+        if (_voice is not null && _state == PlayState.Stopped && _voice.IsDevice != (AudioDevice.IsOpen && !c.DeviceCannotDecode))
             ReleaseVoice();
         if (_voice is null)
         {

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Korva.Engine.Audio;
 using Korva.Engine.Hosting;
 using Korva.Engine.Tests.Media;
+using Korva.Engine.Tests.Support;
+using Korva.Engine.Video.Ffmpeg;
 
 namespace Korva.Engine.Tests.Audio;
 
@@ -93,6 +95,28 @@ public sealed class AudioDeviceTests : EngineTestBase
         FramesFor(0.5);
         Assert.True(looped.isPlaying);
         Assert.InRange(looped.time, 0f, 0.5f);
+    }
+
+    [AudioDeviceFact]
+    public void A_clip_the_device_cannot_decode_keeps_time_on_a_virtual_playhead_and_says_so_once()
+    {
+        Assert.True(FfmpegTools.IsAvailable, "this check makes a FLAC file with ffmpeg");
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File("a.wav"), WavBuilder.Build(2, 44100, 16, 44100 * 2));
+        MediaFiles.Ffmpeg("-i", folder.File("a.wav"), "-c:a", "flac", folder.File("a.flac"));
+        AudioSource s = NewSource(1);
+        s.clip = AudioClip.FromFile(folder.File("a.flac"));
+        using LogCapture log = Debug.Capture();
+
+        for (int i = 0; i < 3; i++)
+        {
+            s.Play();
+            Assert.False(s.IsOnDevice);
+            Host.StepFrames(5, 0.1f);
+            Assert.Equal(0.5f, s.time, 3);
+            s.Stop();
+        }
+        Assert.Single(log.Entries, e => e.Type == LogType.Warning && e.Message.Contains("cannot decode"));
     }
 
     [AudioDeviceFact]

@@ -26,7 +26,7 @@ internal sealed unsafe class DeviceSound : IDisposable
     {
         if (clip.OneShotSound is { } existing)
             return existing;
-        if (!AudioDevice.IsOpen)
+        if (!AudioDevice.IsOpen || clip.DeviceCannotDecode)
             return null;
         string type = AudioFormatSniffer.FileTypeOf(clip.Format);
         ReadOnlySpan<byte> bytes = clip.Data;
@@ -39,6 +39,7 @@ internal sealed unsafe class DeviceSound : IDisposable
             wave = Raylib.LoadWaveFromMemory((sbyte*)t, d, bytes.Length);
         if (!Raylib.IsWaveValid(wave))
         {
+            clip.DeviceCannotDecode = true;
             Debug.LogWarning("Audio clip \"" + clip.name + "\": the audio device cannot decode " + type + " data; the one-shot plays silently");
             return null;
         }

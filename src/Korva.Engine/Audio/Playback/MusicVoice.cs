@@ -49,7 +49,7 @@ internal sealed unsafe class MusicVoice : IAudioVoice
     /// <summary>Opens a device stream for the clip; null (with a warning) when Raylib cannot decode it.</summary>
     public static MusicVoice? TryCreate(AudioClip clip)
     {
-        if (!AudioDevice.IsOpen)
+        if (!AudioDevice.IsOpen || clip.DeviceCannotDecode)
             return null;
         string type = AudioFormatSniffer.FileTypeOf(clip.Format);
         ReadOnlySpan<byte> bytes = clip.Data;
@@ -64,6 +64,7 @@ internal sealed unsafe class MusicVoice : IAudioVoice
         if (!Raylib.IsMusicValid(music))
         {
             NativeMemory.Free(data);
+            clip.DeviceCannotDecode = true;
             Debug.LogWarning("Audio clip \"" + clip.name + "\": the audio device cannot decode " + type + " data; it plays silently");
             return null;
         }
