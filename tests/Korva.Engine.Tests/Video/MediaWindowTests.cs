@@ -20,6 +20,7 @@ public sealed class MediaWindowTests : IDisposable
     private const int SeekFrame = 90;
     private const int ShotFrame = 150;
     private const float SeekTo = 3f;
+    private const int TargetX = 700;
     private readonly TempFolder _folder = new();
 
     public MediaWindowTests() => EngineLoop.ResetAll();
@@ -54,6 +55,7 @@ public sealed class MediaWindowTests : IDisposable
         public string ShotPath = "";
         public int Frame;
         public bool VideoDrawn;
+        public RenderTexture2D Target;
 
         public void Draw()
         {
@@ -63,6 +65,10 @@ public sealed class MediaWindowTests : IDisposable
             {
                 Texture2D tex = output.Texture;
                 Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(40, 40, 640, 360), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+                // The same picture through a 4:3 render target: letterboxed, shown the way Raylib shows targets.
+                EndAndResume(() => output.DrawInto(Target));
+                Raylib.DrawTexturePro(Target.Texture, new Rectangle(0, 0, Target.Texture.Width, -Target.Texture.Height),
+                    new Rectangle(TargetX, 40, Target.Texture.Width, Target.Texture.Height), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
                 VideoDrawn = true;
             }
             string audio = string.Create(CultureInfo.InvariantCulture,
@@ -78,6 +84,13 @@ public sealed class MediaWindowTests : IDisposable
         }
 
         public void Dispose() { }
+
+        // A render target cannot be drawn into between BeginDrawing and EndDrawing without flushing the screen batch.
+        private static void EndAndResume(Action drawIntoTarget)
+        {
+            Rlgl.DrawRenderBatchActive();
+            drawIntoTarget();
+        }
     }
 
     [DisplayAndFfmpegFact]
@@ -89,7 +102,7 @@ public sealed class MediaWindowTests : IDisposable
             "-c:v", "libx264", "-pix_fmt", "yuv420p", "-c:a", "aac", "-shortest", video);
         string shot = Environment.GetEnvironmentVariable("KORVA_MEDIA_SCREENSHOT") ?? _folder.File("media.png");
 
-        var window = new WindowHost(new WindowOptions { Width = 720, Height = 520, Frames = ShotFrame + 5, Title = "Korva media check" });
+        var window = new WindowHost(new WindowOptions { Width = 1060, Height = 520, Frames = ShotFrame + 5, Title = "Korva media check" });
         VideoPlayer player;
         bool device;
         try
@@ -108,9 +121,16 @@ public sealed class MediaWindowTests : IDisposable
             player.url = video;
             player.SetDirectAudioVolume(0, 0.5f);
             player.Play();
-            var renderer = new Renderer { Player = player, Music = music, ShotPath = shot };
+            var renderer = new Renderer { Player = player, Music = music, ShotPath = shot, Target = Raylib.LoadRenderTexture(320, 240) };
 
-            window.Run(renderer, () => false);
+            try
+            {
+                window.Run(renderer, () => false);
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(renderer.Target);
+            }
 
             // A sound server may take a second to start a stream; the virtual playhead moves from the first frame.
             if (!device)
@@ -128,7 +148,9 @@ public sealed class MediaWindowTests : IDisposable
             Assert.True(renderer.VideoDrawn, "no video picture reached the window");
             Assert.InRange(player.time, 0.2, 3.9);
             Assert.True(File.Exists(shot), "no screenshot");
-            Assert.True(CountColours(shot) >= 6, "the video area of the screenshot is nearly plain; the test pattern has many colours");
+            Assert.True(CountColours(shot, 60, 60, 660, 380) >= 6, "the video area of the screenshot is nearly plain; the test pattern has many colours");
+            Assert.True(CountColours(shot, TargetX + 10, 75, TargetX + 310, 245) >= 6, "the render target shows no picture");
+            Assert.Equal(1, CountColours(shot, TargetX + 10, 42, TargetX + 310, 68));
         }
         finally
         {
@@ -141,15 +163,16 @@ public sealed class MediaWindowTests : IDisposable
         Assert.False(player.isPrepared);
     }
 
-    private static int CountColours(string png)
+    /// <summary>Distinct colours (coarsely binned) on a 10-pixel grid over a rectangle of the picture.</summary>
+    private static int CountColours(string png, int x0, int y0, int x1, int y1)
     {
         Image img = Raylib.LoadImage(png);
         try
         {
             var colours = new HashSet<int>();
-            for (int y = 60; y < 380; y += 20)
+            for (int y = y0; y < y1; y += 10)
             {
-                for (int x = 60; x < 660; x += 20)
+                for (int x = x0; x < x1; x += 10)
                 {
                     Raylib_cs.Color c = Raylib.GetImageColor(img, x, y);
                     colours.Add(c.R / 32 * 64 + c.G / 32 * 8 + c.B / 32);

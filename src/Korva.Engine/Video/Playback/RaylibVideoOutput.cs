@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Korva.Engine.Video.Playback;
 
-/// <summary>The window's output: a GPU texture of the picture's size, refilled with each new picture.</summary>
+/// <summary>
+/// The window's output: a GPU texture of the picture's size, refilled with each new picture, which can also be drawn
+/// into a render target.
+/// </summary>
 internal sealed class RaylibVideoOutput : IVideoOutput
 {
     private Texture2D _texture;
@@ -28,6 +31,24 @@ internal sealed class RaylibVideoOutput : IVideoOutput
             _loaded = true;
         }
         Raylib.UpdateTexture(_texture, frame.Pixels.Span);
+    }
+
+    /// <summary>
+    /// Draws the last picture into <paramref name="target"/>, as large as fits with its aspect kept, on black. Rows land
+    /// the way GL render targets hold them (the top of the picture in the top rows), as the engine's textures expect.
+    /// </summary>
+    public void DrawInto(RenderTexture2D target)
+    {
+        if (!_loaded)
+            return;
+        int tw = target.Texture.Width, th = target.Texture.Height;
+        float scale = Math.Min((float)tw / _texture.Width, (float)th / _texture.Height);
+        float w = _texture.Width * scale, h = _texture.Height * scale;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.DrawTexturePro(_texture, new Rectangle(0, 0, _texture.Width, _texture.Height),
+            new Rectangle((tw - w) / 2, (th - h) / 2, w, h), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndTextureMode();
     }
 
     public void Dispose() => Unload();
