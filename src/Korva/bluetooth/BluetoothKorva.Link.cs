@@ -98,7 +98,7 @@ public partial class BluetoothKorva
     /// <summary>
     /// The connect task: brings the drumstick <paramref name="blueName_"/> from its name to a subscribed
     /// characteristic, polling the plug-in once a frame, then runs <paramref name="actConnectSucc"/> 0.5 s
-    /// (real time) after the subscribe request. It ends with <see cref="StopConnect"/> and
+    /// (real time) after the subscribe request, unless the attempt was stopped meanwhile. It ends with <see cref="StopConnect"/> and
     /// <paramref name="actConnectFail"/> once more than 10 s of unscaled time have passed without a connected
     /// stick whose ids are all known, and at once when a plug-in call fails. <see cref="StopConnect"/> during
     /// the attempt ends it at the next poll with neither callback. Run it on the app singleton.
@@ -164,7 +164,9 @@ public partial class BluetoothKorva
                     yield break;
                 }
                 yield return new WaitForSecondsRealtime(SubscribeSettleSeconds);
-                actConnectSucc?.Invoke();
+                // A user who cancelled while the subscription settled must not be told it succeeded.
+                if (isConnect_Kor)
+                    actConnectSucc?.Invoke();
                 yield break;
             }
         }
