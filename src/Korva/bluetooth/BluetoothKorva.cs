@@ -98,6 +98,9 @@ public partial class BluetoothKorva : MonoBehaviour
         _lossListeners.Add(static _ => { });
     }
 
+    /// <summary><paramref name="nameEn"/> when the app language is English, else <paramref name="nameCn"/>.</summary>
+    public string En(string nameEn, string nameCn) => UIView.PickEn(nameEn, nameCn);
+
     /// <summary>True for an empty or absent text.</summary>
     public static bool IsNu(string? str) => string.IsNullOrEmpty(str);
 
