@@ -22,7 +22,7 @@ public sealed class BluetoothLinkTests : LinkScene
 
     private DesktopStandIns ConnectStandIn(DesktopStandInOptions? options = null)
     {
-        DesktopStandIns standIns = DesktopStandIns.Install(options ?? new DesktopStandInOptions());
+        DesktopStandIns standIns = new DesktopStandIns(options ?? new DesktopStandInOptions());
         Link.Bl_Init();
         Connect(DesktopDrumPlugin.StickName);
         Assert.True(Host.StepUntil(() => _connected != null, 120));
@@ -33,7 +33,7 @@ public sealed class BluetoothLinkTests : LinkScene
     [Fact]
     public void The_stand_in_stick_is_found_connected_and_subscribed_and_every_pad_key_raises_its_hit()
     {
-        DesktopStandIns standIns = DesktopStandIns.Install(new DesktopStandInOptions());
+        DesktopStandIns standIns = new DesktopStandIns(new DesktopStandInOptions());
         Link.Bl_Init();
         var lists = new List<string?>();
         Link.act_ScanServices = lists.Add;
@@ -313,7 +313,7 @@ public sealed class BluetoothLinkTests : LinkScene
 
         NativeBridge.ResetForTests();
         AndJava.ResetForTests();
-        DesktopStandIns.Install(new DesktopStandInOptions { PairedSpeakerName = "ZQ-Drum-01" });
+        new DesktopStandIns(new DesktopStandInOptions { PairedSpeakerName = "ZQ-Drum-01" });
         Assert.Equal("ZQ-Drum-01", Link.Bl_IsBluePaireds(BluetoothKorva.namePairTs));
     }
 
