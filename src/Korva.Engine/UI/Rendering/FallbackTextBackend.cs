@@ -39,8 +39,11 @@ internal sealed class FallbackTextBackend : ITextBackend
             {
                 char ch = s[line.Start + c];
                 if (ch <= ' ') continue;
-                Vector3 p = m.MultiplyPoint3x4(new Vector3(r.x + line.X + c * advance + advance * 0.1f, r.y + line.Top - pad, 0f));
-                Raylib.DrawTextPro(font, ch < Glyphs.Length ? Glyphs[ch] : "?", new System.Numerics.Vector2(p.x, p.y), System.Numerics.Vector2.Zero, rotation, size, 0f, colour);
+                string glyph = ch < Glyphs.Length ? Glyphs[ch] : "?";
+                // Each character is centred in its fixed-advance cell, so carets and measures line up.
+                float glyphWidth = Raylib.MeasureTextEx(font, glyph, size, 0f).X / scale;
+                Vector3 p = m.MultiplyPoint3x4(new Vector3(r.x + line.X + c * advance + (advance - glyphWidth) * 0.5f, r.y + line.Top - pad, 0f));
+                Raylib.DrawTextPro(font, glyph, new System.Numerics.Vector2(p.x, p.y), System.Numerics.Vector2.Zero, rotation, size, 0f, colour);
             }
         }
     }
