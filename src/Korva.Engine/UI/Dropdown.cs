@@ -215,6 +215,14 @@ public class Dropdown : Selectable, IPointerClickHandler
         RefreshShownValue();
     }
 
+    /// <summary>An open list belongs to the original.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        _list = null;
+        _blocker = null;
+    }
+
     private void Pick(int index)
     {
         Hide();

@@ -248,6 +248,13 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
 
     private protected override bool SelectOnPress => true;
 
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        _focused = false;
+        _repeatKey = KeyCode.None;
+    }
+
     private bool Repeats(KeyCode key)
     {
         float now = Time.unscaledTime;

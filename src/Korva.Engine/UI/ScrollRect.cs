@@ -160,6 +160,13 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
 
     protected internal override void OnEnable() => _hasPrev = false;
 
+    protected internal override void OnCloned(Component original)
+    {
+        _dragging = false;
+        _scrolling = false;
+        _hasPrev = false;
+    }
+
     protected internal override void OnDisable()
     {
         _dragging = false;

@@ -123,6 +123,14 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
 
     protected internal override void OnEnable() => UpdateState(instant: true);
 
+    /// <summary>A copy starts with no pointer on it.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        isPointerDown = false;
+        isPointerInside = false;
+        _tintStarted = false;
+    }
+
     protected internal override void OnDisable()
     {
         isPointerDown = false;

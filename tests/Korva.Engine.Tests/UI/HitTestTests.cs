@@ -150,4 +150,52 @@ public class HitTestTests : UIFixture
         public List<int> Counts = new();
         public void OnPointerClick(PointerEventData eventData) => Counts.Add(eventData.clickCount);
     }
+
+    [Fact]
+    public void A_widget_scaled_to_zero_is_not_hit_and_what_is_below_it_is()
+    {
+        Canvas c = MakeCanvas();
+        MakeButton("below", c.transform, 0, 0, 400, 400, _clicks);
+        RectTransform dialog = Rect("dialog", c.transform, 0, 0, 400, 400);
+        dialog.gameObject.AddComponent<Image>();
+        MakeButton("dialog button", dialog, 0, 0, 200, 200, _clicks);
+        dialog.localScale = Vector3.zero;
+        Tap(ScreenOf(c, 0, 0));
+        dialog.localScale = Vector3.one;
+        Tap(ScreenOf(c, 0, 0));
+        Assert.Equal(new[] { "below", "dialog button" }, _clicks);
+    }
+
+    [Fact]
+    public void Pointers_reach_a_world_space_canvas_through_the_camera_ray_the_3d_layer_provides()
+    {
+        var go = new GameObject("WorldCanvas", typeof(RectTransform));
+        Canvas c = go.AddComponent<Canvas>();
+        c.renderMode = RenderMode.WorldSpace;
+        var rt = (RectTransform)go.transform;
+        rt.sizeDelta = new Vector2(400, 200);
+        rt.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        rt.position = new Vector3(0, 0, 10);
+        MakeButton("lane", go.transform, 100, 0, 100, 100, _clicks);
+        Tap(new Vector2(960 + 100, 540));
+        Assert.Empty(_clicks);
+
+        // An orthographic stand-in camera: one world unit per 100 pixels around the screen centre, looking along +z.
+        RectTransformUtility.screenRayProvider = (Component? cam, Vector2 p, out Vector3 origin, out Vector3 dir) =>
+        {
+            origin = new Vector3((p.x - 960) / 100f, (p.y - 540) / 100f, 0);
+            dir = new Vector3(0, 0, 1);
+            return true;
+        };
+        try
+        {
+            Tap(new Vector2(960 + 100, 540));
+            Tap(new Vector2(960 - 100, 540));
+        }
+        finally
+        {
+            RectTransformUtility.screenRayProvider = null;
+        }
+        Assert.Equal(new[] { "lane" }, _clicks);
+    }
 }
