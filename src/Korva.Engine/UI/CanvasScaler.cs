@@ -20,6 +20,7 @@ public sealed class CanvasScaler : MonoBehaviour
     private float _match;
     private float _scaleFactor = 1f;
 
+    /// <summary>How the canvas scale is chosen (scaled with the screen by default).</summary>
     public ScaleMode uiScaleMode { get => _mode; set { _mode = value; Refresh(); } }
 
     /// <summary>The resolution the layout is designed for, canvas units.</summary>

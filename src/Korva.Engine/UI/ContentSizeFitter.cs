@@ -14,8 +14,10 @@ public sealed class ContentSizeFitter : MonoBehaviour, ILayoutSelfController
     private FitMode _horizontalFit;
     private FitMode _verticalFit;
 
+    /// <summary>How the width follows the content.</summary>
     public FitMode horizontalFit { get => _horizontalFit; set { _horizontalFit = value; SetDirty(); } }
 
+    /// <summary>How the height follows the content.</summary>
     public FitMode verticalFit { get => _verticalFit; set { _verticalFit = value; SetDirty(); } }
 
     public void SetLayoutHorizontal() => Fit(0, _horizontalFit);

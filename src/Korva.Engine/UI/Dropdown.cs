@@ -27,7 +27,8 @@ public class Dropdown : Selectable, IPointerClickHandler
     /// <summary>The options of one dropdown; an instantiated copy gets its own.</summary>
     public sealed class OptionDataList : ICloneOnInstantiate
     {
-        public List<OptionData> options { get; set; } = new();
+        /// <summary>The options, in list order.</summary>
+    public List<OptionData> options { get; set; } = new();
 
         object ICloneOnInstantiate.CloneForInstantiate(Func<EngineObject, EngineObject> map)
         {
@@ -76,25 +77,30 @@ public class Dropdown : Selectable, IPointerClickHandler
         set => Set(value, true);
     }
 
+    /// <summary>Runs with the new index whenever the value changes.</summary>
     public DropdownEvent onValueChanged { get => _onValueChanged; set => _onValueChanged = value ?? new DropdownEvent(); }
 
     /// <summary>True while the option list is open.</summary>
     public bool IsExpanded => _list is not null && !_list.IsDestroyed;
 
+    /// <summary>Sets the value without running the listeners.</summary>
     public void SetValueWithoutNotify(int input) => Set(input, false);
 
+    /// <summary>Appends text options.</summary>
     public void AddOptions(List<string> texts)
     {
         foreach (string t in texts) options.Add(new OptionData(t));
         RefreshShownValue();
     }
 
+    /// <summary>Appends options.</summary>
     public void AddOptions(List<OptionData> items)
     {
         options.AddRange(items);
         RefreshShownValue();
     }
 
+    /// <summary>Removes every option; the value becomes 0.</summary>
     public void ClearOptions()
     {
         options.Clear();

@@ -32,6 +32,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     private Constraint _constraint;
     private int _constraintCount = 2;
 
+    /// <summary>The corner the first cell sits in.</summary>
     public Corner startCorner { get => _startCorner; set { _startCorner = value; SetDirty(); } }
 
     /// <summary>Horizontal fills rows first, vertical fills columns first.</summary>
@@ -40,8 +41,10 @@ public sealed class GridLayoutGroup : LayoutGroup
     /// <summary>Size of every cell (and child), canvas units.</summary>
     public Vector2 cellSize { get => _cellSize; set { _cellSize = value; SetDirty(); } }
 
+    /// <summary>Space between cells, canvas units.</summary>
     public Vector2 spacing { get => _spacing; set { _spacing = value; SetDirty(); } }
 
+    /// <summary>How the number of columns is chosen.</summary>
     public Constraint constraint { get => _constraint; set { _constraint = value; SetDirty(); } }
 
     /// <summary>Columns or rows for the fixed constraints (at least 1).</summary>

@@ -15,7 +15,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     /// <summary>Space between neighbouring children, canvas units.</summary>
     public float spacing { get => _spacing; set { _spacing = value; SetDirty(); } }
 
+    /// <summary>Children share the spare width even without a flexible width of their own.</summary>
     public bool childForceExpandWidth { get => _forceExpandWidth; set { _forceExpandWidth = value; SetDirty(); } }
+    /// <summary>Children share the spare height even without a flexible height of their own.</summary>
     public bool childForceExpandHeight { get => _forceExpandHeight; set { _forceExpandHeight = value; SetDirty(); } }
 
     /// <summary>The group sets the children's widths (else it only places them).</summary>

@@ -92,8 +92,10 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     /// <summary>Caret width, canvas units.</summary>
     public float caretWidth { get; set; } = 2f;
 
+    /// <summary>Colour of the caret.</summary>
     public Color caretColor { get; set; } = new(50f / 255f, 50f / 255f, 50f / 255f, 1f);
 
+    /// <summary>Colour of the selection's highlight.</summary>
     public Color selectionColor { get; set; } = new(168f / 255f, 206f / 255f, 1f, 192f / 255f);
 
     /// <summary>Runs with the new text on every change.</summary>

@@ -42,8 +42,11 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
     /// <summary>The visible window; defaults to the scroll view's own rectangle.</summary>
     public RectTransform? viewport { get => _viewport; set => _viewport = value; }
 
+    /// <summary>Whether the content scrolls sideways.</summary>
     public bool horizontal { get; set; } = true;
+    /// <summary>Whether the content scrolls up and down.</summary>
     public bool vertical { get; set; } = true;
+    /// <summary>What happens at the content's ends.</summary>
     public MovementType movementType { get; set; } = MovementType.Elastic;
 
     /// <summary>Spring-back time of elastic movement, seconds.</summary>
@@ -82,12 +85,14 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
         }
     }
 
+    /// <summary>0 shows the content's left end, 1 its right end.</summary>
     public float horizontalNormalizedPosition
     {
         get => GetNormalizedPosition(0);
         set => SetNormalizedPosition(value, 0);
     }
 
+    /// <summary>0 shows the content's bottom, 1 its top.</summary>
     public float verticalNormalizedPosition
     {
         get => GetNormalizedPosition(1);

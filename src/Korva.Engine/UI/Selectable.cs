@@ -40,8 +40,10 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
         }
     }
 
+    /// <summary>How the widget shows its state (a colour tint of its target graphic, or nothing).</summary>
     public Transition transition { get; set; } = Transition.ColorTint;
 
+    /// <summary>The tints of the states.</summary>
     public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
 
     /// <summary>The graphic the tint applies to (defaults to a graphic on the same object).</summary>

@@ -36,10 +36,13 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     /// <summary>Placed at the value.</summary>
     public RectTransform? handleRect { get => _handleRect; set { _handleRect = value; UpdateVisuals(); } }
 
+    /// <summary>Which way the value grows along the slider.</summary>
     public Direction direction { get => _direction; set { _direction = value; UpdateVisuals(); } }
 
+    /// <summary>The value at the start; a change clamps the value (and runs the listeners when that changes it).</summary>
     public float minValue { get => _minValue; set { if (_minValue.Equals(value)) return; _minValue = value; Set(_value, true); UpdateVisuals(); } }
 
+    /// <summary>The value at the end; a change clamps the value (and runs the listeners when that changes it).</summary>
     public float maxValue { get => _maxValue; set { if (_maxValue.Equals(value)) return; _maxValue = value; Set(_value, true); UpdateVisuals(); } }
 
     /// <summary>Values are rounded to whole numbers.</summary>

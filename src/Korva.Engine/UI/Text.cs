@@ -41,13 +41,16 @@ public class Text : Graphic, ILayoutElement
     /// <summary>Em size in canvas units.</summary>
     public int fontSize { get => _fontSize; set { value = Math.Max(0, value); if (_fontSize == value) return; _fontSize = value; Changed(); } }
 
+    /// <summary>Normal or bold faces.</summary>
     public FontStyle fontStyle { get => _fontStyle; set { if (_fontStyle == value) return; _fontStyle = value; Changed(); } }
 
     /// <summary>Where the lines sit in the rectangle.</summary>
     public TextAnchor alignment { get => _alignment; set { if (_alignment == value) return; _alignment = value; Changed(); } }
 
+    /// <summary>Wrap lines at the rectangle's width, or let them run past it.</summary>
     public HorizontalWrapMode horizontalOverflow { get => _horizontalOverflow; set { if (_horizontalOverflow == value) return; _horizontalOverflow = value; Changed(); } }
 
+    /// <summary>Drop the lines that do not fit the rectangle's height, or keep them.</summary>
     public VerticalWrapMode verticalOverflow { get => _verticalOverflow; set { if (_verticalOverflow == value) return; _verticalOverflow = value; Changed(); } }
 
     /// <summary>Multiplies the distance between lines (1 is the font's own).</summary>
@@ -59,8 +62,10 @@ public class Text : Graphic, ILayoutElement
     /// <summary>Draws at the largest size between the minimum and maximum at which the text fits its rectangle.</summary>
     public bool resizeTextForBestFit { get => _bestFit; set { if (_bestFit == value) return; _bestFit = value; Changed(); } }
 
+    /// <summary>Smallest best-fit size, canvas units.</summary>
     public int resizeTextMinSize { get => _minSize; set { if (_minSize == value) return; _minSize = Math.Max(0, value); Changed(); } }
 
+    /// <summary>Largest best-fit size, canvas units.</summary>
     public int resizeTextMaxSize { get => _maxSize; set { if (_maxSize == value) return; _maxSize = Math.Max(0, value); Changed(); } }
 
     /// <summary>Width of the widest line when nothing wraps, canvas units.</summary>

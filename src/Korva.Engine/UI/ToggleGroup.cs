@@ -5,6 +5,7 @@ public sealed class ToggleGroup : MonoBehaviour
 {
     private readonly List<Toggle> _toggles = new();
 
+    /// <summary>When true, clicking the toggle that is on switches it off, leaving none on.</summary>
     public bool allowSwitchOff { get; set; }
 
     /// <summary>True when any toggle of the group is on.</summary>
