@@ -57,7 +57,7 @@ public sealed class WindowHost : IDisposable
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
-        Image img = Raylib.LoadImageFromScreen();
+        Raylib_cs.Image img = Raylib.LoadImageFromScreen();
         try
         {
             if (!Raylib.ExportImage(img, path)) Debug.LogError("Screenshot could not be written: " + path);
