@@ -3,6 +3,9 @@ namespace Korva.Engine.Tests.UI;
 /// <summary>Small builders for UI trees and a pointer driven through the input state, on the headless host.</summary>
 public abstract class UIFixture : EngineTestBase
 {
+    /// <summary>Widget tests measure with the fixed-advance fallback, whose sizes are round numbers.</summary>
+    protected UIFixture() => TextBackend.Current = new FallbackTextBackend();
+
     /// <summary>A root overlay canvas with the 1920-wide scaler.</summary>
     protected static Canvas MakeCanvas(string name = "Canvas", int sortingOrder = 0)
     {

@@ -22,6 +22,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.TargetFps);
         HostEnvironment.IsHeadless = false;
+        TypographyTextBackend.InstallDefault();
         HostEnvironment.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _open = true;
     }

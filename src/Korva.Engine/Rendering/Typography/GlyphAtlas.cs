@@ -1,10 +1,13 @@
-using Korva.Engine.Text;
+using Korva.Engine.Typography;
 using Raylib_cs;
-using Font = Korva.Engine.Text.Font;
+using FontFamily = Korva.Engine.Typography.FontFamily;
 using RlColor = Raylib_cs.Color;
 using RlRectangle = Raylib_cs.Rectangle;
 
-namespace Korva.Engine.Rendering.Text;
+namespace Korva.Engine.Rendering.Typography;
+
+using Image = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
 
 /// <summary>
 /// Draws laid-out text with Raylib. Glyphs are rasterised on first use for each (face, on-screen pixel size)
@@ -58,12 +61,12 @@ public sealed unsafe class GlyphAtlas : IDisposable
     public void Draw(TextLayout layout, Vector2 topLeft, Vector2 scale, float rotationDegrees, Color color)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        if (layout.Font is { } font)
+        if (layout.FontFamily is { } font)
             Draw(font, layout.Glyphs, topLeft, scale, rotationDegrees, color);
     }
 
     /// <summary>Draws a glyph run laid out with <paramref name="font"/>; see the other overload for the arguments.</summary>
-    public void Draw(Font font, ReadOnlySpan<TextGlyph> glyphs, Vector2 topLeft, Vector2 scale, float rotationDegrees, Color color)
+    public void Draw(FontFamily font, ReadOnlySpan<TextGlyph> glyphs, Vector2 topLeft, Vector2 scale, float rotationDegrees, Color color)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         ArgumentNullException.ThrowIfNull(font);

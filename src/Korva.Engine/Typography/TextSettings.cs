@@ -1,4 +1,4 @@
-namespace Korva.Engine.Text;
+namespace Korva.Engine.Typography;
 
 /// <summary>
 /// Everything a <see cref="TextLayout"/> needs besides the text itself. Sizes are canvas units (pixels at the
@@ -7,12 +7,12 @@ namespace Korva.Engine.Text;
 public struct TextSettings : IEquatable<TextSettings>
 {
     /// <summary>The family to lay out with.</summary>
-    public Font Font;
+    public FontFamily FontFamily;
 
     /// <summary>The em size, in canvas units.</summary>
     public float FontSize;
 
-    /// <summary>Normal or bold faces of <see cref="Font"/>.</summary>
+    /// <summary>Normal or bold faces of <see cref="FontFamily"/>.</summary>
     public FontStyle FontStyle;
 
     /// <summary>Width of the layout rectangle, in canvas units.</summary>
@@ -37,9 +37,9 @@ public struct TextSettings : IEquatable<TextSettings>
     public bool RichText;
 
     /// <summary>Settings with the usual defaults: upper left, wrapping, truncating, line spacing 1, rich text on.</summary>
-    public static TextSettings Create(Font font, float fontSize, float width, float height) => new()
+    public static TextSettings Create(FontFamily font, float fontSize, float width, float height) => new()
     {
-        Font = font,
+        FontFamily = font,
         FontSize = fontSize,
         Width = width,
         Height = height,
@@ -51,7 +51,7 @@ public struct TextSettings : IEquatable<TextSettings>
     };
 
     public readonly bool Equals(TextSettings o) =>
-        ReferenceEquals(Font, o.Font) && FontSize.Equals(o.FontSize) && FontStyle == o.FontStyle &&
+        ReferenceEquals(FontFamily, o.FontFamily) && FontSize.Equals(o.FontSize) && FontStyle == o.FontStyle &&
         Width.Equals(o.Width) && Height.Equals(o.Height) && Alignment == o.Alignment &&
         HorizontalOverflow == o.HorizontalOverflow && VerticalOverflow == o.VerticalOverflow &&
         LineSpacing.Equals(o.LineSpacing) && RichText == o.RichText;
@@ -59,7 +59,7 @@ public struct TextSettings : IEquatable<TextSettings>
     public override readonly bool Equals(object? obj) => obj is TextSettings s && Equals(s);
 
     public override readonly int GetHashCode() =>
-        HashCode.Combine(Font, FontSize, FontStyle, Width, Height, Alignment, HashCode.Combine(HorizontalOverflow, VerticalOverflow, LineSpacing, RichText));
+        HashCode.Combine(FontFamily, FontSize, FontStyle, Width, Height, Alignment, HashCode.Combine(HorizontalOverflow, VerticalOverflow, LineSpacing, RichText));
 
     public static bool operator ==(TextSettings a, TextSettings b) => a.Equals(b);
     public static bool operator !=(TextSettings a, TextSettings b) => !a.Equals(b);

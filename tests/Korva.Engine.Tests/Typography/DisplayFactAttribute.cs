@@ -1,4 +1,4 @@
-namespace Korva.Engine.Tests.Text;
+namespace Korva.Engine.Tests.Typography;
 
 /// <summary>A fact that runs only when an X display is set (for example Xvfb :99 with DISPLAY=:99).</summary>
 public sealed class DisplayFactAttribute : FactAttribute

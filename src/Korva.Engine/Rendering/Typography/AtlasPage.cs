@@ -1,6 +1,9 @@
 using Raylib_cs;
 
-namespace Korva.Engine.Rendering.Text;
+namespace Korva.Engine.Rendering.Typography;
+
+using Image = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
 
 /// <summary>One square texture of a glyph atlas, filled shelf by shelf from the top.</summary>
 internal sealed class AtlasPage

@@ -1,4 +1,4 @@
-namespace Korva.Engine.Text;
+namespace Korva.Engine.Typography;
 
 /// <summary>One laid-out line of a <see cref="TextLayout"/>, in the same frame as <see cref="TextGlyph"/> (y down).</summary>
 public struct TextLine

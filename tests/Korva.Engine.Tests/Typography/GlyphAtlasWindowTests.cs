@@ -1,10 +1,12 @@
-using Korva.Engine.Rendering.Text;
-using Korva.Engine.Text;
+using Korva.Engine.Rendering.Typography;
+using Korva.Engine.Typography;
 using Raylib_cs;
-using Font = Korva.Engine.Text.Font;
+using FontFamily = Korva.Engine.Typography.FontFamily;
 using RlColor = Raylib_cs.Color;
 
-namespace Korva.Engine.Tests.Text;
+namespace Korva.Engine.Tests.Typography;
+
+using Image = Raylib_cs.Image;
 
 [Collection(WindowTestCollection.Name)]
 public class GlyphAtlasWindowTests
@@ -16,7 +18,7 @@ public class GlyphAtlasWindowTests
     {
         string shotPath = Environment.GetEnvironmentVariable("KORVA_TEXT_SCREENSHOT")
             ?? Path.Combine(Path.GetTempPath(), "korva-text-atlas.png");
-        Font font = TestFonts.Shipped;
+        FontFamily font = TestFonts.Shipped;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1000, 640, "Korva text check");

@@ -1,4 +1,4 @@
-namespace Korva.Engine.Text;
+namespace Korva.Engine.Typography;
 
 /// <summary>Line-breaking classes of a character.</summary>
 [Flags]

@@ -1,11 +1,11 @@
-namespace Korva.Engine.Text;
+namespace Korva.Engine.Typography;
 
 public sealed partial class TextLayout
 {
     // Turns the text into items (markup out, glyph, advance and kerning in) and returns the unwrapped width.
     private float BuildItems(string text, in TextSettings settings, float size)
     {
-        Font font = settings.Font;
+        FontFamily font = settings.FontFamily;
         bool rich = settings.RichText;
         _colorDepth = 0;
         EnsureCapacity(ref _items, text.Length);

@@ -1,4 +1,4 @@
-namespace Korva.Engine.Tests.Text;
+namespace Korva.Engine.Tests.Typography;
 
 /// <summary>Raylib has one window per process, so tests that open it never run beside other tests.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]

@@ -1,6 +1,6 @@
-using Korva.Engine.Rendering.Text;
+using Korva.Engine.Rendering.Typography;
 
-namespace Korva.Engine.Tests.Text;
+namespace Korva.Engine.Tests.Typography;
 
 public class GlyphAtlasTests
 {

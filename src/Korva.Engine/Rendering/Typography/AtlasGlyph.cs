@@ -1,4 +1,4 @@
-namespace Korva.Engine.Rendering.Text;
+namespace Korva.Engine.Rendering.Typography;
 
 /// <summary>Where a rasterised glyph sits in an atlas page, and how its bitmap lies against the pen position.</summary>
 internal struct AtlasGlyph

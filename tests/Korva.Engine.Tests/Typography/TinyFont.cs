@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
-using Korva.Engine.Text;
+using Korva.Engine.Typography;
 
-namespace Korva.Engine.Tests.Text;
+namespace Korva.Engine.Tests.Typography;
 
 /// <summary>
 /// Writes minimal TrueType files (head, hhea, maxp, cmap, hmtx, optional kern) with chosen metrics, so layout

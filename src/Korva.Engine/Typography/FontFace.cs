@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Korva.Engine.Text;
+namespace Korva.Engine.Typography;
 
 /// <summary>
 /// One TrueType face read in managed code: the vertical metrics, the character map, the horizontal advances
@@ -84,7 +84,7 @@ public sealed class FontFace
     /// <summary>The name given at load (usually the file name).</summary>
     public string Name { get; }
 
-    /// <summary>Font units per em (head.unitsPerEm).</summary>
+    /// <summary>FontFamily units per em (head.unitsPerEm).</summary>
     public int UnitsPerEm { get; }
 
     /// <summary>Distance from the baseline up to the top of the line, in font units (hhea.ascender, positive).</summary>
@@ -347,7 +347,7 @@ public sealed class FontFace
         return -1;
     }
 
-    private InvalidDataException Bad(string why) => new($"Font '{Name}': {why}.");
+    private InvalidDataException Bad(string why) => new($"FontFamily '{Name}': {why}.");
 
     private int ReadU16(int at) => BinaryPrimitives.ReadUInt16BigEndian(_data.AsSpan(at, 2));
     private int ReadS16(int at) => BinaryPrimitives.ReadInt16BigEndian(_data.AsSpan(at, 2));

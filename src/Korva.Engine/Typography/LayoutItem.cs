@@ -1,4 +1,4 @@
-namespace Korva.Engine.Text;
+namespace Korva.Engine.Typography;
 
 /// <summary>A character of the text being laid out, after markup is taken out and its glyph chosen.</summary>
 internal struct LayoutItem

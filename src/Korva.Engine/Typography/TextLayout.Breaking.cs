@@ -1,4 +1,4 @@
-namespace Korva.Engine.Text;
+namespace Korva.Engine.Typography;
 
 public sealed partial class TextLayout
 {

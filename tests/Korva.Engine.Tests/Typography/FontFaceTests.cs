@@ -1,6 +1,6 @@
-using Korva.Engine.Text;
+using Korva.Engine.Typography;
 
-namespace Korva.Engine.Tests.Text;
+namespace Korva.Engine.Tests.Typography;
 
 public class FontFaceTests
 {
@@ -32,11 +32,11 @@ public class FontFaceTests
     [Fact]
     public void Shipped_faces_split_Latin_and_Chinese_and_the_Latin_face_kerns()
     {
-        Font font = TestFonts.Shipped;
+        FontFamily font = TestFonts.Shipped;
         FontFace latin = font.Faces[0], cjk = font.Faces[1];
 
-        Assert.Equal(Font.LatinFileName, latin.Name);
-        Assert.Equal(Font.CjkFileName, cjk.Name);
+        Assert.Equal(FontFamily.LatinFileName, latin.Name);
+        Assert.Equal(FontFamily.CjkFileName, cjk.Name);
         foreach (char c in "Hello Korva")
             Assert.True(latin.HasGlyph(c), $"'{c}' in the Latin face");
         foreach (char c in "你好鼓问答，。")

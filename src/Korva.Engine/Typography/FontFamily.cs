@@ -1,4 +1,4 @@
-namespace Korva.Engine.Text;
+namespace Korva.Engine.Typography;
 
 /// <summary>
 /// A font family: an ordered list of faces searched glyph by glyph (a Latin face first, then fallbacks such as a
@@ -8,7 +8,7 @@ namespace Korva.Engine.Text;
 /// Line metrics come from the first normal face, so mixed Latin and CJK lines keep one line height.
 /// Per-codepoint face choices are cached.
 /// </remarks>
-public sealed class Font
+public sealed class FontFamily
 {
     /// <summary>File name of the default Latin face in the fonts folder.</summary>
     public const string LatinFileName = "DejaVuSans.ttf";
@@ -33,7 +33,7 @@ public sealed class Font
     /// <param name="name">The family's name.</param>
     /// <param name="faces">Normal faces, searched in order for each character; at least one.</param>
     /// <param name="boldFaces">Bold faces, searched in order; null or empty when the family has no bold.</param>
-    public Font(string name, IReadOnlyList<FontFace> faces, IReadOnlyList<FontFace>? boldFaces = null)
+    public FontFamily(string name, IReadOnlyList<FontFace> faces, IReadOnlyList<FontFace>? boldFaces = null)
     {
         ArgumentNullException.ThrowIfNull(faces);
         if (faces.Count == 0)
@@ -57,12 +57,12 @@ public sealed class Font
     /// Loads the shipped family from a fonts folder: DejaVu Sans for Latin, Droid Sans Fallback for CJK,
     /// DejaVu Sans Bold (with the same CJK fallback) as the bold variant.
     /// </summary>
-    public static Font LoadDefault(string fontsDirectory)
+    public static FontFamily LoadDefault(string fontsDirectory)
     {
         var latin = FontFace.Load(Path.Combine(fontsDirectory, LatinFileName));
         var latinBold = FontFace.Load(Path.Combine(fontsDirectory, LatinBoldFileName));
         var cjk = FontFace.Load(Path.Combine(fontsDirectory, CjkFileName));
-        return new Font("Default", [latin, cjk], [latinBold, cjk]);
+        return new FontFamily("Default", [latin, cjk], [latinBold, cjk]);
     }
 
     /// <summary>The family's name.</summary>

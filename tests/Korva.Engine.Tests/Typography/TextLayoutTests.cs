@@ -1,7 +1,7 @@
 using System.Text;
-using Korva.Engine.Text;
+using Korva.Engine.Typography;
 
-namespace Korva.Engine.Tests.Text;
+namespace Korva.Engine.Tests.Typography;
 
 // With the tiny family at size 10: a Latin character is 5 wide ('W' 10), a CJK character 10,
 // ascent 8, descent 2, line height 10.
@@ -44,19 +44,19 @@ public class TextLayoutTests
     [Fact]
     public void Mixed_Latin_and_Chinese_picks_the_face_glyph_by_glyph()
     {
-        Font font = TestFonts.Shipped;
+        FontFamily font = TestFonts.Shipped;
         var layout = Lay("Hello 你好 Korva 鼓", TextSettings.Create(font, 20, 2000, 100));
 
         var faces = new StringBuilder();
         foreach (TextGlyph g in layout.Glyphs)
-            faces.Append(g.Codepoint == ' ' ? ' ' : font.Faces[g.FaceIndex].Name == Font.CjkFileName ? 'C' : 'L');
+            faces.Append(g.Codepoint == ' ' ? ' ' : font.Faces[g.FaceIndex].Name == FontFamily.CjkFileName ? 'C' : 'L');
         Assert.Equal("LLLLL CC LLLLL C", faces.ToString());
 
         var settings = TextSettings.Create(font, 20, 2000, 100);
         settings.FontStyle = FontStyle.Bold;
         layout.Update("K鼓", settings);
-        Assert.Equal(Font.LatinBoldFileName, font.Faces[layout.Glyphs[0].FaceIndex].Name);
-        Assert.Equal(Font.CjkFileName, font.Faces[layout.Glyphs[1].FaceIndex].Name);
+        Assert.Equal(FontFamily.LatinBoldFileName, font.Faces[layout.Glyphs[0].FaceIndex].Name);
+        Assert.Equal(FontFamily.CjkFileName, font.Faces[layout.Glyphs[1].FaceIndex].Name);
     }
 
     [Fact]
@@ -242,14 +242,14 @@ public class TextLayoutTests
     [Fact]
     public void Kerning_pulls_pairs_together_within_a_face()
     {
-        var font = new Font("kerned", [TinyFont.Latin(kerning: [('A', 'V', -100)])]);
+        var font = new FontFamily("kerned", [TinyFont.Latin(kerning: [('A', 'V', -100)])]);
         var layout = Lay("AVA", TextSettings.Create(font, 10, 100, 100));
 
         Assert.Equal(new[] { 0f, 4f, 9f }, layout.Glyphs.ToArray().Select(g => g.X));
         Assert.Equal(14, layout.PreferredWidth, 3);
         Assert.Equal(14, layout.Lines[0].Width, 3);
 
-        Font shipped = TestFonts.Shipped;
+        FontFamily shipped = TestFonts.Shipped;
         float av = Lay("AV", TextSettings.Create(shipped, 40, 1000, 100)).PreferredWidth;
         float a = Lay("A", TextSettings.Create(shipped, 40, 1000, 100)).PreferredWidth;
         float v = Lay("V", TextSettings.Create(shipped, 40, 1000, 100)).PreferredWidth;

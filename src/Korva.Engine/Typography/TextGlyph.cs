@@ -1,4 +1,4 @@
-namespace Korva.Engine.Text;
+namespace Korva.Engine.Typography;
 
 /// <summary>
 /// One laid-out character of a <see cref="TextLayout"/>. Positions are in the layout rectangle's local frame:
@@ -9,7 +9,7 @@ public struct TextGlyph
     /// <summary>The Unicode codepoint (spaces included; line breaks and markup are not glyphs).</summary>
     public int Codepoint;
 
-    /// <summary>Index into <see cref="Font.Faces"/> of the face that draws it.</summary>
+    /// <summary>Index into <see cref="FontFamily.Faces"/> of the face that draws it.</summary>
     public int FaceIndex;
 
     /// <summary>The glyph index inside that face (0 is the missing-glyph box).</summary>

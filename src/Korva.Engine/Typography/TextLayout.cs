@@ -1,4 +1,4 @@
-namespace Korva.Engine.Text;
+namespace Korva.Engine.Typography;
 
 /// <summary>
 /// Lays a text out in a rectangle and keeps the result: the glyph run (<see cref="Glyphs"/>), the placed lines
@@ -37,7 +37,7 @@ public sealed partial class TextLayout
     public ReadOnlySpan<TextLine> Lines => new(_lines, 0, _lineCount);
 
     /// <summary>The family of the last layout (faces of <see cref="TextGlyph.FaceIndex"/>), null before the first.</summary>
-    public Font? Font => _hasResult ? _settings.Font : null;
+    public FontFamily? FontFamily => _hasResult ? _settings.FontFamily : null;
 
     /// <summary>The text of the last layout.</summary>
     public string Text => _text ?? "";
@@ -64,7 +64,7 @@ public sealed partial class TextLayout
     /// <exception cref="ArgumentException">The settings have no font.</exception>
     public void Update(string? text, in TextSettings settings)
     {
-        if (settings.Font == null)
+        if (settings.FontFamily == null)
             throw new ArgumentException("Text settings need a font.", nameof(settings));
         text ??= "";
         if (_hasResult && settings == _settings && string.Equals(text, _text, StringComparison.Ordinal))
@@ -94,7 +94,7 @@ public sealed partial class TextLayout
 
     private void PlaceLines(in TextSettings settings, float size, float width)
     {
-        Font font = settings.Font;
+        FontFamily font = settings.FontFamily;
         float ascent = font.Ascent * size;
         float lineBox = (font.Ascent + font.Descent) * size;
         float step = font.LineHeight * size * Math.Max(0f, settings.LineSpacing);

@@ -1,4 +1,4 @@
-namespace Korva.Engine.Text;
+namespace Korva.Engine.Typography;
 
 /// <summary>A line as a range of layout items, before it is placed.</summary>
 internal struct LineRange

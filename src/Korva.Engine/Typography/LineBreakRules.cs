@@ -1,4 +1,4 @@
-namespace Korva.Engine.Text;
+namespace Korva.Engine.Typography;
 
 /// <summary>
 /// Where lines may break: after breakable spaces, and before or after any CJK character, except that closing
