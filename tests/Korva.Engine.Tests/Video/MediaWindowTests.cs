@@ -4,11 +4,14 @@ using Korva.Engine.Hosting;
 using Korva.Engine.Hosting.Window;
 using Korva.Engine.Tests.Media;
 using Korva.Engine.Tests.Support;
-using Korva.Engine.Tests.Text;
+using Korva.Engine.Tests.Typography;
 using Korva.Engine.Video.Playback;
 using Raylib_cs;
 
 namespace Korva.Engine.Tests.Video;
+
+using Image = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
 
 /// <summary>
 /// The real window host: a clip plays and seeks (on the device when one opens, else on the virtual playhead) and a video

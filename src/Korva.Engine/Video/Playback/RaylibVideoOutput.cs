@@ -3,6 +3,9 @@ using Raylib_cs;
 
 namespace Korva.Engine.Video.Playback;
 
+using Image = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>
 /// The window's output: a GPU texture of the picture's size, refilled with each new picture, which can also be drawn
 /// into a render target.
