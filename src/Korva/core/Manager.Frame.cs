@@ -11,6 +11,7 @@ public partial class Manager
         UInm?.Update();
         EffectManager_?.Update();
         RoadModelStep();
+        SoundManager_?.Update();
     }
 
     private void DevKeysStep()

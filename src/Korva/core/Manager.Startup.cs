@@ -48,6 +48,7 @@ public partial class Manager
         _mainC = GameObject.Find("MainC")?.transform;
         RobotM.GI.CreateAllUIImage();
         UInm!.Start();
+        StartSoundManager();
         Debug.Log("InitNor");
         StartRoadModel();
     }
