@@ -1,6 +1,5 @@
 using Korva.Engine.Audio;
 using Korva.Engine.Hosting;
-using Korva.Engine.Video.Ffmpeg;
 using Korva.Engine.Video.Playback;
 
 namespace Korva.Engine;
@@ -89,9 +88,6 @@ public sealed class VideoPlayer : MonoBehaviour
 
     /// <summary>Whether late pictures may be skipped to keep time. Accepted; pictures late on the clock are always skipped.</summary>
     public bool skipOnDrop { get; set; } = true;
-
-    /// <summary>Where pictures go (see <see cref="targetTexture"/>).</summary>
-    public VideoRenderMode renderMode { get; set; } = VideoRenderMode.RenderTexture;
 
     /// <summary>Where the sound goes; <see cref="VideoAudioOutputMode.Direct"/> plays it at the direct-audio volume.</summary>
     public VideoAudioOutputMode audioOutputMode { get; set; } = VideoAudioOutputMode.Direct;
@@ -248,8 +244,8 @@ public sealed class VideoPlayer : MonoBehaviour
             _phase = Phase.Ready;
             double length = backend.Length;
             double start = length > 0 ? Math.Min(_pendingTime, length) : _pendingTime;
-            backend.Start(start, _intent == Intent.Play);
             ApplyVolume();
+            backend.Start(start, _intent == Intent.Play);
             Raise(prepareCompleted);
             return;
         }
