@@ -7,8 +7,8 @@ namespace Korva.Engine.Hosting;
 /// One frame of the engine, the same in every host:
 /// input edges → frame-start services (platform messages) → media: audio (playheads move by the unscaled frame time,
 /// device streams refill), then video (preparations polled, clocks move, pictures uploaded, video events raised) →
-/// Start of new behaviours → Update → tasks resume → LateUpdate → (the host draws) → end-of-frame tasks →
-/// deferred destroys → scene load.
+/// Start of new behaviours → UI step (layout, pointer events, focused text field) → Update → tasks resume →
+/// LateUpdate → (the host draws) → end-of-frame tasks → deferred destroys → scene load.
 /// </summary>
 public static class EngineLoop
 {
@@ -31,6 +31,7 @@ public static class EngineLoop
         RunGuarded(StepAudio);
         RunGuarded(StepVideo);
         SceneRuntime.RunStarts();
+        UIRuntime.Update();
         SceneRuntime.RunUpdates();
         TaskScheduler.ResumeAll();
         SceneRuntime.RunLateUpdates();
@@ -79,6 +80,7 @@ public static class EngineLoop
         Time.Reset();
         Input.Reset();
         SceneManager.Reset();
+        UIRuntime.Reset();
         TemplateScope.ResetForTests();
         FrameStartServices.Clear();
         EndOfFrameServices.Clear();

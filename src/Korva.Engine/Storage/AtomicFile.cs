@@ -49,6 +49,47 @@ internal static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Reads a store file and hands its bytes to <paramref name="parse"/>. A missing file reads as nothing; an
+    /// unreadable one, or one that <paramref name="parse"/> rejects (JSON, format or state errors), is set aside
+    /// with a warning after <paramref name="clear"/> dropped whatever was half read.
+    /// </summary>
+    /// <param name="what">what the file is, for the warning ("Preferences file")</param>
+    /// <param name="fallback">what the program does instead ("starting with defaults")</param>
+    public static void Load(string file, string what, string fallback, Action<byte[]> parse, Action clear)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(file))
+                return;
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAsideWithWarning(file, what, fallback, "it could not be read (" + e.Message + ")");
+            return;
+        }
+
+        try
+        {
+            parse(bytes);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or InvalidOperationException)
+        {
+            clear();
+            SetAsideWithWarning(file, what, fallback, "it is damaged (" + e.Message + ")");
+        }
+    }
+
+    private static void SetAsideWithWarning(string file, string what, string fallback, string reason)
+    {
+        string? aside = SetAside(file);
+        Debug.LogWarning(aside != null
+            ? what + " " + file + " was set aside as " + Path.GetFileName(aside) + " because " + reason + "; " + fallback + "."
+            : what + " " + file + " is unusable because " + reason + " and could not be set aside; " + fallback + ".");
+    }
+
     private static void TryDelete(string path)
     {
         try { File.Delete(path); }

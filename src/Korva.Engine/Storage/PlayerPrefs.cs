@@ -188,39 +188,8 @@ public static class PlayerPrefs
             throw new InvalidOperationException("PlayerPrefs.Initialize has not been called yet.");
     }
 
-    private static void Load(string file)
-    {
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(file))
-                return;
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside(file, "it could not be read (" + e.Message + ")");
-            return;
-        }
-
-        try
-        {
-            Parse(bytes, Values);
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
-        {
-            Values.Clear();
-            SetAside(file, "it is damaged (" + e.Message + ")");
-        }
-    }
-
-    private static void SetAside(string file, string reason)
-    {
-        string? aside = AtomicFile.SetAside(file);
-        Debug.LogWarning(aside != null
-            ? "Preferences file " + file + " was set aside as " + Path.GetFileName(aside) + " because " + reason + "; starting with defaults."
-            : "Preferences file " + file + " is unusable because " + reason + " and could not be set aside; starting with defaults.");
-    }
+    private static void Load(string file) =>
+        AtomicFile.Load(file, "Preferences file", "starting with defaults", bytes => Parse(bytes, Values), Values.Clear);
 
     // File shape: { "key": { "int": 5 }, "other": { "float": 0.5 }, "name": { "string": "文本" } }
     private static void Parse(byte[] bytes, Dictionary<string, Value> into)

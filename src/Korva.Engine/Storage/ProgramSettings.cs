@@ -188,42 +188,16 @@ public static class ProgramSettings
         }
     }
 
-    private static void ReadFile(string file)
-    {
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(file))
-                return;
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside(file, "it could not be read (" + e.Message + ")");
-            return;
-        }
+    private static void ReadFile(string file) =>
+        AtomicFile.Load(file, "Settings file", "using defaults", ParseFile, FileMembers.Clear);
 
-        try
-        {
-            using JsonDocument doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new JsonException("the top level is not an object");
-            foreach (JsonProperty member in doc.RootElement.EnumerateObject())
-                FileMembers.Add(new KeyValuePair<string, JsonElement>(member.Name, member.Value.Clone()));
-        }
-        catch (JsonException e)
-        {
-            FileMembers.Clear();
-            SetAside(file, "it is damaged (" + e.Message + ")");
-        }
-    }
-
-    private static void SetAside(string file, string reason)
+    private static void ParseFile(byte[] bytes)
     {
-        string? aside = AtomicFile.SetAside(file);
-        Debug.LogWarning(aside != null
-            ? "Settings file " + file + " was set aside as " + Path.GetFileName(aside) + " because " + reason + "; using defaults."
-            : "Settings file " + file + " is unusable because " + reason + " and could not be set aside; using defaults.");
+        using JsonDocument doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new JsonException("the top level is not an object");
+        foreach (JsonProperty member in doc.RootElement.EnumerateObject())
+            FileMembers.Add(new KeyValuePair<string, JsonElement>(member.Name, member.Value.Clone()));
     }
 
     private static void TakeFromFile(SettingDefinition def)

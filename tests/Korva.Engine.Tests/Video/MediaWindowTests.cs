@@ -4,9 +4,11 @@ using Korva.Engine.Hosting;
 using Korva.Engine.Hosting.Window;
 using Korva.Engine.Tests.Media;
 using Korva.Engine.Tests.Support;
-using Korva.Engine.Tests.Text;
+using Korva.Engine.Tests.Typography;
 using Korva.Engine.Video.Playback;
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
+using RlTexture2D = Raylib_cs.Texture2D;
 
 namespace Korva.Engine.Tests.Video;
 
@@ -63,7 +65,7 @@ public sealed class MediaWindowTests : IDisposable
             Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 38, 255));
             if (Player.WindowOutput is { HasPicture: true } output)
             {
-                Texture2D tex = output.Texture;
+                RlTexture2D tex = output.Texture;
                 Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(40, 40, 640, 360), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
                 // The same picture through a 4:3 render target: letterboxed, shown the way Raylib shows targets.
                 EndAndResume(() => output.DrawInto(Target));
@@ -166,7 +168,7 @@ public sealed class MediaWindowTests : IDisposable
     /// <summary>Distinct colours (coarsely binned) on a 10-pixel grid over a rectangle of the picture.</summary>
     private static int CountColours(string png, int x0, int y0, int x1, int y1)
     {
-        Image img = Raylib.LoadImage(png);
+        RlImage img = Raylib.LoadImage(png);
         try
         {
             var colours = new HashSet<int>();
