@@ -1,6 +1,5 @@
 using Korva.Engine.Audio;
 using Korva.Engine.Hosting;
-using Korva.Engine.Video.Ffmpeg;
 using Korva.Engine.Video.Playback;
 
 namespace Korva.Engine;
@@ -13,7 +12,7 @@ namespace Korva.Engine;
 /// clock of the video's length (see <see cref="HeadlessVideo"/>). Without ffmpeg the window player reports an error and
 /// the program goes on. At the end <see cref="loopPointReached"/> is raised; a looping player starts over, another
 /// stands at the end until played again (from the start) or sought. Disabling or destroying the player stops it and
-/// frees its decoders and pictures. Players are stepped once a frame in the engine loop's media step, before the
+/// frees its decoders and pictures (a target texture belongs to whoever made it and is left alone). Players are stepped once a frame in the engine loop's media step, before the
 /// behaviours update, and raise their events there.
 /// </summary>
 public sealed class VideoPlayer : MonoBehaviour
@@ -40,7 +39,7 @@ public sealed class VideoPlayer : MonoBehaviour
     private float _volume = 1f;
     private bool _mute;
     private VideoBackend? _backend;
-    private IVideoOutput? _output;
+    private VideoPictureOutput? _output;
 
     /// <summary>Raised once the source is open and the player can play (in the media step of a later frame).</summary>
     public event EventHandler? prepareCompleted;
@@ -90,8 +89,19 @@ public sealed class VideoPlayer : MonoBehaviour
     /// <summary>Whether late pictures may be skipped to keep time. Accepted; pictures late on the clock are always skipped.</summary>
     public bool skipOnDrop { get; set; } = true;
 
-    /// <summary>Where pictures go (see <see cref="targetTexture"/>).</summary>
-    public VideoRenderMode renderMode { get; set; } = VideoRenderMode.RenderTexture;
+    /// <summary>
+    /// The render texture the pictures are drawn into, as large as fits with their aspect kept, on black (in the window;
+    /// headless a render texture holds no pixels). Read when each picture arrives, so it may be set or released at any
+    /// time; a released target is made again by the next picture. Without one the pictures go to the player's own
+    /// <see cref="texture"/>.
+    /// </summary>
+    public RenderTexture? targetTexture { get; set; }
+
+    /// <summary>
+    /// The texture that shows the video: <see cref="targetTexture"/> when set, else the player's own picture (made at the
+    /// first decoded picture, sized like the video; null until then, and in the headless host, which decodes nothing).
+    /// </summary>
+    public Texture? texture => targetTexture is { IsDestroyed: false } target ? target : _output?.Picture;
 
     /// <summary>Where the sound goes; <see cref="VideoAudioOutputMode.Direct"/> plays it at the direct-audio volume.</summary>
     public VideoAudioOutputMode audioOutputMode { get; set; } = VideoAudioOutputMode.Direct;
@@ -146,11 +156,8 @@ public sealed class VideoPlayer : MonoBehaviour
     /// <summary>Sound tracks the player can play: 1 when the prepared source has sound, else 0.</summary>
     public ushort audioTrackCount => (ushort)(_phase == Phase.Ready && _backend is { HasAudio: true } ? 1 : 0);
 
-    /// <summary>The output the headless decoder fills, for tests.</summary>
-    internal CpuVideoOutput? CpuOutput => _output as CpuVideoOutput;
-
-    /// <summary>The output the window's decoder fills.</summary>
-    internal RaylibVideoOutput? WindowOutput => _output as RaylibVideoOutput;
+    /// <summary>Where the decoder's pictures go, for tests.</summary>
+    internal VideoPictureOutput? PictureOutput => _output;
 
     /// <summary>The backend now playing, for tests.</summary>
     internal VideoBackend? Backend => _backend;
@@ -248,8 +255,8 @@ public sealed class VideoPlayer : MonoBehaviour
             _phase = Phase.Ready;
             double length = backend.Length;
             double start = length > 0 ? Math.Min(_pendingTime, length) : _pendingTime;
-            backend.Start(start, _intent == Intent.Play);
             ApplyVolume();
+            backend.Start(start, _intent == Intent.Play);
             Raise(prepareCompleted);
             return;
         }
@@ -296,7 +303,8 @@ public sealed class VideoPlayer : MonoBehaviour
 
     protected internal override void OnCloned(Component original)
     {
-        // A copy starts with no source open; decoders and pictures stay with the original.
+        // A copy starts with no source open; decoders and pictures stay with the original (the target is shared, as
+        // any reference to an asset outside the copied objects).
         _backend = null;
         _output = null;
         _phase = Phase.Idle;
@@ -309,9 +317,13 @@ public sealed class VideoPlayer : MonoBehaviour
     {
         if (HostEnvironment.IsHeadless && !HeadlessVideo.UseFfmpegDecoder)
             return new FakeVideoBackend();
-        _output ??= HostEnvironment.IsHeadless ? new CpuVideoOutput() : new RaylibVideoOutput();
+        _output ??= new VideoPictureOutput(() => targetTexture);
         bool sound = audioOutputMode == VideoAudioOutputMode.Direct && AudioDevice.IsOpen;
-        return new FfmpegVideoBackend(_output, DefaultMaxWidth, DefaultMaxHeight, sound);
+        // Decode no larger than the target shows.
+        RenderTexture? target = targetTexture;
+        int maxWidth = target is { IsDestroyed: false } ? target.width : DefaultMaxWidth;
+        int maxHeight = target is { IsDestroyed: false } ? target.height : DefaultMaxHeight;
+        return new FfmpegVideoBackend(_output, maxWidth, maxHeight, sound);
     }
 
     private bool CanAct(string what)

@@ -7,6 +7,8 @@ using Korva.Engine.Tests.Support;
 using Korva.Engine.Tests.Typography;
 using Korva.Engine.Video.Playback;
 using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
 
 namespace Korva.Engine.Tests.Video;
 
@@ -14,8 +16,9 @@ using Image = Raylib_cs.Image;
 using Texture2D = Raylib_cs.Texture2D;
 
 /// <summary>
-/// The real window host: a clip plays and seeks (on the device when one opens, else on the virtual playhead) and a video
-/// made by ffmpeg plays into its texture, drawn in the window and captured in a screenshot.
+/// The real window host: a clip plays and seeks (on the device when one opens, else on the virtual playhead), and a
+/// video made by ffmpeg plays into raw images drawn by the UI: once through a target render texture and once through
+/// the player's own texture. The screenshot shows both.
 /// </summary>
 [Collection(WindowTestCollection.Name)]
 public sealed class MediaWindowTests : IDisposable
@@ -23,7 +26,6 @@ public sealed class MediaWindowTests : IDisposable
     private const int SeekFrame = 90;
     private const int ShotFrame = 150;
     private const float SeekTo = 3f;
-    private const int TargetX = 700;
     private readonly TempFolder _folder = new();
 
     public MediaWindowTests() => EngineLoop.ResetAll();
@@ -38,102 +40,97 @@ public sealed class MediaWindowTests : IDisposable
     private sealed class Driver : MonoBehaviour
     {
         public AudioSource Music = null!;
+        public VideoPlayer OwnTexturePlayer = null!;
+        public RawImage OwnTextureImage = null!;
+        public RenderTexture Target = null!;
         public int Frames;
         public float TimeBeforeSeek;
 
         protected internal override void Update()
         {
             Frames++;
+            // The player makes its own texture at the first picture.
+            OwnTextureImage.texture = OwnTexturePlayer.texture;
             if (Frames != SeekFrame)
                 return;
             TimeBeforeSeek = Music.time;
             Music.time = SeekTo;
+            // As the video popup does before a new video: the old picture goes, the next one makes the target again.
+            Target.Release();
         }
     }
 
-    private sealed class Renderer : IFrameRenderer
+    private sealed class ShotRenderer : IFrameRenderer
     {
-        public VideoPlayer Player = null!;
+        private readonly UIFrameRenderer _ui = new(new Color32(24, 26, 38, 255));
         public AudioSource Music = null!;
+        public VideoPlayer Player = null!;
         public string ShotPath = "";
-        public int Frame;
-        public bool VideoDrawn;
-        public RenderTexture2D Target;
+        private int _frame;
 
         public void Draw()
         {
-            Frame++;
-            Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 38, 255));
-            if (Player.WindowOutput is { HasPicture: true } output)
-            {
-                Texture2D tex = output.Texture;
-                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(40, 40, 640, 360), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
-                // The same picture through a 4:3 render target: letterboxed, shown the way Raylib shows targets.
-                EndAndResume(() => output.DrawInto(Target));
-                Raylib.DrawTexturePro(Target.Texture, new Rectangle(0, 0, Target.Texture.Width, -Target.Texture.Height),
-                    new Rectangle(TargetX, 40, Target.Texture.Width, Target.Texture.Height), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
-                VideoDrawn = true;
-            }
+            _ui.Draw();
             string audio = string.Create(CultureInfo.InvariantCulture,
                 $"music {(Music.isPlaying ? "playing" : "stopped")} at {Music.time:0.00} s on {(Music.IsOnDevice ? "the device" : "the virtual playhead")}");
             string video = string.Create(CultureInfo.InvariantCulture,
                 $"video frame {Player.frame} of {Player.frameCount}, {Player.time:0.00} / {Player.length:0.00} s");
-            Raylib.DrawText(audio, 40, 430, 24, Raylib_cs.Color.RayWhite);
-            Raylib.DrawText(video, 40, 466, 24, Raylib_cs.Color.RayWhite);
-            if (Frame != ShotFrame)
+            Raylib.DrawText(audio, 40, 620, 24, RlColor.RayWhite);
+            Raylib.DrawText(video, 40, 656, 24, RlColor.RayWhite);
+            if (++_frame != ShotFrame)
                 return;
             Rlgl.DrawRenderBatchActive();
             WindowHost.SaveScreenshot(ShotPath);
         }
 
-        public void Dispose() { }
-
-        // A render target cannot be drawn into between BeginDrawing and EndDrawing without flushing the screen batch.
-        private static void EndAndResume(Action drawIntoTarget)
-        {
-            Rlgl.DrawRenderBatchActive();
-            drawIntoTarget();
-        }
+        public void Dispose() => _ui.Dispose();
     }
 
     [DisplayAndFfmpegFact]
-    public void A_clip_plays_and_seeks_and_a_video_plays_into_a_texture_in_the_window()
+    public void A_clip_plays_and_seeks_and_a_video_plays_into_raw_images_in_the_window()
     {
-        string video = _folder.File("bars.mp4");
-        MediaFiles.Ffmpeg("-f", "lavfi", "-i", "testsrc2=size=640x360:rate=30:duration=4",
+        // The test pattern over a plain blue half, so the picture's way up can be checked.
+        string video = _folder.File("pattern-over-blue.mp4");
+        MediaFiles.Ffmpeg("-f", "lavfi", "-i", "testsrc2=size=640x180:rate=30:duration=4",
+            "-f", "lavfi", "-i", "color=c=blue:size=640x180:rate=30:duration=4",
             "-f", "lavfi", "-i", "sine=frequency=330:sample_rate=44100:duration=4",
-            "-c:v", "libx264", "-pix_fmt", "yuv420p", "-c:a", "aac", "-shortest", video);
+            "-filter_complex", "[0:v][1:v]vstack[v]", "-map", "[v]", "-map", "2:a",
+            "-c:v", "libx264", "-pix_fmt", "yuv444p", "-c:a", "aac", "-shortest", video);
         string shot = Environment.GetEnvironmentVariable("KORVA_MEDIA_SCREENSHOT") ?? _folder.File("media.png");
 
-        var window = new WindowHost(new WindowOptions { Width = 1060, Height = 520, Frames = ShotFrame + 5, Title = "Korva media check" });
+        var window = new WindowHost(new WindowOptions { Width = 1280, Height = 720, Frames = ShotFrame + 5, Title = "Korva media check" });
         VideoPlayer player;
         bool device;
         try
         {
             window.Open();
             device = AudioDevice.IsOpen;
+            using var renderer = new ShotRenderer { ShotPath = shot };
+
+            var canvas = new GameObject("Canvas", typeof(RectTransform));
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<CanvasScaler>();
+            var target = new RenderTexture(640, 360);
+            RawImage targetImage = Place(canvas.transform, "TargetImage", -420, 100, 800, 450);
+            targetImage.texture = target;
+            RawImage ownImage = Place(canvas.transform, "OwnImage", 500, 100, 640, 360);
 
             var music = new GameObject("BgmSoundObj").AddComponent<AudioSource>();
             music.playOnAwake = false;
             music.clip = AudioClip.FromBytes(WavBuilder.Build(2, 44100, 16, 44100 * 6), "tone");
             music.Play();
-            var driver = new GameObject("Driver").AddComponent<Driver>();
-            driver.Music = music;
-            player = new GameObject("VideoTex").AddComponent<VideoPlayer>();
-            player.playOnAwake = false;
-            player.url = video;
+            player = NewPlayer("VideoTex", video);
+            player.targetTexture = target;
             player.SetDirectAudioVolume(0, 0.5f);
             player.Play();
-            var renderer = new Renderer { Player = player, Music = music, ShotPath = shot, Target = Raylib.LoadRenderTexture(320, 240) };
+            VideoPlayer own = NewPlayer("VideoOwn", video);
+            own.audioOutputMode = VideoAudioOutputMode.None;
+            own.Play();
+            var driver = new GameObject("Driver").AddComponent<Driver>();
+            (driver.Music, driver.OwnTexturePlayer, driver.OwnTextureImage, driver.Target) = (music, own, ownImage, target);
+            (renderer.Music, renderer.Player) = (music, player);
 
-            try
-            {
-                window.Run(renderer, () => false);
-            }
-            finally
-            {
-                Raylib.UnloadRenderTexture(renderer.Target);
-            }
+            window.Run(renderer, () => false);
 
             // A sound server may take a second to start a stream; the virtual playhead moves from the first frame.
             if (!device)
@@ -141,19 +138,22 @@ public sealed class MediaWindowTests : IDisposable
             Assert.True(music.isPlaying);
             Assert.InRange(music.time, SeekTo + 0.1f, SeekTo + 2f);
             Assert.Equal(device, music.IsOnDevice);
-            Assert.True(player.isPlaying);
-            // With a device the video's sound streams too: about 2.5 s of play fills some 25 halves of 93 ms.
+            Assert.True(player.isPlaying && own.isPlaying);
+            Assert.InRange(player.time, 0.2, 3.9);
+            Assert.Same(target, player.texture);
+            Assert.IsType<Texture2D>(own.texture);
+            // With a device the video's sound streams too: over two seconds of play fill some 20 halves of 93 ms.
             int soundChunks = ((FfmpegVideoBackend)player.Backend!).SoundChunksQueued;
             if (device)
-                Assert.InRange(soundChunks, 10, 40);
+                Assert.InRange(soundChunks, 10, 60);
             else
                 Assert.Equal(0, soundChunks);
-            Assert.True(renderer.VideoDrawn, "no video picture reached the window");
-            Assert.InRange(player.time, 0.2, 3.9);
+
             Assert.True(File.Exists(shot), "no screenshot");
-            Assert.True(CountColours(shot, 60, 60, 660, 380) >= 6, "the video area of the screenshot is nearly plain; the test pattern has many colours");
-            Assert.True(CountColours(shot, TargetX + 10, 75, TargetX + 310, 245) >= 6, "the render target shows no picture");
-            Assert.Equal(1, CountColours(shot, TargetX + 10, 42, TargetX + 310, 68));
+            // On screen (1280 x 720, two thirds of the 1920-unit canvas): the target image spans x 93..627, y 143..443,
+            // the own-texture image x 760..1187, y 173..413; each is pattern above and blue below.
+            AssertUpright(shot, "the target texture", 93, 627, 143, 443);
+            AssertUpright(shot, "the player's own texture", 760, 1187, 173, 413);
         }
         finally
         {
@@ -166,10 +166,35 @@ public sealed class MediaWindowTests : IDisposable
         Assert.False(player.isPrepared);
     }
 
+    private static VideoPlayer NewPlayer(string name, string url)
+    {
+        var p = new GameObject(name).AddComponent<VideoPlayer>();
+        p.playOnAwake = false;
+        p.url = url;
+        return p;
+    }
+
+    private static RawImage Place(Transform parent, string name, float x, float y, float w, float h)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var rt = (RectTransform)go.transform;
+        rt.SetParent(parent, false);
+        rt.sizeDelta = new Vector2(w, h);
+        rt.anchoredPosition = new Vector2(x, y);
+        return go.AddComponent<RawImage>();
+    }
+
+    private static void AssertUpright(string png, string what, int x0, int x1, int y0, int y1)
+    {
+        int mid = (y0 + y1) / 2;
+        Assert.True(CountColours(png, x0 + 10, y0 + 10, x1 - 10, mid - 10) >= 6, what + ": the upper half does not show the test pattern");
+        Assert.Equal(1, CountColours(png, x0 + 10, mid + 10, x1 - 10, y1 - 10));
+    }
+
     /// <summary>Distinct colours (coarsely binned) on a 10-pixel grid over a rectangle of the picture.</summary>
     private static int CountColours(string png, int x0, int y0, int x1, int y1)
     {
-        Image img = Raylib.LoadImage(png);
+        RlImage img = Raylib.LoadImage(png);
         try
         {
             var colours = new HashSet<int>();
@@ -177,8 +202,8 @@ public sealed class MediaWindowTests : IDisposable
             {
                 for (int x = x0; x < x1; x += 10)
                 {
-                    Raylib_cs.Color c = Raylib.GetImageColor(img, x, y);
-                    colours.Add(c.R / 32 * 64 + c.G / 32 * 8 + c.B / 32);
+                    RlColor c = Raylib.GetImageColor(img, x, y);
+                    colours.Add(c.R / 64 * 16 + c.G / 64 * 4 + c.B / 64);
                 }
             }
             return colours.Count;

@@ -1,5 +1,6 @@
 using Korva.Engine.Hosting;
 using Korva.Engine.Tests.Media;
+using Korva.Engine.Tests.Support;
 using Korva.Engine.Video.Playback;
 
 namespace Korva.Engine.Tests.Video;
@@ -44,22 +45,24 @@ public sealed class VideoDecodingTests : EngineTestBase
         Assert.True(StepUntil(() =>
         {
             // At most one picture is presented per step.
-            if (p.CpuOutput is { } o && o.Presented > times.Count)
+            if (p.PictureOutput is { } o && o.Presented > times.Count)
                 times.Add(o.LastTime);
             return ends > 0;
         }), "the end was not reached");
         Host.StepFrames(10, Frame);
 
-        CpuVideoOutput output = p.CpuOutput!;
+        VideoPictureOutput output = p.PictureOutput!;
+        Texture2D picture = Assert.IsType<Texture2D>(p.texture);
+        Assert.Same(output.Picture, picture);
         Assert.Equal(1, ends);
-        Assert.Equal((MediaFiles.VideoWidth, MediaFiles.VideoHeight), (output.Width, output.Height));
+        Assert.Equal((MediaFiles.VideoWidth, MediaFiles.VideoHeight), (picture.width, picture.height));
         // At 50 steps a second every one of the 25 pictures a second is due on some step.
         Assert.InRange(output.Presented, 45, 50);
         Assert.Equal(times.Order().ToList(), times);
         Assert.InRange(output.LastTime, MediaFiles.VideoSeconds - 0.1, MediaFiles.VideoSeconds);
         Assert.False(p.isPlaying);
         Assert.Equal(MediaFiles.VideoSeconds, p.time, 1);
-        Assert.True(HasColour(output.Pixels), "the picture is blank");
+        Assert.True(HasColour(picture.GetRawTextureData()), "the picture is blank");
     }
 
     [FfmpegFact]
@@ -67,16 +70,17 @@ public sealed class VideoDecodingTests : EngineTestBase
     {
         VideoPlayer p = NewPlayer("silent.mp4");
         p.Play();
-        Assert.True(StepUntil(() => p.CpuOutput is { Presented: > 2 }));
+        Assert.True(StepUntil(() => p.PictureOutput is { Presented: > 2 }));
         int firstProcess = ((FfmpegVideoBackend)p.Backend!).FrameReader!.ProcessId;
 
         p.time = 1.2;
-        Assert.True(StepUntil(() => p.CpuOutput!.LastTime >= 1.2));
-        Assert.InRange(p.CpuOutput!.LastTime, 1.2, 1.4);
+        Assert.True(StepUntil(() => p.PictureOutput!.LastTime >= 1.2));
+        Assert.InRange(p.PictureOutput!.LastTime, 1.2, 1.4);
         int secondProcess = ((FfmpegVideoBackend)p.Backend!).FrameReader!.ProcessId;
 
         p.Stop();
-        Assert.Null(p.CpuOutput);
+        Assert.Null(p.PictureOutput);
+        Assert.Null(p.texture);
         Assert.True(Poll.Until(() => Poll.ProcessGone(firstProcess) && Poll.ProcessGone(secondProcess), 5), "ffmpeg was left running");
         Assert.Equal(0, VideoSystem.PlayerCount);
     }
@@ -90,7 +94,7 @@ public sealed class VideoDecodingTests : EngineTestBase
 
         p.Pause();
         double at = p.time;
-        int shown = p.CpuOutput!.Presented;
+        int shown = p.PictureOutput!.Presented;
         Poll.Until(() =>
         {
             Host.Step(Frame);
@@ -98,7 +102,7 @@ public sealed class VideoDecodingTests : EngineTestBase
         }, 0.3);
 
         Assert.Equal(at, p.time);
-        Assert.Equal(shown, p.CpuOutput.Presented);
+        Assert.Equal(shown, p.PictureOutput.Presented);
     }
 
     [FfmpegFact]
@@ -106,7 +110,7 @@ public sealed class VideoDecodingTests : EngineTestBase
     {
         VideoPlayer p = NewPlayer("clip.mp4");
         p.Play();
-        Assert.True(StepUntil(() => p.CpuOutput is { Presented: > 0 }));
+        Assert.True(StepUntil(() => p.PictureOutput is { Presented: > 0 }));
         int process = ((FfmpegVideoBackend)p.Backend!).FrameReader!.ProcessId;
 
         EngineObject.Destroy(p.gameObject);
@@ -114,6 +118,29 @@ public sealed class VideoDecodingTests : EngineTestBase
 
         Assert.True(Poll.Until(() => Poll.ProcessGone(process), 5), "ffmpeg was left running");
         Assert.Equal(0, VideoSystem.PlayerCount);
+    }
+
+    [FfmpegFact]
+    public void The_picture_stands_upright_in_the_texture_and_a_target_texture_is_shown_instead()
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("red-over-blue.mp4");
+        MediaFiles.Ffmpeg("-f", "lavfi", "-i", "color=c=red:size=64x32:duration=1", "-f", "lavfi", "-i", "color=c=blue:size=64x32:duration=1",
+            "-filter_complex", "vstack", "-c:v", "libx264", "-pix_fmt", "yuv444p", file);
+        var p = new GameObject("VideoTex").AddComponent<VideoPlayer>();
+        p.url = file;
+
+        p.Prepare();
+        Assert.True(StepUntil(() => p.texture is not null));
+        var picture = (Texture2D)p.texture!;
+        Color top = picture.GetPixel(32, 56);
+        Color bottom = picture.GetPixel(32, 8);
+
+        Assert.True(top.r > 0.8f && top.b < 0.2f, "top " + top);
+        Assert.True(bottom.b > 0.8f && bottom.r < 0.2f, "bottom " + bottom);
+        var target = new RenderTexture(128, 72);
+        p.targetTexture = target;
+        Assert.Same(target, p.texture);
     }
 
     private static bool HasColour(ReadOnlySpan<byte> rgba)

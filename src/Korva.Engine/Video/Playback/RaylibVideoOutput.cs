@@ -1,5 +1,7 @@
 using Korva.Engine.Video.Ffmpeg;
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
+using RlTexture2D = Raylib_cs.Texture2D;
 
 namespace Korva.Engine.Video.Playback;
 
@@ -12,14 +14,14 @@ using Texture2D = Raylib_cs.Texture2D;
 /// </summary>
 internal sealed class RaylibVideoOutput : IVideoOutput
 {
-    private Texture2D _texture;
+    private RlTexture2D _texture;
     private bool _loaded;
 
     /// <summary>True once a picture has arrived.</summary>
     public bool HasPicture => _loaded;
 
     /// <summary>The texture holding the last picture (valid while <see cref="HasPicture"/>).</summary>
-    public Texture2D Texture => _texture;
+    public RlTexture2D Texture => _texture;
 
     public void Present(in VideoFrame frame)
     {
@@ -27,7 +29,7 @@ internal sealed class RaylibVideoOutput : IVideoOutput
             Unload();
         if (!_loaded)
         {
-            Image blank = Raylib.GenImageColor(frame.Width, frame.Height, Raylib_cs.Color.Black);
+            RlImage blank = Raylib.GenImageColor(frame.Width, frame.Height, Raylib_cs.Color.Black);
             _texture = Raylib.LoadTextureFromImage(blank);
             Raylib.UnloadImage(blank);
             Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
