@@ -25,6 +25,7 @@ public static class CatalogContent
             link.views.Add(t.Build().transform);
         foreach (Sprite s in ArtSprites.All.Values)
             link.spritesNor.Add(s);
+        RoadContent.AddTo(link);
         DrumPlayContent.AddTo(link, root.transform);
         return root;
     }
