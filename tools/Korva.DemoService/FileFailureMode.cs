@@ -1,0 +1,14 @@
+namespace Korva.DemoService;
+
+/// <summary>How an injected file failure fails.</summary>
+public enum FileFailureMode
+{
+    /// <summary>503 with a short text body.</summary>
+    Status,
+
+    /// <summary>The connection is dropped before any answer.</summary>
+    Reset,
+
+    /// <summary>The full length is announced, half the bytes are sent, then the connection is dropped.</summary>
+    Truncate,
+}
