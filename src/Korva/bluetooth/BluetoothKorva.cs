@@ -107,6 +107,7 @@ public partial class BluetoothKorva : MonoBehaviour
     protected override void Start()
     {
         ins = this;
+        StartLossDialog();
     }
 
     /// <summary>The per-frame step: the scan step, then the loss monitor, once the plug-in is initialised.</summary>

@@ -27,6 +27,8 @@ public static class CatalogContent
             link.spritesNor.Add(s);
         RoadContent.AddTo(link);
         DrumPlayContent.AddTo(link, root.transform);
+        foreach (Sprite s in BlueSprites.All)
+            link.spritesNor.Add(s);
         return root;
     }
 }

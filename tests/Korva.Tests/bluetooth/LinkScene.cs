@@ -34,6 +34,7 @@ public class LinkScene : IDisposable
     private static void ResetStatics()
     {
         EngineLoop.ResetAll();
+        AppReset.All();
         NativeBridge.ResetForTests();
         AndJava.ResetForTests();
         Andr.ResetForTests();
