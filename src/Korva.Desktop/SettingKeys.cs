@@ -4,5 +4,8 @@ namespace Korva.Desktop;
 internal static class SettingKeys
 {
     public const string WebBase = "web.base";
-    public const string CrashServiceId = "crash.serviceId";
+    public const string MusicFolder = "desktop.musicFolder";
+    public const string PairedSpeaker = "desktop.pairedSpeaker";
+    public const string Location = "desktop.location";
+    public const string DropLinkAfter = "desktop.dropLinkAfterSeconds";
 }

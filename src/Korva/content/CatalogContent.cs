@@ -1,0 +1,28 @@
+using Korva.Engine;
+
+namespace Korva;
+
+/// <summary>Builds the resource template "ImageDic_": an <see cref="ObjectLink"/> whose lists hold every named asset of the app.</summary>
+public static partial class CatalogContent
+{
+    private static GameObject? _imageDic;
+
+    /// <summary>The resource template of <paramref name="name"/>, built once per run; null for a name that is no resource.</summary>
+    public static GameObject? Load(string name)
+    {
+        if (name != RobotM.ResourceName)
+            return null;
+        if (_imageDic == null)
+            _imageDic = TemplateScope.Build(BuildImageDic);
+        return _imageDic;
+    }
+
+    private static GameObject BuildImageDic()
+    {
+        var root = new GameObject(RobotM.ResourceName);
+        ObjectLink link = root.AddComponent<ObjectLink>();
+        foreach (ScreenTemplate t in ScreenTemplates.All)
+            link.views.Add(t.Build().transform);
+        return root;
+    }
+}

@@ -1,0 +1,5 @@
+namespace Korva;
+
+public class PolicyView : UIView
+{
+}

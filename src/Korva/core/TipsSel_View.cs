@@ -1,0 +1,5 @@
+namespace Korva;
+
+public class TipsSel_View : UIView
+{
+}
