@@ -2,7 +2,7 @@ namespace Korva.Engine.Hosting;
 
 /// <summary>
 /// One frame of the engine, the same in every host:
-/// input edges → frame-start services (platform messages) → Start of new behaviours → Update →
+/// input edges → platform messages → main-thread work (web completions) → frame-start services → Start of new behaviours → Update →
 /// tasks resume → LateUpdate → (the host draws) → end-of-frame tasks → deferred destroys → scene load.
 /// </summary>
 public static class EngineLoop
@@ -22,6 +22,7 @@ public static class EngineLoop
         Time.BeginFrame(unscaledSeconds);
         Input.BeginFrame();
         SceneMessageQueue.Main.Drain(DeliverMessage);
+        MainThreadQueue.Drain();
         for (int i = 0; i < FrameStartServices.Count; i++) RunGuarded(FrameStartServices[i]);
         SceneRuntime.RunStarts();
         SceneRuntime.RunUpdates();
@@ -70,5 +71,6 @@ public static class EngineLoop
         FrameStartServices.Clear();
         EndOfFrameServices.Clear();
         SceneMessageQueue.Main.Clear();
+        MainThreadQueue.Clear();
     }
 }
