@@ -2,7 +2,8 @@ namespace Korva.Engine.Hosting;
 
 /// <summary>
 /// One frame of the engine, the same in every host:
-/// input edges → platform messages → main-thread work (web completions) → frame-start services → Start of new behaviours → Update →
+/// input edges → platform messages → main-thread work (web completions) → frame-start services → Start of new
+/// behaviours → UI step (layout, pointer events, focused text field) → Update →
 /// tasks resume → LateUpdate → (the host draws) → end-of-frame tasks → deferred destroys → scene load.
 /// </summary>
 public static class EngineLoop
@@ -25,6 +26,7 @@ public static class EngineLoop
         MainThreadQueue.Drain();
         for (int i = 0; i < FrameStartServices.Count; i++) RunGuarded(FrameStartServices[i]);
         SceneRuntime.RunStarts();
+        UIRuntime.Update();
         SceneRuntime.RunUpdates();
         TaskScheduler.ResumeAll();
         SceneRuntime.RunLateUpdates();
@@ -67,6 +69,7 @@ public static class EngineLoop
         Time.Reset();
         Input.Reset();
         SceneManager.Reset();
+        UIRuntime.Reset();
         TemplateScope.ResetForTests();
         FrameStartServices.Clear();
         EndOfFrameServices.Clear();

@@ -13,6 +13,7 @@ public sealed class HeadlessHost
     {
         HostEnvironment.SetScreenSize(screenWidth, screenHeight);
         HostEnvironment.IsHeadless = true;
+        TypographyTextBackend.InstallDefault();
     }
 
     /// <summary>The raw input that the next frame will read.</summary>

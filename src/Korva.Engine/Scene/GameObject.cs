@@ -121,6 +121,7 @@ public sealed class GameObject : EngineObject
         _transform = replacement;
         Components[0] = replacement;
         old.IsDestroyed = true;
+        replacement.NotifyAttached();
     }
 
     internal void RemoveComponent(Component c) => Components.Remove(c);

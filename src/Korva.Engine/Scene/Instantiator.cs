@@ -53,6 +53,7 @@ internal static class Instantiator
             }
             else copy.transform.AttachRaw(parent);
         }
+        copy.transform.NotifyAttached();
         SceneRuntime.AdoptInstantiated(copy, parent);
         foreach (var (_, dst) in pairs) SceneRuntime.RegisterInstantiatedComponent(dst);
         SceneRuntime.WakeTree(copy);

@@ -259,6 +259,8 @@ internal static class SceneRuntime
                 DestroyComponent(c);
                 break;
             default:
+                // Assets such as textures free what they hold (GPU memory) when destroyed.
+                if (obj is IDisposable d) d.Dispose();
                 obj.IsDestroyed = true;
                 break;
         }

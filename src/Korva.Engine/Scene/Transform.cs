@@ -228,6 +228,9 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Hook for derived transforms (rect transforms) when the parent changes.</summary>
     protected virtual void OnParentChanged() { }
 
+    /// <summary>Runs the parent hook for links made without <see cref="SetParent"/> (instantiate, transform replacement).</summary>
+    internal void NotifyAttached() => OnParentChanged();
+
     /// <summary>Hook for derived transforms when the local pose changes.</summary>
     protected virtual void OnPoseChanged() => hasChanged = true;
 

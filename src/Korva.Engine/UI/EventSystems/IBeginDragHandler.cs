@@ -1,0 +1,7 @@
+namespace Korva.Engine;
+
+/// <summary>A press on this drag handler moved past the drag threshold.</summary>
+public interface IBeginDragHandler : IEventSystemHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,91 @@
+using Raylib_cs;
+
+namespace Korva.Engine;
+
+/// <summary>
+/// Textures on the GPU through Raylib (window host only). A picture is uploaded when it is first drawn and again
+/// after each Apply; a render texture's target is made on first use. Released when the texture is disposed or destroyed.
+/// </summary>
+internal sealed class RaylibTextureBackend : ITextureBackend
+{
+    /// <summary>The GL texture id to draw <paramref name="texture"/> with (uploading or creating it when needed); 0 when it cannot be drawn.</summary>
+    internal unsafe uint Resolve(Texture texture)
+    {
+        if (texture.IsDestroyed) return 0;
+        switch (texture)
+        {
+            case Texture2D t2:
+            {
+                var h = texture.Native as RaylibTextureHandle;
+                if (h is not null && (h.Texture.Width != t2.width || h.Texture.Height != t2.height))
+                {
+                    Release(texture);
+                    h = null;
+                }
+                if (h is null)
+                {
+                    h = new RaylibTextureHandle();
+                    fixed (byte* p = t2.Pixels)
+                    {
+                        var img = new Raylib_cs.Image { Data = p, Width = t2.width, Height = t2.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                        h.Texture = Raylib.LoadTextureFromImage(img);
+                    }
+                    h.ContentVersion = t2.ContentVersion;
+                    h.SamplerVersion = -1;
+                    texture.Native = h;
+                }
+                else if (h.ContentVersion != t2.ContentVersion)
+                {
+                    fixed (byte* p = t2.Pixels) Raylib.UpdateTexture(h.Texture, p);
+                    h.ContentVersion = t2.ContentVersion;
+                }
+                ApplySampler(texture, h);
+                return h.Texture.Id;
+            }
+            case RenderTexture rt:
+            {
+                if (!rt.IsCreated() || rt.Native is null) rt.Create();
+                if (rt.Native is not RaylibTextureHandle h) return 0;
+                ApplySampler(texture, h);
+                return h.Texture.Id;
+            }
+            default:
+                return 0;
+        }
+    }
+
+    /// <summary>The Raylib render target of a render texture (made on demand), for renderers that draw into it.</summary>
+    internal RenderTexture2D? Target(RenderTexture rt)
+    {
+        if (!rt.IsCreated() || rt.Native is null) rt.Create();
+        return rt.Native is RaylibTextureHandle { IsTarget: true } h ? h.Target : null;
+    }
+
+    public void CreateRenderTarget(RenderTexture texture)
+    {
+        if (texture.Native is not null) return;
+        RenderTexture2D target = Raylib.LoadRenderTexture(texture.width, texture.height);
+        texture.Native = new RaylibTextureHandle { Target = target, Texture = target.Texture, IsTarget = true, SamplerVersion = -1 };
+    }
+
+    public void Release(Texture texture)
+    {
+        if (texture.Native is not RaylibTextureHandle h) return;
+        if (h.IsTarget) Raylib.UnloadRenderTexture(h.Target);
+        else Raylib.UnloadTexture(h.Texture);
+        texture.Native = null;
+    }
+
+    private static void ApplySampler(Texture texture, RaylibTextureHandle h)
+    {
+        if (h.SamplerVersion == texture.SamplerVersion) return;
+        h.SamplerVersion = texture.SamplerVersion;
+        Raylib.SetTextureFilter(h.Texture, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(h.Texture, texture.wrapMode switch
+        {
+            TextureWrapMode.Repeat => TextureWrap.Repeat,
+            TextureWrapMode.Mirror => TextureWrap.MirrorRepeat,
+            _ => TextureWrap.Clamp,
+        });
+    }
+}

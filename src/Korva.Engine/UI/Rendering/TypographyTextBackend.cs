@@ -1,0 +1,80 @@
+using Korva.Engine.Rendering.Typography;
+using Korva.Engine.Typography;
+
+namespace Korva.Engine;
+
+/// <summary>
+/// Text widgets measured and drawn by the text engine: layout (wrapping, alignment, colour tags, CJK fallback)
+/// is managed code and the same in both hosts; the glyph atlas rasterises on the first draw in the window.
+/// </summary>
+internal sealed class TypographyTextBackend : ITextBackend, IDisposable
+{
+    private readonly FontFamily _family;
+    private readonly TextLayout _layout = new();
+    private GlyphAtlas? _atlas;
+    private static TypographyTextBackend? _default;
+
+    internal TypographyTextBackend(FontFamily family) => _family = family;
+
+    /// <summary>The folder the shipped fonts are copied to beside the program.</summary>
+    internal static string DefaultFontsDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+
+    /// <summary>
+    /// Makes the text engine the backend of every text widget. Without the shipped fonts the fixed-advance
+    /// fallback stays, with an error in the log.
+    /// </summary>
+    internal static void InstallDefault()
+    {
+        if (TextBackend.Current is TypographyTextBackend) return;
+        try
+        {
+            _default ??= new TypographyTextBackend(FontFamily.LoadDefault(DefaultFontsDirectory));
+            TextBackend.Current = _default;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Debug.LogError("Fonts could not be loaded from " + DefaultFontsDirectory + ": " + e.Message);
+        }
+    }
+
+    public Vector2 GetPreferredSize(in TextRequest request)
+    {
+        Lay(request);
+        return new Vector2(_layout.PreferredWidth, _layout.PreferredHeight);
+    }
+
+    public void Draw(in TextRequest request, in TextDrawTarget target)
+    {
+        if (request.Text.Length == 0 || target.Color.a <= 0f) return;
+        Matrix4x4 m = target.LocalToScreen;
+        Vector3 ux = m.MultiplyVector(new Vector3(1f, 0f, 0f));
+        Vector3 uy = m.MultiplyVector(new Vector3(0f, 1f, 0f));
+        var scale = new Vector2(new Vector2(ux.x, ux.y).magnitude, new Vector2(uy.x, uy.y).magnitude);
+        if (scale.x <= 1e-4f || scale.y <= 1e-4f) return;
+        Lay(request);
+        Rect r = target.LocalRect;
+        // The layout's frame starts at the rectangle's top-left corner, y down.
+        Vector3 topLeft = m.MultiplyPoint3x4(new Vector3(r.xMin, r.yMax, 0f));
+        float rotation = MathF.Atan2(ux.y, ux.x) * Mathf.Rad2Deg;
+        _atlas ??= new GlyphAtlas();
+        _atlas.Draw(_layout, new Vector2(topLeft.x, topLeft.y), scale, rotation, target.Color);
+    }
+
+    private void Lay(in TextRequest request)
+    {
+        var settings = TextSettings.Create(_family, request.FontSize, request.Size.x, request.Size.y);
+        settings.FontStyle = request.Style;
+        settings.Alignment = request.Alignment;
+        settings.HorizontalOverflow = request.HorizontalOverflow;
+        settings.VerticalOverflow = request.VerticalOverflow;
+        settings.LineSpacing = request.LineSpacing;
+        settings.RichText = request.RichText;
+        _layout.Update(request.Text, settings);
+    }
+
+    public void Dispose()
+    {
+        _atlas?.Dispose();
+        _atlas = null;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Korva.Engine;
+
+/// <summary>Where content sits in a rectangle: vertical position × horizontal alignment.</summary>
+public enum TextAnchor
+{
+    UpperLeft = 0,
+    UpperCenter = 1,
+    UpperRight = 2,
+    MiddleLeft = 3,
+    MiddleCenter = 4,
+    MiddleRight = 5,
+    LowerLeft = 6,
+    LowerCenter = 7,
+    LowerRight = 8,
+}
