@@ -31,12 +31,13 @@ public sealed class WebRequest : IDisposable
     private long _expected = -1;
     private bool _disposed;
 
-    private WebRequest(string url, string method, byte[]? body)
+    private WebRequest(string url, string method, byte[]? body, string? contentType = null)
     {
         ArgumentNullException.ThrowIfNull(url);
         this.url = url;
         this.method = method;
         _body = body;
+        this.contentType = contentType;
     }
 
     /// <summary>
@@ -54,6 +55,9 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>"GET" or "POST".</summary>
     public string method { get; }
+
+    /// <summary>The content type sent with a POST body; null sends none.</summary>
+    public string? contentType { get; }
 
     /// <summary>True once the outcome is set (main thread).</summary>
     public bool isDone { get; private set; }
@@ -98,6 +102,14 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>A POST of <paramref name="body"/> as UTF-8 bytes without a byte-order mark.</summary>
     public static WebRequest PostRaw(string url, string body) => PostRaw(url, new UTF8Encoding(false).GetBytes(body ?? throw new ArgumentNullException(nameof(body))));
+
+    /// <summary>A POST of <paramref name="form"/> as "application/x-www-form-urlencoded" fields, in the given order.</summary>
+    public static WebRequest Post(string url, IEnumerable<KeyValuePair<string, string>> form)
+    {
+        ArgumentNullException.ThrowIfNull(form);
+        string encoded = string.Join("&", form.Select(f => Uri.EscapeDataString(f.Key) + "=" + Uri.EscapeDataString(f.Value ?? "")));
+        return new WebRequest(url, kHttpVerbPOST, Encoding.ASCII.GetBytes(encoded), "application/x-www-form-urlencoded");
+    }
 
     /// <summary>Starts the exchange (once); yield the operation from a task to wait for it.</summary>
     public WebRequestAsyncOperation SendWebRequest()

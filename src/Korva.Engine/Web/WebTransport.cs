@@ -77,8 +77,8 @@ internal static class WebTransport
         if (body is not null)
         {
             var content = new ByteArrayContent(body);
-            // The raw body goes out as it is, without a content type of its own.
-            content.Headers.ContentType = null;
+            // A raw body goes out as it is, without a content type of its own.
+            content.Headers.ContentType = request.contentType is null ? null : MediaTypeHeaderValue.Parse(request.contentType);
             message.Content = content;
         }
 

@@ -59,7 +59,8 @@ public class DevKeyTests
         app.Steps(3);
         Assert.False(Manager.configurineEnd);
         app.Press(KeyCode.F3);
-        app.Steps(3);
+        // The update check follows; with no service configured its request fails at once and it goes on.
+        app.Steps(6);
         Assert.True(Manager.configurineEnd);
     }
 }
