@@ -88,6 +88,34 @@ public sealed class AppHarness : IDisposable
         return null;
     }
 
+    /// <summary>Clicks the object at <paramref name="path"/> below the screen's UI object, as a finger would; it must be on view.</summary>
+    public void Click(UIView view, string path)
+    {
+        Transform target = Child(view, path);
+        Assert.True(target.gameObject.activeInHierarchy, path + " is not on view");
+        Assert.True(EventSystem.Click(target.gameObject), path + " took no click");
+    }
+
+    /// <summary>The object at <paramref name="path"/> below the screen's UI object.</summary>
+    public Transform Child(UIView view, string path)
+    {
+        Assert.NotNull(view.uiobj);
+        return view.uiobj!.transform.Find(path) ?? throw new Xunit.Sdk.XunitException(view.GetType().Name + " has no " + path);
+    }
+
+    /// <summary>The text shown by the first text widget at or below <paramref name="path"/> of the screen's UI object.</summary>
+    public string TextOf(UIView view, string path) => Child(view, path).GetComponentInChildren<Text>(true)!.text;
+
+    /// <summary>Steps until the tweens of an open or close animation are over (0.6 s of frames).</summary>
+    public void Settle() => StepSeconds(0.6f);
+
+    /// <summary>No error or exception was logged.</summary>
+    public void AssertNoErrors()
+    {
+        LogEntry[] bad = Log.Entries.Where(e => e.Type is LogType.Error or LogType.Exception or LogType.Assert).ToArray();
+        Assert.True(bad.Length == 0, string.Join("\n", bad.Select(e => e.Type + ": " + e.Message)));
+    }
+
     /// <summary>The screen object of <paramref name="id"/>, as the view manager registered it.</summary>
     public T View<T>(ViewID id) where T : UIView => (T)UInm.GetUIView(id);
 

@@ -3,7 +3,7 @@ using Korva.Engine;
 namespace Korva;
 
 /// <summary>Builds the resource template "ImageDic_": an <see cref="ObjectLink"/> whose lists hold every named asset of the app.</summary>
-public static partial class CatalogContent
+public static class CatalogContent
 {
     private static GameObject? _imageDic;
 
@@ -23,6 +23,8 @@ public static partial class CatalogContent
         ObjectLink link = root.AddComponent<ObjectLink>();
         foreach (ScreenTemplate t in ScreenTemplates.All)
             link.views.Add(t.Build().transform);
+        foreach (Sprite s in ArtSprites.All.Values)
+            link.spritesNor.Add(s);
         return root;
     }
 }

@@ -41,16 +41,49 @@ public static class SceneStart
 
     private static void BuildCanvas()
     {
-        var canvas = new GameObject("Canvas");
-        var bot = Child(Child(canvas, "CanvasBot"), "UIRoot");
-        var menuBot = Child(bot, "Kor_NorB_ViewBot");
-        Child(bot, "Kor_Play_ViewBot").SetActive(false);
-        Child(bot, "Kor_PlayFree_ViewBot").SetActive(false);
-        _ = menuBot;
-        var main = Child(Child(canvas, "CanvasM"), "UIRoot");
+        RectTransform canvas = UiKit.Node(null, "Canvas", new Vector2(1920f, 1080f));
+        Canvas c = canvas.gameObject.AddComponent<Canvas>();
+        c.renderMode = RenderMode.ScreenSpaceOverlay;
+        // Always 1920 units wide; the height follows the window's aspect.
+        CanvasScaler scaler = canvas.gameObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1920f, 1080f);
+        scaler.matchWidthOrHeight = 0f;
+
+        RectTransform bot = UiKit.Fill(UiKit.Fill(canvas, "CanvasBot"), "UIRoot");
+        MenuBackground(bot);
+        UiKit.Fill(bot, "Kor_Play_ViewBot").gameObject.SetActive(false);
+        UiKit.Fill(bot, "Kor_PlayFree_ViewBot").gameObject.SetActive(false);
+
+        RectTransform main = UiKit.Fill(UiKit.Fill(canvas, "CanvasM"), "UIRoot");
         foreach (string m in new[] { "Mask", "Mask2", "Mask3" })
-            Child(main, m).SetActive(false);
-        Child(Child(canvas, "CanvasTop"), "UIRoot");
+        {
+            RectTransform mask = UiKit.Fill(main, m);
+            UiKit.Paint(mask, null, new Color(0f, 0f, 0f, 0f));
+            mask.gameObject.SetActive(false);
+        }
+        UiKit.Fill(UiKit.Fill(canvas, "CanvasTop"), "UIRoot");
+
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+    }
+
+    // The menu's background companion: the night-blue ground with a few soft lane-coloured discs.
+    private static void MenuBackground(Transform bot)
+    {
+        RectTransform bg = UiKit.Fill(bot, "Kor_NorB_ViewBot");
+        UiKit.Paint(bg, null, Palette.Ground).raycastTarget = false;
+        (float x, float y, float d, int lane)[] discs =
+        [
+            (-760f, 330f, 260f, 0), (-560f, -360f, 180f, 1), (700f, 380f, 200f, 2),
+            (820f, -250f, 320f, 5), (-120f, 470f, 120f, 3), (420f, -460f, 150f, 4),
+        ];
+        foreach (var (x, y, d, lane) in discs)
+        {
+            RectTransform disc = UiKit.Node(bg, "Disc" + lane, new Vector2(d, d), new Vector2(x, y));
+            UiKit.Paint(disc, ArtSprites.Disc, Palette.WithAlpha(Palette.Lanes[lane], 0.16f)).raycastTarget = false;
+        }
+        RectTransform band = UiKit.Node(bg, "Band", new Vector2(2400f, 6f), new Vector2(0f, -210f));
+        UiKit.Paint(band, null, Palette.WithAlpha(Palette.Gold, 0.5f)).raycastTarget = false;
     }
 
     private static GameObject Child(GameObject parent, string name)

@@ -8,9 +8,17 @@ public static class ScreenTemplates
 
     private static List<ScreenTemplate> Collect()
     {
-        var list = new List<ScreenTemplate>();
-        foreach (string name in PlaceholderTemplate.Names)
-            list.Add(PlaceholderTemplate.Of(name));
+        var list = new List<ScreenTemplate>
+        {
+            TipsViewTemplate.Template,
+            TipsImViewTemplate.Template,
+            TipsScrollViewTemplate.Template,
+            TipsSel_ViewTemplate.Template,
+            TipsPermission_ViewTemplate.Template,
+            PolicyViewTemplate.Template,
+        };
+        foreach (var (name, title) in PlaceholderTemplate.Screens)
+            list.Add(PlaceholderTemplate.Of(name, title));
         return list;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Korva.Engine;
 
 namespace Korva;
@@ -19,7 +20,7 @@ public partial class MonoUI : MonoBehaviour
     }
 
     /// <summary>The component <typeparamref name="T"/> on the child at <paramref name="path"/> of <paramref name="parent"/> (default: this component's transform).</summary>
-    public void Compon<T>(out T compon, string path, Transform? parent = null) where T : Component =>
+    public void Compon<T>([NotNull] out T? compon, string path, Transform? parent = null) where T : Component =>
         compon = UIView.FindCompon<T>(parent ?? transform, path);
 
     /// <summary>The child transform at <paramref name="path"/> of <paramref name="parent"/> (default: this component's transform), or null.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Korva.Engine;
 
@@ -159,7 +160,7 @@ public partial class UIView
     }
 
     /// <summary>The component <typeparamref name="T"/> on the child at <paramref name="path"/> of <paramref name="parent"/> (default: the UI object).</summary>
-    public void Compon<T>(out T compon, string path, Transform? parent = null) where T : Component =>
+    public void Compon<T>([NotNull] out T? compon, string path, Transform? parent = null) where T : Component =>
         compon = FindCompon<T>(parent ?? UiTransform, path);
 
     /// <summary>The child transform at <paramref name="path"/> of <paramref name="parent"/> (default: the UI object), or null.</summary>

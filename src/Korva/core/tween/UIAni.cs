@@ -72,11 +72,13 @@ public static class UIAni
         }
     }
 
-    /// <summary>Copies the local position and rotation of <paramref name="sameTra"/> to <paramref name="tra"/>; returns <paramref name="tra"/>.</summary>
+    /// <summary>Copies the local position and rotation of <paramref name="sameTra"/> to <paramref name="tra"/>, and its size when both are UI rectangles; returns <paramref name="tra"/>.</summary>
     public static Transform BeSame(Transform tra, Transform sameTra)
     {
         tra.localPosition = sameTra.localPosition;
         tra.localRotation = sameTra.localRotation;
+        if (tra is RectTransform a && sameTra is RectTransform b)
+            a.sizeDelta = b.sizeDelta;
         return tra;
     }
 
