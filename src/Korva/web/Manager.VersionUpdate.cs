@@ -13,13 +13,22 @@ public partial class Manager
     /// and never lets start-up go on. Every other outcome lets the start-up check go on.
     /// </summary>
     /// <param name="isCheckNum">True for the start-up check, false for the manual one.</param>
-    public void VersionUpdate(bool isCheckNum) =>
+    public void VersionUpdate(bool isCheckNum)
+    {
+        // A build without a service address has nothing to ask at start-up (the manual check still reports it).
+        if (isCheckNum && Url.address.Length == 0)
+        {
+            Debug.LogWarning("CheckUpdate: no web service address; skipped");
+            GoOnStartUp();
+            return;
+        }
         Web_CheckUpdate(reply => UpdateReply(reply!, isCheckNum), reply =>
         {
             if (reply is null)
                 OpenTips_WebNull("");
             GoOnStartUp();
         });
+    }
 
     private void UpdateReply(JsonObject reply, bool isCheckNum)
     {

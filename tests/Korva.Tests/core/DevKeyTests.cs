@@ -59,8 +59,7 @@ public class DevKeyTests
         app.Steps(3);
         Assert.False(Manager.configurineEnd);
         app.Press(KeyCode.F3);
-        // The update check follows; with no service configured its request fails at once and it goes on.
-        app.Steps(6);
+        app.Steps(3);
         Assert.True(Manager.configurineEnd);
     }
 }
