@@ -42,10 +42,15 @@ public static class WebDownloader
     {
         CheckExists(url, dirPath, backSuffix, true, (exists, path) =>
         {
+            if (!Fetchable(url))
+            {
+                callBack?.Invoke(false, null, path);
+                return;
+            }
             if (local && exists)
             {
                 Debug.Log("读取本地相同文件" + path);
-                DownloadW("file://" + path, false, (ok, www) => callBack?.Invoke(ok, www, path), null);
+                Init().DownloadW("file://" + path, false, (ok, www) => callBack?.Invoke(ok, www, path), null, Retries);
                 return;
             }
             Debug.Log("开始下载文件" + url + "\n存入" + path);
@@ -69,20 +74,41 @@ public static class WebDownloader
         callBack?.Invoke(File.Exists(path), path);
     }
 
-    /// <summary>Downloads as text with three retries.</summary>
-    public static void DownloadText(string url, bool isAddRandomParams, Action<bool, string?>? callback, Action<float>? progress) =>
-        Init().DownloadText(url, isAddRandomParams, callback, progress, Retries);
+    /// <summary>Downloads an http or https address as text with three retries; any other address fails at once.</summary>
+    public static void DownloadText(string url, bool isAddRandomParams, Action<bool, string?>? callback, Action<float>? progress)
+    {
+        if (Fetchable(url))
+            Init().DownloadText(url, isAddRandomParams, callback, progress, Retries);
+        else
+            callback?.Invoke(false, null);
+    }
 
-    /// <summary>Downloads as bytes with three retries.</summary>
-    public static void DownloadBytes(string url, bool isAddRandomParams, Action<bool, byte[]?>? callback, Action<float>? progress) =>
-        Init().DownloadBytes(url, isAddRandomParams, callback, progress, Retries);
+    /// <summary>Downloads an http or https address as bytes with three retries; any other address fails at once.</summary>
+    public static void DownloadBytes(string url, bool isAddRandomParams, Action<bool, byte[]?>? callback, Action<float>? progress)
+    {
+        if (Fetchable(url))
+            Init().DownloadBytes(url, isAddRandomParams, callback, progress, Retries);
+        else
+            callback?.Invoke(false, null);
+    }
 
-    /// <summary>Downloads with three retries; the callback gets the finished request.</summary>
-    public static void DownloadW(string url, bool isAddRandomParams, Action<bool, WebRequest?>? callback, Action<float>? progress) =>
-        Init().DownloadW(url, isAddRandomParams, callback, progress, Retries);
+    /// <summary>Downloads an http or https address with three retries; the callback gets the finished request. Any other address fails at once.</summary>
+    public static void DownloadW(string url, bool isAddRandomParams, Action<bool, WebRequest?>? callback, Action<float>? progress)
+    {
+        if (Fetchable(url))
+            Init().DownloadW(url, isAddRandomParams, callback, progress, Retries);
+        else
+            callback?.Invoke(false, null);
+    }
 
-    /// <summary>GETs <paramref name="url"/> once (no retries).</summary>
-    public static void GetHttp(string url, Action<string>? onDone, Action<string>? onFail) => Init().GetHttp(url, onDone, onFail);
+    /// <summary>GETs an http or https address once (no retries); any other address fails at once.</summary>
+    public static void GetHttp(string url, Action<string>? onDone, Action<string>? onFail)
+    {
+        if (Fetchable(url))
+            Init().GetHttp(url, onDone, onFail);
+        else
+            onFail?.Invoke("refused address");
+    }
 
     /// <summary>A task that checks once a frame whether <paramref name="pa"/> exists; once it does, waits 0.3 s and runs <paramref name="act"/>.</summary>
     public static IEnumerator WaitEx(string pa, Action? act)
@@ -131,6 +157,15 @@ public static class WebDownloader
 
     /// <summary>The 32 upper-case hexadecimal characters of the MD5 of the text's UTF-8 bytes.</summary>
     public static string Md5_32(string str) => Helper.Md5_32(str);
+
+    // Addresses come from web replies: only absolute http and https ones are fetched ("file:" would read local files).
+    private static bool Fetchable(string url)
+    {
+        if (UrlPolicy.IsFetchable(url))
+            return true;
+        Debug.LogWarning("Download refused: not an http or https address: " + (url.Length <= 80 ? url : url[..80] + "…"));
+        return false;
+    }
 
     private static void Downloaded(bool ok, WebRequest? www, string path, Action<bool, WebRequest?, string>? callBack, bool save, bool waitSaveDone)
     {
