@@ -2,7 +2,7 @@ namespace Korva.Engine.Hosting;
 
 /// <summary>
 /// One frame of the engine, the same in every host:
-/// input edges → frame-start services (platform messages) → Start of new behaviours → Update →
+/// input edges → frame-start services (platform messages) → Start of new behaviours → trigger overlaps → Update →
 /// tasks resume → LateUpdate → (the host draws) → end-of-frame tasks → deferred destroys → scene load.
 /// </summary>
 public static class EngineLoop
@@ -23,6 +23,7 @@ public static class EngineLoop
         Input.BeginFrame();
         for (int i = 0; i < FrameStartServices.Count; i++) RunGuarded(FrameStartServices[i]);
         SceneRuntime.RunStarts();
+        Physics.RunTriggerStep();
         SceneRuntime.RunUpdates();
         TaskScheduler.ResumeAll();
         SceneRuntime.RunLateUpdates();
@@ -58,6 +59,9 @@ public static class EngineLoop
         Input.Reset();
         SceneManager.Reset();
         TemplateScope.ResetForTests();
+        RenderSettings.Reset();
+        DebugDraw.Reset();
+        LayerMask.Reset();
         FrameStartServices.Clear();
         EndOfFrameServices.Clear();
     }

@@ -26,6 +26,9 @@ public abstract class MonoBehaviour : Behaviour
     protected internal virtual void OnApplicationQuit() { }
     protected internal virtual void OnApplicationPause(bool paused) { }
 
+    /// <summary>Once a frame, before Update, for every collider that overlaps a trigger collider of this object (or whose trigger this object's collider is in).</summary>
+    protected internal virtual void OnTriggerStay(Collider other) { }
+
     /// <summary>
     /// Starts a task on this behaviour. Its first step runs inside this call; later steps resume
     /// in the frame's task phase. Fails (logged, returns a finished task) when the object is inactive.
