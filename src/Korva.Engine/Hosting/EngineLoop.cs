@@ -3,7 +3,7 @@ namespace Korva.Engine.Hosting;
 /// <summary>
 /// One frame of the engine, the same in every host:
 /// input edges → frame-start services (platform messages) → Start of new behaviours → trigger overlaps → Update →
-/// tasks resume → LateUpdate → (the host draws) → end-of-frame tasks → deferred destroys → scene load.
+/// tasks resume → animators' IK pass → LateUpdate → (the host draws) → end-of-frame tasks → deferred destroys → scene load.
 /// </summary>
 public static class EngineLoop
 {
@@ -26,6 +26,7 @@ public static class EngineLoop
         Physics.RunTriggerStep();
         SceneRuntime.RunUpdates();
         TaskScheduler.ResumeAll();
+        Animator.RunIKPass();
         SceneRuntime.RunLateUpdates();
     }
 
