@@ -20,28 +20,21 @@ public sealed partial class SceneRenderer
         public bool Blended;
     }
 
-    // Opaque: grouped by what can share one instanced draw, front to back inside a group.
-    private sealed class OpaqueOrder : IComparer<DrawItem>
+    // Opaque: grouped by what can share one instanced draw, front to back inside a group. Cached delegates and
+    // integer compares keep the sorts free of allocation.
+    private static readonly Comparison<DrawItem> FrontToBack = static (a, b) =>
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
-            if (a.Family != b.Family) return a.Family.CompareTo(b.Family);
-            int ga = a.Gpu!.Id, gb = b.Gpu!.Id;
-            if (ga != gb) return ga.CompareTo(gb);
-            if (a.SubMesh != b.SubMesh) return a.SubMesh.CompareTo(b.SubMesh);
-            if (a.TextureKey != b.TextureKey) return a.TextureKey.CompareTo(b.TextureKey);
-            return a.Distance.CompareTo(b.Distance);
-        }
-    }
+        if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+        if (a.Family != b.Family) return ((int)a.Family).CompareTo((int)b.Family);
+        int ga = a.Gpu!.Id, gb = b.Gpu!.Id;
+        if (ga != gb) return ga.CompareTo(gb);
+        if (a.SubMesh != b.SubMesh) return a.SubMesh.CompareTo(b.SubMesh);
+        if (a.TextureKey != b.TextureKey) return a.TextureKey.CompareTo(b.TextureKey);
+        return a.Distance.CompareTo(b.Distance);
+    };
 
-    private sealed class BlendedOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
-    }
-
-    private static readonly OpaqueOrder FrontToBack = new();
-    private static readonly BlendedOrder BackToFront = new();
+    private static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
 
     // Per-instance uniform arrays of one draw.
     private readonly float[] _instanceModel = new float[ShaderSources.MaxInstances * 16];
