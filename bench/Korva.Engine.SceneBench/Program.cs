@@ -56,6 +56,7 @@ public static class Program
         // Called once at the top of every frame: the span between two calls is one whole frame.
         window.Run(timer, () =>
         {
+            timer.FrameBegins();
             if (frame == warmup)
             {
                 timedStart = clock.Elapsed.TotalMilliseconds;
@@ -77,7 +78,7 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{frames} frames at {width} x {height}{(msaa ? ", 4x MSAA" : "")}, {Camera.allCamerasCount} cameras, {meshes} mesh renderers, {renderer.UploadedMeshCount} meshes on the GPU"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame {frameMs:F2} ms (draw call {timer.MeanMs:F2} ms), {frameMs / BudgetMs:F2} of the 60 fps budget, {1000.0 / frameMs:F0} fps"));
+            $"frame {frameMs:F2} ms (input and logic {timer.MeanLogicMs:F2} ms, scene draw {timer.MeanMs:F2} ms), {frameMs / BudgetMs:F2} of the 60 fps budget, {1000.0 / frameMs:F0} fps"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed allocation {(allocEnd - allocStart) / (double)frames:F0} bytes a frame, {timer.MeanBytes:F0} of them in the draw"));
         Console.WriteLine("screenshot: " + Path.GetFullPath(screenshot));
         return 0;
@@ -97,16 +98,22 @@ public static class Program
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
-    /// <summary>Measures how long the scene renderer's draw takes on the CPU.</summary>
+    /// <summary>Measures how long the scene renderer's draw takes on the CPU, and the input and logic before it.</summary>
     private sealed class TimedRenderer : IFrameRenderer
     {
         private readonly IFrameRenderer _inner;
-        private double _ms;
+        private double _ms, _logicMs;
         private int _count;
+        private long _frameStart;
 
         public TimedRenderer(IFrameRenderer inner) => _inner = inner;
 
         public double MeanMs => _count > 0 ? _ms / _count : 0;
+
+        public double MeanLogicMs => _count > 0 ? _logicMs / _count : 0;
+
+        /// <summary>The window host asks whether to quit at the top of every frame, before input and logic.</summary>
+        public void FrameBegins() => _frameStart = Stopwatch.GetTimestamp();
 
         /// <summary>Managed bytes the draw allocated, per frame.</summary>
         public double MeanBytes => _count > 0 ? _bytes / (double)_count : 0;
@@ -116,6 +123,7 @@ public static class Program
         public void Reset()
         {
             _ms = 0;
+            _logicMs = 0;
             _bytes = 0;
             _count = 0;
         }
@@ -123,6 +131,7 @@ public static class Program
         public void Draw()
         {
             long start = Stopwatch.GetTimestamp();
+            _logicMs += Stopwatch.GetElapsedTime(_frameStart, start).TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             _inner.Draw();
             _bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;

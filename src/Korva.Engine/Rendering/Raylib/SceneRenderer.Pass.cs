@@ -292,6 +292,7 @@ public sealed partial class SceneRenderer
         Rlgl.DisableShader();
         Flush();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
