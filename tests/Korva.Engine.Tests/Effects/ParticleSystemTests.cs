@@ -186,6 +186,26 @@ public class ParticleSystemTests : EngineTestBase
     }
 
     [Fact]
+    public void A_template_system_sleeps_and_its_copies_play_on_waking()
+    {
+        GameObject template = TemplateScope.Build(() =>
+        {
+            var go = new GameObject("spark");
+            ParticleSystem ps = go.AddComponent<ParticleSystem>();
+            var em = ps.emission;
+            em.SetBursts(new[] { new ParticleSystem.Burst(0f, 7) });
+            return go;
+        });
+        ParticleSystem sleeping = template.GetComponent<ParticleSystem>()!;
+        Host.StepFrames(5);
+        Assert.False(sleeping.isPlaying);
+        Assert.Equal(0, sleeping.particleCount);
+        ParticleSystem copy = EngineObject.Instantiate(template).GetComponent<ParticleSystem>()!;
+        Assert.True(copy.isPlaying);
+        Assert.Equal(7, copy.particleCount);
+    }
+
+    [Fact]
     public void A_copy_has_its_own_particles_and_its_own_gradient()
     {
         ParticleSystem ps = Make(0f, 5f, true, 5f, new ParticleSystem.Burst(0f, 3));

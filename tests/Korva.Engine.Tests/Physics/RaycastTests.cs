@@ -129,6 +129,21 @@ public class RaycastTests : EngineTestBase
     }
 
     [Fact]
+    public void Template_colliders_are_not_struck_until_copied_into_the_scene()
+    {
+        GameObject template = TemplateScope.Build(() =>
+        {
+            GameObject cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
+            cube.transform.position = new Vector3(0, 0, 5);
+            return cube;
+        });
+        Assert.False(Physics.Raycast(Vector3.zero, Vector3.forward));
+        GameObject copy = EngineObject.Instantiate(template);
+        Assert.True(Physics.Raycast(Vector3.zero, Vector3.forward, out RaycastHit hit));
+        Assert.Same(copy.transform, hit.transform);
+    }
+
+    [Fact]
     public void Layer_names_and_masks()
     {
         Assert.Equal(1 | 1 << 5, LayerMask.GetMask("Default", "UI", "NoSuchLayer"));
