@@ -1,10 +1,14 @@
+using Korva.Engine.Audio.Playback;
+using Korva.Engine.Video.Playback;
+
 namespace Korva.Engine.Hosting;
 
 /// <summary>
 /// One frame of the engine, the same in every host:
-/// input edges → platform messages → main-thread work (web completions) → frame-start services → Start of new
-/// behaviours → UI step (layout, pointer events, focused text field) → Update →
-/// tasks resume → LateUpdate → (the host draws) → end-of-frame tasks → deferred destroys → scene load.
+/// input edges → platform messages → main-thread work (web completions) → frame-start services → media: audio
+/// (playheads move by the unscaled frame time, device streams refill), then video (preparations polled, clocks move,
+/// pictures uploaded, video events raised) → Start of new behaviours → UI step (layout, pointer events, focused text
+/// field) → Update → tasks resume → LateUpdate → (the host draws) → end-of-frame tasks → deferred destroys → scene load.
 /// </summary>
 public static class EngineLoop
 {
@@ -25,6 +29,8 @@ public static class EngineLoop
         SceneMessageQueue.Main.Drain(DeliverMessage);
         MainThreadQueue.Drain();
         for (int i = 0; i < FrameStartServices.Count; i++) RunGuarded(FrameStartServices[i]);
+        RunGuarded(StepAudio);
+        RunGuarded(StepVideo);
         SceneRuntime.RunStarts();
         UIRuntime.Update();
         SceneRuntime.RunUpdates();
@@ -49,6 +55,9 @@ public static class EngineLoop
         else if (!target.SendMessage(methodName, text)) Debug.LogWarning($"Message {methodName} for {objectName}: no receiver");
     };
 
+    private static readonly Action StepAudio = static () => AudioSystem.Step(Time.unscaledDeltaTime);
+    private static readonly Action StepVideo = static () => VideoSystem.Step(Time.unscaledDeltaTime);
+
     private static void RunGuarded(Action a)
     {
         try
@@ -64,6 +73,9 @@ public static class EngineLoop
     /// <summary>Clears every engine static: scene, tasks, time, input, services (tests and a fresh host).</summary>
     public static void ResetAll()
     {
+        AudioSystem.Reset();
+        VideoSystem.Reset();
+        HeadlessVideo.Reset();
         SceneRuntime.Reset();
         TaskScheduler.Reset();
         Time.Reset();
