@@ -1,16 +1,15 @@
+using Korva.DemoService;
+using Korva.Desktop.Plugin;
 using Korva.Engine;
 using Korva.Engine.Hosting;
 using Korva.Engine.Hosting.Window;
 
 namespace Korva.Desktop;
 
-/// <summary>The desktop program: reads the command line, sets up the program's folder, then runs a host.</summary>
+/// <summary>The desktop program: reads the command line, sets up the program's folder and the stand-ins, then runs the start scene in a host.</summary>
 public static class Program
 {
-    /// <summary>The scene booted at start.</summary>
-    internal const string StartScene = "Empty";
-
-    public static int Main(string[] args)
+    public static async Task<int> Main(string[] args)
     {
         RegisterSettings();
         CommandLineResult parsed = CommandLine.Parse(args, ProgramSettings.definitions);
@@ -26,33 +25,89 @@ public static class Program
         ProgramSettings.Load(AppFolders.Current.SettingsFile);
         foreach (var (key, value) in options.SettingOverrides) ProgramSettings.Override(key, value);
         if (options.WebBase is not null) ProgramSettings.Override(SettingKeys.WebBase, options.WebBase);
-        CrashReporter.Start(ProgramSettings.GetString(SettingKeys.CrashServiceId), AppFolders.Current.CrashLogFile);
+        CrashReporter.Start(ProgramSettings.GetString(KorvaSettings.CrashServiceId), AppFolders.Current.CrashLogFile);
         PlayerPrefs.Initialize(AppFolders.Current.PrefsFile);
         Application.SetPlatform(options.Dev ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer);
 
-        SceneManager.RegisterScene(StartScene, () => _ = new GameObject("Root"));
+        DemoServer? demo = null;
         try
         {
+            string webBase = ProgramSettings.GetString(SettingKeys.WebBase);
+            if (webBase.Length == 0)
+            {
+                demo = await StartDemoServiceAsync();
+                webBase = demo.BaseAddress;
+            }
+            if (!Url.SetAddress(webBase))
+            {
+                Console.Error.WriteLine("Setting " + SettingKeys.WebBase + " needs an https address, or http to a loopback address, not \"" + webBase + "\"");
+                return 2;
+            }
+
+            KorvaContent.Register();
+            using var standIns = new DesktopStandIns(StandInOptions(options));
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
         finally
         {
             Application.NotifyQuitting();
+            if (demo is not null)
+                await demo.DisposeAsync();
             CrashReporter.Stop();
             Debug.CloseLogFile();
         }
     }
 
+    // No service configured: the demo service runs in this process on a free loopback port, leaving the console
+    // and the signals to the program.
+    private static async Task<DemoServer> StartDemoServiceAsync()
+    {
+        DemoServer demo = await DemoServer.StartAsync(new DemoServerOptions
+        {
+            AppVersion = ProgramSettings.GetString(SettingKeys.DemoAppVersion),
+            ForceUpdate = ProgramSettings.GetBool(SettingKeys.DemoForceUpdate),
+            Log = line => Debug.Log("demo service: " + line),
+        });
+        Debug.Log("web service: the built-in demo service at " + demo.BaseAddress);
+        return demo;
+    }
+
     private static void RegisterSettings()
     {
+        KorvaSettings.Register();
         ProgramSettings.Register(SettingKeys.WebBase, "", "The web service's base address (https, or http to a loopback address); empty: the built-in demo service");
-        ProgramSettings.Register(SettingKeys.CrashServiceId, "korva-desktop", "Crash-report service id written into the local crash log");
+        ProgramSettings.Register(SettingKeys.DemoAppVersion, "0.0.0", "The newest app version the built-in demo service offers (above the program's own: it offers an update)");
+        ProgramSettings.Register(SettingKeys.DemoForceUpdate, false, "The built-in demo service offers its update as a forced one");
+        ProgramSettings.Register(SettingKeys.MusicFolder, "", "The folder the music search lists (empty: the user's music folder)");
+        ProgramSettings.Register(SettingKeys.PairedSpeaker, "", "Name of the kit's speaker as if paired with this machine, e.g. ZQ-Drum-01 (empty: none)");
+        ProgramSettings.Register(SettingKeys.Location, nameof(DesktopLocationMode.On), "What the location check sees: On, OnServiceRunning, PermissionDenied or Off");
+        ProgramSettings.Register(SettingKeys.DropLinkAfter, 0f, "Seconds after which the simulated drumstick drops its link (0: never)");
+    }
+
+    private static DesktopStandInOptions StandInOptions(CommandLineOptions options)
+    {
+        string location = ProgramSettings.GetString(SettingKeys.Location);
+        if (!Enum.TryParse(location, false, out DesktopLocationMode mode) || mode.ToString() != location)
+        {
+            Debug.LogWarning("Setting " + SettingKeys.Location + ": unknown value " + location + ", using On");
+            mode = DesktopLocationMode.On;
+        }
+        string music = ProgramSettings.GetString(SettingKeys.MusicFolder);
+        return new DesktopStandInOptions
+        {
+            MusicFolder = music.Length > 0 ? music : null,
+            PairedSpeakerName = ProgramSettings.GetString(SettingKeys.PairedSpeaker),
+            LocationMode = mode,
+            DropLinkAfterSeconds = ProgramSettings.GetFloat(SettingKeys.DropLinkAfter),
+            LinkObjectName = SceneStart.LinkObject,
+            MidiDevicePath = options.MidiPath,
+        };
     }
 
     private static int RunHeadless(CommandLineOptions options)
     {
         var host = new HeadlessHost();
-        host.Boot(StartScene);
+        host.Boot(Manager.SceneStart);
         int frames = options.Frames ?? 60;
         for (int i = 0; i < frames && !Application.isQuitRequested; i++) host.Step();
         return 0;
@@ -62,8 +117,8 @@ public static class Program
     {
         using var window = new WindowHost(new WindowOptions { Frames = options.Frames ?? 0, ScreenshotPath = options.ScreenshotFile });
         window.Open();
-        SceneManager.LoadSceneNow(StartScene);
-        using var renderer = new PlaceholderRenderer();
+        SceneManager.LoadSceneNow(Manager.SceneStart);
+        using var renderer = new UIFrameRenderer(Palette.Ground);
         window.Run(renderer, () => Application.isQuitRequested);
         return 0;
     }

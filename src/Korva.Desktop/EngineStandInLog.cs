@@ -1,0 +1,14 @@
+using Korva.Desktop.Plugin;
+using Korva.Engine;
+
+namespace Korva.Desktop;
+
+/// <summary>The stand-ins' log lines go to the engine log.</summary>
+internal sealed class EngineStandInLog : IStandInLog
+{
+    public void Log(string message) => Debug.Log(message);
+
+    public void LogWarning(string message) => Debug.LogWarning(message);
+
+    public void LogError(string message) => Debug.LogError(message);
+}

@@ -1,0 +1,109 @@
+using Korva.Engine;
+
+namespace Korva;
+
+/// <summary>Builds the start scene "SceneStart": the canvas with its UI roots and masks, the camera rig, the scratch frame, the sound objects, the link's object, the drum kit and the Manager.</summary>
+public static class SceneStart
+{
+    /// <summary>The name of the Bluetooth link's object, to which the plug-in's messages go.</summary>
+    public const string LinkObject = "BluetoothKorva";
+
+    public static void Build()
+    {
+        BuildCanvas();
+
+        var mainC = new GameObject("MainC");
+        var mainCp = Child(mainC, "MainCp");
+        var mainCamera = Child(mainCp, "Main Camera");
+        Child(mainCamera, "CameraTop1");
+
+        var cameraBot = new GameObject("CameraBot");
+        Child(cameraBot, "CameraTop2");
+
+        var dirT = new GameObject("dirT");
+        Child(dirT, "p");
+
+        Sources(new GameObject("GameSoundObj"), 1);
+        Sources(new GameObject("BgmSoundObj"), 1).loop = true;
+        // crash, high engine, low engine, passing car
+        Sources(new GameObject("CarSoundObj"), 4);
+        _ = new GameObject("DrumSoundObj");
+        _ = new GameObject(LinkObject);
+        var drumKit = new GameObject("DrumPre1");
+
+        var managerObj = new GameObject("Manager");
+        Manager manager = managerObj.AddComponent<Manager>();
+        manager.dof = 10f;
+        manager.isEnglish = true;
+        manager.isBlurMat = true;
+        manager.isOpenBLE = false;
+        manager.DrumPre1 = drumKit.transform;
+    }
+
+    private static void BuildCanvas()
+    {
+        RectTransform canvas = UiKit.Node(null, "Canvas", new Vector2(1920f, 1080f));
+        Canvas c = canvas.gameObject.AddComponent<Canvas>();
+        c.renderMode = RenderMode.ScreenSpaceOverlay;
+        // Always 1920 units wide; the height follows the window's aspect.
+        CanvasScaler scaler = canvas.gameObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1920f, 1080f);
+        scaler.matchWidthOrHeight = 0f;
+
+        RectTransform bot = UiKit.Fill(UiKit.Fill(canvas, "CanvasBot"), "UIRoot");
+        MenuBackground(bot);
+        UiKit.Fill(bot, "Kor_Play_ViewBot").gameObject.SetActive(false);
+        UiKit.Fill(bot, "Kor_PlayFree_ViewBot").gameObject.SetActive(false);
+
+        RectTransform main = UiKit.Fill(UiKit.Fill(canvas, "CanvasM"), "UIRoot");
+        foreach (string m in new[] { "Mask", "Mask2", "Mask3" })
+        {
+            RectTransform mask = UiKit.Fill(main, m);
+            UiKit.Paint(mask, null, new Color(0f, 0f, 0f, 0f));
+            mask.gameObject.SetActive(false);
+        }
+        UiKit.Fill(UiKit.Fill(canvas, "CanvasTop"), "UIRoot");
+
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+    }
+
+    // The menu's background companion: the night-blue ground with a few soft lane-coloured discs.
+    private static void MenuBackground(Transform bot)
+    {
+        RectTransform bg = UiKit.Fill(bot, "Kor_NorB_ViewBot");
+        UiKit.Paint(bg, null, Palette.Ground).raycastTarget = false;
+        (float x, float y, float d, int lane)[] discs =
+        [
+            (-760f, 330f, 260f, 0), (-560f, -360f, 180f, 1), (700f, 380f, 200f, 2),
+            (820f, -250f, 320f, 5), (-120f, 470f, 120f, 3), (420f, -460f, 150f, 4),
+        ];
+        foreach (var (x, y, d, lane) in discs)
+        {
+            RectTransform disc = UiKit.Node(bg, "Disc" + lane, new Vector2(d, d), new Vector2(x, y));
+            UiKit.Paint(disc, ArtSprites.Disc, Palette.WithAlpha(Palette.Lanes[lane], 0.16f)).raycastTarget = false;
+        }
+        RectTransform band = UiKit.Node(bg, "Band", new Vector2(2400f, 6f), new Vector2(0f, -210f));
+        UiKit.Paint(band, null, Palette.WithAlpha(Palette.Gold, 0.5f)).raycastTarget = false;
+    }
+
+    // Adds <paramref name="count"/> silent audio sources; returns the first.
+    private static AudioSource Sources(GameObject obj, int count)
+    {
+        AudioSource first = null!;
+        for (int i = 0; i < count; i++)
+        {
+            AudioSource s = obj.AddComponent<AudioSource>();
+            s.playOnAwake = false;
+            first ??= s;
+        }
+        return first;
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        return go;
+    }
+}

@@ -1,0 +1,24 @@
+namespace Korva;
+
+/// <summary>Every screen template of the catalog.</summary>
+public static class ScreenTemplates
+{
+    /// <summary>The templates, one per screen (the two message dialogs share "TipsView").</summary>
+    public static IReadOnlyList<ScreenTemplate> All { get; } = Collect();
+
+    private static List<ScreenTemplate> Collect()
+    {
+        var list = new List<ScreenTemplate>
+        {
+            TipsViewTemplate.Template,
+            TipsImViewTemplate.Template,
+            TipsScrollViewTemplate.Template,
+            TipsSel_ViewTemplate.Template,
+            TipsPermission_ViewTemplate.Template,
+            PolicyViewTemplate.Template,
+        };
+        foreach (var (name, title) in PlaceholderTemplate.Screens)
+            list.Add(PlaceholderTemplate.Of(name, title));
+        return list;
+    }
+}

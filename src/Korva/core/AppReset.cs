@@ -1,0 +1,28 @@
+
+namespace Korva;
+
+/// <summary>Puts every singleton and static of the app back to its start state, so each test (or a fresh host) begins clean.</summary>
+public static class AppReset
+{
+    /// <summary>Forgets the app singleton, the lazy singletons, the screens' statics and the running tweens.</summary>
+    public static void All()
+    {
+        Manager.ins = null;
+        Manager.safeArea_x = -1f;
+        Manager.delayDr = 0f;
+        Manager.spScale_Vi = 1f;
+        Manager.speedDr = 8.333333f;
+        Manager.scaSpDr = 0.4f;
+        Manager.configurineEnd = false;
+        Instance<UInmT>.ResetInstance();
+        Instance<PoolManager>.ResetInstance();
+        Instance<RoadTrack>.ResetInstance();
+        RobotM.ResetInstance();
+        UIView.uiViewE.Clear();
+        UIView.ResetKeyEsc();
+        UIAni.Reset();
+        Url.Reset();
+        WebDownloader.webDownloaderObj = null;
+        WebDownloader.downloadWWW = null;
+    }
+}

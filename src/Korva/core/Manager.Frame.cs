@@ -1,0 +1,25 @@
+using Korva.Engine;
+
+namespace Korva;
+
+// Manager — the frame step: developer keys, then each controller in order; a controller not yet made is skipped.
+public partial class Manager
+{
+    protected override void Update()
+    {
+        DevKeysStep();
+        UInm?.Update();
+        EffectManager_?.Update();
+    }
+
+    private void DevKeysStep()
+    {
+        if (Input.GetKeyDown(KeyCode.F7) && DevKeys.Allowed)
+        {
+            PlayerPrefs.DeleteAll();
+            Debug.Log("已删除所有本地存储数据");
+        }
+        if (Input.GetKeyDown(KeyCode.F3) && DevKeys.Free)
+            WaitK_first?.Next();
+    }
+}

@@ -1,0 +1,118 @@
+using System.Collections;
+using Korva.Engine;
+
+namespace Korva;
+
+// Manager — the start-up task: steps 0 to 4 with real-time pauses between them, and the start-up steps the
+// sequencer runs alongside (consent, update check, end flag).
+public partial class Manager
+{
+    protected override void Start() => StartCoroutine(StartUpIE());
+
+    private IEnumerator StartUpIE()
+    {
+        StartStep0();
+        yield return new WaitForSecondsRealtime(wait1);
+        StartStep1();
+        yield return new WaitForSecondsRealtime(wait1);
+        StartStep2();
+        yield return new WaitForSecondsRealtime(wait2);
+        StartStep3();
+        yield return new WaitForSecondsRealtime(wait2);
+        StartStep4();
+        yield return new WaitForSecondsRealtime(wait2);
+    }
+
+    private void StartStep0()
+    {
+        ins = this;
+        DESKey.desKey = KorvaSettings.ChartKeyValue;
+        // Engine log output only on the development platform; warnings and errors still reach the log file.
+        Debug.logEnabled = Application.isEditor;
+    }
+
+    private void StartStep1()
+    {
+        GetUIObj();
+        Screen.fullScreen = true;
+        Screen.orientation = ScreenOrientation.AutoRotation;
+        Screen.autorotateToLandscapeLeft = true;
+        Screen.autorotateToLandscapeRight = true;
+        Screen.autorotateToPortrait = false;
+        Screen.autorotateToPortraitUpsideDown = false;
+        Screen.sleepTimeout = SleepTimeout.NeverSleep;
+        Application.targetFrameRate = 60;
+        isEnglish = SavePr.SavePr_IsEnglish;
+        volumeMusic = SavePr.SavePr_VolumeMusic;
+        delayMusic = SavePr.SavePr_DelayMusic;
+        uid = SavePr.Read_Str("uid");
+        _mainC = GameObject.Find("MainC")?.transform;
+        RobotM.GI.CreateAllUIImage();
+        UInm!.Start();
+        Debug.Log("InitNor");
+    }
+
+    private void StartStep2()
+    {
+        StartDone();
+        WaitK_first = new WaitK();
+        UInm!.OpenNewUIView(ViewID.KOR_MAINONESELF_VIEW, false);
+        StartCoroutine(WaitK_first.WaitKeyActionIE(StartUpSteps()));
+    }
+
+    private void StartStep3()
+    {
+        Transform? dirT = GameObject.Find("dirT")?.transform;
+        RoadTrack.Ins.dirT = dirT;
+        RoadTrack.Ins.p = dirT?.Find("p");
+        RoadT_ = new RoadT0();
+        RoadT_.IntiRTras();
+        EffectManager_ = new EffectManager();
+        bigPattern = BigPattern.Not;
+    }
+
+    // The drum-road player controller with its cameras, and the drum kit controller, are created here.
+    private void StartStep4()
+    {
+    }
+
+    /// <summary>The start-up steps of the sequencer, in order; each lets the next begin with <see cref="WaitK.Next"/>.</summary>
+    private List<Action?> StartUpSteps() =>
+    [
+        StepPolicy,
+        StepUpdateCheck,
+        () => configurineEnd = true,
+    ];
+
+    private void StepPolicy()
+    {
+        if (SavePr.Read_Str("WaitK_policy").Length == 0)
+        {
+            Debug.Log("隐私政策: " + "开启");
+            UInm!.OpenNewUIView(ViewID.POLICY_VIEW, false);
+        }
+        else
+        {
+            Debug.Log("隐私政策: " + "关闭");
+            WaitK_first!.Next();
+        }
+    }
+
+    // The update check goes on with Next itself on every path the start-up can continue on.
+    private void StepUpdateCheck() => VersionUpdate(true);
+
+    /// <summary>
+    /// The opening-video step: goes on at once when no video is to be played (so it can never stall start-up);
+    /// otherwise shows the start video and goes on when it is closed, missing or unreachable. Until the video screen
+    /// and the web client exist it goes on at once either way.
+    /// </summary>
+    public void PlayVideoStart(bool playVideo)
+    {
+        if (!playVideo)
+        {
+            WaitK_first?.Next();
+            return;
+        }
+        WaitK_first?.Next();
+    }
+}

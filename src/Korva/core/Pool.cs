@@ -1,0 +1,71 @@
+using Korva.Engine;
+
+namespace Korva;
+
+/// <summary>Pool — the idle objects of one pool key, oldest first.</summary>
+public class Pool
+{
+    public List<GameObject> _list = new();
+
+    /// <summary>Takes an idle object (activated) or instantiates one from the catalog; names it assetType + " " + name. Null when nothing can be made.</summary>
+    public GameObject? Spawn(string assetType, string name)
+    {
+        GameObject? obj = null;
+        if (_list.Count > 0)
+        {
+            GameObject taken = _list[0];
+            _list.RemoveAt(0);
+            if (taken != null)
+            {
+                taken.SetActive(true);
+                obj = taken;
+            }
+        }
+        if (obj == null)
+        {
+            GameObject? template = Template(assetType, name);
+            if (template != null)
+                obj = EngineObject.Instantiate(template);
+        }
+        if (obj != null)
+            obj.name = assetType + " " + name;
+        return obj;
+    }
+
+    /// <summary>Deactivates the object and makes it idle; an object already idle keeps its one entry.</summary>
+    public void Recycle(GameObject obj)
+    {
+        obj.SetActive(false);
+        if (!_list.Contains(obj))
+            _list.Add(obj);
+    }
+
+    /// <summary>Destroys every idle object and empties the list; objects in use are left alone.</summary>
+    public void DelAll()
+    {
+        foreach (GameObject obj in _list)
+        {
+            if (obj != null)
+                EngineObject.Destroy(obj);
+        }
+        _list.Clear();
+    }
+
+    private static GameObject? Template(string assetType, string name)
+    {
+        RobotM cat = RobotM.GI;
+        return assetType switch
+        {
+            "AIp" => cat.LoadAITemplate(name),
+            "bul" => cat.LoadBulletTemplate(name),
+            "eff" => cat.LoadEffectTemplate(name),
+            "box" => cat.LoadBoxTemplate(name),
+            "boxOt" => cat.LoadBoxOtTemplate(name),
+            "tree" => cat.LoadTreeTemplate(name),
+            "road" => cat.LoadRoadTemplate(name),
+            "move" => cat.LoadMoveTemplate(name),
+            "fish" => cat.LoadFishTemplate(name),
+            _ => null,
+        };
+    }
+}

@@ -1,0 +1,128 @@
+using Korva.Engine;
+
+namespace Korva.Tests.Core;
+
+public class ConsentTests
+{
+    private static PolicyView Policy(AppHarness app) => app.View<PolicyView>(ViewID.POLICY_VIEW);
+
+    [Fact]
+    public void First_start_shows_the_consent_over_the_main_menu_in_English_and_Agree_stores_it_and_start_up_goes_on()
+    {
+        using var app = new AppHarness("en-GB").BootToMenu();
+        PolicyView policy = Policy(app);
+        Assert.True(app.Logged("隐私政策: 开启"));
+        Assert.Contains(policy, app.UInm.UIViewCur);
+        UIView menu = app.UInm.GetUIView(ViewID.KOR_MAINONESELF_VIEW);
+        Assert.True(menu.uiobj!.activeSelf);
+        Assert.True(policy.uiobj!.transform.GetSiblingIndex() > menu.uiobj.transform.GetSiblingIndex());
+        Assert.Equal(Vector3.one, policy.uiobj.transform.localScale);
+        Assert.Equal("Service Agreement and Privacy Policy", app.TextOf(policy, "TextTip"));
+        Assert.Equal("Exit", app.TextOf(policy, "ButtonTipCancel"));
+        Assert.Equal("Agree", app.TextOf(policy, "ButtonTipBuy"));
+        Assert.Equal("Privacy policy", app.TextOf(policy, "ButtonPrivacyPolicy"));
+        Assert.True(app.Child(policy, "ScrollPo/Viewport/Content/TextMEn").gameObject.activeSelf);
+        Assert.False(app.Child(policy, "ScrollPo/Viewport/Content/TextMCn").gameObject.activeSelf);
+        Assert.True(policy.ScrollPo!.enabled);
+        Assert.Equal(Vector3.zero, policy.ContentPo!.localPosition);
+        Assert.False(Manager.configurineEnd);
+
+        app.Click(policy, "ButtonTipBuy");
+        Assert.Equal("1", PlayerPrefs.GetString("Save_WaitK_policy"));
+        app.StepSeconds(0.35f);
+        Assert.False(Manager.configurineEnd);
+        app.StepSeconds(0.2f);
+        Assert.True(Manager.configurineEnd);
+        Assert.False(policy.uiobj.activeSelf);
+        Assert.False(app.UInm.mask!.gameObject.activeSelf);
+        app.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_Chinese_system_gets_the_Chinese_texts()
+    {
+        using var app = new AppHarness("zh-CN").BootToMenu();
+        PolicyView policy = Policy(app);
+        Assert.Equal("服务协议和隐私政策", app.TextOf(policy, "TextTip"));
+        Assert.Equal("退出", app.TextOf(policy, "ButtonTipCancel"));
+        Assert.Equal("同意", app.TextOf(policy, "ButtonTipBuy"));
+        Assert.Equal("隐私政策", app.TextOf(policy, "ButtonPrivacyPolicy"));
+        Assert.True(app.Child(policy, "ScrollPo/Viewport/Content/TextMCn").gameObject.activeSelf);
+        Assert.False(app.Child(policy, "ScrollPo/Viewport/Content/TextMEn").gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_second_start_goes_straight_on_without_the_consent()
+    {
+        using var app = new AppHarness();
+        SavePr.Save_Str("WaitK_policy", "1");
+        app.Boot();
+        Assert.True(app.Host.StepUntil(() => app.Logged("hideSplash"), 60));
+        app.Steps(4);
+        Assert.True(Manager.configurineEnd);
+        Assert.True(app.Logged("隐私政策: 关闭"));
+        Assert.False(Policy(app).isRegistered);
+    }
+
+    [Fact]
+    public void F3_lets_start_up_go_on_while_the_consent_stays_until_answered()
+    {
+        using var app = new AppHarness().BootToMenu();
+        app.Press(KeyCode.F3);
+        app.Steps(4);
+        Assert.True(Manager.configurineEnd);
+        PolicyView policy = Policy(app);
+        Assert.True(policy.uiobj!.activeSelf);
+        app.Click(policy, "ButtonTipBuy");
+        app.Settle();
+        Assert.Equal("1", SavePr.Read_Str("WaitK_policy"));
+        app.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Exit_quits_without_storing_anything_and_the_link_opens_the_configured_page()
+    {
+        using var app = new AppHarness().BootToMenu();
+        PolicyView policy = Policy(app);
+        app.Click(policy, "ButtonPrivacyPolicy");
+        Assert.Equal(["https://korva.example/privacy"], app.OpenedUrls);
+        app.Click(policy, "ButtonTipCancel");
+        Assert.True(Application.isQuitRequested);
+        Assert.True(app.Logged("程序退出"));
+        Assert.False(PlayerPrefs.HasKey("Save_WaitK_policy"));
+    }
+
+    [Fact]
+    public void The_back_key_does_nothing_while_the_consent_is_on_top()
+    {
+        using var app = new AppHarness().BootToMenu();
+        var log = new List<string>();
+        RecView below = RecView.Add(ViewID.GAMEMAIN1_VIEW, "Below", log);
+        app.UInm.OpenNewUIView(ViewID.GAMEMAIN1_VIEW, false);
+        app.Step();
+        Policy(app).uiobj!.transform.SetAsLastSibling();
+        app.Press(KeyCode.Escape);
+        Assert.Equal(0, below.EscCount);
+        Assert.Contains(Policy(app), app.UInm.UIViewCur);
+    }
+
+    [Fact]
+    public void A_scene_reload_closes_open_dialogs_without_their_callbacks_and_starts_again_from_the_consent_check()
+    {
+        using var app = new AppHarness().BootToMenu();
+        bool ran = false;
+        app.UInm.OpenTips("t", "m", "OK", "", () => ran = true);
+        app.Settle();
+        Manager old = app.Mn;
+        old.ReloadScene();
+        app.Steps(3);
+        Assert.True(old.IsDestroyed);
+        app.Steps(80);
+        Assert.NotSame(old, Manager.ins);
+        Assert.False(ran);
+        Assert.True(UIView.keyEsc);
+        Assert.Equal([app.UInm.GetUIView(ViewID.KOR_MAINONESELF_VIEW), Policy(app)], app.UInm.UIViewCur);
+        Assert.True(Policy(app).uiobj!.activeSelf);
+        app.AssertNoErrors();
+    }
+}
