@@ -14,6 +14,7 @@ public sealed class WindowHost : IDisposable
 {
     private readonly WindowOptions _options;
     private bool _open;
+    private IFrameRenderer? _renderer;
 
     public WindowHost(WindowOptions options) => _options = options;
 
@@ -36,8 +37,10 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Runs frames until the window closes, the program quits or the frame count is reached.</summary>
     /// <returns>The number of frames run.</returns>
+    /// <remarks>The host disposes the renderer when it closes the window.</remarks>
     public int Run(IFrameRenderer renderer, Func<bool> quitRequested)
     {
+        _renderer = renderer;
         if (!_open) Open();
         int frames = 0;
         bool first = true;
@@ -95,8 +98,11 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         _open = false;
-        // Video pictures live in the GL context and video sound on the device: both go first.
+        // Video pictures live in the GL context and video sound on the device: both go first, then what the
+        // renderer holds on the GPU, while the context still exists.
         VideoSystem.Reset();
+        _renderer?.Dispose();
+        _renderer = null;
         AudioDevice.Close();
         Raylib.CloseWindow();
     }
