@@ -3,8 +3,8 @@ using Korva.Engine;
 namespace Korva;
 
 /// <summary>
-/// The drum side of the start scene, filled in after the scene's objects exist: the audio sources of the sound
-/// objects, the camera rig's lane canvases, the drum play screen's bottom views and the drum kit model.
+/// The drum side of the start scene, filled in after the scene's objects exist: the camera rig's lane canvases, the
+/// drum play screen's bottom views and the drum kit model.
 /// </summary>
 public static class DrumScene
 {
@@ -19,20 +19,10 @@ public static class DrumScene
 
     public static void Fill()
     {
-        Sources("CarSoundObj", 4);
-        Sources("GameSoundObj", 1);
-        Sources("BgmSoundObj", 1);
         Transform rig = Required("MainC").transform;
         LaneCanvases(rig);
         PlayViewBot.Fill(Required("Canvas").transform.Find("CanvasBot/UIRoot/Kor_Play_ViewBot")!);
         DrumKit.Build(Manager.ins?.DrumPre1 ?? Required("DrumPre1").transform);
-    }
-
-    private static void Sources(string name, int count)
-    {
-        GameObject go = Required(name);
-        for (int i = 0; i < count; i++)
-            go.AddComponent<AudioSource>().playOnAwake = false;
     }
 
     // The lane buttons and flash lines stand on the camera's pivot; the lane strips lie flat on the road under the rig.

@@ -14,6 +14,7 @@ public sealed class WindowHost : IDisposable
 {
     private readonly WindowOptions _options;
     private bool _open;
+    private IFrameRenderer? _renderer;
 
     public WindowHost(WindowOptions options) => _options = options;
 
@@ -21,7 +22,9 @@ public sealed class WindowHost : IDisposable
     public void Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.TargetFps);
@@ -34,8 +37,10 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Runs frames until the window closes, the program quits or the frame count is reached.</summary>
     /// <returns>The number of frames run.</returns>
+    /// <remarks>The host disposes the renderer when it closes the window.</remarks>
     public int Run(IFrameRenderer renderer, Func<bool> quitRequested)
     {
+        _renderer = renderer;
         if (!_open) Open();
         int frames = 0;
         bool first = true;
@@ -93,8 +98,11 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         _open = false;
-        // Video pictures live in the GL context and video sound on the device: both go first.
+        // Video pictures live in the GL context and video sound on the device: both go first, then what the
+        // renderer holds on the GPU, while the context still exists.
         VideoSystem.Reset();
+        _renderer?.Dispose();
+        _renderer = null;
         AudioDevice.Close();
         Raylib.CloseWindow();
     }
