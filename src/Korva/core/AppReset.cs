@@ -21,5 +21,9 @@ public static class AppReset
         UIView.uiViewE.Clear();
         UIView.ResetKeyEsc();
         UIAni.Reset();
+        AndJava.ResetForTests();
+        Andr.ResetForTests();
+        BluetoothKorva.ResetForTests();
+        Instance<PermissionAnd>.ResetInstance();
     }
 }
