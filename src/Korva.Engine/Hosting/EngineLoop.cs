@@ -1,10 +1,14 @@
+using Korva.Engine.Audio.Playback;
+using Korva.Engine.Video.Playback;
+
 namespace Korva.Engine.Hosting;
 
 /// <summary>
 /// One frame of the engine, the same in every host:
-/// input edges → frame-start services (platform messages) → Start of new behaviours → UI step (layout,
-/// pointer events, focused text field) → Update →
-/// tasks resume → LateUpdate → (the host draws) → end-of-frame tasks → deferred destroys → scene load.
+/// input edges → frame-start services (platform messages) → media: audio (playheads move by the unscaled frame time,
+/// device streams refill), then video (preparations polled, clocks move, pictures uploaded, video events raised) →
+/// Start of new behaviours → UI step (layout, pointer events, focused text field) → Update → tasks resume →
+/// LateUpdate → (the host draws) → end-of-frame tasks → deferred destroys → scene load.
 /// </summary>
 public static class EngineLoop
 {
@@ -24,6 +28,8 @@ public static class EngineLoop
         Input.BeginFrame();
         SceneMessageQueue.Main.Drain(DeliverMessage);
         for (int i = 0; i < FrameStartServices.Count; i++) RunGuarded(FrameStartServices[i]);
+        RunGuarded(StepAudio);
+        RunGuarded(StepVideo);
         SceneRuntime.RunStarts();
         UIRuntime.Update();
         SceneRuntime.RunUpdates();
@@ -48,6 +54,9 @@ public static class EngineLoop
         else if (!target.SendMessage(methodName, text)) Debug.LogWarning($"Message {methodName} for {objectName}: no receiver");
     };
 
+    private static readonly Action StepAudio = static () => AudioSystem.Step(Time.unscaledDeltaTime);
+    private static readonly Action StepVideo = static () => VideoSystem.Step(Time.unscaledDeltaTime);
+
     private static void RunGuarded(Action a)
     {
         try
@@ -63,6 +72,9 @@ public static class EngineLoop
     /// <summary>Clears every engine static: scene, tasks, time, input, services (tests and a fresh host).</summary>
     public static void ResetAll()
     {
+        AudioSystem.Reset();
+        VideoSystem.Reset();
+        HeadlessVideo.Reset();
         SceneRuntime.Reset();
         TaskScheduler.Reset();
         Time.Reset();
