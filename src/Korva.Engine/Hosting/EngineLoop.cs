@@ -1,10 +1,15 @@
+using Korva.Engine.Audio.Playback;
+using Korva.Engine.Video.Playback;
+
 namespace Korva.Engine.Hosting;
 
 /// <summary>
 /// One frame of the engine, the same in every host:
-/// input edges → frame-start services (platform messages) → Start of new behaviours → UI step (layout,
-/// pointer events, focused text field) → Update →
-/// tasks resume → LateUpdate → (the host draws) → end-of-frame tasks → deferred destroys → scene load.
+/// input edges → platform messages → main-thread work (web completions) → frame-start services → media: audio
+/// (playheads move by the unscaled frame time, device streams refill), then video (preparations polled, clocks move,
+/// pictures uploaded, video events raised) → Start of new behaviours → UI step (layout, pointer events, focused text
+/// field) → trigger overlaps → Update → tasks resume → animators' IK pass → LateUpdate → (the host draws) →
+/// end-of-frame tasks → deferred destroys → scene load.
 /// </summary>
 public static class EngineLoop
 {
@@ -23,11 +28,16 @@ public static class EngineLoop
         Time.BeginFrame(unscaledSeconds);
         Input.BeginFrame();
         SceneMessageQueue.Main.Drain(DeliverMessage);
+        MainThreadQueue.Drain();
         for (int i = 0; i < FrameStartServices.Count; i++) RunGuarded(FrameStartServices[i]);
+        RunGuarded(StepAudio);
+        RunGuarded(StepVideo);
         SceneRuntime.RunStarts();
         UIRuntime.Update();
+        Physics.RunTriggerStep();
         SceneRuntime.RunUpdates();
         TaskScheduler.ResumeAll();
+        Animator.RunIKPass();
         SceneRuntime.RunLateUpdates();
     }
 
@@ -48,6 +58,9 @@ public static class EngineLoop
         else if (!target.SendMessage(methodName, text)) Debug.LogWarning($"Message {methodName} for {objectName}: no receiver");
     };
 
+    private static readonly Action StepAudio = static () => AudioSystem.Step(Time.unscaledDeltaTime);
+    private static readonly Action StepVideo = static () => VideoSystem.Step(Time.unscaledDeltaTime);
+
     private static void RunGuarded(Action a)
     {
         try
@@ -63,6 +76,9 @@ public static class EngineLoop
     /// <summary>Clears every engine static: scene, tasks, time, input, services (tests and a fresh host).</summary>
     public static void ResetAll()
     {
+        AudioSystem.Reset();
+        VideoSystem.Reset();
+        HeadlessVideo.Reset();
         SceneRuntime.Reset();
         TaskScheduler.Reset();
         Time.Reset();
@@ -70,8 +86,12 @@ public static class EngineLoop
         SceneManager.Reset();
         UIRuntime.Reset();
         TemplateScope.ResetForTests();
+        RenderSettings.Reset();
+        DebugDraw.Reset();
+        LayerMask.Reset();
         FrameStartServices.Clear();
         EndOfFrameServices.Clear();
         SceneMessageQueue.Main.Clear();
+        MainThreadQueue.Clear();
     }
 }

@@ -1,10 +1,14 @@
+using Korva.Engine.Audio;
+using Korva.Engine.Video.Playback;
 using Raylib_cs;
 
 namespace Korva.Engine.Hosting.Window;
 
 /// <summary>
 /// The real program's host: a resizable Raylib window, 60 frames per second, Escape as the back key
-/// (it never closes the window by itself), the mouse as the touch.
+/// (it never closes the window by itself), the mouse as the touch. It opens the sound output when it can (otherwise
+/// sound runs on virtual playheads); when it closes it stops the video players and closes the sound output before the
+/// window.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -17,13 +21,16 @@ public sealed class WindowHost : IDisposable
     public void Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.TargetFps);
         HostEnvironment.IsHeadless = false;
         TypographyTextBackend.InstallDefault();
         HostEnvironment.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        AudioDevice.TryOpen();
         _open = true;
     }
 
@@ -88,6 +95,9 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         _open = false;
+        // Video pictures live in the GL context and video sound on the device: both go first.
+        VideoSystem.Reset();
+        AudioDevice.Close();
         Raylib.CloseWindow();
     }
 }
