@@ -17,12 +17,52 @@ public static class DrumScene
     /// </summary>
     public static readonly Vector3 PivotInRig = new(0f, -1.436f, -0.033f);
 
+    /// <summary>Layers the overlay cameras draw: the lane tips of pad teaching and the kit's tip.</summary>
+    public const int LaneTipLayer = 9, KitTipLayer = 10;
+
     public static void Fill()
     {
         Transform rig = Required("MainC").transform;
         LaneCanvases(rig);
+        Cameras(rig);
         PlayViewBot.Fill(Required("Canvas").transform.Find("CanvasBot/UIRoot/Kor_Play_ViewBot")!);
-        DrumKit.Build(Manager.ins?.DrumPre1 ?? Required("DrumPre1").transform);
+        Transform kit = Required("DrumPre1").transform;
+        DrumKit.Build(kit);
+        // Shown by the drum screens.
+        kit.gameObject.SetActive(false);
+    }
+
+    // The bottom camera draws the kit over the night ground; the road camera draws the road over it; the two top
+    // cameras draw the tip canvases over both. The road camera is wide: at its first view the eight lanes
+    // (10 road units) fill the width at the lane buttons.
+    private static void Cameras(Transform rig)
+    {
+        Camera bot = Required("CameraBot").GetComponent<Camera>()!;
+        bot.depth = -1f;
+        bot.clearFlags = CameraClearFlags.SolidColor;
+        bot.backgroundColor = Palette.Rgb(0x10111E);
+        bot.cullingMask = 1 << DrumKit.Layer;
+        bot.fieldOfView = 50f;
+        bot.transform.localEulerAngles = new Vector3(12f, 180f, 0f);
+        bot.transform.localPosition = new Vector3(0f, 1f, 2.5f);
+        Overlay(bot.transform.Find("CameraTop2")!.GetComponent<Camera>()!, 2f, KitTipLayer, 50f);
+
+        Camera road = rig.Find("MainCp/Main Camera")!.GetComponent<Camera>()!;
+        road.depth = 0f;
+        road.clearFlags = CameraClearFlags.Depth;
+        road.cullingMask = ~((1 << DrumKit.Layer) | (1 << LaneTipLayer) | (1 << KitTipLayer));
+        road.fieldOfView = 78f;
+        road.nearClipPlane = 0.1f;
+        road.farClipPlane = 400f;
+        Overlay(road.transform.Find("CameraTop1")!.GetComponent<Camera>()!, 1f, LaneTipLayer, 78f);
+    }
+
+    private static void Overlay(Camera c, float depth, int layer, float fov)
+    {
+        c.depth = depth;
+        c.clearFlags = CameraClearFlags.Depth;
+        c.cullingMask = 1 << layer;
+        c.fieldOfView = fov;
     }
 
     // The lane buttons and flash lines stand on the camera's pivot; the lane strips lie flat on the road under the rig.

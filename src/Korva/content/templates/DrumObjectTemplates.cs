@@ -38,6 +38,7 @@ public static class DrumObjectTemplates
     {
         RectTransform canvas = DrumScene.WorldCanvas(null, "CanvasTip1_Top1", new Vector2(1200f, 400f), 1f);
         canvas.gameObject.GetComponent<Canvas>()!.sortingOrder = 10;
+        canvas.gameObject.layer = DrumScene.LaneTipLayer;
         foreach (var (name, x) in new[] { ("ImageDrumTip", 260f), ("ImageDrumTipLeft", -260f) })
         {
             RectTransform bubble = UiKit.Node(canvas, name, new Vector2(500f, 150f), new Vector2(x, 0f));
