@@ -3,8 +3,9 @@ using Korva.Engine;
 namespace Korva;
 
 /// <summary>
-/// The drum play screen's bottom object "Kor_Play_ViewBot" (placed in the scene under its own name): behind the 3D
-/// views, child 0 holds the first view's background and child 1 the second's; the screen cross-fades them.
+/// The drum play screen's bottom object "Kor_Play_ViewBot" (placed in the scene under its own name): child 0 holds the
+/// first view's overlay and child 1 the second's; the screen cross-fades them. The screen canvases draw after the
+/// cameras, so both are see-through where the road is.
 /// </summary>
 public static class PlayViewBot
 {
@@ -15,7 +16,6 @@ public static class PlayViewBot
         view0.raycastTarget = false;
         RawImage view1 = UiKit.Fill(bot, "View1").gameObject.AddComponent<RawImage>();
         view1.texture = DrumSprites.View1;
-        view1.uvRect = new Rect(0f, 0f, 15f, 8.4375f);
         view1.color = new Color(1f, 1f, 1f, 0f);
         view1.raycastTarget = false;
     }

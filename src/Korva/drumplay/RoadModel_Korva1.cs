@@ -10,6 +10,23 @@ namespace Korva;
 /// </summary>
 public partial class RoadModel_Korva1 : RoadModel
 {
+    /// <summary>How far ahead of the player distance the notes are spawned, road units.</summary>
+    public const float NoteLookAhead = 22f;
+
+    // The note lanes repeat after the chart plus 500 units.
+    private float _noteLap = 500f;
+
+    // Made once, so the frame steps allocate nothing.
+    private readonly Action<ModTimLine, int> _onTimeLine;
+    private readonly Action<ModTimLine> _raiseAddTime, _raiseFinish;
+
+    public RoadModel_Korva1()
+    {
+        _raiseAddTime = r => Raise("AddTimeShow", r);
+        _raiseFinish = r => Raise("FinaShow", r);
+        _onTimeLine = (r, lap) => CheckAddTime(r, lap, _raiseAddTime, _raiseFinish);
+    }
+
     /// <summary>Fills and lays out the level's lists; the chart must already be in <see cref="RoadModel.mKor1Ob"/>.</summary>
     public override void RoadMStart()
     {
@@ -37,6 +54,25 @@ public partial class RoadModel_Korva1 : RoadModel
         RefreshMoRs(ref mMovOb.moBs, 0f);
         ModMove last = mMovOb.moBs[^1];
         Debug.Log("Car:" + (last.l_Start + last.l_Cur));
+        _noteLap = mKor1Ob.korJson.Length + 500f;
+    }
+
+    /// <summary>Streams the chart's notes ahead of the player and the time-line planes, with the previous frame's player distance.</summary>
+    public override void RoadMUpdate()
+    {
+        ModelRoadManUpdate(mKor1Ob.moBs, l_c, Math.Clamp(NoteLookAhead, 0f, 350f), _noteLap, ref mKor1Ob.objs, null);
+        ModelRoadManUpdate(mTimOb.moRs, l_c, dof, 4f, ref mTimOb.objs, _onTimeLine);
+    }
+
+    /// <summary>Fades the notes and reports the ones that passed their miss window unhit.</summary>
+    public override void RoadMLateUpdate() => UpdateDrOts(mKor1Ob.objs, l_c + 5.6f - 0.4f, 5f, ActMissDr);
+
+    // Raised only when the channel holds a handler.
+    private static void Raise(string key, ModTimLine record)
+    {
+        Manager? mn = Manager.ins;
+        if (mn is not null && mn.actionS is not null)
+            mn.RaiseActionS(key, record);
     }
 
     /// <summary>The drum road starts at its beginning.</summary>

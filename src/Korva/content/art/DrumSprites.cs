@@ -5,7 +5,7 @@ namespace Korva;
 /// <summary>
 /// The drum play pictures: the lettered ones (combo digits, badge words and emblems) read from
 /// assets/textures/drumplay, where the drum art tool writes them, and the plain shapes (lane buttons, rings,
-/// glows, flash lines, the miss mark, the two view backgrounds) painted here once per run.
+/// glows, flash lines, the miss mark, the two view overlays) painted here once per run.
 /// </summary>
 public static class DrumSprites
 {
@@ -16,6 +16,7 @@ public static class DrumSprites
     public const string Miss = "drumMiss";
     public const string Strip = "drumStrip";
     public const string Tip = "drumTip";
+    public const string Plus = "drumPlus";
 
     /// <summary>The combo digits' names: the number sprites' default pattern.</summary>
     public const string DigitPattern = "lianjsz-{0}@2x";
@@ -36,10 +37,10 @@ public static class DrumSprites
     /// <summary>The badge pictures and the painted shapes.</summary>
     public static IReadOnlyList<Sprite> Pictures => _pictures ??= [.. Load(Badge), .. Shapes()];
 
-    /// <summary>The background of the first view: a night sky over a horizon glow.</summary>
+    /// <summary>The overlay of the first view: the night sky above the horizon glow.</summary>
     public static Texture2D View0 => _view0 ??= Sky();
 
-    /// <summary>The background of the second, top-down view: a dark floor with a faint grid.</summary>
+    /// <summary>The overlay of the second, top-down view: a dark vignette.</summary>
     public static Texture2D View1 => _view1 ??= Floor();
 
     public static Sprite Get(string name) => Pictures.First(s => s.name == name);
@@ -91,6 +92,8 @@ public static class DrumSprites
                     SpritePainter.Segment(x, y, 24f, 72f, 72f, 24f, 9f)))),
             StripPicture(),
             SpritePainter.RoundRect(Tip, 96, 28f),
+            SpritePainter.Picture(Plus, 64, (Palette.Gold, (x, y) => MathF.Min(
+                SpritePainter.Segment(x, y, 14f, 32f, 50f, 32f, 6f), SpritePainter.Segment(x, y, 32f, 14f, 32f, 50f, 6f)))),
         ];
     }
 
@@ -116,24 +119,23 @@ public static class DrumSprites
         return s;
     }
 
-    // A vertical gradient from deep night blue at the top to a warm violet glow at the horizon, with a few stars.
+    // The first view's overlay: the night sky darkens the top of the screen down to the horizon, with a violet glow
+    // along it; below the horizon it is clear, so the lanes show untouched.
     private static Texture2D Sky()
     {
-        const int w = 64, h = 256;
+        const int w = 8, h = 256;
         var pixels = new Color32[w * h];
-        Color top = Palette.Rgb(0x0B0D1C), mid = Palette.Rgb(0x1F1C44), horizon = Palette.Rgb(0x6E4BB4);
+        Color night = Palette.Rgb(0x0B0D1C), glow = Palette.Rgb(0x6E4BB4);
         for (int y = 0; y < h; y++)
         {
+            // Row 0 is the bottom of the screen.
             float t = y / (h - 1f);
-            // Row 0 is the bottom: the ground below the horizon stays dark.
-            Color c = t < 0.5f ? Color.Lerp(Palette.Ground, horizon, MathF.Pow(t / 0.5f, 3f)) : Color.Lerp(horizon, Color.Lerp(mid, top, (t - 0.5f) / 0.5f), MathF.Min(1f, (t - 0.5f) * 6f));
+            float sky = Math.Clamp((t - 0.62f) / 0.38f, 0f, 1f);
+            float band = MathF.Exp(-MathF.Pow((t - 0.66f) / 0.05f, 2f));
+            Color c = Color.Lerp(glow, night, sky);
+            float a = Math.Clamp(0.75f * sky + 0.35f * band, 0f, 1f);
             for (int x = 0; x < w; x++)
-                pixels[y * w + x] = c;
-        }
-        for (int i = 0; i < 40; i++)
-        {
-            int x = i * 37 % w, y = h / 2 + 20 + i * 53 % (h / 2 - 24);
-            pixels[y * w + x] = Palette.WithAlpha(Color.white, 0.5f + i % 3 * 0.2f);
+                pixels[y * w + x] = new Color(c.r, c.g, c.b, a);
         }
         var tex = new Texture2D(w, h) { name = "drumView0" };
         tex.SetPixels32(pixels);
@@ -141,17 +143,22 @@ public static class DrumSprites
         return tex;
     }
 
+    // The second view's overlay: a dark vignette round the top-down road.
     private static Texture2D Floor()
     {
         const int s = 128;
         var pixels = new Color32[s * s];
-        Color ground = Palette.Rgb(0x12131F), line = Palette.Rgb(0x262A44);
+        Color dark = Palette.Rgb(0x0B0D1C);
         for (int y = 0; y < s; y++)
         {
             for (int x = 0; x < s; x++)
-                pixels[y * s + x] = x % 32 == 0 || y % 32 == 0 ? line : ground;
+            {
+                float dx = (x + 0.5f) / s - 0.5f, dy = (y + 0.5f) / s - 0.5f;
+                float a = Math.Clamp((MathF.Sqrt(dx * dx + dy * dy) - 0.3f) / 0.3f, 0f, 1f) * 0.7f;
+                pixels[y * s + x] = new Color(dark.r, dark.g, dark.b, a);
+            }
         }
-        var tex = new Texture2D(s, s) { name = "drumView1", wrapMode = TextureWrapMode.Repeat };
+        var tex = new Texture2D(s, s) { name = "drumView1" };
         tex.SetPixels32(pixels);
         tex.Apply();
         return tex;
