@@ -26,7 +26,7 @@ public static class Program
         var (song, hard, notesPerSecond) = Densest(args);
         Setup();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"chart: {song} difficulty {hard}, {notesPerSecond:F2} notes a second"));
-        return window ? RunWindow(song, hard, ArgText(args, "--screenshot")) : RunHeadless(song, hard);
+        return window ? RunWindow(song, hard, ArgText(args, "--screenshot"), args) : RunHeadless(song, hard);
     }
 
     private static int RunHeadless(string song, int hard)
@@ -51,17 +51,22 @@ public static class Program
         return run.Finished ? 0 : 1;
     }
 
-    private static int RunWindow(string song, int hard, string? screenshot)
+    private static int RunWindow(string song, int hard, string? screenshot, string[] args)
     {
         using var host = new WindowHost(new WindowOptions
         {
             Title = "Korva drum play bench", Width = 1280, Height = 720, TargetFps = 0, MaxFrameSeconds = 0.1f, ScreenshotPath = screenshot,
+            Antialiasing = !args.Contains("--no-msaa"),
         });
         host.Open();
         SceneManager.LoadSceneNow(Manager.SceneStart);
         Run? run = null;
         var frames = new List<(double ms, long bytes, bool strokes)>();
         long frameStart = 0, bytesStart = 0;
+        // --stop-at SECONDS ends the run at that song time (for a screenshot in the middle of play); --view 1 plays in the second view.
+        float stopAt = ArgInt(args, "--stop-at", 0);
+        if (ArgInt(args, "--view", 0) == 1)
+            SavePr.Save_Str("swi", "1");
         bool struck = false;
         host.Run(new GameRenderer(), () =>
         {
@@ -71,8 +76,9 @@ public static class Program
             if (run is null && Manager.ins != null && Manager.ins.KorvaPlayerControl_ != null && BluetoothKorva.ins != null)
                 run = new Run(song, hard);
             run?.AfterFrame();
-            if (run is { Finished: true })
+            if (run is { Finished: true } || (run is not null && stopAt > 0f && run.SongTime >= stopAt))
                 return true;
+            Strip(args);
             struck = run?.BeforeFrame() ?? false;
             frameStart = Stopwatch.GetTimestamp();
             bytesStart = GC.GetAllocatedBytesForCurrentThread();
@@ -81,7 +87,45 @@ public static class Program
         if (run is null)
             return 1;
         Report(run, frames, "frame in the window, drawn");
-        return run.Finished ? 0 : 1;
+        return run.Finished || stopAt > 0f ? 0 : 1;
+    }
+
+    // --strip PART (repeatable) leaves a part of the picture out, to see what the drawing costs: particles, kit,
+    // overlays (the bottom views), strips (the lane strips), notes, buttons, screen (the play screen's UI).
+    private static void Strip(string[] args)
+    {
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] != "--strip")
+                continue;
+            switch (args[i + 1])
+            {
+                case "particles":
+                    foreach (ParticleSystemRenderer r in EngineObject.FindObjectsOfType<ParticleSystemRenderer>())
+                        r.enabled = false;
+                    break;
+                case "kit":
+                    GameObject.Find("DrumPre1")?.SetActive(false);
+                    break;
+                case "overlays":
+                    foreach (Transform t in GameObject.Find("Canvas")!.transform.Find("CanvasBot/UIRoot/Kor_Play_ViewBot")!)
+                        t.gameObject.SetActive(false);
+                    break;
+                case "strips":
+                    GameObject.Find("MainC")?.transform.Find("xiaogs")?.gameObject.SetActive(false);
+                    break;
+                case "buttons":
+                    GameObject.Find("MainC")?.transform.Find("MainCp/butgs")?.gameObject.SetActive(false);
+                    break;
+                case "notes":
+                    foreach (DrOt n in EngineObject.FindObjectsOfType<DrOt>())
+                        n.transform.localScale = Vector3.zero;
+                    break;
+                case "screen":
+                    GameObject.Find("Canvas")!.transform.Find("CanvasM/UIRoot/Kor_Play_View")?.gameObject.SetActive(false);
+                    break;
+            }
+        }
     }
 
     private static void Report(Run run, List<(double ms, long bytes, bool strokes)> frames, string what)

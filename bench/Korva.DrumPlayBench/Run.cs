@@ -37,6 +37,9 @@ public sealed class Run
 
     public int Notes => _notes.Count;
 
+    /// <summary>Seconds since the music started (negative in the countdown).</summary>
+    public float SongTime => Screen.gameTime - Screen.timeIm;
+
     public int Hits => Screen.coin > 0 ? CountHits() : 0;
 
     public int Score => Screen.coin;

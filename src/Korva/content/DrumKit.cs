@@ -62,7 +62,7 @@ public static class DrumKit
     // and a light from the front above.
     private static void Body(Transform ob, Transform hiHat, Transform crash, Transform snare, Transform baDrum, Transform floorTom, Transform ride)
     {
-        Material head = Mat(Palette.Rgb(0xE8E4DA)), stand = Mat(Palette.Rgb(0x8A90A8)), brass = Mat(Palette.Rgb(0xE0B040));
+        Material head = Mat(Palette.Rgb(0xB9B4AA)), stand = Mat(Palette.Rgb(0x8A90A8)), brass = Mat(Palette.Rgb(0xE0B040));
         Material Shell(int lane) => Mat(Color.Lerp(RoadContent.LaneColor(lane), Color.black, 0.25f));
 
         Drum(baDrum, "BassShell", new Vector3(0f, 0.33f, 0f), new Vector3(90f, 0f, 0f), 0.64f, 0.4f, Shell(4), head);

@@ -69,25 +69,27 @@ public static class Kor_Play_ViewTemplate
     // the combo text, and on the left of the road the combo badge (emblem, count, word and rating).
     private static void ScorePanel(Transform box)
     {
-        RectTransform coin = UiKit.Node(box, "ImCoin", new Vector2(440f, 200f), new Vector2(700f, 300f));
+        RectTransform coin = UiKit.Node(box, "ImCoin", new Vector2(520f, 200f), new Vector2(660f, 300f));
         UiKit.Paint(coin, ArtSprites.Panel, Palette.WithAlpha(Palette.Panel, 0.7f)).raycastTarget = false;
-        Digits(coin, "IMnum", new Vector2(0f, 30f), 50f, new Vector2(56f, 98f), NumImage.Anchor.center);
-        UiKit.Label(coin, "TextCoin", "0分", 30, Palette.TextDim, new Vector2(400f, 44f), new Vector2(0f, -50f));
+        Digits(coin, "IMnum", new Vector2(-40f, 30f), 50f, new Vector2(56f, 98f), NumImage.Anchor.center);
+        UiKit.Label(coin, "TextCoin", "0分", 30, Palette.TextDim, new Vector2(400f, 44f), new Vector2(-40f, -50f));
         Text hit = UiKit.Label(coin, "TextHit", "", 34, Palette.Text, new Vector2(440f, 50f), new Vector2(0f, -130f));
         hit.supportRichText = true;
 
-        RectTransform boxT = UiKit.Node(coin, "boxT", new Vector2(160f, 60f), new Vector2(150f, 130f));
+        RectTransform boxT = UiKit.Node(coin, "boxT", new Vector2(160f, 60f), new Vector2(215f, 55f));
         UiKit.Label(boxT, "TextAddCoin", "", 30, Palette.Gold, new Vector2(160f, 50f), new Vector2(0f, 50f));
         RectTransform add = UiKit.Node(boxT, "AddCoin", new Vector2(160f, 60f));
         DrumSprites.Paint(UiKit.Node(add, "ad", new Vector2(40f, 40f), new Vector2(-50f, 0f)), DrumSprites.Plus, new Color(1f, 1f, 1f, 0f));
         Digits(add, "IMnum", new Vector2(-10f, 0f), 28f, new Vector2(32f, 56f), NumImage.Anchor.right);
 
-        RectTransform badge = UiKit.Node(coin, "boxHit", new Vector2(340f, 240f), new Vector2(-1380f, -120f));
-        RectTransform pic = UiKit.Node(badge, "picG", new Vector2(110f, 110f), new Vector2(0f, 150f));
+        // The badge sits at the top left, between the buttons and the lane buttons: emblem and count on one row, the word
+        // and the rating under them.
+        RectTransform badge = UiKit.Node(coin, "boxHit", new Vector2(420f, 220f), new Vector2(-1390f, 10f));
+        RectTransform pic = UiKit.Node(badge, "picG", new Vector2(84f, 84f), new Vector2(-150f, 40f));
         UiKit.Paint(pic, null, Color.clear).raycastTarget = false;
-        Digits(badge, "IMnum", new Vector2(0f, 40f), 60f, new Vector2(70f, 122f), NumImage.Anchor.center);
-        UiKit.Paint(UiKit.Node(badge, "hit", new Vector2(170f, 84f), new Vector2(0f, -50f)), null, Color.clear).raycastTarget = false;
-        UiKit.Paint(UiKit.Node(badge, "good", new Vector2(340f, 90f), new Vector2(0f, -125f)), null, Color.clear).raycastTarget = false;
+        Digits(badge, "IMnum", new Vector2(40f, 40f), 46f, new Vector2(52f, 92f), NumImage.Anchor.center);
+        UiKit.Paint(UiKit.Node(badge, "hit", new Vector2(130f, 64f), new Vector2(-110f, -45f)), null, Color.clear).raycastTarget = false;
+        UiKit.Paint(UiKit.Node(badge, "good", new Vector2(230f, 62f), new Vector2(80f, -45f)), null, Color.clear).raycastTarget = false;
     }
 
     // The countdown in the middle: a big number and the ready text; hidden until the countdown shows it.
