@@ -62,7 +62,7 @@ public partial class Kor_Play_View
     }
 
     // A stroke from the link: "pad name|strength", acted on only while the screen is open.
-    private void OnDrumHit(string hit)
+    internal void OnDrumHit(string hit)
     {
         if (!IsOpenActionS)
             return;
