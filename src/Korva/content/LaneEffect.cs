@@ -2,15 +2,39 @@ using Korva.Engine;
 
 namespace Korva;
 
-/// <summary>A lane's hit effect: a burst in the lane colour where a judged note was, living as long as its effect.</summary>
+/// <summary>
+/// A lane's hit effect: a burst of sparks in the lane colour where a judged note was. Pooled; each time it is taken
+/// from its pool its sparks burst again.
+/// </summary>
 public static class LaneEffect
 {
     public static GameObject Build(string name, Color lane)
     {
         var root = new GameObject(name);
-        RectTransform canvas = DrumScene.WorldCanvas(root.transform, "Burst", new Vector2(200f, 200f), 1.6f / 200f);
-        DrumSprites.Paint(UiKit.Node(canvas, "Glow", new Vector2(200f, 200f)), DrumSprites.Glow, Palette.WithAlpha(lane, 0.8f));
-        DrumSprites.Paint(UiKit.Node(canvas, "Ring", new Vector2(150f, 150f)), DrumSprites.Ring, Palette.WithAlpha(Color.white, 0.9f));
+        var sparks = new GameObject("Sparks");
+        sparks.transform.SetParent(root.transform, false);
+        ParticleSystem ps = sparks.AddComponent<ParticleSystem>();
+        ParticleSystem.MainModule main = ps.main;
+        main.loop = false;
+        main.duration = 0.6f;
+        main.startLifetime = 0.55f;
+        main.startSpeed = 2.4f;
+        main.startSize = 0.11f;
+        main.startColor = Color.Lerp(lane, Color.white, 0.3f);
+        main.maxParticles = 24;
+        main.playOnAwake = true;
+        ParticleSystem.EmissionModule emission = ps.emission;
+        emission.rateOverTime = 0f;
+        emission.SetBursts([new ParticleSystem.Burst(0f, 18)]);
+        ParticleSystem.ShapeModule shape = ps.shape;
+        shape.shapeType = ParticleSystemShapeType.Sphere;
+        shape.radius = 0.15f;
+        ParticleSystem.ColorOverLifetimeModule fade = ps.colorOverLifetime;
+        fade.enabled = true;
+        var gradient = new Gradient();
+        gradient.SetKeys([new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f)],
+            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]);
+        fade.color = gradient;
         return root;
     }
 }

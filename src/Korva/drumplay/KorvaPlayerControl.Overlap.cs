@@ -33,6 +33,45 @@ public partial class KorvaPlayerControl
             rang = (ts0 + ts1) / 2f;
             fx = new Vector2(MathF.Abs(dx) < rang.x - 0.15f ? 0f : dx > 0f ? 1f : -1f, dz > 0f ? 1f : -1f);
         }
+
+        /// <summary>The overlap of the boxes of two placed objects.</summary>
+        public ObsOT(Transform? obj, RoadMesh first, RoadMesh second)
+            : this(obj, first.l_, first.r_, first.tempLocalPos, first.tempSize, second.l_, second.r_, second.tempLocalPos, second.tempSize)
+        {
+        }
+    }
+
+    /// <summary>
+    /// The overlap test: the player's box against the box of every placed object of <paramref name="objs"/>; the last
+    /// overlapping one becomes <see cref="ObsO"/>, its side taken with the lateral push <paramref name="rAdd"/>.
+    /// </summary>
+    public void RoadMeshObjsObs(List<GameObject>? objs, float rAdd)
+    {
+        if (objs is null)
+            return;
+        for (int i = 0; i < objs.Count; i++)
+        {
+            GameObject o = objs[i];
+            if (!o)
+                continue;
+            RoadMesh? m = o.GetComponent<RoadMesh>();
+            if (m is null)
+                continue;
+            float dz = l_ + tempLocalPos.z - (m.l_ + m.tempLocalPos.z);
+            float dx = r_ + tempLocalPos.x - (m.r_ + m.tempLocalPos.x);
+            float dh = h_ + tempLocalPos.y - (m.h_ + m.tempLocalPos.y);
+            Vector3 half = (tempSize + m.tempSize) / 2f;
+            if (!(MathF.Abs(dz) < half.z && MathF.Abs(dx) < half.x && MathF.Abs(dh) < half.y))
+                continue;
+            float a = MathF.Abs(rAdd);
+            float push = Math.Clamp(m.r_ + m.tempLocalPos.x > 0f ? rAdd : -rAdd, 0f, a);
+            ObsO = new ObsOT
+            {
+                obj = o.transform,
+                rang = half,
+                fx = new Vector2(push + MathF.Abs(dx) < half.x - 0.15f - a ? 0f : dx > 0f ? 1f : -1f, dz > 0f ? 1f : -1f),
+            };
+        }
     }
 
     /// <summary>Hands a new overlap to <paramref name="act"/> once, marked fresh when the last delivery is more than 0.2 s ago.</summary>

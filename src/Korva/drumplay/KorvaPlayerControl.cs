@@ -137,6 +137,8 @@ public partial class KorvaPlayerControl
     public void Update()
     {
         ObsO = null;
+        if (Manager.ins?.RoadModel_?.mMovOb is { } moving)
+            RoadMeshObjsObs(moving.objs, Math.Clamp(r_M - r_, -rA_, rA_));
         ControlCar(NoEdge);
     }
 

@@ -132,4 +132,33 @@ public sealed class PlayerControlTests : IDisposable
         Cpc.ObsStart(o => got.Add(o.tObs));
         Assert.Equal([1f, 0f], got);
     }
+
+    [Fact]
+    public void The_last_moving_object_whose_box_overlaps_the_players_is_the_frames_overlap_and_none_leaves_it_empty()
+    {
+        Cpc.ResetGame();
+        _app.Step();
+        Assert.Null(Cpc.ObsO);
+        RoadModel model = _app.Mn.RoadModel_!;
+        GameObject Car(float l, float r)
+        {
+            var go = new GameObject("car");
+            RoadMesh m = go.AddComponent<RoadMesh>();
+            m.l_ = l;
+            m.r_ = r;
+            m.tempSize = new Vector3(0.8f, 0.5f, 1.8f);
+            m.tempLocalPos = new Vector3(0f, 0.341f, 0.507f);
+            model.mMovOb.objs.Add(go);
+            return go;
+        }
+        GameObject first = Car(Cpc.l_ + 0.5f, 0.3f), second = Car(Cpc.l_ - 0.5f, -0.7f);
+        Car(Cpc.l_ + 5f, 0f);
+        Cpc.Update();
+        Assert.Same(second.transform, Cpc.ObsO!.obj);
+        Assert.Equal(new Vector2(1f, 1f), Cpc.ObsO.fx);
+        model.mMovOb.objs.Remove(second);
+        Cpc.Update();
+        Assert.Same(first.transform, Cpc.ObsO!.obj);
+        Assert.Equal(new Vector2(0f, -1f), Cpc.ObsO.fx);
+    }
 }
