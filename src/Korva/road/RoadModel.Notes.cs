@@ -181,12 +181,8 @@ public partial class RoadModel
     public void UpdateDrOts(List<GameObject> objs, float l_d, float dof, Action<string>? actMiss)
     {
         // The curve is rebuilt in place: same points, no new storage each frame.
-        List<Vector2> points = numApDrO.NumAps;
-        points.Clear();
-        points.Add(new Vector2(l_d - 1f, 0f));
-        points.Add(new Vector2(l_d, 1f));
-        points.Add(new Vector2(l_d + dof, 1f));
-        points.Add(new Vector2(l_d + dof + 9f, 0f));
+        numApDrO.NumAps.Clear();
+        Helper.AddN(Helper.AddN(Helper.AddN(Helper.AddN(numApDrO, l_d - 1f, 0f), l_d, 1f), l_d + dof, 1f), l_d + dof + 9f, 0f);
         Transform? camera = NoteCamera();
         Quaternion? facing = camera is not null ? camera.rotation : null;
         for (int i = 0; i < objs.Count; i++)
