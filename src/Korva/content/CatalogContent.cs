@@ -28,6 +28,7 @@ public static class CatalogContent
         foreach (Sprite s in BlueSprites.All)
             link.spritesNor.Add(s);
         link.autoClips.AddRange(AudioClips());
+        RoadContent.AddTo(link);
         return root;
     }
 
