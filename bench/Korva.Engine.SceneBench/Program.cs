@@ -91,6 +91,8 @@ public static class Program
     private static int RunSmall(WindowHost window, string[] args, int frames, int warmup, int width, int height, bool msaa, string screenshot)
     {
         SmallSceneDriver driver = SmallScene.Build(ArgText(args, "--video") ?? "/tmp/v.mp4", ArgText(args, "--clip") ?? "/tmp/clip.wav");
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--hide") GameObject.Find(args[i + 1])?.SetActive(false);
         var timer = new TimedRenderer(new GameRenderer());
         var clock = Stopwatch.StartNew();
         int frame = 0;
@@ -110,7 +112,7 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"small scene: {frames} frames at {width} x {height}{(msaa ? ", 4x MSAA" : ", no MSAA")}, {Camera.allCamerasCount} cameras, {Object3DCount()} mesh renderers"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame {frameMs:F2} ms (input and logic {timer.MeanLogicMs:F2} ms, draw {timer.MeanMs:F2} ms), {frameMs / BudgetMs:F2} of the 60 fps budget, {1000.0 / frameMs:F0} fps"));
+            $"frame {frameMs:F2} ms (input and logic {timer.MeanLogicMs:F2} ms, draw {timer.MeanMs:F2} ms, the rest {frameMs - timer.MeanLogicMs - timer.MeanMs:F2} ms in the buffer swap and GL finishing), {frameMs / BudgetMs:F2} of the 60 fps budget, {1000.0 / frameMs:F0} fps"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"clip {(driver.Music.isPlaying ? "playing" : "stopped")} at {driver.Music.time:F2} s (seek from {driver.TimeBeforeSeek:F2} to {driver.TimeAfterSeek:F2} s, {(driver.Music.IsOnDevice ? "device" : "virtual playhead")}); video {(driver.Player.isPlaying ? "playing" : "stopped")}, frame {driver.Player.frame} of {driver.Player.frameCount}"));
         Console.WriteLine("screenshot: " + Path.GetFullPath(screenshot));
