@@ -29,8 +29,10 @@ public sealed class RoadWindowTests
             {
                 DrumRoadRun.Player player = DrumRoadRun.Lay(Manager.ins!, level, Chart);
                 GameObject.Find("Canvas")!.SetActive(false);
-                GameObject cam = GameObject.Find("MainC/MainCp/Main Camera")!;
-                Camera camera = cam.AddComponent<Camera>();
+                // Start-up switches the main camera off until a run needs it; this check is such a run.
+                GameObject cam = Manager.ins!.mainC!.Find("MainCp/Main Camera")!.gameObject;
+                cam.SetActive(true);
+                Camera camera = cam.GetComponent<Camera>() ?? cam.AddComponent<Camera>();
                 camera.clearFlags = CameraClearFlags.SolidColor;
                 camera.backgroundColor = Palette.Ground;
                 player.camera = cam.transform;
