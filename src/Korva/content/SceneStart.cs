@@ -23,9 +23,10 @@ public static class SceneStart
         var dirT = new GameObject("dirT");
         Child(dirT, "p");
 
-        _ = new GameObject("GameSoundObj");
-        _ = new GameObject("BgmSoundObj");
-        _ = new GameObject("CarSoundObj");
+        Sources(new GameObject("GameSoundObj"), 1);
+        Sources(new GameObject("BgmSoundObj"), 1).loop = true;
+        // crash, high engine, low engine, passing car
+        Sources(new GameObject("CarSoundObj"), 4);
         _ = new GameObject("DrumSoundObj");
         _ = new GameObject(LinkObject);
         var drumKit = new GameObject("DrumPre1");
@@ -84,6 +85,19 @@ public static class SceneStart
         }
         RectTransform band = UiKit.Node(bg, "Band", new Vector2(2400f, 6f), new Vector2(0f, -210f));
         UiKit.Paint(band, null, Palette.WithAlpha(Palette.Gold, 0.5f)).raycastTarget = false;
+    }
+
+    // Adds <paramref name="count"/> silent audio sources; returns the first.
+    private static AudioSource Sources(GameObject obj, int count)
+    {
+        AudioSource first = null!;
+        for (int i = 0; i < count; i++)
+        {
+            AudioSource s = obj.AddComponent<AudioSource>();
+            s.playOnAwake = false;
+            first ??= s;
+        }
+        return first;
     }
 
     private static GameObject Child(GameObject parent, string name)

@@ -35,6 +35,11 @@ public class ContentTests
         Assert.Equal(new Vector2(1920f, 1080f), scaler.referenceResolution);
         Assert.Equal(0f, scaler.matchWidthOrHeight);
         Assert.Same(app.Find("Manager")!.GetComponent<Manager>(), Manager.ins);
+        Assert.Single(app.Find("GameSoundObj")!.GetComponents<AudioSource>());
+        Assert.Single(app.Find("BgmSoundObj")!.GetComponents<AudioSource>());
+        Assert.True(app.Find("CarSoundObj")!.GetComponents<AudioSource>().Length >= 4);
+        Assert.NotNull(RobotM.GI.LoadAudioClip("guc2Ent"));
+        Assert.NotNull(RobotM.GI.LoadAudioClip("guc2Cnt"));
         Assert.NotNull(app.Find("DrumPre1"));
         Assert.Same(app.Find("DrumPre1"), app.Mn.DrumPre1);
     }
