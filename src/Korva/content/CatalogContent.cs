@@ -26,6 +26,8 @@ public static class CatalogContent
         foreach (Sprite s in ArtSprites.All.Values)
             link.spritesNor.Add(s);
         link.autoClips.AddRange(AudioClips());
+        foreach (Sprite s in BlueSprites.All)
+            link.spritesNor.Add(s);
         return root;
     }
 

@@ -28,7 +28,7 @@ public static class SceneStart
         // crash, high engine, low engine, passing car
         Sources(new GameObject("CarSoundObj"), 4);
         _ = new GameObject("DrumSoundObj");
-        _ = new GameObject(LinkObject);
+        new GameObject(LinkObject).AddComponent<BluetoothKorva>();
         var drumKit = new GameObject("DrumPre1");
 
         var managerObj = new GameObject("Manager");
