@@ -24,5 +24,9 @@ public static class AppReset
         Url.Reset();
         WebDownloader.webDownloaderObj = null;
         WebDownloader.downloadWWW = null;
+        AndJava.ResetForTests();
+        Andr.ResetForTests();
+        BluetoothKorva.ResetForTests();
+        Instance<PermissionAnd>.ResetInstance();
     }
 }
