@@ -27,6 +27,8 @@ public static class CatalogContent
             link.spritesNor.Add(s);
         foreach (Sprite s in BlueSprites.All)
             link.spritesNor.Add(s);
+        foreach (Sprite s in VideoSprites.All)
+            link.spritesNor.Add(s);
         link.autoClips.AddRange(AudioClips());
         return root;
     }
