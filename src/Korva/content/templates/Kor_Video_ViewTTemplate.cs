@@ -11,7 +11,7 @@ public static class Kor_Video_ViewTTemplate
     private static GameObject Build()
     {
         RectTransform root = UiKit.Node(null, nameof(Kor_Video_ViewT), new Vector2(VideoBoxTemplate.Width, VideoCellTemplate.Height));
-        VideoCellTemplate.Build(root).anchoredPosition = new Vector2(-VideoBoxTemplate.Width / 2f, 0f);
+        VideoCellTemplate.Build(root);
         return root.gameObject;
     }
 

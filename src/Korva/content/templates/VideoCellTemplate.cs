@@ -18,7 +18,8 @@ public static class VideoCellTemplate
     public static RectTransform Build(Transform parent)
     {
         RectTransform cell = UiKit.Node(parent, "Ch_Video", new Vector2(VideoBoxTemplate.Width, Height));
-        // Placed by its left edge: the list lays cells out from the left padding.
+        // Placed by its left edge from its parent's left edge: the list lays cells out from the left padding.
+        cell.anchorMin = cell.anchorMax = new Vector2(0f, 0.5f);
         cell.pivot = new Vector2(0f, 0.5f);
         RectTransform mask = UiKit.Node(cell, "MaskViewV", new Vector2(8000f, 6000f));
         UiKit.Paint(mask, null, new Color(0f, 0f, 0f, 0f));
