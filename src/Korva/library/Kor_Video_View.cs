@@ -292,7 +292,9 @@ public partial class Kor_Video_View : UIView
             return;
         var target = new RenderTexture(1280, 720, 0) { name = "Kor_Video_View" };
         VideoTex.targetTexture = target;
-        VideoTex.GetComponent<RawImage>()!.texture = target;
+        RawImage raw = VideoTex.GetComponent<RawImage>()!;
+        raw.texture = target;
+        raw.color = Color.white;
     }
 
     private void StartPlayer(string address, double at)

@@ -169,7 +169,9 @@ public partial class Video_Ch : MonoUI
         {
             _target = new RenderTexture(1280, 720, 0) { name = "Video_Ch" };
             VideoTex.targetTexture = _target;
-            VideoTex.GetComponent<RawImage>()!.texture = _target;
+            RawImage raw = VideoTex.GetComponent<RawImage>()!;
+            raw.texture = _target;
+            raw.color = Color.white;
         }
         StartPlayer(url, 0.0);
         SliderVAdd!.transform.localScale = Vector3.one;

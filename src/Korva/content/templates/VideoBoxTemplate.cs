@@ -37,8 +37,9 @@ public static class VideoBoxTemplate
 
         // The picture: the player, the raw image that shows its target, and a button for taps.
         RectTransform pic = UiKit.Fill(box, "VideoTex");
+        // Clear until the player's render target is shown in it (a raw image without a texture draws its colour).
         RawImage raw = pic.gameObject.AddComponent<RawImage>();
-        raw.color = Color.white;
+        raw.color = new Color(1f, 1f, 1f, 0f);
         VideoPlayer player = pic.gameObject.AddComponent<VideoPlayer>();
         player.playOnAwake = false;
         player.audioOutputMode = VideoAudioOutputMode.Direct;
