@@ -86,6 +86,11 @@ public partial class Kor_Video_View : UIView
         string url = VideoUi.Text(mu!, M.downloadUrl);
         string name = VideoUi.Text(mu!, M.name);
         EnsureRegistered();
+        // Back to the window at once: a full screen left on lets go of its mask, and a blend still running is
+        // replaced, so neither outlives the video it belonged to.
+        if (key_VSMax && UInm!.GetMaskActive(2))
+            UInm.AniCloseMask(2, 0.9f);
+        UIAni.AddAniP(new AniNum(boxVideo, "bVd", 0f), 0f, 0.01f).actionUpdate = v => lerpVS = v;
         key_VSMax = false;
         lerpVS = 0f;
         lerp_VSBotTar = 1f;

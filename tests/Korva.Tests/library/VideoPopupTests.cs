@@ -199,6 +199,43 @@ public sealed class VideoPopupTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_new_video_while_in_full_screen_comes_back_to_the_window_and_lets_go_of_mask_2()
+    {
+        Kor_Video_View v = _kit.OpenPopup(_kit.Row("videos/show-08.mp4"));
+        App.Settle();
+        v.ButtonVSMaxOpen(true);
+        App.StepSeconds(0.2f);
+        // The next video arrives while the full-screen blend is still running.
+        _kit.OpenPopup(_kit.Row("videos/show-09.mp4"));
+        App.Settle();
+        Assert.False(v.key_VSMax);
+        Assert.Equal(0f, v.lerpVS);
+        Assert.Equal(new Vector2(948f, 550f), v.boxVideo!.sizeDelta);
+        Assert.False(_kit.UInm.GetMaskActive(2));
+    }
+
+    [Fact]
+    public void The_wrapper_screen_plays_a_record_in_its_cell_and_stops_it_when_it_closes()
+    {
+        var t = (Kor_Video_ViewT)_kit.UInm.OpenNewUIView(ViewID.KOR_VIDEO_VIEWT, true);
+        bool closed = false;
+        t.SetChWebOne(_kit.Row("videos/show-10.mp4"), false, true, false, false, null, null, () => closed = true);
+        App.Settle();
+        Video_Ch cell = t.Video_Ch!;
+        Assert.Equal(_kit.FileUrl("videos/show-10.mp4"), cell.urlCurWeb);
+        Assert.True(cell.VideoTex!.isPlaying);
+        Assert.False(cell.ButtonClose!.gameObject.activeSelf);
+        t.ButtonVSMaxOpen(true);
+        Assert.True(cell.key_VSMax);
+
+        _kit.UInm.CloseOldUIView(ViewID.KOR_VIDEO_VIEWT);
+        App.Step();
+        Assert.True(closed);
+        Assert.False(t.uiobj!.activeSelf);
+        Assert.False(cell.VideoTex.isPlaying);
+    }
+
+    [Fact]
     public void Without_its_close_button_the_popup_never_takes_the_back_key_and_closing_hides_and_stops_it_at_once()
     {
         bool closed = false;
