@@ -120,7 +120,13 @@ public abstract class TeachingVideoSteps : UIView
         waitNextVideo = 0f;
         couVideo = 0;
         TextTitle!.text = "";
-        GetVideosU(() => ButtonNext!.onClick.Invoke());
+        // The first lesson starts by itself only while the steps are on view: a popup without a close button over
+        // another screen could not be left.
+        GetVideosU(() =>
+        {
+            if (IsOpenActionS)
+                ButtonNext!.onClick.Invoke();
+        });
         ImageChange(ButtonBluetooth!, blD is null || IsNu(blD.blueName) ? BlueSprites.BlueOff : BlueSprites.BlueOn);
         ComponText(ButtonComProblem!, "problem", "常见问题");
         ComponText(ButtonTeachPace!, "Practise the drums", "击鼓练习");

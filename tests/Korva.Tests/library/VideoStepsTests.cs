@@ -132,6 +132,18 @@ public sealed class VideoStepsTests : IAsyncLifetime
         Assert.Equal(1, _kit.Gets(LessonUrl(0)));
     }
 
+    [Fact]
+    public void Lessons_that_arrive_after_the_steps_were_left_start_nothing()
+    {
+        App.UInm.OpenNewUIView(ViewID.KOR_HELPWEB_VIEW, false);
+        App.Step();
+        App.Click(Steps, "box/ButtonReturn");
+        Assert.True(App.StepUntil(() => Steps.jVideos.Count == 3));
+        App.Settle();
+        Assert.False(_kit.Popup.IsOpenActionS);
+        Assert.False(IsOpen(ViewID.KOR_HELPWEB_VIEW));
+    }
+
     [Theory]
     [InlineData("ZQ-BLE-0001", BlueSprites.BlueOn)]
     [InlineData("", BlueSprites.BlueOff)]
