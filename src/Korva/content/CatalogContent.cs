@@ -30,6 +30,7 @@ public static class CatalogContent
         foreach (Sprite s in VideoSprites.All)
             link.spritesNor.Add(s);
         link.autoClips.AddRange(AudioClips());
+        RoadContent.AddTo(link);
         return root;
     }
 

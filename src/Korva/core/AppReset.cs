@@ -28,5 +28,6 @@ public static class AppReset
         Andr.ResetForTests();
         BluetoothKorva.ResetForTests();
         Instance<PermissionAnd>.ResetInstance();
+        MousePanel.ResetInstance();
     }
 }

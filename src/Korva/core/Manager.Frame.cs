@@ -11,6 +11,7 @@ public partial class Manager
         BluetoothDevKeys();
         UInm?.Update();
         EffectManager_?.Update();
+        RoadModelStep();
     }
 
     private void DevKeysStep()

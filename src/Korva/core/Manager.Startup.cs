@@ -51,6 +51,7 @@ public partial class Manager
         RobotM.GI.CreateAllUIImage();
         UInm!.Start();
         Debug.Log("InitNor");
+        StartRoadModel();
     }
 
     private void StartStep2()
@@ -68,6 +69,7 @@ public partial class Manager
         RoadTrack.Ins.p = dirT?.Find("p");
         RoadT_ = new RoadT0();
         RoadT_.IntiRTras();
+        StartRoadBoxes();
         EffectManager_ = new EffectManager();
         bigPattern = BigPattern.Not;
     }
