@@ -194,6 +194,8 @@ public class Kor_WonderfulVideoListWeb_View : UIView
 
     public override void Starting()
     {
+        // Nothing of a drum run stays on screen behind the list.
+        Mn!.RoadModel_?.RemoveAllObj();
         uiobj!.SetActive(true);
         uiobjBot?.SetActive(true);
         waitNextVideo = 0f;

@@ -115,6 +115,8 @@ public abstract class TeachingVideoSteps : UIView
 
     public override void Starting()
     {
+        // Nothing of a drum run stays on screen behind the steps.
+        Mn!.RoadModel_?.RemoveAllObj();
         uiobj!.SetActive(true);
         uiobjBot?.SetActive(true);
         waitNextVideo = 0f;

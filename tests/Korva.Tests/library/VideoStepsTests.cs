@@ -145,6 +145,20 @@ public sealed class VideoStepsTests : IAsyncLifetime
     }
 
     [Theory]
+    [InlineData(ViewID.KOR_HELPWEB_VIEW)]
+    [InlineData(ViewID.KOR_WONDERFULVIDEOLISTWEB_VIEW)]
+    public void Opening_a_video_screen_clears_what_a_drum_run_left_on_the_road(ViewID id)
+    {
+        var left = new GameObject("RoadLine1");
+        App.Mn.RoadModel_!.mROb.objs.Add(left);
+        App.UInm.OpenNewUIView(id, false);
+        App.Step();
+        App.Step();
+        Assert.True(left.IsDestroyed);
+        Assert.Empty(App.Mn.RoadModel_.mROb.objs);
+    }
+
+    [Theory]
     [InlineData("ZQ-BLE-0001", BlueSprites.BlueOn)]
     [InlineData("", BlueSprites.BlueOff)]
     public void The_Bluetooth_button_shows_whether_a_drumstick_is_connected(string stick, string sprite)
