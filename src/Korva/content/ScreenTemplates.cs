@@ -19,6 +19,11 @@ public static class ScreenTemplates
             TipsSliderSetViewTemplate.Template,
             Kor_Play_ViewTemplate.Template,
             Kor_BlueList_ViewTemplate.Template,
+            Kor_Video_ViewTemplate.Template,
+            Kor_Video_ViewTTemplate.Template,
+            Kor_WonderfulVideoListWeb_ViewTemplate.Template,
+            Kor_HelpWeb_ViewTemplate.Template,
+            Kor_HelpListWeb_ViewTemplate.Template,
         };
         foreach (var (name, title) in PlaceholderTemplate.Screens)
             list.Add(PlaceholderTemplate.Of(name, title));
