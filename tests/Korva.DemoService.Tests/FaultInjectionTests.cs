@@ -143,6 +143,23 @@ public sealed class FaultInjectionTests : IAsyncLifetime
         Assert.Throws<ArgumentException>(() => _demo.Server.Faults.FailFile("covers/x.png", 1));
     }
 
+    [Fact]
+    public async Task A_canned_reply_is_given_as_it_is_and_every_request_body_is_kept_as_sent()
+    {
+        _demo.Server.Faults.SetEndpointReply("checkUpdate", "{\"error\":0}", 502, times: 1);
+        const string body = "{\"version\":\"1.0.0\",\"type\":\"1\",\"lang\":\"0\",\"name\":\"红灯笼\"}";
+
+        var first = await _demo.PostAsync(_demo.EndpointUrl("checkUpdate"), body);
+        var second = await _demo.PostAsync(_demo.EndpointUrl("checkUpdate"), body);
+
+        Assert.Equal((502, "{\"error\":0}"), first);
+        Assert.Equal(200, second.Status);
+        Assert.Equal("34001", JsonNode.Parse(second.Text)!["code"]!.GetValue<string>());
+        Assert.Equal([body, body], _demo.Server.Requests.Select(r => r.Body));
+        string listed = await _demo.Http.GetStringAsync(Url("/debug/requests"));
+        Assert.Equal(body, JsonNode.Parse(listed)![1]!["body"]!.GetValue<string>());
+    }
+
     private static void AssertFault(EndpointFault fault, string text)
     {
         switch (fault)

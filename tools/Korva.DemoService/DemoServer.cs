@@ -33,6 +33,7 @@ public sealed class DemoServer : IAsyncDisposable
     private readonly DemoApi _api;
     private readonly DemoServerOptions _options;
     private readonly FeedbackStore _feedback = new();
+    private readonly RequestStore _requests = new();
     private readonly PhysicalFileProvider _files;
     private readonly Action<string> _log;
     private bool _stopped;
@@ -68,6 +69,9 @@ public sealed class DemoServer : IAsyncDisposable
 
     /// <summary>The feedback forms received so far, oldest first.</summary>
     public IReadOnlyList<FeedbackEntry> Feedback => _feedback.Snapshot();
+
+    /// <summary>The endpoint requests received so far, oldest first, each with its body text exactly as sent.</summary>
+    public IReadOnlyList<ReceivedRequest> Requests => _requests.Snapshot();
 
     /// <summary>
     /// Loads the catalogue, binds 127.0.0.1 on <see cref="DemoServerOptions.Port"/> (0: a free port) and
@@ -138,6 +142,7 @@ public sealed class DemoServer : IAsyncDisposable
             _app.MapPost(ApiPrefix + name, context => Answer(context, name));
         _app.MapGet("/download", UpdatePage);
         _app.MapGet("/debug/feedback", FeedbackList);
+        _app.MapGet("/debug/requests", RequestList);
         _app.MapFallback(NotFound);
     }
 
@@ -233,6 +238,16 @@ public sealed class DemoServer : IAsyncDisposable
         string text;
         using (var reader = new StreamReader(context.Request.Body, Encoding.UTF8))
             text = await reader.ReadToEndAsync(context.RequestAborted).ConfigureAwait(false);
+        _requests.Add(name, text);
+
+        if (Faults.TakeEndpointReply(name) is CannedReply canned)
+        {
+            context.Items[NoteKey] = "(canned " + canned.Status.ToString(CultureInfo.InvariantCulture) + ")";
+            context.Response.StatusCode = canned.Status;
+            context.Response.ContentType = "application/json; charset=utf-8";
+            await context.Response.WriteAsync(canned.Body, Encoding.UTF8).ConfigureAwait(false);
+            return;
+        }
 
         if (fault is not EndpointFault.None and not EndpointFault.NoError)
         {
@@ -334,6 +349,24 @@ public sealed class DemoServer : IAsyncDisposable
                 ["phone"] = e.Phone,
                 ["userName"] = e.UserName,
                 ["lang"] = e.Lang,
+            });
+        }
+        context.Response.ContentType = "application/json; charset=utf-8";
+        return context.Response.WriteAsync(list.ToJsonString(WriteOptions), Encoding.UTF8);
+    }
+
+    private Task RequestList(HttpContext context)
+    {
+        if (!IsLoopback(context))
+            return NotFound(context);
+        var list = new JsonArray();
+        foreach (ReceivedRequest r in _requests.Snapshot())
+        {
+            list.Add(new JsonObject
+            {
+                ["number"] = r.Number,
+                ["endpoint"] = r.Endpoint,
+                ["body"] = r.Body,
             });
         }
         context.Response.ContentType = "application/json; charset=utf-8";

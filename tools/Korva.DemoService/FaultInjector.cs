@@ -10,6 +10,7 @@ public sealed class FaultInjector
     private readonly Dictionary<string, FileRule> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FileRule> _queryFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, EndpointRule> _endpoints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (CannedReply Reply, int? Left)> _replies = new(StringComparer.Ordinal);
 
     private sealed class FileRule(int left, FileFailureMode mode)
     {
@@ -52,7 +53,47 @@ public sealed class FaultInjector
         }
     }
 
-    /// <summary>Forgets every injected failure.</summary>
+    /// <summary>
+    /// Makes endpoint <paramref name="name"/> answer with exactly <paramref name="body"/> and
+    /// <paramref name="status"/>, for the next <paramref name="times"/> requests or, when null, until it is
+    /// changed; a null body clears it. Lets a client be tried against replies the catalogue never gives.
+    /// </summary>
+    public void SetEndpointReply(string name, string? body, int status = 200, int? times = null)
+    {
+        if (!DemoApi.Endpoints.Contains(name))
+            throw new ArgumentException("unknown endpoint: " + name, nameof(name));
+        if (times < 0)
+            throw new ArgumentOutOfRangeException(nameof(times));
+        lock (_lock)
+        {
+            if (body is null)
+                _replies.Remove(name);
+            else
+                _replies[name] = (new CannedReply(status, body), times);
+        }
+    }
+
+    /// <summary>The canned reply endpoint <paramref name="name"/> gives to this request (one use of a counted one), or null.</summary>
+    public CannedReply? TakeEndpointReply(string name)
+    {
+        lock (_lock)
+        {
+            if (!_replies.TryGetValue(name, out var rule))
+                return null;
+            if (rule.Left is int left)
+            {
+                if (left <= 1)
+                    _replies.Remove(name);
+                else
+                    _replies[name] = (rule.Reply, left - 1);
+                if (left == 0)
+                    return null;
+            }
+            return rule.Reply;
+        }
+    }
+
+    /// <summary>Forgets every injected failure and canned reply.</summary>
     public void Clear()
     {
         lock (_lock)
@@ -60,6 +101,7 @@ public sealed class FaultInjector
             _files.Clear();
             _queryFiles.Clear();
             _endpoints.Clear();
+            _replies.Clear();
         }
     }
 

@@ -5,10 +5,10 @@ namespace Korva.Engine.Hosting;
 
 /// <summary>
 /// One frame of the engine, the same in every host:
-/// input edges → frame-start services (platform messages) → media: audio (playheads move by the unscaled frame time,
-/// device streams refill), then video (preparations polled, clocks move, pictures uploaded, video events raised) →
-/// Start of new behaviours → UI step (layout, pointer events, focused text field) → Update → tasks resume →
-/// LateUpdate → (the host draws) → end-of-frame tasks → deferred destroys → scene load.
+/// input edges → platform messages → main-thread work (web completions) → frame-start services → media: audio
+/// (playheads move by the unscaled frame time, device streams refill), then video (preparations polled, clocks move,
+/// pictures uploaded, video events raised) → Start of new behaviours → UI step (layout, pointer events, focused text
+/// field) → Update → tasks resume → LateUpdate → (the host draws) → end-of-frame tasks → deferred destroys → scene load.
 /// </summary>
 public static class EngineLoop
 {
@@ -27,6 +27,7 @@ public static class EngineLoop
         Time.BeginFrame(unscaledSeconds);
         Input.BeginFrame();
         SceneMessageQueue.Main.Drain(DeliverMessage);
+        MainThreadQueue.Drain();
         for (int i = 0; i < FrameStartServices.Count; i++) RunGuarded(FrameStartServices[i]);
         RunGuarded(StepAudio);
         RunGuarded(StepVideo);
@@ -85,5 +86,6 @@ public static class EngineLoop
         FrameStartServices.Clear();
         EndOfFrameServices.Clear();
         SceneMessageQueue.Main.Clear();
+        MainThreadQueue.Clear();
     }
 }

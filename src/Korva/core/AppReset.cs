@@ -21,5 +21,8 @@ public static class AppReset
         UIView.uiViewE.Clear();
         UIView.ResetKeyEsc();
         UIAni.Reset();
+        Url.Reset();
+        WebDownloader.webDownloaderObj = null;
+        WebDownloader.downloadWWW = null;
     }
 }

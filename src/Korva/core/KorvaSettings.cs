@@ -11,9 +11,15 @@ public static class KorvaSettings
     /// <summary>The crash-report service id (10 lower-case hexadecimal characters), written into the local crash log.</summary>
     public const string CrashServiceId = "crash.serviceId";
 
+    /// <summary>The chart key: 8 ASCII characters, the DES key and IV of the downloaded songs' chart files.</summary>
+    public const string ChartKey = "chart.key";
+
+    private const string DefaultChartKey = "K0rvaDrm";
+
     /// <summary>Registers every setting of the app with its default.</summary>
     public static void Register()
     {
+        ProgramSettings.Register(ChartKey, DefaultChartKey, "The chart key of downloaded songs (8 ASCII characters)");
         ProgramSettings.Register(PrivacyPolicyUrl, "https://korva.example/privacy", "The privacy-policy page opened from the consent dialog (http or https)");
         ProgramSettings.Register(CrashServiceId, "6b6f727661", "Crash-report service id written into the local crash log");
     }
@@ -21,4 +27,22 @@ public static class KorvaSettings
     /// <summary>The privacy-policy page address; the default before the settings are registered.</summary>
     public static string PrivacyPolicy =>
         ProgramSettings.IsRegistered(PrivacyPolicyUrl) ? ProgramSettings.GetString(PrivacyPolicyUrl) : "https://korva.example/privacy";
+
+    /// <summary>
+    /// The chart key from the settings; a value that is not 8 printable ASCII characters is logged and the default
+    /// is used. The default before the settings are registered.
+    /// </summary>
+    public static string ChartKeyValue
+    {
+        get
+        {
+            if (!ProgramSettings.IsRegistered(ChartKey))
+                return DefaultChartKey;
+            string key = ProgramSettings.GetString(ChartKey);
+            if (key.Length == 8 && key.All(c => c is >= ' ' and <= '~'))
+                return key;
+            Debug.LogWarning("Setting " + ChartKey + " needs 8 ASCII characters; the default key is used");
+            return DefaultChartKey;
+        }
+    }
 }

@@ -26,6 +26,7 @@ public partial class Manager
     private void StartStep0()
     {
         ins = this;
+        DESKey.desKey = KorvaSettings.ChartKeyValue;
         // Engine log output only on the development platform; warnings and errors still reach the log file.
         Debug.logEnabled = Application.isEditor;
     }
@@ -97,8 +98,8 @@ public partial class Manager
         }
     }
 
-    // The update check goes on with Next itself once it exists; until then the step passes.
-    private void StepUpdateCheck() => WaitK_first!.Next();
+    // The update check goes on with Next itself on every path the start-up can continue on.
+    private void StepUpdateCheck() => VersionUpdate(true);
 
     /// <summary>
     /// The opening-video step: goes on at once when no video is to be played (so it can never stall start-up);

@@ -1,0 +1,245 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Text;
+using Korva.Engine.Hosting;
+using Korva.Engine.Tests.Support;
+using Korva.Engine.Tests.Web;
+
+namespace Korva.Engine.Tests.WebTests;
+
+[Collection(EngineStatics.Name)]
+public sealed class WebRequestTests : EngineTestBase
+{
+    private sealed class Runner : MonoBehaviour
+    {
+    }
+
+    public override void Dispose()
+    {
+        WebRequest.replyTimeout = WebRequest.DefaultReplyTimeout;
+        base.Dispose();
+    }
+
+    // Steps frames (with a short real pause each) until the condition holds or the real-time bound runs out.
+    private bool StepUntil(Func<bool> condition, double seconds = 10)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds)
+                return false;
+            Thread.Sleep(1);
+            Host.Step();
+        }
+        return true;
+    }
+
+    private static RawHttpServer Serve(int status, string body, string reason = "OK") =>
+        new((_, s, c) => RawHttpServer.Reply(s, status, Encoding.UTF8.GetBytes(body), c, reason));
+
+    [Fact]
+    public void A_reply_completes_only_inside_a_frame_and_a_waiting_task_resumes_in_that_frame()
+    {
+        using RawHttpServer server = Serve(200, "{\"a\":1}");
+        using WebRequest request = WebRequest.Get(server.Url("/x"));
+        int resumedFrame = -1, completedFrame = -1;
+        IEnumerator Wait()
+        {
+            yield return request.SendWebRequest();
+            resumedFrame = Time.frameCount;
+        }
+        new GameObject("r").AddComponent<Runner>().StartCoroutine(Wait());
+
+        // The exchange ends in the background; nothing is published until the frame loop drains it.
+        Assert.True(SpinUntil(() => MainThreadQueue.count > 0));
+        Assert.False(request.isDone);
+        Host.Step();
+        completedFrame = Time.frameCount;
+
+        Assert.True(request.isDone);
+        Assert.Equal(completedFrame, resumedFrame);
+        Assert.Equal(WebRequestResult.Success, request.result);
+        Assert.Equal(200, request.responseCode);
+        Assert.Equal("{\"a\":1}", request.downloadHandler.text);
+        Assert.Null(request.error);
+    }
+
+    [Fact]
+    public void A_raw_post_sends_the_utf8_bytes_as_they_are_without_a_content_type()
+    {
+        using RawHttpServer server = Serve(200, "{}");
+        using WebRequest request = WebRequest.PostRaw(server.Url("//app/x"), "{\"name\":\"红灯笼\"}");
+        request.SendWebRequest();
+        Assert.True(StepUntil(() => request.isDone));
+
+        RawRequest received = Assert.Single(server.Requests);
+        Assert.Equal("POST", received.Method);
+        Assert.Equal("//app/x", received.Path);
+        Assert.Equal(Encoding.UTF8.GetBytes("{\"name\":\"红灯笼\"}"), received.Body);
+        Assert.False(received.Headers.ContainsKey("Content-Type"));
+    }
+
+    [Fact]
+    public void An_error_status_keeps_its_body_and_reads_as_a_protocol_error()
+    {
+        using RawHttpServer server = Serve(503, "{\"error\":\"\"}", "Service Unavailable");
+        using WebRequest request = WebRequest.Get(server.Url("/x"));
+        request.SendWebRequest();
+        Assert.True(StepUntil(() => request.isDone));
+
+        Assert.True(request.result == WebRequestResult.ProtocolError, request.error);
+        Assert.Equal(503, request.responseCode);
+        Assert.Equal("HTTP/1.1 503 Service Unavailable", request.error);
+        Assert.Equal("{\"error\":\"\"}", request.downloadHandler.text);
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("content://media/external/audio/1")]
+    [InlineData("ftp://127.0.0.1/file")]
+    [InlineData("relative/path.json")]
+    [InlineData("")]
+    public void Addresses_other_than_http_https_and_file_are_refused_and_logged(string url)
+    {
+        using LogCapture log = Debug.Capture();
+        using WebRequest request = WebRequest.Get(url);
+        request.SendWebRequest();
+        Assert.False(request.isDone);
+        Host.Step();
+
+        Assert.True(request.isDone);
+        Assert.Equal(WebRequestResult.ConnectionError, request.result);
+        Assert.Empty(request.downloadHandler.data);
+        Assert.True(log.Contains(LogType.Warning, "WebRequest refused"));
+    }
+
+    [Fact]
+    public void A_file_address_reads_the_file_and_a_missing_one_fails_as_no_reply()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "korva-web-" + Guid.NewGuid().ToString("N") + ".bin");
+        byte[] bytes = Enumerable.Range(0, 300_000).Select(i => (byte)i).ToArray();
+        File.WriteAllBytes(file, bytes);
+        try
+        {
+            using WebRequest read = WebRequest.Get("file://" + file);
+            using WebRequest missing = WebRequest.Get("file://" + file + ".missing");
+            read.SendWebRequest();
+            missing.SendWebRequest();
+            Assert.True(StepUntil(() => read.isDone && missing.isDone));
+
+            Assert.Equal(WebRequestResult.Success, read.result);
+            Assert.Equal(bytes, read.downloadHandler.data);
+            Assert.Equal(WebRequestResult.ConnectionError, missing.result);
+            Assert.NotNull(missing.error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void No_reply_within_the_time_out_and_a_closed_port_both_fail_as_no_reply()
+    {
+        WebRequest.replyTimeout = TimeSpan.FromMilliseconds(400);
+        using RawHttpServer silent = new((_, _, c) => Task.Delay(Timeout.Infinite, c));
+        using WebRequest waits = WebRequest.Get(silent.Url("/never"));
+        int closedPort;
+        using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            closedPort = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        using WebRequest refused = WebRequest.Get("http://127.0.0.1:" + closedPort + "/x");
+        var clock = Stopwatch.StartNew();
+        waits.SendWebRequest();
+        refused.SendWebRequest();
+        Assert.True(StepUntil(() => waits.isDone && refused.isDone));
+
+        Assert.Equal(WebRequestResult.ConnectionError, waits.result);
+        Assert.Contains("timeout", waits.error, StringComparison.OrdinalIgnoreCase);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.35, 5);
+        Assert.Equal(WebRequestResult.ConnectionError, refused.result);
+    }
+
+    [Fact]
+    public void A_download_that_keeps_receiving_outlasts_the_time_out_and_its_progress_rises()
+    {
+        WebRequest.replyTimeout = TimeSpan.FromMilliseconds(300);
+        const int chunks = 12, chunkSize = 10_000;
+        using RawHttpServer drip = new(async (_, s, c) =>
+        {
+            await RawHttpServer.Head(s, 200, chunks * chunkSize, c);
+            for (int i = 0; i < chunks; i++)
+            {
+                await s.WriteAsync(new byte[chunkSize], c);
+                await s.FlushAsync(c);
+                await Task.Delay(100, c);
+            }
+        });
+        using WebRequest request = WebRequest.Get(drip.Url("/slow"));
+        WebRequestAsyncOperation op = request.SendWebRequest();
+        var seen = new List<float>();
+        Assert.True(StepUntil(() =>
+        {
+            seen.Add(request.downloadProgress);
+            return request.isDone;
+        }));
+
+        Assert.Equal(WebRequestResult.Success, request.result);
+        Assert.Equal(chunks * chunkSize, request.downloadHandler.data.Length);
+        Assert.Equal((ulong)(chunks * chunkSize), request.downloadedBytes);
+        Assert.Contains(seen, p => p is > 0.2f and < 0.8f);
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        Assert.Equal(1f, op.progress);
+    }
+
+    [Fact]
+    public void A_transfer_that_stops_half_way_fails_and_keeps_no_bytes()
+    {
+        WebRequest.replyTimeout = TimeSpan.FromMilliseconds(300);
+        using RawHttpServer stall = new(async (_, s, c) =>
+        {
+            await RawHttpServer.Head(s, 200, 20_000, c);
+            await s.WriteAsync(new byte[10_000], c);
+            await s.FlushAsync(c);
+            await Task.Delay(Timeout.Infinite, c);
+        });
+        using RawHttpServer cut = new(async (_, s, c) =>
+        {
+            await RawHttpServer.Head(s, 200, 20_000, c);
+            await s.WriteAsync(new byte[10_000], c);
+        });
+        using WebRequest stalled = WebRequest.Get(stall.Url("/a"));
+        using WebRequest dropped = WebRequest.Get(cut.Url("/b"));
+        stalled.SendWebRequest();
+        dropped.SendWebRequest();
+        Assert.True(StepUntil(() => stalled.isDone && dropped.isDone));
+
+        Assert.Equal(WebRequestResult.ConnectionError, stalled.result);
+        Assert.Equal(WebRequestResult.ConnectionError, dropped.result);
+        Assert.Empty(stalled.downloadHandler.data);
+        Assert.Empty(dropped.downloadHandler.data);
+    }
+
+    [Fact]
+    public void An_aborted_request_ends_as_no_reply_and_a_completion_from_before_a_reset_is_dropped()
+    {
+        using RawHttpServer silent = new((_, _, c) => Task.Delay(Timeout.Infinite, c));
+        using WebRequest aborted = WebRequest.Get(silent.Url("/a"));
+        aborted.SendWebRequest();
+        aborted.Abort();
+        Assert.True(StepUntil(() => aborted.isDone));
+        Assert.Equal(WebRequestResult.ConnectionError, aborted.result);
+
+        using RawHttpServer server = Serve(200, "late");
+        using WebRequest stale = WebRequest.Get(server.Url("/late"));
+        stale.SendWebRequest();
+        Assert.True(SpinUntil(() => MainThreadQueue.count > 0));
+        EngineLoop.ResetAll();
+        Host.Step();
+        Assert.False(stale.isDone);
+    }
+
+    private static bool SpinUntil(Func<bool> condition) => SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10));
+}
