@@ -1,3 +1,4 @@
+using Korva.DemoService;
 using Korva.Desktop.Plugin;
 using Korva.Engine;
 using Korva.Engine.Hosting;
@@ -8,7 +9,7 @@ namespace Korva.Desktop;
 /// <summary>The desktop program: reads the command line, sets up the program's folder and the stand-ins, then runs the start scene in a host.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static async Task<int> Main(string[] args)
     {
         RegisterSettings();
         CommandLineResult parsed = CommandLine.Parse(args, ProgramSettings.definitions);
@@ -28,24 +29,55 @@ public static class Program
         PlayerPrefs.Initialize(AppFolders.Current.PrefsFile);
         Application.SetPlatform(options.Dev ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer);
 
-        KorvaContent.Register();
-        using var standIns = new DesktopStandIns(StandInOptions(options));
+        DemoServer? demo = null;
         try
         {
+            string webBase = ProgramSettings.GetString(SettingKeys.WebBase);
+            if (webBase.Length == 0)
+            {
+                demo = await StartDemoServiceAsync();
+                webBase = demo.BaseAddress;
+            }
+            if (!Url.SetAddress(webBase))
+            {
+                Console.Error.WriteLine("Setting " + SettingKeys.WebBase + " needs an https address, or http to a loopback address, not \"" + webBase + "\"");
+                return 2;
+            }
+
+            KorvaContent.Register();
+            using var standIns = new DesktopStandIns(StandInOptions(options));
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
         finally
         {
             Application.NotifyQuitting();
+            if (demo is not null)
+                await demo.DisposeAsync();
             CrashReporter.Stop();
             Debug.CloseLogFile();
         }
+    }
+
+    // No service configured: the demo service runs in this process on a free loopback port, leaving the console
+    // and the signals to the program.
+    private static async Task<DemoServer> StartDemoServiceAsync()
+    {
+        DemoServer demo = await DemoServer.StartAsync(new DemoServerOptions
+        {
+            AppVersion = ProgramSettings.GetString(SettingKeys.DemoAppVersion),
+            ForceUpdate = ProgramSettings.GetBool(SettingKeys.DemoForceUpdate),
+            Log = line => Debug.Log("demo service: " + line),
+        });
+        Debug.Log("web service: the built-in demo service at " + demo.BaseAddress);
+        return demo;
     }
 
     private static void RegisterSettings()
     {
         KorvaSettings.Register();
         ProgramSettings.Register(SettingKeys.WebBase, "", "The web service's base address (https, or http to a loopback address); empty: the built-in demo service");
+        ProgramSettings.Register(SettingKeys.DemoAppVersion, "0.0.0", "The newest app version the built-in demo service offers (above the program's own: it offers an update)");
+        ProgramSettings.Register(SettingKeys.DemoForceUpdate, false, "The built-in demo service offers its update as a forced one");
         ProgramSettings.Register(SettingKeys.MusicFolder, "", "The folder the music search lists (empty: the user's music folder)");
         ProgramSettings.Register(SettingKeys.PairedSpeaker, "", "Name of the kit's speaker as if paired with this machine, e.g. ZQ-Drum-01 (empty: none)");
         ProgramSettings.Register(SettingKeys.Location, nameof(DesktopLocationMode.On), "What the location check sees: On, OnServiceRunning, PermissionDenied or Off");

@@ -4,6 +4,8 @@ namespace Korva.Desktop;
 internal static class SettingKeys
 {
     public const string WebBase = "web.base";
+    public const string DemoAppVersion = "desktop.demoAppVersion";
+    public const string DemoForceUpdate = "desktop.demoForceUpdate";
     public const string MusicFolder = "desktop.musicFolder";
     public const string PairedSpeaker = "desktop.pairedSpeaker";
     public const string Location = "desktop.location";
