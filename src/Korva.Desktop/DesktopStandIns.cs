@@ -1,6 +1,7 @@
 using Korva.Desktop.Plugin;
 using Korva.Desktop.Plugin.Host;
 using Korva.Desktop.Plugin.Midi;
+using Korva.Desktop.Plugin.Permissions;
 using Korva.Desktop.Plugin.Strokes;
 using Korva.Engine;
 using Korva.Engine.Hosting;
@@ -8,11 +9,11 @@ using Korva.Engine.Hosting;
 namespace Korva.Desktop;
 
 /// <summary>
-/// Wires the desktop stand-ins into the engine: the drum plug-in and the host activity behind the native bridge,
-/// the plug-in's messages into the scene message queue, and once a frame the plug-in's clock, the MIDI input and
-/// the pad keys (ignored while a text field has the keyboard).
+/// Wires the desktop stand-ins into the engine: the drum plug-in, the host activity, the runtime permissions and
+/// the location service behind the native bridge, the plug-in's messages into the scene message queue, and once a
+/// frame the plug-in's clock, the MIDI input and the pad keys (ignored while a text field has the keyboard).
 /// </summary>
-internal sealed class DesktopStandIns : IDisposable
+public sealed class DesktopStandIns : IDisposable
 {
     private static readonly (KeyCode key, PadKey pad)[] PadKeys =
     [
@@ -21,15 +22,19 @@ internal sealed class DesktopStandIns : IDisposable
     ];
 
     private readonly DesktopDrumPlugin _plugin;
+    private readonly DesktopPermissions _permissions;
     private readonly MidiDeviceReader? _midi;
 
     public DesktopStandIns(DesktopStandInOptions options)
     {
         var log = new EngineStandInLog();
         _plugin = new DesktopDrumPlugin(options, SceneMessageQueue.Main.Post, log);
+        _permissions = new DesktopPermissions(options, log);
         var host = new DesktopHostActivity(log, Application.Quit);
         NativeBridge.RegisterClass(DesktopDrumPlugin.ClassName, new NativeCallAdapter(_plugin.Call));
         NativeBridge.RegisterActivity(new NativeCallAdapter(host.Call));
+        NativeBridge.RegisterClass(PlatformLocation.PermissionClass, new NativeCallAdapter(CallPermission));
+        NativeBridge.RegisterClass(PlatformLocation.LocationClass, new NativeCallAdapter(CallLocation));
         if (options.MidiDevicePath is { Length: > 0 } midiPath)
         {
             _midi = new MidiDeviceReader(midiPath, log, note => _plugin.Stroke(note));
@@ -38,6 +43,9 @@ internal sealed class DesktopStandIns : IDisposable
         }
         EngineLoop.AddFrameStartService(Tick);
     }
+
+    /// <summary>The simulated drum plug-in, for tests and tools that drive the stick (drop the link, strike a pad).</summary>
+    public DesktopDrumPlugin Plugin => _plugin;
 
     private void Tick()
     {
@@ -54,4 +62,41 @@ internal sealed class DesktopStandIns : IDisposable
     }
 
     public void Dispose() => _midi?.Dispose();
+
+    private object? CallPermission(string method, object?[] args)
+    {
+        switch (method)
+        {
+            case "HasUserAuthorizedPermission" when args is [string permission]:
+                return _permissions.HasUserAuthorizedPermission(permission);
+            case "RequestUserPermission" when args is [string permission]:
+                _permissions.RequestUserPermission(permission);
+                return null;
+            default:
+                throw new MissingMethodException(PlatformLocation.PermissionClass, method);
+        }
+    }
+
+    private object? CallLocation(string method, object?[] args)
+    {
+        DesktopLocationService location = _permissions.Location;
+        switch (method)
+        {
+            case "isEnabledByUser" when args.Length == 0:
+                return location.IsEnabledByUser;
+            case "status" when args.Length == 0:
+                return location.Status.ToString();
+            case "Start" when args is [float accuracy, float distance]:
+                location.Start(accuracy, distance);
+                return null;
+            case "Stop" when args.Length == 0:
+                location.Stop();
+                return null;
+            case "lastData" when args.Length == 0:
+                DesktopLocationFix fix = location.LastLocation;
+                return new[] { fix.Latitude, fix.Longitude, fix.Timestamp };
+            default:
+                throw new MissingMethodException(PlatformLocation.LocationClass, method);
+        }
+    }
 }

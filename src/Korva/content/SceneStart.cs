@@ -27,7 +27,7 @@ public static class SceneStart
         _ = new GameObject("BgmSoundObj");
         _ = new GameObject("CarSoundObj");
         _ = new GameObject("DrumSoundObj");
-        _ = new GameObject(LinkObject);
+        new GameObject(LinkObject).AddComponent<BluetoothKorva>();
         var drumKit = new GameObject("DrumPre1");
 
         var managerObj = new GameObject("Manager");

@@ -8,6 +8,7 @@ public partial class Manager
     protected override void Update()
     {
         DevKeysStep();
+        BluetoothDevKeys();
         UInm?.Update();
         EffectManager_?.Update();
     }

@@ -34,6 +34,7 @@ public partial class Manager
     private void StartStep1()
     {
         GetUIObj();
+        StartBluetooth();
         Screen.fullScreen = true;
         Screen.orientation = ScreenOrientation.AutoRotation;
         Screen.autorotateToLandscapeLeft = true;

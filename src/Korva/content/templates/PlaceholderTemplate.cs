@@ -20,7 +20,7 @@ public static class PlaceholderTemplate
         (nameof(Kor_Video_View), "Video"), (nameof(Kor_Video_ViewT), "Video"), (nameof(Kor_ComProblem_View), "Common problems"),
         (nameof(Kor_FeedBack_View), "Feedback"), (nameof(Kor_SplashScreen_View), "Korva"), (nameof(Kor_MainOneself_View), "Korva"),
         (nameof(Kor_BlueLink_View), "Bluetooth test"), (nameof(Kor_BlueLinkios_View), "Bluetooth test"),
-        (nameof(Kor_BlueList_View), "Bluetooth devices"), (nameof(Kor_Setup_View), "Settings"),
+        (nameof(Kor_Setup_View), "Settings"),
         (nameof(Kor_ServicePhone_View), "Service"),
     ];
 

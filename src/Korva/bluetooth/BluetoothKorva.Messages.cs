@@ -1,0 +1,60 @@
+using Korva.Engine;
+
+namespace Korva;
+
+// BluetoothKorva — the plug-in's text messages: stroke notifications and the link reports.
+public partial class BluetoothKorva
+{
+    /// <summary>Start of a stroke notification; the address, the characteristic and the packet follow, joined by "~".</summary>
+    public const string NotifyHead = "DidUpdateValueForCharacteristic~";
+
+    /// <summary>
+    /// One message from the plug-in, handled at once on the main thread. A stroke of the subscribed
+    /// characteristic raises <see cref="act_BlDrum"/> inside this call; service and characteristic reports
+    /// fill <see cref="service"/> and <see cref="character"/>; peripheral reports set <see cref="isCon_iosKor"/>.
+    /// A notification too short to hold a packet, or with a velocity that is not hexadecimal, is dropped
+    /// and ends the handling of its message.
+    /// </summary>
+    public void OnBluetoothMessage(string msg)
+    {
+        msg ??= "";
+        Debug.Log("回调OnBluetoothMessage: " + msg);
+
+        string p = NotifyHead + mac + "~" + character + "~";
+        if (msg.Contains(p, StringComparison.Ordinal))
+        {
+            string rest = msg.Replace(p, "", StringComparison.Ordinal);
+            if (rest.Length < BlueHit.PacketLength)
+                return;
+            if (!BlueHit.TryDecode(rest, out string payload))
+            {
+                Debug.LogError("Blue Kor: velocity is not hexadecimal: " + rest[..BlueHit.PacketLength]);
+                return;
+            }
+            if (_hitListeners.Count > 0)
+                RaiseHit(payload);
+        }
+
+        string servicePrefix = "DiscoveredService~" + blueName + "~";
+        if (msg.Contains(servicePrefix, StringComparison.Ordinal))
+            service = msg.Replace(servicePrefix, "", StringComparison.Ordinal);
+
+        string characterPrefix = "DiscoveredCharacteristic~" + blueName + "~" + service + "~";
+        if (msg.Contains(characterPrefix, StringComparison.Ordinal))
+            character = msg.Replace(characterPrefix, "", StringComparison.Ordinal);
+
+        // The capital C keeps "ConnectedPeripheral~" from matching inside "DisconnectedPeripheral~".
+        if (msg.Contains("ConnectedPeripheral~", StringComparison.Ordinal))
+            isCon_iosKor = true;
+        if (msg.Contains("DisconnectedPeripheral~", StringComparison.Ordinal))
+            isCon_iosKor = false;
+    }
+
+    /// <summary>Pad name of a note-on group <paramref name="n"/> and a note-off group <paramref name="m"/>; empty when the pair is not in the key table.</summary>
+    public string SoundName_BlueMess(string n, string m) => BlueHit.SoundName(n, m);
+
+    /// <summary>Does nothing; the developer keys call it after an injected hit.</summary>
+    public void ShowResult(string msg)
+    {
+    }
+}
