@@ -11,6 +11,8 @@ public partial class Manager
         BluetoothDevKeys();
         UInm?.Update();
         EffectManager_?.Update();
+        RoadModelStep();
+        SoundManager_?.Update();
     }
 
     private void DevKeysStep()

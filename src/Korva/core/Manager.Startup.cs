@@ -50,7 +50,9 @@ public partial class Manager
         _mainC = GameObject.Find("MainC")?.transform;
         RobotM.GI.CreateAllUIImage();
         UInm!.Start();
+        StartSoundManager();
         Debug.Log("InitNor");
+        StartRoadModel();
     }
 
     private void StartStep2()
@@ -68,6 +70,7 @@ public partial class Manager
         RoadTrack.Ins.p = dirT?.Find("p");
         RoadT_ = new RoadT0();
         RoadT_.IntiRTras();
+        StartRoadBoxes();
         EffectManager_ = new EffectManager();
         bigPattern = BigPattern.Not;
     }
