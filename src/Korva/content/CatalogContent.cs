@@ -29,6 +29,7 @@ public static class CatalogContent
         DrumPlayContent.AddTo(link, root.transform);
         foreach (Sprite s in BlueSprites.All)
             link.spritesNor.Add(s);
+        LibraryContent.AddTo(link);
         return root;
     }
 }

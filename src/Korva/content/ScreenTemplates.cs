@@ -18,6 +18,15 @@ public static class ScreenTemplates
             PolicyViewTemplate.Template,
             TipsSliderSetViewTemplate.Template,
             Kor_BlueList_ViewTemplate.Template,
+            Kor_MainOneself_ViewTemplate.Template,
+            Kor_SongListWeb_ViewTemplate.Template,
+            Kor_Setup_ViewTemplate.Template,
+            Kor_Album_ViewTemplate.Template,
+            Kor_SongList_ViewTemplate.Template,
+            Kor_TeachingWeb_ViewTemplate.Template,
+            Kor_ComProblem_ViewTemplate.Template,
+            Kor_FeedBack_ViewTemplate.Template,
+            Kor_ServicePhone_ViewTemplate.Template,
         };
         foreach (var (name, title) in PlaceholderTemplate.Screens)
             list.Add(PlaceholderTemplate.Of(name, title));
