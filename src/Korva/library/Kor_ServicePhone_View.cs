@@ -21,7 +21,7 @@ public class Kor_ServicePhone_View : UIView
             Mn!.NameAlbum = "";
         });
         ButtonAddListening(ButtonPrivacyPolicy, () => Application.OpenURL(KorvaSettings.PrivacyPolicy));
-        TextTelephones.text = ContactText();
+        ShowLines(ContactText());
     }
 
     public override void Starting()
@@ -34,7 +34,7 @@ public class Kor_ServicePhone_View : UIView
             Debug.Log("FixContent:" + (s is null ? "" : WebJson.Compact(s)));
             string text = WebText.Of(s, M.data);
             if (text.Length > 0)
-                TextTelephones!.text = text.Replace("\\n", "\n", StringComparison.Ordinal);
+                ShowLines(text.Replace("\\n", "\n", StringComparison.Ordinal));
         }, "AfterSales");
     }
 
@@ -48,6 +48,14 @@ public class Kor_ServicePhone_View : UIView
     {
         uiobj!.SetActive(false);
         UInm!.AniCloseMask(0, 0.5f);
+    }
+
+    // The input field holds one line of text (it drops line breaks); its text widget shows the lines as they are.
+    private void ShowLines(string text)
+    {
+        TextTelephones!.text = text;
+        if (TextTelephones.textComponent != null)
+            TextTelephones.textComponent.text = text;
     }
 
     // Two service phone lines and the e-mail line, from the settings.

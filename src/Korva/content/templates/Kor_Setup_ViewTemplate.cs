@@ -26,9 +26,9 @@ public static class Kor_Setup_ViewTemplate
 
     // Columns of a row, x from the panel's centre.
     private const float IconX = -690f;
-    private const float CaptionX = -440f;
-    private const float ValueX = -40f;
-    private const float ActX = 330f;
+    private const float CaptionX = -450f;
+    private const float ValueX = -50f;
+    private const float ActX = 300f;
     private const float Act2X = 600f;
     private const float SliderX = 40f;
     private const float SliderValueX = 440f;
@@ -39,7 +39,7 @@ public static class Kor_Setup_ViewTemplate
         RectTransform box = UiKit.Fill(root, "box");
         LibraryKit.RoundIcon(box, "ButtonReturn", LibrarySprites.Back, 110f, new Vector2(-850f, 450f), Palette.PanelHigh, Palette.Text);
         LibraryKit.Icon(box, "Header", LibrarySprites.Gear, 86f, new Vector2(0f, 455f), Palette.Gold);
-        LibraryKit.IconBtn(box, "ButtonCustomerService", LibrarySprites.Headset, "Customer Service", false, new Vector2(380f, 96f), new Vector2(380f, 450f));
+        LibraryKit.IconBtn(box, "ButtonCustomerService", LibrarySprites.Headset, "Customer Service", false, new Vector2(420f, 96f), new Vector2(360f, 450f));
         LibraryKit.IconBtn(box, "ButtonFeedBack", LibrarySprites.Chat, "FeedBack", false, new Vector2(330f, 96f), new Vector2(760f, 450f));
 
         RectTransform boxA = UiKit.Node(root, "boxA", new Vector2(1560f, 840f), new Vector2(0f, -50f));
@@ -69,11 +69,11 @@ public static class Kor_Setup_ViewTemplate
     {
         RectTransform row = UiKit.Node(panel, name, new Vector2(1500f, 110f), new Vector2(0f, y));
         RowIcon(row, icon, 0f);
-        UiKit.Label(row, "Text", "", 38, Palette.Text, new Vector2(420f, 80f), new Vector2(CaptionX, 0f), TextAnchor.MiddleLeft);
+        UiKit.Label(row, "Text", "", 36, Palette.Text, new Vector2(360f, 80f), new Vector2(CaptionX, 0f), TextAnchor.MiddleLeft);
         LibraryKit.Field(row, "InputField", new Vector2(440f, 84f), new Vector2(ValueX, 0f), true);
-        UiKit.Btn(row, "Button", "", true, new Vector2(240f, 84f), new Vector2(ActX, 0f)).transform.Find("Text")!.GetComponent<Text>()!.fontSize = 32;
+        UiKit.Btn(row, "Button", "", true, new Vector2(220f, 84f), new Vector2(ActX, 0f)).transform.Find("Text")!.GetComponent<Text>()!.fontSize = 32;
         if (speaker)
-            LibraryKit.IconBtn(row, "ButtonBlueSpeaker", LibrarySprites.Speaker, "", false, new Vector2(300f, 84f), new Vector2(Act2X, 0f))
+            LibraryKit.IconBtn(row, "ButtonBlueSpeaker", LibrarySprites.Speaker, "", false, new Vector2(340f, 84f), new Vector2(Act2X, 0f))
                 .transform.Find("Text")!.GetComponent<Text>()!.fontSize = 28;
     }
 
@@ -90,7 +90,8 @@ public static class Kor_Setup_ViewTemplate
         RectTransform handleArea = UiKit.Fill(rt, "Handle Slide Area");
         handleArea.offsetMin = new Vector2(18f, 0f);
         handleArea.offsetMax = new Vector2(-18f, 0f);
-        RectTransform handle = UiKit.Node(handleArea, "Handle", new Vector2(64f, 64f));
+        // The slider stretches its handle over the track's height: 36 + 28 makes it round.
+        RectTransform handle = UiKit.Node(handleArea, "Handle", new Vector2(64f, 28f));
         handle.anchorMin = new Vector2(0f, 0.5f);
         handle.anchorMax = new Vector2(0f, 0.5f);
         UiKit.Paint(handle, ArtSprites.Disc, Palette.Text);
@@ -102,7 +103,7 @@ public static class Kor_Setup_ViewTemplate
         s.maxValue = max;
         s.wholeNumbers = whole;
         // Caption and value sit in the row's columns, outside the track.
-        UiKit.Label(rt, "Text0", "", 38, Palette.Text, new Vector2(420f, 80f), new Vector2(CaptionX - pos.x, 0f), TextAnchor.MiddleLeft);
+        UiKit.Label(rt, "Text0", "", 34, Palette.Text, new Vector2(410f, 80f), new Vector2(CaptionX + 25f - pos.x, 0f), TextAnchor.MiddleLeft);
         UiKit.Label(rt, "Text1", "", 38, Palette.Gold, new Vector2(200f, 80f), new Vector2(SliderValueX - pos.x, 0f), TextAnchor.MiddleLeft);
     }
 }
