@@ -196,18 +196,21 @@ public class Kor_Setup_View : UIView
         UInm!.OpenTips(En("Tips", "温馨提示"), En("Whether to clear cached data?", "是否清除缓存数据?"), En("cancel", "取消"), En("confirm", "确定"), () =>
         {
             SavePr.BgmsSave("clear", "clear");
-            Helper.DelDir(pathTKor);
-            Helper.DelDir(pathNorM);
+            // Without the trailing "/": a folder that is a link is then removed as a link, never followed.
+            Helper.DelDir(pathTKor.TrimEnd('/'));
+            Helper.DelDir(pathNorM.TrimEnd('/'));
             Mn!.isRefreshSongList = false;
             Mn.isRefreshTeachList = false;
             Helper.GoIE(ClearedIE());
         });
     }
 
-    // Deleting runs over frames; the result is told once both folders are gone, or as a failure when they stay.
+    // Deleting runs over frames, and a download may write into the library meanwhile: the result is told once both
+    // folders are gone, or as a failure when they are still there after a while.
     private IEnumerator ClearedIE()
     {
         float waited = 0f;
+        yield return null;
         while ((Directory.Exists(pathTKor) || Directory.Exists(pathNorM)) && waited < ClearWait)
         {
             yield return null;
