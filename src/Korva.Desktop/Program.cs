@@ -118,8 +118,7 @@ public static class Program
         using var window = new WindowHost(new WindowOptions { Frames = options.Frames ?? 0, ScreenshotPath = options.ScreenshotFile });
         window.Open();
         SceneManager.LoadSceneNow(Manager.SceneStart);
-        using var renderer = new UIFrameRenderer(Palette.Ground);
-        window.Run(renderer, () => Application.isQuitRequested);
+        window.Run(new GameRenderer(), () => Application.isQuitRequested);
         return 0;
     }
 }

@@ -8,7 +8,8 @@ namespace Korva.Engine.Hosting;
 /// input edges → platform messages → main-thread work (web completions) → frame-start services → media: audio
 /// (playheads move by the unscaled frame time, device streams refill), then video (preparations polled, clocks move,
 /// pictures uploaded, video events raised) → Start of new behaviours → UI step (layout, pointer events, focused text
-/// field) → Update → tasks resume → LateUpdate → (the host draws) → end-of-frame tasks → deferred destroys → scene load.
+/// field) → trigger overlaps → Update → tasks resume → animators' IK pass → LateUpdate → (the host draws) →
+/// end-of-frame tasks → deferred destroys → scene load.
 /// </summary>
 public static class EngineLoop
 {
@@ -33,8 +34,10 @@ public static class EngineLoop
         RunGuarded(StepVideo);
         SceneRuntime.RunStarts();
         UIRuntime.Update();
+        Physics.RunTriggerStep();
         SceneRuntime.RunUpdates();
         TaskScheduler.ResumeAll();
+        Animator.RunIKPass();
         SceneRuntime.RunLateUpdates();
     }
 
@@ -83,6 +86,9 @@ public static class EngineLoop
         SceneManager.Reset();
         UIRuntime.Reset();
         TemplateScope.ResetForTests();
+        RenderSettings.Reset();
+        DebugDraw.Reset();
+        LayerMask.Reset();
         FrameStartServices.Clear();
         EndOfFrameServices.Clear();
         SceneMessageQueue.Main.Clear();

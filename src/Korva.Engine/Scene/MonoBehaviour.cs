@@ -26,6 +26,12 @@ public abstract class MonoBehaviour : Behaviour
     protected internal virtual void OnApplicationQuit() { }
     protected internal virtual void OnApplicationPause(bool paused) { }
 
+    /// <summary>Once a frame, before Update, for every collider that overlaps a trigger collider of this object (or whose trigger this object's collider is in).</summary>
+    protected internal virtual void OnTriggerStay(Collider other) { }
+
+    /// <summary>The inverse-kinematics pass of this object's animator, once a frame after the tasks; set the IK goals here.</summary>
+    protected internal virtual void OnAnimatorIK(int layerIndex) { }
+
     /// <summary>
     /// Starts a task on this behaviour. Its first step runs inside this call; later steps resume
     /// in the frame's task phase. Fails (logged, returns a finished task) when the object is inactive.

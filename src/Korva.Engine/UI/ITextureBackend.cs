@@ -9,6 +9,12 @@ internal interface ITextureBackend
     /// <summary>Makes the GPU copy of a render texture (its colour target).</summary>
     void CreateRenderTarget(RenderTexture texture);
 
+    /// <summary>The GL texture to draw the texture with, uploading or creating it when needed; 0 when it cannot be drawn.</summary>
+    uint NativeTextureId(Texture texture);
+
+    /// <summary>The GL framebuffer of a render texture (made on demand); 0 when there is none.</summary>
+    uint NativeFramebufferId(RenderTexture texture);
+
     /// <summary>Frees whatever GPU memory the texture holds.</summary>
     void Release(Texture texture);
 }

@@ -43,5 +43,9 @@ public sealed class RenderTexture : Texture
         _created = false;
     }
 
+    internal override bool IsRenderTarget => true;
+
+    internal override uint GetNativeFramebufferId() => TextureBackend.Current?.NativeFramebufferId(this) ?? 0;
+
     private protected override void OnDispose() => _created = false;
 }

@@ -40,6 +40,52 @@ public abstract class Texture : EngineObject, IDisposable
 
     internal int SamplerVersion { get; private set; } = 1;
 
+    /// <summary>
+    /// The GL texture to sample, uploading or refreshing the pixels first when needed. Called by the renderers
+    /// only, inside a frame of the window host. 0 means nothing to sample yet; the renderer then uses plain white.
+    /// </summary>
+    internal virtual uint GetNativeTextureId() => TextureBackend.Current?.NativeTextureId(this) ?? 0;
+
+    /// <summary>
+    /// True when the GL image's first row is the bottom of the picture: our pictures are uploaded bottom row first,
+    /// and GL renders into targets that way, so every texture here is. Materials sample with v = 0 at the bottom.
+    /// </summary>
+    internal virtual bool IsFlippedVertically => true;
+
+    /// <summary>True for textures a camera can draw into. Known without a GL context.</summary>
+    internal virtual bool IsRenderTarget => false;
+
+    /// <summary>The GL framebuffer that draws into this texture (render targets only; 0 otherwise). Window host only.</summary>
+    internal virtual uint GetNativeFramebufferId() => 0;
+
+    /// <summary>
+    /// <see cref="GetNativeTextureId"/> with this texture's filter and wrap modes applied. Textures of the texture
+    /// backend get their modes there; others (the renderer's own targets) get them here, once per change.
+    /// </summary>
+    internal uint GetSampledTextureId()
+    {
+        uint id = GetNativeTextureId();
+        if (id == 0 || Native is not null || (id == _appliedTextureId && _appliedSamplerVersion == SamplerVersion)) return id;
+        int filter = _filterMode == FilterMode.Point ? Raylib_cs.Rlgl.TEXTURE_FILTER_NEAREST : Raylib_cs.Rlgl.TEXTURE_FILTER_LINEAR;
+        int wrap = _wrapMode switch
+        {
+            TextureWrapMode.Clamp => Raylib_cs.Rlgl.TEXTURE_WRAP_CLAMP,
+            TextureWrapMode.Mirror => Raylib_cs.Rlgl.TEXTURE_WRAP_MIRROR_REPEAT,
+            TextureWrapMode.MirrorOnce => Raylib_cs.Rlgl.TEXTURE_WRAP_MIRROR_CLAMP,
+            _ => Raylib_cs.Rlgl.TEXTURE_WRAP_REPEAT,
+        };
+        Raylib_cs.Rlgl.TextureParameters(id, Raylib_cs.Rlgl.TEXTURE_MIN_FILTER, filter);
+        Raylib_cs.Rlgl.TextureParameters(id, Raylib_cs.Rlgl.TEXTURE_MAG_FILTER, filter);
+        Raylib_cs.Rlgl.TextureParameters(id, Raylib_cs.Rlgl.TEXTURE_WRAP_S, wrap);
+        Raylib_cs.Rlgl.TextureParameters(id, Raylib_cs.Rlgl.TEXTURE_WRAP_T, wrap);
+        _appliedTextureId = id;
+        _appliedSamplerVersion = SamplerVersion;
+        return id;
+    }
+
+    private uint _appliedTextureId;
+    private int _appliedSamplerVersion = -1;
+
     /// <summary>Frees the GPU copy; the texture cannot be drawn afterwards.</summary>
     public void Dispose()
     {

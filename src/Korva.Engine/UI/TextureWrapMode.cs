@@ -6,4 +6,7 @@ public enum TextureWrapMode
     Repeat = 0,
     Clamp = 1,
     Mirror = 2,
+
+    /// <summary>Mirrored once, then clamped.</summary>
+    MirrorOnce = 3,
 }

@@ -25,11 +25,26 @@ public static class CatalogContent
             link.views.Add(t.Build().transform);
         foreach (Sprite s in ArtSprites.All.Values)
             link.spritesNor.Add(s);
+        link.autoClips.AddRange(AudioClips());
         RoadContent.AddTo(link);
         DrumPlayContent.AddTo(link, root.transform);
         foreach (Sprite s in BlueSprites.All)
             link.spritesNor.Add(s);
         LibraryContent.AddTo(link);
         return root;
+    }
+
+    // The sound clips of assets/audio, named after their files.
+    private static IEnumerable<AudioClip> AudioClips()
+    {
+        string dir = Path.Combine(Helper.PathStream(), "audio");
+        if (!Directory.Exists(dir))
+            yield break;
+        foreach (string file in Directory.GetFiles(dir).Order(StringComparer.Ordinal))
+        {
+            string ext = Path.GetExtension(file).ToLowerInvariant();
+            if (ext is ".ogg" or ".wav" or ".mp3" or ".flac")
+                yield return AudioClip.FromFile(file, Path.GetFileNameWithoutExtension(file));
+        }
     }
 }

@@ -21,8 +21,14 @@ public static class AppReset
         UIView.uiViewE.Clear();
         UIView.ResetKeyEsc();
         UIAni.Reset();
+        // The plug-in class is cached on first use; a fresh bridge must be looked up again.
+        AndJava.activity = null;
         Url.Reset();
         WebDownloader.webDownloaderObj = null;
         WebDownloader.downloadWWW = null;
+        AndJava.ResetForTests();
+        Andr.ResetForTests();
+        BluetoothKorva.ResetForTests();
+        Instance<PermissionAnd>.ResetInstance();
     }
 }

@@ -12,7 +12,9 @@ public partial class Manager
         UInm?.Update();
         EffectManager_?.Update();
         RoadModelStep();
+        KorvaPlayerControl_?.Update();
         SoundManager_?.Update();
+        drumModelControl_?.Update();
     }
 
     private void DevKeysStep()

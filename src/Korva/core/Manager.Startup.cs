@@ -75,10 +75,7 @@ public partial class Manager
         bigPattern = BigPattern.Not;
     }
 
-    // The drum-road player controller with its cameras, and the drum kit controller, are created here.
-    private void StartStep4()
-    {
-    }
+    private void StartStep4() => StartDrumControllers();
 
     /// <summary>The start-up steps of the sequencer, in order; each lets the next begin with <see cref="WaitK.Next"/>.</summary>
     private List<Action?> StartUpSteps() =>

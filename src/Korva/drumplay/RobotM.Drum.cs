@@ -1,12 +1,8 @@
-using Korva.Engine;
-
 namespace Korva;
 
-// RobotM — sound clip and built-in song lookups.
+// RobotM — built-in song lookups.
 public partial class RobotM
 {
-    public AudioClip? LoadAudioClip(string name) => ResSprite(name, objlink?.autoClips);
-
     /// <summary>A built-in song of the song library, by its object name.</summary>
     public MusicOb1? LoadMusicObs(string name) => ResSprite(name, objlink?.musicObs);
 

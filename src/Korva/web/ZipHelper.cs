@@ -17,11 +17,11 @@ public class ZipHelper
 
     private static readonly Encoding Gbk = CreateGbk();
 
-    /// <summary>Receives the unpacker's progress lines ("解压完成" after each file written).</summary>
-    public static Action<string>? Log;
+    /// <summary>Receives the unpacker's progress lines ("解压完成" after each file written); the engine log by default.</summary>
+    public static Action<string>? Log = static line => Korva.Engine.Debug.Log(line);
 
-    /// <summary>Receives a line for each entry that is skipped as unsafe (outside the root, a link, a device).</summary>
-    public static Action<string>? LogWarning;
+    /// <summary>Receives a line for each entry that is skipped as unsafe (outside the root, a link, a device); the engine log by default.</summary>
+    public static Action<string>? LogWarning = static line => Korva.Engine.Debug.LogWarning(line);
 
     /// <summary>
     /// Unpacks every file entry of the archive in <paramref name="stream"/> into

@@ -188,6 +188,8 @@ public class GraphicsTests : UIFixture
         public readonly List<Texture> Created = new();
         public void CreateRenderTarget(RenderTexture texture) => Created.Add(texture);
         public void Release(Texture texture) => Released.Add(texture);
+        public uint NativeTextureId(Texture texture) => 0;
+        public uint NativeFramebufferId(RenderTexture texture) => 0;
     }
 
     private static float SquarePieArea(float side, float amount, Image.Origin360 origin, bool clockwise)

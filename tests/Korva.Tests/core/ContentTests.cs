@@ -35,6 +35,13 @@ public class ContentTests
         Assert.Equal(new Vector2(1920f, 1080f), scaler.referenceResolution);
         Assert.Equal(0f, scaler.matchWidthOrHeight);
         Assert.Same(app.Find("Manager")!.GetComponent<Manager>(), Manager.ins);
+        foreach (string cam in new[] { "MainC/MainCp/Main Camera", "MainC/MainCp/Main Camera/CameraTop1", "CameraBot", "CameraBot/CameraTop2" })
+            Assert.NotNull(app.Find(cam)!.GetComponent<Camera>());
+        Assert.Single(app.Find("GameSoundObj")!.GetComponents<AudioSource>());
+        Assert.Single(app.Find("BgmSoundObj")!.GetComponents<AudioSource>());
+        Assert.True(app.Find("CarSoundObj")!.GetComponents<AudioSource>().Length >= 4);
+        Assert.NotNull(RobotM.GI.LoadAudioClip("guc2Ent"));
+        Assert.NotNull(RobotM.GI.LoadAudioClip("guc2Cnt"));
         Assert.NotNull(app.Find("DrumPre1"));
         Assert.Same(app.Find("DrumPre1"), app.Mn.DrumPre1);
     }

@@ -182,6 +182,26 @@ public sealed class WebDownloaderTests : IAsyncLifetime
         Assert.Single(Directory.EnumerateFileSystemEntries(NorM));
     }
 
+    [Fact]
+    public void A_package_file_on_this_machine_unpacks_over_the_persistent_folder_and_a_missing_one_unpacks_nothing()
+    {
+        string package = Served("/files/packages/street-beat.zip");
+        bool done = false;
+        Helper.GoIE(Wrap(_app.Mn.UpZipGo(package), () => done = true));
+        Assert.True(_app.StepUntil(() => done));
+        Assert.True(File.Exists(Helper.PathPer() + "TKor/TkorGroup1/StreetBeat/hard1.kfe"));
+        Assert.True(_app.Logged("解压zip覆盖成功"));
+
+        Helper.GoIE(_app.Mn.UpZipGo(package + ".missing"));
+        Assert.True(_app.Logged("不存在解压 zip:" + package + ".missing"));
+    }
+
+    private static System.Collections.IEnumerator Wrap(System.Collections.IEnumerator inner, Action after)
+    {
+        yield return inner;
+        after();
+    }
+
     [Theory]
     [InlineData("file://")]
     [InlineData("javascript:")]

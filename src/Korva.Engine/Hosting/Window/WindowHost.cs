@@ -14,6 +14,7 @@ public sealed class WindowHost : IDisposable
 {
     private readonly WindowOptions _options;
     private bool _open;
+    private IFrameRenderer? _renderer;
 
     public WindowHost(WindowOptions options) => _options = options;
 
@@ -21,7 +22,9 @@ public sealed class WindowHost : IDisposable
     public void Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.TargetFps);
@@ -34,8 +37,10 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Runs frames until the window closes, the program quits or the frame count is reached.</summary>
     /// <returns>The number of frames run.</returns>
+    /// <remarks>The host disposes the renderer when it closes the window.</remarks>
     public int Run(IFrameRenderer renderer, Func<bool> quitRequested)
     {
+        _renderer = renderer;
         if (!_open) Open();
         int frames = 0;
         bool first = true;
@@ -74,27 +79,52 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    // Keys pressed and released between two polls are held for one frame, so a quick tap still counts
+    // (Raylib queues key presses; mouse presses it does not queue).
+    private static readonly HashSet<KeyboardKey> Tapped = new();
+
     private static void PollInput()
     {
         InputState s = Input.State;
-        foreach (var (raylib, key) in RaylibKeys.Map) s.SetKey(key, Raylib.IsKeyDown(raylib));
+        Tapped.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) Tapped.Add((KeyboardKey)k);
+        foreach (var (raylib, key) in RaylibKeys.Map)
+        {
+            bool down = Raylib.IsKeyDown(raylib);
+            if (!down && Tapped.Contains(raylib))
+            {
+                s.SetKey(key, true);
+                continue;
+            }
+            s.SetKey(key, down);
+        }
         System.Numerics.Vector2 m = Raylib.GetMousePosition();
         s.PointerPosition = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
-        s.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        s.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        s.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        PollButton(s, 0, MouseButton.Left);
+        PollButton(s, 1, MouseButton.Right);
+        PollButton(s, 2, MouseButton.Middle);
         System.Numerics.Vector2 w = Raylib.GetMouseWheelMoveV();
         s.Wheel = new Vector2(w.X, w.Y);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32) s.Type(char.ConvertFromUtf32(c));
     }
 
+    private static void PollButton(InputState s, int index, MouseButton button)
+    {
+        // A press released before this poll still shows as down for this frame; the next poll releases it.
+        bool down = Raylib.IsMouseButtonDown(button);
+        s.SetButton(index, down || Raylib.IsMouseButtonPressed(button));
+    }
+
     public void Dispose()
     {
         if (!_open) return;
         _open = false;
-        // Video pictures live in the GL context and video sound on the device: both go first.
+        // Video pictures live in the GL context and video sound on the device: both go first, then what the
+        // renderer holds on the GPU, while the context still exists.
         VideoSystem.Reset();
+        _renderer?.Dispose();
+        _renderer = null;
         AudioDevice.Close();
         Raylib.CloseWindow();
     }

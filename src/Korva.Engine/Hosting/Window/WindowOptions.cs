@@ -8,6 +8,9 @@ public sealed class WindowOptions
     public int Height { get; init; } = 720;
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>4× multisampling of the window. Under a software GL renderer it costs several milliseconds a frame.</summary>
+    public bool Antialiasing { get; init; } = true;
+
     /// <summary>Longest frame the logic is told about, seconds (a stall is not replayed as one huge step). 0: no cap.</summary>
     public float MaxFrameSeconds { get; init; } = 0.25f;
 

@@ -10,7 +10,7 @@ using Image = Raylib_cs.Image;
 using Texture2D = Raylib_cs.Texture2D;
 
 /// <summary>
-/// Draws laid-out text with Raylib. Glyphs are rasterised on first use for each (face, on-screen pixel size)
+/// Draws laid-out text with Raylib_cs.Raylib. Glyphs are rasterised on first use for each (face, on-screen pixel size)
 /// and packed into atlas pages; a full page is followed by a new one. Needs a window (GL context) from the
 /// first draw on; dispose it before the window closes.
 /// </summary>
@@ -122,7 +122,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
                 float localY = (glyph.Y + entry.OffsetY * unitsPerPixel) * scale.y;
                 at = new(topLeft.x + localX * cos - localY * sin, topLeft.y + localX * sin + localY * cos);
             }
-            Raylib.DrawTexturePro(_pages[entry.Page].Texture, source, new RlRectangle(at.X, at.Y, width, height),
+            Raylib_cs.Raylib.DrawTexturePro(_pages[entry.Page].Texture, source, new RlRectangle(at.X, at.Y, width, height),
                 System.Numerics.Vector2.Zero, rotationDegrees, tint);
         }
     }
@@ -146,7 +146,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
             return;
         _disposed = true;
         foreach (AtlasPage page in _pages)
-            Raylib.UnloadTexture(page.Texture);
+            Raylib_cs.Raylib.UnloadTexture(page.Texture);
         _pages.Clear();
         _glyphs.Clear();
     }
@@ -177,7 +177,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
         fixed (byte* bytes = data)
         {
             int wanted = codepoint;
-            info = Raylib.LoadFontData(bytes, data.Length, raster, &wanted, 1, FontType.Default);
+            info = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, raster, &wanted, 1, FontType.Default);
         }
         if (info == null)
             return empty;
@@ -201,7 +201,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
                 _scratch[2 * p + 1] = coverage[p];
             }
             fixed (byte* pixels = _scratch)
-                Raylib.UpdateTextureRec(_pages[page].Texture, new RlRectangle(x + Padding, y + Padding, width, height), pixels);
+                Raylib_cs.Raylib.UpdateTextureRec(_pages[page].Texture, new RlRectangle(x + Padding, y + Padding, width, height), pixels);
 
             // the rasteriser measures its offset from the top of the line; keep it from the baseline
             int ascentPixels = (int)(face.Ascender * RasterScale(face, raster));
@@ -218,7 +218,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
         }
         finally
         {
-            Raylib.UnloadFontData(info, 1);
+            Raylib_cs.Raylib.UnloadFontData(info, 1);
         }
     }
 
@@ -255,10 +255,10 @@ public sealed unsafe class GlyphAtlas : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedGrayAlpha,
             };
-            Texture2D texture = Raylib.LoadTextureFromImage(image);
+            Texture2D texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
             if (texture.Id == 0)
                 throw new InvalidOperationException("Could not make a glyph atlas texture; is a window open?");
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             return new AtlasPage(texture, _pageSize);
         }
         finally

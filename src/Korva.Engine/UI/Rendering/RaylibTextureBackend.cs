@@ -61,6 +61,10 @@ internal sealed class RaylibTextureBackend : ITextureBackend
         return rt.Native is RaylibTextureHandle { IsTarget: true } h ? h.Target : null;
     }
 
+    public uint NativeTextureId(Texture texture) => Resolve(texture);
+
+    public uint NativeFramebufferId(RenderTexture texture) => Target(texture) is RenderTexture2D t ? t.Id : 0;
+
     public void CreateRenderTarget(RenderTexture texture)
     {
         if (texture.Native is not null) return;

@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Globalization;
+using Korva.Engine;
+using Korva.Engine.Hosting;
+using Korva.Engine.Hosting.Window;
+using Korva.Engine.Rendering.Raylib;
+
+namespace Korva.Engine.SceneBench;
+
+/// <summary>
+/// Opens a window, draws the demo scene for a number of frames with the frame rate uncapped, prints the mean
+/// frame time against the 60 fps budget, and writes a screenshot. Run under Xvfb for the software renderer:
+/// <c>DISPLAY=:98 dotnet run -c Release --project bench/Korva.Engine.SceneBench -- --frames 300 --screenshot out.png</c>
+/// (options: --warmup N, --width W --height H, --no-msaa, --blur, --main-only, --hide NAME).
+/// </summary>
+public static class Program
+{
+    private const float BudgetMs = 1000f / 60f;
+
+    public static int Main(string[] args)
+    {
+        int frames = Arg(args, "--frames", 300);
+        int warmup = Arg(args, "--warmup", 60);
+        string screenshot = ArgText(args, "--screenshot") ?? "scene-bench.png";
+        bool blur = args.Contains("--blur");
+
+        int width = Arg(args, "--width", 1280), height = Arg(args, "--height", 720);
+        bool msaa = !args.Contains("--no-msaa");
+        using var window = new WindowHost(new WindowOptions
+        {
+            Title = "Korva scene bench", Width = width, Height = height, TargetFps = 0, Antialiasing = msaa, MaxFrameSeconds = 0.1f, ScreenshotPath = screenshot,
+        });
+        window.Open();
+        SceneManager.RegisterScene("Bench", () => { });
+        SceneManager.LoadSceneNow("Bench");
+
+        using var renderer = new SceneRenderer();
+        var monitor = new RenderTarget(480, 270);
+        DemoScene.Build(monitor);
+        foreach (string n in new[] { "Row Cube", "Row Sphere", "Row Cylinder", "Row Capsule", "Row Quad", "Glow" })
+            GameObject.Find(n)!.AddComponent<Spinner>();
+        if (blur) Camera.main!.speedBlur = 0.6f;
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--hide") GameObject.Find(args[i + 1])?.SetActive(false);
+        if (args.Contains("--main-only"))
+        {
+            GameObject.Find("PipCamera")!.SetActive(false);
+            GameObject.Find("TargetCamera")!.SetActive(false);
+        }
+
+        var timer = new TimedRenderer(renderer);
+        var clock = Stopwatch.StartNew();
+        int frame = 0;
+        double timedStart = 0, timedEnd = 0;
+        long allocStart = 0, allocEnd = 0;
+        // Called once at the top of every frame: the span between two calls is one whole frame.
+        window.Run(timer, () =>
+        {
+            timer.FrameBegins();
+            if (frame == warmup)
+            {
+                timedStart = clock.Elapsed.TotalMilliseconds;
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                timer.Reset();
+            }
+            if (frame == warmup + frames)
+            {
+                timedEnd = clock.Elapsed.TotalMilliseconds;
+                allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            }
+            return frame++ >= warmup + frames;
+        });
+        double totalMs = timedEnd - timedStart;
+        monitor.Dispose();
+
+        int meshes = Object3DCount();
+        double frameMs = totalMs / frames;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{frames} frames at {width} x {height}{(msaa ? ", 4x MSAA" : "")}, {Camera.allCamerasCount} cameras, {meshes} mesh renderers, {renderer.UploadedMeshCount} meshes on the GPU"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame {frameMs:F2} ms (input and logic {timer.MeanLogicMs:F2} ms, scene draw {timer.MeanMs:F2} ms), {frameMs / BudgetMs:F2} of the 60 fps budget, {1000.0 / frameMs:F0} fps"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed allocation {(allocEnd - allocStart) / (double)frames:F0} bytes a frame, {timer.MeanBytes:F0} of them in the draw"));
+        Console.WriteLine("screenshot: " + Path.GetFullPath(screenshot));
+        return 0;
+    }
+
+    private static int Object3DCount() => EngineObject.FindObjectsOfType<MeshRenderer>().Length;
+
+    private static int Arg(string[] args, string name, int fallback)
+    {
+        string? text = ArgText(args, name);
+        return text is not null && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
+    }
+
+    private static string? ArgText(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    /// <summary>Measures how long the scene renderer's draw takes on the CPU, and the input and logic before it.</summary>
+    private sealed class TimedRenderer : IFrameRenderer
+    {
+        private readonly IFrameRenderer _inner;
+        private double _ms, _logicMs;
+        private int _count;
+        private long _frameStart;
+
+        public TimedRenderer(IFrameRenderer inner) => _inner = inner;
+
+        public double MeanMs => _count > 0 ? _ms / _count : 0;
+
+        public double MeanLogicMs => _count > 0 ? _logicMs / _count : 0;
+
+        /// <summary>The window host asks whether to quit at the top of every frame, before input and logic.</summary>
+        public void FrameBegins() => _frameStart = Stopwatch.GetTimestamp();
+
+        /// <summary>Managed bytes the draw allocated, per frame.</summary>
+        public double MeanBytes => _count > 0 ? _bytes / (double)_count : 0;
+
+        private long _bytes;
+
+        public void Reset()
+        {
+            _ms = 0;
+            _logicMs = 0;
+            _bytes = 0;
+            _count = 0;
+        }
+
+        public void Draw()
+        {
+            long start = Stopwatch.GetTimestamp();
+            _logicMs += Stopwatch.GetElapsedTime(_frameStart, start).TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            _inner.Draw();
+            _bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            _ms += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            _count++;
+        }
+
+        public void Dispose() => _inner.Dispose();
+    }
+}

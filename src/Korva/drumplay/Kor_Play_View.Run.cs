@@ -1,0 +1,238 @@
+using System.Collections;
+using System.Globalization;
+using Korva.Engine;
+
+namespace Korva;
+
+// Kor_Play_View — the run: countdown marks, the load and start steps, pausing, the elapsed time, the speaker check
+// with the audio-drop reload, and the finish.
+public partial class Kor_Play_View
+{
+    /// <summary>The pause flag of each reason (character index of <see cref="keysPlayTime"/>).</summary>
+    public const int PauseExit = 0, PauseBluetooth = 1, PauseSongVideo = 2, PauseSettings = 3, PauseCalibration = 4;
+
+    /// <summary>Runs the countdown marks; <paramref name="actLoadBgm"/> is the load step at 2 s, <paramref name="actStartGame"/> the start step.</summary>
+    public void GameTimeGo(Action? actLoadBgm, Action? actStartGame)
+    {
+        if (gameTime >= 10f)
+            return;
+        ImageLoadMusic!.transform.localScale = Vector3.zero;
+        IMnumStart!.num = (int)(timeIm + 1f - gameTime);
+        GameObject group = IMnumStart.transform.parent!.gameObject;
+
+        TimC(0.3f, () =>
+        {
+            if (!Application.isEditor && BluetoothKorva.IsNu(blD?.blueName))
+                ButtonBluetoothAct();
+            ImageTipBefore!.gameObject.SetActive(false);
+            group.SetActive(true);
+            Debug.Log("sta");
+        });
+        TimC(1f, () =>
+        {
+            TipFade(0f, 1f, null);
+            ImageTipBefore!.gameObject.SetActive(true);
+            _tipText!.text = En("Please press the drumstick power button to calibrate", "请按鼓槌电源键进行校准");
+            souM?.gameSou.SoundPlayGame(Mn!.isEnglish ? "guc2Ent" : "guc2Cnt");
+            group.SetActive(true);
+            _readyText!.text = En("Ready", "准  备");
+        });
+        TimC(2f, actLoadBgm);
+        TimC(5f, () => TipFade(1f, 0f, () => ImageTipBefore!.gameObject.SetActive(false)));
+        TimC(timeIm, () =>
+        {
+            actStartGame?.Invoke();
+            gameFirst = true;
+            _readyText!.text = En("Go", "开  始");
+        });
+        TimC(timeIm + 2f, () => group.SetActive(false));
+    }
+
+    // The calibration tip's fade: colour (1, 1, 1, v) on the tip text and the tip panel.
+    private void TipFade(float from, float to, Action? atEnd)
+    {
+        var t = UIAni.AddAniP(new AniNum(_tipText, "itb", from), to, 1f);
+        t.actionAtEnd = atEnd;
+        t.actionUpdate = v =>
+        {
+            var c = new Color(1f, 1f, 1f, v);
+            _tipText!.color = c;
+            ImageTipBefore!.color = c;
+        };
+    }
+
+    /// <summary>
+    /// The load step at 2 s: the chart and the music, then a fresh drum road. A chart that cannot be run ends the load
+    /// with a dialog that leads back to the song list.
+    /// </summary>
+    public void LoadStep()
+    {
+        KorJson chart;
+        try
+        {
+            chart = SouAdd(null);
+            chart.EnsureShorterThan(LapOfDrumTrack);
+            var model = new RoadModel_Korva1();
+            model.mKor1Ob = new RoadModel.ModKorsObj(chart);
+            model.RefreshMkorsL_Start(ref model.mKor1Ob.moBs, chart.Length + 500f, 0.02f);
+            var track = new RoadT_Korva1();
+            Mn!.RoadT_ = track;
+            Mn.RoadModel_ = model;
+            model.ActMissDr = DrumMiss;
+            track.IntiRTras();
+            model.RoadMStart();
+        }
+        catch (KorJsonException e)
+        {
+            ChartFailed(e.Message);
+        }
+    }
+
+    /// <summary>The lap length of the drum track: a chart must be shorter to reach its finish.</summary>
+    public const float LapOfDrumTrack = 3150f;
+
+    /// <summary>The start step: the music from 0 at the music volume, the player's motion on.</summary>
+    public void StartStep()
+    {
+        AudioSource? bgm = souM?.gameSou.bgmSound;
+        if (bgm is not null)
+        {
+            bgm.Play();
+            bgm.volume = Mn!.volumeMusic;
+            bgm.time = 0f;
+        }
+        if (cpc is { } player)
+            player.isControlCar = true;
+        Debug.Log("播放music:" + Mn!.PathKor + Mn.NameAlbum + "/" + Mn.NameSong + "/bgm");
+    }
+
+    /// <summary>Sets pause flag <paramref name="id"/>; pauses at once, resumes only when all five flags are set. Only while the screen is open.</summary>
+    public void PlayTime(bool key, int id)
+    {
+        if (!IsOpenActionS)
+            return;
+        var flags = new System.Text.StringBuilder(keysPlayTime);
+        while (flags.Length < id + 1)
+            flags.Append('0');
+        flags[id] = key ? '1' : '0';
+        keysPlayTime = flags.ToString();
+        if (key && keysPlayTime != "11111")
+            return;
+        Debug.Log("BgmSound继续:" + (key ? "True" : "False"));
+        souM?.gameSou.BgmSoundUnPause(key);
+        Manager.spScale_Vi = key ? 1f : 0f;
+    }
+
+    /// <summary>True when flag <paramref name="id"/> exists and is set.</summary>
+    public bool GetkeysPlayTime(int id) => id < keysPlayTime.Length && keysPlayTime[id] == '1';
+
+    /// <summary>Advances and shows the elapsed play time (minutes:seconds:hundredths) while the run is on.</summary>
+    public void LimitTime()
+    {
+        if (gameFirst && !gameFina)
+        {
+            timeL += Time.deltaTime;
+            if (timeL < 0f)
+                timeL = 0f;
+            TextGameTime!.text = TimeText(timeL);
+        }
+    }
+
+    /// <summary>Elapsed time as two-digit minutes, seconds and hundredths: 65.37 s gives "01:05:37".</summary>
+    public static string TimeText(float t)
+    {
+        int minutes = (int)(t / 60f);
+        int seconds = (int)(t % 60f);
+        int hundredths = (int)(t % 1f * 100f);
+        return minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture) + ":"
+            + hundredths.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The speaker check every 2 s of play, and one frame later the audio-drop test.</summary>
+    public void CheckBlueUpdate()
+    {
+        tim_CheckBlue += Manager.spScale_Vi * Time.deltaTime;
+        if (!(tim_CheckBlue > 2f))
+            return;
+        tim_CheckBlue = 0f;
+        Manager.SetMusicDelayDr(PairedSpeaker());
+        Helper.GoIE(Helper.WaitToActionIE(1, () =>
+        {
+            AudioSource? bgm = souM?.gameSou.bgmSound;
+            if (bgm is null || bgm.isPlaying || !bgm.isVirtual || gameFina)
+                return;
+            Debug.Log("BgmSound重播:" + gameTime.ToString(CultureInfo.InvariantCulture));
+            Helper.GoIE(RePlaySou(() =>
+            {
+                if (gameTime > timeIm)
+                {
+                    bgm.Play();
+                    Helper.SetTimeClip(bgm, gameTime - timeIm);
+                }
+            }));
+        }));
+    }
+
+    /// <summary>Reloads the music after an audio drop: releases what nothing uses, clears the source, waits 0.5 s, loads again.</summary>
+    public IEnumerator RePlaySou(Action? actEndLoad)
+    {
+        Helper.GCCollect();
+        AudioSource? bgm = souM?.gameSou.bgmSound;
+        if (bgm is not null)
+        {
+            bgm.enabled = false;
+            bgm.clip = null;
+            bgm.velocityUpdateMode = AudioVelocityUpdateMode.Dynamic;
+        }
+        yield return new WaitForSeconds(0.5f);
+        if (bgm is not null)
+            bgm.enabled = true;
+        try
+        {
+            SouAdd(actEndLoad);
+        }
+        catch (KorJsonException e)
+        {
+            Debug.LogError("歌曲重新加载失败: " + e.Message);
+        }
+    }
+
+    /// <summary>The finish line: the player stops, the music plays on, and the score dialog opens.</summary>
+    private void FinaShow()
+    {
+        if (!IsOpenActionS)
+            return;
+        Debug.Log("fina");
+        gameFina = true;
+        if (cpc is { } player)
+        {
+            player.isControlCar = false;
+            player.lA_ = 0f;
+        }
+        string score = coin.ToString(CultureInfo.InvariantCulture);
+        UInm!.OpenTips(En("Game over", "游戏结束"), En("Game scores: " + score + " point", "游戏得分: " + score + " 分"),
+            En("confirm", "确定"), "", () =>
+            {
+                Time.timeScale = 1f;
+                Mn!.NameSong = "";
+                souM?.gameSou.BgmSoundUnPause(true);
+                ChangeViewGo(BackToList);
+            });
+    }
+
+    /// <summary>The list the player came from.</summary>
+    private ViewID BackToList => Mn!.IsTeachingSong ? ViewID.KOR_TEACHINGWEB_VIEW : ViewID.KOR_SONGLISTWEB_VIEW;
+
+    // A chart that cannot be run: the run holds and a dialog leads back to the song list.
+    private void ChartFailed(string reason)
+    {
+        Debug.LogError("谱面无法使用: " + reason);
+        PlayTime(false, PauseExit);
+        UInm!.OpenTips(En("Tips", "温馨提示"), En("This song's chart cannot be played.", "这首歌的谱面无法播放。"), En("confirm", "确定"), "", () =>
+        {
+            Time.timeScale = 1f;
+            Mn!.NameSong = "";
+            ChangeViewGo(BackToList);
+        });
+    }
+}

@@ -1,0 +1,158 @@
+using System.Text.Json.Nodes;
+using Korva.Engine;
+
+namespace Korva;
+
+// Kor_Play_View — loading the chosen song, the buttons and the dialogs behind them, and the video requests.
+public partial class Kor_Play_View
+{
+    /// <summary>
+    /// Loads the chosen chart and music: a built-in song's from its record, a downloaded song's from its folder (the
+    /// music as a task; <paramref name="actEndLoad"/> runs once the clip is there). Returns the chart.
+    /// </summary>
+    /// <exception cref="KorJsonException">The song or its chart is missing, cannot be read or deciphered, or holds a value a run cannot use.</exception>
+    public KorJson SouAdd(Action? actEndLoad)
+    {
+        Manager mn = Mn!;
+        AudioSource? bgm = souM?.gameSou.bgmSound;
+        KorJson chart;
+        if (mn.IsDefaultSong)
+        {
+            MusicOb1 song = (mn.IsTeachingSong ? RobotM.GI.LoadMusicObs_Teaching(mn.NameSong) : RobotM.GI.LoadMusicObs(mn.NameSong))
+                ?? throw new KorJsonException("No built-in song \"" + mn.NameSong + "\"");
+            if (mn.hardN < 0 || mn.hardN >= song.jsons.Length)
+                throw new KorJsonException("The song \"" + mn.NameSong + "\" has no chart " + mn.hardN);
+            chart = new KorJson(song.jsons[mn.hardN]);
+            Debug.Log(chart.speed + " " + chart.nary + " " + song.videoC.name);
+            Manager.speedDr = KorvaPlayerControl.SpeedNum(chart.speed);
+            if (bgm is not null)
+                bgm.clip = song.audioClip;
+            actEndLoad?.Invoke();
+            nameVideo = song.videoC.name;
+            ButtonVideo!.gameObject.SetActive(!IsNu(nameVideo));
+            if (!IsNu(nameVideo))
+                ButtonVideoAct();
+            Debug.Log("默认歌曲加载成功");
+        }
+        else
+        {
+            string folder = SongFolder(mn);
+            if (!DESKey.TryJson_Kfe(folder + mn.hardJ, out string? json, out string? error))
+                throw new KorJsonException("The chart " + mn.hardJ + " cannot be read: " + error);
+            chart = new KorJson(json);
+            Manager.speedDr = KorvaPlayerControl.SpeedNum(chart.speed);
+            int run = _run;
+            Helper.GoIE(souM!.GetAudioFilePerIE("file://" + folder + "bgm", clip =>
+            {
+                if (bgm is not null)
+                    bgm.clip = clip;
+                actEndLoad?.Invoke();
+                Debug.Log("路径歌曲加载成功");
+                // Music that arrives after the start step plays from the current song time.
+                if (bgm is not null && run == _run && IsOpenActionS && gameFirst && !gameFina && !bgm.isPlaying && gameTime > timeIm)
+                {
+                    bgm.Play();
+                    bgm.volume = mn.volumeMusic;
+                    Helper.SetTimeClip(bgm, gameTime - timeIm);
+                    if (keysPlayTime != "11111")
+                        bgm.Pause();
+                }
+            }));
+        }
+        gameLoadMusic = true;
+        return chart;
+    }
+
+    // The downloaded song's folder: the song and chart names come from the web, so each must be one plain name and the
+    // folder must lie inside the persistent data folder.
+    private static string SongFolder(Manager mn)
+    {
+        if (!PathGuard.IsPlainSegment(mn.NameSong) || !PathGuard.IsPlainSegment(mn.hardJ))
+            throw new KorJsonException("The song \"" + mn.NameSong + "\" or its chart \"" + mn.hardJ + "\" is no plain file name");
+        string album = mn.NameAlbum.EndsWith('/') ? mn.NameAlbum : mn.NameAlbum + "/";
+        string folder = mn.PathKor + album + mn.NameSong + "/";
+        string root = Helper.PathPer();
+        if (!folder.StartsWith(root, StringComparison.Ordinal) || !PathGuard.ResolveInside(root, folder[root.Length..] + mn.hardJ, out _))
+            throw new KorJsonException("The song folder " + folder + " lies outside the app's data folder");
+        return folder;
+    }
+
+    // Return (also the back key and the Bluetooth callbacks): the run pauses and the exit confirmation opens.
+    private void ButtonReturnAct()
+    {
+        PlayTime(false, PauseExit);
+        UInm!.OpenTips(En("Tips", "温馨提示"), En("Exit the game will lose points, are you sure to return to the main screen?", "退出游戏会失去计分，确定返回主界面吗？"),
+            En("cancel", "取消"), En("confirm", "确定"), () =>
+            {
+                Time.timeScale = 1f;
+                Mn!.NameSong = "";
+                ChangeViewGo(BackToList);
+            }, () => PlayTime(true, PauseExit), false, true);
+    }
+
+    private void ButtonBluetoothAct()
+    {
+        PlayTime(false, PauseBluetooth);
+        Helper.GoIE(Mn!.ButtonBluetoothAll(connected =>
+        {
+            ImageChange(ButtonBluetooth!, connected ? BlueSprites.BlueOn : BlueSprites.BlueOff);
+            PlayTime(true, PauseBluetooth);
+            if (!GetkeysPlayTime(PauseExit) && BluetoothKorva.IsNu(blD?.blueName))
+                ButtonReturnAct();
+            string speaker = PairedSpeaker();
+            Debug.Log("音频连接: " + speaker);
+            Manager.SetMusicDelayDr(speaker);
+        }, () =>
+        {
+            PlayTime(true, PauseBluetooth);
+            if (!GetkeysPlayTime(PauseExit))
+                ButtonReturnAct();
+        }, () => PlayTime(false, PauseBluetooth)));
+    }
+
+    private void ButtonVideoAct()
+    {
+        PlayTime(false, PauseSongVideo);
+        PlayVideoHook(nameVideo, "3", true, null, () =>
+        {
+            Debug.Log("closeVideo");
+            PlayTime(true, PauseSongVideo);
+        });
+    }
+
+    private void ButtonSetupAct()
+    {
+        PlayTime(false, PauseSettings);
+        var dialog = (TipsSliderSetView)UInm!.OpenNewUIView(ViewID.TIPSLIDERSET_VIEW, true);
+        dialog.Rec = () =>
+        {
+            Debug.Log("closeSliderSet");
+            PlayTime(true, PauseSettings);
+        };
+    }
+
+    private void ButtonSwitchAct()
+    {
+        p_swiMain = p_swiMain == 0f ? 1f : 0f;
+        IsP_swiSave();
+    }
+
+    /// <summary>Requests the calibration video, playing it (and pausing for it) when asked; its button shows when there is one.</summary>
+    public void PlayVideoAdjust(bool playVideo)
+    {
+        if (playVideo)
+            PlayTime(false, PauseCalibration);
+        PlayVideoHook("adjustVideo", "0", playVideo, row => ButtonVideoAdjust!.gameObject.SetActive(row is not null), () => PlayTime(true, PauseCalibration));
+    }
+
+    // The video request of the app singleton: the first video row of a tag and type, shown in the popup player when
+    // asked. The app has no video service yet, so no video is ever found: the found callback gets nothing and a
+    // video that was asked for counts as closed at once, which releases the pause that waited for it.
+    private static void PlayVideoHook(string tags, string type, bool playVideo, Action<JsonObject?>? actGetVideo, Action? actClose)
+    {
+        Debug.Log("video: " + tags + " " + type + ": none");
+        actGetVideo?.Invoke(null);
+        if (playVideo)
+            actClose?.Invoke();
+    }
+}

@@ -1,0 +1,198 @@
+using Korva.Engine;
+
+namespace Korva.Tests.Drumplay;
+
+public sealed class DrumRunTests : IDisposable
+{
+    private readonly PlayRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    private Kor_Play_View View => _run.Screen;
+
+    private AudioSource Bgm => _run.Mn.SoundManager_!.gameSou.bgmSound!;
+
+    [Fact]
+    public void The_countdown_shows_seven_to_one_then_zero_and_loads_at_two_and_starts_at_seven()
+    {
+        _run.Open();
+        Assert.Equal(7, View.IMnumStart!.num);
+        RoadModel before = _run.Road;
+        _run.RunTo(1.9f);
+        Assert.Same(before, _run.Road);
+        Assert.Equal("Ready", _run.App.TextOf(View, "box/ImStart/ready"));
+        Assert.True(_run.App.Child(View, "box/ImageTipBefore").gameObject.activeSelf);
+        Assert.Equal("guc2Ent", _run.Mn.SoundManager_!.gameSou.gameSound!.clip!.name);
+        _run.RunTo(2.1f);
+        Assert.IsType<RoadModel_Korva1>(_run.Road);
+        Assert.IsType<RoadT_Korva1>(_run.Mn.RoadT_);
+        Assert.Equal(16f, Manager.speedDr);
+        Assert.Same(RobotM.GI.LoadMusicObs("neon_overdrive")!.audioClip, Bgm.clip);
+        _run.RunTo(6.5f);
+        Assert.Equal(1, View.IMnumStart.num);
+        Assert.False(Bgm.isPlaying);
+        Assert.False(_run.Player.isControlCar);
+        _run.RunTo(7.05f);
+        Assert.Equal(0, View.IMnumStart.num);
+        Assert.True(Bgm.isPlaying);
+        Assert.True(_run.Player.isControlCar);
+        Assert.True(Kor_Play_View.gameFirst);
+        Assert.Equal("Go", _run.App.TextOf(View, "box/ImStart/ready"));
+        _run.RunTo(9.1f);
+        Assert.False(_run.App.Child(View, "box/ImStart").gameObject.activeSelf);
+        Assert.False(_run.App.Child(View, "box/ImageTipBefore").gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void One_long_frame_fires_every_mark_it_passes_in_order()
+    {
+        _run.Open();
+        _run.App.Step(3f);
+        Assert.IsType<RoadModel_Korva1>(_run.Road);
+        Assert.True(_run.App.Child(View, "box/ImageTipBefore").gameObject.activeSelf);
+        Assert.Equal(2f, View.timeC);
+    }
+
+    public static TheoryData<string> Pauses => new() { "exit", "settings" };
+
+    [Theory]
+    [MemberData(nameof(Pauses))]
+    public void A_pause_holds_the_clock_the_motion_and_the_music_and_releasing_it_goes_on(string reason)
+    {
+        _run.Open();
+        _run.RunTo(10f);
+        if (reason == "exit")
+            _run.App.Click(View, "box/ButtonReturn");
+        else
+            _run.App.Click(View, "box/ButtonSetup");
+        Assert.Equal(reason == "exit" ? "01111" : "11101", View.keysPlayTime);
+        Assert.Equal(0f, Manager.spScale_Vi);
+        _run.App.Step();
+        (float clock, float distance, float music) = (View.gameTime, _run.Player.l_0, Bgm.time);
+        _run.App.StepSeconds(2f);
+        Assert.Equal(clock, View.gameTime);
+        Assert.Equal(distance, _run.Player.l_0);
+        Assert.Equal(music, Bgm.time);
+        Assert.False(Bgm.isPlaying);
+
+        if (reason == "exit")
+            _run.App.Click(_run.App.View<TipsView>(ViewID.TIPS_VIEW), "ButtonTipCancel2");
+        else
+            _run.App.Click(_run.App.View<TipsSliderSetView>(ViewID.TIPSLIDERSET_VIEW), "ButtonCancel");
+        _run.App.Settle();
+        Assert.Equal("11111", View.keysPlayTime);
+        Assert.Equal(1f, Manager.spScale_Vi);
+        Assert.True(Bgm.isPlaying);
+        Assert.True(View.gameTime > clock);
+        Assert.True(_run.Player.l_0 > distance);
+        Assert.True(Bgm.time > music);
+    }
+
+    [Fact]
+    public void Pause_flags_resume_only_when_all_five_are_set_and_strokes_still_land_while_paused()
+    {
+        _run.Open();
+        _run.RunTo(3f);
+        View.PlayTime(false, 4);
+        View.PlayTime(true, 2);
+        Assert.Equal("11110", View.keysPlayTime);
+        Assert.Equal(0f, Manager.spScale_Vi);
+        _run.Stroke(2);
+        _run.App.Step();
+        Assert.Equal(4, _run.Mn.drumModelControl_!.CanvasDrSnare!.childCount);
+        View.PlayTime(true, 4);
+        Assert.Equal(1f, Manager.spScale_Vi);
+        Assert.True(View.GetkeysPlayTime(4));
+        Assert.False(View.GetkeysPlayTime(5));
+    }
+
+    [Fact]
+    public void Confirming_the_exit_goes_back_to_the_song_list_and_leaves_the_pause_to_the_next_start()
+    {
+        _run.Open();
+        _run.RunTo(8f);
+        _run.App.Press(KeyCode.Escape);
+        TipsView exit = _run.App.View<TipsView>(ViewID.TIPS_VIEW);
+        _run.App.Settle();
+        Assert.Equal("Exit the game will lose points, are you sure to return to the main screen?", exit.TextMessage!.text);
+        _run.App.Click(exit, "ButtonTipBuy");
+        _run.App.Settle();
+        Assert.Contains(_run.App.UInm.GetUIView(ViewID.KOR_SONGLISTWEB_VIEW), _run.App.UInm.UIViewCur);
+        Assert.DoesNotContain(View, _run.App.UInm.UIViewCur);
+        Assert.Equal("", _run.Mn.NameSong);
+        Assert.Equal(0f, Manager.spScale_Vi);
+        Assert.Null(Bgm.clip);
+        Assert.False(_run.Mn.DrumPre1!.gameObject.activeSelf);
+        Assert.Empty(_run.Road.mKor1Ob.objs);
+        Assert.True(_run.App.Find("Canvas/CanvasBot/UIRoot/Kor_NorB_ViewBot")!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_first_opening_ever_asks_for_the_calibration_video_and_with_none_found_the_countdown_goes_on()
+    {
+        PlayerPrefs.DeleteKey("Save_openKorVideoAdjust");
+        _run.Open();
+        Assert.Equal("1", SavePr.Read_Str("openKorVideoAdjust"));
+        Assert.Equal("11111", View.keysPlayTime);
+        Assert.False(_run.App.Child(View, "box/ButtonVideoAdjust").gameObject.activeSelf);
+        _run.RunTo(3f, maxFrames: 400);
+        Assert.True(View.gameTime >= 3f);
+    }
+
+    [Fact]
+    public void A_chart_that_cannot_be_run_ends_the_load_with_a_dialog_that_leads_back_to_the_list()
+    {
+        MusicOb1 song = RobotM.GI.LoadMusicObs("lantern_groove")!;
+        song.jsons = [song.jsons[0], "{\"name\":\"x\"}"];
+        RoadModel before = _run.Mn.RoadModel_!;
+        _run.Open("lantern_groove", 1);
+        _run.RunTo(2.1f);
+        Assert.Same(before, _run.Road);
+        Assert.Equal(0f, Manager.spScale_Vi);
+        _run.App.Settle();
+        TipsView d = _run.App.View<TipsView>(ViewID.TIPS_VIEW);
+        Assert.Equal("This song's chart cannot be played.", d.TextMessage!.text);
+        _run.App.Click(d, "ButtonTipCancel1");
+        _run.App.Settle();
+        Assert.Contains(_run.App.UInm.GetUIView(ViewID.KOR_SONGLISTWEB_VIEW), _run.App.UInm.UIViewCur);
+    }
+
+    [Theory]
+    [InlineData(65.37f, "01:05:37")]
+    [InlineData(0f, "00:00:00")]
+    [InlineData(9.5f, "00:09:50")]
+    public void The_play_time_reads_minutes_seconds_and_hundredths(float seconds, string text)
+    {
+        Assert.Equal(text, Kor_Play_View.TimeText(seconds));
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 0f, 0f, 1.47f, -3.75f, 30f)]
+    [InlineData(1920, 1080, 1f, 0f, -0.75f, -8f, 90f)]
+    [InlineData(2340, 1080, 0f, 0f, 0.99f, -3.75f, 25f)]
+    public void The_views_place_the_road_camera_by_the_blend_and_the_aspect(int w, int h, float blend, float x, float y, float z, float pitch)
+    {
+        _run.Open();
+        Screen.SetSize(w, h);
+        KorvaPlayerControl cpc = _run.Player;
+        View.PlayViewUpdate(blend, cpc, View.uiobjBot, 0f);
+        Transform cam = cpc.mainCamera!.transform;
+        Assert.Equal(x, cam.localPosition.x, 3);
+        Assert.Equal(y, cam.localPosition.y, 3);
+        Assert.Equal(z, cam.localPosition.z, 3);
+        Assert.Equal(pitch, cam.parent!.localEulerAngles.x, 2);
+        Assert.Equal(1f - blend, View.uiobjBot!.transform.GetChild(0).GetComponent<RawImage>()!.color.a);
+    }
+
+    [Fact]
+    public void The_camera_switch_cross_fades_in_a_second_and_is_kept_for_the_next_run()
+    {
+        _run.Open();
+        _run.App.Click(View, "box/ButtonSwitch");
+        Assert.Equal("1", SavePr.Read_Str("swi"));
+        _run.App.StepSeconds(0.5f);
+        Assert.InRange(View.p_swi, 0.45f, 0.55f);
+        _run.App.StepSeconds(0.6f);
+        Assert.Equal(1f, View.p_swi);
+    }
+}

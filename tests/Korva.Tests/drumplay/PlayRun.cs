@@ -1,0 +1,126 @@
+using Korva.Desktop.Plugin;
+using Korva.Desktop.Plugin.Strokes;
+using Korva.Engine;
+
+namespace Korva.Tests.Drumplay;
+
+/// <summary>
+/// A drum play run on the headless app: a drumstick linked as the plug-in reports one, a built-in song chosen as the
+/// song list hands it over, the play screen opened; strokes go in as the plug-in's notification texts through the
+/// scene's message queue, and a scripted drummer can strike every note of the chart at its time.
+/// </summary>
+public sealed class PlayRun : IDisposable
+{
+    public readonly AppHarness App;
+
+    public PlayRun(bool english = true)
+    {
+        App = new AppHarness(english ? "en-US" : "zh-CN").BootToMenu();
+        // Consent and the calibration video have been seen on an earlier run.
+        SavePr.Save_Str("openKorVideoAdjust", "1");
+        BluetoothKorva link = BluetoothKorva.ins!;
+        link.blueName = DesktopDrumPlugin.StickName;
+        link.mac = DesktopDrumPlugin.StickAddress;
+        link.character = DesktopDrumPlugin.CharacteristicId;
+    }
+
+    public void Dispose() => App.Dispose();
+
+    public Manager Mn => App.Mn;
+
+    public Kor_Play_View Screen => App.View<Kor_Play_View>(ViewID.KOR_PLAY_VIEW);
+
+    public KorvaPlayerControl Player => Mn.KorvaPlayerControl_!;
+
+    public RoadModel Road => Mn.RoadModel_!;
+
+    /// <summary>Chooses the built-in song <paramref name="id"/> at difficulty <paramref name="hard"/> and opens the play screen.</summary>
+    public PlayRun Open(string id = "neon_overdrive", int hard = 2, bool teaching = false)
+    {
+        Mn.NameSong = id;
+        Mn.IsDefaultSong = true;
+        Mn.IsTeachingSong = teaching;
+        Mn.hardN = hard;
+        Mn.PathKor = Helper.PathPer();
+        Mn.NameAlbum = "TKor/TkorGroup1";
+        App.UInm.OpenNewUIView(ViewID.KOR_PLAY_VIEW, false);
+        App.Step();
+        return this;
+    }
+
+    /// <summary>Steps until the screen clock reaches <paramref name="gameTime"/>.</summary>
+    public void RunTo(float gameTime, int maxFrames = 20000)
+    {
+        for (int i = 0; i < maxFrames && Screen.gameTime < gameTime; i++)
+            App.Step();
+    }
+
+    /// <summary>A stroke of <paramref name="lane"/> as the plug-in's notification, delivered at the start of the next frame.</summary>
+    public void Stroke(int lane, bool hard = false)
+    {
+        BluetoothKorva link = BluetoothKorva.ins!;
+        string text = BleMidiPacket.NotificationText(link.mac, link.character, (byte)StrokeKeyMap.LaneOrder[lane], StrokeKeyMap.VelocityOf(hard));
+        SceneMessageQueue.Main.Post(SceneStart.LinkObject, DesktopDrumPlugin.MessageMethod, text);
+    }
+
+    /// <summary>
+    /// Every note of a chart as (song time in seconds, lane): a note at road distance d is struck when the player's
+    /// distance is d − 1.6, the centre of its judge window; the player runs at 0.4 × speed units a second from −1.7
+    /// plus the delay lead when the music starts.
+    /// </summary>
+    public static List<(float time, int lane)> NoteTimes(KorJson chart, float delaySeconds = 0f)
+    {
+        var model = new RoadModel();
+        var lanes = new RoadModel.ModKorsObj(chart).moBs;
+        model.RefreshMkorsL_Start(ref lanes, chart.Length + 500f, 0f);
+        float v = 0.4f * KorvaPlayerControl.SpeedNum(chart.speed);
+        var notes = new List<(float, int)>();
+        foreach (RoadModel.Mkors lane in lanes)
+        {
+            int n = int.Parse(lane.numKor, System.Globalization.CultureInfo.InvariantCulture);
+            foreach (RoadModel.Mkor entry in lane.mkors)
+            {
+                if (entry.curLs.Count == 0 || entry.l_Cur <= 0f)
+                    continue;
+                float p = entry.l_Start, sum = 0f;
+                for (int j = 0; sum < entry.l_Cur && p < entry.l_Start + entry.l_Cur && j <= 1000; j++)
+                {
+                    notes.Add(((p - 1.6f + 1.7f) / v - delaySeconds, n));
+                    float space = 0.4f * RoadModel.Lst(entry.curLs[j % entry.curLs.Count]);
+                    p += space;
+                    sum += space;
+                }
+            }
+        }
+        notes.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        return notes;
+    }
+
+    /// <summary>The most points the combo bands give for <paramref name="count"/> hits in a row.</summary>
+    public static int MaxScore(int count)
+    {
+        int score = 0;
+        for (int combo = 1; combo <= count; combo++)
+            score += combo > 12 ? 20 : combo > 7 ? 16 : combo > 3 ? 13 : 10;
+        return score;
+    }
+
+    /// <summary>Strikes each note at its song time (the screen clock past the start mark), skipping those <paramref name="skip"/> picks; steps until the finish or <paramref name="until"/>.</summary>
+    public void Drum(List<(float time, int lane)> notes, Func<int, bool>? skip = null, float until = float.MaxValue, float early = 0f)
+    {
+        int next = 0;
+        for (int frame = 0; frame < 40000; frame++)
+        {
+            float songTime = Screen.gameTime - Screen.timeIm;
+            while (next < notes.Count && notes[next].time - early <= songTime)
+            {
+                if (skip is null || !skip(next))
+                    Stroke(notes[next].lane);
+                next++;
+            }
+            if (Kor_Play_View.gameFina || songTime > until)
+                return;
+            App.Step();
+        }
+    }
+}
