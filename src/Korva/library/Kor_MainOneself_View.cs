@@ -107,11 +107,13 @@ public class Kor_MainOneself_View : UIView
         ButtonAddListening(ButtonBlueLink, () => UInm.OpenNewUIView(ViewID.KOR_BLUELINK_VIEW, false));
         ButtonAddListening(ButtonZipTest, () =>
         {
-            Mn!.isRefreshSongList = false;
+            Helper.GoIE(Mn!.UpZipGo(Helper.PathPer() + "TKor.zip"));
+            Mn.isRefreshSongList = false;
         });
         ButtonAddListening(ButtonZipTest2, () =>
         {
-            Mn!.isRefreshSongList = false;
+            Helper.GoIE(Mn!.UpZipGo("/storage/emulated/0/TKor.zip"));
+            Mn.isRefreshSongList = false;
         });
         ButtonAddListening(ButtonFreeSongListTest, () => UInm.OpenNewUIView(ViewID.KOR_BLUELINKIOS_VIEW, true));
 

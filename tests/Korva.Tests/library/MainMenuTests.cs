@@ -64,6 +64,18 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void The_archive_import_unpacks_TKor_zip_into_the_library_and_has_the_song_list_rebuilt()
+    {
+        using AppHarness app = LibraryRig.Menu(null, dev: true);
+        File.Copy(Path.Combine(DemoContent.DefaultRoot, "files/packages/morning-groove.zip"), Helper.PathPer() + "TKor.zip");
+        app.Mn.isRefreshSongList = true;
+        app.Click(app.MainMenu(), "box/ButtonZipTest");
+        Assert.False(app.Mn.isRefreshSongList);
+        Assert.True(app.StepUntil(() => File.Exists(LibraryRig.SongDir("MorningGroove") + "/bgm")));
+        Assert.True(app.Logged("解压zip覆盖成功"));
+    }
+
+    [Fact]
     public void The_developer_buttons_show_only_with_the_developer_switch()
     {
         using AppHarness app = LibraryRig.Menu(null);
