@@ -72,6 +72,28 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public async Task The_delay_set_here_leads_the_player_on_the_drum_road_of_the_next_song()
+    {
+        await using DemoServer server = await WebKit.StartAsync();
+        using AppHarness app = LibraryRig.Menu(server);
+        Kor_Setup_View v = Open(app);
+        v.SliderDelay!.value = 6f;
+        app.Click(v, "box/ButtonReturn");
+        app.Settle();
+
+        Kor_SongListWeb_View lib = app.OpenLibrary(6);
+        Song_Ch row = lib.Row("neon_overdrive");
+        app.Tap(row);
+        app.Settle();
+        app.PickSel(0);
+        Kor_Play_View play = app.View<Kor_Play_View>(ViewID.KOR_PLAY_VIEW);
+        Assert.True(app.StepUntil(() => app.IsOpen(play), 5));
+        KorvaPlayerControl player = app.Mn.KorvaPlayerControl_!;
+        Assert.Equal(0.3f, app.Mn.delayMusic, 5);
+        Assert.Equal((Manager.delayDr + 0.3f) * Manager.speedMax, player.l_ - player.l_0, 3);
+    }
+
+    [Fact]
     public void A_delay_set_elsewhere_shows_at_the_next_opening()
     {
         using AppHarness app = LibraryRig.Menu(null);
