@@ -63,6 +63,9 @@ public class Kor_MainOneself_View : UIView
     // "GameFirst" was empty when the menu was first opened in this run.
     private bool _first;
 
+    private Transform? _cirTeaching;
+    private Transform? _cirHelp;
+
     /// <summary>True while navigation is blocked: start-up has not ended, or the scene is at most a second old.</summary>
     public bool IsButStop => Time.timeSinceLevelLoad <= ButStopTime || !Manager.configurineEnd;
 
@@ -84,6 +87,8 @@ public class Kor_MainOneself_View : UIView
         Compon(out ButtonHelp, "box/ButtonHelp");
         Compon(out ImageT, "box/ImageT");
         Compon(out ImageMaskFrist, "ImageMaskFrist");
+        _cirTeaching = ButtonTeaching.transform.Find("ImageCir");
+        _cirHelp = ButtonHelp.transform.Find("ImageCir");
 
         uiobjBot = UInm!.uirootBot?.Find("Kor_NorB_ViewBot")?.gameObject;
         UInm.uirootBot?.Find("Kor_Play_ViewBot")?.gameObject.SetActive(false);
@@ -177,10 +182,12 @@ public class Kor_MainOneself_View : UIView
     {
         if (wanderNums.Count < 2)
             return;
-        foreach (WanderNum w in wanderNums)
-            w.Update();
-        ButtonTeaching!.transform.Find("ImageCir")!.localEulerAngles = new Vector3(0f, 0f, wanderNums[0].num);
-        ButtonHelp!.transform.Find("ImageCir")!.localEulerAngles = new Vector3(0f, 0f, wanderNums[1].num);
+        for (int i = 0; i < wanderNums.Count; i++)
+            wanderNums[i].Update();
+        if (_cirTeaching != null)
+            _cirTeaching.localEulerAngles = new Vector3(0f, 0f, wanderNums[0].num);
+        if (_cirHelp != null)
+            _cirHelp.localEulerAngles = new Vector3(0f, 0f, wanderNums[1].num);
     }
 
     // A navigation button does nothing while start-up is still going on.

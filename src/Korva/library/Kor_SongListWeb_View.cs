@@ -41,6 +41,9 @@ public partial class Kor_SongListWeb_View : UIView
 
     private ScrollGrDr? _grab;
 
+    // Made once: the carousel step runs every frame.
+    private Action<int>? _previewAt;
+
     // Rows of song folders on disk that no web reply names; kept after the web rows.
     private readonly List<GameObject> _localRows = new();
 
@@ -55,6 +58,7 @@ public partial class Kor_SongListWeb_View : UIView
         Compon(out Ima_Load, "box/Ima_Load");
         _grab = ScrollSongListN.GetComponent<ScrollGrDr>();
         swDrag = new ScrollWaveDrag();
+        _previewAt = PreviewAt;
         ButtonAddListening(ButtonReturn, () =>
         {
             ChangeViewGo(ViewID.KOR_MAINONESELF_VIEW);
@@ -81,7 +85,7 @@ public partial class Kor_SongListWeb_View : UIView
             ButtonReturn!.onClick.Invoke();
         swDrag!.GamesCoUpdate(ScrollSongListContentN);
         swDrag.ScrollDragUpdate(_grab, ScrollSongListContentN);
-        swDrag.TryPlayUpdate(ScrollSongListContentN, PreviewAt);
+        swDrag.TryPlayUpdate(ScrollSongListContentN, _previewAt);
         ListMusicNewPageUpdate(Mn!.sizeSong);
         Vector3 e = Ima_Load!.localEulerAngles;
         Ima_Load.localEulerAngles = new Vector3(e.x, e.y, e.z - 300f * Time.unscaledDeltaTime);
@@ -155,7 +159,7 @@ public partial class Kor_SongListWeb_View : UIView
         yield return null;
 
         var added = new List<GameObject>();
-        if (LiveRows(content) == 0)
+        if (content.childCount == 0)
         {
             foreach (MusicOb1 song in RobotM.GI.objlink?.musicObs ?? [])
             {
@@ -264,8 +268,6 @@ public partial class Kor_SongListWeb_View : UIView
             items.Add(new ScrollWaveDrag.GamesNumUI { id = i, name = row.name, uiobj = row.gameObject, longAmong = row.localPosition.x });
         }
     }
-
-    private static int LiveRows(Transform content) => content.childCount;
 
     // Song folders of the library that no web row names are offered after the web rows, once each; a folder that a
     // later page names loses its local row to the web row.

@@ -23,6 +23,9 @@ public class Kor_TeachingWeb_View : UIView
 
     private ScrollGrDr? _grab;
 
+    // Made once: the carousel step runs every frame.
+    private Action<int>? _previewAt;
+
     public override void Register()
     {
         GetUIObj(nameof(Kor_TeachingWeb_View), false);
@@ -32,6 +35,7 @@ public class Kor_TeachingWeb_View : UIView
         _grab = ScrollSongListN.GetComponent<ScrollGrDr>();
         souM = Mn!.SoundManager_;
         swDrag = new ScrollWaveDrag();
+        _previewAt = PreviewAt;
         uiobjBot = UInm!.uirootBot?.Find("Kor_NorB_ViewBot")?.gameObject;
         ButtonAddListening(ButtonReturn, () =>
         {
@@ -58,11 +62,7 @@ public class Kor_TeachingWeb_View : UIView
     {
         swDrag!.GamesCoUpdate(ScrollSongListContentN);
         swDrag.ScrollDragUpdate(_grab, ScrollSongListContentN);
-        swDrag.TryPlayUpdate(ScrollSongListContentN, i =>
-        {
-            if (i >= 0 && i < swDrag.GamesNumUIs.Count)
-                PlayMusic(swDrag.GamesNumUIs[i].uiobj?.GetComponent<Song_Ch>());
-        });
+        swDrag.TryPlayUpdate(ScrollSongListContentN, _previewAt);
     }
 
     public override void Ending()
@@ -119,6 +119,12 @@ public class Kor_TeachingWeb_View : UIView
             GameObject r = row.gameObject;
             r.GetComponent<Button>()?.onClick.AddListener(() => RowClick(r));
         }
+    }
+
+    private void PreviewAt(int i)
+    {
+        if (i >= 0 && i < swDrag!.GamesNumUIs.Count)
+            PlayMusic(swDrag.GamesNumUIs[i].uiobj?.GetComponent<Song_Ch>());
     }
 
     private void Play(AudioSource bgm, AudioClip clip)
