@@ -94,6 +94,21 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public async Task Update_asks_the_service_and_tells_its_answer_even_when_up_to_date()
+    {
+        await using DemoServer server = await WebKit.StartAsync("0.0.0");
+        using AppHarness app = LibraryRig.Menu(server);
+        Kor_Setup_View v = Open(app);
+        int before = server.Requests.Count(r => r.Endpoint == "checkUpdate");
+        app.Click(v, "boxA/VersionNumberN/Button");
+        Assert.True(app.StepUntil(() => app.IsOpen(app.Tips())));
+        app.Settle();
+        Assert.Equal(before + 1, server.Requests.Count(r => r.Endpoint == "checkUpdate"));
+        Assert.Equal("Tips", app.TipsText().title);
+        Assert.NotEqual("", app.TipsText().message);
+    }
+
+    [Fact]
     public void A_delay_set_elsewhere_shows_at_the_next_opening()
     {
         using AppHarness app = LibraryRig.Menu(null);
