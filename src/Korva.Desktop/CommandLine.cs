@@ -19,6 +19,7 @@ public static class CommandLine
         ("--web-base", "URL", "web service base address: https, or http to a loopback address"),
         ("--midi", "PATH", "read drum strokes from a raw MIDI device, e.g. /dev/snd/midiC1D0"),
         ("--set", "KEY=VALUE", "override a setting for this run (repeatable)"),
+        ("--play", "SONG[:N]", "with --dev: link the simulated drumstick and open built-in song SONG at difficulty N (default 0) once start-up is done"),
         ("--help", "", "show this text"),
     ];
 
@@ -51,7 +52,7 @@ public static class CommandLine
                 case "--dev":
                     options = options with { Dev = true };
                     continue;
-                case "--data-dir" or "--frames" or "--screenshot" or "--web-base" or "--midi" or "--set":
+                case "--data-dir" or "--frames" or "--screenshot" or "--web-base" or "--midi" or "--set" or "--play":
                     break;
                 default:
                     return Error(arg.StartsWith('-') ? "unknown option " + arg : "unexpected argument \"" + arg + "\"");
@@ -85,6 +86,13 @@ public static class CommandLine
                 case "--midi":
                     options = options with { MidiPath = value };
                     break;
+                case "--play":
+                    int colon = value.IndexOf(':');
+                    int hard = 0;
+                    if (colon == 0 || (colon > 0 && (!int.TryParse(value[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out hard))))
+                        return Error("--play needs a song name, optionally followed by \":\" and a difficulty number, not \"" + value + "\"");
+                    options = options with { PlaySong = colon < 0 ? value : value[..colon], PlayDifficulty = hard };
+                    break;
                 case "--set":
                     string? problem = CheckSetting(value, settings, out KeyValuePair<string, string> pair);
                     if (problem != null)
@@ -94,6 +102,8 @@ public static class CommandLine
             }
         }
 
+        if (options.PlaySong is not null && !options.Dev)
+            return Error("--play is a developer option: give --dev as well");
         return new CommandLineResult(options with { SettingOverrides = overrides }, 0, "");
     }
 

@@ -24,6 +24,12 @@ public sealed record CommandLineOptions
     /// <summary>--midi: a raw MIDI input device to read strokes from, or null.</summary>
     public string? MidiPath { get; init; }
 
+    /// <summary>--play: the built-in song to open straight away (developer option), or null.</summary>
+    public string? PlaySong { get; init; }
+
+    /// <summary>--play: the difficulty index of <see cref="PlaySong"/>.</summary>
+    public int PlayDifficulty { get; init; }
+
     /// <summary>--set key=value, in the order given; each key is a registered setting and each value fits its type.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> SettingOverrides { get; init; } = [];
 }

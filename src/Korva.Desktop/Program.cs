@@ -46,6 +46,8 @@ public static class Program
 
             KorvaContent.Register();
             using var standIns = new DesktopStandIns(StandInOptions(options));
+            if (options.PlaySong is not null)
+                DevPlay.Arm(options.PlaySong, options.PlayDifficulty);
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
         finally

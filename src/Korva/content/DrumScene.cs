@@ -27,6 +27,7 @@ public static class DrumScene
         Cameras(rig);
         PlayViewBot.Fill(Required("Canvas").transform.Find("CanvasBot/UIRoot/Kor_Play_ViewBot")!);
         Transform kit = Required("DrumPre1").transform;
+        kit.localPosition = DrumKit.Place;
         DrumKit.Build(kit);
         // Shown by the drum screens.
         kit.gameObject.SetActive(false);
@@ -42,10 +43,12 @@ public static class DrumScene
         bot.clearFlags = CameraClearFlags.SolidColor;
         bot.backgroundColor = Palette.Rgb(0x10111E);
         bot.cullingMask = 1 << DrumKit.Layer;
-        bot.fieldOfView = 50f;
-        bot.transform.localEulerAngles = new Vector3(12f, 180f, 0f);
+        // Looking up a little from the front: the kit sits in the lower part of the first view, under the lane buttons;
+        // at the second view's place, behind the kit, it is out of sight.
+        bot.fieldOfView = 60f;
+        bot.transform.localEulerAngles = new Vector3(-11f, 180f, 0f);
         bot.transform.localPosition = new Vector3(0f, 1f, 2.5f);
-        Overlay(bot.transform.Find("CameraTop2")!.GetComponent<Camera>()!, 2f, KitTipLayer, 50f);
+        Overlay(bot.transform.Find("CameraTop2")!.GetComponent<Camera>()!, 2f, KitTipLayer, 60f);
 
         Camera road = rig.Find("MainCp/Main Camera")!.GetComponent<Camera>()!;
         road.depth = 0f;
@@ -80,8 +83,8 @@ public static class DrumScene
             Color c = RoadContent.LaneColor(lane);
             var x = new Vector2((lane - 3.5f) * 180f, 0f);
             RectTransform slot = UiKit.Node(buttons, lane.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(180f, 220f), x);
-            DrumSprites.Paint(UiKit.Node(slot, "Bx", new Vector2(150f, 150f)), DrumSprites.LaneButton, Color.white);
-            UiKit.Paint(UiKit.Node(slot, "Lane", new Vector2(96f, 96f)), ArtSprites.Disc, Palette.WithAlpha(c, 0.55f)).raycastTarget = false;
+            DrumSprites.Paint(UiKit.Node(slot, "Bx", new Vector2(128f, 128f)), DrumSprites.LaneButton, Color.white);
+            UiKit.Paint(UiKit.Node(slot, "Lane", new Vector2(84f, 84f)), ArtSprites.Disc, Palette.WithAlpha(c, 0.55f)).raycastTarget = false;
             RectTransform lineSlot = UiKit.Node(lines, lane.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(180f, 220f), x);
             Image line = DrumSprites.Paint(UiKit.Node(lineSlot, "Line", new Vector2(180f, 16f)), DrumSprites.Flash, Palette.WithAlpha(c, 0f));
             line.raycastTarget = false;

@@ -18,34 +18,51 @@ public partial class Kor_Play_View
             return;
         ImageLoadMusic!.transform.localScale = Vector3.zero;
         IMnumStart!.num = (int)(timeIm + 1f - gameTime);
-        GameObject group = IMnumStart.transform.parent!.gameObject;
-
-        TimC(0.3f, () =>
-        {
-            if (!Application.isEditor && BluetoothKorva.IsNu(blD?.blueName))
-                ButtonBluetoothAct();
-            ImageTipBefore!.gameObject.SetActive(false);
-            group.SetActive(true);
-            Debug.Log("sta");
-        });
-        TimC(1f, () =>
-        {
-            TipFade(0f, 1f, null);
-            ImageTipBefore!.gameObject.SetActive(true);
-            _tipText!.text = En("Please press the drumstick power button to calibrate", "请按鼓槌电源键进行校准");
-            souM?.gameSou.SoundPlayGame(Mn!.isEnglish ? "guc2Ent" : "guc2Cnt");
-            group.SetActive(true);
-            _readyText!.text = En("Ready", "准  备");
-        });
+        _marks ??= Marks();
+        TimC(0.3f, _marks[0]);
+        TimC(1f, _marks[1]);
         TimC(2f, actLoadBgm);
-        TimC(5f, () => TipFade(1f, 0f, () => ImageTipBefore!.gameObject.SetActive(false)));
-        TimC(timeIm, () =>
-        {
-            actStartGame?.Invoke();
-            gameFirst = true;
-            _readyText!.text = En("Go", "开  始");
-        });
-        TimC(timeIm + 2f, () => group.SetActive(false));
+        TimC(5f, _marks[2]);
+        _startMarkStep = actStartGame;
+        TimC(timeIm, _marks[3]);
+        TimC(timeIm + 2f, _marks[4]);
+    }
+
+    // The countdown's own marks, made once: 0.3 s, 1 s, 5 s, the start mark (the start step first) and 2 s later.
+    private Action[]? _marks;
+    private Action? _startMarkStep;
+
+    private Action[] Marks()
+    {
+        GameObject group = IMnumStart!.transform.parent!.gameObject;
+        return
+        [
+            () =>
+            {
+                if (!Application.isEditor && BluetoothKorva.IsNu(blD?.blueName))
+                    ButtonBluetoothAct();
+                ImageTipBefore!.gameObject.SetActive(false);
+                group.SetActive(true);
+                Debug.Log("sta");
+            },
+            () =>
+            {
+                TipFade(0f, 1f, null);
+                ImageTipBefore!.gameObject.SetActive(true);
+                _tipText!.text = En("Please press the drumstick power button to calibrate", "请按鼓槌电源键进行校准");
+                souM?.gameSou.SoundPlayGame(Mn!.isEnglish ? "guc2Ent" : "guc2Cnt");
+                group.SetActive(true);
+                _readyText!.text = En("Ready", "准  备");
+            },
+            () => TipFade(1f, 0f, () => ImageTipBefore!.gameObject.SetActive(false)),
+            () =>
+            {
+                _startMarkStep?.Invoke();
+                gameFirst = true;
+                _readyText!.text = En("Go", "开  始");
+            },
+            () => group.SetActive(false),
+        ];
     }
 
     // The calibration tip's fade: colour (1, 1, 1, v) on the tip text and the tip panel.
@@ -144,8 +161,15 @@ public partial class Kor_Play_View
         int minutes = (int)(t / 60f);
         int seconds = (int)(t % 60f);
         int hundredths = (int)(t % 1f * 100f);
-        return minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture) + ":"
-            + hundredths.ToString("00", CultureInfo.InvariantCulture);
+        // One string a frame: the digits are written straight into it.
+        return string.Create(minutes > 99 ? 9 : 8, (minutes, seconds, hundredths), static (span, v) =>
+        {
+            v.minutes.TryFormat(span, out int n, "00", CultureInfo.InvariantCulture);
+            span[n] = ':';
+            v.seconds.TryFormat(span[(n + 1)..], out _, "00", CultureInfo.InvariantCulture);
+            span[n + 3] = ':';
+            v.hundredths.TryFormat(span[(n + 4)..], out _, "00", CultureInfo.InvariantCulture);
+        });
     }
 
     /// <summary>The speaker check every 2 s of play, and one frame later the audio-drop test.</summary>

@@ -77,6 +77,7 @@ public partial class Kor_Play_View : UIView
     public float timeIm = 7f;
 
     private Text? _tipText, _readyText;
+    private Action? _loadStep, _startStep;
 
     // Each opening is a new run; callbacks that arrive for an earlier one change nothing.
     private int _run;
@@ -223,7 +224,7 @@ public partial class Kor_Play_View : UIView
         if (IsEscKey && !UInm!.GetMaskActive(2))
             ButtonReturnAct();
         gameTime += Manager.spScale_Vi * Time.deltaTime;
-        GameTimeGo(LoadStep, StartStep);
+        GameTimeGo(_loadStep ??= LoadStep, _startStep ??= StartStep);
         LimitTime();
     }
 

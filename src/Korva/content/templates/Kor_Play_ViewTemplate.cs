@@ -79,7 +79,7 @@ public static class Kor_Play_ViewTemplate
         RectTransform boxT = UiKit.Node(coin, "boxT", new Vector2(160f, 60f), new Vector2(150f, 130f));
         UiKit.Label(boxT, "TextAddCoin", "", 30, Palette.Gold, new Vector2(160f, 50f), new Vector2(0f, 50f));
         RectTransform add = UiKit.Node(boxT, "AddCoin", new Vector2(160f, 60f));
-        DrumSprites.Paint(UiKit.Node(add, "ad", new Vector2(40f, 40f), new Vector2(-50f, 0f)), DrumSprites.Plus, Color.white);
+        DrumSprites.Paint(UiKit.Node(add, "ad", new Vector2(40f, 40f), new Vector2(-50f, 0f)), DrumSprites.Plus, new Color(1f, 1f, 1f, 0f));
         Digits(add, "IMnum", new Vector2(-10f, 0f), 28f, new Vector2(32f, 56f), NumImage.Anchor.right);
 
         RectTransform badge = UiKit.Node(coin, "boxHit", new Vector2(340f, 240f), new Vector2(-1380f, -120f));

@@ -1,0 +1,37 @@
+namespace Korva.DrumPlayBench;
+
+/// <summary>When each note of a chart is to be struck, from the drum road's timing.</summary>
+public static class Drummer
+{
+    /// <summary>
+    /// Every note as (song time, lane): a note at road distance d sits at the centre of its judge window when the
+    /// player's distance is d − 1.6; the player starts at −1.7 and runs at 0.4 × the chart's speed units a second.
+    /// </summary>
+    public static List<(float time, int lane)> NoteTimes(KorJson chart)
+    {
+        var model = new RoadModel();
+        var lanes = new RoadModel.ModKorsObj(chart).moBs;
+        model.RefreshMkorsL_Start(ref lanes, chart.Length + 500f, 0f);
+        float v = 0.4f * KorvaPlayerControl.SpeedNum(chart.speed);
+        var notes = new List<(float, int)>();
+        foreach (RoadModel.Mkors lane in lanes)
+        {
+            int n = int.Parse(lane.numKor, System.Globalization.CultureInfo.InvariantCulture);
+            foreach (RoadModel.Mkor entry in lane.mkors)
+            {
+                if (entry.curLs.Count == 0 || entry.l_Cur <= 0f)
+                    continue;
+                float p = entry.l_Start, sum = 0f;
+                for (int j = 0; sum < entry.l_Cur && p < entry.l_Start + entry.l_Cur && j <= 1000; j++)
+                {
+                    notes.Add(((p + 0.1f) / v, n));
+                    float space = 0.4f * RoadModel.Lst(entry.curLs[j % entry.curLs.Count]);
+                    p += space;
+                    sum += space;
+                }
+            }
+        }
+        notes.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        return notes;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using System.Globalization;
+using Korva.Desktop.Plugin;
+using Korva.Desktop.Plugin.Strokes;
+using Korva.Engine;
+using Korva.Engine.Hosting;
+using Korva.Engine.Hosting.Window;
+
+namespace Korva.DrumPlayBench;
+
+/// <summary>
+/// Plays the densest built-in chart from the countdown to the finish with a drummer who strikes every note on time,
+/// through the plug-in's messages, and times the frames. Headless (the default) it times the whole frame step — every
+/// controller of the app singleton, the screens, tweens, streaming, judging — with no drawing, on a 60 fps clock, and
+/// counts the managed bytes each frame allocates. With --window it runs in the window (under Xvfb: DISPLAY=:92) and
+/// times the frames as drawn. Run with -c Release:
+/// <c>dotnet run -c Release --project bench/Korva.DrumPlayBench [-- --window] [--song ID --hard N]</c>.
+/// </summary>
+public static class Program
+{
+    private const double BudgetMs = 1000.0 / 60.0;
+
+    public static int Main(string[] args)
+    {
+        bool window = args.Contains("--window");
+        var (song, hard, notesPerSecond) = Densest(args);
+        Setup();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"chart: {song} difficulty {hard}, {notesPerSecond:F2} notes a second"));
+        return window ? RunWindow(song, hard, ArgText(args, "--screenshot")) : RunHeadless(song, hard);
+    }
+
+    private static int RunHeadless(string song, int hard)
+    {
+        var host = new HeadlessHost();
+        host.Boot(Manager.SceneStart);
+        // Start-up: steps 0 to 4 and their pauses.
+        host.StepFrames(80);
+        var run = new Run(song, hard);
+        var frames = new List<(double ms, long bytes, bool strokes)>();
+        while (!run.Finished && frames.Count < 20000)
+        {
+            bool struck = run.BeforeFrame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long t = Stopwatch.GetTimestamp();
+            host.Step(1f / 60f);
+            double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            frames.Add((ms, GC.GetAllocatedBytesForCurrentThread() - bytes, struck || run.HitThisFrame));
+            run.AfterFrame();
+        }
+        Report(run, frames, "frame step (no drawing)");
+        return run.Finished ? 0 : 1;
+    }
+
+    private static int RunWindow(string song, int hard, string? screenshot)
+    {
+        using var host = new WindowHost(new WindowOptions
+        {
+            Title = "Korva drum play bench", Width = 1280, Height = 720, TargetFps = 0, MaxFrameSeconds = 0.1f, ScreenshotPath = screenshot,
+        });
+        host.Open();
+        SceneManager.LoadSceneNow(Manager.SceneStart);
+        Run? run = null;
+        var frames = new List<(double ms, long bytes, bool strokes)>();
+        long frameStart = 0, bytesStart = 0;
+        bool struck = false;
+        host.Run(new GameRenderer(), () =>
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (run is { Started: true } && frameStart != 0)
+                frames.Add((Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytesStart, struck || run.HitThisFrame));
+            if (run is null && Manager.ins != null && Manager.ins.KorvaPlayerControl_ != null && BluetoothKorva.ins != null)
+                run = new Run(song, hard);
+            run?.AfterFrame();
+            if (run is { Finished: true })
+                return true;
+            struck = run?.BeforeFrame() ?? false;
+            frameStart = Stopwatch.GetTimestamp();
+            bytesStart = GC.GetAllocatedBytesForCurrentThread();
+            return false;
+        });
+        if (run is null)
+            return 1;
+        Report(run, frames, "frame in the window, drawn");
+        return run.Finished ? 0 : 1;
+    }
+
+    private static void Report(Run run, List<(double ms, long bytes, bool strokes)> frames, string what)
+    {
+        // Steady play: from the start of the music to the finish.
+        var play = frames.Skip(run.StartFrame).ToList();
+        double[] ms = play.Select(f => f.ms).OrderBy(x => x).ToArray();
+        double mean = ms.Average();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{play.Count} frames of play, {run.Hits} of {run.Notes} notes hit, score {run.Score} (most possible {run.MaxScore})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{what}: mean {mean:F3} ms, median {ms[ms.Length / 2]:F3} ms, 99th percentile {ms[(int)(ms.Length * 0.99)]:F3} ms, worst {ms[^1]:F3} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  mean = {mean / BudgetMs:F3} of the 16.7 ms budget, {mean / 1.0:F3} of the 1 ms target"));
+        // Steady frames: no stroke in this frame or the 30 before it (a stroke's repeat judge and its feedback have run their course).
+        // Only the second half counts: by then the pools hold as many note objects and hit pictures as the chart needs
+        // at once, so what is left is what every frame allocates.
+        var steady = new List<long>();
+        int sinceStroke = int.MaxValue / 2;
+        for (int i = 0; i < play.Count; i++)
+        {
+            sinceStroke = play[i].strokes ? 0 : sinceStroke + 1;
+            if (sinceStroke > 30 && i > play.Count / 2)
+                steady.Add(play[i].bytes);
+        }
+        var second = play.Skip(play.Count / 2).ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"allocation in the second half: {second.Average(f => f.bytes):F0} bytes a frame over {second.Count} frames, {second.Where(f => !f.strokes).Average(f => f.bytes):F0} in the {second.Count(f => !f.strokes)} frames without a stroke"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"allocation: {play.Average(f => f.bytes):F0} bytes a frame over all {play.Count} frames of play; {(steady.Count > 0 ? steady.Average() : 0):F1} bytes a frame over {steady.Count} steady frames (no stroke for half a second), {steady.Count(b => b > 0)} of them allocating"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"GC collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}"));
+    }
+
+    // The same start the desktop program makes, in a fresh program folder.
+    private static void Setup()
+    {
+        string folder = Directory.CreateTempSubdirectory("korva-bench-").FullName;
+        AppFolders.Initialize(folder);
+        PlayerPrefs.Initialize(AppFolders.Current.PrefsFile);
+        KorvaSettings.Register();
+        ProgramSettings.Load(AppFolders.Current.SettingsFile);
+        Application.SetPlatform(RuntimePlatform.LinuxPlayer);
+        Korva.Engine.Debug.logEnabled = false;
+        SavePr.Save_Str("WaitK_policy", "1");
+        SavePr.Save_Str("openKorVideoAdjust", "1");
+        KorvaContent.Register();
+    }
+
+    // The built-in chart with the most notes a second, unless --song and --hard name one.
+    private static (string song, int hard, double rate) Densest(string[] args)
+    {
+        string dir = Path.Combine(AppContext.BaseDirectory, "assets", "songs");
+        var best = ("", 0, 0.0);
+        foreach (string songDir in Directory.GetDirectories(dir))
+        {
+            string id = Path.GetFileName(songDir);
+            using var record = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(songDir, "song.json")));
+            int i = 0;
+            foreach (var chartFile in record.RootElement.GetProperty("jsons").EnumerateArray())
+            {
+                var chart = new KorJson(File.ReadAllText(Path.Combine(songDir, chartFile.GetString()!)));
+                var notes = Drummer.NoteTimes(chart);
+                double rate = notes.Count / (notes[^1].time - notes[0].time);
+                if ((ArgText(args, "--song") is not { } s || (s == id && ArgInt(args, "--hard", 0) == i)) && rate > best.Item3)
+                    best = (id, i, rate);
+                i++;
+            }
+        }
+        return best;
+    }
+
+    private static string? ArgText(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    private static int ArgInt(string[] args, string name, int fallback) =>
+        ArgText(args, name) is { } t && int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
+}

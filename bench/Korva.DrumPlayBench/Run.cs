@@ -1,0 +1,94 @@
+using Korva.Desktop.Plugin;
+using Korva.Desktop.Plugin.Strokes;
+using Korva.Engine;
+
+namespace Korva.DrumPlayBench;
+
+/// <summary>One drum play run: the song opened as the song list hands it over, a linked drumstick, and a drummer who strikes each note on time.</summary>
+public sealed class Run
+{
+    private readonly List<(float time, int lane)> _notes;
+    private readonly string[] _texts = new string[8];
+    private int _next;
+    private int _hitsBefore;
+    private int _frame;
+
+    public Run(string song, int hard)
+    {
+        Manager mn = Manager.ins!;
+        BluetoothKorva link = BluetoothKorva.ins!;
+        link.blueName = DesktopDrumPlugin.StickName;
+        link.mac = DesktopDrumPlugin.StickAddress;
+        link.character = DesktopDrumPlugin.CharacteristicId;
+        for (int lane = 0; lane < 8; lane++)
+            _texts[lane] = BleMidiPacket.NotificationText(link.mac, link.character, (byte)StrokeKeyMap.LaneOrder[lane], StrokeKeyMap.NormalVelocity);
+        mn.NameSong = song;
+        mn.IsDefaultSong = true;
+        mn.IsTeachingSong = false;
+        mn.hardN = hard;
+        mn.PathKor = Helper.PathPer();
+        mn.NameAlbum = "TKor/TkorGroup1";
+        _notes = Drummer.NoteTimes(new KorJson(RobotM.GI.LoadMusicObs(song)!.jsons[hard]));
+        Instance<UInmT>.Ins.CloseOldUIView(ViewID.KOR_MAINONESELF_VIEW);
+        Instance<UInmT>.Ins.OpenNewUIView(ViewID.KOR_PLAY_VIEW, false);
+    }
+
+    private Kor_Play_View Screen => (Kor_Play_View)Instance<UInmT>.Ins.GetUIView(ViewID.KOR_PLAY_VIEW);
+
+    public int Notes => _notes.Count;
+
+    public int Hits => Screen.coin > 0 ? CountHits() : 0;
+
+    public int Score => Screen.coin;
+
+    public int MaxScore
+    {
+        get
+        {
+            int s = 0;
+            for (int c = 1; c <= _notes.Count; c++)
+                s += c > 12 ? 20 : c > 7 ? 16 : c > 3 ? 13 : 10;
+            return s;
+        }
+    }
+
+    /// <summary>The first frame of play (music started).</summary>
+    public int StartFrame { get; private set; } = int.MaxValue;
+
+    public bool Started => StartFrame != int.MaxValue;
+
+    public bool Finished => Kor_Play_View.gameFina;
+
+    /// <summary>A note was scored in the last frame.</summary>
+    public bool HitThisFrame { get; private set; }
+
+    /// <summary>Posts the strokes that are due; true when there was one.</summary>
+    public bool BeforeFrame()
+    {
+        Kor_Play_View v = Screen;
+        float songTime = v.gameTime - v.timeIm;
+        bool any = false;
+        while (_next < _notes.Count && _notes[_next].time <= songTime)
+        {
+            SceneMessageQueue.Main.Post(SceneStart.LinkObject, DesktopDrumPlugin.MessageMethod, _texts[_notes[_next].lane]);
+            _next++;
+            any = true;
+        }
+        _hitsBefore = v.aHit;
+        return any;
+    }
+
+    public void AfterFrame()
+    {
+        Kor_Play_View v = Screen;
+        HitThisFrame = v.aHit != _hitsBefore;
+        _totalHits += Math.Max(0, v.aHit - _hitsBefore);
+        if (!Started && Kor_Play_View.gameFirst)
+            StartFrame = _frame;
+        _frame++;
+    }
+
+    private int _totalHits;
+
+    private int CountHits() => _totalHits;
+}
