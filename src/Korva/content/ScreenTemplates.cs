@@ -28,6 +28,11 @@ public static class ScreenTemplates
             Kor_ComProblem_ViewTemplate.Template,
             Kor_FeedBack_ViewTemplate.Template,
             Kor_ServicePhone_ViewTemplate.Template,
+            Kor_Video_ViewTemplate.Template,
+            Kor_Video_ViewTTemplate.Template,
+            Kor_WonderfulVideoListWeb_ViewTemplate.Template,
+            Kor_HelpWeb_ViewTemplate.Template,
+            Kor_HelpListWeb_ViewTemplate.Template,
         };
         foreach (var (name, title) in PlaceholderTemplate.Screens)
             list.Add(PlaceholderTemplate.Of(name, title));

@@ -24,6 +24,11 @@ public static class KorvaSettings
     private const string DefaultPhone2 = "+1 555 0101";
     private const string DefaultEmail = "service@korva.example";
 
+    /// <summary>The drum teacher's messenger account named by the showcase list's built-in class text.</summary>
+    public const string DrumClassAccount = "library.drumClassAccount";
+
+    private const string DefaultDrumClassAccount = "korva-drumclass";
+
     /// <summary>Registers every setting of the app with its default.</summary>
     public static void Register()
     {
@@ -33,6 +38,7 @@ public static class KorvaSettings
         ProgramSettings.Register(ServicePhone1, DefaultPhone1, "The first service phone number on the service page");
         ProgramSettings.Register(ServicePhone2, DefaultPhone2, "The second service phone number on the service page");
         ProgramSettings.Register(ServiceEmail, DefaultEmail, "The service e-mail address on the service page");
+        ProgramSettings.Register(DrumClassAccount, DefaultDrumClassAccount, "The drum teacher's messenger account in the showcase list's class text");
     }
 
     public static string ServicePhone1Value => Text(ServicePhone1, DefaultPhone1);
@@ -44,6 +50,10 @@ public static class KorvaSettings
     /// <summary>The privacy-policy page address; the default before the settings are registered.</summary>
     public static string PrivacyPolicy =>
         ProgramSettings.IsRegistered(PrivacyPolicyUrl) ? ProgramSettings.GetString(PrivacyPolicyUrl) : "https://korva.example/privacy";
+
+    /// <summary>The drum teacher's messenger account; the default before the settings are registered.</summary>
+    public static string DrumClassAccountValue =>
+        ProgramSettings.IsRegistered(DrumClassAccount) ? ProgramSettings.GetString(DrumClassAccount) : DefaultDrumClassAccount;
 
     /// <summary>
     /// The chart key from the settings; a value that is not 8 printable ASCII characters is logged and the default

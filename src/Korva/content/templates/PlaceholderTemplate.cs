@@ -13,9 +13,7 @@ public static class PlaceholderTemplate
     [
         (nameof(TipsSearch_View), "Music search"), (nameof(Kor_PlayFree_View), "Free play"),
         (nameof(Kor_SongListFree_View), "Free play songs"), (nameof(Kor_SongListFreeTest_View), "Test songs"),
-        (nameof(Kor_WonderfulVideoListWeb_View), "Showcase videos"),
-        (nameof(Kor_TeachDrum_View), "Pad teaching"), (nameof(Kor_HelpWeb_View), "Help"), (nameof(Kor_HelpListWeb_View), "FAQ"),
-        (nameof(Kor_Video_View), "Video"), (nameof(Kor_Video_ViewT), "Video"), (nameof(Kor_SplashScreen_View), "Korva"),
+        (nameof(Kor_TeachDrum_View), "Pad teaching"), (nameof(Kor_SplashScreen_View), "Korva"),
         (nameof(Kor_BlueLink_View), "Bluetooth test"), (nameof(Kor_BlueLinkios_View), "Bluetooth test"),
     ];
 
