@@ -32,6 +32,7 @@ public static class CatalogContent
             link.spritesNor.Add(s);
         foreach (Sprite s in VideoSprites.All)
             link.spritesNor.Add(s);
+        LibraryContent.AddTo(link);
         return root;
     }
 
