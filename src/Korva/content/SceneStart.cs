@@ -38,6 +38,7 @@ public static class SceneStart
         manager.isBlurMat = true;
         manager.isOpenBLE = false;
         manager.DrumPre1 = drumKit.transform;
+        DrumScene.Fill();
     }
 
     private static void BuildCanvas()

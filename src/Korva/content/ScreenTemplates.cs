@@ -16,6 +16,7 @@ public static class ScreenTemplates
             TipsSel_ViewTemplate.Template,
             TipsPermission_ViewTemplate.Template,
             PolicyViewTemplate.Template,
+            TipsSliderSetViewTemplate.Template,
             Kor_BlueList_ViewTemplate.Template,
         };
         foreach (var (name, title) in PlaceholderTemplate.Screens)

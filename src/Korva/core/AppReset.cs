@@ -21,6 +21,8 @@ public static class AppReset
         UIView.uiViewE.Clear();
         UIView.ResetKeyEsc();
         UIAni.Reset();
+        // The plug-in class is cached on first use; a fresh bridge must be looked up again.
+        AndJava.activity = null;
         Url.Reset();
         WebDownloader.webDownloaderObj = null;
         WebDownloader.downloadWWW = null;

@@ -11,6 +11,10 @@ public partial class Manager
         BluetoothDevKeys();
         UInm?.Update();
         EffectManager_?.Update();
+        RoadModelStep();
+        KorvaPlayerControl_?.Update();
+        SoundManager_?.Update();
+        drumModelControl_?.Update();
     }
 
     private void DevKeysStep()

@@ -50,7 +50,9 @@ public partial class Manager
         _mainC = GameObject.Find("MainC")?.transform;
         RobotM.GI.CreateAllUIImage();
         UInm!.Start();
+        StartSoundManager();
         Debug.Log("InitNor");
+        StartRoadModel();
     }
 
     private void StartStep2()
@@ -68,14 +70,12 @@ public partial class Manager
         RoadTrack.Ins.p = dirT?.Find("p");
         RoadT_ = new RoadT0();
         RoadT_.IntiRTras();
+        StartRoadBoxes();
         EffectManager_ = new EffectManager();
         bigPattern = BigPattern.Not;
     }
 
-    // The drum-road player controller with its cameras, and the drum kit controller, are created here.
-    private void StartStep4()
-    {
-    }
+    private void StartStep4() => StartDrumControllers();
 
     /// <summary>The start-up steps of the sequencer, in order; each lets the next begin with <see cref="WaitK.Next"/>.</summary>
     private List<Action?> StartUpSteps() =>

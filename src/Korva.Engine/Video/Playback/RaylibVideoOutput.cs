@@ -5,6 +5,9 @@ using RlTexture2D = Raylib_cs.Texture2D;
 
 namespace Korva.Engine.Video.Playback;
 
+using Image = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>
 /// The window's output: a GPU texture of the picture's size, refilled with each new picture, which can also be drawn
 /// into a render target.

@@ -1,0 +1,44 @@
+using Korva.Engine;
+
+namespace Korva;
+
+/// <summary>The road's catalog entries: the drum notes' lane pictures "picDrO0" to "picDrO7".</summary>
+public static class RoadContent
+{
+    /// <summary>The name of lane n's note picture is this followed by the lane number.</summary>
+    public const string NotePicture = "picDrO";
+
+    // Each lane takes the colour of its drum-hit effect: red, sky blue, yellow, green, pink, red, purple, blue.
+    private static readonly int[] LanePalette = [0, 1, 2, 3, 4, 0, 5, 6];
+
+    private static Sprite[]? _notePictures;
+
+    /// <summary>The colour of lane <paramref name="lane"/> (0 to 7).</summary>
+    public static Color LaneColor(int lane) => Palette.Lanes[LanePalette[lane]];
+
+    /// <summary>The eight lane pictures, painted once per run.</summary>
+    public static IReadOnlyList<Sprite> NotePictures => _notePictures ??= PaintNotePictures();
+
+    /// <summary>Adds the road's assets to the catalog's lists.</summary>
+    public static void AddTo(ObjectLink link) => link.spritesNor.AddRange(NotePictures);
+
+    private static Sprite[] PaintNotePictures()
+    {
+        var pictures = new Sprite[8];
+        for (int lane = 0; lane < 8; lane++) pictures[lane] = NoteDisc(NotePicture + lane, LaneColor(lane));
+        return pictures;
+    }
+
+    // A lane-coloured disc: a soft halo, the body, a white ring and a lighter centre with a small highlight.
+    private static Sprite NoteDisc(string name, Color lane)
+    {
+        const float c = 64f;
+        Color light = Color.Lerp(lane, Color.white, 0.35f);
+        return SpritePainter.Picture(name, 128,
+            (Palette.WithAlpha(lane, 0.35f), (x, y) => SpritePainter.Circle(x - c, y - c, 63f)),
+            (lane, (x, y) => SpritePainter.Circle(x - c, y - c, 54f)),
+            (Palette.WithAlpha(Color.white, 0.9f), (x, y) => MathF.Abs(SpritePainter.Circle(x - c, y - c, 43f)) - 3f),
+            (light, (x, y) => SpritePainter.Circle(x - c, y - c, 34f)),
+            (Palette.WithAlpha(Color.white, 0.6f), (x, y) => SpritePainter.Circle(x - c + 13f, y - c - 14f, 8f)));
+    }
+}

@@ -1,0 +1,175 @@
+using System.Globalization;
+using Korva.Engine;
+
+namespace Korva;
+
+/// <summary>
+/// DrumModelControl — animates the 3D drum kit: a struck cymbal wobbles about its pivot and settles, a struck drum
+/// sends a ring and a glow from its pad canvas, and pad teaching pulses the pad to learn. Made and bound once at
+/// start-up; its frame step runs last in the app singleton's frame.
+/// </summary>
+public partial class DrumModelControl
+{
+    /// <summary>Pool kind and template of the ring, glow and pulse copies.</summary>
+    public const string PoolKind = "box";
+    public const string RingTemplate = "cirUI";
+
+    public Transform? DrumPre1;
+    public Transform? ImageDrumTip;
+    public Transform? CrashC1p, RidewC1p, HiHatC1p, HiHatC2p;
+    public Transform? CanvasDrBassD, CanvasDrTopT, CanvasDrMidT, CanvasDrSnare, CanvasDrFloorT, CanvasDrCrash, CanvasDrHiHat, CanvasDrRideW;
+
+    /// <summary>The cymbal wobbles: crash, hi-hat, ride.</summary>
+    public List<HatNum> hatNums = new();
+
+    /// <summary>Binds the kit: its tip bubble (drawn by <paramref name="tipCamera"/>), the cymbal pivots, the pad canvases and the wobble records.</summary>
+    public void Start(Transform kit, Component? tipCamera)
+    {
+        DrumPre1 = kit;
+        ImageDrumTip = kit.Find("CanvasTip1_Top2/ImageDrumTip");
+        Canvas? tip = ImageDrumTip?.parent?.GetComponent<Canvas>();
+        if (tip is not null)
+            tip.worldCamera = tipCamera;
+        CrashC1p = kit.Find("DrumOb/Crash/CrashC1p");
+        RidewC1p = kit.Find("DrumOb/RideW/RidewC1p");
+        HiHatC1p = kit.Find("DrumOb/HiHat/HiHatC1p");
+        HiHatC2p = kit.Find("DrumOb/HiHat/HiHatC2p");
+        CanvasDrBassD = kit.Find("DrumOb/BaDrum/CanvasDrBassD");
+        CanvasDrSnare = kit.Find("DrumOb/Snare/CanvasDrSnare");
+        CanvasDrTopT = kit.Find("DrumOb/BaDrum/CanvasDrTopT");
+        CanvasDrMidT = kit.Find("DrumOb/BaDrum/CanvasDrMidT");
+        CanvasDrFloorT = kit.Find("DrumOb/FloorTom/CanvasDrFloorT");
+        CanvasDrCrash = kit.Find("DrumOb/Crash/CanvasDrCrash");
+        CanvasDrHiHat = kit.Find("DrumOb/HiHat/CanvasDrHiHat");
+        CanvasDrRideW = kit.Find("DrumOb/RideW/CanvasDrRideW");
+        hatNums.Clear();
+        hatNums.Add(new HatNum("吊镲", 50f, v => Euler(CrashC1p, 2f, 36f, -15f * v - 11f)));
+        hatNums.Add(new HatNum("踩镲", 80f, v =>
+        {
+            Euler(HiHatC1p, -10f * v, -20f, 0f);
+            Euler(HiHatC2p, -10f * v, -20f, 0f);
+        }) { name2 = "开镲-踩镲" });
+        hatNums.Add(new HatNum("叮叮镲", 50f, v => Euler(RidewC1p, -15f * v, -33f, 0f)));
+    }
+
+    /// <summary>The frame step: every wobble record, in order.</summary>
+    public void Update()
+    {
+        float dt = Time.deltaTime;
+        for (int i = 0; i < hatNums.Count; i++)
+            hatNums[i]?.Update(dt);
+    }
+
+    /// <summary>A hit on the kit: the first wobble record of the pad, or else the pad's ring; an unknown pad changes nothing.</summary>
+    public void DrumTri(string? name, string? strength)
+    {
+        for (int i = 0; i < hatNums.Count; i++)
+        {
+            HatNum h = hatNums[i];
+            if (h.name == name || h.name2 == name)
+            {
+                h.Tri(strength);
+                return;
+            }
+        }
+        Transform? canvas = DrumC1u(name);
+        if (canvas != null)
+            ImageDr(canvas, strength);
+    }
+
+    /// <summary>The pad canvas of <paramref name="name"/>; null for any other name ("开镲-踩镲" included).</summary>
+    public Transform? DrumC1u(string? name) => name switch
+    {
+        "吊镲" => CanvasDrCrash,
+        "踩镲" => CanvasDrHiHat,
+        "叮叮镲" => CanvasDrRideW,
+        "底鼓" => CanvasDrBassD,
+        "军鼓" => CanvasDrSnare,
+        "高通" => CanvasDrTopT,
+        "中通" => CanvasDrMidT,
+        "低通" => CanvasDrFloorT,
+        _ => null,
+    };
+
+    /// <summary>The ring and glow of a struck pad, stronger for a harder stroke (at least as for strength 0.5).</summary>
+    public void ImageDr(Transform canvas, string? strength)
+    {
+        if (string.IsNullOrEmpty(strength) || !float.TryParse(strength, NumberStyles.Float, CultureInfo.InvariantCulture, out float s))
+            return;
+        float p = MathF.Max(s, 0.5f);
+        Transform? ringImage = canvas.Find("ImageDrC2");
+        Transform? glowImage = canvas.Find("ImageDrC1");
+        Transform? ring = ringImage is null ? null : ButtonKorni(ringImage, RingTemplate);
+        if (ring is not null)
+        {
+            var grow = new AniNum(ring, "ImDrC2", 1f);
+            UIAni.AddAniP(grow, 1f + 0.2f * p, 0.125f);
+            UIAni.AddAniP(grow, 1f + 0.8f * p, 0.3f);
+            grow.actionUpdate = x =>
+            {
+                if (ring == null)
+                    return;
+                ring.localScale = new Vector3(x, x, x);
+                ring.localPosition = new Vector3(0f, 0f, 15f * x);
+            };
+            Fade(ring, p, p, 0.125f);
+        }
+        Glow(glowImage, 0.3f * p);
+    }
+
+    /// <summary>The teaching pulse of a pad: one strong glow.</summary>
+    public void ImageDrMulti(Transform? canvas)
+    {
+        if (canvas == null)
+            return;
+        Glow(canvas.Find("ImageDrC1"), 0.8f);
+    }
+
+    /// <summary>A pooled copy of the picture <paramref name="image"/> beside it, at its place and size, scale 0.</summary>
+    public Transform? ButtonKorni(Transform image, string template)
+    {
+        GameObject? copy = PoolManager.Ins.SpawnPool(PoolKind, template);
+        if (copy == null)
+            return null;
+        Transform t = copy.transform;
+        t.SetParent(image.parent, false);
+        Image? src = image.GetComponent<Image>();
+        Image? dst = copy.GetComponent<Image>();
+        if (src is not null && dst is not null)
+            dst.sprite = src.sprite;
+        if (t is RectTransform rt && image is RectTransform ir)
+            rt.sizeDelta = ir.rect.size;
+        t.localRotation = Quaternion.identity;
+        t.localPosition = Vector3.zero;
+        t.localScale = Vector3.zero;
+        return t;
+    }
+
+    private void Glow(Transform? image, float peak)
+    {
+        Transform? glow = image is null ? null : ButtonKorni(image, RingTemplate);
+        if (glow is null)
+            return;
+        // A tween without keys ends at once with its start value: the glow shows at full size.
+        _ = new AniNumTra(glow, 1f);
+        Fade(glow, 0f, peak, 0.125f);
+    }
+
+    // The copy's alpha: from `from` to `peak` in `hold` seconds (held when they are equal), then to 0 in 0.3 s; back to its pool at the end.
+    private static void Fade(Transform copy, float from, float peak, float hold)
+    {
+        Image? img = copy.GetComponent<Image>();
+        if (img is null)
+            return;
+        var fade = new AniNumImaCol(img, from);
+        UIAni.AddAniP(fade, peak, hold);
+        UIAni.AddAniP(fade, 0f, 0.3f);
+        fade.actionAtEnd = () => PoolManager.Ins.RecyclePool(copy.gameObject);
+    }
+
+    private static void Euler(Transform? t, float x, float y, float z)
+    {
+        if (t != null)
+            t.localEulerAngles = new Vector3(x, y, z);
+    }
+}

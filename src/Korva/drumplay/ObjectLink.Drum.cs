@@ -1,0 +1,16 @@
+using Korva.Engine;
+
+namespace Korva;
+
+// ObjectLink — the sound clips and the built-in song lists.
+public partial class ObjectLink
+{
+    /// <summary>One-shot game sounds and voice prompts.</summary>
+    public List<AudioClip> autoClips = new();
+
+    /// <summary>Built-in songs of the song library and free play.</summary>
+    public List<MusicOb1> musicObs = new();
+
+    /// <summary>Built-in teaching songs.</summary>
+    public List<MusicOb1> musicObs_Teaching = new();
+}

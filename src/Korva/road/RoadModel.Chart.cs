@@ -1,0 +1,183 @@
+using System.Globalization;
+
+namespace Korva;
+
+// RoadModel — a chart turned into lanes of entries in road units.
+public partial class RoadModel
+{
+    /// <summary>Mkors — one chart lane: its name, lane number, lateral position and entries in chart order.</summary>
+    public class Mkors : ModR
+    {
+        public string nameKor;
+
+        /// <summary>Lane number "0" to "7".</summary>
+        public string numKor;
+
+        /// <summary>Lateral position of the lane.</summary>
+        public float r_;
+
+        public List<Mkor> mkors = new();
+
+        // The catalog name of the lane's note picture.
+        internal readonly string spriteName;
+
+        /// <exception cref="KorJsonException">The lane has no entries, or an entry cannot be read.</exception>
+        public Mkors(KorJson.DrS drS, float count, string nary)
+        {
+            nameKor = drS.name;
+            numKor = NumNameDrum(drS.name);
+            r_ = RLineNum(numKor, count);
+            spriteName = "picDrO" + numKor;
+            if (drS.strs.Count == 0) throw new KorJsonException($"Lane \"{drS.name}\" has no entries");
+            float naryValue = float.Parse(nary, NumberStyles.Float, CultureInfo.InvariantCulture);
+            for (int i = 0; i < drS.strs.Count; i++)
+            {
+                try
+                {
+                    mkors.Add(new Mkor(drS.strs[i], r_, naryValue));
+                }
+                catch (KorJsonException e)
+                {
+                    throw new KorJsonException($"Lane \"{drS.name}\", entry {i + 1} \"{drS.strs[i]}\": {e.Message}", e);
+                }
+            }
+        }
+
+        /// <summary>The lane number of a chart lane name; any name not in the table plays on lane "0".</summary>
+        public static string NumNameDrum(string name) => name switch
+        {
+            "HiHat" => "0",
+            "Crash" => "1",
+            "Snare" => "2",
+            "TopT" => "3",
+            "BassD" => "4",
+            "MidT" => "5",
+            "FloorT" => "6",
+            "RideW" => "7",
+            _ => "0",
+        };
+
+        /// <summary>Lateral position of a lane: lanes spread evenly over 10 units, lane 0 the most negative.</summary>
+        public static float RLineNum(string numKor, float count)
+        {
+            int cut = numKor.IndexOf('_');
+            float n = float.Parse(cut < 0 ? numKor : numKor[..cut], NumberStyles.Float, CultureInfo.InvariantCulture);
+            return ((n + 0.5f) / count - 0.5f) * 10f;
+        }
+    }
+
+    /// <summary>Mkor — one chart entry: its start key, spacing list and per-lap spawn marks; notes repeat the spacings over its span.</summary>
+    public class Mkor : ModR
+    {
+        /// <summary>The entry's start position text (its key), carried into every note of the entry.</summary>
+        public string l_D0;
+
+        /// <summary>The spacing-list text; empty for a rest.</summary>
+        public string nameSpc;
+
+        /// <summary>The spacing texts, in subdivisions; none for a rest, which silences the lane until its next entry.</summary>
+        public List<string> curLs = new();
+
+        public float r_;
+
+        /// <summary>Per-lap spawn marks: character k of text c is '1' once note position k of lap c was spawned.</summary>
+        public List<string> strTemps = new();
+
+        // The spacings in road units, worked out once (the streamer reads them every frame).
+        internal readonly float[] spaces;
+
+        /// <exception cref="KorJsonException">The position is no number, or a spacing is not a number above 0.</exception>
+        public Mkor(string text, float r_, float nary)
+        {
+            this.r_ = r_;
+            l_D0 = Helper.StrSubSE("", text, "|;", "");
+            l_Start = Manager.scaSpDr * Get_L_(l_D0, nary);
+            nameSpc = Helper.StrSubSE("|", text, "|;", "");
+            string[] pieces = nameSpc.Split(',');
+            if (pieces[0].Length > 0) curLs.AddRange(pieces);
+            spaces = new float[curLs.Count];
+            for (int i = 0; i < curLs.Count; i++)
+            {
+                float s;
+                try
+                {
+                    s = Lst(curLs[i]);
+                }
+                catch (FormatException)
+                {
+                    s = float.NaN;
+                }
+                if (!(s > 0f) || !float.IsFinite(s))
+                    throw new KorJsonException($"the spacing \"{curLs[i]}\" is not a number above 0");
+                spaces[i] = Manager.scaSpDr * s;
+            }
+        }
+
+        /// <summary>
+        /// Subdivision index of a chart position "bar_sub" (a bar alone reads as sub 0): floor(bar − 1) × nary + sub,
+        /// the bar a decimal number counted from 1, the sub an integer.
+        /// </summary>
+        /// <exception cref="KorJsonException">The bar is no finite number or the sub no integer.</exception>
+        public static float Get_L_(string position, float nary)
+        {
+            int cut = position.IndexOf('_');
+            string barText = cut < 0 ? position : position[..cut];
+            string subText = cut < 0 ? "0" : position[(cut + 1)..];
+            if (!float.TryParse(barText, NumberStyles.Float, CultureInfo.InvariantCulture, out float bar) || !float.IsFinite(bar))
+                throw new KorJsonException($"the position \"{position}\" has no bar number");
+            if (!int.TryParse(subText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int sub))
+                throw new KorJsonException($"the position \"{position}\" has a sub number that is no integer");
+            return MathF.Floor(bar - 1f) * nary + sub;
+        }
+    }
+
+    /// <summary>ModKorsObj — the drum chart, its lanes (one per chart lane) and the live note objects.</summary>
+    public class ModKorsObj : ModObj
+    {
+        public KorJson korJson;
+        public List<Mkors> moBs = new();
+
+        /// <summary>The empty holder a new model starts with.</summary>
+        public ModKorsObj()
+        {
+            korJson = new KorJson();
+        }
+
+        /// <summary>One lane per chart lane, in chart order.</summary>
+        /// <exception cref="KorJsonException">A lane is empty or an entry cannot be read.</exception>
+        public ModKorsObj(KorJson chart)
+        {
+            korJson = chart;
+            float count = float.Parse(chart.count, NumberStyles.Float, CultureInfo.InvariantCulture);
+            for (int i = 0; i < chart.gameDr.Count; i++) moBs.Add(new Mkors(chart.gameDr[i], count, chart.nary));
+        }
+    }
+
+    /// <summary>
+    /// Lays each lane's entries end to end: an entry runs to the next one's start, the last to <paramref name="lenM"/>;
+    /// <paramref name="h_Add"/> is added to every height. An entry followed by an earlier one gets a negative length and no notes.
+    /// </summary>
+    public void RefreshMkorsL_Start(ref List<Mkors> lanes, float lenM, float h_Add)
+    {
+        for (int i = 0; i < lanes.Count; i++)
+        {
+            List<Mkor> entries = lanes[i].mkors;
+            for (int j = 0; j < entries.Count; j++)
+            {
+                Mkor e = entries[j];
+                e.l_Cur = (j + 1 < entries.Count ? entries[j + 1].l_Start : lenM) - e.l_Start;
+                e.h_ += h_Add;
+            }
+        }
+    }
+
+    /// <summary>A spacing text in subdivisions: "a/b" gives a ÷ b, any other text is read as a decimal number.</summary>
+    /// <exception cref="FormatException">The text (or a side of "/") is no number.</exception>
+    public static float Lst(string text)
+    {
+        int slash = text.IndexOf('/');
+        if (slash < 0) return float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        return float.Parse(text[..slash], NumberStyles.Float, CultureInfo.InvariantCulture)
+            / float.Parse(text[(slash + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture);
+    }
+}
