@@ -11,14 +11,6 @@ public static class DrumPlayContent
     /// <summary>Adds the drum side's assets to the catalog's lists; song records become children of <paramref name="root"/>.</summary>
     public static void AddTo(ObjectLink link, Transform root)
     {
-        foreach (string name in Clips)
-        {
-            string path = Helper.PathStream() + "audio/" + name + ".ogg";
-            if (File.Exists(path))
-                link.autoClips.Add(AudioClip.FromFile(path, name));
-            else
-                Debug.LogError("No sound clip " + path);
-        }
         var songs = new GameObject("Songs");
         songs.transform.SetParent(root, false);
         BuiltInSongs.AddTo(link, songs.transform);

@@ -5,9 +5,6 @@ namespace Korva;
 // ObjectLink — the sound clips and the built-in song lists.
 public partial class ObjectLink
 {
-    /// <summary>One-shot game sounds and voice prompts.</summary>
-    public List<AudioClip> autoClips = new();
-
     /// <summary>Built-in songs of the song library and free play.</summary>
     public List<MusicOb1> musicObs = new();
 

@@ -5,8 +5,6 @@ namespace Korva;
 // RobotM — sound clip and built-in song lookups.
 public partial class RobotM
 {
-    public AudioClip? LoadAudioClip(string name) => ResSprite(name, objlink?.autoClips);
-
     /// <summary>A built-in song of the song library, by its object name.</summary>
     public MusicOb1? LoadMusicObs(string name) => ResSprite(name, objlink?.musicObs);
 
