@@ -18,6 +18,7 @@ public static class ScreenTemplates
             PolicyViewTemplate.Template,
             TipsSliderSetViewTemplate.Template,
             Kor_BlueList_ViewTemplate.Template,
+            TipsSearch_ViewTemplate.Template,
         };
         foreach (var (name, title) in PlaceholderTemplate.Screens)
             list.Add(PlaceholderTemplate.Of(name, title));
