@@ -19,6 +19,7 @@ public static class ScreenTemplates
             TipsSliderSetViewTemplate.Template,
             Kor_BlueList_ViewTemplate.Template,
             TipsSearch_ViewTemplate.Template,
+            Kor_PlayFree_ViewTemplate.Template,
         };
         foreach (var (name, title) in PlaceholderTemplate.Screens)
             list.Add(PlaceholderTemplate.Of(name, title));
