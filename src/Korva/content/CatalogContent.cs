@@ -25,11 +25,11 @@ public static class CatalogContent
             link.views.Add(t.Build().transform);
         foreach (Sprite s in ArtSprites.All.Values)
             link.spritesNor.Add(s);
+        link.autoClips.AddRange(AudioClips());
         RoadContent.AddTo(link);
         DrumPlayContent.AddTo(link, root.transform);
         foreach (Sprite s in BlueSprites.All)
             link.spritesNor.Add(s);
-        link.autoClips.AddRange(AudioClips());
         return root;
     }
 

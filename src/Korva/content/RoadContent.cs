@@ -2,7 +2,10 @@ using Korva.Engine;
 
 namespace Korva;
 
-/// <summary>The road's catalog entries: the drum notes' lane pictures "picDrO0" to "picDrO7".</summary>
+/// <summary>
+/// The road's catalog entries: the note template "DrO" and its lane pictures "picDrO0" to "picDrO7", the finish plane
+/// "RoadStartLine1" and the invisible ground material "NullMat".
+/// </summary>
 public static class RoadContent
 {
     /// <summary>The name of lane n's note picture is this followed by the lane number.</summary>
@@ -19,8 +22,17 @@ public static class RoadContent
     /// <summary>The eight lane pictures, painted once per run.</summary>
     public static IReadOnlyList<Sprite> NotePictures => _notePictures ??= PaintNotePictures();
 
-    /// <summary>Adds the road's assets to the catalog's lists.</summary>
-    public static void AddTo(ObjectLink link) => link.spritesNor.AddRange(NotePictures);
+    /// <summary>The ground material that stands in for hidden grass: draws nothing.</summary>
+    public const string NullMat = "NullMat";
+
+    /// <summary>Adds the road's assets to the catalog's lists (inside the catalog's template scope).</summary>
+    public static void AddTo(ObjectLink link)
+    {
+        link.spritesNor.AddRange(NotePictures);
+        link.templatesBox.Add(DrOTemplate.Build());
+        link.templatesRoad.Add(RoadStartLine1Template.Build());
+        link.matGround.Add(new Material(Shader.Find("Transparent")!) { name = NullMat, color = new Color(1f, 1f, 1f, 0f) });
+    }
 
     private static Sprite[] PaintNotePictures()
     {

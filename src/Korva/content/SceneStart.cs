@@ -15,10 +15,14 @@ public static class SceneStart
         var mainC = new GameObject("MainC");
         var mainCp = Child(mainC, "MainCp");
         var mainCamera = Child(mainCp, "Main Camera");
-        Child(mainCamera, "CameraTop1");
+        mainCamera.tag = "MainCamera";
+        AddCamera(mainCamera, 0f, CameraClearFlags.SolidColor);
+        AddCamera(Child(mainCamera, "CameraTop1"), 1f, CameraClearFlags.Depth);
 
+        // The bottom camera draws first, over the ground colour; its top camera draws the drum kit over it.
         var cameraBot = new GameObject("CameraBot");
-        Child(cameraBot, "CameraTop2");
+        AddCamera(cameraBot, -1f, CameraClearFlags.SolidColor);
+        AddCamera(Child(cameraBot, "CameraTop2"), 2f, CameraClearFlags.Depth);
 
         var dirT = new GameObject("dirT");
         Child(dirT, "p");
@@ -86,6 +90,17 @@ public static class SceneStart
         }
         RectTransform band = UiKit.Node(bg, "Band", new Vector2(2400f, 6f), new Vector2(0f, -210f));
         UiKit.Paint(band, null, Palette.WithAlpha(Palette.Gold, 0.5f)).raycastTarget = false;
+    }
+
+    private static void AddCamera(GameObject obj, float depth, CameraClearFlags clear)
+    {
+        Camera cam = obj.AddComponent<Camera>();
+        cam.depth = depth;
+        cam.clearFlags = clear;
+        cam.backgroundColor = Palette.Ground;
+        cam.fieldOfView = 60f;
+        cam.nearClipPlane = 0.1f;
+        cam.farClipPlane = 1000f;
     }
 
     // Adds <paramref name="count"/> silent audio sources; returns the first.

@@ -17,6 +17,7 @@ public static class ScreenTemplates
             TipsPermission_ViewTemplate.Template,
             PolicyViewTemplate.Template,
             TipsSliderSetViewTemplate.Template,
+            Kor_Play_ViewTemplate.Template,
             Kor_BlueList_ViewTemplate.Template,
             TipsSearch_ViewTemplate.Template,
             Kor_PlayFree_ViewTemplate.Template,

@@ -63,6 +63,9 @@ public partial class DrumModelControl
     /// <summary>A hit on the kit: the first wobble record of the pad, or else the pad's ring; an unknown pad changes nothing.</summary>
     public void DrumTri(string? name, string? strength)
     {
+        // An empty pad name (a note outside the link's pad table) must not match a cymbal's empty second name.
+        if (string.IsNullOrEmpty(name))
+            return;
         for (int i = 0; i < hatNums.Count; i++)
         {
             HatNum h = hatNums[i];
@@ -136,7 +139,11 @@ public partial class DrumModelControl
         Image? src = image.GetComponent<Image>();
         Image? dst = copy.GetComponent<Image>();
         if (src is not null && dst is not null)
+        {
             dst.sprite = src.sprite;
+            // The copy takes the picture's tint too, so a pad rings in its own colour.
+            dst.color = new Color(src.color.r, src.color.g, src.color.b, dst.color.a);
+        }
         if (t is RectTransform rt && image is RectTransform ir)
             rt.sizeDelta = ir.rect.size;
         t.localRotation = Quaternion.identity;

@@ -74,6 +74,18 @@ public partial class KorvaPlayerControl
     /// <summary>The camera rig "MainC".</summary>
     public Transform? mainCObj;
 
+    /// <summary>The road camera inside the rig.</summary>
+    public Camera? mainCamera;
+
+    /// <summary>The camera of "CameraBot", outside the rig; the drum screens place it.</summary>
+    public Camera? botCamera;
+
+    /// <summary>Overlay camera under the road camera; pad teaching's lane tips draw on it.</summary>
+    public Camera? top1Camera;
+
+    /// <summary>Overlay camera under the bottom camera; the kit and its tip draw on it.</summary>
+    public Camera? top2Camera;
+
     /// <summary>Canvas of the eight lane buttons, one child per lane.</summary>
     public Transform? butgsCav;
 

@@ -29,10 +29,17 @@ public partial class Manager
         KorvaPlayerControl_ = cpc;
         cpc.Start();
         cpc.mainCObj = mainC;
+        cpc.mainCamera = mainC?.Find("MainCp/Main Camera")?.GetComponent<Camera>();
+        cpc.botCamera = GameObject.Find("CameraBot")?.GetComponent<Camera>();
+        cpc.top1Camera = mainC?.Find("MainCp/Main Camera/CameraTop1")?.GetComponent<Camera>();
+        cpc.top2Camera = GameObject.Find("CameraBot/CameraTop2")?.GetComponent<Camera>();
+        // Off until a run needs them; the bottom camera stays as the scene has it.
+        foreach (Camera? c in new[] { cpc.mainCamera, cpc.top1Camera, cpc.top2Camera })
+            c?.gameObject.SetActive(false);
         var kit = new DrumModelControl();
         drumModelControl_ = kit;
         if (DrumPre1 != null)
-            kit.Start(DrumPre1, null);
+            kit.Start(DrumPre1, cpc.top2Camera);
         Debug.Log("InitKorvaPlayer");
     }
 }

@@ -1,8 +1,6 @@
-using Korva.Engine;
-
 namespace Korva;
 
-// ObjectLink — the sound clips and the built-in song lists.
+// ObjectLink — the built-in song lists.
 public partial class ObjectLink
 {
     /// <summary>Built-in songs of the song library and free play.</summary>

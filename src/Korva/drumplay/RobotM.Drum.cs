@@ -1,8 +1,6 @@
-using Korva.Engine;
-
 namespace Korva;
 
-// RobotM — sound clip and built-in song lookups.
+// RobotM — built-in song lookups.
 public partial class RobotM
 {
     /// <summary>A built-in song of the song library, by its object name.</summary>

@@ -131,6 +131,17 @@ public partial class RoadModel
         objs.Clear();
     }
 
+    /// <summary>Places every existing object of the list on the road again (no normals), for objects that move by themselves.</summary>
+    public void UpdateMeshObj(List<GameObject> objs)
+    {
+        for (int i = 0; i < objs.Count; i++)
+        {
+            if (!objs[i]) continue;
+            RoadMesh? mesh = objs[i].GetComponent<RoadMesh>();
+            mesh?.MeshUpdate(false);
+        }
+    }
+
     /// <summary>Takes a moving obstacle out of the moving rows' objects and returns it to its pool.</summary>
     public void RecyclePoolMov(GameObject obj)
     {

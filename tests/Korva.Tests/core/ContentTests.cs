@@ -35,6 +35,8 @@ public class ContentTests
         Assert.Equal(new Vector2(1920f, 1080f), scaler.referenceResolution);
         Assert.Equal(0f, scaler.matchWidthOrHeight);
         Assert.Same(app.Find("Manager")!.GetComponent<Manager>(), Manager.ins);
+        foreach (string cam in new[] { "MainC/MainCp/Main Camera", "MainC/MainCp/Main Camera/CameraTop1", "CameraBot", "CameraBot/CameraTop2" })
+            Assert.NotNull(app.Find(cam)!.GetComponent<Camera>());
         Assert.Single(app.Find("GameSoundObj")!.GetComponents<AudioSource>());
         Assert.Single(app.Find("BgmSoundObj")!.GetComponents<AudioSource>());
         Assert.True(app.Find("CarSoundObj")!.GetComponents<AudioSource>().Length >= 4);

@@ -44,7 +44,7 @@ public sealed class BuiltInSongTests : IDisposable
     [Fact]
     public void The_voice_prompts_and_the_chime_are_catalog_clips()
     {
-        foreach (string name in DrumPlayContent.Clips)
+        foreach (string name in new[] { "guc2Ent", "guc2Cnt", "level_flash" })
             Assert.Equal(AudioDataLoadState.Loaded, RobotM.GI.LoadAudioClip(name)!.loadState);
         Assert.Null(RobotM.GI.LoadAudioClip("guc2"));
     }

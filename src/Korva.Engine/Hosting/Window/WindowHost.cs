@@ -79,19 +79,41 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    // Keys pressed and released between two polls are held for one frame, so a quick tap still counts
+    // (Raylib queues key presses; mouse presses it does not queue).
+    private static readonly HashSet<KeyboardKey> Tapped = new();
+
     private static void PollInput()
     {
         InputState s = Input.State;
-        foreach (var (raylib, key) in RaylibKeys.Map) s.SetKey(key, Raylib.IsKeyDown(raylib));
+        Tapped.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) Tapped.Add((KeyboardKey)k);
+        foreach (var (raylib, key) in RaylibKeys.Map)
+        {
+            bool down = Raylib.IsKeyDown(raylib);
+            if (!down && Tapped.Contains(raylib))
+            {
+                s.SetKey(key, true);
+                continue;
+            }
+            s.SetKey(key, down);
+        }
         System.Numerics.Vector2 m = Raylib.GetMousePosition();
         s.PointerPosition = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
-        s.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        s.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        s.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        PollButton(s, 0, MouseButton.Left);
+        PollButton(s, 1, MouseButton.Right);
+        PollButton(s, 2, MouseButton.Middle);
         System.Numerics.Vector2 w = Raylib.GetMouseWheelMoveV();
         s.Wheel = new Vector2(w.X, w.Y);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32) s.Type(char.ConvertFromUtf32(c));
+    }
+
+    private static void PollButton(InputState s, int index, MouseButton button)
+    {
+        // A press released before this poll still shows as down for this frame; the next poll releases it.
+        bool down = Raylib.IsMouseButtonDown(button);
+        s.SetButton(index, down || Raylib.IsMouseButtonPressed(button));
     }
 
     public void Dispose()

@@ -59,12 +59,13 @@ public static class BuiltInSongs
             song.hardStar = r.TryGetProperty("hardStar", out JsonElement stars) && stars.TryGetInt32(out int n) ? n : 1;
             song.during = Text(r, "during", "");
             if (FileIn(dir, Text(r, "audioClip", "")) is { } music)
-                song.audioClip = AudioClip.FromFile(music, go.name);
+                song.audioClip = Cached(music, () => AudioClip.FromFile(music, go.name));
             if (FileIn(dir, Text(r, "tex", "")) is { } cover)
-            {
-                var tex = new Texture2D(2, 2) { name = go.name };
-                song.tex = tex.LoadImage(File.ReadAllBytes(cover)) ? tex : null;
-            }
+                song.tex = Cached(cover, () =>
+                {
+                    var tex = new Texture2D(2, 2) { name = go.name };
+                    return tex.LoadImage(File.ReadAllBytes(cover)) ? tex : null;
+                });
             var charts = new List<string>();
             if (r.TryGetProperty("jsons", out JsonElement jsons) && jsons.ValueKind == JsonValueKind.Array)
             {
@@ -85,6 +86,16 @@ public static class BuiltInSongs
             Debug.LogError("The built-in song \"" + id + "\" cannot be read: " + e.Message);
             return null;
         }
+    }
+
+    // Music and covers are read once per run: the catalog is built again at every scene load.
+    private static readonly Dictionary<string, EngineObject?> Loaded = new();
+
+    private static T? Cached<T>(string path, Func<T?> load) where T : EngineObject
+    {
+        if (!Loaded.TryGetValue(path, out EngineObject? o) || (o is not null && o.IsDestroyed))
+            Loaded[path] = o = load();
+        return o as T;
     }
 
     private static string Text(JsonElement o, string member, string fallback) =>

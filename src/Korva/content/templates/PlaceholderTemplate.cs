@@ -11,7 +11,6 @@ public static class PlaceholderTemplate
     /// <summary>The screens that still use it, with their titles.</summary>
     public static readonly (string name, string title)[] Screens =
     [
-        (nameof(Kor_Play_View), "Drum play"),
         (nameof(Kor_Album_View), "Albums"), (nameof(Kor_SongList_View), "Songs"), (nameof(Kor_SongListWeb_View), "Song library"),
         (nameof(Kor_SongListFree_View), "Free play songs"), (nameof(Kor_SongListFreeTest_View), "Test songs"),
         (nameof(Kor_WonderfulVideoListWeb_View), "Showcase videos"), (nameof(Kor_TeachingWeb_View), "Teaching videos"),

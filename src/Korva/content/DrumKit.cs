@@ -1,0 +1,142 @@
+using Korva.Engine;
+
+namespace Korva;
+
+/// <summary>
+/// The 3D drum kit "DrumPre1": eight pads laid out left to right in lane order as the bottom camera sees them from the
+/// front (hi-hat, crash, snare, high tom, bass drum, mid tom, floor tom, ride), each with its pad canvas holding the
+/// glow "ImageDrC1" and the ring "ImageDrC2", the three cymbal pivots the wobbles turn, and the tip bubble.
+/// Kit units are road units; the kit stands at the origin facing +z.
+/// </summary>
+public static class DrumKit
+{
+    /// <summary>The layer of the kit, which only the bottom camera draws.</summary>
+    public const int Layer = 8;
+
+    /// <summary>Canvas units of a pad canvas across.</summary>
+    public const float PadUnits = 200f;
+
+    public static void Build(Transform kit)
+    {
+        Transform ob = Node(kit, "DrumOb", Vector3.zero);
+        Transform hiHat = Node(ob, "HiHat", new Vector3(0.98f, 0f, 0.12f));
+        Transform crash = Node(ob, "Crash", new Vector3(0.68f, 0f, -0.32f));
+        Transform snare = Node(ob, "Snare", new Vector3(0.5f, 0f, 0.26f));
+        Transform baDrum = Node(ob, "BaDrum", Vector3.zero);
+        Transform floorTom = Node(ob, "FloorTom", new Vector3(-0.55f, 0f, 0.22f));
+        Transform ride = Node(ob, "RideW", new Vector3(-0.9f, 0f, -0.22f));
+
+        Node(hiHat, "HiHatC1p", new Vector3(0f, 1.02f, 0f), new Vector3(0f, -20f, 0f));
+        Node(hiHat, "HiHatC2p", new Vector3(0f, 0.97f, 0f), new Vector3(0f, -20f, 0f));
+        Node(crash, "CrashC1p", new Vector3(0f, 1.38f, 0f), new Vector3(2f, 36f, -11f));
+        Node(ride, "RidewC1p", new Vector3(0f, 1.22f, 0f), new Vector3(0f, -33f, 0f));
+
+        PadCanvas(hiHat, "CanvasDrHiHat", new Vector3(0f, 1.05f, 0f), 0.36f, 0);
+        PadCanvas(crash, "CanvasDrCrash", new Vector3(0f, 1.41f, 0f), 0.44f, 1);
+        PadCanvas(snare, "CanvasDrSnare", new Vector3(0f, 0.63f, 0f), 0.36f, 2);
+        PadCanvas(baDrum, "CanvasDrTopT", new Vector3(0.2f, 0.86f, -0.06f), 0.28f, 3);
+        Transform bass = PadCanvas(baDrum, "CanvasDrBassD", new Vector3(0f, 0.33f, 0.21f), 0.62f, 4);
+        bass.localEulerAngles = new Vector3(0f, 180f, 0f);
+        PadCanvas(baDrum, "CanvasDrMidT", new Vector3(-0.2f, 0.86f, -0.06f), 0.3f, 5);
+        PadCanvas(floorTom, "CanvasDrFloorT", new Vector3(0f, 0.52f, 0f), 0.4f, 6);
+        PadCanvas(ride, "CanvasDrRideW", new Vector3(0f, 1.25f, 0f), 0.5f, 7);
+
+        Body(ob, hiHat, crash, snare, baDrum, floorTom, ride);
+
+        RectTransform tip = DrumScene.WorldCanvas(kit, "CanvasTip1_Top2", new Vector2(600f, 200f), 0.0025f);
+        tip.localPosition = new Vector3(0f, 1.75f, 0.2f);
+        tip.localEulerAngles = new Vector3(0f, 180f, 0f);
+        RectTransform bubble = UiKit.Node(tip, "ImageDrumTip", new Vector2(560f, 150f));
+        DrumSprites.Paint(bubble, DrumSprites.Tip, Palette.WithAlpha(Palette.Panel, 0.92f));
+        UiKit.Label(bubble, "Text", "", UiKit.BodySize, Palette.Text, new Vector2(520f, 130f), Vector2.zero);
+        bubble.gameObject.SetActive(false);
+
+        SetLayer(kit, Layer);
+        SetLayer(tip, DrumScene.KitTipLayer);
+    }
+
+    // The visible kit: shells in the lane colours with light heads, golden cymbals on their pivots, thin stands,
+    // and a light from the front above.
+    private static void Body(Transform ob, Transform hiHat, Transform crash, Transform snare, Transform baDrum, Transform floorTom, Transform ride)
+    {
+        Material head = Mat(Palette.Rgb(0xE8E4DA)), stand = Mat(Palette.Rgb(0x8A90A8)), brass = Mat(Palette.Rgb(0xE0B040));
+        Material Shell(int lane) => Mat(Color.Lerp(RoadContent.LaneColor(lane), Color.black, 0.25f));
+
+        Drum(baDrum, "BassShell", new Vector3(0f, 0.33f, 0f), new Vector3(90f, 0f, 0f), 0.64f, 0.4f, Shell(4), head);
+        Drum(baDrum, "HighTomShell", new Vector3(0.2f, 0.78f, -0.06f), new Vector3(-12f, 0f, 0f), 0.28f, 0.16f, Shell(3), head);
+        Drum(baDrum, "MidTomShell", new Vector3(-0.2f, 0.78f, -0.06f), new Vector3(-12f, 0f, 0f), 0.3f, 0.18f, Shell(5), head);
+        Drum(snare, "SnareShell", new Vector3(0f, 0.58f, 0f), Vector3.zero, 0.36f, 0.1f, Shell(2), head);
+        Drum(floorTom, "FloorShell", new Vector3(0f, 0.36f, 0f), Vector3.zero, 0.4f, 0.32f, Shell(6), head);
+        Stand(snare, 0.53f, stand);
+        Stand(floorTom, 0.2f, stand);
+        Stand(hiHat, 0.97f, stand);
+        Stand(crash, 1.38f, stand);
+        Stand(ride, 1.22f, stand);
+        Cymbal(hiHat.Find("HiHatC1p")!, 0.36f, brass);
+        Cymbal(hiHat.Find("HiHatC2p")!, 0.36f, brass);
+        Cymbal(crash.Find("CrashC1p")!, 0.44f, brass);
+        Cymbal(ride.Find("RidewC1p")!, 0.5f, brass);
+
+        var light = new GameObject("KitLight");
+        light.transform.SetParent(ob, false);
+        light.transform.localEulerAngles = new Vector3(40f, 160f, 0f);
+        light.AddComponent<Light>().intensity = 1.1f;
+    }
+
+    private static Material Mat(Color c) => new(Shader.Lit) { color = c };
+
+    // A drum: a shell cylinder with a thin head disc on the end its axis points to (up, or for the bass drum the front).
+    private static void Drum(Transform parent, string name, Vector3 pos, Vector3 euler, float diameter, float depth, Material shell, Material head)
+    {
+        Transform body = Part(parent, name, pos, euler, new Vector3(diameter, depth / 2f, diameter), shell);
+        Part(body, "Head", new Vector3(0f, 1.01f, 0f), Vector3.zero, new Vector3(0.96f, 0.02f, 0.96f), head);
+    }
+
+    private static void Stand(Transform parent, float height, Material m) =>
+        Part(parent, "Stand", new Vector3(0f, height / 2f, 0f), Vector3.zero, new Vector3(0.025f, height / 2f, 0.025f), m);
+
+    private static void Cymbal(Transform pivot, float diameter, Material m) =>
+        Part(pivot, "Cymbal", Vector3.zero, Vector3.zero, new Vector3(diameter, 0.006f, diameter), m);
+
+    private static Transform Part(Transform parent, string name, Vector3 pos, Vector3 euler, Vector3 scale, Material m)
+    {
+        GameObject go = GameObject.CreatePrimitive(PrimitiveType.Cylinder);
+        go.name = name;
+        EngineObject.DestroyImmediate(go.GetComponent<Collider>());
+        Transform t = go.transform;
+        t.SetParent(parent, false);
+        t.localPosition = pos;
+        t.localEulerAngles = euler;
+        t.localScale = scale;
+        go.GetComponent<MeshRenderer>()!.sharedMaterial = m;
+        return t;
+    }
+
+    // A pad canvas lying on the pad's head (facing up) unless turned afterwards, `diameter` road units across.
+    private static Transform PadCanvas(Transform parent, string name, Vector3 pos, float diameter, int lane)
+    {
+        RectTransform c = DrumScene.WorldCanvas(parent, name, new Vector2(PadUnits, PadUnits), diameter / PadUnits);
+        c.localPosition = pos;
+        c.localEulerAngles = new Vector3(90f, 0f, 0f);
+        Color col = RoadContent.LaneColor(lane);
+        DrumSprites.Paint(UiKit.Node(c, "ImageDrC1", new Vector2(PadUnits, PadUnits)), DrumSprites.Glow, Palette.WithAlpha(col, 0f));
+        DrumSprites.Paint(UiKit.Node(c, "ImageDrC2", new Vector2(PadUnits, PadUnits)), DrumSprites.Ring, Palette.WithAlpha(col, 0f));
+        return c;
+    }
+
+    private static Transform Node(Transform parent, string name, Vector3 pos, Vector3 euler = default)
+    {
+        var t = new GameObject(name).transform;
+        t.SetParent(parent, false);
+        t.localPosition = pos;
+        t.localEulerAngles = euler;
+        return t;
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        foreach (Transform child in t)
+            SetLayer(child, layer);
+    }
+}

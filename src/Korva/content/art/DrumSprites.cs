@@ -1,0 +1,159 @@
+using Korva.Engine;
+
+namespace Korva;
+
+/// <summary>
+/// The drum play pictures: the lettered ones (combo digits, badge words and emblems) read from
+/// assets/textures/drumplay, where the drum art tool writes them, and the plain shapes (lane buttons, rings,
+/// glows, flash lines, the miss mark, the two view backgrounds) painted here once per run.
+/// </summary>
+public static class DrumSprites
+{
+    public const string LaneButton = "drumLaneBtn";
+    public const string Ring = "drumRing";
+    public const string Glow = "drumGlow";
+    public const string Flash = "drumFlash";
+    public const string Miss = "drumMiss";
+    public const string Strip = "drumStrip";
+    public const string Tip = "drumTip";
+
+    /// <summary>The combo digits' names: the number sprites' default pattern.</summary>
+    public const string DigitPattern = "lianjsz-{0}@2x";
+
+    /// <summary>The badge pictures: the word in English and Chinese and the rating emblems.</summary>
+    public static readonly string[] Badge =
+    [
+        "hitT-hit", "hitC-hit", "hitT-good", "hitT-great", "hitT-perfect", "hitC-good", "hitC-great", "hitC-perfect",
+        "hitI-good", "hitI-great", "hitI-perfect",
+    ];
+
+    private static Sprite[]? _digits, _pictures;
+    private static Texture2D? _view0, _view1;
+
+    /// <summary>The ten digit sprites, 0 to 9.</summary>
+    public static IReadOnlyList<Sprite> Digits => _digits ??= Load(Enumerable.Range(0, 10).Select(d => DigitPattern.Replace("{0}", d.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+
+    /// <summary>The badge pictures and the painted shapes.</summary>
+    public static IReadOnlyList<Sprite> Pictures => _pictures ??= [.. Load(Badge), .. Shapes()];
+
+    /// <summary>The background of the first view: a night sky over a horizon glow.</summary>
+    public static Texture2D View0 => _view0 ??= Sky();
+
+    /// <summary>The background of the second, top-down view: a dark floor with a faint grid.</summary>
+    public static Texture2D View1 => _view1 ??= Floor();
+
+    public static Sprite Get(string name) => Pictures.First(s => s.name == name);
+
+    /// <summary>An image of the drum picture <paramref name="name"/> on <paramref name="rt"/>, tinted <paramref name="color"/>, taking no pointer.</summary>
+    public static Image Paint(RectTransform rt, string name, Color color)
+    {
+        Image img = UiKit.Paint(rt, null, color);
+        img.sprite = Get(name);
+        if (img.sprite.border != default)
+            img.type = Image.Type.Sliced;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    private static Sprite[] Load(IEnumerable<string> names)
+    {
+        var list = new List<Sprite>();
+        foreach (string name in names)
+        {
+            Sprite? s = AssetPictures.Sprite("textures/drumplay/" + name + ".png");
+            if (s is null)
+            {
+                Debug.LogError("No drum play picture " + name);
+                continue;
+            }
+            s.name = name;
+            list.Add(s);
+        }
+        return list.ToArray();
+    }
+
+    private static Sprite[] Shapes()
+    {
+        const float c = 64f;
+        return
+        [
+            // A lane button: a bright ring round a faint disc (tinted by the lane colour).
+            SpritePainter.Picture(LaneButton, 128,
+                (Palette.WithAlpha(Color.white, 0.22f), (x, y) => SpritePainter.Circle(x - c, y - c, 52f)),
+                (Color.white, (x, y) => MathF.Abs(SpritePainter.Circle(x - c, y - c, 54f)) - 6f)),
+            SpritePainter.Picture(Ring, 128, (Color.white, (x, y) => MathF.Abs(SpritePainter.Circle(x - c, y - c, 56f)) - 4f)),
+            // A glow: a disc whose edge fades over 40 pixels.
+            SpritePainter.Picture(Glow, 128, (Color.white, (x, y) => SpritePainter.Circle(x - c, y - c, 24f) / 40f)),
+            SpritePainter.RoundRect(Flash, 32, 8f),
+            SpritePainter.Picture(Miss, 96,
+                (Palette.WithAlpha(Palette.Sorry, 0.95f), (x, y) => MathF.Min(
+                    SpritePainter.Segment(x, y, 24f, 24f, 72f, 72f, 9f),
+                    SpritePainter.Segment(x, y, 24f, 72f, 72f, 24f, 9f)))),
+            StripPicture(),
+            SpritePainter.RoundRect(Tip, 96, 28f),
+        ];
+    }
+
+    // A lane strip: bright at its near end (the bottom row), fading out toward the far end, with soft long edges.
+    private static Sprite StripPicture()
+    {
+        const int w = 32, h = 128;
+        var pixels = new Color32[w * h];
+        for (int y = 0; y < h; y++)
+        {
+            float along = 0.15f + 0.85f * MathF.Pow(1f - y / (h - 1f), 1.5f);
+            for (int x = 0; x < w; x++)
+            {
+                float edge = Math.Clamp((14f - MathF.Abs(x + 0.5f - w / 2f)) / 3f, 0f, 1f);
+                pixels[y * w + x] = new Color(1f, 1f, 1f, along * edge);
+            }
+        }
+        var tex = new Texture2D(w, h) { name = Strip };
+        tex.SetPixels32(pixels);
+        tex.Apply();
+        Sprite s = Sprite.Create(tex, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f));
+        s.name = Strip;
+        return s;
+    }
+
+    // A vertical gradient from deep night blue at the top to a warm violet glow at the horizon, with a few stars.
+    private static Texture2D Sky()
+    {
+        const int w = 64, h = 256;
+        var pixels = new Color32[w * h];
+        Color top = Palette.Rgb(0x0B0D1C), mid = Palette.Rgb(0x1F1C44), horizon = Palette.Rgb(0x6E4BB4);
+        for (int y = 0; y < h; y++)
+        {
+            float t = y / (h - 1f);
+            // Row 0 is the bottom: the ground below the horizon stays dark.
+            Color c = t < 0.5f ? Color.Lerp(Palette.Ground, horizon, MathF.Pow(t / 0.5f, 3f)) : Color.Lerp(horizon, Color.Lerp(mid, top, (t - 0.5f) / 0.5f), MathF.Min(1f, (t - 0.5f) * 6f));
+            for (int x = 0; x < w; x++)
+                pixels[y * w + x] = c;
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            int x = i * 37 % w, y = h / 2 + 20 + i * 53 % (h / 2 - 24);
+            pixels[y * w + x] = Palette.WithAlpha(Color.white, 0.5f + i % 3 * 0.2f);
+        }
+        var tex = new Texture2D(w, h) { name = "drumView0" };
+        tex.SetPixels32(pixels);
+        tex.Apply();
+        return tex;
+    }
+
+    private static Texture2D Floor()
+    {
+        const int s = 128;
+        var pixels = new Color32[s * s];
+        Color ground = Palette.Rgb(0x12131F), line = Palette.Rgb(0x262A44);
+        for (int y = 0; y < s; y++)
+        {
+            for (int x = 0; x < s; x++)
+                pixels[y * s + x] = x % 32 == 0 || y % 32 == 0 ? line : ground;
+        }
+        var tex = new Texture2D(s, s) { name = "drumView1", wrapMode = TextureWrapMode.Repeat };
+        tex.SetPixels32(pixels);
+        tex.Apply();
+        return tex;
+    }
+}

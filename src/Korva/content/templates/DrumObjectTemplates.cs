@@ -1,0 +1,60 @@
+using Korva.Engine;
+
+namespace Korva;
+
+/// <summary>
+/// The drum side's object templates: the pooled hit pictures "cirUI" (lane pulse, kit ring and glow), "cirUI2"
+/// (lane flash) and "missUI" (miss mark), the seven lane particle effects, and the lane tip canvas "CanvasTip1_Top1".
+/// </summary>
+public static class DrumObjectTemplates
+{
+    /// <summary>The particle effects of the lanes by colour, in the pad table's colours.</summary>
+    public static readonly (string name, int lane)[] Effects =
+    [
+        ("XP_VM3QixFioreB_2A_red", 0), ("XP_VM3QixFioreB_2A_skyblue", 1), ("XP_VM3QixFioreB_2A_yellow", 2),
+        ("XP_VM3QixFioreB_2A_green", 3), ("XP_VM3QixFioreB_2A_pink", 4), ("XP_VM3QixFioreB_2A_purple", 6),
+        ("XP_VM3QixFioreB_2A_blue", 7),
+    ];
+
+    /// <summary>The pooled hit pictures, for pool kind "box".</summary>
+    public static IEnumerable<GameObject> HitPictures()
+    {
+        yield return Picture("cirUI", Image.Type.Simple);
+        yield return Picture("cirUI2", Image.Type.Sliced);
+        RectTransform miss = UiKit.Node(null, "missUI", new Vector2(120f, 120f));
+        DrumSprites.Paint(UiKit.Node(miss, "Image", new Vector2(90f, 90f)), DrumSprites.Miss, Color.white);
+        yield return miss.gameObject;
+    }
+
+    /// <summary>The lane particle effects, for pool kind "eff".</summary>
+    public static IEnumerable<GameObject> LaneEffects()
+    {
+        foreach (var (name, lane) in Effects)
+            yield return LaneEffect.Build(name, RoadContent.LaneColor(lane));
+    }
+
+    /// <summary>The lane tip canvas of pad teaching: two tip bubbles with a button each.</summary>
+    public static GameObject LaneTipCanvas()
+    {
+        RectTransform canvas = DrumScene.WorldCanvas(null, "CanvasTip1_Top1", new Vector2(1200f, 400f), 1f);
+        canvas.gameObject.GetComponent<Canvas>()!.sortingOrder = 10;
+        canvas.gameObject.layer = DrumScene.LaneTipLayer;
+        foreach (var (name, x) in new[] { ("ImageDrumTip", 260f), ("ImageDrumTipLeft", -260f) })
+        {
+            RectTransform bubble = UiKit.Node(canvas, name, new Vector2(500f, 150f), new Vector2(x, 0f));
+            DrumSprites.Paint(bubble, DrumSprites.Tip, Palette.WithAlpha(Palette.Panel, 0.92f));
+            UiKit.Label(bubble, "Text", "", UiKit.BodySize, Palette.Text, new Vector2(460f, 90f), new Vector2(0f, 20f));
+            UiKit.Btn(bubble, "Button", "OK", true, new Vector2(160f, 56f), new Vector2(0f, -45f));
+        }
+        return canvas.gameObject;
+    }
+
+    private static GameObject Picture(string name, Image.Type type)
+    {
+        RectTransform rt = UiKit.Node(null, name, new Vector2(100f, 100f));
+        Image img = UiKit.Paint(rt, null, Color.white);
+        img.type = type;
+        img.raycastTarget = false;
+        return rt.gameObject;
+    }
+}

@@ -1,0 +1,90 @@
+using Korva.Engine;
+
+namespace Korva;
+
+/// <summary>DrOt — a drum note placed on the road: its lane, whether it was hit or missed, and its fade.</summary>
+public class DrOt : Component
+{
+    /// <summary>Lane number "0" to "7".</summary>
+    public string numKor = "";
+
+    /// <summary>The note has been hit.</summary>
+    public bool isDrum;
+
+    /// <summary>The note has been reported missed.</summary>
+    public bool isMiss;
+
+    /// <summary>Fade value used once the note is hit; climbs back to 1 at 5 per second while unhit.</summary>
+    public float alpha2 = 1f;
+
+    /// <summary>The chart key of the note's entry.</summary>
+    public string L_D = "";
+
+    /// <summary>The note's time from the start of the road, seconds (its distance ÷ the road speed).</summary>
+    public float tim;
+
+    private Image? _image;
+    private ParticleSystem? _particles;
+    private Transform? _cav;
+    private bool _bound;
+
+    /// <summary>Makes the note fresh for a lane: neither hit nor missed.</summary>
+    public void ResetD(string lane, string key, float time)
+    {
+        numKor = lane;
+        L_D = key;
+        tim = time;
+        isDrum = false;
+        isMiss = false;
+    }
+
+    /// <summary>Marks the note hit and reports it, unless it was hit already.</summary>
+    public void DrumD(Action<GameObject, string>? actDrum)
+    {
+        if (isDrum) return;
+        isDrum = true;
+        actDrum?.Invoke(gameObject, numKor);
+    }
+
+    /// <summary>Marks the note missed and reports its lane, unless it was missed or hit already.</summary>
+    public void DrumMiss(Action<string>? actMiss)
+    {
+        if (isMiss || isDrum) return;
+        isMiss = true;
+        actMiss?.Invoke(numKor);
+    }
+
+    /// <summary>
+    /// Turns the lane picture to the camera and fades it: a hit note fades out in 0.2 s, an unhit one shows
+    /// <paramref name="alpha"/>; the particles' emission follows the same value (up to 45 per second).
+    /// </summary>
+    public void Updateing(Transform? camera, float alpha)
+    {
+        Bind();
+        if (camera is not null && camera && _cav is not null) _cav.rotation = camera.rotation;
+        alpha2 = Mathf.MoveTowards(alpha2, isDrum ? 0f : 1f, 5f * Time.deltaTime);
+        float shown = isDrum ? alpha2 : alpha;
+        // Only a change is written: a steady note leaves its picture untouched.
+        if (_image is not null && _image.color.a != shown)
+        {
+            Color c = _image.color;
+            c.a = shown;
+            _image.color = c;
+        }
+        if (_particles is not null)
+        {
+            ParticleSystem.EmissionModule emission = _particles.emission;
+            emission.rateOverTime = Mathf.Lerp(0f, 45f, shown);
+        }
+    }
+
+    // The note's parts are fixed by its template; look them up once per object.
+    private void Bind()
+    {
+        if (_bound) return;
+        _bound = true;
+        _cav = transform.Find("DrOCav");
+        _image = transform.Find("DrOCav/Image")?.gameObject.GetComponent<Image>();
+        _particles = gameObject.GetComponentInChildren<ParticleSystem>(true);
+    }
+}

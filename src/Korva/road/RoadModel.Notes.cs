@@ -1,0 +1,194 @@
+using Korva.Engine;
+
+namespace Korva;
+
+// RoadModel — the drum notes: streaming them in and out around the player, the hit judge and the miss pass.
+public partial class RoadModel
+{
+    /// <summary>The most positions one entry runs per lap and pass (0 to 1000).</summary>
+    public const int MaxRunPositions = 1001;
+
+    // A note position due to be spawned this frame.
+    private readonly struct NoteSpawn
+    {
+        public readonly Mkors Lane;
+        public readonly Mkor Entry;
+        public readonly float P;
+
+        public NoteSpawn(Mkors lane, Mkor entry, float p)
+        {
+            Lane = lane;
+            Entry = entry;
+            P = p;
+        }
+    }
+
+    private readonly List<NoteSpawn> _noteSpawns = new();
+    private Transform? _noteCamera;
+
+    /// <summary>
+    /// The note streamer. Each lane's entries whose span overlaps (l_c, l_c + dof) on lap c or c − 1 of a road <paramref name="lenM"/>
+    /// long run their note positions on both laps; a position strictly inside the window whose per-lap mark is not set is
+    /// spawned from the pool ("box", "DrO") and marked. Then passed notes are removed from the head of <paramref name="objs"/>:
+    /// while its first note lies at or behind l_c it is reported to <paramref name="actDel"/> and returned to its pool.
+    /// </summary>
+    public void ModelRoadManUpdate(List<Mkors> lanes, float l_c, float dof, float lenM, ref List<GameObject> objs, Action<string, bool>? actDel)
+    {
+        CollectNoteSpawns(lanes, l_c, dof, lenM);
+        for (int i = 0; i < _noteSpawns.Count; i++) SpawnNote(_noteSpawns[i], objs);
+        _noteSpawns.Clear();
+        RemovePassedNotes(objs, l_c, actDel);
+    }
+
+    // Steps 1 to 3 of the note streamer: every live entry's positions on laps c and c − 1, marking what is due.
+    private void CollectNoteSpawns(List<Mkors> lanes, float l_c, float dof, float lenM)
+    {
+        _noteSpawns.Clear();
+        float e = l_c + dof;
+        for (int i = 0; i < lanes.Count; i++)
+        {
+            Mkors lane = lanes[i];
+            List<Mkor> entries = lane.mkors;
+            for (int j = 0; j < entries.Count; j++)
+            {
+                Mkor entry = entries[j];
+                int c = (int)((e - entry.l_Start + entry.l_Cur) / lenM);
+                if (!SpanOverlaps(entry.l_Start, entry.l_Cur, lenM, c, l_c, e) && !SpanOverlaps(entry.l_Start, entry.l_Cur, lenM, c - 1, l_c, e))
+                    continue;
+                RunNotes(lane, entry, c, lenM, l_c, e);
+                RunNotes(lane, entry, c - 1, lenM, l_c, e);
+            }
+        }
+    }
+
+    private void RunNotes(Mkors lane, Mkor entry, int k, float lenM, float l_c, float e)
+    {
+        float[] spaces = entry.spaces;
+        // A rest has no notes; a lap before the road's first has no marks (the start of the road stays empty).
+        if (spaces.Length == 0 || k < 0) return;
+        float start = k * lenM + entry.l_Start;
+        float end = start + entry.l_Cur;
+        float p = start, sum = 0f;
+        int n = 0;
+        for (int j = 0; j < MaxRunPositions && sum < entry.l_Cur && p < end; j++)
+        {
+            if (l_c < p && p < e && !IsMarked(entry.strTemps, k, j))
+            {
+                Mark(entry.strTemps, k, j);
+                _noteSpawns.Add(new NoteSpawn(lane, entry, p));
+            }
+            float s = spaces[n];
+            p += s;
+            sum += s;
+            if (++n == spaces.Length) n = 0;
+        }
+    }
+
+    private static bool IsMarked(List<string> marks, int lap, int j) => lap < marks.Count && j < marks[lap].Length && marks[lap][j] == '1';
+
+    private static void Mark(List<string> marks, int lap, int j)
+    {
+        while (marks.Count <= lap) marks.Add("");
+        marks[lap] = StrAddChar(marks[lap], j, '1', '0');
+    }
+
+    // Step 4: a pooled note object placed with the full road orientation at its position, fresh for its lane.
+    private void SpawnNote(NoteSpawn s, List<GameObject> objs)
+    {
+        GameObject? obj = PoolManager.Ins.SpawnPool("box", "DrO");
+        if (obj is null) return;
+        obj.transform.localScale = Vector3.zero;
+        Image? image = obj.transform.Find("DrOCav/Image")?.gameObject.GetComponent<Image>();
+        if (image is not null) image.sprite = RobotM.GI.LoadUINormalImage(s.Lane.spriteName);
+        RoadMesh mesh = obj.GetComponent<RoadMesh>() ?? obj.AddComponent<RoadMesh>();
+        mesh.meshFilters.Clear();
+        MeshFilter? own = obj.GetComponent<MeshFilter>();
+        if (own is not null) mesh.meshFilters.Add(own);
+        mesh.isWarpTrack = false;
+        mesh.isModEuFla = false;
+        mesh.isUpdate = false;
+        mesh.l_ = s.P;
+        mesh.h_ = s.Entry.h_;
+        mesh.r_ = s.Lane.r_ * xscalCav;
+        mesh.localScale = Vector3.one;
+        mesh.MeshUpdate(false);
+        DrOt note = obj.GetComponent<DrOt>() ?? obj.AddComponent<DrOt>();
+        note.ResetD(s.Lane.numKor, s.Entry.l_D0, s.P / Manager.speedMax);
+        objs.Add(obj);
+    }
+
+    // Step 5: the first note with l_ > l_c ends the removal; passed notes behind it wait for it.
+    private static void RemovePassedNotes(List<GameObject> objs, float l_c, Action<string, bool>? actDel)
+    {
+        while (objs.Count > 0)
+        {
+            GameObject first = objs[0];
+            RoadMesh? mesh = first ? first.GetComponent<RoadMesh>() : null;
+            if (mesh is not null && mesh.l_ > l_c) break;
+            objs.RemoveAt(0);
+            // A note destroyed by someone else just leaves the list.
+            if (mesh is null) continue;
+            DrOt? note = first.GetComponent<DrOt>();
+            if (actDel is not null && note is not null) actDel(note.numKor, note.isDrum);
+            PoolManager.Ins.RecyclePool(first);
+        }
+    }
+
+    /// <summary>
+    /// The hit judge: the first live note of <paramref name="lane"/>, in list order, whose distance lies in [l_d − w, l_d)
+    /// is struck (reported to <paramref name="actDrum"/> unless it was struck before) and ends the walk either way,
+    /// so a note already hit that is still in the window shields the notes behind it.
+    /// </summary>
+    public void DrumDrOt(string lane, float l_d, float w, Action<GameObject, string>? actDrum)
+    {
+        List<GameObject> objs = mKor1Ob.objs;
+        for (int i = 0; i < objs.Count; i++)
+        {
+            GameObject obj = objs[i];
+            if (!obj) continue;
+            DrOt? note = obj.GetComponent<DrOt>();
+            RoadMesh? mesh = obj.GetComponent<RoadMesh>();
+            if (note is null || mesh is null || note.numKor != lane) continue;
+            if (mesh.l_ >= l_d - w && mesh.l_ < l_d)
+            {
+                note.DrumD(actDrum);
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The miss pass: rebuilds the fade curve 0 at l_d − 1, 1 from l_d to l_d + dof, 0 at l_d + dof + 9, fades every live note
+    /// along it, and reports once each unhit note lying in [l_d − 2, l_d − 1).
+    /// </summary>
+    public void UpdateDrOts(List<GameObject> objs, float l_d, float dof, Action<string>? actMiss)
+    {
+        // The curve is rebuilt in place: same points, no new storage each frame.
+        List<Vector2> points = numApDrO.NumAps;
+        points.Clear();
+        points.Add(new Vector2(l_d - 1f, 0f));
+        points.Add(new Vector2(l_d, 1f));
+        points.Add(new Vector2(l_d + dof, 1f));
+        points.Add(new Vector2(l_d + dof + 9f, 0f));
+        Transform? camera = NoteCamera();
+        for (int i = 0; i < objs.Count; i++)
+        {
+            GameObject obj = objs[i];
+            if (!obj) continue;
+            DrOt? note = obj.GetComponent<DrOt>();
+            RoadMesh? mesh = obj.GetComponent<RoadMesh>();
+            if (note is null || mesh is null) continue;
+            note.Updateing(camera, numApDrO.GetValue(mesh.l_));
+            if (l_d - 2f <= mesh.l_ && mesh.l_ < l_d - 1f) note.DrumMiss(actMiss);
+        }
+    }
+
+    // The drum road's main camera ("MainCp/Main Camera" under the camera rig), which the notes' pictures face.
+    private Transform? NoteCamera()
+    {
+        if (_noteCamera is not null && _noteCamera) return _noteCamera;
+        Transform? rig = Manager.ins is not null && Manager.ins ? Manager.ins.mainC : null;
+        _noteCamera = rig is not null && rig ? rig.Find("MainCp/Main Camera") : null;
+        return _noteCamera;
+    }
+}

@@ -1,0 +1,117 @@
+using Korva.Engine;
+
+namespace Korva.Tests.Drumplay;
+
+public sealed class KitTests : IDisposable
+{
+    private readonly AppHarness _app = new AppHarness().BootToMenu();
+
+    public void Dispose() => _app.Dispose();
+
+    private DrumModelControl Kit => _app.Mn.drumModelControl_!;
+
+    public static readonly TheoryData<string> KitPaths =
+    [
+        "DrumOb/Crash/CrashC1p", "DrumOb/RideW/RidewC1p", "DrumOb/HiHat/HiHatC1p", "DrumOb/HiHat/HiHatC2p",
+        "DrumOb/BaDrum/CanvasDrBassD", "DrumOb/Snare/CanvasDrSnare", "DrumOb/BaDrum/CanvasDrTopT", "DrumOb/BaDrum/CanvasDrMidT",
+        "DrumOb/FloorTom/CanvasDrFloorT", "DrumOb/Crash/CanvasDrCrash", "DrumOb/HiHat/CanvasDrHiHat", "DrumOb/RideW/CanvasDrRideW",
+        "CanvasTip1_Top2/ImageDrumTip",
+    ];
+
+    [Theory]
+    [MemberData(nameof(KitPaths))]
+    public void The_kit_holds_every_part_its_controller_drives(string path)
+    {
+        Transform? t = _app.Mn.DrumPre1!.Find(path);
+        Assert.NotNull(t);
+        if (path.Contains("CanvasDr", StringComparison.Ordinal))
+        {
+            Assert.NotNull(t!.Find("ImageDrC1")!.GetComponent<Image>());
+            Assert.NotNull(t.Find("ImageDrC2")!.GetComponent<Image>());
+        }
+    }
+
+    [Fact]
+    public void The_controller_binds_the_kit_and_three_wobbles_in_order()
+    {
+        Assert.Same(_app.Mn.DrumPre1, Kit.DrumPre1);
+        Assert.Equal(["吊镲", "踩镲", "叮叮镲"], Kit.hatNums.Select(h => h.name));
+        Assert.Equal("开镲-踩镲", Kit.hatNums[1].name2);
+        Assert.Equal([50f, 80f, 50f], Kit.hatNums.Select(h => h.frequency));
+        Assert.Null(Kit.DrumC1u("开镲-踩镲"));
+        Assert.Same(Kit.CanvasDrHiHat, Kit.DrumC1u("踩镲"));
+    }
+
+    [Fact]
+    public void A_cymbal_hit_swings_its_pivot_until_the_amplitude_has_fallen_to_rest()
+    {
+        DrumModelControl.HatNum hat = Kit.hatNums[1];
+        Kit.DrumTri("开镲-踩镲", "0.8");
+        Assert.Equal(0.8f, hat.pow);
+        _app.StepSeconds(0.5f);
+        Assert.Equal(0.05f, hat.pow, 2);
+        Vector3 moving = Kit.HiHatC1p!.localEulerAngles;
+        _app.StepSeconds(0.05f);
+        Assert.Equal(0f, hat.pow);
+        Vector3 rest = Kit.HiHatC1p.localEulerAngles;
+        _app.StepSeconds(0.2f);
+        Assert.Equal(rest, Kit.HiHatC1p.localEulerAngles);
+        Assert.Equal(rest, Kit.HiHatC2p!.localEulerAngles);
+        Assert.NotEqual(default, moving);
+    }
+
+    [Fact]
+    public void A_second_crash_hit_restarts_the_clock_and_the_amplitude()
+    {
+        DrumModelControl.HatNum crash = Kit.hatNums[0];
+        Kit.DrumTri("吊镲", "0.9");
+        _app.StepSeconds(0.1f);
+        Kit.DrumTri("吊镲", "0.4");
+        Assert.Equal((0.4f, 0f), (crash.pow, crash.timeCh));
+    }
+
+    [Fact]
+    public void A_pad_hit_sends_a_ring_and_a_glow_that_go_back_to_their_pool()
+    {
+        Kit.DrumTri("军鼓", "0.2");
+        Transform canvas = Kit.CanvasDrSnare!;
+        Assert.Equal(4, canvas.childCount);
+        Transform ring = canvas.GetChild(2), glow = canvas.GetChild(3);
+        Assert.Equal("box cirUI", ring.name);
+        Assert.Same(canvas.Find("ImageDrC2")!.GetComponent<Image>()!.sprite, ring.GetComponent<Image>()!.sprite);
+        Assert.Same(canvas.Find("ImageDrC1")!.GetComponent<Image>()!.sprite, glow.GetComponent<Image>()!.sprite);
+        _app.Step();
+        Assert.Equal(0.5f, ring.GetComponent<Image>()!.color.a, 3);
+
+        _app.StepSeconds(0.5f);
+        Assert.Equal(1.4f, ring.localScale.x, 3);
+        Assert.Equal(15f * 1.4f, ring.localPosition.z, 2);
+        Assert.Equal(Vector3.one, glow.localScale);
+        Assert.False(ring.gameObject.activeSelf);
+        Assert.False(glow.gameObject.activeSelf);
+
+        Kit.DrumTri("底鼓", "1");
+        Assert.Contains(ring.gameObject, new[] { Kit.CanvasDrBassD!.GetChild(2).gameObject, Kit.CanvasDrBassD.GetChild(3).gameObject });
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Snare")]
+    [InlineData("鼓")]
+    public void A_hit_without_a_known_pad_leaves_the_kit_unchanged(string pad)
+    {
+        Kit.DrumTri(pad, "0.7");
+        Assert.All(Kit.hatNums, h => Assert.Equal(0f, h.pow));
+        Assert.Equal(2, Kit.CanvasDrSnare!.childCount);
+    }
+
+    [Fact]
+    public void The_teaching_pulse_is_one_strong_glow()
+    {
+        Kit.ImageDrMulti(Kit.CanvasDrCrash);
+        Transform glow = Kit.CanvasDrCrash!.GetChild(2);
+        _app.StepSeconds(0.125f);
+        Assert.Equal(0.8f, glow.GetComponent<Image>()!.color.a, 1);
+        Kit.ImageDrMulti(null);
+    }
+}
