@@ -87,6 +87,8 @@ public class Kor_PlayFree_View : UIView
                 lanes.localScale = Vector3.zero;
             if (cpc.xiaogCav is Transform xiao)
                 xiao.localScale = Vector3.zero;
+            if (cpc.botCamera is not null)
+                cpc.botCamera.transform.localPosition = new Vector3(0f, 1.45f, -1.52f);
         }
 
         waitK = new WaitK();
