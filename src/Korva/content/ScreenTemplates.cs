@@ -33,6 +33,8 @@ public static class ScreenTemplates
             Kor_WonderfulVideoListWeb_ViewTemplate.Template,
             Kor_HelpWeb_ViewTemplate.Template,
             Kor_HelpListWeb_ViewTemplate.Template,
+            TipsSearch_ViewTemplate.Template,
+            Kor_PlayFree_ViewTemplate.Template,
         };
         foreach (var (name, title) in PlaceholderTemplate.Screens)
             list.Add(PlaceholderTemplate.Of(name, title));

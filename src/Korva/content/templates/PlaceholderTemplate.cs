@@ -11,7 +11,6 @@ public static class PlaceholderTemplate
     /// <summary>The screens that still use it, with their titles.</summary>
     public static readonly (string name, string title)[] Screens =
     [
-        (nameof(TipsSearch_View), "Music search"), (nameof(Kor_PlayFree_View), "Free play"),
         (nameof(Kor_SongListFree_View), "Free play songs"), (nameof(Kor_SongListFreeTest_View), "Test songs"),
         (nameof(Kor_TeachDrum_View), "Pad teaching"), (nameof(Kor_SplashScreen_View), "Korva"),
         (nameof(Kor_BlueLink_View), "Bluetooth test"), (nameof(Kor_BlueLinkios_View), "Bluetooth test"),
