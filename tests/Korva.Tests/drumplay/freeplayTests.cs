@@ -35,7 +35,7 @@ public sealed class FreeplayTests : IAsyncLifetime
         return view;
     }
 
-    [Fact(Skip = "Open: since free play uses the real video hook, closing the calibration video does not release flag 4 here; being looked into")]
+    [Fact(Skip = "Open: since free play uses the real video hook, closing the calibration video leaves the popup on view (its close animation never ends), so flag 4 stays held; being looked into")]
     public void The_first_opening_holds_the_music_for_the_calibration_video_until_it_closes_and_stores_that_it_was_shown()
     {
         Kor_PlayFree_View view = Open();
@@ -45,7 +45,7 @@ public sealed class FreeplayTests : IAsyncLifetime
         Assert.True(view.ButtonVideoAdjust!.gameObject.activeSelf);
         App.UInm.CloseOldUIView(ViewID.KOR_VIDEO_VIEW);
         // The video screen's close callback runs after its close animation.
-        Assert.True(App.StepUntil(() => view.keysPlayTime[4] == '1', 120));
+        Assert.True(App.StepUntil(() => view.keysPlayTime[4] == '1', 5));
         // The next opening step is the Bluetooth prompt (no drumstick), which holds its own flag.
         Assert.Equal("10111", view.keysPlayTime);
     }
