@@ -12,6 +12,8 @@ namespace Korva.Engine.SceneBench;
 /// frame time against the 60 fps budget, and writes a screenshot. Run under Xvfb for the software renderer:
 /// <c>DISPLAY=:98 dotnet run -c Release --project bench/Korva.Engine.SceneBench -- --frames 300 --screenshot out.png</c>
 /// (options: --warmup N, --width W --height H, --no-msaa, --blur, --main-only, --hide NAME).
+/// <c>--small</c> draws the small scene instead, through the program's own renderer (cameras, then the UI), with a clip
+/// and a video (<c>--video FILE</c>, <c>--clip FILE</c>).
 /// </summary>
 public static class Program
 {
@@ -33,6 +35,8 @@ public static class Program
         window.Open();
         SceneManager.RegisterScene("Bench", () => { });
         SceneManager.LoadSceneNow("Bench");
+
+        if (args.Contains("--small")) return RunSmall(window, args, frames, warmup, width, height, msaa, screenshot);
 
         using var renderer = new SceneRenderer();
         var monitor = new RenderTarget(480, 270);
@@ -80,6 +84,37 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame {frameMs:F2} ms (input and logic {timer.MeanLogicMs:F2} ms, scene draw {timer.MeanMs:F2} ms), {frameMs / BudgetMs:F2} of the 60 fps budget, {1000.0 / frameMs:F0} fps"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed allocation {(allocEnd - allocStart) / (double)frames:F0} bytes a frame, {timer.MeanBytes:F0} of them in the draw"));
+        Console.WriteLine("screenshot: " + Path.GetFullPath(screenshot));
+        return 0;
+    }
+
+    private static int RunSmall(WindowHost window, string[] args, int frames, int warmup, int width, int height, bool msaa, string screenshot)
+    {
+        SmallSceneDriver driver = SmallScene.Build(ArgText(args, "--video") ?? "/tmp/v.mp4", ArgText(args, "--clip") ?? "/tmp/clip.wav");
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--hide") GameObject.Find(args[i + 1])?.SetActive(false);
+        var timer = new TimedRenderer(new GameRenderer());
+        var clock = Stopwatch.StartNew();
+        int frame = 0;
+        double timedStart = 0, timedEnd = 0;
+        window.Run(timer, () =>
+        {
+            timer.FrameBegins();
+            if (frame == warmup)
+            {
+                timedStart = clock.Elapsed.TotalMilliseconds;
+                timer.Reset();
+            }
+            if (frame == warmup + frames) timedEnd = clock.Elapsed.TotalMilliseconds;
+            return frame++ >= warmup + frames;
+        });
+        double frameMs = (timedEnd - timedStart) / frames;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"small scene: {frames} frames at {width} x {height}{(msaa ? ", 4x MSAA" : ", no MSAA")}, {Camera.allCamerasCount} cameras, {Object3DCount()} mesh renderers"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame {frameMs:F2} ms (input and logic {timer.MeanLogicMs:F2} ms, draw {timer.MeanMs:F2} ms, the rest {frameMs - timer.MeanLogicMs - timer.MeanMs:F2} ms in the buffer swap and GL finishing), {frameMs / BudgetMs:F2} of the 60 fps budget, {1000.0 / frameMs:F0} fps"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"clip {(driver.Music.isPlaying ? "playing" : "stopped")} at {driver.Music.time:F2} s (seek from {driver.TimeBeforeSeek:F2} to {driver.TimeAfterSeek:F2} s, {(driver.Music.IsOnDevice ? "device" : "virtual playhead")}); video {(driver.Player.isPlaying ? "playing" : "stopped")}, frame {driver.Player.frame} of {driver.Player.frameCount}"));
         Console.WriteLine("screenshot: " + Path.GetFullPath(screenshot));
         return 0;
     }

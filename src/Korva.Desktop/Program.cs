@@ -84,6 +84,7 @@ public static class Program
         ProgramSettings.Register(SettingKeys.PairedSpeaker, "", "Name of the kit's speaker as if paired with this machine, e.g. ZQ-Drum-01 (empty: none)");
         ProgramSettings.Register(SettingKeys.Location, nameof(DesktopLocationMode.On), "What the location check sees: On, OnServiceRunning, PermissionDenied or Off");
         ProgramSettings.Register(SettingKeys.DropLinkAfter, 0f, "Seconds after which the simulated drumstick drops its link (0: never)");
+        ProgramSettings.Register(SettingKeys.Antialiasing, false, "Smooth edges with 4x multisampling (costly on software GL)");
     }
 
     private static DesktopStandInOptions StandInOptions(CommandLineOptions options)
@@ -117,7 +118,12 @@ public static class Program
 
     private static int RunWindow(CommandLineOptions options)
     {
-        using var window = new WindowHost(new WindowOptions { Frames = options.Frames ?? 0, ScreenshotPath = options.ScreenshotFile });
+        using var window = new WindowHost(new WindowOptions
+        {
+            Frames = options.Frames ?? 0,
+            ScreenshotPath = options.ScreenshotFile,
+            Antialiasing = ProgramSettings.GetBool(SettingKeys.Antialiasing),
+        });
         window.Open();
         SceneManager.LoadSceneNow(Manager.SceneStart);
         window.Run(new GameRenderer(), () => Application.isQuitRequested);

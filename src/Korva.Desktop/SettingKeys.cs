@@ -10,4 +10,5 @@ internal static class SettingKeys
     public const string PairedSpeaker = "desktop.pairedSpeaker";
     public const string Location = "desktop.location";
     public const string DropLinkAfter = "desktop.dropLinkAfterSeconds";
+    public const string Antialiasing = "window.antialiasing";
 }

@@ -94,6 +94,34 @@ public sealed class WebRequest : IDisposable
         }
     }
 
+    private readonly List<KeyValuePair<string, string>> _headers = new();
+
+    /// <summary>Headers set with <see cref="SetRequestHeader"/>, in the order they were set.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> requestHeaders => _headers;
+
+    /// <summary>
+    /// Sets a request header (replacing an earlier value of the same name) before the request is sent. Names and
+    /// values that would break the header block (line breaks, a colon in the name, non-ASCII text) are refused.
+    /// </summary>
+    public void SetRequestHeader(string name, string value)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(value);
+        if (_operation is not null) throw new InvalidOperationException("Request headers must be set before the request is sent");
+        if (name.AsSpan().IndexOfAny(":\r\n ") >= 0 || !IsHeaderText(name) || !IsHeaderText(value))
+            throw new ArgumentException($"Header {name} has characters a header cannot carry");
+        _headers.RemoveAll(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase));
+        _headers.Add(new KeyValuePair<string, string>(name, value));
+    }
+
+    // Printable ASCII and tabs only: no line breaks that would start a new header, nothing the wire cannot carry.
+    private static bool IsHeaderText(string text)
+    {
+        foreach (char c in text)
+            if (c != '\t' && (c < ' ' || c > '~')) return false;
+        return true;
+    }
+
     /// <summary>A GET of <paramref name="url"/> (or a read of a "file://" address).</summary>
     public static WebRequest Get(string url) => new(url, kHttpVerbGET, null);
 

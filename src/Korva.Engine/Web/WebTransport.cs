@@ -81,6 +81,11 @@ internal static class WebTransport
             content.Headers.ContentType = request.contentType is null ? null : MediaTypeHeaderValue.Parse(request.contentType);
             message.Content = content;
         }
+        foreach (KeyValuePair<string, string> header in request.requestHeaders)
+        {
+            if (!message.Headers.TryAddWithoutValidation(header.Key, header.Value))
+                message.Content?.Headers.TryAddWithoutValidation(header.Key, header.Value);
+        }
 
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timer.CancelAfter(WebRequest.replyTimeout);

@@ -30,6 +30,9 @@ public static class CatalogContent
         DrumPlayContent.AddTo(link, root.transform);
         foreach (Sprite s in BlueSprites.All)
             link.spritesNor.Add(s);
+        foreach (Sprite s in VideoSprites.All)
+            link.spritesNor.Add(s);
+        LibraryContent.AddTo(link);
         return root;
     }
 

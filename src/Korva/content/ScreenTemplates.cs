@@ -19,6 +19,22 @@ public static class ScreenTemplates
             TipsSliderSetViewTemplate.Template,
             Kor_Play_ViewTemplate.Template,
             Kor_BlueList_ViewTemplate.Template,
+            Kor_MainOneself_ViewTemplate.Template,
+            Kor_SongListWeb_ViewTemplate.Template,
+            Kor_Setup_ViewTemplate.Template,
+            Kor_Album_ViewTemplate.Template,
+            Kor_SongList_ViewTemplate.Template,
+            Kor_TeachingWeb_ViewTemplate.Template,
+            Kor_ComProblem_ViewTemplate.Template,
+            Kor_FeedBack_ViewTemplate.Template,
+            Kor_ServicePhone_ViewTemplate.Template,
+            Kor_Video_ViewTemplate.Template,
+            Kor_Video_ViewTTemplate.Template,
+            Kor_WonderfulVideoListWeb_ViewTemplate.Template,
+            Kor_HelpWeb_ViewTemplate.Template,
+            Kor_HelpListWeb_ViewTemplate.Template,
+            TipsSearch_ViewTemplate.Template,
+            Kor_PlayFree_ViewTemplate.Template,
         };
         foreach (var (name, title) in PlaceholderTemplate.Screens)
             list.Add(PlaceholderTemplate.Of(name, title));

@@ -30,5 +30,6 @@ public static class AppReset
         Andr.ResetForTests();
         BluetoothKorva.ResetForTests();
         Instance<PermissionAnd>.ResetInstance();
+        MousePanel.ResetInstance();
     }
 }

@@ -50,6 +50,30 @@ public class EffectBu
             DeleteEff();
     }
 
+    /// <summary>
+    /// The forward ray test of a flying effect: one ray from <see cref="lineBack"/> behind the model to <see cref="speedNum"/>
+    /// ahead of it, so a fast effect cannot pass through a collider in one step. Only the nearest collider counts; a hit
+    /// on one that carries <paramref name="AITag_"/> runs <paramref name="act"/> with the hit point and the ray's direction.
+    /// For an enemy tag <paramref name="hitModel"/> is the enemy model that owns the collider; for the player it stays null.
+    /// </summary>
+    protected bool RayColliderForward(out Transform? hitModel, AITag AITag_, Action<Vector3, Vector3>? act)
+    {
+        hitModel = null;
+        if (model == null)
+            return false;
+        Vector3 forward = model.forward;
+        Vector3 origin = model.position - forward * lineBack;
+        if (!Physics.Raycast(origin, forward, out RaycastHit hit, lineBack + speedNum) || !AITagCon.HasAITag(hit.transform, AITag_))
+            return false;
+        if (AITag_ > AITag.Player)
+            hitModel = Manager.ins?.AIManager_?.FindModelByChild(hit.transform);
+        act?.Invoke(hit.point, forward);
+        return true;
+    }
+
+    /// <summary>A trigger-based hit test; effects find their hits with <see cref="RayColliderForward"/>, so this never reports one.</summary>
+    protected bool ModelColliderTrigger(AITag AITag_, Action<Vector3, Vector3>? act) => false;
+
     /// <summary>Ends the effect: its model goes back to its pool and the effect leaves the list. A second call does nothing.</summary>
     public void DeleteEff()
     {

@@ -12,6 +12,9 @@ public class EffectObj1 : EffectBu
         if (obj == null)
             return;
         model = obj.transform;
+        ParticleSystem? particles = obj.GetComponent<ParticleSystem>();
+        if (particles != null && !particles.isPlaying)
+            particles.Play(true);
         if (par != null)
             model.SetParent(par, true);
         model.position = pos;

@@ -128,7 +128,8 @@ public static partial class Helper
         if (!Directory.Exists(dirPath))
             return;
         string root = Application.persistentDataPath;
-        string full = Path.GetFullPath(dirPath);
+        // Without its trailing separator, so a link named by the path is seen as the link, not as what it points at.
+        string full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dirPath));
         string rel = Path.GetRelativePath(root, full);
         if (!PathGuard.ResolveInside(root, rel, out string inside) || PathGuard.CrossesLink(root, inside))
         {

@@ -14,7 +14,20 @@ public static class KorvaSettings
     /// <summary>The chart key: 8 ASCII characters, the DES key and IV of the downloaded songs' chart files.</summary>
     public const string ChartKey = "chart.key";
 
+    /// <summary>The service page's two phone numbers and e-mail address.</summary>
+    public const string ServicePhone1 = "service.phone1";
+    public const string ServicePhone2 = "service.phone2";
+    public const string ServiceEmail = "service.email";
+
     private const string DefaultChartKey = "K0rvaDrm";
+    private const string DefaultPhone1 = "+1 555 0100";
+    private const string DefaultPhone2 = "+1 555 0101";
+    private const string DefaultEmail = "service@korva.example";
+
+    /// <summary>The drum teacher's messenger account named by the showcase list's built-in class text.</summary>
+    public const string DrumClassAccount = "library.drumClassAccount";
+
+    private const string DefaultDrumClassAccount = "korva-drumclass";
 
     /// <summary>Registers every setting of the app with its default.</summary>
     public static void Register()
@@ -22,11 +35,25 @@ public static class KorvaSettings
         ProgramSettings.Register(ChartKey, DefaultChartKey, "The chart key of downloaded songs (8 ASCII characters)");
         ProgramSettings.Register(PrivacyPolicyUrl, "https://korva.example/privacy", "The privacy-policy page opened from the consent dialog (http or https)");
         ProgramSettings.Register(CrashServiceId, "6b6f727661", "Crash-report service id written into the local crash log");
+        ProgramSettings.Register(ServicePhone1, DefaultPhone1, "The first service phone number on the service page");
+        ProgramSettings.Register(ServicePhone2, DefaultPhone2, "The second service phone number on the service page");
+        ProgramSettings.Register(ServiceEmail, DefaultEmail, "The service e-mail address on the service page");
+        ProgramSettings.Register(DrumClassAccount, DefaultDrumClassAccount, "The drum teacher's messenger account in the showcase list's class text");
     }
+
+    public static string ServicePhone1Value => Text(ServicePhone1, DefaultPhone1);
+    public static string ServicePhone2Value => Text(ServicePhone2, DefaultPhone2);
+    public static string ServiceEmailValue => Text(ServiceEmail, DefaultEmail);
+
+    private static string Text(string key, string fallback) => ProgramSettings.IsRegistered(key) ? ProgramSettings.GetString(key) : fallback;
 
     /// <summary>The privacy-policy page address; the default before the settings are registered.</summary>
     public static string PrivacyPolicy =>
         ProgramSettings.IsRegistered(PrivacyPolicyUrl) ? ProgramSettings.GetString(PrivacyPolicyUrl) : "https://korva.example/privacy";
+
+    /// <summary>The drum teacher's messenger account; the default before the settings are registered.</summary>
+    public static string DrumClassAccountValue =>
+        ProgramSettings.IsRegistered(DrumClassAccount) ? ProgramSettings.GetString(DrumClassAccount) : DefaultDrumClassAccount;
 
     /// <summary>
     /// The chart key from the settings; a value that is not 8 printable ASCII characters is logged and the default

@@ -42,6 +42,7 @@ public partial class Manager
     public void ReturnBack()
     {
         Debug.Log("ReturnBack");
+        MousePanel.Ins?.RAnimaStart();
         HostCall("ClickBackToAnd");
     }
 

@@ -101,19 +101,4 @@ public partial class Manager
 
     // The update check goes on with Next itself on every path the start-up can continue on.
     private void StepUpdateCheck() => VersionUpdate(true);
-
-    /// <summary>
-    /// The opening-video step: goes on at once when no video is to be played (so it can never stall start-up);
-    /// otherwise shows the start video and goes on when it is closed, missing or unreachable. Until the video screen
-    /// and the web client exist it goes on at once either way.
-    /// </summary>
-    public void PlayVideoStart(bool playVideo)
-    {
-        if (!playVideo)
-        {
-            WaitK_first?.Next();
-            return;
-        }
-        WaitK_first?.Next();
-    }
 }

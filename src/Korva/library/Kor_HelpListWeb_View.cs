@@ -1,7 +1,7 @@
 namespace Korva;
 
-/// <summary>Kor_HelpListWeb_View — the FAQ list.</summary>
-public class Kor_HelpListWeb_View : PlainView
+/// <summary>Kor_HelpListWeb_View — the teaching video steps' twin without a spinner; no screen of this release opens it.</summary>
+public class Kor_HelpListWeb_View : TeachingVideoSteps
 {
     public Kor_HelpListWeb_View() : base(nameof(Kor_HelpListWeb_View))
     {

@@ -23,6 +23,9 @@ public class DrOt : Component
     /// <summary>The note's time from the start of the road, seconds (its distance ÷ the road speed).</summary>
     public float tim;
 
+    // The note's placement on the road, set when the note is spawned (its l_ is the note's distance).
+    internal RoadMesh? road;
+
     private Image? _image;
     private ParticleSystem? _particles;
     private Transform? _cav;
@@ -58,10 +61,14 @@ public class DrOt : Component
     /// Turns the lane picture to the camera and fades it: a hit note fades out in 0.2 s, an unhit one shows
     /// <paramref name="alpha"/>; the particles' emission follows the same value (up to 45 per second).
     /// </summary>
-    public void Updateing(Transform? camera, float alpha)
+    public void Updateing(Transform? camera, float alpha) =>
+        Updateing(camera is not null && camera ? camera.rotation : null, alpha);
+
+    // The same with the camera's world rotation worked out once for all notes of a pass.
+    internal void Updateing(Quaternion? cameraRotation, float alpha)
     {
         Bind();
-        if (camera is not null && camera && _cav is not null) _cav.rotation = camera.rotation;
+        if (cameraRotation is Quaternion turn && _cav is not null) _cav.rotation = turn;
         alpha2 = Mathf.MoveTowards(alpha2, isDrum ? 0f : 1f, 5f * Time.deltaTime);
         float shown = isDrum ? alpha2 : alpha;
         // Only a change is written: a steady note leaves its picture untouched.
@@ -75,6 +82,16 @@ public class DrOt : Component
         {
             ParticleSystem.EmissionModule emission = _particles.emission;
             emission.rateOverTime = Mathf.Lerp(0f, 45f, shown);
+        }
+    }
+
+    // The lane picture "DrOCav/Image", or null when the object has none.
+    internal Image? Picture
+    {
+        get
+        {
+            Bind();
+            return _image;
         }
     }
 

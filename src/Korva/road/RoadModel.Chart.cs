@@ -86,6 +86,10 @@ public partial class RoadModel
         // The spacings in road units, worked out once (the streamer reads them every frame).
         internal readonly float[] spaces;
 
+        // Where the last run on a lap stood at the player: the first positions lie behind it and cannot spawn any more,
+        // so the next run on that lap goes on from here instead of from the entry's start.
+        internal RunCursor cursor;
+
         /// <exception cref="KorJsonException">The position is no number, or a spacing is not a number above 0.</exception>
         public Mkor(string text, float r_, float nary)
         {
@@ -129,6 +133,19 @@ public partial class RoadModel
                 throw new KorJsonException($"the position \"{position}\" has a sub number that is no integer");
             return MathF.Floor(bar - 1f) * nary + sub;
         }
+    }
+
+    // A run's state at one position: index, distance, summed spacing and the next spacing, for the lap and layout it was taken on.
+    internal struct RunCursor
+    {
+        public int lap;
+        public float l_Start;
+        public float l_Cur;
+        public int j;
+        public float p;
+        public float sum;
+        public int n;
+        public bool set;
     }
 
     /// <summary>ModKorsObj — the drum chart, its lanes (one per chart lane) and the live note objects.</summary>

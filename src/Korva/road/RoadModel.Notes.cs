@@ -69,10 +69,25 @@ public partial class RoadModel
         float start = k * lenM + entry.l_Start;
         float end = start + entry.l_Cur;
         float p = start, sum = 0f;
-        int n = 0;
-        for (int j = 0; j < MaxRunPositions && sum < entry.l_Cur && p < end; j++)
+        int n = 0, j = 0;
+        // Spacings are positive, so positions only grow: those at or behind l_c never spawn again and those at or past
+        // the window's end not yet. Going on from the cursor and stopping at the window's end visits every position
+        // that can spawn, with the very same distances and indices as a run from the entry's start.
+        ref RunCursor c = ref entry.cursor;
+        if (c.set && c.lap == k && c.l_Start == entry.l_Start && c.l_Cur == entry.l_Cur && c.p <= l_c)
         {
-            if (l_c < p && p < e && !IsMarked(entry.strTemps, k, j))
+            j = c.j;
+            p = c.p;
+            sum = c.sum;
+            n = c.n;
+        }
+        for (; j < MaxRunPositions && sum < entry.l_Cur && p < end && p < e; j++)
+        {
+            if (p <= l_c)
+            {
+                c = new RunCursor { lap = k, l_Start = entry.l_Start, l_Cur = entry.l_Cur, j = j, p = p, sum = sum, n = n, set = true };
+            }
+            else if (!IsMarked(entry.strTemps, k, j))
             {
                 Mark(entry.strTemps, k, j);
                 _noteSpawns.Add(new NoteSpawn(lane, entry, p));
@@ -98,9 +113,11 @@ public partial class RoadModel
         GameObject? obj = PoolManager.Ins.SpawnPool("box", "DrO");
         if (obj is null) return;
         obj.transform.localScale = Vector3.zero;
-        Image? image = obj.transform.Find("DrOCav/Image")?.gameObject.GetComponent<Image>();
+        DrOt note = obj.GetComponent<DrOt>() ?? obj.AddComponent<DrOt>();
+        Image? image = note.Picture;
         if (image is not null) image.sprite = RobotM.GI.LoadUINormalImage(s.Lane.spriteName);
         RoadMesh mesh = obj.GetComponent<RoadMesh>() ?? obj.AddComponent<RoadMesh>();
+        note.road = mesh;
         mesh.meshFilters.Clear();
         MeshFilter? own = obj.GetComponent<MeshFilter>();
         if (own is not null) mesh.meshFilters.Add(own);
@@ -112,7 +129,6 @@ public partial class RoadModel
         mesh.r_ = s.Lane.r_ * xscalCav;
         mesh.localScale = Vector3.one;
         mesh.MeshUpdate(false);
-        DrOt note = obj.GetComponent<DrOt>() ?? obj.AddComponent<DrOt>();
         note.ResetD(s.Lane.numKor, s.Entry.l_D0, s.P / Manager.speedMax);
         objs.Add(obj);
     }
@@ -147,8 +163,9 @@ public partial class RoadModel
             GameObject obj = objs[i];
             if (!obj) continue;
             DrOt? note = obj.GetComponent<DrOt>();
-            RoadMesh? mesh = obj.GetComponent<RoadMesh>();
-            if (note is null || mesh is null || note.numKor != lane) continue;
+            if (note is null || note.numKor != lane) continue;
+            RoadMesh? mesh = note.road ?? obj.GetComponent<RoadMesh>();
+            if (mesh is null) continue;
             if (mesh.l_ >= l_d - w && mesh.l_ < l_d)
             {
                 note.DrumD(actDrum);
@@ -164,21 +181,18 @@ public partial class RoadModel
     public void UpdateDrOts(List<GameObject> objs, float l_d, float dof, Action<string>? actMiss)
     {
         // The curve is rebuilt in place: same points, no new storage each frame.
-        List<Vector2> points = numApDrO.NumAps;
-        points.Clear();
-        points.Add(new Vector2(l_d - 1f, 0f));
-        points.Add(new Vector2(l_d, 1f));
-        points.Add(new Vector2(l_d + dof, 1f));
-        points.Add(new Vector2(l_d + dof + 9f, 0f));
+        numApDrO.NumAps.Clear();
+        Helper.AddN(Helper.AddN(Helper.AddN(Helper.AddN(numApDrO, l_d - 1f, 0f), l_d, 1f), l_d + dof, 1f), l_d + dof + 9f, 0f);
         Transform? camera = NoteCamera();
+        Quaternion? facing = camera is not null ? camera.rotation : null;
         for (int i = 0; i < objs.Count; i++)
         {
             GameObject obj = objs[i];
             if (!obj) continue;
             DrOt? note = obj.GetComponent<DrOt>();
-            RoadMesh? mesh = obj.GetComponent<RoadMesh>();
+            RoadMesh? mesh = note?.road ?? obj.GetComponent<RoadMesh>();
             if (note is null || mesh is null) continue;
-            note.Updateing(camera, numApDrO.GetValue(mesh.l_));
+            note.Updateing(facing, numApDrO.GetValue(mesh.l_));
             if (l_d - 2f <= mesh.l_ && mesh.l_ < l_d - 1f) note.DrumMiss(actMiss);
         }
     }

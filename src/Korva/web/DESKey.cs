@@ -1,6 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Korva;
 
@@ -8,6 +11,9 @@ namespace Korva;
 public class DESKey
 {
     private const int KeyLength = 8;
+
+    // Chinese names stay readable in the log.
+    private static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>
     /// The chart key: 8 ASCII characters, used both as the DES key and as the IV. It comes from the
@@ -95,6 +101,41 @@ public class DESKey
     /// <summary>Text to bytes: UTF-8 when <paramref name="utf8"/> is set, otherwise Base64 decoding.</summary>
     public static byte[] ByteStr(string str, bool utf8) =>
         utf8 ? Encoding.UTF8.GetBytes(str) : Convert.FromBase64String(str);
+
+    /// <summary>
+    /// Encodes the text in the system's default encoding and converts the bytes to UTF-8. On this runtime the
+    /// default encoding is UTF-8 itself, so the text comes back unchanged.
+    /// </summary>
+    public static string DefaultToUtf8(string str) =>
+        Encoding.UTF8.GetString(Encoding.Convert(Encoding.Default, Encoding.UTF8, Encoding.Default.GetBytes(str)));
+
+    /// <summary>The reverse of <see cref="DefaultToUtf8"/>: UTF-8 bytes of the text converted to the default encoding.</summary>
+    public static string Utf8ToDefault(string str) =>
+        Encoding.Default.GetString(Encoding.Convert(Encoding.UTF8, Encoding.Default, Encoding.UTF8.GetBytes(str)));
+
+    /// <summary>The bytes decoded as UTF-8 (a byte-order mark is kept as U+FEFF).</summary>
+    public static string Utf8ToDefault(byte[] temp) => Encoding.UTF8.GetString(temp);
+
+    /// <summary>
+    /// Developer check of the chart key: enciphers "hard1_.json" of the persistent data folder, reads
+    /// "hard1_.kfe" beside it, deciphers that and logs each step with the chart as indented JSON. Missing
+    /// files, a wrong key and text that is not JSON raise their errors to the caller.
+    /// </summary>
+    public static void Start()
+    {
+        string per = Helper.PathPer();
+        string jsonPath = per + "hard1_.json";
+        Korva.Engine.Debug.Log("des路径: " + jsonPath);
+        byte[] plain = File.ReadAllBytes(jsonPath);
+        byte[] enciphered = Encrypt_UTF8(plain, desKey);
+        Korva.Engine.Debug.Log("des加密: " + Encoding.UTF8.GetString(enciphered));
+        byte[] file = File.ReadAllBytes(per + "hard1_.kfe");
+        Korva.Engine.Debug.Log("des获取: " + ReferenceEquals(file, enciphered) + "' " + file.Length + "' " + enciphered.Length);
+        string text = Encoding.UTF8.GetString(DesDecrypt(file, desKey));
+        Korva.Engine.Debug.Log("des解密: " + text);
+        JsonNode? chart = JsonNode.Parse(Helper.JsonBOM(text));
+        Korva.Engine.Debug.Log("json: " + (chart?.ToJsonString(IndentedJson) ?? "null"));
+    }
 
     private static byte[] KeyBytes(string key)
     {

@@ -1,12 +1,16 @@
+using System.Collections;
 using System.IO.Compression;
 using System.Text;
+using Korva.Engine;
 
 namespace Korva;
 
-// ZipHelper — unpacks song packages (ZIP archives with GBK entry names) over a folder.
+// ZipHelper — unpacks song packages (ZIP archives with GBK entry names) over a folder, and writes archives the same way.
 public class ZipHelper
 {
     private const int CopyChunk = 2048;
+    private const int WriteChunk = 4096;
+    private const int MaxLevel = 9;
 
     // Unix file types in the high half of an entry's external attributes.
     private const int UnixTypeMask = 0xF000;
@@ -15,13 +19,22 @@ public class ZipHelper
     private const int UnixLink = 0xA000;
     private const int DosDirectory = 0x10;
 
-    private static readonly Encoding Gbk = CreateGbk();
+    private static readonly Encoding Gbk = CreateGbk(EncoderFallback.ReplacementFallback);
+
+    // Names GBK cannot hold are refused when writing: a "?" in their place would be a different, possibly clashing name.
+    private static readonly Encoding GbkStrict = CreateGbk(EncoderFallback.ExceptionFallback);
+
+    private static readonly StringComparer PathComparer =
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal;
 
     /// <summary>Receives the unpacker's progress lines ("解压完成" after each file written); the engine log by default.</summary>
     public static Action<string>? Log = static line => Korva.Engine.Debug.Log(line);
 
-    /// <summary>Receives a line for each entry that is skipped as unsafe (outside the root, a link, a device); the engine log by default.</summary>
+    /// <summary>Receives a line for each entry that is skipped as unsafe (outside the root, a link, a device) and for failed downloads; the engine log by default.</summary>
     public static Action<string>? LogWarning = static line => Korva.Engine.Debug.LogWarning(line);
+
+    /// <summary>Receives the error text of an unpacking that failed in <see cref="UnZip2"/>; the engine log by default.</summary>
+    public static Action<string>? LogError = static line => Korva.Engine.Debug.LogError(line);
 
     /// <summary>
     /// Unpacks every file entry of the archive in <paramref name="stream"/> into
@@ -34,16 +47,8 @@ public class ZipHelper
     /// Encrypted entries are not supported (<see cref="NotSupportedException"/>), whatever
     /// <paramref name="password"/> holds.
     /// </summary>
-    public static void UnZip(Stream stream, string strDirectory, bool overWrite, string? password)
-    {
-        string root = Helper.PaD(string.IsNullOrEmpty(strDirectory) ? Directory.GetCurrentDirectory() : strDirectory);
-        using (stream)
-        using (var archive = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: true, Gbk))
-        {
-            foreach (ZipArchiveEntry entry in archive.Entries)
-                UnZipEntry(entry, root, overWrite);
-        }
-    }
+    public static void UnZip(Stream stream, string strDirectory, bool overWrite, string? password) =>
+        Unpack(stream, strDirectory, overWrite, backslashIsSeparator: true);
 
     /// <summary>The same as <see cref="UnZip(Stream, string, bool, string?)"/> for an archive held in memory.</summary>
     public static void UnZip(byte[] ZipByte, string strDirectory, bool overWrite, string? password) =>
@@ -61,30 +66,252 @@ public class ZipHelper
     public static void UnZip(string zipedFile, string strDirectory) =>
         UnZip(zipedFile, strDirectory, true, null);
 
-    private static void UnZipEntry(ZipArchiveEntry entry, string root, bool overWrite)
+    /// <summary>
+    /// Logs "UnZipIOS", then unpacks as <see cref="UnZip(Stream, string, bool, string?)"/> with the same safety
+    /// rules, except that "\" in a name is kept as it stands: a separator only where the file system takes it as one.
+    /// </summary>
+    public static void UnZipIOS(Stream stream, string strDirectory, bool overWrite, string? password)
     {
-        string name = entry.FullName.Replace('\\', '/');
-        // A name ending in a separator is a folder entry; its folder is made only for files inside it.
-        if (name.Length == 0 || name[^1] == '/')
-            return;
+        Log?.Invoke("UnZipIOS");
+        Unpack(stream, strDirectory, overWrite, backslashIsSeparator: false);
+    }
 
+    /// <summary>
+    /// Unpacks the archive <paramref name="ZipByte"/> into <paramref name="filePath"/> (created when missing),
+    /// replacing existing files, under the same rules as <see cref="UnZip(Stream, string, bool, string?)"/>.
+    /// True when every entry was handled; a damaged archive or a file that cannot be written logs the error
+    /// text and gives false (files written before it stay).
+    /// </summary>
+    public static bool UnZip2(byte[] ZipByte, string filePath, string? password)
+    {
+        try
+        {
+            Directory.CreateDirectory(filePath);
+            string root = Helper.PaD(filePath.Replace('\\', '/'));
+            using var archive = new ZipArchive(new MemoryStream(ZipByte, writable: false), ZipArchiveMode.Read, leaveOpen: false, Gbk);
+            foreach (ZipArchiveEntry entry in archive.Entries)
+                WriteEntry(entry, root, overWrite: true, backslashIsSeparator: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            LogError?.Invoke(e.Message);
+            return false;
+        }
+        finally
+        {
+            // The whole package was held in memory twice over (download and reader); give it back now.
+            GC.Collect();
+            GC.Collect();
+        }
+    }
+
+    /// <summary>
+    /// The names of the file entries of the archive <paramref name="zipedFile"/> whose extension (with its ".",
+    /// compared without regard to case) is in <paramref name="fileExtension"/>; every file entry when it is null.
+    /// A missing archive raises a <see cref="FileNotFoundException"/> with its path.
+    /// </summary>
+    public static string[] GetFiles(string zipedFile, IEnumerable<string>? fileExtension)
+    {
+        if (!File.Exists(zipedFile))
+            throw new FileNotFoundException(zipedFile, zipedFile);
+        var wanted = fileExtension is null ? null : new HashSet<string>(fileExtension, StringComparer.OrdinalIgnoreCase);
+        using var archive = new ZipArchive(File.OpenRead(zipedFile), ZipArchiveMode.Read, leaveOpen: false, Gbk);
+        var names = new List<string>();
+        foreach (ZipArchiveEntry entry in archive.Entries)
+        {
+            if (IsFolderEntry(entry))
+                continue;
+            if (wanted is null || wanted.Contains(Path.GetExtension(LastSegment(entry.FullName))))
+                names.Add(entry.FullName);
+        }
+        return names.ToArray();
+    }
+
+    /// <summary>The names of every file entry of the archive <paramref name="zipedFile"/>.</summary>
+    public static string[] GetFiles(string zipedFile) => GetFiles(zipedFile, null);
+
+    /// <summary>
+    /// Writes a new archive <paramref name="zipedFile"/> holding the one file <paramref name="fileToZip"/>, named by
+    /// its file name, at deflate level <paramref name="compressionLevel"/> (0 to 9), copied in chunks of
+    /// <paramref name="blockSize"/> bytes. A missing source raises a <see cref="FileNotFoundException"/>.
+    /// The archive is complete or not written at all.
+    /// </summary>
+    public static void ZipFile(string fileToZip, string zipedFile, int compressionLevel, int blockSize)
+    {
+        RequireSource(fileToZip);
+        CompressionLevel level = Level(compressionLevel);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(blockSize);
+        WriteArchive(zipedFile, (archive, _) =>
+        {
+            using Stream input = File.OpenRead(fileToZip);
+            using Stream output = archive.CreateEntry(LastSegment(fileToZip), level).Open();
+            input.CopyTo(output, blockSize);
+        });
+    }
+
+    /// <summary>The same as <see cref="ZipFile(string, string, int, int)"/> at level 5, the source read whole.</summary>
+    public static void ZipFile(string fileToZip, string zipedFile)
+    {
+        RequireSource(fileToZip);
+        WriteArchive(zipedFile, (archive, _) =>
+        {
+            byte[] bytes = File.ReadAllBytes(fileToZip);
+            using Stream output = archive.CreateEntry(LastSegment(fileToZip), Level(5)).Open();
+            output.Write(bytes);
+        });
+    }
+
+    /// <summary>
+    /// Writes a new archive <paramref name="zipFileName"/> at level 9: each listed folder with its content under
+    /// its own name, each listed file as one entry by its file name. A listed path that does not exist raises a
+    /// <see cref="FileNotFoundException"/> before anything is written.
+    /// </summary>
+    public static void ZipFile(IEnumerable<string> sourceFileNames, string zipFileName)
+    {
+        string[] sources = sourceFileNames.ToArray();
+        foreach (string source in sources)
+        {
+            if (!Directory.Exists(source))
+                RequireSource(source);
+        }
+        WriteArchive(zipFileName, (archive, exclude) =>
+        {
+            foreach (string source in sources)
+            {
+                if (Directory.Exists(source))
+                {
+                    string dir = source.TrimEnd('/', '\\');
+                    AddFolder(dir, archive, LastSegment(dir) + "/", null, exclude);
+                }
+                else
+                {
+                    AddFile(source, archive, LastSegment(source));
+                }
+            }
+        });
+    }
+
+    /// <summary>Writes the folder <paramref name="strDirectory"/> with everything in it as the archive <paramref name="zipedFile"/> (its folder created when missing), level 9.</summary>
+    public static void ZipFileDirectory(string strDirectory, string zipedFile)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(zipedFile))!);
+        WriteArchive(zipedFile, (archive, exclude) => AddFolder(strDirectory, archive, "", null, exclude));
+    }
+
+    /// <summary>Writes only the listed paths <paramref name="files"/> of the folder <paramref name="strDirectory"/> as the archive <paramref name="zipedFile"/>, level 9.</summary>
+    public static void ZipFileDirectory(string strDirectory, string zipedFile, IEnumerable<string> files) =>
+        WriteArchive(zipedFile, (archive, exclude) => AddFolder(strDirectory, archive, "", FullPathSet(files), exclude));
+
+    /// <summary>
+    /// Adds the content of <paramref name="strDirectory"/> to <paramref name="s"/> at level 9: each file as an entry
+    /// <paramref name="parentPath"/> + its name, each folder recursively under <paramref name="parentPath"/> + its
+    /// name + "/". With <paramref name="files"/> only the listed paths are added. Links are not followed.
+    /// </summary>
+    public static void ZipSetp(string strDirectory, ZipArchive s, string parentPath, IEnumerable<string>? files) =>
+        AddFolder(strDirectory, s, parentPath, files is null ? null : FullPathSet(files), null);
+
+    /// <summary>
+    /// A task (run it on the app with <see cref="Helper.GoIE"/>): downloads <paramref name="url"/>, reporting its
+    /// progress each frame, then unpacks it with <see cref="UnZip2"/> into <paramref name="filePath"/> and runs
+    /// <paramref name="actEnd"/>. A failed download is logged and ends the task; only http and https addresses are fetched.
+    /// </summary>
+    public IEnumerator Wait_LoadDown(string filePath, string url, Action<float>? actProgress, Action? actEnd)
+    {
+        if (!Fetchable(url))
+            yield break;
+        WebRequest www = WebRequest.Get(url);
+        try
+        {
+            WebRequestAsyncOperation op = www.SendWebRequest();
+            while (!op.isDone)
+            {
+                actProgress?.Invoke(www.downloadProgress);
+                yield return null;
+            }
+            actProgress?.Invoke(www.downloadProgress);
+            if (www.result != WebRequestResult.Success)
+            {
+                LogWarning?.Invoke("wwwError: " + www.error);
+                yield break;
+            }
+            Log?.Invoke("下载成功");
+            Directory.CreateDirectory(filePath);
+            yield return new WaitForEndOfFrame();
+            UnZip2(www.downloadHandler.data, filePath, null);
+            actEnd?.Invoke();
+        }
+        finally
+        {
+            www.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// A task (run it on the app with <see cref="Helper.GoIE"/>): downloads <paramref name="url"/> and unpacks it
+    /// with <see cref="UnZip2"/> over the persistent data folder. A failed download is logged and ends the task.
+    /// </summary>
+    public IEnumerator Wait_LoadDown2(string ZipID, string url)
+    {
+        if (!Fetchable(url))
+            yield break;
+        WebRequest www = WebRequest.Get(url);
+        try
+        {
+            yield return www.SendWebRequest();
+            if (www.result != WebRequestResult.Success)
+            {
+                LogWarning?.Invoke(www.error ?? "download failed");
+                yield break;
+            }
+            string per = Helper.PathPer();
+            Log?.Invoke("下载成功" + per);
+            Directory.CreateDirectory(per);
+            yield return new WaitForEndOfFrame();
+            UnZip2(www.downloadHandler.data, per, null);
+        }
+        finally
+        {
+            www.Dispose();
+        }
+    }
+
+    private static void Unpack(Stream stream, string strDirectory, bool overWrite, bool backslashIsSeparator)
+    {
+        string root = Helper.PaD(string.IsNullOrEmpty(strDirectory) ? Directory.GetCurrentDirectory() : strDirectory);
+        using (stream)
+        using (var archive = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: true, Gbk))
+        {
+            foreach (ZipArchiveEntry entry in archive.Entries)
+            {
+                if (WriteEntry(entry, root, overWrite, backslashIsSeparator))
+                    Log?.Invoke("解压完成");
+            }
+        }
+    }
+
+    // The one way an entry reaches the disk, for every unpacking form. True when the file was written.
+    private static bool WriteEntry(ZipArchiveEntry entry, string root, bool overWrite, bool backslashIsSeparator)
+    {
+        if (IsFolderEntry(entry))
+            return false;
         int unixType = (entry.ExternalAttributes >> 16) & UnixTypeMask;
-        if (unixType == UnixDirectory || (entry.ExternalAttributes & DosDirectory) != 0)
-            return;
         if (unixType != 0 && unixType != UnixRegular)
         {
             LogWarning?.Invoke("zip entry skipped (" + (unixType == UnixLink ? "link" : "special file") + "): " + entry.FullName);
-            return;
+            return false;
         }
-        if (!PathGuard.ResolveInside(root, name, out string target))
+        // The check always takes "\" as a separator, so a name cannot climb out on a file system that does.
+        if (!PathGuard.ResolveInside(root, entry.FullName, out string target)
+            || (!backslashIsSeparator && !LiteralInside(root, entry.FullName, out target)))
         {
             LogWarning?.Invoke("zip entry skipped (outside the folder): " + entry.FullName);
-            return;
+            return false;
         }
         if (PathGuard.CrossesLink(root, target))
         {
             LogWarning?.Invoke("zip entry skipped (through a link): " + entry.FullName);
-            return;
+            return false;
         }
         if (entry.IsEncrypted)
             throw new NotSupportedException("encrypted zip entries are not supported: " + entry.FullName);
@@ -92,16 +319,116 @@ public class ZipHelper
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         bool exists = File.Exists(target) || new FileInfo(target).LinkTarget != null;
         if (exists && !overWrite)
-            return;
+            return false;
 
         using (Stream input = entry.Open())
             Helper.WriteSafe(target, output => input.CopyTo(output, CopyChunk));
-        Log?.Invoke("解压完成");
+        return true;
     }
 
-    private static Encoding CreateGbk()
+    // A name ending in a separator, or a folder by its attributes: its folder is made only for files inside it.
+    private static bool IsFolderEntry(ZipArchiveEntry entry)
+    {
+        string name = entry.FullName;
+        if (name.Length == 0 || name[^1] is '/' or '\\')
+            return true;
+        int unixType = (entry.ExternalAttributes >> 16) & UnixTypeMask;
+        return unixType == UnixDirectory || (entry.ExternalAttributes & DosDirectory) != 0;
+    }
+
+    // The target with "\" left as the file system reads it; it must still lie strictly inside the root.
+    private static bool LiteralInside(string root, string name, out string full)
+    {
+        string rootFull = Path.GetFullPath(root);
+        if (!Path.EndsInDirectorySeparator(rootFull))
+            rootFull += Path.DirectorySeparatorChar;
+        full = Path.GetFullPath(Path.Combine(rootFull, name));
+        return full.Length > rootFull.Length && full.StartsWith(rootFull, StringComparison.Ordinal);
+    }
+
+    private static void AddFolder(string dir, ZipArchive archive, string parentPath, HashSet<string>? files, string? exclude)
+    {
+        string folder = dir.EndsWith(Path.DirectorySeparatorChar) ? dir : dir + Path.DirectorySeparatorChar;
+        string[] entries = Directory.GetFileSystemEntries(folder);
+        Array.Sort(entries, StringComparer.Ordinal);
+        foreach (string path in entries)
+        {
+            string full = Path.GetFullPath(path);
+            if (files is not null && !files.Contains(full))
+                continue;
+            if (exclude is not null && PathComparer.Equals(full, exclude))
+                continue;
+            var info = new FileInfo(full);
+            string name = info.Name;
+            if (info.LinkTarget != null)
+            {
+                // A link may lead out of the tree or back into it for ever.
+                LogWarning?.Invoke("zip skipped a link: " + full);
+                continue;
+            }
+            if ((info.Attributes & FileAttributes.Directory) != 0)
+                AddFolder(full, archive, parentPath + name + "/", files, exclude);
+            else
+                AddFile(full, archive, parentPath + name);
+        }
+    }
+
+    private static void AddFile(string path, ZipArchive archive, string entryName)
+    {
+        using Stream input = File.OpenRead(path);
+        using Stream output = archive.CreateEntry(entryName, Level(MaxLevel)).Open();
+        input.CopyTo(output, WriteChunk);
+    }
+
+    // Writes the archive through a temporary file beside it; the callback gets that file's path to leave out of a folder walk.
+    private static void WriteArchive(string zipedFile, Action<ZipArchive, string?> fill)
+    {
+        string target = Path.GetFullPath(zipedFile);
+        Helper.WriteSafe(target, stream =>
+        {
+            string? temp = stream is FileStream fs ? Path.GetFullPath(fs.Name) : null;
+            using var archive = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true, GbkStrict);
+            fill(archive, temp);
+        });
+    }
+
+    // The writer's levels: 0 stores, 1 to 3 fast, 4 to 7 the default, 8 and 9 the smallest.
+    private static CompressionLevel Level(int level)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(level);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(level, MaxLevel);
+        return level switch
+        {
+            0 => CompressionLevel.NoCompression,
+            <= 3 => CompressionLevel.Fastest,
+            <= 7 => CompressionLevel.Optimal,
+            _ => CompressionLevel.SmallestSize,
+        };
+    }
+
+    private static void RequireSource(string fileToZip)
+    {
+        if (!File.Exists(fileToZip))
+            throw new FileNotFoundException("指定要压缩的文件: " + fileToZip + " 不存在!", fileToZip);
+    }
+
+    // The text after the last separator of either kind: a Windows path's file name is found on every system.
+    private static string LastSegment(string path) => path[(path.LastIndexOfAny(['/', '\\']) + 1)..];
+
+    private static HashSet<string> FullPathSet(IEnumerable<string> files) =>
+        new(files.Select(f => Path.GetFullPath(f).TrimEnd('/', Path.DirectorySeparatorChar)), PathComparer);
+
+    private static bool Fetchable(string url)
+    {
+        if (UrlPolicy.IsFetchable(url))
+            return true;
+        LogWarning?.Invoke("Download refused: not an http or https address");
+        return false;
+    }
+
+    private static Encoding CreateGbk(EncoderFallback fallback)
     {
         Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
-        return Encoding.GetEncoding(936);
+        return Encoding.GetEncoding(936, fallback, DecoderFallback.ReplacementFallback);
     }
 }

@@ -13,7 +13,6 @@ using RlImage = Raylib_cs.Image;
 namespace Korva.Engine.Tests.Video;
 
 using Image = Raylib_cs.Image;
-using Texture2D = Raylib_cs.Texture2D;
 
 /// <summary>
 /// The real window host: a clip plays and seeks (on the device when one opens, else on the virtual playhead), and a

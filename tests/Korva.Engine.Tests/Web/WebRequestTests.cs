@@ -80,6 +80,27 @@ public sealed class WebRequestTests : EngineTestBase
     }
 
     [Fact]
+    public void Request_headers_reach_the_server_and_cannot_break_the_header_block()
+    {
+        using RawHttpServer server = Serve(200, "{}");
+        using WebRequest request = WebRequest.PostRaw(server.Url("/h"), "{}");
+        request.SetRequestHeader("X-Korva", "old");
+        request.SetRequestHeader("x-korva", "drum 1");
+        Assert.Throws<ArgumentException>(() => request.SetRequestHeader("X-Name", "鼓"));
+        request.SetRequestHeader("Content-Type", "application/json");
+        Assert.Throws<ArgumentException>(() => request.SetRequestHeader("X-Evil", "a\r\nInjected: yes"));
+        Assert.Throws<ArgumentException>(() => request.SetRequestHeader("X:Evil", "a"));
+        request.SendWebRequest();
+        Assert.Throws<InvalidOperationException>(() => request.SetRequestHeader("X-Late", "1"));
+        Assert.True(StepUntil(() => request.isDone));
+
+        RawRequest received = Assert.Single(server.Requests);
+        Assert.Equal("application/json", received.Headers["Content-Type"]);
+        Assert.False(received.Headers.ContainsKey("Injected"));
+        Assert.Equal("drum 1", Assert.Single(received.Headers, h => h.Key.Equals("X-Korva", StringComparison.OrdinalIgnoreCase)).Value);
+    }
+
+    [Fact]
     public void An_error_status_keeps_its_body_and_reads_as_a_protocol_error()
     {
         using RawHttpServer server = Serve(503, "{\"error\":\"\"}", "Service Unavailable");

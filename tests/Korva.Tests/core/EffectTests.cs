@@ -76,6 +76,95 @@ public sealed class EffectTests : IDisposable
         Assert.DoesNotContain(fx, Effects.effectList);
     }
 
+    [Fact]
+    public void A_placed_effect_starts_its_particles_and_their_children_and_the_origin_form_leaves_them_alone()
+    {
+        RobotM.GI.objlink!.templatesEffect.Add(TemplateScope.Build(() =>
+        {
+            var root = new GameObject("sparks");
+            var child = new GameObject("trail");
+            child.transform.SetParent(root.transform, false);
+            foreach (GameObject o in new[] { root, child })
+            {
+                ParticleSystem.MainModule main = o.AddComponent<ParticleSystem>().main;
+                main.playOnAwake = false;
+            }
+            return root;
+        }));
+
+        var placed = new EffectObj1(Vector3.zero, Vector3.zero, "sparks", 1f, null);
+        var atOrigin = new EffectObj1("sparks", 1f, null);
+        Assert.All(placed.model!.GetComponentsInChildren<ParticleSystem>(), ps => Assert.True(ps.isPlaying));
+        Assert.All(atOrigin.model!.GetComponentsInChildren<ParticleSystem>(), ps => Assert.False(ps.isPlaying));
+    }
+
+    [Theory]
+    [InlineData(AITag.Player, 3f, true)]
+    [InlineData(AITag.Player, -0.3f, true)]
+    [InlineData(AITag.Player, 6f, false)]
+    [InlineData(AITag.Player, -2f, false)]
+    [InlineData(AITag.AIPlane, 3f, false)]
+    public void The_forward_ray_covers_from_behind_the_model_to_one_step_ahead_and_counts_only_the_asked_tag(AITag asked, float z, bool hits)
+    {
+        Box("player", z, AITag.Player);
+        var shot = new Shot(speed: 5f);
+        var points = new List<(Vector3 point, Vector3 dir)>();
+
+        Assert.Equal(hits, shot.Fire(asked, out Transform? hitModel, points));
+        Assert.Null(hitModel);
+        Assert.Equal(hits ? 1 : 0, points.Count);
+        if (hits)
+        {
+            Assert.Equal(z - 0.5f, points[0].point.z, 3);
+            Assert.Equal(Vector3.forward, points[0].dir);
+        }
+    }
+
+    [Fact]
+    public void An_enemy_hit_reports_the_enemy_model_and_a_nearer_untagged_collider_hides_a_tagged_one()
+    {
+        _app.Mn.AIManager_ = new AIManager();
+        var plane = new GameObject("plane");
+        _app.Mn.AIManager_.enemyList.Add(new AIEnemy(plane.transform));
+        Transform gun = Box("obj", 3f, AITag.AIPlane);
+        var pla = new GameObject("pla");
+        pla.transform.SetParent(plane.transform, false);
+        gun.SetParent(pla.transform, true);
+        var shot = new Shot(speed: 5f);
+        var points = new List<(Vector3, Vector3)>();
+
+        Assert.True(shot.Fire(AITag.AIPlane, out Transform? hitModel, points));
+        Assert.Equal(plane.transform, hitModel);
+
+        Box("wall", 1.5f, null);
+        Assert.False(shot.Fire(AITag.AIPlane, out hitModel, points));
+        Assert.Null(hitModel);
+        Assert.Single(points);
+    }
+
+    private static Transform Box(string name, float z, AITag? tag)
+    {
+        var box = new GameObject(name);
+        box.AddComponent<BoxCollider>();
+        if (tag is AITag t)
+            box.AddComponent<AITagCon>().AITag = t;
+        box.transform.position = new Vector3(0f, 0f, z);
+        return box.transform;
+    }
+
+    // A flying effect facing +z from the origin, one unit of ray behind it.
+    private sealed class Shot : EffectBu
+    {
+        public Shot(float speed)
+        {
+            model = new GameObject("shot").transform;
+            speedNum = speed;
+        }
+
+        public bool Fire(AITag tag, out Transform? hitModel, List<(Vector3, Vector3)> points) =>
+            RayColliderForward(out hitModel, tag, (p, d) => points.Add((p, d)));
+    }
+
     private sealed class Probe(string name, List<string> steps, bool endNow) : EffectBu
     {
         public Probe? Spawn { get; init; }

@@ -85,7 +85,7 @@ public sealed class HelperFolderTests : IDisposable
         File.CreateSymbolicLink(Path.Combine(_per, "song", "filelink"), Path.Combine(outside, "precious"));
         Directory.CreateSymbolicLink(Path.Combine(_per, "alias"), outside);
         Helper.DelDir(Path.Combine(_per, "song"));
-        Helper.DelDir(Path.Combine(_per, "alias"));
+        Helper.DelDir(Path.Combine(_per, "alias") + "/");
         Assert.False(Directory.Exists(Path.Combine(_per, "song")));
         Assert.True(File.Exists(Path.Combine(outside, "precious")));
     }

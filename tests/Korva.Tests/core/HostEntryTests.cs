@@ -51,6 +51,25 @@ public sealed class HostEntryTests : IDisposable
     }
 
     [Fact]
+    public void Going_back_to_the_host_starts_the_reset_of_the_last_started_model_viewer_only_while_it_lives()
+    {
+        _app.Mn.ReturnBack();
+        MousePanel first = new GameObject("first").AddComponent<MousePanel>();
+        MousePanel last = new GameObject("last").AddComponent<MousePanel>();
+        _app.Step();
+        _app.Mn.ReturnBack();
+        Assert.Equal((0f, 1f), (first.timer, last.timer));
+
+        last.timer = 0f;
+        EngineObject.Destroy(last.gameObject);
+        _app.Step();
+        Assert.Null(MousePanel.Ins);
+        _app.Mn.ReturnBack();
+        Assert.Equal((0f, 0f), (first.timer, last.timer));
+        _app.AssertNoErrors();
+    }
+
+    [Fact]
     public void OpenEnglish_sets_only_the_catalog_flag()
     {
         bool before = _app.Mn.isEnglish;

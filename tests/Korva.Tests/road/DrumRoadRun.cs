@@ -32,17 +32,24 @@ internal sealed class DrumRoadRun : IDisposable
         public override void RoadMLateUpdate() => UpdateDrOts(mKor1Ob.objs, l_c + 5.6f - 0.4f, 5f, ActMissDr);
     }
 
-    /// <summary>Moves at the road speed from −1.7 and hands the level its distance (player − 4) after the level streamed.</summary>
+    /// <summary>
+    /// Moves at the road speed from −1.7 and hands the level its distance (player − 4) after the level streamed; carries a
+    /// camera, when given, a little behind and above itself.
+    /// </summary>
     internal sealed class Player : MonoBehaviour
     {
         public float distance = -1.7f;
         public bool moving = true;
         public RoadModel? model;
+        public Transform? camera;
 
         protected override void Update()
         {
             if (moving) distance += Manager.speedMax * Time.deltaTime;
             if (model is not null) model.l_c = distance - 4f;
+            if (camera is null) return;
+            RoadTrack.Ins.GetPoRoad(Manager.ins!.RoadT_!, distance - 3f, 0f, 2.4f, out Vector3 pos, out Vector3 eu);
+            camera.SetPositionAndRotation(pos, Quaternion.Euler(eu) * Quaternion.Euler(14f, 0f, 0f));
         }
     }
 
@@ -56,21 +63,27 @@ internal sealed class DrumRoadRun : IDisposable
     {
         Instance<RoadBoxSize>.ResetInstance();
         App.BootToMenu();
-        Manager mn = App.Mn;
+        Runner = Lay(App.Mn, Model, chartJson);
+        Model.ActMissDr = Missed.Add;
+        App.Mn.actionS += (key, payload) => Events.Add((key, payload, Model.l_c));
+    }
+
+    /// <summary>A song load in short: a new drum track, the chart's lanes laid out in the level, and a player at the start.</summary>
+    public static Player Lay(Manager mn, Level level, string chartJson)
+    {
         var chart = new KorJson(chartJson);
         Manager.speedDr = SpeedOf(chart.speed);
         var track = new RoadT_Korva1();
         mn.RoadT_ = track;
         track.IntiRTras();
-        Model.mKor1Ob = new RoadModel.ModKorsObj(chart);
-        Model.RefreshMkorsL_Start(ref Model.mKor1Ob.moBs, chart.Length + 500f, 0.02f);
-        Model.ActMissDr = Missed.Add;
-        Model.RoadMStart();
-        mn.RoadModel_ = Model;
-        mn.actionS += (key, payload) => Events.Add((key, payload, Model.l_c));
-        Runner = new GameObject("TestPlayer").AddComponent<Player>();
-        Runner.model = Model;
-        Model.l_c = Runner.distance - 4f;
+        level.mKor1Ob = new RoadModel.ModKorsObj(chart);
+        level.RefreshMkorsL_Start(ref level.mKor1Ob.moBs, chart.Length + 500f, 0.02f);
+        level.RoadMStart();
+        mn.RoadModel_ = level;
+        Player runner = new GameObject("TestPlayer").AddComponent<Player>();
+        runner.model = level;
+        level.l_c = runner.distance - 4f;
+        return runner;
     }
 
     private static float SpeedOf(string text)

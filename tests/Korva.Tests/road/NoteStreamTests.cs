@@ -96,4 +96,59 @@ public sealed class NoteStreamTests
         Assert.InRange(made.Count, 1, peak);
         Assert.True(made.Count < spawned.Count);
     }
+
+    // The streamer as written out plainly: every position of every live entry from its start, on laps c and c − 1.
+    private static List<(string lane, float l)> Reference(List<RoadModel.Mkors> lanes, float l_c, float dof, float lenM, HashSet<(RoadModel.Mkor, int, int)> marks)
+    {
+        var spawned = new List<(string, float)>();
+        float e = l_c + dof;
+        foreach (RoadModel.Mkors lane in lanes)
+        {
+            foreach (RoadModel.Mkor entry in lane.mkors)
+            {
+                int c = (int)((e - entry.l_Start + entry.l_Cur) / lenM);
+                bool Live(int k) => l_c < entry.l_Start + entry.l_Cur + k * lenM && entry.l_Start + k * lenM < e;
+                if (!Live(c) && !Live(c - 1)) continue;
+                foreach (int k in new[] { c, c - 1 })
+                {
+                    if (k < 0 || entry.curLs.Count == 0) continue;
+                    float p = k * lenM + entry.l_Start, sum = 0f;
+                    for (int j = 0, i = 0; j <= 1000 && sum < entry.l_Cur && p < k * lenM + entry.l_Start + entry.l_Cur; j++, i = (i + 1) % entry.curLs.Count)
+                    {
+                        if (l_c < p && p < e && marks.Add((entry, k, j))) spawned.Add((lane.numKor, p));
+                        float s = Manager.scaSpDr * RoadModel.Lst(entry.curLs[i]);
+                        p += s;
+                        sum += s;
+                    }
+                }
+            }
+        }
+        return spawned;
+    }
+
+    [Fact]
+    public void Streaming_frame_by_frame_spawns_exactly_what_a_plain_run_of_every_position_would()
+    {
+        const string game = "\"Snare\":[\"1_0|3,1/3\",\"3_0|7/4\",\"3_9\",\"4_0|2\"],\"HiHat\":[\"1_0|1/50\"],\"Crash\":[\"0_5|5\",\"2_5\"],\"RideW\":[\"1_2|11\"]";
+        using var run = new DrumRoadRun(Chart(game, lenM: "5"));
+        var twin = new RoadModel.ModKorsObj(new KorJson(Chart(game, lenM: "5"))).moBs;
+        float lenM = run.Model.mKor1Ob.korJson.Length + 500f;
+        run.Model.RefreshMkorsL_Start(ref twin, lenM, 0f);
+        var marks = new HashSet<(RoadModel.Mkor, int, int)>();
+        var rng = new Random(7);
+        float l_c = -30f;
+        var objs = new List<GameObject>();
+        for (int frame = 0; frame < 3000; frame++)
+        {
+            // Mostly forward at about the road speed, now and then a jump back, and a few laps of the note road.
+            l_c += rng.Next(100) == 0 ? -rng.Next(1, 10) : (float)rng.NextDouble() * 0.4f;
+            if (frame == 1500) l_c += 2 * lenM;
+            objs.Clear();
+            run.Model.ModelRoadManUpdate(run.Model.mKor1Ob.moBs, l_c, 22f, lenM, ref objs, null);
+            var got = objs.Select(o => (DrumRoadRun.Note(o).numKor, DrumRoadRun.L(o))).OrderBy(x => x).ToList();
+            Assert.Equal(Reference(twin, l_c, 22f, lenM, marks).OrderBy(x => x).ToList(), got);
+            foreach (GameObject o in objs) PoolManager.Ins.RecyclePool(o);
+        }
+        Assert.True(marks.Count > 1500, marks.Count + " notes");
+    }
 }

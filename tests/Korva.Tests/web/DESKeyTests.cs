@@ -104,6 +104,36 @@ public sealed class DESKeyTests : IDisposable
         Assert.False(DESKey.TryJson_Kfe(path, out _, out _));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("鼓曲 Drum ♪")]
+    [InlineData(BomChart)]
+    public void The_encoding_helpers_keep_text_and_decode_utf8_bytes(string text)
+    {
+        Assert.Equal(text, DESKey.DefaultToUtf8(text));
+        Assert.Equal(text, DESKey.Utf8ToDefault(text));
+        Assert.Equal(text, DESKey.Utf8ToDefault(Encoding.UTF8.GetBytes(text)));
+    }
+
+    [Fact]
+    public void The_developer_check_enciphers_the_json_deciphers_the_chart_file_and_logs_each_step()
+    {
+        using var app = new AppHarness();
+        DESKey.desKey = Key;
+        string per = Helper.PathPer();
+        Directory.CreateDirectory(per);
+        File.WriteAllText(per + "hard1_.json", "{\"name\":\"鼓曲\"}");
+        File.WriteAllBytes(per + "hard1_.kfe", DESKey.Encrypt_UTF8(Encoding.UTF8.GetBytes(BomChart), Key));
+
+        DESKey.Start();
+
+        Assert.True(app.Logged("des路径: " + per + "hard1_.json"));
+        Assert.True(app.Logged("des获取: False' 32' 24"));
+        Assert.True(app.Logged("des解密: " + BomChart));
+        Assert.True(app.Logged("json: {\n  \"name\": \"鼓曲\",\n  \"hard\": 1\n}".Replace("\n", Environment.NewLine)));
+        Assert.DoesNotContain(app.Log.Entries, e => e.Message.Contains(Key, StringComparison.Ordinal));
+    }
+
     private string WriteFile(string name, byte[] content)
     {
         string path = Path.Combine(_dir.Path, name);

@@ -192,6 +192,82 @@ public sealed class ZipHelperTests : IDisposable
         Assert.Empty(Files());
     }
 
+    private static readonly Dictionary<string, Action<byte[], string>> Unpackers = new()
+    {
+        ["UnZip"] = (zip, root) => ZipHelper.UnZip(new MemoryStream(zip), root, true, null),
+        ["UnZipIOS"] = (zip, root) => ZipHelper.UnZipIOS(new MemoryStream(zip), root, true, null),
+        ["UnZip2"] = (zip, root) => Assert.True(ZipHelper.UnZip2(zip, root, null)),
+    };
+
+    [Theory]
+    [InlineData("UnZip")]
+    [InlineData("UnZipIOS")]
+    [InlineData("UnZip2")]
+    public void Every_unpacking_form_keeps_to_the_root_makes_no_links_and_no_folders_from_folder_entries(string form)
+    {
+        const string song = "TKor/TkorGroup1/鼓曲俓";
+        byte[] zip = Zip(Gbk,
+            new Entry(song + "/bgm", "music"),
+            new Entry("../evil.txt", "evil"),
+            new Entry("..\\evil.txt", "evil"),
+            new Entry("../root-evil/evil.txt", "evil"),
+            new Entry(_outside + "/evil.txt", "evil"),
+            new Entry("link", _outside, UnixLink),
+            new Entry("link/pwn.txt", "pwn"),
+            new Entry("Empty/"),
+            new Entry("dosdir", Attributes: DosDirectory));
+
+        Unpackers[form](zip, _root);
+
+        Assert.Equal([song + "/bgm", "link/pwn.txt"], Files());
+        Assert.Equal(["TKor", "link"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Null(new DirectoryInfo(Path.Combine(_root, "link")).LinkTarget);
+        Assert.Equal(["outside", "root"], Directory.GetFileSystemEntries(_dir.Path).Select(Path.GetFileName).Order());
+        Assert.Empty(Directory.GetFileSystemEntries(_outside));
+        Assert.Equal(5, _warnings.Count);
+    }
+
+    [Theory]
+    [InlineData("UnZip", false)]
+    [InlineData("UnZip2", false)]
+    [InlineData("UnZipIOS", true)]
+    public void A_backslash_is_a_separator_except_where_the_file_system_keeps_it_for_the_ios_form(string form, bool kept)
+    {
+        Unpackers[form](Zip(Gbk, new Entry("TKor\\bgm", "music")), _root);
+
+        bool literal = kept && !OperatingSystem.IsWindows();
+        Assert.Equal(["TKor/bgm"], Files());
+        Assert.Equal(literal, File.Exists(Path.Combine(_root, "TKor\\bgm")));
+        Assert.Equal(!literal, File.Exists(Path.Combine(_root, "TKor", "bgm")));
+        Assert.Equal(form == "UnZipIOS", _log.Contains("UnZipIOS"));
+    }
+
+    [Fact]
+    public void The_in_memory_unpacker_replaces_files_and_reports_a_bad_archive_with_false_and_one_error()
+    {
+        var errors = new List<string>();
+        ZipHelper.LogError = errors.Add;
+        try
+        {
+            string into = Path.Combine(_root, "new", "folder");
+            Directory.CreateDirectory(Path.Combine(into, "TKor"));
+            File.WriteAllText(Path.Combine(into, "TKor", "bgm"), "old");
+            Assert.True(ZipHelper.UnZip2(Zip(Gbk, new Entry("TKor/bgm", "new")), into, null));
+            Assert.Equal("new", File.ReadAllText(Path.Combine(into, "TKor", "bgm")));
+            Assert.Empty(errors);
+
+            string other = Path.Combine(_root, "other");
+            Assert.False(ZipHelper.UnZip2(Encoding.UTF8.GetBytes("not a zip archive at all"), other, null));
+            Assert.True(Directory.Exists(other));
+            Assert.Empty(Directory.GetFileSystemEntries(other));
+            Assert.Single(errors);
+        }
+        finally
+        {
+            ZipHelper.LogError = null;
+        }
+    }
+
     private static byte[] Zip(Encoding? names, params Entry[] entries)
     {
         var ms = new MemoryStream();

@@ -69,7 +69,7 @@ public sealed class UIRenderer : IDisposable
     /// <summary>
     /// Draws the world-space canvases whose layer is in <paramref name="cullingMask"/>, inside a camera's 3D pass.
     /// Our frame is left-handed and GL's right-handed: as the 3D renderer does, every world matrix is multiplied by a
-    /// scale of (1, 1, -1) before it reaches GL. Graphics are depth-tested but write no depth, in sibling order.
+    /// scale of (1, 1, -1) before it reaches GL. Graphics (texts too) are depth-tested but write no depth, in sibling order.
     /// </summary>
     public void DrawWorld(int cullingMask)
     {
@@ -84,17 +84,40 @@ public sealed class UIRenderer : IDisposable
         {
             UIDrawItem item = items[i];
             Graphic g = item.Graphic;
-            if (!item.Visible || g.IsDestroyed || g is Text || g.transform is not RectTransform rt) continue;
+            if (!item.Visible || g.IsDestroyed || g.transform is not RectTransform rt) continue;
             if ((cullingMask & (1 << item.Canvas.rootCanvas.gameObject.layer)) == 0) continue;
             Color c = g.color * g.TintColor;
             c.a *= item.Alpha;
             if (c.a <= 0f) continue;
+            if (g is Text text)
+            {
+                DrawWorldText(text, toGl * rt.localToWorldMatrix, c);
+                continue;
+            }
             g.PopulateMesh(_mesh);
             Emit(_mesh, toGl * rt.localToWorldMatrix, TextureId(g.mainTexture), c, world: true);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // The text backend draws in 2D (x right, y down, at rlgl's batch depth of about -1); rlgl's transform takes
+    // those points onto the text's rectangle in the world, one 2D unit to one canvas unit.
+    private static void DrawWorldText(Text text, Matrix4x4 localToGl, Color c)
+    {
+        Matrix4x4 flat = Matrix4x4.identity;
+        flat.m11 = -1f;
+        Matrix4x4 lift = flat;
+        lift.m23 = 1f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Rendering.Raylib.GlSpace.ToRaylib(localToGl * lift));
+        TextBackend.Current.Draw(text.Request(text.DrawnFontSize()), new TextDrawTarget(text.rectTransform.rect, flat, c));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
     }
 
     public void Dispose()

@@ -14,6 +14,9 @@ public static class DrOTemplate
     public static GameObject Build()
     {
         var root = new GameObject(Name);
+        // The note's own parts first: the judge and the miss pass look them up on every live note.
+        root.AddComponent<DrOt>();
+        root.AddComponent<RoadMesh>();
         root.AddComponent<MeshFilter>().sharedMesh = GlowDisc(0.5f, 32);
         root.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Transparent")!)
         {

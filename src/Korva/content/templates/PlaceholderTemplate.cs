@@ -11,16 +11,9 @@ public static class PlaceholderTemplate
     /// <summary>The screens that still use it, with their titles.</summary>
     public static readonly (string name, string title)[] Screens =
     [
-        (nameof(TipsSearch_View), "Music search"), (nameof(Kor_PlayFree_View), "Free play"),
-        (nameof(Kor_Album_View), "Albums"), (nameof(Kor_SongList_View), "Songs"), (nameof(Kor_SongListWeb_View), "Song library"),
         (nameof(Kor_SongListFree_View), "Free play songs"), (nameof(Kor_SongListFreeTest_View), "Test songs"),
-        (nameof(Kor_WonderfulVideoListWeb_View), "Showcase videos"), (nameof(Kor_TeachingWeb_View), "Teaching videos"),
-        (nameof(Kor_TeachDrum_View), "Pad teaching"), (nameof(Kor_HelpWeb_View), "Help"), (nameof(Kor_HelpListWeb_View), "FAQ"),
-        (nameof(Kor_Video_View), "Video"), (nameof(Kor_Video_ViewT), "Video"), (nameof(Kor_ComProblem_View), "Common problems"),
-        (nameof(Kor_FeedBack_View), "Feedback"), (nameof(Kor_SplashScreen_View), "Korva"), (nameof(Kor_MainOneself_View), "Korva"),
+        (nameof(Kor_TeachDrum_View), "Pad teaching"), (nameof(Kor_SplashScreen_View), "Korva"),
         (nameof(Kor_BlueLink_View), "Bluetooth test"), (nameof(Kor_BlueLinkios_View), "Bluetooth test"),
-        (nameof(Kor_Setup_View), "Settings"),
-        (nameof(Kor_ServicePhone_View), "Service"),
     ];
 
     public static ScreenTemplate Of(string name, string title) => new(name, () => Build(name, title), [("Title", typeof(Text))]);

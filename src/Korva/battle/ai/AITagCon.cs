@@ -1,0 +1,18 @@
+using Korva.Engine;
+
+namespace Korva;
+
+/// <summary>AITagCon — the tag of the collider on this object, read by the hit tests.</summary>
+public class AITagCon : MonoBehaviour
+{
+    public AITag AITag;
+
+    /// <summary>True when <paramref name="tra"/>'s own object carries a tag component with <paramref name="AITag_"/>; parents are not searched.</summary>
+    public static bool HasAITag(Transform? tra, AITag AITag_)
+    {
+        if (tra == null)
+            return false;
+        AITagCon? con = tra.GetComponent<AITagCon>();
+        return con != null && con.AITag == AITag_;
+    }
+}

@@ -1,0 +1,91 @@
+using Korva.Engine;
+
+namespace Korva;
+
+// Kor_SongListWeb_View — a tap on a row: walk to it, or download or update the centred song, or offer its
+// difficulties and hand the pick to drum play.
+public partial class Kor_SongListWeb_View
+{
+    // Drum play opens this long after the difficulty pick, seconds.
+    private const float PlayDelay = 0.5f;
+
+    private void RowClick(GameObject row)
+    {
+        if (Time.timeScale < 1f)
+            Time.timeScale = 1f;
+        ScrollWaveDrag.GamesNumUI? ge = swDrag!.GamesNumUIs.Find(g => g.uiobj == row);
+        Song_Ch? ch = row.GetComponent<Song_Ch>();
+        if (ge is null || ch == null)
+            return;
+        if (ge.id != swDrag.numC)
+        {
+            swDrag.TapTo(ge.id);
+            return;
+        }
+        if (_grab != null)
+            _grab.isdrag = false;
+        swDrag.spe1 = 0f;
+
+        string library = Mn!.PathKor + Mn.NameAlbum;
+        if (!ch.IsDefaultSong && ch.Songt_ is { } t)
+        {
+            if (ch.IsNew)
+            {
+                // An update replaces the whole folder, so no chart of the old version stays behind.
+                string? folder = LibraryPath.SongFolder(library, row.name);
+                if (folder is not null && Directory.Exists(folder))
+                    Helper.DelDir(folder);
+                ch.DownLZip(() => Downloaded(ch, t));
+                return;
+            }
+            if (ch.progress <= 0f)
+            {
+                ch.DownLZip(() => Downloaded(ch, t));
+                return;
+            }
+        }
+        OfferCharts(ch, ge);
+    }
+
+    private void Downloaded(Song_Ch ch, Songt t)
+    {
+        SavePr.BgmsSave(t.nameZip, t.updateTime);
+        PlayMusic(ch, true);
+    }
+
+    private void OfferCharts(Song_Ch ch, ScrollWaveDrag.GamesNumUI ge)
+    {
+        List<SongCharts.Chart>? charts;
+        if (ch.IsDefaultSong)
+        {
+            MusicOb1? song = RobotM.GI.LoadMusicObs(ge.name);
+            if (song == null)
+                return;
+            charts = SongCharts.OfBuiltIn(song, Mn!.isEnglish);
+        }
+        else
+        {
+            if (LibraryPath.SongFolder(Mn!.PathKor + Mn.NameAlbum, ge.name) is null)
+                return;
+            charts = SongCharts.OfFolder(ch.pathS, Mn.isEnglish);
+        }
+        if (charts is null)
+            return;
+        bool isDefault = ch.IsDefaultSong;
+        string name = ge.name;
+        UInm!.OpenTipsSel(En("Difficulty", "选择难度"), "", En("cancel", "取消"), "", SongCharts.Labels(charts), "|", -1, (_, rowN) =>
+        {
+            if (rowN < 0 || rowN >= charts.Count)
+                return;
+            SongCharts.Chart chart = charts[rowN];
+            if (isDefault)
+                Mn.hardN = chart.index;
+            else
+                Mn.hardJ = chart.file;
+            Mn.IsTeachingSong = false;
+            Mn.IsDefaultSong = isDefault;
+            Mn.NameSong = name;
+            Helper.GoIE(Helper.WaitTimeActionIE(PlayDelay, () => ChangeViewGo(ViewID.KOR_PLAY_VIEW)));
+        }, null);
+    }
+}

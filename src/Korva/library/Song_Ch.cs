@@ -1,0 +1,202 @@
+using System.Globalization;
+using Korva.Engine;
+
+namespace Korva;
+
+/// <summary>
+/// Song_Ch — one row of a song carousel: title, stars, length, cover and download hint; it downloads its song
+/// package and unpacks it over the persistent data folder.
+/// </summary>
+public class Song_Ch : MonoUI
+{
+    // A star count from the web that is larger than this is shown as this many.
+    private const int MostStars = 10;
+
+    public Text? Text1;
+    public Text? TextDuring;
+    public Text? TextDown;
+    public RawImage? pic;
+
+    /// <summary>The shade over the cover: fill 1 covers it, 0 clears it.</summary>
+    public Image? ImageDown;
+
+    public Button? Button1;
+
+    /// <summary>The web record; none for built-in and local rows.</summary>
+    public Songt? Songt_;
+
+    public Transform? boxStar;
+    public bool IsDefaultSong;
+
+    /// <summary>No stored version equals the record's version (never downloaded, or outdated).</summary>
+    public bool IsNew;
+
+    /// <summary>1 when the song's folder exists, 0 when not; the download's progress while one runs.</summary>
+    public float progress;
+
+    /// <summary>The song's folder: the list's library folder, "/", the song's folder name.</summary>
+    public string pathS = "";
+
+    /// <summary>Seconds of real time during which a new download tap is ignored.</summary>
+    public float timeDownR;
+
+    // The cover this row decoded itself; freed with the row.
+    private Texture2D? _cover;
+
+    /// <summary>Binds the row's widgets by their child paths; the button is the row's own.</summary>
+    public void Inti()
+    {
+        Compon(out Text1, "Text1");
+        Compon(out TextDuring, "TextDuring");
+        Compon(out TextDown, "TextDown");
+        Compon(out pic, "ImageMa/pic");
+        Compon(out ImageDown, "ImageMa/ImageDown");
+        Compon(out boxStar, "boxStar");
+        Button1 = GetComponent<Button>();
+    }
+
+    /// <summary>Fills the row once, right after its screen made it. <paramref name="actSucc"/> is not used.</summary>
+    public void SetCh(string pathFr, string nameZip, string nameSong, bool isDefaultSong, bool isNew, string star, string during, Songt? songt,
+        Action<string, string>? actSucc, Texture2D? tex)
+    {
+        GetUIObj();
+        Inti();
+        pathS = Helper.PaD(pathFr) + nameZip;
+        gameObject.name = nameZip;
+        Text1!.text = nameSong;
+        IsDefaultSong = isDefaultSong;
+        IsNew = isNew;
+        if (IsDefaultSong)
+        {
+            if (tex != null)
+                pic!.texture = tex;
+        }
+        else
+            progress = Directory.Exists(pathS) ? 1f : 0f;
+        ShowState();
+
+        if (!string.IsNullOrEmpty(star) && int.TryParse(star, NumberStyles.None, CultureInfo.InvariantCulture, out int stars))
+        {
+            GameObject? starT = RobotM.GI.LoadBoxTemplate("star1");
+            for (int i = 0; starT != null && i < Math.Min(stars, MostStars); i++)
+                EngineObject.Instantiate(starT, boxStar).SetActive(true);
+        }
+        TextDuring!.text = !string.IsNullOrEmpty(during) && float.TryParse(during, NumberStyles.Float, CultureInfo.InvariantCulture, out float len)
+            && float.IsFinite(len) ? TimeStr(len) : "";
+
+        Songt_ = songt;
+        if (songt is not null && songt.coverUrl.Length > 0)
+            WebDownloader.GetWWW(songt.coverUrl, Helper.PathNorM(Helper.PathPer()), false, CoverArrived, null, true, true, false);
+    }
+
+    /// <summary>Downloads the row's package and unpacks it; <paramref name="actEnd"/> runs after a successful unpack.</summary>
+    public void DownLZip(Action? actEnd)
+    {
+        if ((progress > 0f && progress < 1f) || timeDownR > 0f || Songt_ is null)
+            return;
+        timeDownR = 1f;
+        // A package is always fetched anew and never kept in the cache.
+        WebDownloader.GetWWW(Songt_.downloadUrl, Helper.PathNorM(Helper.PathPer()), false, (ok, www, _) => PackageArrived(ok, www, actEnd),
+            DownProgress, false, false, false);
+    }
+
+    /// <summary>The length as mm:ss, both parts cut toward zero (185.9 gives 03:05).</summary>
+    public string TimeStr(float timeL)
+    {
+        int m = (int)(timeL / 60f);
+        int s = (int)(timeL % 60f);
+        return m.ToString("00", CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Progress, shade and hint as the folder on disk and <see cref="IsNew"/> say: built-in rows clear; an outdated
+    /// song on disk offers its update; a song on disk is clear; any other offers its download.
+    /// </summary>
+    public void ShowState()
+    {
+        bool onDisk = !IsDefaultSong && Directory.Exists(pathS);
+        if (!IsDefaultSong)
+            progress = onDisk ? 1f : 0f;
+        if (IsNew && onDisk)
+            SetShade(1f, En("Click to update the song", "点击更新歌曲"));
+        else if (IsDefaultSong || progress >= 1f)
+            SetShade(0f, "");
+        else
+            SetShade(1f, En("Click to downLoad", "点击下载"));
+    }
+
+    protected override void Update()
+    {
+        if (timeDownR > 0f)
+            timeDownR -= Time.unscaledDeltaTime;
+    }
+
+    protected override void OnDestroy()
+    {
+        _cover?.Dispose();
+        _cover = null;
+    }
+
+    private void DownProgress(float p)
+    {
+        if (this == null)
+            return;
+        progress = p;
+        SetShade(1f - p, En("Downloading...", "下载中..."));
+    }
+
+    private void PackageArrived(bool ok, WebRequest? www, Action? actEnd)
+    {
+        bool unpacked = false;
+        if (ok && www is not null)
+        {
+            try
+            {
+                ZipHelper.UnZip(www.downloadHandler.data, Helper.PathPer(), true, null);
+                unpacked = true;
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Debug.LogError("Song package could not be unpacked: " + e.Message);
+            }
+        }
+        if (this != null)
+        {
+            if (unpacked)
+            {
+                IsNew = false;
+                progress = 1f;
+                SetShade(0f, "");
+            }
+            else
+                // A failed download or unpack shows what is on disk: an update whose package failed offers the download.
+                ShowState();
+        }
+        if (unpacked)
+            actEnd?.Invoke();
+    }
+
+    private void CoverArrived(bool ok, WebRequest? www, string path)
+    {
+        if (!ok || www is null || this == null || pic == null)
+            return;
+        var tex = new Texture2D(2, 2) { name = gameObject.name };
+        if (!tex.LoadImage(www.downloadHandler.data))
+        {
+            Debug.LogWarning("Cover could not be decoded: " + path);
+            tex.Dispose();
+            return;
+        }
+        _cover?.Dispose();
+        _cover = tex;
+        pic.texture = tex;
+    }
+
+    private void SetShade(float fill, string hint)
+    {
+        if (ImageDown != null)
+            ImageDown.fillAmount = fill;
+        if (TextDown != null)
+            TextDown.text = hint;
+    }
+}

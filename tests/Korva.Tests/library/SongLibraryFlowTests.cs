@@ -1,0 +1,321 @@
+using System.Collections.Concurrent;
+using Korva.DemoService;
+using Korva.Engine;
+using Korva.Tests.Web;
+
+namespace Korva.Tests.Library;
+
+/// <summary>The song library against the demo service: rows, download and update of packages, difficulties, hand-over to drum play, failure paths.</summary>
+public sealed class SongLibraryFlowTests : IAsyncLifetime
+{
+    private const string StreetBeatZip = "/files/packages/street-beat.zip";
+
+    private readonly ConcurrentQueue<string> _serverLog = new();
+    private DemoServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await DemoServer.StartAsync(new DemoServerOptions { Log = _serverLog.Enqueue });
+
+    public async Task DisposeAsync() => await _server.DisposeAsync();
+
+    private int Gets(string path) => _serverLog.Count(l => l.StartsWith("GET " + path, StringComparison.Ordinal));
+
+    private string UpdateTime(string nameZip) => _server.Content.Songs.Single(s => s.NameZip == nameZip).UpdateTime;
+
+    [Fact]
+    public void A_new_user_downloads_a_web_song_picks_a_difficulty_and_drum_play_opens_with_the_song_handed_over()
+    {
+        using AppHarness app = LibraryRig.Menu(_server);
+        Kor_SongListWeb_View lib = app.OpenLibrary(6);
+        Assert.Equal(LibraryRig.DemoRows, lib.Rows().Select(r => r.name));
+        Assert.Equal(["Neon Overdrive", "Lantern Groove", "Morning Groove", "Red Lanterns", "Street Beat", "Summer Night Drums"],
+            lib.Rows().Select(r => r.GetComponent<Song_Ch>()!.Text1!.text));
+        Assert.Equal(Enumerable.Range(0, 6), lib.swDrag!.GamesNumUIs.Select(g => g.id));
+
+        Song_Ch row = lib.Row("StreetBeat");
+        Assert.Equal("Click to downLoad", row.TextDown!.text);
+        Assert.Equal(1f, row.ImageDown!.fillAmount);
+        app.Centre(lib.swDrag, row);
+
+        var seen = new List<(float progress, float shade, string hint)>();
+        app.Tap(row);
+        Assert.True(app.StepUntil(() =>
+        {
+            seen.Add((row.progress, row.ImageDown.fillAmount, row.TextDown.text));
+            return row.progress >= 1f && !row.IsNew;
+        }));
+        Assert.Contains(seen, s => s.hint == "Downloading..." && MathF.Abs(s.shade - (1f - s.progress)) < 1e-4f);
+        Assert.Equal("", row.TextDown.text);
+        Assert.Equal(0f, row.ImageDown.fillAmount);
+        Assert.True(File.Exists(LibraryRig.SongDir("StreetBeat") + "/bgm"));
+        Assert.True(SavePr.BgmsCompar("StreetBeat", UpdateTime("StreetBeat")));
+
+        app.Tap(row);
+        app.Settle();
+        Assert.True(app.IsOpen(app.Sel()));
+        Assert.Equal("Difficulty", app.TextOf(app.Sel(), "box/TextTip"));
+        string[] files = Helper.GetFilesNor(LibraryRig.SongDir("StreetBeat"), ".kfe")!.Select(f => f.Name).ToArray();
+        Assert.Equal(files.Length, app.SelRows().Length);
+
+        app.PickSel(1);
+        Kor_Play_View play = app.View<Kor_Play_View>(ViewID.KOR_PLAY_VIEW);
+        Assert.True(app.IsOpen(play) || app.StepUntil(() => app.IsOpen(play), 5));
+        Assert.False(app.IsOpen(lib));
+        Manager mn = app.Mn;
+        Assert.Equal(Helper.PathPer(), mn.PathKor);
+        Assert.Equal(LibraryRig.Album, mn.NameAlbum);
+        Assert.Equal("StreetBeat", mn.NameSong);
+        Assert.Equal(files[1], mn.hardJ);
+        Assert.False(mn.IsDefaultSong);
+        Assert.False(mn.IsTeachingSong);
+    }
+
+    [Fact]
+    public void Drum_play_opens_half_a_second_after_the_pick_of_a_built_in_chart()
+    {
+        using AppHarness app = LibraryRig.Menu(_server);
+        Kor_SongListWeb_View lib = app.OpenLibrary(6);
+        Song_Ch row = lib.Row("lantern_groove");
+        app.Centre(lib.swDrag!, row);
+        app.Tap(row);
+        app.Settle();
+        MusicOb1 song = RobotM.GI.LoadMusicObs("lantern_groove")!;
+        Assert.Equal(SongCharts.OfBuiltIn(song, true)!.Select(c => c.label), app.SelRows());
+
+        Transform content = app.Child(app.Sel(), "ScrollBlueList/Viewport/Content");
+        Assert.True(EventSystem.Click(content.GetChild(2).gameObject));
+        Kor_Play_View play = app.View<Kor_Play_View>(ViewID.KOR_PLAY_VIEW);
+        app.StepSeconds(0.4f);
+        Assert.False(app.IsOpen(play));
+        app.StepSeconds(0.2f);
+        Assert.True(app.IsOpen(play));
+        Assert.Equal(2, app.Mn.hardN);
+        Assert.True(app.Mn.IsDefaultSong);
+        Assert.Equal("lantern_groove", app.Mn.NameSong);
+    }
+
+    [Fact]
+    public void An_update_replaces_the_old_folder_and_a_failed_one_offers_the_download_again()
+    {
+        using AppHarness app = LibraryRig.Menu(_server);
+        string dir = LibraryRig.SongDir("StreetBeat");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(dir + "/old.kfe", "old");
+        SavePr.BgmsSave("StreetBeat", "2020-01-01 00:00:00");
+
+        Kor_SongListWeb_View lib = app.OpenLibrary(6);
+        Song_Ch row = lib.Row("StreetBeat");
+        Assert.True(row.IsNew);
+        Assert.Equal("Click to update the song", row.TextDown!.text);
+        app.Centre(lib.swDrag!, row);
+
+        _server.Faults.FailFile(StreetBeatZip, 100);
+        app.Tap(row);
+        Assert.True(app.StepUntil(() => Gets(StreetBeatZip) == 4 && app.Logged("Failed")));
+        app.Steps(10);
+        Assert.False(Directory.Exists(dir));
+        Assert.Equal(0f, row.progress);
+        Assert.Equal(1f, row.ImageDown!.fillAmount);
+        Assert.Equal("Click to downLoad", row.TextDown.text);
+        Assert.True(row.IsNew);
+        Assert.True(SavePr.BgmsCompar("StreetBeat", "2020-01-01 00:00:00"));
+
+        _server.Faults.Clear();
+        app.StepSeconds(1.1f);
+        app.Tap(row);
+        Assert.True(app.StepUntil(() => row.progress >= 1f && !row.IsNew));
+        Assert.Equal("", row.TextDown.text);
+        Assert.False(File.Exists(dir + "/old.kfe"));
+        Assert.True(SavePr.BgmsCompar("StreetBeat", UpdateTime("StreetBeat")));
+        Assert.False(SavePr.BgmsCompar("StreetBeat", "2020-01-01 00:00:00"));
+    }
+
+    [Fact]
+    public void Two_taps_within_a_second_start_one_download()
+    {
+        using AppHarness app = LibraryRig.Menu(_server);
+        Kor_SongListWeb_View lib = app.OpenLibrary(6);
+        Song_Ch row = lib.Row("StreetBeat");
+        app.Centre(lib.swDrag!, row);
+        app.Tap(row);
+        app.Tap(row);
+        Assert.True(app.StepUntil(() => row.progress >= 1f && !row.IsNew));
+        app.Steps(30);
+        Assert.Equal(1, Gets(StreetBeatZip));
+    }
+
+    [Fact]
+    public void A_tap_on_a_row_off_centre_only_walks_the_carousel_to_it()
+    {
+        using AppHarness app = LibraryRig.Menu(_server);
+        Kor_SongListWeb_View lib = app.OpenLibrary(6);
+        Song_Ch row = lib.Row("红灯笼");
+        app.Tap(row);
+        app.Steps(5);
+        Assert.Equal(0, Gets("/files/packages/red-lanterns.zip"));
+        Assert.True(lib.swDrag!.isCT);
+        Assert.Equal(3, lib.swDrag.numC_M);
+        app.Centre(lib.swDrag, row);
+        Assert.Equal(3, lib.swDrag.numC);
+        Assert.False(app.IsOpen(app.Sel()));
+    }
+
+    [Fact]
+    public void The_centred_song_previews_from_its_third_second_and_a_second_report_does_not_restart_it()
+    {
+        using AppHarness app = LibraryRig.Menu(_server);
+        app.Mn.volumeMusic = 0.4f;
+        Kor_SongListWeb_View lib = app.OpenLibrary(6);
+        AudioSource bgm = app.Mn.SoundManager_!.gameSou.bgmSound!;
+        MusicOb1 neon = RobotM.GI.LoadMusicObs("neon_overdrive")!;
+        Assert.Same(neon.audioClip, bgm.clip);
+        Assert.True(bgm.isPlaying);
+        Assert.InRange(bgm.time, 3f, 4.5f);
+        Assert.Equal(0.4f, bgm.volume);
+
+        bgm.time = 20f;
+        lib.PlayMusic(lib.Row("neon_overdrive"), false);
+        Assert.True(bgm.time >= 20f);
+        lib.PlayMusic(lib.Row("neon_overdrive"), true);
+        Assert.InRange(bgm.time, 3f, 3.1f);
+
+        app.Click(lib, "box/ButtonReturn");
+        app.Settle();
+        Assert.Null(bgm.clip);
+        Assert.False(bgm.isPlaying);
+    }
+
+    [Fact]
+    public void Reopening_the_library_keeps_its_rows_position_and_downloads_and_previews_the_centred_song_again()
+    {
+        using AppHarness app = LibraryRig.Menu(_server);
+        Kor_SongListWeb_View lib = app.OpenLibrary(6);
+        Song_Ch row = lib.Row("StreetBeat");
+        app.Centre(lib.swDrag!, row);
+        app.Tap(row);
+        Assert.True(app.StepUntil(() => row.progress >= 1f && !row.IsNew));
+        List<GameObject> rows = lib.Rows();
+
+        app.Click(lib, "box/ButtonReturn");
+        app.Settle();
+        int requests = _server.Requests.Count(r => r.Endpoint == "listMusic");
+        app.Click(app.MainMenu(), "box/ButtonSongPerformance");
+        app.Step();
+        Assert.False(lib.isLoading);
+        Assert.True(app.StepUntil(() => _server.Requests.Count(r => r.Endpoint == "listMusic") == requests + 1));
+        app.StepSeconds(1f);
+
+        Assert.Equal(rows, lib.Rows());
+        Assert.Equal(4, lib.swDrag!.numC);
+        Assert.Equal("", row.TextDown!.text);
+        Assert.False(lib.Ima_Load!.gameObject.activeSelf);
+        AudioSource bgm = app.Mn.SoundManager_!.gameSou.bgmSound!;
+        Assert.True(app.StepUntil(() => bgm.clip is not null, 5));
+        Assert.True(bgm.isPlaying);
+    }
+
+    [Fact]
+    public void Without_a_reply_the_library_goes_back_to_the_menu_with_the_failure_dialog_and_builds_nothing()
+    {
+        using AppHarness app = LibraryRig.Menu(null);
+        app.Click(app.MainMenu(), "box/ButtonSongPerformance");
+        app.Settle();
+        Kor_SongListWeb_View lib = app.Library();
+        TipsImView im = app.View<TipsImView>(ViewID.TIPSIM_VIEW);
+        Assert.True(app.IsOpen(im));
+        Assert.Equal("Network request failed", app.TextOf(im, "TextTipB"));
+        Assert.True(app.IsOpen(app.MainMenu()));
+        Assert.False(app.IsOpen(lib));
+        Assert.Equal(0, lib.ScrollSongListContentN!.childCount);
+        Assert.False(app.Mn.isRefreshSongList);
+
+        // The background request of page 1 fails too, but with the library closed nothing more happens.
+        app.StepSeconds(2f);
+        Assert.True(app.IsOpen(app.MainMenu()));
+        Assert.Equal(0, lib.ScrollSongListContentN.childCount);
+
+        Assert.True(Url.SetAddress(_server.BaseAddress));
+        app.Click(im, "ButtonTipCancel1");
+        app.Settle();
+        Kor_SongListWeb_View built = app.OpenLibrary(6);
+        Assert.Equal(LibraryRig.DemoRows, built.Rows().Select(r => r.name));
+    }
+
+    [Fact]
+    public void The_next_page_is_asked_for_once_when_the_centred_song_reaches_two_before_the_end_of_the_page()
+    {
+        _server.Faults.SetEndpointReply("listMusic", SongList(10, "w"), times: 1);
+        using AppHarness app = LibraryRig.Menu(_server);
+        Kor_SongListWeb_View lib = app.OpenLibrary(12);
+        _server.Faults.SetEndpointReply("listMusic", SongList(10, "p"));
+        Assert.Equal(8, lib.n_mu);
+        int Page2() => _server.Requests.Count(r => r.Endpoint == "listMusic" && r.Body.Contains("\"page\":\"2\"", StringComparison.Ordinal));
+
+        // The built-in songs count: web song w5 is index 7, w6 index 8.
+        app.Centre(lib.swDrag!, lib.Row("w5"));
+        app.StepSeconds(0.5f);
+        Assert.Equal(0, Page2());
+
+        app.Centre(lib.swDrag!, lib.Row("w6"));
+        Assert.True(app.StepUntil(() => lib.swDrag!.GamesNumUIs.Count == 22));
+        app.Centre(lib.swDrag!, lib.Row("w7"));
+        app.StepSeconds(1f);
+        Assert.Equal(1, Page2());
+        Assert.Equal(18, lib.n_mu);
+        // Items and rows stay in step after the append.
+        Assert.Equal(Enumerable.Range(0, 22), lib.swDrag!.GamesNumUIs.Select(g => g.id));
+        Assert.Equal(lib.Rows(), lib.swDrag.GamesNumUIs.Select(g => g.uiobj));
+    }
+
+    [Fact]
+    public void A_reply_row_without_one_of_its_members_drops_the_whole_reply()
+    {
+        _server.Faults.SetEndpointReply("listMusic",
+            "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":{\"rows\":[" + Row("a") + ",{\"nameZip\":\"b\",\"name\":\"b\"}]}}");
+        using AppHarness app = LibraryRig.Menu(_server);
+        app.Click(app.MainMenu(), "box/ButtonSongPerformance");
+        Assert.True(app.StepUntil(() => app.Logged("the reply is dropped")));
+        app.StepSeconds(0.5f);
+        Assert.Equal(0, app.Library().ScrollSongListContentN!.childCount);
+        Assert.True(app.IsOpen(app.Library()));
+    }
+
+    [Theory]
+    [InlineData("../../escape")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    public void A_web_song_whose_folder_name_is_no_plain_name_gets_no_row(string nameZip)
+    {
+        _server.Faults.SetEndpointReply("listMusic",
+            "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":{\"rows\":[" + Row("ok") + "," + Row(nameZip) + "]}}");
+        using AppHarness app = LibraryRig.Menu(_server);
+        string outside = Path.Combine(Helper.PathPer(), "..");
+        Kor_SongListWeb_View lib = app.OpenLibrary(3);
+        Assert.Equal(["neon_overdrive", "lantern_groove", "ok"], lib.Rows().Select(r => r.name));
+        Assert.True(Directory.Exists(outside));
+    }
+
+    [Fact]
+    public void A_song_folder_on_disk_that_no_reply_names_is_offered_after_the_web_songs_in_step_with_the_carousel()
+    {
+        using AppHarness app = LibraryRig.Menu(_server);
+        string dir = Directory.CreateDirectory(LibraryRig.SongDir("HomeMade")).FullName;
+        File.WriteAllText(Path.Combine(dir, "chart.json"), "{}");
+        File.WriteAllBytes(Path.Combine(dir, "a.kfe"), DESKey.Encrypt_UTF8(System.Text.Encoding.UTF8.GetBytes("{\"name\":\"一\",\"nameEn\":\"One\"}"), DESKey.desKey));
+        Kor_SongListWeb_View lib = app.OpenLibrary(7);
+        Assert.Equal([.. LibraryRig.DemoRows, "HomeMade"], lib.Rows().Select(r => r.name));
+        Song_Ch home = lib.Row("HomeMade");
+        Assert.Equal(6, lib.swDrag!.GamesNumUIs.Single(g => g.uiobj == home.gameObject).id);
+
+        app.Centre(lib.swDrag, home);
+        app.Tap(home);
+        app.Settle();
+        Assert.Equal(["One"], app.SelRows());
+    }
+
+    private static string Row(string nameZip) =>
+        "{\"id\":1,\"name\":\"" + nameZip + "\",\"nameZip\":\"" + nameZip + "\",\"star\":1,\"during\":20.5,\"updateTime\":\"2025-01-01 00:00:00\"," +
+        "\"coverUrl\":\"\",\"downloadUrl\":\"\"}";
+
+    private static string SongList(int n, string prefix) =>
+        "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":{\"rows\":[" + string.Join(",", Enumerable.Range(0, n).Select(i => Row(prefix + i))) + "],\"count\":" + n + "}}";
+}
