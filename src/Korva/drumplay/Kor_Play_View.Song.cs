@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Korva.Engine;
 
 namespace Korva;
@@ -113,11 +112,12 @@ public partial class Kor_Play_View
     private void ButtonVideoAct()
     {
         PlayTime(false, PauseSongVideo);
-        PlayVideoHook(nameVideo, "3", true, null, () =>
+        // With no video to show, the hook runs the close action at once, which releases the pause.
+        Mn!.PlayVideo(nameVideo, "3", true, false, null, () =>
         {
             Debug.Log("closeVideo");
             PlayTime(true, PauseSongVideo);
-        });
+        }, false);
     }
 
     private void ButtonSetupAct()
@@ -142,17 +142,10 @@ public partial class Kor_Play_View
     {
         if (playVideo)
             PlayTime(false, PauseCalibration);
-        PlayVideoHook("adjustVideo", "0", playVideo, row => ButtonVideoAdjust!.gameObject.SetActive(row is not null), () => PlayTime(true, PauseCalibration));
-    }
-
-    // The video request of the app singleton: the first video row of a tag and type, shown in the popup player when
-    // asked. The app has no video service yet, so no video is ever found: the found callback gets nothing and a
-    // video that was asked for counts as closed at once, which releases the pause that waited for it.
-    private static void PlayVideoHook(string tags, string type, bool playVideo, Action<JsonObject?>? actGetVideo, Action? actClose)
-    {
-        Debug.Log("video: " + tags + " " + type + ": none");
-        actGetVideo?.Invoke(null);
-        if (playVideo)
-            actClose?.Invoke();
+        Mn!.PlayVideo("adjustVideo", "0", playVideo, false, row =>
+        {
+            if (IsOpenActionS)
+                ButtonVideoAdjust!.gameObject.SetActive(row is not null);
+        }, () => PlayTime(true, PauseCalibration), false);
     }
 }

@@ -129,15 +129,55 @@ public sealed class DrumRunTests : IDisposable
     }
 
     [Fact]
-    public void The_first_opening_ever_asks_for_the_calibration_video_and_with_none_found_the_countdown_goes_on()
+    public void The_first_opening_ever_plays_the_calibration_video_and_holds_the_countdown_until_it_closes()
     {
         PlayerPrefs.DeleteKey("Save_openKorVideoAdjust");
         _run.Open();
         Assert.Equal("1", SavePr.Read_Str("openKorVideoAdjust"));
+        Assert.Equal("11110", View.keysPlayTime);
+        UIView video = _run.App.UInm.GetUIView(ViewID.KOR_VIDEO_VIEW);
+        _run.AwaitReply("listVideo", () => _run.App.UInm.UIViewCur.Contains(video));
+        float held = View.gameTime;
+        _run.App.StepSeconds(1f);
+        Assert.Equal(held, View.gameTime);
+        Assert.True(_run.App.Child(View, "box/ButtonVideoAdjust").gameObject.activeSelf);
+
+        _run.App.UInm.CloseOldUIView(ViewID.KOR_VIDEO_VIEW);
+        _run.App.Settle();
         Assert.Equal("11111", View.keysPlayTime);
-        Assert.False(_run.App.Child(View, "box/ButtonVideoAdjust").gameObject.activeSelf);
-        _run.RunTo(3f, maxFrames: 400);
-        Assert.True(View.gameTime >= 3f);
+        Assert.True(View.gameTime > held);
+    }
+
+    [Fact]
+    public void A_later_opening_only_asks_whether_there_is_a_calibration_video_and_shows_its_button()
+    {
+        _run.Open();
+        Assert.Equal("11111", View.keysPlayTime);
+        Transform button = _run.App.Child(View, "box/ButtonVideoAdjust");
+        _run.AwaitReply("listVideo", () => button.gameObject.activeSelf);
+        Assert.DoesNotContain(_run.App.UInm.GetUIView(ViewID.KOR_VIDEO_VIEW), _run.App.UInm.UIViewCur);
+        Assert.Equal("11111", View.keysPlayTime);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_song_video_that_is_not_found_or_gets_no_reply_releases_its_pause(bool serviceDown)
+    {
+        RobotM.GI.LoadMusicObs("neon_overdrive")!.videoC = new MusicOb1.VideoC { name = "noSuchVideo" };
+        if (serviceDown)
+            _run.StopWeb();
+        _run.Open();
+        _run.RunTo(1.99f);
+        // The load step asks for the video; its answer can come in a later frame at the earliest.
+        _run.App.Step();
+        Assert.True(_run.App.Child(View, "box/ButtonVideo").gameObject.activeSelf);
+        Assert.Equal('0', View.keysPlayTime[Kor_Play_View.PauseSongVideo]);
+        _run.AwaitReply("listVideo", () => View.keysPlayTime == "11111");
+        _run.RunTo(7.2f);
+        Assert.True(Kor_Play_View.gameFirst);
+        if (serviceDown)
+            Assert.Contains(_run.App.UInm.GetUIView(ViewID.TIPSIM_VIEW), _run.App.UInm.UIViewCur);
     }
 
     [Fact]

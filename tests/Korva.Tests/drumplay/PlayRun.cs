@@ -1,3 +1,4 @@
+using Korva.DemoService;
 using Korva.Desktop.Plugin;
 using Korva.Desktop.Plugin.Strokes;
 using Korva.Engine;
@@ -13,9 +14,16 @@ public sealed class PlayRun : IDisposable
 {
     public readonly AppHarness App;
 
+    /// <summary>The demo web service the video requests go to.</summary>
+    public readonly DemoServer Web;
+
     public PlayRun(bool english = true)
     {
-        App = new AppHarness(english ? "en-US" : "zh-CN").BootToMenu();
+        Web = DemoServer.StartAsync(new DemoServerOptions()).GetAwaiter().GetResult();
+        App = new AppHarness(english ? "en-US" : "zh-CN");
+        Assert.True(Url.SetAddress(Web.BaseAddress));
+        SavePr.Save_Str("WaitK_policy", "1");
+        App.BootToMenu();
         // Consent and the calibration video have been seen on an earlier run.
         SavePr.Save_Str("openKorVideoAdjust", "1");
         BluetoothKorva link = BluetoothKorva.ins!;
@@ -24,7 +32,26 @@ public sealed class PlayRun : IDisposable
         link.character = DesktopDrumPlugin.CharacteristicId;
     }
 
-    public void Dispose() => App.Dispose();
+    public void Dispose()
+    {
+        App.Dispose();
+        StopWeb();
+    }
+
+    /// <summary>Stops the web service: requests get no reply from now on.</summary>
+    public void StopWeb() => Web.DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    /// <summary>Steps frames, pausing a little in real time, until the service's reply to <paramref name="endpoint"/> has come.</summary>
+    public void AwaitReply(string endpoint, Func<bool> arrived)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!arrived() && clock.Elapsed.TotalSeconds < 20)
+        {
+            Thread.Sleep(1);
+            App.Step();
+        }
+        Assert.True(arrived(), "no reply to " + endpoint);
+    }
 
     public Manager Mn => App.Mn;
 
