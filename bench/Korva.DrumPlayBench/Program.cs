@@ -65,6 +65,8 @@ public static class Program
         long frameStart = 0, bytesStart = 0;
         // --stop-at SECONDS ends the run at that song time (for a screenshot in the middle of play); --view 1 plays in the second view.
         float stopAt = ArgInt(args, "--stop-at", 0);
+        // --linger N: N frames more after the finish (the score dialog opens).
+        int linger = ArgInt(args, "--linger", 0), lingered = 0;
         if (ArgInt(args, "--view", 0) == 1)
             SavePr.Save_Str("swi", "1");
         bool struck = false;
@@ -76,7 +78,9 @@ public static class Program
             if (run is null && Manager.ins != null && Manager.ins.KorvaPlayerControl_ != null && BluetoothKorva.ins != null)
                 run = new Run(song, hard);
             run?.AfterFrame();
-            if (run is { Finished: true } || (run is not null && stopAt > 0f && run.SongTime >= stopAt))
+            if (run is { Finished: true } && lingered++ >= linger)
+                return true;
+            if (run is not null && stopAt > 0f && run.SongTime >= stopAt)
                 return true;
             Strip(args);
             struck = run?.BeforeFrame() ?? false;

@@ -26,7 +26,7 @@ public static class TipsSliderSetViewTemplate
         UiKit.Label(box, "TextTip", "Setting Up", UiKit.TitleSize, Palette.Text, new Vector2(700f, 80f), new Vector2(0f, top - 90f));
         UiKit.Label(box, "TextTipB", "", 30, Palette.TextDim, new Vector2(700f, 50f), new Vector2(0f, top - 150f));
         RectTransform pic = UiKit.Node(box, "ImageB", new Vector2(64f, 64f), new Vector2(-size.x / 2f + 190f, top - 90f));
-        UiKit.Paint(pic, ArtSprites.Disc, Palette.WithAlpha(Palette.Gold, 0.85f)).raycastTarget = false;
+        UiKit.Paint(pic, ArtSprites.Disc, Palette.WithAlpha(Palette.Gold, 0f)).raycastTarget = false;
         UiKit.Label(box, "TextMessage", "", 28, Palette.TextDim, new Vector2(size.x - 160f, 60f), new Vector2(0f, -top + 200f));
 
         Button why = UiKit.Btn(box, "ButtonWhy", "?", false, new Vector2(84f, 84f), new Vector2(-size.x / 2f + 80f, top - 80f));
@@ -58,7 +58,8 @@ public static class TipsSliderSetViewTemplate
         RectTransform handleArea = UiKit.Fill(rt, "Handle Slide Area");
         handleArea.offsetMin = new Vector2(18f, 0f);
         handleArea.offsetMax = new Vector2(-18f, 0f);
-        RectTransform handle = UiKit.Node(handleArea, "Handle", new Vector2(64f, 64f));
+        // The slider stretches the handle over its height (36): 28 more makes it a 64 × 64 disc.
+        RectTransform handle = UiKit.Node(handleArea, "Handle", new Vector2(64f, 28f));
         handle.anchorMin = new Vector2(0f, 0.5f);
         handle.anchorMax = new Vector2(0f, 0.5f);
         UiKit.Paint(handle, ArtSprites.Disc, Palette.Text);
