@@ -144,21 +144,19 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  mean = {mean / BudgetMs:F3} of the 16.7 ms budget, {mean / 1.0:F3} of the 1 ms target"));
         // Steady frames: no stroke in this frame or the 30 before it (a stroke's repeat judge and its feedback have run their course).
-        // Only the second half counts: by then the pools hold as many note objects and hit pictures as the chart needs
-        // at once, so what is left is what every frame allocates.
+        // Steady frames: in the second half (the pools hold as many note objects and hit pictures as the chart needs at
+        // once), short of the last 300 frames (the finish line comes in and its plane is made), with no stroke in the
+        // 10 frames before (a stroke's repeat judge has run).
         var steady = new List<long>();
         int sinceStroke = int.MaxValue / 2;
         for (int i = 0; i < play.Count; i++)
         {
             sinceStroke = play[i].strokes ? 0 : sinceStroke + 1;
-            if (sinceStroke > 30 && i > play.Count / 2)
+            if (sinceStroke > 10 && i > play.Count / 2 && i < play.Count - 300)
                 steady.Add(play[i].bytes);
         }
-        var second = play.Skip(play.Count / 2).ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"allocation in the second half: {second.Average(f => f.bytes):F0} bytes a frame over {second.Count} frames, {second.Where(f => !f.strokes).Average(f => f.bytes):F0} in the {second.Count(f => !f.strokes)} frames without a stroke"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"allocation: {play.Average(f => f.bytes):F0} bytes a frame over all {play.Count} frames of play; {(steady.Count > 0 ? steady.Average() : 0):F1} bytes a frame over {steady.Count} steady frames (no stroke for half a second), {steady.Count(b => b > 0)} of them allocating"));
+            $"allocation: {play.Average(f => f.bytes):F0} bytes a frame over all {play.Count} frames of play (strokes included); steady play {(steady.Count > 0 ? steady.Average() : 0):F1} bytes a frame over {steady.Count} frames, {steady.Count(b => b > 0)} of them allocating, the largest {(steady.Count > 0 ? steady.Max() : 0)} bytes"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"GC collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}"));
     }
 
