@@ -115,6 +115,8 @@ public sealed class DrumRunTests : IDisposable
         TipsView exit = _run.App.View<TipsView>(ViewID.TIPS_VIEW);
         _run.App.Settle();
         Assert.Equal("Exit the game will lose points, are you sure to return to the main screen?", exit.TextMessage!.text);
+        // Without a reply the song library plays no preview, so the music left playing would be the song's.
+        _run.StopWeb();
         _run.App.Click(exit, "ButtonTipBuy");
         _run.App.Settle();
         // The song library opened; without a web service it goes on to the main menu with its failure dialog.
