@@ -35,19 +35,21 @@ public sealed class FreeplayTests : IAsyncLifetime
         return view;
     }
 
-    [Fact(Skip = "Open: since free play uses the real video hook, closing the calibration video leaves the popup on view (its close animation never ends), so flag 4 stays held; being looked into")]
+    [Fact]
     public void The_first_opening_holds_the_music_for_the_calibration_video_until_it_closes_and_stores_that_it_was_shown()
     {
         Kor_PlayFree_View view = Open();
         Assert.Equal("11110", view.keysPlayTime);
-        Assert.True(App.StepUntil(() => App.UInm.UIViewCur.Contains(App.UInm.GetUIView(ViewID.KOR_VIDEO_VIEW))));
+        // The reply opens the video screen after the lifecycle step of its frame; it starts in the next one.
+        UIView video = App.UInm.GetUIView(ViewID.KOR_VIDEO_VIEW);
+        Assert.True(App.StepUntil(() => App.UInm.UIViewCur.Contains(video) && video.openStartUIView));
         Assert.Equal("1", SavePr.Read_Str("openKorVideoAdjust"));
         Assert.True(view.ButtonVideoAdjust!.gameObject.activeSelf);
         App.UInm.CloseOldUIView(ViewID.KOR_VIDEO_VIEW);
         // The video screen's close callback runs after its close animation.
         Assert.True(App.StepUntil(() => view.keysPlayTime[4] == '1', 5));
-        // The next opening step is the Bluetooth prompt (no drumstick), which holds its own flag.
-        Assert.Equal("10111", view.keysPlayTime);
+        // The next opening step presses the Bluetooth button (no drumstick); the press lands a frame later and holds its own flag.
+        Assert.True(App.StepUntil(() => view.keysPlayTime == "10111", 1));
     }
 
     [Fact]
