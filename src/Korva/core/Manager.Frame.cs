@@ -2,13 +2,13 @@ using Korva.Engine;
 
 namespace Korva;
 
-// Manager — the frame step: developer keys, then each controller in order; a controller not yet made is skipped.
+// Manager — the frame step: developer keys (F4, F5, F7, F3), then each controller in order; a controller not yet made is skipped.
 public partial class Manager
 {
     protected override void Update()
     {
-        DevKeysStep();
         BluetoothDevKeys();
+        DevKeysStep();
         UInm?.Update();
         EffectManager_?.Update();
         RoadModelStep();

@@ -137,19 +137,6 @@ public partial class Manager
         Debug.Log("清除了模型");
     }
 
-    // A call of the host activity by method name; the host may not serve it, which is logged.
-    private static void HostCall(string method, params object?[] args)
-    {
-        JavaObject? activity = NativeBridge.currentActivity;
-        if (activity is null)
-            return;
-        try
-        {
-            activity.Call(method, args);
-        }
-        catch (NativeCallException e)
-        {
-            Debug.LogWarning("Host call " + method + " failed: " + e.Message);
-        }
-    }
+    // A call of the host activity by method name, through the activity bridge, which logs what the host cannot serve.
+    private static void HostCall(string method, string arg = "") => Andr.PluginCall(method, arg, "");
 }

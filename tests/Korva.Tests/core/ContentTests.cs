@@ -1,4 +1,6 @@
+using Korva.DemoService;
 using Korva.Engine;
+using Korva.Tests.Web;
 
 namespace Korva.Tests.Core;
 
@@ -86,14 +88,15 @@ public class ContentTests
     }
 
     [Fact]
-    public void Every_registered_screen_opens_and_closes_headless_without_an_error()
+    public async Task Every_registered_screen_opens_and_closes_headless_without_an_error()
     {
-        using var app = new AppHarness().BootToMenu();
+        // Against the demo service, so the screens that load lists have something to show.
+        await using DemoServer server = await WebKit.StartAsync();
+        using var app = new AppHarness();
+        Assert.True(Url.SetAddress(server.BaseAddress));
+        app.BootToMenu();
         foreach (ViewID id in app.UInm.UIViewDic.Keys.ToArray())
         {
-            // Without a web service the song library goes back to the main menu at once (the library's tests cover it).
-            if (id == ViewID.KOR_SONGLISTWEB_VIEW)
-                continue;
             UIView v = app.UInm.OpenNewUIView(id, true);
             app.Settle();
             Assert.True(v.uiobj is not null && v.uiobj.activeSelf, id + " is not on view");
@@ -101,6 +104,8 @@ public class ContentTests
             app.Settle();
             Assert.False(v.uiobj!.activeSelf, id + " stayed on view");
         }
+        // Replies still on their way land on closed screens.
+        app.StepUntil(() => false, 1);
         app.AssertNoErrors();
     }
 

@@ -38,21 +38,30 @@ public sealed class HostEntryTests : IDisposable
     }
 
     [Fact]
-    public void Host_notifications_reach_the_host_activity_by_name()
+    public void Host_notifications_reach_the_host_activity_by_name_and_a_missing_host_is_only_logged()
     {
+        _app.Mn.HomeBack();
+        Assert.True(_app.Log.Contains(LogType.Error, "ClickHomeBackToAnd"));
+
         var host = new RecordingHost();
         NativeBridge.RegisterActivity(host);
         _app.Mn.ReturnBack();
         _app.Mn.HomeBack();
+        _app.Mn.RechangeBack();
+        _app.Mn.SaveSuccessBack();
+        _app.Mn.GuideKeyBack("010");
         _app.Mn.GuideKeyBack("");
         _app.Mn.BackMainScene();
-        Assert.Equal(["ClickBackToAnd", "ClickHomeBackToAnd", "GuideKeyBackToAnd:", "someAndroidMethod"], host.Calls);
+        Assert.Equal(["ClickBackToAnd", "ClickHomeBackToAnd", "ClickRechangeBackToAnd", "SaveSuccessBackToAnd", "GuideKeyBackToAnd:010", "GuideKeyBackToAnd",
+            "someAndroidMethod"], host.Calls);
+        Assert.True(_app.Logged("GuideKeyBack 010"));
         Assert.True(_app.Logged("清除了模型"));
     }
 
     [Fact]
     public void Going_back_to_the_host_starts_the_reset_of_the_last_started_model_viewer_only_while_it_lives()
     {
+        NativeBridge.RegisterActivity(new RecordingHost());
         _app.Mn.ReturnBack();
         MousePanel first = new GameObject("first").AddComponent<MousePanel>();
         MousePanel last = new GameObject("last").AddComponent<MousePanel>();

@@ -119,4 +119,23 @@ public sealed class ViewManagerTests : IDisposable
         _app.Step();
         Assert.Equal(["A.Updating", "B.Updating", "C.Updating"], _log);
     }
+
+    [Fact]
+    public void One_back_key_press_reaches_one_screen_even_when_its_receiver_leaves_the_view_in_that_frame()
+    {
+        RecView top = Open(ViewID.GAMEMAIN1_VIEW, "Top");
+        RecView below = Open(ViewID.GAMESELECT_VIEW, "Below");
+        // Stepped first, drawn on top: it takes the press and hides at once, before the screen below asks.
+        top.uiobj!.transform.SetAsLastSibling();
+        top.OnUpdating = () =>
+        {
+            if (top.EscCount == 1)
+                top.uiobj.SetActive(false);
+        };
+        _app.Press(KeyCode.Escape);
+        Assert.Equal((1, 0), (top.EscCount, below.EscCount));
+        _app.Step();
+        _app.Press(KeyCode.Escape);
+        Assert.Equal((1, 1), (top.EscCount, below.EscCount));
+    }
 }
