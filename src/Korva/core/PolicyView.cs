@@ -33,7 +33,11 @@ public class PolicyView : UIView
         });
         ButtonAddListening(ButtonTipBuy, () =>
         {
-            UInm!.CloseOldUIView(ViewID.POLICY_VIEW);
+            // The button stays under the finger while the screen shrinks away; a second tap must not let a later
+            // start-up step go on before it is done.
+            if (!UInm!.UIViewCur.Contains(this))
+                return;
+            UInm.CloseOldUIView(ViewID.POLICY_VIEW);
             SavePr.Save_Str("WaitK_policy", "1");
             Helper.GoIE(Helper.WaitTimeActionIE(0.4f, () => Manager.ins?.WaitK_first?.Next()));
         });

@@ -1,4 +1,6 @@
+using Korva.DemoService;
 using Korva.Engine;
+using Korva.Tests.Web;
 
 namespace Korva.Tests.Core;
 
@@ -124,5 +126,26 @@ public class ConsentTests
         Assert.Equal([app.UInm.GetUIView(ViewID.KOR_MAINONESELF_VIEW), Policy(app)], app.UInm.UIViewCur);
         Assert.True(Policy(app).uiobj!.activeSelf);
         app.AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task A_second_tap_on_Agree_while_the_consent_shrinks_away_does_not_skip_the_update_check()
+    {
+        await using DemoServer server = await WebKit.StartAsync("999.0.0");
+        using var app = new AppHarness();
+        Assert.True(Url.SetAddress(server.BaseAddress));
+        app.BootToMenu();
+        PolicyView policy = Policy(app);
+        app.Click(policy, "ButtonTipBuy");
+        app.StepSeconds(0.1f);
+        app.Click(policy, "ButtonTipBuy");
+        Assert.True(app.StepUntil(() => app.Logged("CheckUpdate: ")));
+        app.StepSeconds(1f);
+        TipsView update = app.View<TipsView>(ViewID.TIPS_VIEW);
+        Assert.True(update.IsOpenActionS);
+        Assert.False(Manager.configurineEnd);
+        app.Click(update, "ButtonTipCancel2");
+        app.Settle();
+        Assert.True(Manager.configurineEnd);
     }
 }
