@@ -4,7 +4,7 @@ namespace Korva;
 
 /// <summary>
 /// The template of a screen that only shows and hides itself until its own template is built: a full-screen layer
-/// with its title (the main menu shows the app's name over its background companion).
+/// with its title.
 /// </summary>
 public static class PlaceholderTemplate
 {
@@ -21,13 +21,7 @@ public static class PlaceholderTemplate
     private static GameObject Build(string name, string title)
     {
         RectTransform root = UiKit.Fill(null, name);
-        bool menu = name == nameof(Kor_MainOneself_View);
-        Text t = UiKit.Label(root, "Title", title, menu ? 140 : UiKit.TitleSize, Palette.Text, new Vector2(1600f, 200f), new Vector2(0f, menu ? 120f : 420f));
-        if (menu)
-        {
-            t.fontStyle = FontStyle.Bold;
-            UiKit.Label(root, "Subtitle", "Drum play  ·  打鼓", 44, Palette.Gold, new Vector2(1200f, 80f), new Vector2(0f, -10f));
-        }
+        UiKit.Label(root, "Title", title, UiKit.TitleSize, Palette.Text, new Vector2(1600f, 200f), new Vector2(0f, 420f));
         return root.gameObject;
     }
 }
