@@ -26,8 +26,8 @@ public static class AgreementTexts
         "7. Children\n" +
         "Children should use Korva with a parent or guardian, who should read this policy with them.\n\n" +
         "8. Changes\n" +
-        "If this agreement or policy changes, the app asks for your consent again. The full privacy policy can be opened with the " +
-        "\"Privacy policy\" button below.";
+        "Changes to this agreement or policy are published on the maker's privacy-policy page, which the " +
+        "\"Privacy policy\" button below opens together with the full privacy policy.";
 
     public const string Chinese =
         "欢迎使用 Korva。开始之前，请阅读本服务协议和隐私政策。点击“同意”即表示您接受以上内容；" +
@@ -51,5 +51,5 @@ public static class AgreementTexts
         "七、儿童\n" +
         "儿童应在家长或监护人的陪同下使用 Korva，并由其一同阅读本政策。\n\n" +
         "八、变更\n" +
-        "如果本协议或政策发生变更，应用会再次征求您的同意。点击下方的“隐私政策”按钮可查看完整的隐私政策。";
+        "本协议或政策如有变更，将在厂商的隐私政策页面公布。点击下方的“隐私政策”按钮可查看完整的隐私政策及其变更。";
 }
