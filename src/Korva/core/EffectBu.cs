@@ -21,8 +21,8 @@ public class EffectBu
     /// <summary>Distance travelled per step; lengthens the forward ray test.</summary>
     protected float speedNum;
 
-    /// <summary>How far behind the model the forward ray test starts.</summary>
-    public float lineBack = 1f;
+    // How far behind the model the forward ray test starts.
+    private float lineBack = 1f;
 
     protected float atkNum = 1f;
 

@@ -179,7 +179,8 @@ public static partial class Helper
 
     private static float ParseF(string s) => float.Parse(s, NumberStyles.Float, Inv);
 
-    private static string Whole(float f) => MathF.Round(f, MidpointRounding.ToEven).ToString(Inv);
+    // Adding +0 turns a rounded −0 into 0, so −0.4 prints as "0".
+    private static string Whole(float f) => (MathF.Round(f, MidpointRounding.ToEven) + 0f).ToString(Inv);
 
     private static string G7(float f) => f.ToString("G7", Inv);
 }

@@ -107,8 +107,11 @@ public static partial class Helper
 
     public static bool InRange(int c, int min, int max) => min <= c && c <= max;
 
-    /// <summary>A uniform random float from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public static float Random(float min, float max) => min + (float)Rng.NextDouble() * (max - min);
+    /// <summary>A uniform random float from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
+    public static float Random(float min, float max) => min + Rng.Next(RandomSteps + 1) / (float)RandomSteps * (max - min);
+
+    // 2^24 steps: every step is exact in single precision, and the last one is max itself.
+    private const int RandomSteps = 1 << 24;
 
     /// <summary><paramref name="co"/> with the channel named "r", "g", "b" or "a" set to <paramref name="num"/>.</summary>
     public static Color SetOneColor(Color co, string str, float num)

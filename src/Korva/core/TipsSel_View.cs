@@ -28,6 +28,9 @@ public class TipsSel_View : UIView, ITipsDialog
     public Action<string, int>? actSel;
     public Action? Recharge2;
 
+    // Counts the row tasks, so a task outrun by a newer opening adds no rows of its own.
+    private int _rowsRun;
+
     public TipsData data
     {
         set
@@ -116,11 +119,12 @@ public class TipsSel_View : UIView, ITipsDialog
 
     private IEnumerator RowsIE()
     {
+        int run = ++_rowsRun;
         Transform content = ScrollBlueListContent!;
         HideSel();
         Helper.DeleteTraAllChild(content);
         yield return null;
-        if (string.IsNullOrEmpty(strSel))
+        if (run != _rowsRun || string.IsNullOrEmpty(strSel))
             yield break;
         foreach (string item in strSel.Split(','))
         {
@@ -136,6 +140,9 @@ public class TipsSel_View : UIView, ITipsDialog
 
     private void Pick(string item, Transform row)
     {
+        // A second click while the dialog is already closing picks nothing more.
+        if (!IsOpenActionS)
+            return;
         int index = row.GetSiblingIndex();
         actSel?.Invoke(item, index);
         PlaceSel(index);

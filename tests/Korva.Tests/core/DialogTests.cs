@@ -207,6 +207,34 @@ public sealed class DialogTests : IDisposable
         Assert.Equal([items.Split(',')[0]], picks);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Opening_the_selection_dialog_again_a_frame_or_two_later_lists_each_item_once(int frames)
+    {
+        TipsSel_View d = UInm.OpenTipsSel("t", "", "Cancel", "", "a,b", "|", 0, null, null);
+        _app.Steps(frames);
+        UInm.OpenTipsSel("t", "", "Cancel", "", "x,y,z", "|", 0, null, null);
+        _app.Settle();
+        Transform content = _app.Child(d, "ScrollBlueList/Viewport/Content");
+        Assert.Equal(["x", "y", "z"], Enumerable.Range(0, content.childCount).Select(i => content.GetChild(i).name));
+    }
+
+    [Fact]
+    public void A_second_click_on_a_row_while_the_dialog_closes_picks_nothing_more()
+    {
+        var picks = new List<string>();
+        TipsSel_View d = UInm.OpenTipsSel("t", "", "Cancel", "", "a,b", "|", -1, (s, _) => picks.Add(s), Mark("cancel"));
+        _app.Settle();
+        Transform content = _app.Child(d, "ScrollBlueList/Viewport/Content");
+        EventSystem.Click(content.GetChild(0).gameObject);
+        _app.Step();
+        EventSystem.Click(content.GetChild(1).gameObject);
+        _app.Settle();
+        Assert.Equal(["a"], picks);
+        Assert.Equal(["cancel"], _ran);
+    }
+
     [Fact]
     public void The_selection_dialogs_cancel_and_back_key_close_it_and_run_the_cancel_callback()
     {

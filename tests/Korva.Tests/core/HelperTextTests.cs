@@ -72,6 +72,7 @@ public class HelperTextTests
             Color c = Helper.Str2Color("(0.5,0.25,1,0.75)");
             Assert.Equal((0.5f, 0.25f, 1f, 0.75f), (c.r, c.g, c.b, c.a));
             Assert.Equal("(2,-2,4)", Helper.Vec3Str2(new Vector3(2.5f, -2.5f, 3.5f)));
+            Assert.Equal("(0,0,-1)", Helper.Vec3Str2(new Vector3(-0.4f, -0.5f, -0.6f)));
             Assert.Equal("(0.9579999,0.65,1,0)", Helper.ColorStr2(new Color(0.95799994f, 0.65f, 1f, 0f)));
             Assert.Equal("#FF800000", Helper.ColorConvert(new Color(1f, 0.5f, 0f, 0f), true));
             Assert.Equal("#FF8000", Helper.ColorConvert(new Color(1f, 0.5f, 0f, 0f), false));

@@ -13,16 +13,17 @@ public static class TipsImViewTemplate
 
     private static GameObject Build()
     {
-        var size = new Vector2(1040f, 640f);
+        var size = new Vector2(1040f, 600f);
         GameObject root = TipsViewTemplate.Build("TipsImView", size);
         var box = (RectTransform)root.transform;
-        RectTransform pic = UiKit.Node(box, "ImageB", new Vector2(150f, 150f), new Vector2(-300f, 150f));
+        RectTransform pic = UiKit.Node(box, "ImageB", new Vector2(150f, 150f), new Vector2(-330f, 120f));
         UiKit.Paint(pic, ArtSprites.Good, Color.white).raycastTarget = false;
-        UiKit.Label(box, "TextTipB", "", UiKit.TitleSize, Palette.Text, new Vector2(560f, 120f), new Vector2(90f, 150f), TextAnchor.MiddleLeft);
-        // The message sits under the picture row.
+        // Room for two lines: the longer titles ("Congratulations on matching") wrap.
+        UiKit.Label(box, "TextTipB", "", UiKit.TitleSize, Palette.Text, new Vector2(660f, 150f), new Vector2(120f, 120f), TextAnchor.MiddleLeft);
+        // The message sits between the picture row and the buttons.
         var msg = (RectTransform)box.Find("TextMessage")!;
-        msg.sizeDelta = new Vector2(size.x - 140f, 200f);
-        msg.anchoredPosition = new Vector2(0f, -30f);
+        msg.sizeDelta = new Vector2(size.x - 140f, 130f);
+        msg.anchoredPosition = new Vector2(0f, -45f);
         return root;
     }
 }

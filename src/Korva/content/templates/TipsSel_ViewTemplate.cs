@@ -21,8 +21,9 @@ public static class TipsSel_ViewTemplate
         UiKit.Label(box, "TextMessage", "", UiKit.BodySize - 4, Palette.TextDim, new Vector2(880f, 60f), new Vector2(0f, 270f));
         Vector2 btn = new(360f, 104f);
         UiKit.Btn(box, "ButtonTipCancel1", "Cancel", false, btn, new Vector2(0f, -340f));
-        UiKit.Btn(box, "ButtonTipCancel2", "Cancel", false, btn, new Vector2(-220f, -340f));
-        UiKit.Btn(box, "ButtonTipBuy", "OK", true, btn, new Vector2(220f, -340f));
+        // Until a filling picks its layout, the dialog shows the one-button layout.
+        UiKit.Btn(box, "ButtonTipCancel2", "Cancel", false, btn, new Vector2(-220f, -340f)).gameObject.SetActive(false);
+        UiKit.Btn(box, "ButtonTipBuy", "OK", true, btn, new Vector2(220f, -340f)).gameObject.SetActive(false);
 
         ScrollRect list = UiKit.Scroll(root, "ScrollBlueList", new Vector2(860f, 480f), new Vector2(0f, -10f), 14f);
         Transform content = list.content!;

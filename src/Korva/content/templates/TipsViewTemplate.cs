@@ -22,8 +22,9 @@ public static class TipsViewTemplate
         Vector2 btn = new(360f, 104f);
         float y = -top + 100f;
         UiKit.Btn(box, "ButtonTipCancel1", "OK", true, btn, new Vector2(0f, y));
-        UiKit.Btn(box, "ButtonTipCancel2", "Cancel", false, btn, new Vector2(-220f, y));
-        UiKit.Btn(box, "ButtonTipBuy", "OK", true, btn, new Vector2(220f, y));
+        // Until a filling picks its layout, the dialog shows the one-button layout.
+        UiKit.Btn(box, "ButtonTipCancel2", "Cancel", false, btn, new Vector2(-220f, y)).gameObject.SetActive(false);
+        UiKit.Btn(box, "ButtonTipBuy", "OK", true, btn, new Vector2(220f, y)).gameObject.SetActive(false);
         return box.gameObject;
     }
 }
