@@ -209,6 +209,22 @@ public partial class KorvaPlayerControl
         r_mainC = 0f;
     }
 
+    /// <summary>Steers and rolls a car model that carries an enabled <see cref="RoadNorCar"/>: its wheels follow the speed and the steering, its body (first child of "Car") rolls into the turn.</summary>
+    public void NorCarWheel(Transform? car)
+    {
+        RoadNorCar? wheels = car?.GetComponent<RoadNorCar>();
+        if (wheels is null || !wheels.enabled)
+            return;
+        wheels.lA_ = lA_;
+        wheels.rTurn = r_Contr * 7f;
+        wheels.CarUpdate();
+        float target = Math.Clamp(r_Contr * MathF.Abs(lA_ / 30f) * -1.2f, -7f, 7f);
+        zCarRoll_ = Mathf.Lerp(zCarRoll_, target, Time.deltaTime * 10f);
+        Transform? body = car!.Find("Car");
+        if (body != null && body.childCount > 0)
+            body.GetChild(0).localEulerAngles = new Vector3(0f, 0f, zCarRoll_);
+    }
+
     /// <summary>Two curvature measures of a segment: sideways (rB) and vertical (hB).</summary>
     public static void RH_T(RTra seg, out float rB, out float hB)
     {

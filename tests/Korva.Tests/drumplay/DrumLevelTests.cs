@@ -50,4 +50,42 @@ public class DrumLevelTests
         Assert.Equal(seconds, level.GetTimeL());
         Assert.Equal(0f, level.GetStartGameL);
     }
+
+    // 0.4 × (63 × 32 + 15) = 812.4 and 0.4 × 246 × 32 = 3148.8, just short of the 3150 lap.
+    [Theory]
+    [InlineData("64_15", 812.4f)]
+    [InlineData("247_0", 3148.8f)]
+    public void The_finish_is_raised_once_when_the_player_reaches_the_charts_end_and_no_scenery_is_made(string lenM, float length)
+    {
+        using AppHarness app = new AppHarness().BootToMenu();
+        var track = new RoadT_Korva1();
+        track.IntiRTras();
+        var level = new RoadModel_Korva1();
+        level.mKor1Ob = new RoadModel.ModKorsObj(new KorJson(Chart.Replace("64_16", lenM, StringComparison.Ordinal)));
+        app.Mn.RoadT_ = track;
+        app.Mn.RoadModel_ = level;
+        level.RoadMStart();
+        var raised = new List<string>();
+        app.Mn.AddActionS("FinaShow", _ => raised.Add("FinaShow"));
+        app.Mn.AddActionS("AddTimeShow", _ => raised.Add("AddTimeShow"));
+        KorvaPlayerControl cpc = app.Mn.KorvaPlayerControl_!;
+        // With motion off the model works 5 units behind the rig; it streams with the distance of the frame before.
+        void PlayerAt(float l)
+        {
+            cpc.l_mainC = l + 1f;
+            app.Steps(2);
+        }
+
+        PlayerAt(length - 0.05f);
+        Assert.Empty(raised);
+        PlayerAt(length + 0.05f);
+        Assert.Equal(["FinaShow"], raised);
+        PlayerAt(length + 2f);
+        PlayerAt(length + 4.9f);
+        Assert.Equal(["FinaShow"], raised);
+
+        RoadModel.ModObj[] scenery = [level.mROb, level.mTunObs, level.mPDObs, level.mGrVUOb, level.mBu1Ob, level.mBu2Ob, level.mTr1Ob, level.mTr2Ob, level.mMovOb];
+        Assert.All(scenery, h => Assert.Empty(h.objs));
+        Assert.Null(cpc.ObsO);
+    }
 }

@@ -161,4 +161,39 @@ public sealed class PlayerControlTests : IDisposable
         Assert.Same(first.transform, Cpc.ObsO!.obj);
         Assert.Equal(new Vector2(0f, -1f), Cpc.ObsO.fx);
     }
+
+    [Fact]
+    public void A_car_model_spins_and_steers_its_wheels_and_rolls_its_body_into_the_turn_only_with_an_enabled_animator()
+    {
+        var car = new GameObject("car");
+        Transform Child(Transform parent, string name)
+        {
+            var t = new GameObject(name).transform;
+            t.SetParent(parent, false);
+            return t;
+        }
+        RoadNorCar wheels = car.AddComponent<RoadNorCar>();
+        wheels.wheel_FL = Child(car.transform, "wheel_FL");
+        wheels.wheel_BR = Child(car.transform, "wheel_BR");
+        Transform body = Child(Child(car.transform, "Car"), "Body");
+        _app.Step();
+        Cpc.lA_ = 30f;
+        Cpc.r_Contr = 1f;
+        Cpc.zCarRoll_ = 0f;
+        wheels.whh = 340f;
+
+        Cpc.NorCarWheel(car.transform);
+        // 30 units/s for 1/60 s: 30 degrees on from 340, wrapped to 10; the roll moves a sixth of the way to −1.2.
+        Assert.Equal(10f, wheels.whh, 4);
+        Assert.Equal(7f, wheels.rTurn);
+        Assert.True(Quaternion.Angle(Quaternion.Euler(10f, 7f, 0f), wheels.wheel_FL.localRotation) < 0.01f);
+        Assert.True(Quaternion.Angle(Quaternion.Euler(10f, 0f, 0f), wheels.wheel_BR.localRotation) < 0.01f);
+        Assert.Equal(-0.2f, Cpc.zCarRoll_, 4);
+        Assert.True(Quaternion.Angle(Quaternion.Euler(0f, 0f, -0.2f), body.localRotation) < 0.01f);
+
+        wheels.enabled = false;
+        Cpc.NorCarWheel(car.transform);
+        Cpc.NorCarWheel(null);
+        Assert.Equal((10f, -0.2f), (MathF.Round(wheels.whh, 4), MathF.Round(Cpc.zCarRoll_, 4)));
+    }
 }
