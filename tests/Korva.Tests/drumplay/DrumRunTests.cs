@@ -205,8 +205,13 @@ public sealed class DrumRunTests : IDisposable
     [InlineData(65.37f, "01:05:37")]
     [InlineData(0f, "00:00:00")]
     [InlineData(9.5f, "00:09:50")]
+    [InlineData(119.995f, "01:59:99")]
+    [InlineData(6000.5f, "100:00:50")]
     public void The_play_time_reads_minutes_seconds_and_hundredths(float seconds, string text)
     {
+        Assert.Equal(text, Kor_Play_View.TimeText(seconds));
+        // The same text once the run's texts have been made ahead (past 100 minutes there are none).
+        Kor_Play_View.PrepareTimeTexts(MathF.Min(seconds + 1f, 130f));
         Assert.Equal(text, Kor_Play_View.TimeText(seconds));
     }
 
