@@ -8,7 +8,10 @@ public class Pool
     public List<GameObject> _list = new();
 
     /// <summary>Takes an idle object (activated) or instantiates one from the catalog; names it assetType + " " + name. Null when nothing can be made.</summary>
-    public GameObject? Spawn(string assetType, string name)
+    public GameObject? Spawn(string assetType, string name) => Spawn(assetType, name, assetType + " " + name);
+
+    /// <summary>As <see cref="Spawn(string, string)"/>, with the joined name <paramref name="key"/> already made.</summary>
+    public GameObject? Spawn(string assetType, string name, string key)
     {
         GameObject? obj = null;
         if (_list.Count > 0)
@@ -28,7 +31,7 @@ public class Pool
                 obj = EngineObject.Instantiate(template);
         }
         if (obj != null)
-            obj.name = assetType + " " + name;
+            obj.name = key;
         return obj;
     }
 

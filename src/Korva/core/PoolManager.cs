@@ -10,13 +10,23 @@ public class PoolManager : Instance<PoolManager>
     /// <summary>An object of the key <paramref name="assetType"/> + " " + <paramref name="name"/>, reused or new; null when the catalog has none.</summary>
     public GameObject? SpawnPool(string assetType, string name)
     {
-        string key = assetType + " " + name;
+        string key = Key(assetType, name);
         if (!_dic.TryGetValue(key, out Pool? pool))
         {
             pool = new Pool();
             _dic[key] = pool;
         }
-        return pool.Spawn(assetType, name);
+        return pool.Spawn(assetType, name, key);
+    }
+
+    // Each kind and name is joined once: notes and hit pictures are spawned many times a second.
+    private readonly Dictionary<(string kind, string name), string> _keys = new();
+
+    private string Key(string assetType, string name)
+    {
+        if (!_keys.TryGetValue((assetType, name), out string? key))
+            _keys[(assetType, name)] = key = assetType + " " + name;
+        return key;
     }
 
     /// <summary>Returns <paramref name="obj"/> to the pool its name keys; an object whose name keys no pool is left as it is.</summary>

@@ -72,7 +72,9 @@ public partial class Kor_Play_View
         DrumNa? row = GetDrumName("name", hit[..bar]);
         if (row is null)
             return;
-        DrumBut(row.n, hit[(bar + 1)..], true);
+        // The strength is the second part: what a further "|" adds is not part of it.
+        int end = hit.IndexOf('|', bar + 1);
+        DrumBut(row.n, end < 0 ? hit[(bar + 1)..] : hit[(bar + 1)..end], true);
     }
 
     /// <summary>One stroke on a lane: the pulse (from the kit only), the kit's pad, and the judge of the lane's notes in the window ahead.</summary>
@@ -215,7 +217,7 @@ public partial class Kor_Play_View
             var c = new Color(1f, 1f, 1f, v);
             IMnumAddCoin.color = c;
             if (plus is not null)
-                plus.color = new Color(plus.color.r, plus.color.g, plus.color.b, v);
+                plus.color = c;
         };
     }
 

@@ -98,12 +98,16 @@ public partial class Kor_Play_View
             model.ActMissDr = DrumMiss;
             track.IntiRTras();
             model.RoadMStart();
+            PrepareTimeTexts(chart.Length / MathF.Max(Manager.speedMax, 0.01f) + TimeTextMargin);
         }
         catch (KorJsonException e)
         {
             ChartFailed(e.Message);
         }
     }
+
+    // Seconds of play-time texts made beyond the chart's own length: the clock runs on through pauses.
+    private const float TimeTextMargin = 120f;
 
     /// <summary>The lap length of the drum track: a chart must be shorter to reach its finish.</summary>
     public const float LapOfDrumTrack = 3150f;
@@ -161,8 +165,34 @@ public partial class Kor_Play_View
         int minutes = (int)(t / 60f);
         int seconds = (int)(t % 60f);
         int hundredths = (int)(t % 1f * 100f);
-        // One string a frame: the digits are written straight into it.
-        return string.Create(minutes > 99 ? 9 : 8, (minutes, seconds, hundredths), static (span, v) =>
+        int i = minutes * 6000 + seconds * 100 + hundredths;
+        string[] texts = _timeTexts;
+        if (minutes < 100 && (uint)seconds < 60 && (uint)hundredths < 100 && (uint)i < (uint)texts.Length)
+            return texts[i];
+        return FormatTime(minutes, seconds, hundredths);
+    }
+
+    // The play time changes every frame, so its texts are made ahead of the run, at the load step, for as long as the
+    // chart lasts and a while more for pauses; the frame step then only picks one. The table only ever grows.
+    private static string[] _timeTexts = [];
+
+    /// <summary>Makes the play-time texts of the first <paramref name="seconds"/> of play, once for every run to come.</summary>
+    public static void PrepareTimeTexts(float seconds)
+    {
+        if (!(seconds > 0f))
+            return;
+        int count = (int)MathF.Min(MathF.Ceiling(seconds * 100f), 100 * 6000f);
+        if (count <= _timeTexts.Length)
+            return;
+        string[] texts = new string[count];
+        Array.Copy(_timeTexts, texts, _timeTexts.Length);
+        for (int i = _timeTexts.Length; i < count; i++)
+            texts[i] = FormatTime(i / 6000, i / 100 % 60, i % 100);
+        _timeTexts = texts;
+    }
+
+    private static string FormatTime(int minutes, int seconds, int hundredths) =>
+        string.Create(minutes > 99 ? 9 : 8, (minutes, seconds, hundredths), static (span, v) =>
         {
             v.minutes.TryFormat(span, out int n, "00", CultureInfo.InvariantCulture);
             span[n] = ':';
@@ -170,30 +200,41 @@ public partial class Kor_Play_View
             span[n + 3] = ':';
             v.hundredths.TryFormat(span[(n + 4)..], out _, "00", CultureInfo.InvariantCulture);
         });
-    }
 
     /// <summary>The speaker check every 2 s of play, and one frame later the audio-drop test.</summary>
     public void CheckBlueUpdate()
     {
+        if (_dropTestFrame >= 0 && Time.frameCount >= _dropTestFrame)
+        {
+            _dropTestFrame = -1;
+            AudioDropTest();
+        }
         tim_CheckBlue += Manager.spScale_Vi * Time.deltaTime;
         if (!(tim_CheckBlue > 2f))
             return;
         tim_CheckBlue = 0f;
         Manager.SetMusicDelayDr(PairedSpeaker());
-        Helper.GoIE(Helper.WaitToActionIE(1, () =>
+        // The drop test runs in the next frame, from this step rather than from a task, so the check costs the frame
+        // step nothing; a screen closed meanwhile has no music to reload.
+        _dropTestFrame = Time.frameCount + 1;
+    }
+
+    // The frame of the pending audio-drop test; −1 when none is due.
+    private int _dropTestFrame = -1;
+
+    private void AudioDropTest()
+    {
+        AudioSource? bgm = souM?.gameSou.bgmSound;
+        if (bgm is null || bgm.isPlaying || !bgm.isVirtual || gameFina)
+            return;
+        Debug.Log("BgmSound重播:" + gameTime.ToString(CultureInfo.InvariantCulture));
+        Helper.GoIE(RePlaySou(() =>
         {
-            AudioSource? bgm = souM?.gameSou.bgmSound;
-            if (bgm is null || bgm.isPlaying || !bgm.isVirtual || gameFina)
-                return;
-            Debug.Log("BgmSound重播:" + gameTime.ToString(CultureInfo.InvariantCulture));
-            Helper.GoIE(RePlaySou(() =>
+            if (gameTime > timeIm)
             {
-                if (gameTime > timeIm)
-                {
-                    bgm.Play();
-                    Helper.SetTimeClip(bgm, gameTime - timeIm);
-                }
-            }));
+                bgm.Play();
+                Helper.SetTimeClip(bgm, gameTime - timeIm);
+            }
         }));
     }
 

@@ -148,6 +148,7 @@ public partial class Kor_Play_View : UIView
         gameLoadMusic = false;
         gameFirst = false;
         gameFina = false;
+        _dropTestFrame = -1;
         Mn!.bigPattern = BigPattern.GameCar;
 
         uiobj!.SetActive(true);

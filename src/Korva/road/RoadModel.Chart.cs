@@ -81,7 +81,8 @@ public partial class RoadModel
         public float r_;
 
         /// <summary>Per-lap spawn marks: character k of text c is '1' once note position k of lap c was spawned.</summary>
-        public List<string> strTemps = new();
+        // Room for the first lap is made with the chart, not when the entry's first note comes into view.
+        public List<string> strTemps = new(1);
 
         // The spacings in road units, worked out once (the streamer reads them every frame).
         internal readonly float[] spaces;

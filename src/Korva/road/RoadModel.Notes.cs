@@ -104,8 +104,19 @@ public partial class RoadModel
     private static void Mark(List<string> marks, int lap, int j)
     {
         while (marks.Count <= lap) marks.Add("");
-        marks[lap] = StrAddChar(marks[lap], j, '1', '0');
+        string text = marks[lap];
+        // Positions spawn in order, so a lap's marks are nearly always j ones growing to j + 1: those texts are shared,
+        // which keeps the note streamer from making a new text for every note.
+        if (text.Length == j && j < MaxRunPositions && text.AsSpan().IndexOfAnyExcept('1') < 0)
+            marks[lap] = Ones(j + 1);
+        else
+            marks[lap] = StrAddChar(text, j, '1', '0');
     }
+
+    private static readonly string?[] OnesOf = new string?[MaxRunPositions + 1];
+
+    // The text of n ones, made once for each length met.
+    private static string Ones(int n) => OnesOf[n] ??= new string('1', n);
 
     // Step 4: a pooled note object placed with the full road orientation at its position, fresh for its lane.
     private void SpawnNote(NoteSpawn s, List<GameObject> objs)

@@ -150,6 +150,35 @@ public sealed class DrumRunTests : IDisposable
         Assert.True(View.gameTime > held);
     }
 
+    [Theory]
+    [InlineData(RuntimePlatform.LinuxPlayer, true)]
+    [InlineData(RuntimePlatform.LinuxEditor, false)]
+    public void With_no_drumstick_linked_the_countdown_opens_the_Bluetooth_flow_except_on_the_development_platform(RuntimePlatform platform, bool opens)
+    {
+        Application.SetPlatform(platform);
+        BluetoothKorva.ins!.blueName = "";
+        _run.Open();
+        _run.RunTo(0.35f);
+        _run.App.StepSeconds(0.5f);
+        // The harness's adapter is off, so the flow begins by asking to turn it on.
+        TipsView tips = _run.App.View<TipsView>(ViewID.TIPS_VIEW);
+        Assert.Equal(opens, _run.App.UInm.UIViewCur.Contains(tips));
+        Assert.Equal(opens ? "10111" : "11111", View.keysPlayTime);
+        if (!opens)
+            return;
+        Assert.Equal("The Bluetooth switch is not turned on. Do you want to manually turn it on?", tips.TextMessage!.text);
+        float held = View.gameTime;
+        _run.App.StepSeconds(1f);
+        Assert.Equal(held, View.gameTime);
+
+        // Cancelled: the countdown goes on, the button still shows the link as off.
+        _run.App.Click(tips, "ButtonTipCancel2");
+        _run.App.Settle();
+        Assert.Equal("11111", View.keysPlayTime);
+        Assert.True(View.gameTime > held);
+        Assert.Equal(BlueSprites.BlueOff, View.ButtonBluetooth!.GetComponent<Image>()!.sprite!.name);
+    }
+
     [Fact]
     public void A_later_opening_only_asks_whether_there_is_a_calibration_video_and_shows_its_button()
     {
@@ -205,8 +234,13 @@ public sealed class DrumRunTests : IDisposable
     [InlineData(65.37f, "01:05:37")]
     [InlineData(0f, "00:00:00")]
     [InlineData(9.5f, "00:09:50")]
+    [InlineData(119.995f, "01:59:99")]
+    [InlineData(6000.5f, "100:00:50")]
     public void The_play_time_reads_minutes_seconds_and_hundredths(float seconds, string text)
     {
+        Assert.Equal(text, Kor_Play_View.TimeText(seconds));
+        // The same text once the run's texts have been made ahead (past 100 minutes there are none).
+        Kor_Play_View.PrepareTimeTexts(MathF.Min(seconds + 1f, 130f));
         Assert.Equal(text, Kor_Play_View.TimeText(seconds));
     }
 

@@ -82,6 +82,14 @@ public sealed class HitLaneTests : IDisposable
     }
 
     [Fact]
+    public void The_strength_is_the_part_after_the_pad_name_alone()
+    {
+        Hit("底鼓|0.5|9");
+        Assert.Equal(4, Player.butgsCav!.GetChild(4).childCount);
+        Assert.Equal(4, _run.Mn.drumModelControl_!.DrumC1u("底鼓")!.childCount);
+    }
+
+    [Fact]
     public void A_stroke_with_no_note_in_its_window_scores_nothing_but_still_pulses_and_moves_the_pad()
     {
         DrOt far = Note("2", 7f), near = Note("2", 4.4f);

@@ -38,6 +38,19 @@ public sealed class NoteStreamTests
         Assert.Equal(new[] { 16f, 18f }, StreamOnce(run, 1f, 19f).Select(n => n.l));
     }
 
+    [Theory]
+    [InlineData(-1f, "11111111", "1111111111")]
+    [InlineData(0f, "01111111", "0111111111")]
+    public void The_spawn_marks_of_a_lap_read_one_for_each_position_spawned(float l_c, string first, string then)
+    {
+        using var run = new DrumRoadRun(Chart("\"Snare\":[\"1_0|5\"]"));
+        List<string> marks = run.Model.mKor1Ob.moBs[0].mkors[0].strTemps;
+        StreamOnce(run, l_c, 16f - l_c);
+        Assert.Equal(new[] { first }, marks);
+        StreamOnce(run, 1f, 19f);
+        Assert.Equal(new[] { then }, marks);
+    }
+
     [Fact]
     public void An_entry_runs_at_most_1001_positions_per_lap()
     {
