@@ -12,7 +12,8 @@ public class ContentTests
         "Canvas", "Canvas/CanvasM/UIRoot", "Canvas/CanvasM/UIRoot/Mask", "Canvas/CanvasM/UIRoot/Mask2", "Canvas/CanvasM/UIRoot/Mask3",
         "Canvas/CanvasTop/UIRoot", "Canvas/CanvasBot/UIRoot", "Canvas/CanvasBot/UIRoot/Kor_NorB_ViewBot",
         "Canvas/CanvasBot/UIRoot/Kor_Play_ViewBot", "Canvas/CanvasBot/UIRoot/Kor_PlayFree_ViewBot",
-        "MainC", "MainC/MainCp/Main Camera", "MainC/MainCp/Main Camera/CameraTop1", "CameraBot", "CameraBot/CameraTop2",
+        "MainC", "MainC/MainCp/Main Camera", "MainC/MainCp/Main Camera/CameraTop1",
+        "MainC/MainCp/butgs/butgsCav", "MainC/MainCp/butgs/gLineCav", "MainC/xiaogs/xiaogCav", "CameraBot", "CameraBot/CameraTop2",
         "dirT", "dirT/p", "GameSoundObj", "BgmSoundObj", "CarSoundObj", "DrumSoundObj", SceneStart.LinkObject, "DrumPre1", "Manager",
     ];
 
