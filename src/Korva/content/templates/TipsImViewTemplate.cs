@@ -18,7 +18,8 @@ public static class TipsImViewTemplate
         var box = (RectTransform)root.transform;
         RectTransform pic = UiKit.Node(box, "ImageB", new Vector2(150f, 150f), new Vector2(-300f, 150f));
         UiKit.Paint(pic, ArtSprites.Good, Color.white).raycastTarget = false;
-        UiKit.Label(box, "TextTipB", "", UiKit.TitleSize, Palette.Text, new Vector2(560f, 120f), new Vector2(90f, 150f), TextAnchor.MiddleLeft);
+        // Wide and tall enough for "Network request failed" on one line and a longer title on two.
+        UiKit.Label(box, "TextTipB", "", UiKit.TitleSize, Palette.Text, new Vector2(680f, 150f), new Vector2(150f, 150f), TextAnchor.MiddleLeft);
         // The message sits under the picture row.
         var msg = (RectTransform)box.Find("TextMessage")!;
         msg.sizeDelta = new Vector2(size.x - 140f, 200f);
