@@ -43,12 +43,15 @@ public partial class Kor_Play_View
             int run = _run;
             Helper.GoIE(souM!.GetAudioFilePerIE("file://" + folder + "bgm", clip =>
             {
+                // Music that comes after its run has closed must not take the source from whatever plays now.
+                if (run != _run || !IsOpenActionS)
+                    return;
                 if (bgm is not null)
                     bgm.clip = clip;
                 actEndLoad?.Invoke();
                 Debug.Log("路径歌曲加载成功");
                 // Music that arrives after the start step plays from the current song time.
-                if (bgm is not null && run == _run && IsOpenActionS && gameFirst && !gameFina && !bgm.isPlaying && gameTime > timeIm)
+                if (bgm is not null && gameFirst && !gameFina && !bgm.isPlaying && gameTime > timeIm)
                 {
                     bgm.Play();
                     bgm.volume = mn.volumeMusic;

@@ -72,4 +72,17 @@ public sealed class DownloadedSongTests : IDisposable
         Assert.True(Bgm.isPlaying);
         Assert.InRange(Bgm.time, songTime - 0.2f, songTime + 0.05f);
     }
+
+    [Fact]
+    public void Music_that_arrives_after_its_run_has_closed_leaves_the_source_alone()
+    {
+        Open("web_song", "hard.kfe").RunTo(8f);
+        // A reload asks for the music again; the screen closes before it comes.
+        Helper.GoIE(_run.Screen.RePlaySou(null));
+        _run.App.StepSeconds(0.5f);
+        _run.App.UInm.CloseOldUIView(ViewID.KOR_PLAY_VIEW);
+        _run.App.StepSeconds(1f);
+        Assert.Null(Bgm.clip);
+        Assert.False(Bgm.isPlaying);
+    }
 }

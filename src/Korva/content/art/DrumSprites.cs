@@ -18,6 +18,9 @@ public static class DrumSprites
     public const string Tip = "drumTip";
     public const string Plus = "drumPlus";
 
+    /// <summary>The calibration tip's panel, dark in its own pixels: its fade tints it white.</summary>
+    public const string TipPanel = "drumTipPanel";
+
     /// <summary>The combo digits' names: the number sprites' default pattern.</summary>
     public const string DigitPattern = "lianjsz-{0}@2x";
 
@@ -92,6 +95,7 @@ public static class DrumSprites
                     SpritePainter.Segment(x, y, 24f, 72f, 72f, 24f, 9f)))),
             StripPicture(),
             SpritePainter.RoundRect(Tip, 96, 28f),
+            SpritePainter.RoundRect(TipPanel, 96, 28f, Palette.Panel),
             SpritePainter.Picture(Plus, 64, (Palette.Gold, (x, y) => MathF.Min(
                 SpritePainter.Segment(x, y, 14f, 32f, 50f, 32f, 6f), SpritePainter.Segment(x, y, 32f, 14f, 32f, 50f, 6f)))),
         ];

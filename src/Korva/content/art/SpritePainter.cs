@@ -11,11 +11,11 @@ public static class SpritePainter
     /// <summary>A shape's signed distance in pixels at (x, y): negative inside.</summary>
     public delegate float Shape(float x, float y);
 
-    /// <summary>A white rounded rectangle of <paramref name="size"/> pixels with corner <paramref name="radius"/>, sliced by its corners.</summary>
-    public static Sprite RoundRect(string name, int size, float radius)
+    /// <summary>A rounded rectangle of <paramref name="size"/> pixels with corner <paramref name="radius"/>, sliced by its corners; white unless <paramref name="color"/> is given.</summary>
+    public static Sprite RoundRect(string name, int size, float radius, Color? color = null)
     {
         float half = size / 2f;
-        Texture2D tex = Paint(name, size, size, [(Color.white, (x, y) => RoundBox(x - half, y - half, half, half, radius))]);
+        Texture2D tex = Paint(name, size, size, [(color ?? Color.white, (x, y) => RoundBox(x - half, y - half, half, half, radius))]);
         float border = MathF.Ceiling(radius) + 1f;
         return Named(Sprite.Create(tex, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 100f, new Vector4(border, border, border, border)), name);
     }

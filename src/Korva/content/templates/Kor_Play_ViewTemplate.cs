@@ -44,9 +44,10 @@ public static class Kor_Play_ViewTemplate
         ScorePanel(box);
         Countdown(box);
 
-        RectTransform tip = UiKit.Node(box, "ImageTipBefore", new Vector2(1180f, 120f), new Vector2(0f, 300f));
-        UiKit.Paint(tip, ArtSprites.Panel, Palette.WithAlpha(Palette.Panel, 1f)).raycastTarget = false;
-        UiKit.Label(tip, "Text", "", 44, Palette.Text, new Vector2(1120f, 100f), Vector2.zero);
+        // Clear of the score panel on the right; the English tip takes two lines.
+        RectTransform tip = UiKit.Node(box, "ImageTipBefore", new Vector2(880f, 150f), new Vector2(-80f, 300f));
+        DrumSprites.Paint(tip, DrumSprites.TipPanel, Color.white);
+        UiKit.Label(tip, "Text", "", 40, Palette.Text, new Vector2(820f, 130f), Vector2.zero);
         tip.gameObject.SetActive(false);
 
         RectTransform load = UiKit.Node(box, "ImageLoadMusic", new Vector2(160f, 160f));
