@@ -31,6 +31,19 @@ public sealed class KitTests : IDisposable
         }
     }
 
+    // A ring rises along its canvas's +z, so that axis must leave the head; the strips are the road's lanes, lying on it.
+    [Fact]
+    public void The_pad_canvases_face_out_of_their_heads_and_the_lane_strips_lie_flat_along_the_road()
+    {
+        static void Along(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Dot(expected, actual) > 0.999f, $"expected {expected}, got {actual}");
+        Along(Vector3.up, Kit.CanvasDrSnare!.forward);
+        Along(Vector3.up, Kit.CanvasDrFloorT!.forward);
+        Along(Vector3.forward, Kit.CanvasDrBassD!.forward);
+        Transform strips = _app.Mn.KorvaPlayerControl_!.xiaogCav!;
+        Along(Vector3.forward, strips.up);
+        Along(Vector3.down, strips.forward);
+    }
+
     [Fact]
     public void The_controller_binds_the_kit_and_three_wobbles_in_order()
     {
