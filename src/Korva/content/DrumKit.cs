@@ -39,7 +39,8 @@ public static class DrumKit
         PadCanvas(snare, "CanvasDrSnare", new Vector3(0f, 0.63f, 0f), 0.36f, 2);
         PadCanvas(baDrum, "CanvasDrTopT", new Vector3(0.2f, 0.86f, -0.06f), 0.28f, 3);
         Transform bass = PadCanvas(baDrum, "CanvasDrBassD", new Vector3(0f, 0.33f, 0.21f), 0.62f, 4);
-        bass.localEulerAngles = new Vector3(0f, 180f, 0f);
+        bass.localPosition = new Vector3(0f, 0.33f, 0.215f);
+        bass.localEulerAngles = Vector3.zero;
         PadCanvas(baDrum, "CanvasDrMidT", new Vector3(-0.2f, 0.86f, -0.06f), 0.3f, 5);
         PadCanvas(floorTom, "CanvasDrFloorT", new Vector3(0f, 0.52f, 0f), 0.4f, 6);
         PadCanvas(ride, "CanvasDrRideW", new Vector3(0f, 1.25f, 0f), 0.5f, 7);
@@ -115,12 +116,13 @@ public static class DrumKit
         return t;
     }
 
-    // A pad canvas lying on the pad's head (facing up) unless turned afterwards, `diameter` road units across.
+    // A pad canvas just above the pad's head unless turned afterwards, `diameter` road units across. Its +z points out
+    // of the head, so a ring that rises along it lifts off the pad instead of sinking into the shell.
     private static Transform PadCanvas(Transform parent, string name, Vector3 pos, float diameter, int lane)
     {
         RectTransform c = DrumScene.WorldCanvas(parent, name, new Vector2(PadUnits, PadUnits), diameter / PadUnits);
-        c.localPosition = pos;
-        c.localEulerAngles = new Vector3(90f, 0f, 0f);
+        c.localPosition = pos + new Vector3(0f, 0.012f, 0f);
+        c.localEulerAngles = new Vector3(-90f, 0f, 0f);
         Color col = RoadContent.LaneColor(lane);
         DrumSprites.Paint(UiKit.Node(c, "ImageDrC1", new Vector2(PadUnits, PadUnits)), DrumSprites.Glow, Palette.WithAlpha(col, 0f));
         DrumSprites.Paint(UiKit.Node(c, "ImageDrC2", new Vector2(PadUnits, PadUnits)), DrumSprites.Ring, Palette.WithAlpha(col, 0f));

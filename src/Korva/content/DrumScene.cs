@@ -112,6 +112,9 @@ public static class DrumScene
         RectTransform rt = UiKit.Node(parent, name, size);
         Canvas canvas = rt.gameObject.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
+        // A canvas starts as a screen overlay, which squares it with the screen: put it back in its parent's frame.
+        rt.localRotation = Quaternion.identity;
+        rt.localPosition = Vector3.zero;
         rt.localScale = new Vector3(unit, unit, unit);
         return rt;
     }

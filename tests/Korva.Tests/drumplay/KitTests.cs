@@ -31,6 +31,60 @@ public sealed class KitTests : IDisposable
         }
     }
 
+    public static readonly TheoryData<string, string> DrumAssets = Assets();
+
+    private static TheoryData<string, string> Assets()
+    {
+        var data = new TheoryData<string, string>
+        {
+            { "box", "cirUI" }, { "box", "cirUI2" }, { "box", "missUI/Image" },
+            { "template", "CanvasTip1_Top1/ImageDrumTip/Button" }, { "template", "CanvasTip1_Top1/ImageDrumTipLeft/Button" },
+            { "sprite", "hitT-hit" }, { "sprite", "hitC-hit" },
+        };
+        foreach (string colour in new[] { "red", "skyblue", "yellow", "green", "pink", "purple", "blue" })
+            data.Add("eff", "XP_VM3QixFioreB_2A_" + colour);
+        foreach (string rating in new[] { "good", "great", "perfect" })
+        {
+            foreach (string prefix in new[] { "hitT-", "hitC-", "hitI-" })
+                data.Add("sprite", prefix + rating);
+        }
+        for (int d = 0; d < 10; d++)
+            data.Add("digit", "lianjsz-" + d + "@2x");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DrumAssets))]
+    public void The_catalog_holds_every_picture_and_template_drum_play_asks_for(string kind, string path)
+    {
+        string name = path.Split('/')[0];
+        RobotM catalog = RobotM.GI;
+        EngineObject? found = kind switch
+        {
+            "box" => catalog.LoadBoxTemplate(name),
+            "eff" => catalog.LoadEffectTemplate(name),
+            "template" => catalog.LoadNormalTemplate(name),
+            "sprite" => catalog.LoadUINormalImage(name),
+            _ => catalog.LoadUINumImage(name),
+        };
+        Assert.NotNull(found);
+        if (found is GameObject go && path.Contains('/'))
+            Assert.NotNull(go.transform.Find(path[(name.Length + 1)..]));
+    }
+
+    // A ring rises along its canvas's +z, so that axis must leave the head; the strips are the road's lanes, lying on it.
+    [Fact]
+    public void The_pad_canvases_face_out_of_their_heads_and_the_lane_strips_lie_flat_along_the_road()
+    {
+        static void Along(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Dot(expected, actual) > 0.999f, $"expected {expected}, got {actual}");
+        Along(Vector3.up, Kit.CanvasDrSnare!.forward);
+        Along(Vector3.up, Kit.CanvasDrFloorT!.forward);
+        Along(Vector3.forward, Kit.CanvasDrBassD!.forward);
+        Transform strips = _app.Mn.KorvaPlayerControl_!.xiaogCav!;
+        Along(Vector3.forward, strips.up);
+        Along(Vector3.down, strips.forward);
+    }
+
     [Fact]
     public void The_controller_binds_the_kit_and_three_wobbles_in_order()
     {
