@@ -5,7 +5,8 @@ namespace Korva;
 /// <summary>
 /// The 3D drum kit "DrumPre1": eight pads laid out left to right in lane order as the bottom camera sees them from the
 /// front (hi-hat, crash, snare, high tom, bass drum, mid tom, floor tom, ride), each with its pad canvas holding the
-/// glow "ImageDrC1" and the ring "ImageDrC2", the three cymbal pivots the wobbles turn, and the tip bubble.
+/// glow "ImageDrC1" and the ring "ImageDrC2", the three cymbal pivots the wobbles turn, and the tip bubble with its
+/// video button.
 /// Kit units are road units; the kit stands at the origin facing +z.
 /// </summary>
 public static class DrumKit
@@ -51,7 +52,9 @@ public static class DrumKit
         tip.localEulerAngles = new Vector3(0f, 180f, 0f);
         RectTransform bubble = UiKit.Node(tip, "ImageDrumTip", new Vector2(560f, 150f));
         DrumSprites.Paint(bubble, DrumSprites.Tip, Palette.WithAlpha(Palette.Panel, 0.92f));
-        UiKit.Label(bubble, "Text", "", UiKit.BodySize, Palette.Text, new Vector2(520f, 130f), Vector2.zero);
+        UiKit.Label(bubble, "Text", "", UiKit.BodySize, Palette.Text, new Vector2(520f, 90f), new Vector2(0f, 25f));
+        // Pad teaching plays the pad's video from here.
+        UiKit.Btn(bubble, "Button", "▶", true, new Vector2(160f, 56f), new Vector2(0f, -45f));
         bubble.gameObject.SetActive(false);
 
         SetLayer(kit, Layer);

@@ -44,7 +44,7 @@ public static class DrumObjectTemplates
             RectTransform bubble = UiKit.Node(canvas, name, new Vector2(500f, 150f), new Vector2(x, 0f));
             DrumSprites.Paint(bubble, DrumSprites.Tip, Palette.WithAlpha(Palette.Panel, 0.92f));
             UiKit.Label(bubble, "Text", "", UiKit.BodySize, Palette.Text, new Vector2(460f, 90f), new Vector2(0f, 20f));
-            UiKit.Btn(bubble, "Button", "OK", true, new Vector2(160f, 56f), new Vector2(0f, -45f));
+            UiKit.Btn(bubble, "Button", "▶", true, new Vector2(160f, 56f), new Vector2(0f, -45f));
         }
         return canvas.gameObject;
     }
