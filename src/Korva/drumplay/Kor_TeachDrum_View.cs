@@ -16,6 +16,12 @@ public class Kor_TeachDrum_View : UIView
     /// <summary>Seconds between two pulses of the target pad.</summary>
     public const float PulseSeconds = 1.1f;
 
+    /// <summary>Local y of the step buttons' row over the kit and over the lanes (below the lane buttons, which stand mid-screen).</summary>
+    public const float RowYKit = -280f, RowYLanes = -200f;
+
+    // Height of the "correct" word in the mark, canvas units before the mark's scale of 2.
+    private const float WordHeight = 56f;
+
     public Button? ButtonReturn, ButtonBluetooth, ButtonVideoAdjust, ButtonNext, ButtonPrev, ButtonTeachPace;
     public Text? TextTitle;
 
@@ -219,6 +225,7 @@ public class Kor_TeachDrum_View : UIView
         Mn!.DrumPre1?.gameObject.SetActive(false);
         if (cpc is not null)
         {
+            DrumScene.KitView(cpc.botCamera, false);
             cpc.top2Camera?.gameObject.SetActive(false);
             cpc.mainCamera?.gameObject.SetActive(false);
             cpc.top1Camera?.gameObject.SetActive(false);
@@ -229,7 +236,7 @@ public class Kor_TeachDrum_View : UIView
     public void GameViewChange(bool kit)
     {
         CanvasTip1_Top1?.gameObject.SetActive(!kit);
-        float y = kit ? -280f : -43f;
+        float y = kit ? RowYKit : RowYLanes;
         foreach (Button? b in new[] { ButtonPrev, ButtonNext, ButtonTeachPace })
         {
             if (b is null)
@@ -247,8 +254,9 @@ public class Kor_TeachDrum_View : UIView
             butgs.localScale = lanes;
         if (cpc.xiaogCav is Transform xiao)
             xiao.localScale = lanes;
-        if (cpc.botCamera is not null)
-            cpc.botCamera.transform.localPosition = kit ? new Vector3(0f, 1.45f, -1.52f) : new Vector3(0f, 1f, 2.5f);
+        DrumScene.KitView(cpc.botCamera, kit);
+        if (!kit && cpc.botCamera is not null)
+            cpc.botCamera.transform.localPosition = new Vector3(0f, 1f, 2.5f);
         cpc.top2Camera?.gameObject.SetActive(kit);
         cpc.mainCamera?.gameObject.SetActive(!kit);
         cpc.top1Camera?.gameObject.SetActive(!kit);
@@ -287,6 +295,8 @@ public class Kor_TeachDrum_View : UIView
         if (CanvasTip1_Top1 is null)
             return;
         CanvasTip1_Top1.position = butGMulti.position;
+        // In the lane buttons' plane, so the bubble faces the road camera as they do.
+        CanvasTip1_Top1.rotation = butGMulti.rotation;
         Transform? right = CanvasTip1_Top1.Find("ImageDrumTip"), left = CanvasTip1_Top1.Find("ImageDrumTipLeft");
         SetBubbleText(right, tip);
         SetBubbleText(left, tip);
@@ -340,7 +350,7 @@ public class Kor_TeachDrum_View : UIView
         Sprite? word = RobotM.GI.LoadUINormalImage(En("teaI-DrCorr", "teaC-DrCorr"));
         image.sprite = word;
         if (word is not null && word.rect.height > 0f)
-            image.rectTransform.sizeDelta = new Vector2(size.y * word.rect.width / word.rect.height, size.y);
+            image.rectTransform.sizeDelta = new Vector2(WordHeight * word.rect.width / word.rect.height, WordHeight);
         var alpha = new AniNumImaCol(image, 1f);
         UIAni.AddAniP(alpha, 1f, 0.325f);
         UIAni.AddAniP(alpha, 0f, 0.5f);
@@ -505,16 +515,14 @@ public class Kor_TeachDrum_View : UIView
     {
         Image image = ImageTipBefore!;
         Text? text = _tipText;
-        var t = new AniNum(image, "itb", from)
-        {
-            actionUpdate = a =>
-            {
-                image.color = Palette.WithAlpha(image.color, a);
-                if (text is not null)
-                    text.color = Palette.WithAlpha(text.color, a);
-            },
-        };
-        UIAni.AddAniP(t, to, 1f);
+        var t = UIAni.AddAniP(new AniNum(image, "itb", from), to, 1f);
         t.actionAtEnd = atEnd;
+        // Setting the value callback steps the tween at once: its key must be there first, or it ends at once.
+        t.actionUpdate = a =>
+        {
+            image.color = Palette.WithAlpha(image.color, a);
+            if (text is not null)
+                text.color = Palette.WithAlpha(text.color, a);
+        };
     }
 }

@@ -80,7 +80,7 @@ public sealed class TeachDrumTests : IAsyncLifetime
             Assert.Equal(!kit, laneTip.gameObject.activeSelf);
             Assert.Equal(!kit, Player.mainCamera!.gameObject.activeSelf);
             Assert.Equal(kit, Player.top2Camera!.gameObject.activeSelf);
-            Assert.Equal(kit ? -280f : -43f, t.ButtonNext!.transform.localPosition.y);
+            Assert.Equal(kit ? Kor_TeachDrum_View.RowYKit : Kor_TeachDrum_View.RowYLanes, t.ButtonNext!.transform.localPosition.y);
             for (int i = 0; i < 8; i++)
             {
                 Assert.Equal(i, t.numTeachDrum);
@@ -229,5 +229,42 @@ public sealed class TeachDrumTests : IAsyncLifetime
         Assert.False(t.ButtonVideoAdjust!.gameObject.activeSelf);
         Stroke(DrumPad.Snare);
         Assert.Equal(1, t.countDrumFree);
+    }
+
+    [Theory]
+    [InlineData(ViewID.KOR_TEACHDRUM_VIEW)]
+    [InlineData(ViewID.KOR_PLAYFREE_VIEW)]
+    public void The_calibration_tip_fades_in_and_is_gone_a_second_after_its_fade_out_starts(ViewID id)
+    {
+        UIView view = App.UInm.OpenNewUIView(id, false);
+        // Free play cues it at 0.5 s, pad teaching at once; either has faded in by 1.6 s.
+        App.StepSeconds(1.6f);
+        Image tip = App.Child(view, "box/ImageTipBefore").GetComponent<Image>()!;
+        Assert.True(tip.gameObject.activeSelf);
+        Assert.Equal(1f, tip.color.a, 3);
+        App.StepSeconds(2.6f);
+        Assert.True(tip.gameObject.activeSelf);
+        App.StepSeconds(2.6f);
+        Assert.False(tip.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(ViewID.KOR_TEACHDRUM_VIEW)]
+    [InlineData(ViewID.KOR_PLAYFREE_VIEW)]
+    public void The_kit_views_show_every_pad_to_the_bottom_camera_and_hand_it_back_turned_for_drum_play(ViewID id)
+    {
+        App.UInm.OpenNewUIView(id, false);
+        App.Step();
+        DrumModelControl kit = App.Mn.drumModelControl_!;
+        Camera bot = Player.botCamera!;
+        foreach (string pad in new[] { "踩镲", "吊镲", "军鼓", "高通", "底鼓", "中通", "低通", "叮叮镲" })
+        {
+            Vector3 v = bot.WorldToViewportPoint(kit.DrumC1u(pad)!.position);
+            Assert.True(v.z > 0f && v.x is > 0.05f and < 0.95f && v.y is > 0.05f and < 0.95f, pad + " is out of sight at " + v);
+        }
+        App.UInm.CloseOldUIView(id);
+        App.Settle();
+        Vector3 look = bot.transform.localRotation * Vector3.forward, play = Quaternion.Euler(DrumScene.PlayViewEuler) * Vector3.forward;
+        Assert.True(Vector3.Distance(look, play) < 1e-4f, "the bottom camera looks along " + look);
     }
 }

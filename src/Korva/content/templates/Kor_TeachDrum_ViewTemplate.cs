@@ -35,13 +35,13 @@ public static class Kor_TeachDrum_ViewTemplate
 
         RectTransform tip = UiKit.Node(box, "ImageTipBefore", new Vector2(1180f, 120f), new Vector2(0f, 330f));
         UiKit.Paint(tip, ArtSprites.Panel, Palette.WithAlpha(Palette.Violet, 0.9f)).raycastTarget = false;
-        UiKit.Label(tip, "Text", "", 44, Palette.Text, new Vector2(1120f, 100f), Vector2.zero).raycastTarget = false;
+        UiKit.Label(tip, "Text", "", UiKit.BodySize, Palette.Text, new Vector2(1120f, 100f), Vector2.zero).raycastTarget = false;
         tip.gameObject.SetActive(false);
 
-        Vector2 step = new(300f, 96f);
-        UiKit.Btn(box, "ButtonTeachPace", "", false, step, new Vector2(-760f, -280f));
-        UiKit.Btn(box, "ButtonPrev", "", false, step, new Vector2(440f, -280f));
-        UiKit.Btn(box, "ButtonNext", "", true, step, new Vector2(770f, -280f));
+        Vector2 step = new(420f, 96f);
+        UiKit.Btn(box, "ButtonTeachPace", "", false, step, new Vector2(-720f, -280f));
+        UiKit.Btn(box, "ButtonPrev", "", false, step, new Vector2(340f, -280f));
+        UiKit.Btn(box, "ButtonNext", "", true, step, new Vector2(740f, -280f));
         return root.gameObject;
     }
 
