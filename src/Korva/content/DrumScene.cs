@@ -42,6 +42,8 @@ public static class DrumScene
 
     public static void Fill()
     {
+        // Pad teaching's tip bubbles are world canvases with buttons: pointers reach them through their camera.
+        RectTransformUtility.screenRayProvider ??= ScreenRay;
         Transform rig = Required("MainC").transform;
         LaneCanvases(rig);
         Cameras(rig);
@@ -124,6 +126,20 @@ public static class DrumScene
             s.offsetMin = s.offsetMax = Vector2.zero;
             DrumSprites.Paint(s, DrumSprites.Strip, Palette.WithAlpha(RoadContent.LaneColor(lane), 0.32f));
         }
+    }
+
+    private static bool ScreenRay(Component? camera, Vector2 screenPoint, out Vector3 origin, out Vector3 direction)
+    {
+        Camera? c = camera as Camera ?? Camera.main;
+        if (c is null)
+        {
+            origin = direction = default;
+            return false;
+        }
+        Ray r = c.ScreenPointToRay(new Vector3(screenPoint.x, screenPoint.y, 0f));
+        origin = r.origin;
+        direction = r.direction;
+        return true;
     }
 
     /// <summary>A world-space canvas of <paramref name="size"/> canvas units, <paramref name="unit"/> road units each.</summary>

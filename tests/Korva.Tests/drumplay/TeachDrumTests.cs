@@ -267,4 +267,19 @@ public sealed class TeachDrumTests : IAsyncLifetime
         Vector3 look = bot.transform.localRotation * Vector3.forward, play = Quaternion.Euler(DrumScene.PlayViewEuler) * Vector3.forward;
         Assert.True(Vector3.Distance(look, play) < 1e-4f, "the bottom camera looks along " + look);
     }
+
+    [Fact]
+    public void A_tap_on_the_kit_bubble_button_reaches_it_through_the_kit_camera()
+    {
+        Kor_TeachDrum_View t = Open();
+        // As the teaching screens hand over: nothing else is on view.
+        App.UInm.CloseOldUIView(ViewID.KOR_MAINONESELF_VIEW);
+        App.Settle();
+        var button = (RectTransform)t.ImageDrumTip!.Find("Button")!;
+        Camera cam = Player.top2Camera!;
+        Vector3 at = cam.WorldToScreenPoint(button.TransformPoint(button.rect.center));
+        _kit.Tap(new Vector2(at.x, at.y));
+        Assert.True(App.StepUntil(() => _kit.Popup.IsOpenActionS));
+        Assert.Equal(_kit.FileUrl("videos/pad-snare.mp4"), _kit.Popup.urlCurWeb);
+    }
 }
