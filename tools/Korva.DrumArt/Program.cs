@@ -5,7 +5,7 @@ namespace Korva.DrumArt;
 /// <summary>
 /// Writes the drum play screen's lettered pictures into assets/textures/drumplay: the combo digits
 /// "lianjsz-0@2x" to "lianjsz-9@2x", the combo badge's words in English ("hitT-…") and Chinese ("hitC-…")
-/// and its rating emblems ("hitI-…"). Run by hand from inside the repository; the PNGs are committed.
+/// and its rating emblems ("hitI-…"), and pad teaching's "correct" mark ("teaI-DrCorr", "teaC-DrCorr"). Run by hand from inside the repository; the PNGs are committed.
 /// </summary>
 public static class Program
 {
@@ -39,6 +39,9 @@ public static class Program
             Save(outDir, "hitC-" + r.key, Word(r.cn, cjk, 76, 340, 90, r.top, r.bottom));
             Save(outDir, "hitI-" + r.key, Emblem(r.stars, r.top, r.bottom));
         }
+        // Pad teaching's "correct" mark, English and Chinese.
+        Save(outDir, "teaI-DrCorr", Word("CORRECT", latin, 64, 340, 90, new(0xB8, 0xF5, 0x9A), new(0x53, 0xD4, 0x2B)));
+        Save(outDir, "teaC-DrCorr", Word("正确", cjk, 76, 340, 90, new(0xB8, 0xF5, 0x9A), new(0x53, 0xD4, 0x2B)));
         Console.WriteLine("drum play pictures written to " + outDir);
         return 0;
     }

@@ -5,7 +5,8 @@ namespace Korva;
 /// <summary>
 /// The 3D drum kit "DrumPre1": eight pads laid out left to right in lane order as the bottom camera sees them from the
 /// front (hi-hat, crash, snare, high tom, bass drum, mid tom, floor tom, ride), each with its pad canvas holding the
-/// glow "ImageDrC1" and the ring "ImageDrC2", the three cymbal pivots the wobbles turn, and the tip bubble.
+/// glow "ImageDrC1" and the ring "ImageDrC2", the three cymbal pivots the wobbles turn, and the tip bubble with its
+/// video button.
 /// Kit units are road units; the kit stands at the origin facing +z.
 /// </summary>
 public static class DrumKit
@@ -15,6 +16,9 @@ public static class DrumKit
 
     /// <summary>Where the kit stands: a little back and down from the origin, in front of the bottom camera.</summary>
     public static readonly Vector3 Place = new(0f, -0.2f, -1.2f);
+
+    /// <summary>Height of the tip bubble's place "p" above its pad, road units.</summary>
+    public const float TipAbovePad = 0.3f;
 
     /// <summary>Canvas units of a pad canvas across.</summary>
     public const float PadUnits = 200f;
@@ -47,12 +51,14 @@ public static class DrumKit
 
         Body(ob, hiHat, crash, snare, baDrum, floorTom, ride);
 
-        RectTransform tip = DrumScene.WorldCanvas(kit, "CanvasTip1_Top2", new Vector2(600f, 200f), 0.0025f);
+        RectTransform tip = DrumScene.WorldCanvas(kit, "CanvasTip1_Top2", new Vector2(600f, 200f), 0.002f);
         tip.localPosition = new Vector3(0f, 1.75f, 0.2f);
         tip.localEulerAngles = new Vector3(0f, 180f, 0f);
         RectTransform bubble = UiKit.Node(tip, "ImageDrumTip", new Vector2(560f, 150f));
         DrumSprites.Paint(bubble, DrumSprites.Tip, Palette.WithAlpha(Palette.Panel, 0.92f));
-        UiKit.Label(bubble, "Text", "", UiKit.BodySize, Palette.Text, new Vector2(520f, 130f), Vector2.zero);
+        UiKit.Label(bubble, "Text", "", UiKit.BodySize, Palette.Text, new Vector2(520f, 90f), new Vector2(0f, 25f));
+        // Pad teaching plays the pad's video from here.
+        UiKit.Btn(bubble, "Button", "▶", true, new Vector2(160f, 56f), new Vector2(0f, -45f));
         bubble.gameObject.SetActive(false);
 
         SetLayer(kit, Layer);
@@ -126,6 +132,10 @@ public static class DrumKit
         Color col = RoadContent.LaneColor(lane);
         DrumSprites.Paint(UiKit.Node(c, "ImageDrC1", new Vector2(PadUnits, PadUnits)), DrumSprites.Glow, Palette.WithAlpha(col, 0f));
         DrumSprites.Paint(UiKit.Node(c, "ImageDrC2", new Vector2(PadUnits, PadUnits)), DrumSprites.Ring, Palette.WithAlpha(col, 0f));
+        // Where pad teaching's tip bubble stands: a little above the pad, so the pad stays in sight.
+        var p = new GameObject("p").transform;
+        p.SetParent(c, false);
+        p.position = c.position + new Vector3(0f, TipAbovePad, 0f);
         return c;
     }
 

@@ -20,8 +20,30 @@ public static class DrumScene
     /// <summary>Layers the overlay cameras draw: the lane tips of pad teaching and the kit's tip.</summary>
     public const int LaneTipLayer = 9, KitTipLayer = 10;
 
+    /// <summary>The bottom camera's turn in drum play's views: facing the kit's front, looking up a little.</summary>
+    public static readonly Vector3 PlayViewEuler = new(-11f, 180f, 0f);
+
+    /// <summary>
+    /// The kit view of free play and pad teaching: close in front of the kit and above it, looking down on the pads.
+    /// The kit faces +z, so the view stands on the +z side, in lane order from left to right as the lanes lie.
+    /// </summary>
+    public static readonly Vector3 KitViewPlace = new(0f, 1.6f, 0.8f), KitViewEuler = new(28f, 180f, 0f);
+
+    /// <summary>Puts the bottom camera in the kit view (<paramref name="kit"/>) or turns it back to drum play's views, whose place drum play sets.</summary>
+    public static void KitView(Camera? bot, bool kit)
+    {
+        if (bot is null)
+            return;
+        Transform t = bot.transform;
+        t.localEulerAngles = kit ? KitViewEuler : PlayViewEuler;
+        if (kit)
+            t.localPosition = KitViewPlace;
+    }
+
     public static void Fill()
     {
+        // Pad teaching's tip bubbles are world canvases with buttons: pointers reach them through their camera.
+        RectTransformUtility.screenRayProvider ??= ScreenRay;
         Transform rig = Required("MainC").transform;
         LaneCanvases(rig);
         Cameras(rig);
@@ -46,7 +68,7 @@ public static class DrumScene
         // Looking up a little from the front: the kit sits in the lower part of the first view, under the lane buttons;
         // at the second view's place, behind the kit, it is out of sight.
         bot.fieldOfView = 60f;
-        bot.transform.localEulerAngles = new Vector3(-11f, 180f, 0f);
+        bot.transform.localEulerAngles = PlayViewEuler;
         bot.transform.localPosition = new Vector3(0f, 1f, 2.5f);
         Overlay(bot.transform.Find("CameraTop2")!.GetComponent<Camera>()!, 2f, KitTipLayer, 60f);
 
@@ -104,6 +126,20 @@ public static class DrumScene
             s.offsetMin = s.offsetMax = Vector2.zero;
             DrumSprites.Paint(s, DrumSprites.Strip, Palette.WithAlpha(RoadContent.LaneColor(lane), 0.32f));
         }
+    }
+
+    private static bool ScreenRay(Component? camera, Vector2 screenPoint, out Vector3 origin, out Vector3 direction)
+    {
+        Camera? c = camera as Camera ?? Camera.main;
+        if (c is null)
+        {
+            origin = direction = default;
+            return false;
+        }
+        Ray r = c.ScreenPointToRay(new Vector3(screenPoint.x, screenPoint.y, 0f));
+        origin = r.origin;
+        direction = r.direction;
+        return true;
     }
 
     /// <summary>A world-space canvas of <paramref name="size"/> canvas units, <paramref name="unit"/> road units each.</summary>

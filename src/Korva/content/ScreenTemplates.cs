@@ -35,6 +35,7 @@ public static class ScreenTemplates
             Kor_HelpListWeb_ViewTemplate.Template,
             TipsSearch_ViewTemplate.Template,
             Kor_PlayFree_ViewTemplate.Template,
+            Kor_TeachDrum_ViewTemplate.Template,
         };
         foreach (var (name, title) in PlaceholderTemplate.Screens)
             list.Add(PlaceholderTemplate.Of(name, title));

@@ -87,8 +87,7 @@ public class Kor_PlayFree_View : UIView
                 lanes.localScale = Vector3.zero;
             if (cpc.xiaogCav is Transform xiao)
                 xiao.localScale = Vector3.zero;
-            if (cpc.botCamera is not null)
-                cpc.botCamera.transform.localPosition = new Vector3(0f, 1.45f, -1.52f);
+            DrumScene.KitView(cpc.botCamera, true);
         }
 
         waitK = new WaitK();
@@ -142,6 +141,7 @@ public class Kor_PlayFree_View : UIView
         uiobj!.SetActive(false);
         uiobjBot?.SetActive(false);
         Mn!.DrumPre1?.gameObject.SetActive(false);
+        DrumScene.KitView(cpc?.botCamera, false);
     }
 
     /// <summary>Sets pause flag <paramref name="index"/> to <paramref name="flag"/> (0 holds, 1 frees); the music resumes only when every flag is free.</summary>
@@ -343,16 +343,14 @@ public class Kor_PlayFree_View : UIView
     {
         Image image = ImageTipBefore!;
         Text? text = _tipText;
-        var t = new AniNum(image, "itb", from)
-        {
-            actionUpdate = a =>
-            {
-                image.color = Palette.WithAlpha(image.color, a);
-                if (text is not null)
-                    text.color = Palette.WithAlpha(text.color, a);
-            },
-        };
-        UIAni.AddAniP(t, to, 1f);
+        var t = UIAni.AddAniP(new AniNum(image, "itb", from), to, 1f);
         t.actionAtEnd = atEnd;
+        // Setting the value callback steps the tween at once: its key must be there first, or it ends at once.
+        t.actionUpdate = a =>
+        {
+            image.color = Palette.WithAlpha(image.color, a);
+            if (text is not null)
+                text.color = Palette.WithAlpha(text.color, a);
+        };
     }
 }

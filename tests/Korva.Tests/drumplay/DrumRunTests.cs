@@ -99,7 +99,7 @@ public sealed class DrumRunTests : IDisposable
         Assert.Equal(0f, Manager.spScale_Vi);
         _run.Stroke(2);
         _run.App.Step();
-        Assert.Equal(4, _run.Mn.drumModelControl_!.CanvasDrSnare!.childCount);
+        Assert.Equal(5, _run.Mn.drumModelControl_!.CanvasDrSnare!.childCount);
         View.PlayTime(true, 4);
         Assert.Equal(1f, Manager.spScale_Vi);
         Assert.True(View.GetkeysPlayTime(4));

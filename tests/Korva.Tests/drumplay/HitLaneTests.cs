@@ -55,7 +55,7 @@ public sealed class HitLaneTests : IDisposable
         if (cymbal)
             Assert.InRange(kit.hatNums.Find(h => h.name == pad)!.pow, 0.6f, 0.65f);
         else
-            Assert.Equal(4, kit.DrumC1u(pad)!.childCount);
+            Assert.Equal(5, kit.DrumC1u(pad)!.childCount);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class HitLaneTests : IDisposable
         Assert.False(far.isDrum || near.isDrum);
         Assert.Equal(0, View.coin);
         Assert.Equal(4, Player.butgsCav!.GetChild(2).childCount);
-        Assert.Equal(4, _run.Mn.drumModelControl_!.CanvasDrSnare!.childCount);
+        Assert.Equal(5, _run.Mn.drumModelControl_!.CanvasDrSnare!.childCount);
     }
 
     [Fact]

@@ -129,8 +129,9 @@ public sealed class KitTests : IDisposable
     {
         Kit.DrumTri("军鼓", "0.2");
         Transform canvas = Kit.CanvasDrSnare!;
-        Assert.Equal(4, canvas.childCount);
-        Transform ring = canvas.GetChild(2), glow = canvas.GetChild(3);
+        // The pad's glow, ring and tip place "p", then the pooled copies.
+        Assert.Equal(5, canvas.childCount);
+        Transform ring = canvas.GetChild(3), glow = canvas.GetChild(4);
         Assert.Equal("box cirUI", ring.name);
         Assert.Same(canvas.Find("ImageDrC2")!.GetComponent<Image>()!.sprite, ring.GetComponent<Image>()!.sprite);
         Assert.Same(canvas.Find("ImageDrC1")!.GetComponent<Image>()!.sprite, glow.GetComponent<Image>()!.sprite);
@@ -145,7 +146,7 @@ public sealed class KitTests : IDisposable
         Assert.False(glow.gameObject.activeSelf);
 
         Kit.DrumTri("底鼓", "1");
-        Assert.Contains(ring.gameObject, new[] { Kit.CanvasDrBassD!.GetChild(2).gameObject, Kit.CanvasDrBassD.GetChild(3).gameObject });
+        Assert.Contains(ring.gameObject, new[] { Kit.CanvasDrBassD!.GetChild(3).gameObject, Kit.CanvasDrBassD.GetChild(4).gameObject });
     }
 
     [Theory]
@@ -156,14 +157,14 @@ public sealed class KitTests : IDisposable
     {
         Kit.DrumTri(pad, "0.7");
         Assert.All(Kit.hatNums, h => Assert.Equal(0f, h.pow));
-        Assert.Equal(2, Kit.CanvasDrSnare!.childCount);
+        Assert.Equal(3, Kit.CanvasDrSnare!.childCount);
     }
 
     [Fact]
     public void The_teaching_pulse_is_one_strong_glow()
     {
         Kit.ImageDrMulti(Kit.CanvasDrCrash);
-        Transform glow = Kit.CanvasDrCrash!.GetChild(2);
+        Transform glow = Kit.CanvasDrCrash!.GetChild(3);
         _app.StepSeconds(0.125f);
         Assert.Equal(0.8f, glow.GetComponent<Image>()!.color.a, 1);
         Kit.ImageDrMulti(null);

@@ -71,8 +71,8 @@ public sealed class VideoStepsTests : IAsyncLifetime
         Assert.True(IsOpen(ViewID.KOR_TEACHDRUM_VIEW));
         App.Settle();
         Assert.False(IsOpen(ViewID.KOR_HELPWEB_VIEW));
-        Assert.False(popup.IsOpenActionS);
-        Assert.False(popup.VideoTex!.isPlaying);
+        // Pad teaching closes the lesson and shows its own calibration video in the popup.
+        Assert.True(App.StepUntil(() => popup.IsOpenActionS && popup.urlCurWeb == _kit.FileUrl("videos/adjust.mp4")));
     }
 
     [Fact]

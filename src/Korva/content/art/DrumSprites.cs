@@ -3,7 +3,7 @@ using Korva.Engine;
 namespace Korva;
 
 /// <summary>
-/// The drum play pictures: the lettered ones (combo digits, badge words and emblems) read from
+/// The drum play pictures: the lettered ones (combo digits, badge words and emblems, pad teaching's "correct") read from
 /// assets/textures/drumplay, where the drum art tool writes them, and the plain shapes (lane buttons, rings,
 /// glows, flash lines, the miss mark, the two view overlays) painted here once per run.
 /// </summary>
@@ -31,14 +31,17 @@ public static class DrumSprites
         "hitI-good", "hitI-great", "hitI-perfect",
     ];
 
+    /// <summary>Pad teaching's "correct" mark, English and Chinese.</summary>
+    public static readonly string[] Correct = ["teaI-DrCorr", "teaC-DrCorr"];
+
     private static Sprite[]? _digits, _pictures;
     private static Texture2D? _view0, _view1;
 
     /// <summary>The ten digit sprites, 0 to 9.</summary>
     public static IReadOnlyList<Sprite> Digits => _digits ??= Load(Enumerable.Range(0, 10).Select(d => DigitPattern.Replace("{0}", d.ToString(System.Globalization.CultureInfo.InvariantCulture))));
 
-    /// <summary>The badge pictures and the painted shapes.</summary>
-    public static IReadOnlyList<Sprite> Pictures => _pictures ??= [.. Load(Badge), .. Shapes()];
+    /// <summary>The badge pictures, the "correct" marks and the painted shapes.</summary>
+    public static IReadOnlyList<Sprite> Pictures => _pictures ??= [.. Load(Badge), .. Load(Correct), .. Shapes()];
 
     /// <summary>The overlay of the first view: the night sky above the horizon glow.</summary>
     public static Texture2D View0 => _view0 ??= Sky();

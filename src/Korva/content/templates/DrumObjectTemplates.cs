@@ -39,12 +39,13 @@ public static class DrumObjectTemplates
         RectTransform canvas = DrumScene.WorldCanvas(null, "CanvasTip1_Top1", new Vector2(1200f, 400f), 1f);
         canvas.gameObject.GetComponent<Canvas>()!.sortingOrder = 10;
         canvas.gameObject.layer = DrumScene.LaneTipLayer;
-        foreach (var (name, x) in new[] { ("ImageDrumTip", 260f), ("ImageDrumTipLeft", -260f) })
+        // Above the lane button, leaning toward the middle of the road so it stays on screen.
+        foreach (var (name, x) in new[] { ("ImageDrumTip", 110f), ("ImageDrumTipLeft", -110f) })
         {
-            RectTransform bubble = UiKit.Node(canvas, name, new Vector2(500f, 150f), new Vector2(x, 0f));
+            RectTransform bubble = UiKit.Node(canvas, name, new Vector2(300f, 104f), new Vector2(x, 125f));
             DrumSprites.Paint(bubble, DrumSprites.Tip, Palette.WithAlpha(Palette.Panel, 0.92f));
-            UiKit.Label(bubble, "Text", "", UiKit.BodySize, Palette.Text, new Vector2(460f, 90f), new Vector2(0f, 20f));
-            UiKit.Btn(bubble, "Button", "OK", true, new Vector2(160f, 56f), new Vector2(0f, -45f));
+            UiKit.Label(bubble, "Text", "", 20, Palette.Text, new Vector2(284f, 50f), new Vector2(0f, 22f));
+            UiKit.Btn(bubble, "Button", "▶", true, new Vector2(90f, 36f), new Vector2(0f, -28f)).GetComponentInChildren<Text>()!.fontSize = 22;
         }
         return canvas.gameObject;
     }

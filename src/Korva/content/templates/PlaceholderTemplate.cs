@@ -12,7 +12,7 @@ public static class PlaceholderTemplate
     public static readonly (string name, string title)[] Screens =
     [
         (nameof(Kor_SongListFree_View), "Free play songs"), (nameof(Kor_SongListFreeTest_View), "Test songs"),
-        (nameof(Kor_TeachDrum_View), "Pad teaching"), (nameof(Kor_SplashScreen_View), "Korva"),
+        (nameof(Kor_SplashScreen_View), "Korva"),
         (nameof(Kor_BlueLink_View), "Bluetooth test"), (nameof(Kor_BlueLinkios_View), "Bluetooth test"),
     ];
 

@@ -1,0 +1,232 @@
+using Korva.Engine;
+
+namespace Korva;
+
+// Kor_TeachDrum_View — the walk through the pads: the target on show, the hits that count, Next and Prev, the pulse
+// and the pad videos.
+public partial class Kor_TeachDrum_View
+{
+    // Height of the "correct" word in the mark, canvas units before the mark's scale of 2.
+    private const float WordHeight = 56f;
+
+    // The pad order with the tip texts and video tags.
+    private static readonly (string pad, string en, string cn, string video)[] Pads =
+    [
+        ("军鼓", "Please hit the snare drum", "请敲击军鼓", "SnareDrumVideo"),
+        ("底鼓", "Please hit the bass drum", "请敲击底鼓", "BassDrumVideo"),
+        ("踩镲", "Please hit the Hi-Hat", "请敲击踩镲", "HiHatVideo"),
+        ("高通", "Please hit the high drum", "请敲击高通", "HighDrumVideo"),
+        ("中通", "Please hit the mid drum", "请敲击中通", "MidDrumVideo"),
+        ("低通", "Please hit the low drum", "请敲击低通", "LowDrumVideo"),
+        ("叮叮镲", "Please hit the ride cymbal", "请敲击叮叮镲", "RideVideo"),
+        ("吊镲", "Please hit the crash cymbal", "请敲击吊镲", "CrashVideo"),
+    ];
+
+    /// <summary>The current target pad; "" once the practice is complete (nothing counts and no video plays then).</summary>
+    public string TargetPad => numTeachDrum >= 0 && numTeachDrum < TeachDrumNames.Count ? TeachDrumNames[numTeachDrum] : "";
+
+    /// <summary>Shows the current target: the kit's tip at its pad, the Prev and Next buttons, the lane tip at its lane.</summary>
+    public void NumTeachD()
+    {
+        numTeachDrum = Math.Clamp(numTeachDrum, 0, TeachDrumNames.Count - 1);
+        string pad = TeachDrumNames[numTeachDrum];
+        drumNameMulti = pad;
+        string tip = DrumTipText(pad);
+
+        if (ImageDrumTip?.parent is Transform kitTip)
+        {
+            kitTip.gameObject.SetActive(true);
+            ImageDrumTip.gameObject.SetActive(true);
+            if (cpc?.top2Camera is not null)
+                kitTip.rotation = cpc.top2Camera.transform.rotation;
+            Transform? canvas = dmc?.DrumC1u(pad);
+            if (canvas != null)
+                kitTip.position = (canvas.Find("p") ?? canvas).position;
+            SetBubbleText(ImageDrumTip, tip);
+        }
+
+        ButtonPrev!.gameObject.SetActive(numTeachDrum != 0);
+        bool finish = !isFreeViewTeachDrum && numTeachDrum == TeachDrumNames.Count - 1;
+        ComponText(ButtonNext!, finish ? "Finish" : "Next Step", finish ? "完成" : "下一步");
+
+        Kor_Play_View.DrumNa? row = Kor_Play_View.GetDrumName("name", pad);
+        Transform? cav = cpc?.butgsCav;
+        if (row is null || cav is null || !int.TryParse(row.n, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int lane)
+            || lane < 0 || lane >= cav.childCount)
+            return;
+        butGMulti = cav.GetChild(lane);
+        if (CanvasTip1_Top1 is null)
+            return;
+        CanvasTip1_Top1.position = butGMulti.position;
+        // In the lane buttons' plane, so the bubble faces the road camera as they do.
+        CanvasTip1_Top1.rotation = butGMulti.rotation;
+        Transform? right = CanvasTip1_Top1.Find("ImageDrumTip"), left = CanvasTip1_Top1.Find("ImageDrumTipLeft");
+        SetBubbleText(right, tip);
+        SetBubbleText(left, tip);
+        right?.gameObject.SetActive(lane <= 5);
+        left?.gameObject.SetActive(lane >= 6);
+    }
+
+    /// <summary>
+    /// One stroke: the pad's (silent) drum sound, the kit's reaction and its lane's pulse; a stroke on the current
+    /// target counts, and the fourth one moves on. Once the practice is complete there is no target and nothing counts.
+    /// </summary>
+    public void DrumButFree(string name, string strength)
+    {
+        souM?.drumSou.SoundDrum(name, strength);
+        dmc?.DrumTri(name, strength);
+        Kor_Play_View.DrumNa? row = Kor_Play_View.GetDrumName("name", name);
+        if (row is null)
+            return;
+        if (int.TryParse(row.n, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int lane))
+            KorPlayV?.DrumButShark(lane, cpc);
+        string target = TargetPad;
+        // Every name contains "": without a target nothing may count.
+        if (target.Length == 0 || !name.Contains(target, StringComparison.Ordinal))
+            return;
+        countDrumFree++;
+        DrumCorrectUIAni(isFreeViewTeachDrum);
+        if (countDrumFree >= HitsPerPad)
+            NextBut();
+    }
+
+    /// <summary>The "correct" mark: a pooled "missUI" under "box", rising nowhere, held 0.325 s and faded out in 0.5 s.</summary>
+    public void DrumCorrectUIAni(bool kit)
+    {
+        GameObject? mark = PoolManager.Ins.SpawnPool("box", "missUI");
+        if (mark == null)
+            return;
+        Transform t = mark.transform;
+        t.SetParent(uiobj!.transform.Find("box"), false);
+        t.localPosition = kit ? new Vector3(0f, 160f, 0f) : new Vector3(0f, 10f, 0f);
+        t.localRotation = Quaternion.identity;
+        t.localScale = new Vector3(2f, 2f, 2f);
+        Image? image = t.Find("Image")?.GetComponent<Image>();
+        if (image is null)
+        {
+            PoolManager.Ins.RecyclePool(mark);
+            return;
+        }
+        // The pool's copies are drum play's miss marks too: they go back with the picture and size they came with.
+        Sprite? before = image.sprite;
+        Vector2 size = image.rectTransform.sizeDelta;
+        Sprite? word = RobotM.GI.LoadUINormalImage(En("teaI-DrCorr", "teaC-DrCorr"));
+        image.sprite = word;
+        if (word is not null && word.rect.height > 0f)
+            image.rectTransform.sizeDelta = new Vector2(WordHeight * word.rect.width / word.rect.height, WordHeight);
+        var alpha = new AniNumImaCol(image, 1f);
+        UIAni.AddAniP(alpha, 1f, 0.325f);
+        UIAni.AddAniP(alpha, 0f, 0.5f);
+        alpha.actionAtEnd = () =>
+        {
+            image.sprite = before;
+            image.rectTransform.sizeDelta = size;
+            PoolManager.Ins.RecyclePool(mark);
+        };
+    }
+
+    /// <summary>The tip text of <paramref name="pad"/> in the app language; "" for a pad outside the order.</summary>
+    public string DrumTipText(string pad)
+    {
+        foreach (var p in Pads)
+        {
+            if (p.pad == pad)
+                return En(p.en, p.cn);
+        }
+        return "";
+    }
+
+    /// <summary>The video tag of <paramref name="pad"/>; "" for a pad outside the order.</summary>
+    public static string VideoTeachD(string pad)
+    {
+        foreach (var p in Pads)
+        {
+            if (p.pad == pad)
+                return p.video;
+        }
+        return "";
+    }
+
+    /// <summary>The pulse timer: every 1.1 s the kit pulses <paramref name="pad"/> and the lane slot <paramref name="butG"/> blinks.</summary>
+    public void TimeDrumMultiUpdate(string pad, Transform? butG)
+    {
+        timMu1 += Time.deltaTime;
+        if (timMu1 <= PulseSeconds)
+            return;
+        timMu1 = 0f;
+        dmc?.ImageDrMulti(dmc.DrumC1u(pad));
+        ImageButGMulti(butG);
+    }
+
+    /// <summary>The lane slot's blink: its button picture "Bx" at scale 1, alpha from 1 to 0.3 in 0.3 s and back in 0.35 s.</summary>
+    public void ImageButGMulti(Transform? butG)
+    {
+        Transform? bx = butG?.Find("Bx");
+        Image? image = bx?.GetComponent<Image>();
+        if (bx is null || image is null)
+            return;
+        bx.localScale = Vector3.one;
+        var alpha = new AniNumImaCol(image, 1f);
+        UIAni.AddAniP(alpha, 0.3f, 0.3f);
+        UIAni.AddAniP(alpha, 1f, 0.35f);
+    }
+
+    private void NextBut()
+    {
+        // After the completion there is nothing further to move on to.
+        if (TargetPad.Length == 0)
+            return;
+        countDrumFree = 0;
+        numTeachDrum++;
+        if (numTeachDrum < TeachDrumNames.Count)
+        {
+            NumTeachD();
+            return;
+        }
+        if (isFreeViewTeachDrum)
+        {
+            numTeachDrum = 0;
+            isFreeViewTeachDrum = false;
+            GameViewChange(false);
+            Helper.GoIE(Helper.WaitToActionIE(2, () =>
+            {
+                if (IsOpenActionS)
+                    NumTeachD();
+            }));
+            return;
+        }
+        UInm!.OpenTipsIm(En("Complete practice", "练习完成"), "", En("confirm", "确定"), "", ArtSprites.Good,
+            () => EventSystem.Click(ButtonReturn!.gameObject));
+    }
+
+    private void PrevBut()
+    {
+        numTeachDrum--;
+        NumTeachD();
+    }
+
+    private void PressKitTipButton()
+    {
+        if (_kitTipButton is not null)
+            _kitTipButton.onClick.Invoke();
+        else
+            PlayPadVideo();
+    }
+
+    // The tip bubbles' button: the target pad's video; none once the practice is complete.
+    private void PlayPadVideo()
+    {
+        string pad = TargetPad;
+        if (pad.Length == 0)
+            return;
+        Debug.Log("播放视频: " + pad);
+        Mn!.PlayVideo(VideoTeachD(pad), "2", true, false, null, null, false);
+    }
+
+    private static void SetBubbleText(Transform? bubble, string text)
+    {
+        Text? t = bubble?.Find("Text")?.GetComponent<Text>();
+        if (t is not null)
+            t.text = text;
+    }
+}
