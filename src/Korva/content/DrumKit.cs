@@ -15,7 +15,7 @@ public static class DrumKit
     public const int Layer = 8;
 
     /// <summary>Where the kit stands: a little back and down from the origin, in front of the bottom camera.</summary>
-    public static readonly Vector3 Place = new(0f, -0.2f, -1.2f);
+    public static readonly Vector3 Place = new(0f, -0.35f, -3.52f);
 
     /// <summary>Height of the tip bubble's place "p" above its pad, road units.</summary>
     public const float TipAbovePad = 0.3f;

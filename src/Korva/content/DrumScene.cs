@@ -21,24 +21,25 @@ public static class DrumScene
     public const int LaneTipLayer = 9, KitTipLayer = 10;
 
     /// <summary>The bottom camera's turn in drum play's views: facing the kit's front, looking up a little.</summary>
-    public static readonly Vector3 PlayViewEuler = new(-11f, 180f, 0f);
+    public static readonly Vector3 PlayViewEuler = new(-4f, 180f, 0f);
 
-    /// <summary>
-    /// The kit view of free play and pad teaching: close in front of the kit and above it, looking down on the pads.
-    /// The kit faces +z, so the view stands on the +z side, in lane order from left to right as the lanes lie.
-    /// </summary>
-    public static readonly Vector3 KitViewPlace = new(0f, 1.6f, 0.8f), KitViewEuler = new(28f, 180f, 0f);
+    /// <summary>The kit view's turn in free play and pad teaching: looking down on the pads from in front of the kit.</summary>
+    public static readonly Vector3 KitViewEuler = new(28f, 180f, 0f);
 
-    /// <summary>Puts the bottom camera in the kit view (<paramref name="kit"/>) or turns it back to drum play's views, whose place drum play sets.</summary>
+    /// <summary>Where free play and pad teaching's first pass put the bottom camera: close in front of the kit and above it.</summary>
+    public static readonly Vector3 KitViewPlace = new(0f, 1.45f, -1.52f);
+
+    /// <summary>Turns the bottom camera for the kit view (<paramref name="kit"/>) or back to drum play's views; the screens set its place.</summary>
     public static void KitView(Camera? bot, bool kit)
     {
         if (bot is null)
             return;
-        Transform t = bot.transform;
-        t.localEulerAngles = kit ? KitViewEuler : PlayViewEuler;
-        if (kit)
-            t.localPosition = KitViewPlace;
+        bot.transform.localEulerAngles = kit ? KitViewEuler : PlayViewEuler;
+        bot.fieldOfView = kit ? KitViewFov : PlayViewFov;
     }
+
+    // Drum play's views stand about three times as far from the kit as the kit view: a narrower view keeps the kit readable.
+    private const float KitViewFov = 60f, PlayViewFov = 36f;
 
     public static void Fill()
     {
@@ -67,8 +68,7 @@ public static class DrumScene
         bot.cullingMask = 1 << DrumKit.Layer;
         // Looking up a little from the front: the kit sits in the lower part of the first view, under the lane buttons;
         // at the second view's place, behind the kit, it is out of sight.
-        bot.fieldOfView = 60f;
-        bot.transform.localEulerAngles = PlayViewEuler;
+        KitView(bot, false);
         bot.transform.localPosition = new Vector3(0f, 1f, 2.5f);
         Overlay(bot.transform.Find("CameraTop2")!.GetComponent<Camera>()!, 2f, KitTipLayer, 60f);
 

@@ -88,6 +88,8 @@ public class Kor_PlayFree_View : UIView
             if (cpc.xiaogCav is Transform xiao)
                 xiao.localScale = Vector3.zero;
             DrumScene.KitView(cpc.botCamera, true);
+            if (cpc.botCamera is not null)
+                cpc.botCamera.transform.localPosition = DrumScene.KitViewPlace;
         }
 
         waitK = new WaitK();

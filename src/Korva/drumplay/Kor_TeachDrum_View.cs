@@ -236,8 +236,8 @@ public partial class Kor_TeachDrum_View : UIView
         if (cpc.xiaogCav is Transform xiao)
             xiao.localScale = lanes;
         DrumScene.KitView(cpc.botCamera, kit);
-        if (!kit && cpc.botCamera is not null)
-            cpc.botCamera.transform.localPosition = new Vector3(0f, 1f, 2.5f);
+        if (cpc.botCamera is not null)
+            cpc.botCamera.transform.localPosition = kit ? DrumScene.KitViewPlace : new Vector3(0f, 1f, 2.5f);
         cpc.top2Camera?.gameObject.SetActive(kit);
         cpc.mainCamera?.gameObject.SetActive(!kit);
         cpc.top1Camera?.gameObject.SetActive(!kit);

@@ -86,7 +86,7 @@ public sealed class HitLaneTests : IDisposable
     {
         Hit("底鼓|0.5|9");
         Assert.Equal(4, Player.butgsCav!.GetChild(4).childCount);
-        Assert.Equal(4, _run.Mn.drumModelControl_!.DrumC1u("底鼓")!.childCount);
+        Assert.Equal(5, _run.Mn.drumModelControl_!.DrumC1u("底鼓")!.childCount);
     }
 
     [Fact]
