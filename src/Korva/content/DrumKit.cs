@@ -13,8 +13,8 @@ public static class DrumKit
     /// <summary>The layer of the kit, which only the bottom camera draws.</summary>
     public const int Layer = 8;
 
-    /// <summary>Where the kit stands: a little back and down from the origin, in front of the bottom camera.</summary>
-    public static readonly Vector3 Place = new(0f, -0.2f, -1.2f);
+    /// <summary>Where the kit stands: in front of the bottom camera at both of its kit-showing places.</summary>
+    public static readonly Vector3 Place = new(0f, -0.2f, -3.9f);
 
     /// <summary>Canvas units of a pad canvas across.</summary>
     public const float PadUnits = 200f;

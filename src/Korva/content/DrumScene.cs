@@ -43,12 +43,10 @@ public static class DrumScene
         bot.clearFlags = CameraClearFlags.SolidColor;
         bot.backgroundColor = Palette.Rgb(0x10111E);
         bot.cullingMask = 1 << DrumKit.Layer;
-        // Looking up a little from the front: the kit sits in the lower part of the first view, under the lane buttons;
-        // at the second view's place, behind the kit, it is out of sight.
-        bot.fieldOfView = 60f;
-        bot.transform.localEulerAngles = new Vector3(-11f, 180f, 0f);
-        bot.transform.localPosition = new Vector3(0f, 1f, 2.5f);
+        // It looks at the kit from the front; where the screens put it decides how (see KitCameraAim).
+        bot.transform.localPosition = new Vector3(0f, 1f, KitCameraAim.RoadViewZ);
         Overlay(bot.transform.Find("CameraTop2")!.GetComponent<Camera>()!, 2f, KitTipLayer, 60f);
+        bot.gameObject.AddComponent<KitCameraAim>();
 
         Camera road = rig.Find("MainCp/Main Camera")!.GetComponent<Camera>()!;
         road.depth = 0f;
@@ -78,6 +76,8 @@ public static class DrumScene
 
         RectTransform buttons = WorldCanvas(butgs, "butgsCav", new Vector2(8 * 180f, 220f), 1f / LaneUnits);
         RectTransform lines = WorldCanvas(butgs, "gLineCav", new Vector2(8 * 180f, 220f), 1f / LaneUnits);
+        // The screens move the buttons only; the flash lines stay where the buttons stand in the first view.
+        lines.localPosition = new Vector3(0f, 1.56f, -0.17f);
         for (int lane = 0; lane < 8; lane++)
         {
             Color c = RoadContent.LaneColor(lane);
