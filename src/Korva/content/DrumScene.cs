@@ -36,6 +36,9 @@ public static class DrumScene
             return;
         bot.transform.localEulerAngles = kit ? KitViewEuler : PlayViewEuler;
         bot.fieldOfView = kit ? KitViewFov : PlayViewFov;
+        // The kit's tip overlay must project as the kit does.
+        if (bot.transform.Find("CameraTop2")?.GetComponent<Camera>() is { } tip)
+            tip.fieldOfView = bot.fieldOfView;
     }
 
     // Drum play's views stand about three times as far from the kit as the kit view: a narrower view keeps the kit readable.
@@ -100,6 +103,8 @@ public static class DrumScene
 
         RectTransform buttons = WorldCanvas(butgs, "butgsCav", new Vector2(8 * 180f, 220f), 1f / LaneUnits);
         RectTransform lines = WorldCanvas(butgs, "gLineCav", new Vector2(8 * 180f, 220f), 1f / LaneUnits);
+        // The screens move the buttons only; the flash lines stay where the buttons stand in the first view.
+        lines.localPosition = new Vector3(0f, 1.56f, -0.17f);
         for (int lane = 0; lane < 8; lane++)
         {
             Color c = RoadContent.LaneColor(lane);

@@ -72,6 +72,25 @@ public sealed class KitTests : IDisposable
             Assert.NotNull(go.transform.Find(path[(name.Length + 1)..]));
     }
 
+    // Free play and teaching show the kit from (0, 1.45, −1.52), the drum road's first view from (0, 1, 2.5), under its lanes.
+    [Theory]
+    [InlineData(true, 1.45f, -1.52f, 0.05f, 0.95f)]
+    [InlineData(false, 1f, 2.5f, 0.02f, 0.45f)]
+    public void The_bottom_camera_shows_every_pad_from_each_place_the_screens_put_it(bool kitView, float y, float z, float low, float high)
+    {
+        Camera bot = _app.Mn.KorvaPlayerControl_!.botCamera!;
+        DrumScene.KitView(bot, kitView);
+        bot.transform.localPosition = new Vector3(0f, y, z);
+        _app.Mn.DrumPre1!.gameObject.SetActive(true);
+        _app.Step();
+        Transform?[] pads = [Kit.CanvasDrBassD, Kit.CanvasDrTopT, Kit.CanvasDrMidT, Kit.CanvasDrSnare, Kit.CanvasDrFloorT, Kit.CanvasDrCrash, Kit.CanvasDrHiHat, Kit.CanvasDrRideW];
+        foreach (Transform? pad in pads)
+        {
+            Vector3 v = bot.WorldToViewportPoint(pad!.position);
+            Assert.True(v.z > 0f && v.x is > 0.05f and < 0.95f && v.y > low && v.y < high, $"{pad.name} at {v}");
+        }
+    }
+
     // A ring rises along its canvas's +z, so that axis must leave the head; the strips are the road's lanes, lying on it.
     [Fact]
     public void The_pad_canvases_face_out_of_their_heads_and_the_lane_strips_lie_flat_along_the_road()
