@@ -204,11 +204,11 @@ public sealed class FreeplayTests : IAsyncLifetime
         try
         {
             File.Copy(Path.Combine(Helper.PathStream(), "audio", "guc2Ent.ogg"), Path.Combine(music, "mine.ogg"));
-            using var standIns = new DesktopStandIns(new DesktopStandInOptions { MusicFolder = music, LinkObjectName = SceneStart.LinkObject });
+            using var standIns = new DesktopStandIns(new DesktopStandInOptions { MusicFolder = music, LinkObjectName = SceneStart.LinkObject, HostKeys = true });
             Quiet();
             Kor_PlayFree_View view = Open();
-            // No screen of the app opens the search dialog; the host opens it by name.
-            App.Mn.OpenNewUIViewStr(nameof(ViewID.TIPSSEARCH_VIEW));
+            // No screen of the app opens the search dialog; the host's open-screen call does, here through its developer key.
+            App.Press(KeyCode.F8);
             App.StepSeconds(1f);
             var search = App.View<TipsSearch_View>(ViewID.TIPSSEARCH_VIEW);
             App.Click(search, "ScrollBlueList/Viewport/Content/mine.ogg");
