@@ -11,7 +11,8 @@ namespace Korva.Desktop;
 /// <summary>
 /// Wires the desktop stand-ins into the engine: the drum plug-in, the host activity, the runtime permissions and
 /// the location service behind the native bridge, the plug-in's messages into the scene message queue, and once a
-/// frame the plug-in's clock, the MIDI input and the pad keys (ignored while a text field has the keyboard).
+/// frame the plug-in's clock, the MIDI input, the pad keys and the host's developer key (keys are ignored while a
+/// text field has the keyboard).
 /// </summary>
 public sealed class DesktopStandIns : IDisposable
 {
@@ -24,12 +25,14 @@ public sealed class DesktopStandIns : IDisposable
     private readonly DesktopDrumPlugin _plugin;
     private readonly DesktopPermissions _permissions;
     private readonly MidiDeviceReader? _midi;
+    private readonly bool _hostKeys;
 
     public DesktopStandIns(DesktopStandInOptions options)
     {
         var log = new EngineStandInLog();
         _plugin = new DesktopDrumPlugin(options, SceneMessageQueue.Main.Post, log);
         _permissions = new DesktopPermissions(options, log);
+        _hostKeys = options.HostKeys;
         var host = new DesktopHostActivity(log, Application.Quit);
         NativeBridge.RegisterClass(DesktopDrumPlugin.ClassName, new NativeCallAdapter(_plugin.Call));
         NativeBridge.RegisterActivity(new NativeCallAdapter(host.Call));
@@ -59,6 +62,9 @@ public sealed class DesktopStandIns : IDisposable
             if (Input.GetKeyDown(key))
                 _plugin.Stroke(StrokeKeyMap.PadOf(pad), hard);
         }
+        // On a phone the host app opens this dialog by name; here a developer key stands in for that call.
+        if (_hostKeys && Input.GetKeyDown(KeyCode.F8))
+            Manager.ins?.OpenNewUIViewStr(nameof(ViewID.TIPSSEARCH_VIEW));
     }
 
     public void Dispose() => _midi?.Dispose();

@@ -104,6 +104,7 @@ public static class Program
             DropLinkAfterSeconds = ProgramSettings.GetFloat(SettingKeys.DropLinkAfter),
             LinkObjectName = SceneStart.LinkObject,
             MidiDevicePath = options.MidiPath,
+            HostKeys = options.Dev,
         };
     }
 

@@ -23,4 +23,10 @@ public sealed record DesktopStandInOptions
 
     /// <summary>Raw MIDI device to read strokes from (for example "/dev/snd/midiC1D0"); null means none.</summary>
     public string? MidiDevicePath { get; init; }
+
+    /// <summary>
+    /// The developer switch: F8 then makes the host activity's open-screen call for the local-music search dialog,
+    /// which no screen of the app opens.
+    /// </summary>
+    public bool HostKeys { get; init; }
 }

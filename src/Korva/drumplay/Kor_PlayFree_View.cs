@@ -33,6 +33,8 @@ public class Kor_PlayFree_View : UIView
     /// <summary>The song list was fetched since the screen opened.</summary>
     public bool keyFreshSongs;
 
+    private static readonly char[] ListSeparators = [',', '|'];
+
     private Text? _tipText;
 
     public override void Register()
@@ -180,7 +182,7 @@ public class Kor_PlayFree_View : UIView
         if (songs is not null)
         {
             foreach (MusicOb1 m in songs)
-                builtIn.Add(En(m.nameEn, m.nameCn) + "|" + m.name + "$");
+                builtIn.Add(ListLabel(En(m.nameEn, m.nameCn)) + "|" + m.name + "$");
         }
         string local = string.Join(",", builtIn);
         Mn!.Web_ListMusicAll(Mn.uid,
@@ -194,9 +196,11 @@ public class Kor_PlayFree_View : UIView
                     foreach (JsonNode? row in rows)
                     {
                         string zip = WebText.Of(row as JsonObject, M.nameZip);
-                        if (!PathGuard.IsPlainSegment(zip) || !Directory.Exists(Helper.PathPer() + "TKor/TkorGroup1/" + zip))
+                        // A folder name with a list separator in it could not be picked back out of the list.
+                        if (!PathGuard.IsPlainSegment(zip) || zip.IndexOfAny(ListSeparators) >= 0
+                            || !Directory.Exists(Helper.PathPer() + "TKor/TkorGroup1/" + zip))
                             continue;
-                        downloaded.Add(WebText.Of(row as JsonObject, M.name) + "|" + zip);
+                        downloaded.Add(ListLabel(WebText.Of(row as JsonObject, M.name)) + "|" + zip);
                     }
                 }
                 string web = string.Join(",", downloaded);
@@ -207,8 +211,13 @@ public class Kor_PlayFree_View : UIView
             {
                 if (reply is null && IsOpenActionS)
                     Mn.OpenTips_WebNull("");
+                // No list opens, so nothing else would free the song dialogs' hold on the music.
+                PlayTime(1, 2);
             });
     }
+
+    /// <summary>A song's name as a list label: the list's own separators "," and "|" become their full-width forms, so the item stays whole.</summary>
+    private static string ListLabel(string name) => name.Replace(',', '，').Replace('|', '｜');
 
     /// <summary>The calibration video: shows the video button when one exists; the sequencer goes on when none is found or the played video closes.</summary>
     public void PlayVideoAdjust(bool playVideo)
@@ -290,6 +299,9 @@ public class Kor_PlayFree_View : UIView
 
     private void OpenSongList(string list)
     {
+        // The list may arrive after free play has closed; its dialog would then play music over another screen.
+        if (!IsOpenActionS)
+            return;
         keyFreshSongs = true;
         Debug.Log("songs: " + list);
         UInm!.OpenTipsSel(En("songs", "歌曲列表"), "", En("cancel", "取消"), "", list, "|", numSelSongs, PickSong, () => PlayTime(1, 2));

@@ -28,17 +28,18 @@ public class SearchJson
     /// <exception cref="FormatException">The answer is unreadable: no JSON array of objects, a member missing, or a member that is an object or an array.</exception>
     public SearchJson(string text)
     {
-        JsonNode? root;
+        JsonNode? answer;
         try
         {
             // The answer is read as the member "se10" of a wrapping object, so anything beside one JSON value fails.
-            root = JsonNode.Parse("{\"se10\": " + text + "}");
+            answer = JsonNode.Parse("{\"se10\": " + text + "}") is JsonObject obj ? obj["se10"] : null;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // ArgumentException: the text repeated the member name, which the object refuses when it is read.
             throw new FormatException("The music search answer is no JSON: " + e.Message, e);
         }
-        if (root is not JsonObject obj || obj["se10"] is not JsonArray rows)
+        if (answer is not JsonArray rows)
             throw new FormatException("The music search answer is no list");
         foreach (JsonNode? row in rows)
         {

@@ -93,6 +93,7 @@ public class TipsSearch_View : UIView
             }
         });
         UInm.AniOpenMask(tra, 0, 0.5f);
+        TextTip!.text = En("Local songs", "本地歌曲");
         ComponText(ButtonTipCancel1!, En("cancel", "取消"));
         ComponText(ButtonTipCancel2!, En("cancel", "取消"));
         ComponText(ButtonTipBuy!, En("search again", "重新搜索"));

@@ -22,6 +22,7 @@ public class SearchJsonTests
     [InlineData("[{\"path\":\"x\",\"name\":\"n\",\"duration\":\"1\",\"title\":\"t\"}]")]
     [InlineData("[{\"path\":\"x\",\"name\":{},\"duration\":\"1\",\"title\":\"t\",\"urlPath\":\"u\"}]")]
     [InlineData("[[1]]")]
+    [InlineData("[], \"se10\": []")]
     public void An_answer_that_is_no_list_of_complete_rows_is_unreadable(string text)
     {
         Assert.Throws<FormatException>(() => new SearchJson(text));

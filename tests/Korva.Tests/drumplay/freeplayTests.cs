@@ -1,4 +1,6 @@
 using Korva.DemoService;
+using Korva.Desktop;
+using Korva.Desktop.Plugin;
 using Korva.Engine;
 using Korva.Tests.Web;
 
@@ -140,6 +142,87 @@ public sealed class FreeplayTests : IAsyncLifetime
         Assert.False(App.Mn.DrumPre1.gameObject.activeSelf);
         Stroke(Manager.DevSnareHit);
         Assert.Equal(2, Strokes());
+    }
+
+    [Theory]
+    [InlineData(true, "Please press the drumstick power button to calibrate")]
+    [InlineData(false, "请按鼓槌电源键进行校准")]
+    public void The_calibration_tip_fades_in_from_half_a_second_and_is_gone_once_it_has_faded_out_after_five(bool english, string message)
+    {
+        Quiet();
+        App.Mn.isEnglish = english;
+        Kor_PlayFree_View view = Open();
+        Image tip = view.ImageTipBefore!;
+        App.StepSeconds(0.95f);
+        Assert.True(tip.gameObject.activeSelf);
+        Assert.Equal(message, App.TextOf(view, "box/ImageTipBefore"));
+        Assert.InRange(tip.color.a, 0.2f, 0.8f);
+        App.StepSeconds(2f);
+        Assert.Equal(1f, tip.color.a);
+        App.StepSeconds(2.5f);
+        Assert.InRange(tip.color.a, 0.2f, 0.8f);
+        App.StepSeconds(1f);
+        Assert.False(tip.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_song_list_request_without_reply_shows_the_failure_dialog_and_lets_the_music_play_on()
+    {
+        Quiet();
+        Kor_PlayFree_View view = Open();
+        Bgm.clip = RobotM.GI.objlink!.musicObs[0].audioClip;
+        Bgm.Play();
+        Assert.True(Url.SetAddress("http://127.0.0.1:1/"));
+        App.Click(view, "box/ButtonSearch");
+        App.Settle();
+        Assert.False(Bgm.isPlaying);
+        App.Click(App.UInm.GetUIView(ViewID.TIPS_VIEW), "ButtonTipBuy");
+        Assert.True(App.StepUntil(() => App.UInm.UIViewCur.Contains(App.UInm.GetUIView(ViewID.TIPSIM_VIEW))));
+        Assert.Equal("11111", view.keysPlayTime);
+        Assert.True(Bgm.isPlaying);
+        Assert.DoesNotContain(App.UInm.GetUIView(ViewID.TIPSSEL_VIEW), App.UInm.UIViewCur);
+    }
+
+    [Fact]
+    public void A_song_list_that_arrives_after_free_play_has_closed_opens_no_list()
+    {
+        Quiet();
+        Kor_PlayFree_View view = Open();
+        App.Click(view, "box/ButtonSearch");
+        App.Settle();
+        App.Click(App.UInm.GetUIView(ViewID.TIPS_VIEW), "ButtonTipBuy");
+        App.UInm.CloseOldUIView(ViewID.KOR_PLAYFREE_VIEW);
+        Assert.True(App.StepUntil(() => view.songsTemp.Length > 0));
+        App.Settle();
+        Assert.DoesNotContain(App.UInm.GetUIView(ViewID.TIPSSEL_VIEW), App.UInm.UIViewCur);
+    }
+
+    [Fact]
+    public void The_users_own_song_from_the_music_search_plays_under_free_play_and_strokes_still_reach_the_kit()
+    {
+        string music = Directory.CreateTempSubdirectory("korva-music-").FullName;
+        try
+        {
+            File.Copy(Path.Combine(Helper.PathStream(), "audio", "guc2Ent.ogg"), Path.Combine(music, "mine.ogg"));
+            using var standIns = new DesktopStandIns(new DesktopStandInOptions { MusicFolder = music, LinkObjectName = SceneStart.LinkObject, HostKeys = true });
+            Quiet();
+            Kor_PlayFree_View view = Open();
+            // No screen of the app opens the search dialog; the host's open-screen call does, here through its developer key.
+            App.Press(KeyCode.F8);
+            App.StepSeconds(1f);
+            var search = App.View<TipsSearch_View>(ViewID.TIPSSEARCH_VIEW);
+            App.Click(search, "ScrollBlueList/Viewport/Content/mine.ogg");
+            App.StepSeconds(1f);
+            Assert.True(Bgm.isPlaying);
+            Assert.Equal(SoundManager.ScratchName, Bgm.clip!.name);
+            Assert.True(view.IsOpenActionS);
+            Stroke(Manager.DevSnareHit);
+            Assert.Equal(1, Strokes());
+        }
+        finally
+        {
+            Directory.Delete(music, true);
+        }
     }
 
     // The calibration video was shown before and a drumstick is connected: no opening step opens a dialog.

@@ -3,7 +3,7 @@ using Korva.Engine;
 namespace Korva;
 
 /// <summary>
-/// Free play "Kor_PlayFree_View": a transparent layer over the kit with the return button at the top left, the
+/// Free play "Kor_PlayFree_View": a transparent layer over the kit with the round return button at the top left, the
 /// music, calibration-video and Bluetooth buttons at the top right, and the calibration tip under them.
 /// </summary>
 public static class Kor_PlayFree_ViewTemplate
@@ -18,11 +18,14 @@ public static class Kor_PlayFree_ViewTemplate
     {
         RectTransform root = UiKit.Fill(null, nameof(Kor_PlayFree_View));
         RectTransform box = UiKit.Fill(root, "box");
-        Vector2 small = new(200f, 96f);
-        UiKit.Btn(box, "ButtonReturn", "Back", false, small, new Vector2(-820f, 440f));
-        UiKit.Btn(box, "ButtonSearch", "Music", true, small, new Vector2(420f, 440f));
-        UiKit.Btn(box, "ButtonVideoAdjust", "Video", false, small, new Vector2(640f, 440f));
-        RectTransform blue = UiKit.Node(box, "ButtonBluetooth", new Vector2(110f, 110f), new Vector2(840f, 440f));
+        // Glyphs rather than words: the screen never labels its buttons, so they read the same in both languages.
+        float y = 474f;
+        RoundButton(box, "ButtonReturn", "←", -866f, y);
+        Button music = RoundButton(box, "ButtonSearch", "♪", 606f, y);
+        music.GetComponent<Image>()!.color = Palette.Gold;
+        music.GetComponentInChildren<Text>()!.color = Palette.TextOnGold;
+        RoundButton(box, "ButtonVideoAdjust", "◎", 736f, y);
+        RectTransform blue = UiKit.Node(box, "ButtonBluetooth", new Vector2(108f, 108f), new Vector2(866f, y));
         Image icon = UiKit.Paint(blue, null, Color.white);
         icon.sprite = BlueSprites.Get(BlueSprites.BlueOff);
         blue.gameObject.AddComponent<Button>().targetGraphic = icon;
@@ -32,5 +35,15 @@ public static class Kor_PlayFree_ViewTemplate
         UiKit.Label(tip, "Text", "", UiKit.BodySize, Palette.Text, new Vector2(1040f, 100f), Vector2.zero).raycastTarget = false;
         tip.gameObject.SetActive(false);
         return root.gameObject;
+    }
+
+    private static Button RoundButton(Transform parent, string name, string glyph, float x, float y)
+    {
+        Button b = UiKit.Btn(parent, name, glyph, false, new Vector2(108f, 108f), new Vector2(x, y));
+        b.GetComponent<Image>()!.color = Palette.WithAlpha(Palette.Panel, 0.85f);
+        Text t = b.GetComponentInChildren<Text>()!;
+        t.fontSize = 52;
+        t.fontStyle = FontStyle.Bold;
+        return b;
     }
 }
