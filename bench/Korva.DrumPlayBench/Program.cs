@@ -24,6 +24,9 @@ public static class Program
     {
         bool window = args.Contains("--window");
         var (song, hard, notesPerSecond) = Densest(args);
+        // The calibration video's request goes to the demo service, as in the program; without one its failure dialog
+        // would stand over the whole run.
+        using var web = new DemoWeb();
         Setup();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"chart: {song} difficulty {hard}, {notesPerSecond:F2} notes a second"));
         return window ? RunWindow(song, hard, ArgText(args, "--screenshot"), args) : RunHeadless(song, hard);
