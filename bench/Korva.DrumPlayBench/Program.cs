@@ -12,9 +12,9 @@ namespace Korva.DrumPlayBench;
 /// Plays the densest built-in chart from the countdown to the finish with a drummer who strikes every note on time,
 /// through the plug-in's messages, and times the frames. Headless (the default) it times the whole frame step — every
 /// controller of the app singleton, the screens, tweens, streaming, judging — with no drawing, on a 60 fps clock, and
-/// counts the managed bytes each frame allocates. With --window it runs in the window (under Xvfb: DISPLAY=:92) and
+/// counts the managed bytes each frame allocates. With --window it runs in the window (under Xvfb: DISPLAY=:99) and
 /// times the frames as drawn. Run with -c Release:
-/// <c>dotnet run -c Release --project bench/Korva.DrumPlayBench [-- --window] [--song ID --hard N]</c>.
+/// <c>dotnet run -c Release --project bench/Korva.DrumPlayBench [-- --window [--msaa]] [--song ID --hard N]</c>.
 /// </summary>
 public static class Program
 {
@@ -24,6 +24,9 @@ public static class Program
     {
         bool window = args.Contains("--window");
         var (song, hard, notesPerSecond) = Densest(args);
+        // The calibration video's request goes to the demo service, as in the program; without one its failure dialog
+        // would stand over the whole run.
+        using var web = new DemoWeb();
         Setup();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"chart: {song} difficulty {hard}, {notesPerSecond:F2} notes a second"));
         return window ? RunWindow(song, hard, ArgText(args, "--screenshot"), args) : RunHeadless(song, hard);
@@ -56,7 +59,8 @@ public static class Program
         using var host = new WindowHost(new WindowOptions
         {
             Title = "Korva drum play bench", Width = 1280, Height = 720, TargetFps = 0, MaxFrameSeconds = 0.1f, ScreenshotPath = screenshot,
-            Antialiasing = !args.Contains("--no-msaa"),
+            // As the program draws by default: multisampling off (--msaa turns it on).
+            Antialiasing = args.Contains("--msaa"),
         });
         host.Open();
         SceneManager.LoadSceneNow(Manager.SceneStart);
