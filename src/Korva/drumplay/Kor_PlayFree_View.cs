@@ -127,14 +127,8 @@ public class Kor_PlayFree_View : UIView
         gameTime += Manager.spScale_Vi * Time.deltaTime;
         if (gameTime < 9f)
         {
-            TimC(0.5f, () =>
-            {
-                _tipText!.text = En("Please press the drumstick power button to calibrate", "请按鼓槌电源键进行校准");
-                ImageTipBefore!.gameObject.SetActive(true);
-                TipFade(0f, 1f, null);
-                souM?.gameSou.SoundPlayGame(En("guc2Ent", "guc2Cnt"));
-            });
-            TimC(5f, () => TipFade(1f, 0f, () => ImageTipBefore!.gameObject.SetActive(false)));
+            TimC(0.5f, () => CalibrationTip.Show(ImageTipBefore!, _tipText, souM));
+            TimC(5f, () => CalibrationTip.Hide(ImageTipBefore!, _tipText));
         }
     }
 
@@ -341,30 +335,8 @@ public class Kor_PlayFree_View : UIView
         bgm.volume = Mn!.volumeMusic;
     }
 
-    private void StopBgm()
-    {
-        AudioSource? bgm = souM?.gameSou.bgmSound;
-        if (bgm is null)
-            return;
-        bgm.Stop();
-        bgm.clip = null;
-    }
+    private void StopBgm() => souM?.gameSou.StopBgm();
 
     private void SetBlueImage(bool connected) =>
         ImageChange(ButtonBluetooth!.GetComponent<Image>()!, connected ? BlueSprites.BlueOn : BlueSprites.BlueOff);
-
-    private void TipFade(float from, float to, Action? atEnd)
-    {
-        Image image = ImageTipBefore!;
-        Text? text = _tipText;
-        var t = UIAni.AddAniP(new AniNum(image, "itb", from), to, 1f);
-        t.actionAtEnd = atEnd;
-        // Setting the value callback steps the tween at once: its key must be there first, or it ends at once.
-        t.actionUpdate = a =>
-        {
-            image.color = Palette.WithAlpha(image.color, a);
-            if (text is not null)
-                text.color = Palette.WithAlpha(text.color, a);
-        };
-    }
 }

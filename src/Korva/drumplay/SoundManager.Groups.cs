@@ -36,6 +36,15 @@ public partial class SoundManager
             gameSound.Play();
         }
 
+        /// <summary>Stops the background music and lets go of its clip (the kit screens open in silence).</summary>
+        internal void StopBgm()
+        {
+            if (bgmSound is null)
+                return;
+            bgmSound.Stop();
+            bgmSound.clip = null;
+        }
+
         /// <summary>True resumes the background music, false pauses it.</summary>
         public void BgmSoundUnPause(bool key)
         {
