@@ -76,6 +76,17 @@ public static class UiKit
         return t;
     }
 
+    /// <summary>A round 108-unit glyph button on a dim panel, as the drum screens have along their top.</summary>
+    public static Button RoundButton(Transform parent, string name, string glyph, float x, float y)
+    {
+        Button b = Btn(parent, name, glyph, false, new Vector2(108f, 108f), new Vector2(x, y));
+        b.GetComponent<Image>()!.color = Palette.WithAlpha(Palette.Panel, 0.85f);
+        Text t = b.GetComponentInChildren<Text>()!;
+        t.fontSize = 52;
+        t.fontStyle = FontStyle.Bold;
+        return b;
+    }
+
     /// <summary>A rounded button with its label in the child "Text": gold for the action to take, slate for the others.</summary>
     public static Button Btn(Transform parent, string name, string label, bool primary, Vector2 size, Vector2 pos)
     {

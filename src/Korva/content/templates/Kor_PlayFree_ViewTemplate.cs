@@ -20,11 +20,11 @@ public static class Kor_PlayFree_ViewTemplate
         RectTransform box = UiKit.Fill(root, "box");
         // Glyphs rather than words: the screen never labels its buttons, so they read the same in both languages.
         float y = 474f;
-        RoundButton(box, "ButtonReturn", "←", -866f, y);
-        Button music = RoundButton(box, "ButtonSearch", "♪", 606f, y);
+        UiKit.RoundButton(box, "ButtonReturn", "←", -866f, y);
+        Button music = UiKit.RoundButton(box, "ButtonSearch", "♪", 606f, y);
         music.GetComponent<Image>()!.color = Palette.Gold;
         music.GetComponentInChildren<Text>()!.color = Palette.TextOnGold;
-        RoundButton(box, "ButtonVideoAdjust", "◎", 736f, y);
+        UiKit.RoundButton(box, "ButtonVideoAdjust", "◎", 736f, y);
         RectTransform blue = UiKit.Node(box, "ButtonBluetooth", new Vector2(108f, 108f), new Vector2(866f, y));
         Image icon = UiKit.Paint(blue, null, Color.white);
         icon.sprite = BlueSprites.Get(BlueSprites.BlueOff);
@@ -35,15 +35,5 @@ public static class Kor_PlayFree_ViewTemplate
         UiKit.Label(tip, "Text", "", UiKit.BodySize, Palette.Text, new Vector2(1040f, 100f), Vector2.zero).raycastTarget = false;
         tip.gameObject.SetActive(false);
         return root.gameObject;
-    }
-
-    private static Button RoundButton(Transform parent, string name, string glyph, float x, float y)
-    {
-        Button b = UiKit.Btn(parent, name, glyph, false, new Vector2(108f, 108f), new Vector2(x, y));
-        b.GetComponent<Image>()!.color = Palette.WithAlpha(Palette.Panel, 0.85f);
-        Text t = b.GetComponentInChildren<Text>()!;
-        t.fontSize = 52;
-        t.fontStyle = FontStyle.Bold;
-        return b;
     }
 }

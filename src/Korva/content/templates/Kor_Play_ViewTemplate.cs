@@ -27,15 +27,15 @@ public static class Kor_Play_ViewTemplate
         RectTransform box = UiKit.Fill(root, "box");
 
         float y = 474f;
-        RoundButton(box, "ButtonReturn", "←", -866f, y);
-        RoundButton(box, "ButtonSetup", "⚙", -736f, y);
-        RoundButton(box, "ButtonSwitch", "⇄", -606f, y);
-        Button blue = RoundButton(box, "ButtonBluetooth", "", -476f, y);
+        UiKit.RoundButton(box, "ButtonReturn", "←", -866f, y);
+        UiKit.RoundButton(box, "ButtonSetup", "⚙", -736f, y);
+        UiKit.RoundButton(box, "ButtonSwitch", "⇄", -606f, y);
+        Button blue = UiKit.RoundButton(box, "ButtonBluetooth", "", -476f, y);
         blue.GetComponent<Image>()!.sprite = BlueSprites.Get(BlueSprites.BlueOff);
         blue.GetComponent<Image>()!.type = Image.Type.Simple;
         blue.GetComponent<Image>()!.color = Color.white;
-        RoundButton(box, "ButtonVideo", "▶", -346f, y);
-        RoundButton(box, "ButtonVideoAdjust", "◎", -216f, y);
+        UiKit.RoundButton(box, "ButtonVideo", "▶", -346f, y);
+        UiKit.RoundButton(box, "ButtonVideoAdjust", "◎", -216f, y);
 
         Text time = UiKit.Label(box, "TextGameTime", "00:00:00", 44, Palette.Text, new Vector2(300f, 70f), new Vector2(790f, y), TextAnchor.MiddleRight);
         time.fontStyle = FontStyle.Bold;
@@ -54,16 +54,6 @@ public static class Kor_Play_ViewTemplate
         UiKit.Paint(load, ArtSprites.Disc, Palette.WithAlpha(Palette.Gold, 0.8f)).raycastTarget = false;
         load.localScale = Vector3.zero;
         return root.gameObject;
-    }
-
-    private static Button RoundButton(Transform parent, string name, string glyph, float x, float y)
-    {
-        Button b = UiKit.Btn(parent, name, glyph, false, new Vector2(108f, 108f), new Vector2(x, y));
-        b.GetComponent<Image>()!.color = Palette.WithAlpha(Palette.Panel, 0.85f);
-        Text t = b.GetComponentInChildren<Text>()!;
-        t.fontSize = 52;
-        t.fontStyle = FontStyle.Bold;
-        return b;
     }
 
     // The score at the top right: the digits, the score text under them, the added points sliding in beside them,

@@ -22,13 +22,13 @@ public static class Kor_TeachDrum_ViewTemplate
         RectTransform box = UiKit.Fill(root, "box");
 
         const float top = 474f;
-        RoundButton(box, "ButtonReturn", "←", -866f, top);
-        Button blue = RoundButton(box, "ButtonBluetooth", "", -736f, top);
+        UiKit.RoundButton(box, "ButtonReturn", "←", -866f, top);
+        Button blue = UiKit.RoundButton(box, "ButtonBluetooth", "", -736f, top);
         Image icon = blue.GetComponent<Image>()!;
         icon.sprite = BlueSprites.Get(BlueSprites.BlueOff);
         icon.type = Image.Type.Simple;
         icon.color = Color.white;
-        RoundButton(box, "ButtonVideoAdjust", "◎", -606f, top);
+        UiKit.RoundButton(box, "ButtonVideoAdjust", "◎", -606f, top);
 
         Text title = UiKit.Label(box, "TextTitle", "", UiKit.TitleSize, Palette.Text, new Vector2(900f, 90f), new Vector2(0f, top));
         title.fontStyle = FontStyle.Bold;
@@ -43,15 +43,5 @@ public static class Kor_TeachDrum_ViewTemplate
         UiKit.Btn(box, "ButtonPrev", "", false, step, new Vector2(340f, -280f));
         UiKit.Btn(box, "ButtonNext", "", true, step, new Vector2(740f, -280f));
         return root.gameObject;
-    }
-
-    private static Button RoundButton(Transform parent, string name, string glyph, float x, float y)
-    {
-        Button b = UiKit.Btn(parent, name, glyph, false, new Vector2(108f, 108f), new Vector2(x, y));
-        b.GetComponent<Image>()!.color = Palette.WithAlpha(Palette.Panel, 0.85f);
-        Text t = b.GetComponentInChildren<Text>()!;
-        t.fontSize = 52;
-        t.fontStyle = FontStyle.Bold;
-        return b;
     }
 }
