@@ -71,12 +71,11 @@ public partial class Kor_Play_View
     {
         if (!PathGuard.IsPlainSegment(mn.NameSong) || !PathGuard.IsPlainSegment(mn.hardJ))
             throw new KorJsonException("The song \"" + mn.NameSong + "\" or its chart \"" + mn.hardJ + "\" is no plain file name");
-        string album = mn.NameAlbum.EndsWith('/') ? mn.NameAlbum : mn.NameAlbum + "/";
-        string folder = mn.PathKor + album + mn.NameSong + "/";
-        string root = Helper.PathPer();
-        if (!folder.StartsWith(root, StringComparison.Ordinal) || !PathGuard.ResolveInside(root, folder[root.Length..] + mn.hardJ, out _))
-            throw new KorJsonException("The song folder " + folder + " lies outside the app's data folder");
-        return folder;
+        // The same rule as the library's rows: inside the data folder, never through a link.
+        string? folder = LibraryPath.SongFolder(mn.PathKor + mn.NameAlbum, mn.NameSong);
+        if (folder is null)
+            throw new KorJsonException("The song folder of " + mn.NameSong + " lies outside the app's data folder");
+        return folder + "/";
     }
 
     // Return (also the back key and the Bluetooth callbacks): the run pauses and the exit confirmation opens.

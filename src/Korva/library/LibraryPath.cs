@@ -7,7 +7,7 @@ public static class LibraryPath
 {
     /// <summary>
     /// <paramref name="library"/> + "/" + <paramref name="name"/> when the name is one plain path segment and that
-    /// folder lies inside the persistent data folder without passing through a link; otherwise null (logged).
+    /// folder lies inside the persistent data folder without being or passing through a link; otherwise null (logged).
     /// </summary>
     public static string? SongFolder(string library, string name)
     {
@@ -18,7 +18,9 @@ public static class LibraryPath
         }
         string root = Application.persistentDataPath;
         string full = Path.GetFullPath(Helper.PaD(library) + name);
-        if (!PathGuard.ResolveInside(root, Path.GetRelativePath(root, full), out string inside) || PathGuard.CrossesLink(root, inside))
+        // The song folder itself may not be a link either: what is read through it would come from outside.
+        if (!PathGuard.ResolveInside(root, Path.GetRelativePath(root, full), out string inside) || PathGuard.CrossesLink(root, inside)
+            || new DirectoryInfo(inside).LinkTarget != null)
         {
             Debug.LogWarning("Song folder refused: outside the persistent data folder: " + full);
             return null;

@@ -61,6 +61,28 @@ public sealed class DownloadedSongTests : IDisposable
     }
 
     [Fact]
+    public void A_song_folder_that_is_a_link_out_of_the_data_folder_ends_the_load_with_the_dialog()
+    {
+        string outside = Path.Combine(Path.GetTempPath(), "korva-outside-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(outside);
+        try
+        {
+            File.Copy(_album + "web_song/bgm", Path.Combine(outside, "bgm"));
+            File.Copy(_album + "web_song/hard.kfe", Path.Combine(outside, "hard.kfe"));
+            Directory.CreateSymbolicLink(_album + "linked_song", outside);
+            RoadModel before = _run.Road;
+            Open("linked_song", "hard.kfe").RunTo(2.2f);
+            Assert.Same(before, _run.Road);
+            _run.App.Settle();
+            Assert.Equal("This song's chart cannot be played.", _run.App.View<TipsView>(ViewID.TIPS_VIEW).TextMessage!.text);
+        }
+        finally
+        {
+            Directory.Delete(outside, true);
+        }
+    }
+
+    [Fact]
     public void Music_that_arrives_after_the_start_plays_from_the_current_song_time()
     {
         Open("web_song", "hard.kfe").RunTo(20f);
