@@ -17,14 +17,22 @@ public partial class BluetoothKorva
     /// <summary>Real seconds between the subscribe request and the success callback.</summary>
     public const float SubscribeSettleSeconds = 0.5f;
 
-    /// <summary>Switches the scan window on (500 s) or off, and the plug-in's scan with it.</summary>
+    /// <summary>
+    /// Switches the scan window on (500 s) or off, and the plug-in's scan with it. A new window starts from an
+    /// unreported empty list, so the device list that opened it hears what is found even when it is what the
+    /// last window found.
+    /// </summary>
     public void Korva_OpenStartBlue(bool key)
     {
         Debug.Log((key ? "开启" : "关闭") + "蓝牙 Korva");
         isScan_Kor = key;
         timeScan = ScanSeconds;
         if (key)
+        {
+            serviceList = "";
+            serviceList_ = "";
             Bl_StartScan("");
+        }
         else
             Bl_StopScan();
     }

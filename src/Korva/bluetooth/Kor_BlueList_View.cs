@@ -83,7 +83,7 @@ public class Kor_BlueList_View : UIView
         GameObject? ui = uiobj;
         if (ui != null)
             UInm!.AniCloseView(ui.transform, () => ui.SetActive(false));
-        UInm!.AniCloseMask(3, 0.5f);
+        UInm!.AniCloseMask(3, 0.5f, ui?.transform);
     }
 
     /// <summary>The scan starter: waits on the app singleton until location is enabled, then switches the scan on.</summary>

@@ -67,6 +67,6 @@ public class PolicyView : UIView
     {
         GameObject obj = uiobj!;
         UInm!.AniCloseView(obj.transform, () => obj.SetActive(false));
-        UInm.AniCloseMask(0, 0.5f);
+        UInm.AniCloseMask(0, 0.5f, obj.transform);
     }
 }

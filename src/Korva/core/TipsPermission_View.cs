@@ -74,7 +74,7 @@ public class TipsPermission_View : UIView, ITipsDialog
             rec?.Invoke();
         });
         if (!isNotCloseMask)
-            UInm.AniCloseMask(0, 0.5f);
+            UInm.AniCloseMask(0, 0.5f, obj.transform);
     }
 
     public void CloseTipsDia() => CloseWith(Recharge2);

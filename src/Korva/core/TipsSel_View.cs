@@ -106,7 +106,7 @@ public class TipsSel_View : UIView, ITipsDialog
             Recharge2 = null;
             cancel?.Invoke();
         });
-        UInm.AniCloseMask(0, 0.5f);
+        UInm.AniCloseMask(0, 0.5f, obj.transform);
     }
 
     /// <summary>The label a row shows for <paramref name="item"/>: the part before the cut character, or the whole item.</summary>

@@ -113,7 +113,7 @@ public class TipsSliderSetView : UIView
             obj.SetActive(false);
             Rec?.Invoke();
         });
-        UInm.AniCloseMask(0, 0.5f);
+        UInm.AniCloseMask(0, 0.5f, obj.transform);
     }
 
     /// <summary>Closes the dialog.</summary>

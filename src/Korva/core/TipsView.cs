@@ -93,7 +93,7 @@ public class TipsView : UIView, ITipsDialog
             rec?.Invoke();
         });
         if (UsesMask)
-            UInm.AniCloseMask(MaskId, 0.5f);
+            UInm.AniCloseMask(MaskId, 0.5f, obj.transform);
     }
 
     /// <summary>The close that chooses the dismiss callback.</summary>

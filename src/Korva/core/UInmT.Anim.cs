@@ -28,6 +28,10 @@ public partial class UInmT
         t.actionAtEnd = actionAtEnd;
     }
 
+    // The screens that dimmed each mask and are still on view, oldest first: when a dialog over another masked
+    // screen closes, the mask goes back under that screen instead of letting the screens behind it take clicks.
+    private readonly Dictionary<Transform, List<(Transform Tra, float Dark)>> maskHolders = new();
+
     /// <summary>Fades mask <paramref name="idMask"/> in from clear to <paramref name="dark"/> over 0.3 s and, a frame later, places it just below <paramref name="tra"/>.</summary>
     public void AniOpenMask(Transform tra, int idMask, float dark)
     {
@@ -35,6 +39,9 @@ public partial class UInmT
         Image? img = m?.GetComponent<Image>();
         if (m is null || img is null)
             return;
+        List<(Transform Tra, float Dark)> holders = Holders(m);
+        holders.RemoveAll(h => h.Tra == tra);
+        holders.Add((tra, dark));
         img.color = new Color(0f, 0f, 0f, 0f);
         UIAni.AddAniP(new AniNumImaCol(img, 0f), dark, 0.3f);
         m.gameObject.SetActive(true);
@@ -45,13 +52,34 @@ public partial class UInmT
         }));
     }
 
-    /// <summary>Fades mask <paramref name="idMask"/> from <paramref name="dark"/> to clear over 0.3 s, keeping its colour, then deactivates it.</summary>
-    public void AniCloseMask(int idMask, float dark)
+    /// <summary>
+    /// Fades mask <paramref name="idMask"/> from <paramref name="dark"/> to clear over 0.3 s, keeping its colour, then
+    /// deactivates it. Given the closing screen's <paramref name="tra"/>, a mask that another screen on view still
+    /// holds goes back just below that screen, at its darkness, instead.
+    /// </summary>
+    public void AniCloseMask(int idMask, float dark, Transform? tra = null)
     {
         Transform? m = Mask(idMask);
         Image? img = m?.GetComponent<Image>();
         if (m is null || img is null)
             return;
+        List<(Transform Tra, float Dark)> holders = Holders(m);
+        if (tra is null)
+            holders.Clear();
+        else
+            holders.RemoveAll(h => h.Tra == tra || h.Tra == null || !h.Tra.gameObject.activeInHierarchy);
+        if (holders.Count > 0)
+        {
+            (Transform below, float keep) = holders[^1];
+            UIAni.AddAniP(new AniNumImaCol(img, img.color.a), keep, 0.3f);
+            m.gameObject.SetActive(true);
+            if (m.parent == below.parent)
+            {
+                int at = below.GetSiblingIndex();
+                m.SetSiblingIndex(m.GetSiblingIndex() < at ? at - 1 : at);
+            }
+            return;
+        }
         var t = UIAni.AddAniP(new AniNumImaCol(img, dark), 0f, 0.3f);
         t.actionAtEnd = () =>
         {
@@ -80,6 +108,13 @@ public partial class UInmT
     {
         var t = UIAni.AddAniP(new AniNumTraMove(tra, tra.up, -40f), 45f, 0.5f);
         t.actionAtEnd = actionAtEnd;
+    }
+
+    private List<(Transform Tra, float Dark)> Holders(Transform m)
+    {
+        if (!maskHolders.TryGetValue(m, out List<(Transform Tra, float Dark)>? list))
+            maskHolders[m] = list = new();
+        return list;
     }
 
     /// <summary>Mask 2 or 3 for those numbers, the main mask for any other.</summary>

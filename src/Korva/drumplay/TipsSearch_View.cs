@@ -110,7 +110,7 @@ public class TipsSearch_View : UIView
     {
         GameObject obj = uiobj!;
         UInm!.AniCloseView(obj.transform, () => obj.SetActive(false));
-        UInm.AniCloseMask(0, 0.5f);
+        UInm.AniCloseMask(0, 0.5f, obj.transform);
     }
 
     /// <summary>The search: lists the device's songs, one row per song; an empty answer keeps the old rows.</summary>

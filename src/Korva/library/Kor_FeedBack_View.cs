@@ -50,7 +50,7 @@ public class Kor_FeedBack_View : UIView
     public override void Ending()
     {
         uiobj!.SetActive(false);
-        UInm!.AniCloseMask(0, 0.5f);
+        UInm!.AniCloseMask(0, 0.5f, uiobj.transform);
     }
 
     private void Send()

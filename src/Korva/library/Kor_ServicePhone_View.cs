@@ -47,7 +47,7 @@ public class Kor_ServicePhone_View : UIView
     public override void Ending()
     {
         uiobj!.SetActive(false);
-        UInm!.AniCloseMask(0, 0.5f);
+        UInm!.AniCloseMask(0, 0.5f, uiobj.transform);
     }
 
     // The input field holds one line of text (it drops line breaks); its text widget shows the lines as they are.

@@ -258,7 +258,7 @@ public partial class Kor_Video_View : UIView
     public override void Ending()
     {
         if (showMask)
-            UInm!.AniCloseMask(0, 0.5f);
+            UInm!.AniCloseMask(0, 0.5f, uiobj!.transform);
         // Only full screen opens mask 2 here; another dialog's mask 2 is not ours to close.
         if (key_VSMax && UInm!.GetMaskActive(2))
             UInm.AniCloseMask(2, 0.9f);

@@ -126,6 +126,13 @@ public sealed class BluetoothFlowTests : IDisposable
         _app.Press(KeyCode.D);
         _app.Steps(2);
         Assert.Empty(_hits);
+
+        // The stick is listed again on the next search.
+        Flow();
+        Assert.True(Until(() => _ran.Count == 3, 1));
+        Assert.Empty(Rows());
+        Assert.True(Until(() => Rows().Length == 1, 3));
+        Assert.Equal("", _app.TextOf(List, "box/TextMessage"));
         _app.AssertNoErrors();
     }
 

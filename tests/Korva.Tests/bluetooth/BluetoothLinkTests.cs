@@ -282,6 +282,33 @@ public sealed class BluetoothLinkTests : LinkScene
     }
 
     [Fact]
+    public void Every_new_scan_reports_the_list_again_also_when_it_is_the_same_as_the_last_scan_found()
+    {
+        _ = new DesktopStandIns(new DesktopStandInOptions());
+        Link.Bl_Init();
+        var lists = new List<string?>();
+        Link.act_ScanServices = lists.Add;
+        Link.Korva_OpenStartBlue(true);
+        Host.StepSeconds(1);
+        Link.Korva_OpenStartBlue(false);
+        Host.StepSeconds(1);
+
+        // The list was closed and opened again without connecting.
+        Link.Korva_OpenStartBlue(true);
+        Host.StepSeconds(1);
+        Assert.Equal(["ZQ-BLE01", "ZQ-BLE01"], lists);
+
+        // And after a connection the user ended.
+        Link.Korva_OpenStartBlue(false);
+        Connect("ZQ-BLE01");
+        Assert.True(Host.StepUntil(() => _connected != null, 120));
+        Link.StopConnect();
+        Link.Korva_OpenStartBlue(true);
+        Host.StepSeconds(1);
+        Assert.Equal(["ZQ-BLE01", "ZQ-BLE01", "ZQ-BLE01"], lists);
+    }
+
+    [Fact]
     public void A_scan_the_plugin_cannot_run_ends_its_window_with_one_logged_error()
     {
         FakePlugin.Register().On("isScaned", _ => throw new InvalidOperationException("scanner broke"));

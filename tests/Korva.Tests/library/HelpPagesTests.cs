@@ -107,6 +107,40 @@ public sealed class HelpPagesTests
     }
 
     [Fact]
+    public void A_warning_closed_over_the_feedback_form_leaves_the_form_modal()
+    {
+        using AppHarness app = LibraryRig.Menu(null);
+        Kor_FeedBack_View v = OpenFromSettings<Kor_FeedBack_View>(app, "box/ButtonFeedBack", ViewID.KOR_FEEDBACK_VIEW);
+        Kor_Setup_View setup = app.View<Kor_Setup_View>(ViewID.KOR_SETUP_VIEW);
+        app.Click(v, "box/ButtonCommit");
+        app.Settle();
+        app.Click(app.Tips(), "ButtonTipCancel1");
+        app.Settle();
+
+        Assert.True(app.IsOpen(v));
+        Assert.True(app.UInm.GetMaskActive(0));
+        Assert.Equal(0.5f, app.UInm.mask!.GetComponent<Image>()!.color.a, 3);
+        // The mask sits again just below the form, so the settings screen behind it takes no pointer.
+        Assert.Equal(v.uiobj!.transform.GetSiblingIndex() - 1, app.UInm.mask.GetSiblingIndex());
+        Assert.Equal(app.UInm.mask.gameObject, TopmostAt(app.Child(setup, "box/ButtonReturn")));
+
+        app.Press(KeyCode.Escape);
+        app.Settle();
+        Assert.False(app.IsOpen(v));
+        Assert.True(app.IsOpen(setup));
+        Assert.False(app.UInm.GetMaskActive(0));
+    }
+
+    private static GameObject? TopmostAt(Transform target)
+    {
+        var rt = (RectTransform)target;
+        var data = new PointerEventData(EventSystem.current!) { position = rt.TransformPoint(rt.rect.center) };
+        var hits = new List<RaycastResult>();
+        EventSystem.current!.RaycastAll(data, hits);
+        return hits.Count > 0 ? hits[0].gameObject : null;
+    }
+
+    [Fact]
     public async Task A_rejected_feedback_keeps_the_form_and_one_without_reply_says_the_network_failed()
     {
         await using DemoServer server = await WebKit.StartAsync();
