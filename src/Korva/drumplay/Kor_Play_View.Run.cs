@@ -155,8 +155,9 @@ public partial class Kor_Play_View
             timeL += Time.deltaTime;
             if (timeL < 0f)
                 timeL = 0f;
-            TextGameTime!.text = TimeText(timeL);
         }
+        // Also before the start, so the countdown shows this run's time and not the last one's.
+        TextGameTime!.text = TimeText(timeL);
     }
 
     /// <summary>Elapsed time as two-digit minutes, seconds and hundredths: 65.37 s gives "01:05:37".</summary>
@@ -174,7 +175,7 @@ public partial class Kor_Play_View
 
     // The play time changes every frame, so its texts are made ahead of the run, at the load step, for as long as the
     // chart lasts and a while more for pauses; the frame step then only picks one. The table only ever grows.
-    private static string[] _timeTexts = [];
+    private static string[] _timeTexts = ["00:00:00"];
 
     /// <summary>Makes the play-time texts of the first <paramref name="seconds"/> of play, once for every run to come.</summary>
     public static void PrepareTimeTexts(float seconds)

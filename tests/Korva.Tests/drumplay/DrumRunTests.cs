@@ -230,6 +230,19 @@ public sealed class DrumRunTests : IDisposable
         Assert.True(_run.App.UInm.GetUIView(ViewID.KOR_SONGLISTWEB_VIEW).isRegistered);
     }
 
+    [Fact]
+    public void A_new_run_shows_its_own_play_time_during_the_countdown()
+    {
+        _run.Open();
+        _run.RunTo(12f);
+        Assert.NotEqual("00:00:00", View.TextGameTime!.text);
+        _run.App.UInm.CloseOldUIView(ViewID.KOR_PLAY_VIEW);
+        _run.App.Settle();
+        _run.Open();
+        _run.RunTo(1f);
+        Assert.Equal("00:00:00", View.TextGameTime!.text);
+    }
+
     [Theory]
     [InlineData(65.37f, "01:05:37")]
     [InlineData(0f, "00:00:00")]
