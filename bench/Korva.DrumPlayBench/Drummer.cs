@@ -4,10 +4,11 @@ namespace Korva.DrumPlayBench;
 public static class Drummer
 {
     /// <summary>
-    /// Every note as (song time, lane): a note at road distance d sits at the centre of its judge window when the
-    /// player's distance is d − 1.6; the player starts at −1.7 and runs at 0.4 × the chart's speed units a second.
+    /// Every note as (song time in seconds, lane): a note at road distance d sits at the centre of its judge window
+    /// when the player's distance is d − 1.6; the player starts at −1.7 plus the delay lead when the music starts and
+    /// runs at 0.4 × the chart's speed units a second. The drum play tests strike by it too (the file is linked there).
     /// </summary>
-    public static List<(float time, int lane)> NoteTimes(KorJson chart)
+    public static List<(float time, int lane)> NoteTimes(KorJson chart, float delaySeconds = 0f)
     {
         var model = new RoadModel();
         var lanes = new RoadModel.ModKorsObj(chart).moBs;
@@ -24,7 +25,7 @@ public static class Drummer
                 float p = entry.l_Start, sum = 0f;
                 for (int j = 0; sum < entry.l_Cur && p < entry.l_Start + entry.l_Cur && j <= 1000; j++)
                 {
-                    notes.Add(((p + 0.1f) / v, n));
+                    notes.Add(((p - 1.6f + 1.7f) / v - delaySeconds, n));
                     float space = 0.4f * RoadModel.Lst(entry.curLs[j % entry.curLs.Count]);
                     p += space;
                     sum += space;

@@ -14,12 +14,7 @@ internal static class DemoScene
 
     public static void Build(Texture? monitorTexture)
     {
-        RenderSettings.ambientLight = new Color(0.32f, 0.34f, 0.4f);
-
-        var sun = new GameObject("Sun");
-        Light light = sun.AddComponent<Light>();
-        light.intensity = 0.9f;
-        sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+        SceneKit.Light();
 
         // The main camera sits at the origin looking along +z: what lies at +x shows on the right, +y above.
         var main = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -32,17 +27,17 @@ internal static class DemoScene
         ground.name = "Ground";
         ground.transform.position = new Vector3(0f, -2f, 20f);
         ground.transform.localScale = new Vector3(6f, 1f, 6f);
-        Tint(ground, new Color(0.35f, 0.55f, 0.35f));
+        SceneKit.Tint(ground, new Color(0.35f, 0.55f, 0.35f));
 
         // Orientation markers straight ahead: red to the right (+x), green above (+y).
-        Place(PrimitiveType.Cube, "Right (+x)", new Vector3(2.5f, 0f, 8f), new Color(0.9f, 0.2f, 0.2f));
-        Place(PrimitiveType.Cube, "Up (+y)", new Vector3(0f, 2.5f, 8f), new Color(0.2f, 0.85f, 0.3f));
+        SceneKit.Place(PrimitiveType.Cube, "Right (+x)", new Vector3(2.5f, 0f, 8f), new Color(0.9f, 0.2f, 0.2f));
+        SceneKit.Place(PrimitiveType.Cube, "Up (+y)", new Vector3(0f, 2.5f, 8f), new Color(0.2f, 0.85f, 0.3f));
 
         PrimitiveType[] kinds = { PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Quad, PrimitiveType.Plane };
-        Color[] lane = { new(0.93f, 0.26f, 0.27f), new(0.4f, 0.75f, 0.98f), new(0.98f, 0.85f, 0.25f), new(0.35f, 0.8f, 0.4f), new(0.98f, 0.5f, 0.75f), new(0.65f, 0.45f, 0.9f) };
+        Color[] lane = SceneKit.Lane;
         for (int i = 0; i < kinds.Length; i++)
         {
-            GameObject p = Place(kinds[i], "Row " + kinds[i], new Vector3(-6.25f + i * 2.5f, -1.2f, 12f), lane[i]);
+            GameObject p = SceneKit.Place(kinds[i], "Row " + kinds[i], new Vector3(-6.25f + i * 2.5f, -1.2f, 12f), lane[i]);
             p.transform.rotation = Quaternion.Euler(-20f, 30f, 0f);
             if (kinds[i] == PrimitiveType.Plane) p.transform.localScale = new Vector3(0.15f, 0.15f, 0.15f);
         }
@@ -57,38 +52,18 @@ internal static class DemoScene
                 p.transform.SetParent(field.transform, false);
                 p.transform.localPosition = new Vector3((c - FieldColumns / 2f) * 2.2f, -1.4f + 0.3f * ((r * 7 + c * 3) % 5), 24f + r * 2.2f);
                 p.transform.localScale = pick == 3 ? new Vector3(0.9f, 0.6f, 0.9f) : new Vector3(0.9f, 1.2f, 0.9f);
-                Tint(p, lane[(r + c) % lane.Length] * 0.85f + new Color(0.15f, 0.15f, 0.15f, 0.15f));
+                SceneKit.Tint(p, lane[(r + c) % lane.Length] * 0.85f + new Color(0.15f, 0.15f, 0.15f, 0.15f));
             }
 
         // Blended glass and an additive glow in front of the markers.
-        GameObject glass = Place(PrimitiveType.Cube, "Glass", new Vector3(-2.5f, 0.2f, 6f), new Color(0.5f, 0.8f, 1f, 0.45f));
+        GameObject glass = SceneKit.Place(PrimitiveType.Cube, "Glass", new Vector3(-2.5f, 0.2f, 6f), new Color(0.5f, 0.8f, 1f, 0.45f));
         glass.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.Find("Transparent")!) { color = new Color(0.5f, 0.8f, 1f, 0.45f) };
-        GameObject glow = Place(PrimitiveType.Sphere, "Glow", new Vector3(-2.5f, 1.6f, 7f), Color.white);
+        GameObject glow = SceneKit.Place(PrimitiveType.Sphere, "Glow", new Vector3(-2.5f, 1.6f, 7f), Color.white);
         glow.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.Find("Additive")!) { color = new Color(0.9f, 0.4f, 0.1f, 1f) };
 
-        // A fountain of sparks.
-        var fountain = new GameObject("Fountain");
-        fountain.transform.position = new Vector3(4.5f, -1.5f, 10f);
-        fountain.transform.rotation = Quaternion.Euler(-90f, 0f, 0f);
-        ParticleSystem ps = fountain.AddComponent<ParticleSystem>();
-        var main2 = ps.main;
-        main2.startLifetime = new ParticleSystem.MinMaxCurve(1.2f, 2f);
-        main2.startSpeed = new ParticleSystem.MinMaxCurve(3f, 5f);
-        main2.startSize = 0.35f;
-        main2.startColor = new Color(1f, 0.75f, 0.3f);
-        main2.simulationSpace = ParticleSystemSimulationSpace.World;
-        var emission = ps.emission;
-        emission.rateOverTime = 120f;
-        emission.SetBursts(new[] { new ParticleSystem.Burst(0f, 40) });
-        var shape = ps.shape;
-        shape.angle = 20f;
-        shape.radius = 0.2f;
-        var col = ps.colorOverLifetime;
-        col.enabled = true;
-        var fade = new Gradient();
-        fade.SetKeys(new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(new Color(1f, 0.3f, 0.2f), 1f) },
-            new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f) });
-        col.color = fade;
+        // A fountain of sparks, starting with a burst, the sparks shrinking as they go.
+        ParticleSystem ps = SceneKit.Fountain(new Vector3(4.5f, -1.5f, 10f), 0.35f, 120f);
+        ps.emission.SetBursts(new[] { new ParticleSystem.Burst(0f, 40) });
         var size = ps.sizeOverLifetime;
         size.enabled = true;
         size.size = new ParticleSystem.MinMaxCurve(1f, AnimationCurve.Linear(0f, 1f, 1f, 0.3f));
@@ -113,13 +88,13 @@ internal static class DemoScene
             c2.backgroundColor = new Color(0.15f, 0.1f, 0.2f, 1f);
             rtCam.transform.position = new Vector3(6f, 3f, 2f);
             rtCam.transform.LookAt(new Vector3(0f, 0f, 10f));
-            GameObject screen = Place(PrimitiveType.Quad, "Monitor", new Vector3(-5.2f, 1.2f, 9f), Color.white);
+            GameObject screen = SceneKit.Place(PrimitiveType.Quad, "Monitor", new Vector3(-5.2f, 1.2f, 9f), Color.white);
             screen.transform.localScale = new Vector3(3.2f, 1.8f, 1f);
             screen.transform.rotation = Quaternion.Euler(0f, -25f, 0f);
             screen.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.Find("Unlit")!) { mainTexture = monitorTexture };
 
             // The same picture smeared along v by the road's speed blur, lying on the ground like a road band.
-            GameObject band = Place(PrimitiveType.Quad, "Blurred band", new Vector3(-3.5f, -1.95f, 9f), Color.white);
+            GameObject band = SceneKit.Place(PrimitiveType.Quad, "Blurred band", new Vector3(-3.5f, -1.95f, 9f), Color.white);
             band.transform.localScale = new Vector3(2.5f, 4f, 1f);
             band.transform.rotation = Quaternion.Euler(90f, 0f, 0f);
             var blur = new Material(Shader.Find("SpeedBlur/ShaderBlur1")!) { mainTexture = monitorTexture };
@@ -127,15 +102,4 @@ internal static class DemoScene
             band.GetComponent<MeshRenderer>()!.sharedMaterial = blur;
         }
     }
-
-    private static GameObject Place(PrimitiveType type, string name, Vector3 position, Color color)
-    {
-        GameObject go = GameObject.CreatePrimitive(type);
-        go.name = name;
-        go.transform.position = position;
-        Tint(go, color);
-        return go;
-    }
-
-    private static void Tint(GameObject go, Color color) => go.GetComponent<MeshRenderer>()!.material!.color = color;
 }

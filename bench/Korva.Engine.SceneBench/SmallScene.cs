@@ -11,10 +11,7 @@ internal static class SmallScene
 {
     public static SmallSceneDriver Build(string videoPath, string clipPath)
     {
-        RenderSettings.ambientLight = new Color(0.32f, 0.34f, 0.4f);
-        var sun = new GameObject("Sun");
-        sun.AddComponent<Light>().intensity = 0.9f;
-        sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+        SceneKit.Light();
 
         var main = new GameObject("Main Camera") { tag = "MainCamera" };
         Camera cam = main.AddComponent<Camera>();
@@ -22,22 +19,22 @@ internal static class SmallScene
         cam.backgroundColor = new Color(0.12f, 0.13f, 0.2f, 1f);
         cam.clearFlags = CameraClearFlags.SolidColor;
 
-        GameObject ground = Place(PrimitiveType.Plane, "Ground", new Vector3(0f, -2f, 12f), new Color(0.35f, 0.55f, 0.35f));
+        GameObject ground = SceneKit.Place(PrimitiveType.Plane, "Ground", new Vector3(0f, -2f, 12f), new Color(0.35f, 0.55f, 0.35f));
         ground.transform.localScale = new Vector3(3f, 1f, 3f);
         // Way-up markers: red to the right (+x), green above (+y).
-        Place(PrimitiveType.Cube, "Right (+x)", new Vector3(3f, 0f, 9f), new Color(0.9f, 0.2f, 0.2f));
-        Place(PrimitiveType.Cube, "Up (+y)", new Vector3(0f, 3f, 9f), new Color(0.2f, 0.85f, 0.3f));
+        SceneKit.Place(PrimitiveType.Cube, "Right (+x)", new Vector3(3f, 0f, 9f), new Color(0.9f, 0.2f, 0.2f));
+        SceneKit.Place(PrimitiveType.Cube, "Up (+y)", new Vector3(0f, 3f, 9f), new Color(0.2f, 0.85f, 0.3f));
         PrimitiveType[] kinds = { PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Sphere };
-        Color[] lane = { new(0.93f, 0.26f, 0.27f), new(0.4f, 0.75f, 0.98f), new(0.98f, 0.85f, 0.25f), new(0.35f, 0.8f, 0.4f), new(0.98f, 0.5f, 0.75f), new(0.65f, 0.45f, 0.9f) };
+        Color[] lane = SceneKit.Lane;
         for (int i = 0; i < 10; i++)
         {
-            GameObject p = Place(kinds[i % kinds.Length], "Row " + i, new Vector3(-5.4f + i * 1.2f, -1.3f, 11f + (i % 2) * 1.5f), lane[i % lane.Length]);
+            GameObject p = SceneKit.Place(kinds[i % kinds.Length], "Row " + i, new Vector3(-5.4f + i * 1.2f, -1.3f, 11f + (i % 2) * 1.5f), lane[i % lane.Length]);
             p.transform.localScale = new Vector3(0.8f, 0.8f, 0.8f);
             p.AddComponent<Spinner>();
         }
 
         BuildWorldCanvas();
-        BuildFountain();
+        SceneKit.Fountain(new Vector3(2.5f, -1.8f, 8f), 0.3f, 80f);
 
         // The side camera draws into a render texture that the screen canvas shows at the top right.
         var target = new RenderTexture(480, 270);
@@ -103,31 +100,6 @@ internal static class SmallScene
         label.color = Color.white;
     }
 
-    private static void BuildFountain()
-    {
-        var fountain = new GameObject("Fountain");
-        fountain.transform.position = new Vector3(2.5f, -1.8f, 8f);
-        fountain.transform.rotation = Quaternion.Euler(-90f, 0f, 0f);
-        ParticleSystem ps = fountain.AddComponent<ParticleSystem>();
-        var main = ps.main;
-        main.startLifetime = new ParticleSystem.MinMaxCurve(1.2f, 2f);
-        main.startSpeed = new ParticleSystem.MinMaxCurve(3f, 5f);
-        main.startSize = 0.3f;
-        main.startColor = new Color(1f, 0.75f, 0.3f);
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
-        var emission = ps.emission;
-        emission.rateOverTime = 80f;
-        var shape = ps.shape;
-        shape.angle = 20f;
-        shape.radius = 0.2f;
-        var col = ps.colorOverLifetime;
-        col.enabled = true;
-        var fade = new Gradient();
-        fade.SetKeys(new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(new Color(1f, 0.3f, 0.2f), 1f) },
-            new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f) });
-        col.color = fade;
-    }
-
     private static T Widget<T>(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) where T : Graphic
     {
         var go = new GameObject(name, typeof(RectTransform));
@@ -138,14 +110,5 @@ internal static class SmallScene
         rt.sizeDelta = size;
         rt.anchoredPosition = position;
         return go.AddComponent<T>();
-    }
-
-    private static GameObject Place(PrimitiveType type, string name, Vector3 position, Color color)
-    {
-        GameObject go = GameObject.CreatePrimitive(type);
-        go.name = name;
-        go.transform.position = position;
-        go.GetComponent<MeshRenderer>()!.material!.color = color;
-        return go;
     }
 }

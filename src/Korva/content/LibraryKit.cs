@@ -95,23 +95,34 @@ public static class LibraryKit
         rt.gameObject.AddComponent<ScrollGrDr>();
         RectTransform viewport = UiKit.Fill(rt, "Viewport");
         viewport.pivot = new Vector2(0f, 0.5f);
+        int half = (int)(card.x / 2f);
+        RectTransform content = RowContent(viewport, height, (int)ScrollWaveDrag.CentreX - half, ScrollWaveDrag.Pitch - card.x);
+        scroll.viewport = viewport;
+        scroll.content = content;
+        return scroll;
+    }
+
+    /// <summary>
+    /// The "Content" of a horizontal row under <paramref name="viewport"/>, at its left edge: its children laid out
+    /// left to right at their own sizes, <paramref name="pad"/> from either end and <paramref name="spacing"/> apart,
+    /// the content as wide as they need.
+    /// </summary>
+    public static RectTransform RowContent(RectTransform viewport, float height, int pad, float spacing)
+    {
         RectTransform content = UiKit.Node(viewport, "Content", new Vector2(0f, height));
         content.anchorMin = content.anchorMax = new Vector2(0f, 0.5f);
         content.pivot = new Vector2(0f, 0.5f);
         content.anchoredPosition = Vector2.zero;
         HorizontalLayoutGroup layout = content.gameObject.AddComponent<HorizontalLayoutGroup>();
-        int half = (int)(card.x / 2f);
-        layout.padding = new RectOffset((int)ScrollWaveDrag.CentreX - half, (int)ScrollWaveDrag.CentreX - half, 0, 0);
-        layout.spacing = ScrollWaveDrag.Pitch - card.x;
+        layout.padding = new RectOffset(pad, pad, 0, 0);
+        layout.spacing = spacing;
         layout.childAlignment = TextAnchor.MiddleLeft;
         layout.childControlWidth = false;
         layout.childControlHeight = false;
         layout.childForceExpandWidth = false;
         layout.childForceExpandHeight = false;
         content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        scroll.viewport = viewport;
-        scroll.content = content;
-        return scroll;
+        return content;
     }
 
     /// <summary>

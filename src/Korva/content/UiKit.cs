@@ -132,4 +132,35 @@ public static class UiKit
         scroll.content = content;
         return scroll;
     }
+
+    /// <summary>
+    /// A settings slider <paramref name="width"/> × 36 at <paramref name="pos"/>: a rounded track with a gold fill
+    /// and a round handle, from <paramref name="min"/> to <paramref name="max"/> (in whole steps when <paramref name="whole"/>).
+    /// </summary>
+    public static RectTransform RoundSlider(Transform parent, string name, float width, Vector2 pos, float min, float max, bool whole)
+    {
+        RectTransform rt = Node(parent, name, new Vector2(width, 36f), pos);
+        Paint(rt, ArtSprites.Row, Palette.Ground);
+        RectTransform fillArea = Fill(rt, "Fill Area");
+        fillArea.offsetMin = new Vector2(6f, 6f);
+        fillArea.offsetMax = new Vector2(-6f, -6f);
+        RectTransform fill = Fill(fillArea, "Fill");
+        Paint(fill, ArtSprites.Row, Palette.Gold).raycastTarget = false;
+        RectTransform handleArea = Fill(rt, "Handle Slide Area");
+        handleArea.offsetMin = new Vector2(18f, 0f);
+        handleArea.offsetMax = new Vector2(-18f, 0f);
+        // The slider stretches the handle over the track's height (36): 28 more makes it a 64 × 64 disc.
+        RectTransform handle = Node(handleArea, "Handle", new Vector2(64f, 28f));
+        handle.anchorMin = new Vector2(0f, 0.5f);
+        handle.anchorMax = new Vector2(0f, 0.5f);
+        Paint(handle, ArtSprites.Disc, Palette.Text);
+        Slider s = rt.gameObject.AddComponent<Slider>();
+        s.fillRect = fill;
+        s.handleRect = handle;
+        s.targetGraphic = handle.GetComponent<Image>();
+        s.minValue = min;
+        s.maxValue = max;
+        s.wholeNumbers = whole;
+        return rt;
+    }
 }

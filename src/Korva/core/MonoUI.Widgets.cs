@@ -13,38 +13,14 @@ public partial class MonoUI
     public void ButtonAddListening(Button button, Action listen) => button.onClick.AddListener(listen);
 
     /// <summary>The image on <paramref name="imageUI"/> shows a picture from the program's assets folder.</summary>
-    public void ImageChange<T>(T imageUI, string resourcesPath) where T : Component
-    {
-        Image? img = imageUI.GetComponent<Image>();
-        if (img != null)
-            img.sprite = AssetPictures.Sprite(resourcesPath);
-    }
+    public void ImageChange<T>(T imageUI, string resourcesPath) where T : Component => UIView.SetAssetSprite(imageUI, resourcesPath);
 
     /// <summary>The image on <paramref name="imageUI"/> shows the catalog's English or Chinese sprite <paramref name="name"/>.</summary>
-    public void ImageChange_<T>(T imageUI, string name, bool isEnglish) where T : Component
-    {
-        Image? img = imageUI.GetComponent<Image>();
-        if (img != null)
-            img.sprite = RobotM.GI.LoadUIGeneralImage(name, isEnglish);
-    }
+    public void ImageChange_<T>(T imageUI, string name, bool isEnglish) where T : Component => UIView.SetGeneralSprite(imageUI, name, isEnglish);
 
     /// <summary>The raw image on <paramref name="rawImageUI"/> shows a picture from the program's assets folder.</summary>
-    public void RawImageChange<T>(T rawImageUI, string resourcesPath) where T : Component
-    {
-        RawImage? raw = rawImageUI.GetComponent<RawImage>();
-        if (raw != null)
-            raw.texture = AssetPictures.Texture(resourcesPath);
-    }
+    public void RawImageChange<T>(T rawImageUI, string resourcesPath) where T : Component => UIView.SetAssetTexture(rawImageUI, resourcesPath);
 
     /// <summary>The raw image on <paramref name="rawImageUI"/> shows the PNG or JPEG <paramref name="data"/>; the widget keeps its size.</summary>
-    public void RawImageChange<T>(T rawImageUI, byte[] data) where T : Component
-    {
-        RawImage? raw = rawImageUI.GetComponent<RawImage>();
-        if (raw == null)
-            return;
-        var tex = new Texture2D(100, 100);
-        if (!tex.LoadImage(data))
-            Debug.LogWarning("RawImageChange: the picture could not be decoded");
-        raw.texture = tex;
-    }
+    public void RawImageChange<T>(T rawImageUI, byte[] data) where T : Component => UIView.SetPicture(rawImageUI, data);
 }

@@ -43,21 +43,11 @@ public class TipsSel_View : UIView, ITipsDialog
             strSel = value.imageName;
             numSel = value.numSel;
             cutS = value.cutS;
-            if (value.button1Name.Length > 0)
-            {
-                ComponText(ButtonTipCancel1!, value.button1Name);
-                ComponText(ButtonTipCancel2!, value.button1Name);
-            }
-            if (value.button2Name.Length > 0)
-                ComponText(ButtonTipBuy!, value.button2Name);
+            TipsButtons.Fill(value, ButtonTipCancel1!, ButtonTipCancel2!, ButtonTipBuy!);
             TextTip!.text = value.tipStr ?? "";
             TextMessage!.text = value.messageStr ?? "";
             Recharge2 = value.Recharge2;
             actSel = value.actSel;
-            bool two = value.button1Name.Length > 0 && value.button2Name.Length > 0;
-            ButtonTipCancel1!.gameObject.SetActive(!two);
-            ButtonTipCancel2!.gameObject.SetActive(two);
-            ButtonTipBuy!.gameObject.SetActive(two);
         }
     }
 

@@ -20,40 +20,19 @@ public partial class UIView
     }
 
     /// <summary>The image on <paramref name="imageUI"/> shows the catalog's English or Chinese sprite <paramref name="name"/>.</summary>
-    public void ImageChange_<T>(T imageUI, string name, bool isEnglish) where T : Component
-    {
-        Image? img = imageUI.GetComponent<Image>();
-        if (img != null)
-            img.sprite = RobotM.GI.LoadUIGeneralImage(name, isEnglish);
-    }
+    public void ImageChange_<T>(T imageUI, string name, bool isEnglish) where T : Component => SetGeneralSprite(imageUI, name, isEnglish);
 
     /// <summary>The image on <paramref name="imageUI"/> shows a picture from the program's assets folder.</summary>
-    public void ImageChangeRes<T>(T imageUI, string resourcesPath) where T : Component
-    {
-        Image? img = imageUI.GetComponent<Image>();
-        if (img != null)
-            img.sprite = AssetPictures.Sprite(resourcesPath);
-    }
+    public void ImageChangeRes<T>(T imageUI, string resourcesPath) where T : Component => SetAssetSprite(imageUI, resourcesPath);
 
     /// <summary>The raw image on <paramref name="rawImageUI"/> shows a picture from the program's assets folder.</summary>
-    public void RawImageChange<T>(T rawImageUI, string resourcesPath) where T : Component
-    {
-        RawImage? raw = rawImageUI.GetComponent<RawImage>();
-        if (raw != null)
-            raw.texture = AssetPictures.Texture(resourcesPath);
-    }
+    public void RawImageChange<T>(T rawImageUI, string resourcesPath) where T : Component => SetAssetTexture(rawImageUI, resourcesPath);
 
     /// <summary>The raw image on <paramref name="rawImageUI"/> shows the PNG or JPEG <paramref name="data"/>, and is fitted to it with <see cref="NorSize{T}"/> mode <paramref name="sizeM"/>.</summary>
     public void RawImageChange<T>(T rawImageUI, byte[] data, int sizeM) where T : Component
     {
-        RawImage? raw = rawImageUI.GetComponent<RawImage>();
-        if (raw == null)
-            return;
-        var tex = new Texture2D(100, 100);
-        if (!tex.LoadImage(data))
-            Debug.LogWarning("RawImageChange: the picture could not be decoded");
-        raw.texture = tex;
-        NorSize(rawImageUI, new Vector2(tex.width, tex.height), sizeM);
+        if (SetPicture(rawImageUI, data) is { } tex)
+            NorSize(rawImageUI, new Vector2(tex.width, tex.height), sizeM);
     }
 
     /// <summary>
@@ -87,5 +66,41 @@ public partial class UIView
         Text? text = compon.GetComponentInChildren<Text>(true);
         if (text != null)
             text.text = string.IsNullOrEmpty(nameCn) ? nameEn : PickEn(nameEn, nameCn);
+    }
+
+    // The picture helpers screens and scene components (MonoUI) share.
+
+    internal static void SetGeneralSprite(Component compon, string name, bool isEnglish)
+    {
+        Image? img = compon.GetComponent<Image>();
+        if (img != null)
+            img.sprite = RobotM.GI.LoadUIGeneralImage(name, isEnglish);
+    }
+
+    internal static void SetAssetSprite(Component compon, string resourcesPath)
+    {
+        Image? img = compon.GetComponent<Image>();
+        if (img != null)
+            img.sprite = AssetPictures.Sprite(resourcesPath);
+    }
+
+    internal static void SetAssetTexture(Component compon, string resourcesPath)
+    {
+        RawImage? raw = compon.GetComponent<RawImage>();
+        if (raw != null)
+            raw.texture = AssetPictures.Texture(resourcesPath);
+    }
+
+    // The raw image shows the decoded picture (a blank one when the bytes are no picture); null when there is no raw image.
+    internal static Texture2D? SetPicture(Component compon, byte[] data)
+    {
+        RawImage? raw = compon.GetComponent<RawImage>();
+        if (raw == null)
+            return null;
+        var tex = new Texture2D(100, 100);
+        if (!tex.LoadImage(data))
+            Debug.LogWarning("RawImageChange: the picture could not be decoded");
+        raw.texture = tex;
+        return tex;
     }
 }

@@ -43,17 +43,7 @@ public class TipsSearch_View : UIView
             }
             strSel = value.imageName;
             actSel = value.actSel;
-            if (value.button1Name.Length > 0)
-            {
-                ComponText(ButtonTipCancel1!, value.button1Name);
-                ComponText(ButtonTipCancel2!, value.button1Name);
-            }
-            if (value.button2Name.Length > 0)
-                ComponText(ButtonTipBuy!, value.button2Name);
-            bool two = value.button1Name.Length > 0 && value.button2Name.Length > 0;
-            ButtonTipCancel2!.gameObject.SetActive(two);
-            ButtonTipBuy!.gameObject.SetActive(two);
-            ButtonTipCancel1!.gameObject.SetActive(!two);
+            TipsButtons.Fill(value, ButtonTipCancel1!, ButtonTipCancel2!, ButtonTipBuy!);
         }
     }
 

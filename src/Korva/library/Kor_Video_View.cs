@@ -10,53 +10,53 @@ namespace Korva;
 /// Cover until the first frame, spinner while loading or stalled, a sliding control bar, play/pause by double tap,
 /// replay at the end, an animated full screen, and a simple mode without controls that closes itself at the end.
 /// </summary>
-public partial class Kor_Video_View : UIView
+public partial class Kor_Video_View : UIView, IVideoBox
 {
-    public Button? ButtonClose;
+    public Button? ButtonClose { get; set; }
     public Button? ButtonCloseSimple;
-    public Button? ButtonReplay;
-    public RectTransform? boxVideo;
-    public Transform? boxVControl;
-    public RawImage? PicTex;
-    public Transform? Ima_Load;
-    public Transform? Ima_Replay;
-    public VideoPlayer? VideoTex;
-    public Slider? SliderVPlay;
-    public Slider? SliderVPlayBot;
-    public Slider? SliderVAdd;
-    public ButtonDrager? SliDrag;
-    public Button? ButtonVPlay;
-    public Button? ButtonVSMax;
-    public Text? TextVtCur;
-    public Text? TextVtLen;
-    public Text? TextVtDrag;
+    public Button? ButtonReplay { get; set; }
+    public RectTransform? boxVideo { get; set; }
+    public Transform? boxVControl { get; set; }
+    public RawImage? PicTex { get; set; }
+    public Transform? Ima_Load { get; set; }
+    public Transform? Ima_Replay { get; set; }
+    public VideoPlayer? VideoTex { get; set; }
+    public Slider? SliderVPlay { get; set; }
+    public Slider? SliderVPlayBot { get; set; }
+    public Slider? SliderVAdd { get; set; }
+    public ButtonDrager? SliDrag { get; set; }
+    public Button? ButtonVPlay { get; set; }
+    public Button? ButtonVSMax { get; set; }
+    public Text? TextVtCur { get; set; }
+    public Text? TextVtLen { get; set; }
+    public Text? TextVtDrag { get; set; }
 
     /// <summary>Full-screen blend: 0 window, 1 full screen (the tweens overshoot a little).</summary>
-    public float lerpVS;
+    public float lerpVS { get; set; }
 
     /// <summary>Seconds left before the sliders follow playback again after the seek slider was touched.</summary>
-    public float timeToSlider;
+    public float timeToSlider { get; set; }
 
     /// <summary>Target of the control bar: 1 shown, 0 hidden.</summary>
-    public float lerp_VSBotTar = 1f;
+    public float lerp_VSBotTar { get; set; } = 1f;
 
     /// <summary>Current control-bar blend.</summary>
-    public float lerp_VSBot = 1f;
+    public float lerp_VSBot { get; set; } = 1f;
 
     /// <summary>Full screen is on.</summary>
-    public bool key_VSMax;
+    public bool key_VSMax { get; set; }
 
     /// <summary>Play state last shown on the play button.</summary>
-    public bool isPlayingV_;
+    public bool isPlayingV_ { get; set; }
 
     /// <summary>The caller asked for the dark mask behind the popup.</summary>
     public bool showMask;
 
     /// <summary>A video was started and has not been prepared yet.</summary>
-    public bool isLoading;
+    public bool isLoading { get; set; }
 
     /// <summary>Playback has stalled.</summary>
-    public bool isLoading2;
+    public bool isLoading2 { get; set; }
 
     /// <summary>Tap counter on the picture.</summary>
     public ButCou? butCouPlay;
@@ -65,17 +65,19 @@ public partial class Kor_Video_View : UIView
     public Action? actClose;
 
     /// <summary>Download address of the video shown now.</summary>
-    public string urlCurWeb = "";
+    public string urlCurWeb { get; set; } = "";
 
     /// <summary>Play time seen in the previous frame, seconds.</summary>
-    public float timV;
+    public float timV { get; set; }
 
     /// <summary>Seconds of real time for which the play time has not moved.</summary>
-    public float timWaitLoad;
+    public float timWaitLoad { get; set; }
 
-    private Image[] _maxImages = [];
     private Texture2D? _cover;
     private readonly VideoTimeTexts _times = new();
+
+    Image[] IVideoBox.MaxImages { get; set; } = [];
+    VideoTimeTexts IVideoBox.Times => _times;
 
     /// <summary>Plays a web video record; see the class summary. A record without a playable "downloadUrl" changes nothing.</summary>
     public void SetChWebOne(JsonObject? mu, bool IsDefaultVideo, bool isOnLine, bool showButtonClose, bool showMask, Action<JsonObject>? actS,
@@ -105,18 +107,10 @@ public partial class Kor_Video_View : UIView
     }
 
     /// <summary>Brings full screen to <paramref name="open"/> by pressing the full-screen button when it differs.</summary>
-    public void ButtonVSMaxOpen(bool open)
-    {
-        if (key_VSMax != open)
-            ButtonVSMax?.onClick.Invoke();
-    }
+    public void ButtonVSMaxOpen(bool open) => VideoBox.ButtonVSMaxOpen(this, open);
 
     /// <summary>Shows or hides the replay button and its mark together.</summary>
-    public void ShowButReplay(bool open)
-    {
-        ButtonReplay?.gameObject.SetActive(open);
-        Ima_Replay?.gameObject.SetActive(open);
-    }
+    public void ShowButReplay(bool open) => VideoBox.ShowButReplay(this, open);
 
     /// <summary>
     /// Starts the stream of <paramref name="url"/> and its download into the cache; the task ends in its first step.
@@ -130,35 +124,20 @@ public partial class Kor_Video_View : UIView
         openEsc = showButtonClose;
         this.showMask = showMask;
         this.actClose = actClose;
-        isLoading = true;
-        VideoTex!.targetTexture?.Release();
-        Debug.Log("在线视频: " + url);
-        urlCurWeb = url;
+        VideoBox.Begin(this, url);
         // The player plays only on an active object; the opening animation starts from nothing.
         if (!uiobj!.activeSelf)
         {
             uiobj.transform.localScale = Vector3.zero;
             uiobj.SetActive(true);
         }
-        VideoTex.gameObject.SetActive(true);
-        StartPlayer(url, 0.0);
-        SliderVAdd!.transform.localScale = Vector3.one;
-        SliderVAdd.value = 0f;
-        string cache = Helper.PathNorM(Helper.PathPer());
-        WebDownloader.GetWWW(url, cache, true, (ok, _, path) => CacheSwitch(url, ok, path), p =>
-        {
-            if (EngineObject.Exists(SliderVAdd))
-                SliderVAdd.value = p;
-        }, true, true, true);
+        VideoTex!.gameObject.SetActive(true);
+        VideoBox.Stream(this, url, Volume, (ok, path) => CacheSwitch(url, ok, path));
         yield break;
     }
 
     /// <summary>Holds the sliders' fills and handle at the start for <paramref name="delay"/> seconds of scaled time.</summary>
-    public void WaitSlider(float delay)
-    {
-        VideoUi.WaitSlider(SliderVPlay, true, delay);
-        VideoUi.WaitSlider(SliderVPlayBot, false, delay);
-    }
+    public void WaitSlider(float delay) => VideoBox.WaitSlider(this, delay);
 
     /// <summary>Seconds to "mm:ss" (whole minutes and seconds, at least two digits each).</summary>
     public string TimeStr(float timeL) => VideoUi.TimeStr(timeL);
@@ -166,32 +145,13 @@ public partial class Kor_Video_View : UIView
     public override void Register()
     {
         GetUIObj(nameof(Kor_Video_View), false);
-        Compon(out ButtonClose, "boxVideo/ButtonClose");
+        VideoBox.Bind(this, uiobj!.transform);
         Compon(out ButtonCloseSimple, "boxVideo/ButtonCloseSimple");
-        Compon(out ButtonReplay, "boxVideo/ButtonReplay");
-        Compon(out boxVideo, "boxVideo");
-        Compon(out boxVControl, "boxVideo/boxVControl");
-        Compon(out PicTex, "boxVideo/PicTex");
-        Compon(out Ima_Load, "boxVideo/Ima_Load");
-        Compon(out Ima_Replay, "boxVideo/Ima_Replay");
-        Compon(out VideoTex, "boxVideo/VideoTex");
-        Compon(out SliderVPlay, "boxVideo/boxVControl/SliderVPlay");
-        Compon(out SliderVPlayBot, "boxVideo/SliderVPlayBot");
-        Compon(out SliderVAdd, "boxVideo/SliderVPlayBot/SliderVAdd");
-        Compon(out ButtonVPlay, "boxVideo/boxVControl/ButtonVPlay");
-        Compon(out ButtonVSMax, "boxVideo/boxVControl/ButtonVSMax");
-        Compon(out TextVtCur, "boxVideo/boxVControl/SliderVPlay/TextVtCur");
-        Compon(out TextVtLen, "boxVideo/boxVControl/SliderVPlay/TextVtLen");
-        Compon(out TextVtDrag, "boxVideo/TextVtDrag/Text");
-        _maxImages = ButtonVSMax.GetComponentsInChildren<Image>(true);
-        EnsureTarget();
+        VideoPlayer video = VideoTex!;
+        VideoBox.EnsureTarget(this, nameof(Kor_Video_View));
 
-        VideoTex.prepareCompleted += _ =>
-        {
-            isLoading = false;
-            PicTex?.gameObject.SetActive(false);
-        };
-        VideoTex.loopPointReached += _ =>
+        VideoBox.Listen(this);
+        video.loopPointReached += _ =>
         {
             if (ButtonCloseSimple is not null && ButtonCloseSimple.gameObject.activeSelf)
                 ButtonCloseSimple.onClick.Invoke();
@@ -199,35 +159,27 @@ public partial class Kor_Video_View : UIView
                 ShowButReplay(true);
         };
 
-        ButtonAddListening(ButtonVPlay, () =>
+        ButtonAddListening(ButtonVPlay!, () =>
         {
-            if (VideoTex.isPlaying)
-                VideoTex.Pause();
+            if (video.isPlaying)
+                video.Pause();
             else
             {
-                VideoTex.Play();
+                video.Play();
                 ShowButReplay(false);
             }
         });
-        ButtonAddListening(ButtonReplay, () =>
+        ButtonAddListening(ButtonReplay!, () =>
         {
-            VideoTex.Play();
-            VideoTex.time = 0;
+            video.Play();
+            video.time = 0;
             ShowButReplay(false);
         });
-        ButtonAddListening(ButtonClose, () => UInm!.CloseOldUIView(ViewID.KOR_VIDEO_VIEW));
+        ButtonAddListening(ButtonClose!, () => UInm!.CloseOldUIView(ViewID.KOR_VIDEO_VIEW));
         ButtonAddListening(ButtonCloseSimple, () => UInm!.CloseOldUIView(ViewID.KOR_VIDEO_VIEW));
 
-        Button picture = VideoTex.GetComponent<Button>() ?? throw new InvalidOperationException("boxVideo/VideoTex has no button");
-        butCouPlay = new ButCou(picture, TapPicture);
-
-        SliDrag = Helper.GetOrAddCom<ButtonDrager>(SliderVPlay.gameObject);
-        SliDrag.onEndDragEvent.AddListener(() =>
-        {
-            VideoTex.time = VideoTex.length * SliderVPlay.value;
-            ShowButReplay(false);
-        });
-        ButtonAddListening(ButtonVSMax, ToggleFullScreen);
+        butCouPlay = new ButCou(VideoBox.Picture(this), count => VideoBox.TapPicture(this, count));
+        ButtonAddListening(ButtonVSMax!, ToggleFullScreen);
     }
 
     public override void Starting()
@@ -290,43 +242,13 @@ public partial class Kor_Video_View : UIView
         Register();
     }
 
-    // The render target the player draws into and the picture shows; made once and kept for the run.
-    private void EnsureTarget()
-    {
-        if (VideoTex!.targetTexture is not null)
-            return;
-        var target = new RenderTexture(1280, 720, 0) { name = "Kor_Video_View" };
-        VideoTex.targetTexture = target;
-        RawImage raw = VideoTex.GetComponent<RawImage>()!;
-        raw.texture = target;
-        raw.color = Color.white;
-    }
-
-    private void StartPlayer(string address, double at)
-    {
-        VideoPlayer p = VideoTex!;
-        p.source = VideoSource.Url;
-        p.url = address;
-        p.time = at;
-        p.audioOutputMode = VideoAudioOutputMode.Direct;
-        p.SetDirectAudioVolume(0, Mn?.volumeMusic ?? 1f);
-        p.Play();
-    }
+    private float Volume => Mn?.volumeMusic ?? 1f;
 
     // The saved file replaces the stream at the time reached, unless the popup closed or shows another video.
     private void CacheSwitch(string taskUrl, bool ok, string path)
     {
-        if (!IsOpenActionS || !ok)
-            return;
-        Debug.Log("下载后读取缓存视频: " + taskUrl + "    \n" + urlCurWeb + "    \n" + path);
-        if (taskUrl != urlCurWeb)
-            return;
-        double t = Math.Max(VideoTex!.time, 0.0);
-        SliderVAdd!.transform.localScale = Vector3.zero;
-        VideoTex.waitForFirstFrame = true;
-        StartPlayer(path, 0.0);
-        VideoTex.time = t;
-        VideoTex.gameObject.SetActive(true);
+        if (IsOpenActionS && ok)
+            VideoBox.SwitchToCache(this, taskUrl, path, Volume);
     }
 
     private void LoadCover(string coverUrl, string videoUrl)
@@ -348,34 +270,12 @@ public partial class Kor_Video_View : UIView
         }, null, true, true, false);
     }
 
-    // One tap shows or hides the control bar; a double tap plays or pauses.
-    private void TapPicture(int count)
+    // Full screen darkens everything behind over mask 2.
+    private void ToggleFullScreen() => VideoBox.ToggleFullScreen(this, on =>
     {
-        if (count == 1)
-            lerp_VSBotTar = lerp_VSBotTar == 0f ? 1f : 0f;
-        else
-            ButtonVPlay?.onClick.Invoke();
-    }
-
-    private void ToggleFullScreen()
-    {
-        key_VSMax = !key_VSMax;
-        var tween = new AniNum(boxVideo, "bVd", lerpVS);
-        if (!key_VSMax)
-        {
-            UInm!.AniCloseMask(2, 0.9f);
-            UIAni.AddAniP(tween, 1.1f, 0.2f);
-            UIAni.AddAniP(tween, -0.1f, 0.3f);
-            UIAni.AddAniP(tween, 0.1f, 0.15f);
-            UIAni.AddAniP(tween, 0f, 0.15f);
-        }
-        else
-        {
+        if (on)
             UInm!.AniOpenMask(uiobj!.transform, 2, 0.9f);
-            UIAni.AddAniP(tween, 1.1f, 0.325f);
-            UIAni.AddAniP(tween, 0.9f, 0.125f);
-            UIAni.AddAniP(tween, 1f, 0.125f);
-        }
-        tween.actionUpdate = v => lerpVS = v;
-    }
+        else
+            UInm!.AniCloseMask(2, 0.9f);
+    });
 }

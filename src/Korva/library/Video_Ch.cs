@@ -11,40 +11,40 @@ namespace Korva;
 /// to its owner (which starts the video on the first press), and a remembered play time it resumes at.
 /// The cell owns the pictures shown in it (render target and cover) and frees them when it goes.
 /// </summary>
-public partial class Video_Ch : MonoUI
+public partial class Video_Ch : MonoUI, IVideoBox
 {
-    public Button? ButtonClose;
-    public Button? ButtonReplay;
-    public RectTransform? boxVideo;
-    public Transform? boxVControl;
-    public RawImage? PicTex;
-    public VideoPlayer? VideoTex;
-    public Transform? Ima_Load;
-    public Transform? Ima_Replay;
-    public Slider? SliderVPlay;
-    public Slider? SliderVPlayBot;
-    public Slider? SliderVAdd;
-    public ButtonDrager? SliDrag;
-    public Button? ButtonVPlay;
-    public Button? ButtonVSMax;
-    public Text? TextVtCur;
-    public Text? TextVtLen;
-    public Text? TextVtDrag;
+    public Button? ButtonClose { get; set; }
+    public Button? ButtonReplay { get; set; }
+    public RectTransform? boxVideo { get; set; }
+    public Transform? boxVControl { get; set; }
+    public RawImage? PicTex { get; set; }
+    public VideoPlayer? VideoTex { get; set; }
+    public Transform? Ima_Load { get; set; }
+    public Transform? Ima_Replay { get; set; }
+    public Slider? SliderVPlay { get; set; }
+    public Slider? SliderVPlayBot { get; set; }
+    public Slider? SliderVAdd { get; set; }
+    public ButtonDrager? SliDrag { get; set; }
+    public Button? ButtonVPlay { get; set; }
+    public Button? ButtonVSMax { get; set; }
+    public Text? TextVtCur { get; set; }
+    public Text? TextVtLen { get; set; }
+    public Text? TextVtDrag { get; set; }
     public Image? MaskViewV;
     public Transform? pCen;
 
-    public float lerpVS;
-    public float timeToSlider;
-    public float lerp_VSBotTar = 1f;
-    public float lerp_VSBot = 1f;
-    public bool key_VSMax;
-    public bool isPlayingV_;
-    public bool isLoading;
-    public bool isLoading2;
+    public float lerpVS { get; set; }
+    public float timeToSlider { get; set; }
+    public float lerp_VSBotTar { get; set; } = 1f;
+    public float lerp_VSBot { get; set; } = 1f;
+    public bool key_VSMax { get; set; }
+    public bool isPlayingV_ { get; set; }
+    public bool isLoading { get; set; }
+    public bool isLoading2 { get; set; }
     public Action? actClose;
-    public string urlCurWeb = "";
-    public float timV;
-    public float timWaitLoad;
+    public string urlCurWeb { get; set; } = "";
+    public float timV { get; set; }
+    public float timWaitLoad { get; set; }
 
     /// <summary>Tap counter on the picture.</summary>
     public ButCou? butCouPlay;
@@ -58,9 +58,11 @@ public partial class Video_Ch : MonoUI
     /// <summary>Play time to resume at, seconds; below 0 means none.</summary>
     public float timVLast = -1f;
 
-    private Image[] _maxImages = [];
     private RenderTexture? _target;
     private readonly VideoTimeTexts _times = new();
+
+    Image[] IVideoBox.MaxImages { get; set; } = [];
+    VideoTimeTexts IVideoBox.Times => _times;
 
     /// <summary>True while the cell's object is active.</summary>
     public bool IsOpenActionS => gameObject.activeInHierarchy;
@@ -72,70 +74,43 @@ public partial class Video_Ch : MonoUI
             return;
         isRegistered = true;
         Debug.Log("Registered");
-        Compon(out ButtonClose, "boxVideo/ButtonClose");
-        Compon(out ButtonReplay, "boxVideo/ButtonReplay");
-        Compon(out boxVideo, "boxVideo");
-        Compon(out boxVControl, "boxVideo/boxVControl");
-        Compon(out PicTex, "boxVideo/PicTex");
-        Compon(out VideoTex, "boxVideo/VideoTex");
-        Compon(out Ima_Load, "boxVideo/Ima_Load");
-        Compon(out Ima_Replay, "boxVideo/Ima_Replay");
-        Compon(out SliderVPlay, "boxVideo/boxVControl/SliderVPlay");
-        Compon(out SliderVPlayBot, "boxVideo/SliderVPlayBot");
-        Compon(out SliderVAdd, "boxVideo/SliderVPlayBot/SliderVAdd");
-        Compon(out ButtonVPlay, "boxVideo/boxVControl/ButtonVPlay");
-        Compon(out ButtonVSMax, "boxVideo/boxVControl/ButtonVSMax");
-        Compon(out TextVtCur, "boxVideo/boxVControl/SliderVPlay/TextVtCur");
-        Compon(out TextVtLen, "boxVideo/boxVControl/SliderVPlay/TextVtLen");
-        Compon(out TextVtDrag, "boxVideo/TextVtDrag/Text");
+        VideoBox.Bind(this, transform);
         Compon(out MaskViewV, "MaskViewV");
         Compon(out pCen, "pCen");
-        _maxImages = ButtonVSMax.GetComponentsInChildren<Image>(true);
+        VideoPlayer video = VideoTex!;
 
-        VideoTex.prepareCompleted += _ =>
-        {
-            isLoading = false;
-            PicTex?.gameObject.SetActive(false);
-        };
-        VideoTex.loopPointReached += _ => ShowButReplay(true);
+        VideoBox.Listen(this);
+        video.loopPointReached += _ => ShowButReplay(true);
 
-        ButtonAddListening(ButtonVPlay, () =>
+        ButtonAddListening(ButtonVPlay!, () =>
         {
-            if (VideoTex.isPlaying)
+            if (video.isPlaying)
             {
-                VideoTex.Pause();
+                video.Pause();
                 return;
             }
-            VideoTex.gameObject.SetActive(true);
-            VideoTex.Play();
-            if (VideoTex.url.Length > 0)
+            video.gameObject.SetActive(true);
+            video.Play();
+            if (video.url.Length > 0)
                 Helper.GoIE(Helper.WaitTimeActionIE(0.5f, Resume));
-            actPlayVideo?.Invoke(VideoTex.url);
+            actPlayVideo?.Invoke(video.url);
             ShowButReplay(false);
         });
-        ButtonAddListening(ButtonReplay, () =>
+        ButtonAddListening(ButtonReplay!, () =>
         {
-            VideoTex.time = 0;
-            VideoTex.Play();
+            video.time = 0;
+            video.Play();
             ShowButReplay(false);
         });
-        ButtonAddListening(ButtonClose, static () => { });
+        ButtonAddListening(ButtonClose!, static () => { });
 
-        Button picture = VideoTex.GetComponent<Button>() ?? throw new InvalidOperationException("boxVideo/VideoTex has no button");
-        butCouPlay = new ButCou(picture, TapPicture);
-        butCouPlay2 = new ButCou(Helper.GetOrAddCom<Button>(PicTex.gameObject), count =>
+        butCouPlay = new ButCou(VideoBox.Picture(this), count => VideoBox.TapPicture(this, count));
+        butCouPlay2 = new ButCou(Helper.GetOrAddCom<Button>(PicTex!.gameObject), count =>
         {
             Debug.Log("cou: " + count);
-            TapPicture(count);
+            VideoBox.TapPicture(this, count);
         });
-
-        SliDrag = Helper.GetOrAddCom<ButtonDrager>(SliderVPlay.gameObject);
-        SliDrag.onEndDragEvent.AddListener(() =>
-        {
-            VideoTex.time = VideoTex.length * SliderVPlay.value;
-            ShowButReplay(false);
-        });
-        ButtonAddListening(ButtonVSMax, ToggleFullScreen);
+        ButtonAddListening(ButtonVSMax!, ToggleFullScreen);
     }
 
     /// <summary>Plays a web video record in the cell; a record without a playable "downloadUrl" changes nothing. <paramref name="IsDefaultVideo"/>, <paramref name="isOnLine"/>, <paramref name="showMask"/> and <paramref name="actSucc"/> have no effect.</summary>
@@ -160,53 +135,25 @@ public partial class Video_Ch : MonoUI
         ButtonClose!.gameObject.SetActive(showButtonClose);
         ShowButReplay(false);
         this.actClose = actClose;
-        isLoading = true;
-        VideoTex!.targetTexture?.Release();
-        Debug.Log("在线视频: " + url);
-        urlCurWeb = url;
-        VideoTex.gameObject.SetActive(true);
-        if (VideoTex.targetTexture is null)
-        {
-            _target = new RenderTexture(1280, 720, 0) { name = "Video_Ch" };
-            VideoTex.targetTexture = _target;
-            RawImage raw = VideoTex.GetComponent<RawImage>()!;
-            raw.texture = _target;
-            raw.color = Color.white;
-        }
-        StartPlayer(url, 0.0);
-        SliderVAdd!.transform.localScale = Vector3.one;
-        SliderVAdd.value = 0f;
-        WebDownloader.GetWWW(url, Helper.PathNorM(Helper.PathPer()), true, (ok, _, path) => CacheSwitch(url, ok, path), p =>
-        {
-            if (EngineObject.Exists(SliderVAdd))
-                SliderVAdd.value = p;
-        }, true, true, true);
+        VideoBox.Begin(this, url);
+        VideoTex!.gameObject.SetActive(true);
+        if (VideoBox.EnsureTarget(this, nameof(Video_Ch)) is { } made)
+            _target = made;
+        VideoBox.Stream(this, url, Volume, (ok, path) => CacheSwitch(url, ok, path));
         yield break;
     }
 
     /// <summary>Brings full screen to <paramref name="open"/> by pressing the full-screen button when it differs.</summary>
-    public void ButtonVSMaxOpen(bool open)
-    {
-        if (key_VSMax != open)
-            ButtonVSMax?.onClick.Invoke();
-    }
+    public void ButtonVSMaxOpen(bool open) => VideoBox.ButtonVSMaxOpen(this, open);
 
     /// <summary>Shows or hides the replay button and its mark together.</summary>
-    public void ShowButReplay(bool open)
-    {
-        ButtonReplay?.gameObject.SetActive(open);
-        Ima_Replay?.gameObject.SetActive(open);
-    }
+    public void ShowButReplay(bool open) => VideoBox.ShowButReplay(this, open);
 
     /// <summary>Seconds to "mm:ss".</summary>
     public string TimeStr(float timeL) => VideoUi.TimeStr(timeL);
 
     /// <summary>Holds the sliders' fills and handle at the start for <paramref name="delay"/> seconds of scaled time.</summary>
-    public void WaitSlider(float delay)
-    {
-        VideoUi.WaitSlider(SliderVPlay, true, delay);
-        VideoUi.WaitSlider(SliderVPlayBot, false, delay);
-    }
+    public void WaitSlider(float delay) => VideoBox.WaitSlider(this, delay);
 
     protected override void Start()
     {
@@ -234,30 +181,12 @@ public partial class Video_Ch : MonoUI
             cover.Dispose();
     }
 
-    private void StartPlayer(string address, double at)
-    {
-        VideoPlayer p = VideoTex!;
-        p.source = VideoSource.Url;
-        p.url = address;
-        p.time = at;
-        p.audioOutputMode = VideoAudioOutputMode.Direct;
-        p.SetDirectAudioVolume(0, Manager.ins?.volumeMusic ?? 1f);
-        p.Play();
-    }
+    private static float Volume => Manager.ins?.volumeMusic ?? 1f;
 
     private void CacheSwitch(string taskUrl, bool ok, string path)
     {
-        if (!EngineObject.Exists(this) || !IsOpenActionS || !ok)
-            return;
-        Debug.Log("下载后读取缓存视频: " + taskUrl + "    \n" + urlCurWeb + "    \n" + path);
-        if (taskUrl != urlCurWeb)
-            return;
-        double t = Math.Max(VideoTex!.time, 0.0);
-        SliderVAdd!.transform.localScale = Vector3.zero;
-        VideoTex.waitForFirstFrame = true;
-        StartPlayer(path, 0.0);
-        VideoTex.time = t;
-        VideoTex.gameObject.SetActive(true);
+        if (EngineObject.Exists(this) && IsOpenActionS && ok)
+            VideoBox.SwitchToCache(this, taskUrl, path, Volume);
     }
 
     // The play time left by closing the list, unless it was within the last second (the length not yet known counts as far from the end).
@@ -273,33 +202,10 @@ public partial class Video_Ch : MonoUI
         timVLast = -1f;
     }
 
-    private void TapPicture(int count)
+    // Full screen is drawn above the other cells.
+    private void ToggleFullScreen() => VideoBox.ToggleFullScreen(this, on =>
     {
-        if (count == 1)
-            lerp_VSBotTar = lerp_VSBotTar == 0f ? 1f : 0f;
-        else
-            ButtonVPlay?.onClick.Invoke();
-    }
-
-    private void ToggleFullScreen()
-    {
-        key_VSMax = !key_VSMax;
-        var tween = new AniNum(boxVideo, "bVd", lerpVS);
-        if (!key_VSMax)
-        {
-            UIAni.AddAniP(tween, 1.1f, 0.2f);
-            UIAni.AddAniP(tween, -0.1f, 0.3f);
-            UIAni.AddAniP(tween, 0.1f, 0.15f);
-            UIAni.AddAniP(tween, 0f, 0.15f);
-        }
-        else
-        {
-            // Drawn above the other cells.
+        if (on)
             transform.SetAsLastSibling();
-            UIAni.AddAniP(tween, 1.1f, 0.325f);
-            UIAni.AddAniP(tween, 0.9f, 0.125f);
-            UIAni.AddAniP(tween, 1f, 0.125f);
-        }
-        tween.actionUpdate = v => lerpVS = v;
-    }
+    });
 }

@@ -90,38 +90,9 @@ public sealed class PlayRun : IDisposable
         SceneMessageQueue.Main.Post(SceneStart.LinkObject, DesktopDrumPlugin.MessageMethod, text);
     }
 
-    /// <summary>
-    /// Every note of a chart as (song time in seconds, lane): a note at road distance d is struck when the player's
-    /// distance is d − 1.6, the centre of its judge window; the player runs at 0.4 × speed units a second from −1.7
-    /// plus the delay lead when the music starts.
-    /// </summary>
-    public static List<(float time, int lane)> NoteTimes(KorJson chart, float delaySeconds = 0f)
-    {
-        var model = new RoadModel();
-        var lanes = new RoadModel.ModKorsObj(chart).moBs;
-        model.RefreshMkorsL_Start(ref lanes, chart.Length + 500f, 0f);
-        float v = 0.4f * KorvaPlayerControl.SpeedNum(chart.speed);
-        var notes = new List<(float, int)>();
-        foreach (RoadModel.Mkors lane in lanes)
-        {
-            int n = int.Parse(lane.numKor, System.Globalization.CultureInfo.InvariantCulture);
-            foreach (RoadModel.Mkor entry in lane.mkors)
-            {
-                if (entry.curLs.Count == 0 || entry.l_Cur <= 0f)
-                    continue;
-                float p = entry.l_Start, sum = 0f;
-                for (int j = 0; sum < entry.l_Cur && p < entry.l_Start + entry.l_Cur && j <= 1000; j++)
-                {
-                    notes.Add(((p - 1.6f + 1.7f) / v - delaySeconds, n));
-                    float space = 0.4f * RoadModel.Lst(entry.curLs[j % entry.curLs.Count]);
-                    p += space;
-                    sum += space;
-                }
-            }
-        }
-        notes.Sort((a, b) => a.Item1.CompareTo(b.Item1));
-        return notes;
-    }
+    /// <summary>Every note of a chart as (song time in seconds, lane), as the bench's drummer strikes them.</summary>
+    public static List<(float time, int lane)> NoteTimes(KorJson chart, float delaySeconds = 0f) =>
+        Korva.DrumPlayBench.Drummer.NoteTimes(chart, delaySeconds);
 
     /// <summary>The most points the combo bands give for <paramref name="count"/> hits in a row.</summary>
     public static int MaxScore(int count)

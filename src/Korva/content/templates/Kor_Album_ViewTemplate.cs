@@ -25,18 +25,7 @@ public static class Kor_Album_ViewTemplate
         RectTransform viewport = UiKit.Fill(rt, "Viewport");
         viewport.pivot = new Vector2(0f, 0.5f);
         viewport.gameObject.AddComponent<RectMask2D>();
-        RectTransform content = UiKit.Node(viewport, "Content", new Vector2(0f, 560f));
-        content.anchorMin = content.anchorMax = new Vector2(0f, 0.5f);
-        content.pivot = new Vector2(0f, 0.5f);
-        HorizontalLayoutGroup layout = content.gameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.padding = new RectOffset(40, 40, 0, 0);
-        layout.spacing = 40f;
-        layout.childAlignment = TextAnchor.MiddleLeft;
-        layout.childControlWidth = false;
-        layout.childControlHeight = false;
-        layout.childForceExpandWidth = false;
-        layout.childForceExpandHeight = false;
-        content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        RectTransform content = LibraryKit.RowContent(viewport, 560f, 40, 40f);
         scroll.viewport = viewport;
         scroll.content = content;
 

@@ -77,32 +77,10 @@ public static class Kor_Setup_ViewTemplate
                 .transform.Find("Text")!.GetComponent<Text>()!.fontSize = 28;
     }
 
-    // A slider with a rounded track, a gold fill and a round handle; its caption "Text0" on the left, its value "Text1" on the right.
+    // A slider of the row; its caption "Text0" on the left, its value "Text1" on the right, in the row's columns outside the track.
     private static void Slider(Transform parent, string name, Vector2 pos, float min, float max, bool whole)
     {
-        RectTransform rt = UiKit.Node(parent, name, new Vector2(520f, 36f), pos);
-        UiKit.Paint(rt, ArtSprites.Row, Palette.Ground);
-        RectTransform fillArea = UiKit.Fill(rt, "Fill Area");
-        fillArea.offsetMin = new Vector2(6f, 6f);
-        fillArea.offsetMax = new Vector2(-6f, -6f);
-        RectTransform fill = UiKit.Fill(fillArea, "Fill");
-        UiKit.Paint(fill, ArtSprites.Row, Palette.Gold).raycastTarget = false;
-        RectTransform handleArea = UiKit.Fill(rt, "Handle Slide Area");
-        handleArea.offsetMin = new Vector2(18f, 0f);
-        handleArea.offsetMax = new Vector2(-18f, 0f);
-        // The slider stretches its handle over the track's height: 36 + 28 makes it round.
-        RectTransform handle = UiKit.Node(handleArea, "Handle", new Vector2(64f, 28f));
-        handle.anchorMin = new Vector2(0f, 0.5f);
-        handle.anchorMax = new Vector2(0f, 0.5f);
-        UiKit.Paint(handle, ArtSprites.Disc, Palette.Text);
-        Slider s = rt.gameObject.AddComponent<Slider>();
-        s.fillRect = fill;
-        s.handleRect = handle;
-        s.targetGraphic = handle.GetComponent<Image>();
-        s.minValue = min;
-        s.maxValue = max;
-        s.wholeNumbers = whole;
-        // Caption and value sit in the row's columns, outside the track.
+        RectTransform rt = UiKit.RoundSlider(parent, name, 520f, pos, min, max, whole);
         UiKit.Label(rt, "Text0", "", 34, Palette.Text, new Vector2(410f, 80f), new Vector2(CaptionX + 25f - pos.x, 0f), TextAnchor.MiddleLeft);
         UiKit.Label(rt, "Text1", "", 38, Palette.Gold, new Vector2(200f, 80f), new Vector2(SliderValueX - pos.x, 0f), TextAnchor.MiddleLeft);
     }

@@ -45,31 +45,10 @@ public static class TipsSliderSetViewTemplate
         return box.gameObject;
     }
 
-    // A slider with a rounded track, a gold fill and a round handle; its caption sits above its left end, its value above its right end.
+    // A slider with its caption above its left end and its value above its right end.
     private static void SliderRow(Transform parent, string name, Vector2 pos, float min, float max, bool whole)
     {
-        RectTransform rt = UiKit.Node(parent, name, new Vector2(700f, 36f), pos + new Vector2(0f, -20f));
-        UiKit.Paint(rt, ArtSprites.Row, Palette.Ground);
-        RectTransform fillArea = UiKit.Fill(rt, "Fill Area");
-        fillArea.offsetMin = new Vector2(6f, 6f);
-        fillArea.offsetMax = new Vector2(-6f, -6f);
-        RectTransform fill = UiKit.Fill(fillArea, "Fill");
-        UiKit.Paint(fill, ArtSprites.Row, Palette.Gold).raycastTarget = false;
-        RectTransform handleArea = UiKit.Fill(rt, "Handle Slide Area");
-        handleArea.offsetMin = new Vector2(18f, 0f);
-        handleArea.offsetMax = new Vector2(-18f, 0f);
-        // The slider stretches the handle over its height (36): 28 more makes it a 64 × 64 disc.
-        RectTransform handle = UiKit.Node(handleArea, "Handle", new Vector2(64f, 28f));
-        handle.anchorMin = new Vector2(0f, 0.5f);
-        handle.anchorMax = new Vector2(0f, 0.5f);
-        UiKit.Paint(handle, ArtSprites.Disc, Palette.Text);
-        Slider s = rt.gameObject.AddComponent<Slider>();
-        s.fillRect = fill;
-        s.handleRect = handle;
-        s.targetGraphic = handle.GetComponent<Image>();
-        s.minValue = min;
-        s.maxValue = max;
-        s.wholeNumbers = whole;
+        RectTransform rt = UiKit.RoundSlider(parent, name, 700f, pos + new Vector2(0f, -20f), min, max, whole);
         UiKit.Label(rt, "Text0", "", UiKit.BodySize, Palette.Text, new Vector2(460f, 56f), new Vector2(-120f, 60f), TextAnchor.MiddleLeft);
         UiKit.Label(rt, "Text1", "", UiKit.BodySize, Palette.Gold, new Vector2(240f, 56f), new Vector2(230f, 60f), TextAnchor.MiddleRight);
     }
