@@ -20,8 +20,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        int frames = Arg(args, "--frames", 4800);
-        int warmup = Arg(args, "--warmup", 300);
+        int frames = BenchArgs.Int(args, "--frames", 4800);
+        int warmup = BenchArgs.Int(args, "--warmup", 300);
         string root = RepoRoot();
         var cases = new (string Name, string Chart)[]
         {
@@ -31,7 +31,7 @@ public static class Program
                 .Select(l => "\"" + l + "\":[\"1_0|2\"]")))),
         };
         using var app = new BenchApp();
-        if (args.Contains("--window")) return app.RunWindow(cases[^1].Chart, frames, ArgText(args, "--screenshot") ?? "road-bench.png");
+        if (args.Contains("--window")) return app.RunWindow(cases[^1].Chart, frames, BenchArgs.Text(args, "--screenshot") ?? "road-bench.png");
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames} frames of 1/60 s after {warmup} to warm up, per frame:"));
         Console.WriteLine($"{"chart",-30} {"live notes",10} {"road work",11} {"alloc",9} {"whole frame",12} {"x no lanes",11} {"of 1 ms",8}");
@@ -60,18 +60,6 @@ public static class Program
             if (File.Exists(Path.Combine(d.FullName, "Korva.sln"))) return d.FullName;
         }
         throw new DirectoryNotFoundException("Korva.sln not found above " + AppContext.BaseDirectory);
-    }
-
-    private static int Arg(string[] args, string name, int fallback)
-    {
-        string? text = ArgText(args, name);
-        return text is not null && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
-    }
-
-    private static string? ArgText(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     /// <summary>The app booted in a scratch program folder; each run lays a new chart on a new drum track, as a song load does.</summary>

@@ -29,7 +29,7 @@ public static class Program
         using var web = new DemoWeb();
         Setup();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"chart: {song} difficulty {hard}, {notesPerSecond:F2} notes a second"));
-        return window ? RunWindow(song, hard, ArgText(args, "--screenshot"), args) : RunHeadless(song, hard);
+        return window ? RunWindow(song, hard, BenchArgs.Text(args, "--screenshot"), args) : RunHeadless(song, hard);
     }
 
     private static int RunHeadless(string song, int hard)
@@ -68,10 +68,10 @@ public static class Program
         var frames = new List<(double ms, long bytes, bool strokes)>();
         long frameStart = 0, bytesStart = 0;
         // --stop-at SECONDS ends the run at that song time (for a screenshot in the middle of play); --view 1 plays in the second view.
-        float stopAt = ArgInt(args, "--stop-at", 0);
+        float stopAt = BenchArgs.Int(args, "--stop-at", 0);
         // --linger N: N frames more after the finish (the score dialog opens).
-        int linger = ArgInt(args, "--linger", 0), lingered = 0;
-        if (ArgInt(args, "--view", 0) == 1)
+        int linger = BenchArgs.Int(args, "--linger", 0), lingered = 0;
+        if (BenchArgs.Int(args, "--view", 0) == 1)
             SavePr.Save_Str("swi", "1");
         bool struck = false;
         host.Run(new GameRenderer(), () =>
@@ -194,20 +194,11 @@ public static class Program
                 var chart = new KorJson(File.ReadAllText(Path.Combine(songDir, chartFile.GetString()!)));
                 var notes = Drummer.NoteTimes(chart);
                 double rate = notes.Count / (notes[^1].time - notes[0].time);
-                if ((ArgText(args, "--song") is not { } s || (s == id && ArgInt(args, "--hard", 0) == i)) && rate > best.Item3)
+                if ((BenchArgs.Text(args, "--song") is not { } s || (s == id && BenchArgs.Int(args, "--hard", 0) == i)) && rate > best.Item3)
                     best = (id, i, rate);
                 i++;
             }
         }
         return best;
     }
-
-    private static string? ArgText(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
-
-    private static int ArgInt(string[] args, string name, int fallback) =>
-        ArgText(args, name) is { } t && int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
 }

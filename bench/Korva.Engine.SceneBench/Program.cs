@@ -21,12 +21,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        int frames = Arg(args, "--frames", 300);
-        int warmup = Arg(args, "--warmup", 60);
-        string screenshot = ArgText(args, "--screenshot") ?? "scene-bench.png";
+        int frames = BenchArgs.Int(args, "--frames", 300);
+        int warmup = BenchArgs.Int(args, "--warmup", 60);
+        string screenshot = BenchArgs.Text(args, "--screenshot") ?? "scene-bench.png";
         bool blur = args.Contains("--blur");
 
-        int width = Arg(args, "--width", 1280), height = Arg(args, "--height", 720);
+        int width = BenchArgs.Int(args, "--width", 1280), height = BenchArgs.Int(args, "--height", 720);
         bool msaa = !args.Contains("--no-msaa");
         using var window = new WindowHost(new WindowOptions
         {
@@ -90,7 +90,7 @@ public static class Program
 
     private static int RunSmall(WindowHost window, string[] args, int frames, int warmup, int width, int height, bool msaa, string screenshot)
     {
-        SmallSceneDriver driver = SmallScene.Build(ArgText(args, "--video") ?? "/tmp/v.mp4", ArgText(args, "--clip") ?? "/tmp/clip.wav");
+        SmallSceneDriver driver = SmallScene.Build(BenchArgs.Text(args, "--video") ?? "/tmp/v.mp4", BenchArgs.Text(args, "--clip") ?? "/tmp/clip.wav");
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--hide") GameObject.Find(args[i + 1])?.SetActive(false);
         var timer = new TimedRenderer(new GameRenderer());
@@ -120,18 +120,6 @@ public static class Program
     }
 
     private static int Object3DCount() => EngineObject.FindObjectsOfType<MeshRenderer>().Length;
-
-    private static int Arg(string[] args, string name, int fallback)
-    {
-        string? text = ArgText(args, name);
-        return text is not null && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
-    }
-
-    private static string? ArgText(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
 
     /// <summary>Measures how long the scene renderer's draw takes on the CPU, and the input and logic before it.</summary>
     private sealed class TimedRenderer : IFrameRenderer
