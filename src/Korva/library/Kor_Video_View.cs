@@ -131,6 +131,8 @@ public partial class Kor_Video_View : UIView, IVideoBox
             uiobj.transform.localScale = Vector3.zero;
             uiobj.SetActive(true);
         }
+        // On view from here on, so that a close that comes before the first lifecycle step still ends it.
+        shown = true;
         VideoTex!.gameObject.SetActive(true);
         VideoBox.Stream(this, url, Volume, (ok, path) => CacheSwitch(url, ok, path));
         yield break;

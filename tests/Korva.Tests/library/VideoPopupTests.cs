@@ -254,6 +254,20 @@ public sealed class VideoPopupTests : IAsyncLifetime
         Assert.False(v.VideoTex!.isPlaying);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_popup_filled_and_closed_before_its_first_step_still_hides_stops_and_runs_its_close_action(bool showButtonClose)
+    {
+        bool closed = false;
+        Kor_Video_View v = _kit.OpenPopup(_kit.Row("videos/show-05.mp4"), showButtonClose, actClose: () => closed = true);
+        _kit.UInm.CloseOldUIView(ViewID.KOR_VIDEO_VIEW);
+        App.Settle();
+        Assert.True(closed);
+        Assert.False(v.uiobj!.activeSelf);
+        Assert.False(v.VideoTex!.isPlaying);
+    }
+
     [Fact]
     public void The_simple_player_has_no_controls_and_closes_itself_at_the_end()
     {
