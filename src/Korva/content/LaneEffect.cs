@@ -26,15 +26,21 @@ public static class LaneEffect
         ParticleSystem.EmissionModule emission = ps.emission;
         emission.rateOverTime = 0f;
         emission.SetBursts([new ParticleSystem.Burst(0f, 18)]);
+        SphereFading(ps, 0.15f);
+        return root;
+    }
+
+    /// <summary>Sparks from a sphere of <paramref name="radius"/> that fade out over their life.</summary>
+    internal static void SphereFading(ParticleSystem ps, float radius)
+    {
         ParticleSystem.ShapeModule shape = ps.shape;
         shape.shapeType = ParticleSystemShapeType.Sphere;
-        shape.radius = 0.15f;
+        shape.radius = radius;
         ParticleSystem.ColorOverLifetimeModule fade = ps.colorOverLifetime;
         fade.enabled = true;
         var gradient = new Gradient();
         gradient.SetKeys([new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f)],
             [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]);
         fade.color = gradient;
-        return root;
     }
 }

@@ -53,15 +53,7 @@ public static class DrOTemplate
         main.maxParticles = 40;
         ParticleSystem.EmissionModule emission = ps.emission;
         emission.rateOverTime = 0f;
-        ParticleSystem.ShapeModule shape = ps.shape;
-        shape.shapeType = ParticleSystemShapeType.Sphere;
-        shape.radius = 0.3f;
-        ParticleSystem.ColorOverLifetimeModule fade = ps.colorOverLifetime;
-        fade.enabled = true;
-        var gradient = new Gradient();
-        gradient.SetKeys([new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f)],
-            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]);
-        fade.color = gradient;
+        LaneEffect.SphereFading(ps, 0.3f);
         return root;
     }
 
