@@ -8,7 +8,7 @@ namespace Korva;
 /// <summary>
 /// Kor_WonderfulVideoListWeb_View — the showcase video list: the service's videos of type "3" as a horizontal row
 /// of video cells, loaded ten at a time as the row is scrolled; one cell plays at a time, in place or full screen.
-/// Reopened with the same number of videos on the service, the row stays and its cells resume where they were.
+/// Reopened with the same number of videos on the service, in the same language, the row stays and its cells resume where they were.
 /// </summary>
 public class Kor_WonderfulVideoListWeb_View : UIView
 {
@@ -67,6 +67,7 @@ public class Kor_WonderfulVideoListWeb_View : UIView
     // Each paging loop knows its number: an older loop, and the replies to its requests, give way to a newer one.
     private int _loopGen;
     private bool _inFlight;
+    private bool? _rowEnglish;
     private readonly List<Video_Ch> _fullScreen = new();
 
     private RectTransform Content => ScrollVideos!.content!;
@@ -75,15 +76,22 @@ public class Kor_WonderfulVideoListWeb_View : UIView
     public void RefreshVideo(Action? actNewVideos)
     {
         Manager mn = Mn!;
-        mn.Web_ListVideoPage(mn.uid, "1", "1", "", VideoType, "", "", mn.isEnglish, reply =>
+        bool english = mn.isEnglish;
+        // The service names the videos in the language asked for: a row built in the other language is rebuilt.
+        void Rebuild()
+        {
+            _rowEnglish = english;
+            actNewVideos?.Invoke();
+        }
+        mn.Web_ListVideoPage(mn.uid, "1", "1", "", VideoType, "", "", english, reply =>
         {
             string c = WebText.Of(reply, M.data, M.count);
-            if (c.Length > 0 && c == countVideosTemp)
+            if (c.Length > 0 && c == countVideosTemp && _rowEnglish == english)
                 return;
             if (c.Length > 0)
                 countVideosTemp = c;
-            actNewVideos?.Invoke();
-        }, _ => actNewVideos?.Invoke(), _ => actNewVideos?.Invoke());
+            Rebuild();
+        }, _ => Rebuild(), _ => Rebuild());
     }
 
     /// <summary>The paging loop: empties the row, then while the screen is open requests the page the scroll position is in or nears; <paramref name="actEnd"/> runs after each page.</summary>
@@ -170,7 +178,9 @@ public class Kor_WonderfulVideoListWeb_View : UIView
         });
         ButtonAddListening(ButtonComProblem, () =>
         {
-            ((Kor_Video_View)UInm.GetUIView(ViewID.KOR_VIDEO_VIEW)).VideoTex?.Pause();
+            // A hidden popup has stopped its player already; only one on view has a video to pause.
+            if (((Kor_Video_View)UInm.GetUIView(ViewID.KOR_VIDEO_VIEW)).VideoTex is { isActiveAndEnabled: true } popup)
+                popup.Pause();
             UInm.OpenNewUIView(ViewID.KOR_COMPROBLEM_VIEW, true);
         });
         ButtonAddListening(ButtonTeachPace, () =>

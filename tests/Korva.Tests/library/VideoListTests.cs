@@ -44,7 +44,11 @@ public sealed class VideoListTests : IAsyncLifetime
         App.StepSeconds(0.2f);
     }
 
-    private string[] ShowcaseNames => _kit.Server.Content.Videos.Where(v => v.Type == "3").Select(v => v.Name.En).ToArray();
+    private string[] ShowcaseNames => Names(english: true);
+
+    private string[] Names(bool english) => _kit.Server.Content.Videos.Where(v => v.Type == "3").Select(v => english ? v.Name.En : v.Name.Zh).ToArray();
+
+    private List<string> Titles() => Cells().Select(c => c.transform.Find("TextTitle")!.GetComponent<Text>()!.text).ToList();
 
     [Fact]
     public void The_row_loads_ten_cells_then_the_next_page_as_it_is_scrolled_and_an_empty_page_only_after_scrolling_back_and_forth()
@@ -158,6 +162,68 @@ public sealed class VideoListTests : IAsyncLifetime
         Assert.True(target.IsDestroyed);
         Assert.True(App.StepUntil(() => Cells().Count == 10));
         Assert.Equal("13", List.countVideosTemp);
+    }
+
+    [Fact]
+    public void The_cells_show_no_close_button_before_or_after_they_play()
+    {
+        Open();
+        List<Video_Ch> cells = Cells();
+        Assert.All(cells, c => Assert.False(c.ButtonClose!.gameObject.activeInHierarchy));
+        cells[1].ButtonVPlay!.onClick.Invoke();
+        App.StepSeconds(0.5f);
+        Assert.True(cells[1].VideoTex!.isPlaying);
+        Assert.All(cells, c => Assert.False(c.ButtonClose!.gameObject.activeInHierarchy));
+    }
+
+    [Fact]
+    public void Reopened_after_a_change_of_language_the_row_is_built_again_in_the_new_language()
+    {
+        Open();
+        Video_Ch old = Cells()[0];
+        Assert.Equal(ShowcaseNames.Take(10), Titles());
+        Assert.Equal("Replay", App.TextOf(List, "boxVideos/ScrollVideos/Viewport/Content/" + old.name + "/boxVideo/ButtonReplay"));
+        App.UInm.CloseOldUIView(ViewID.KOR_WONDERFULVIDEOLISTWEB_VIEW);
+        App.Step();
+
+        App.Mn.isEnglish = false;
+        App.UInm.OpenNewUIView(ViewID.KOR_WONDERFULVIDEOLISTWEB_VIEW, false);
+        Assert.True(App.StepUntil(() => old.IsDestroyed && Cells().Count == 10), "the row was not rebuilt");
+        App.Step();
+        Assert.Equal(Names(english: false).Take(10), Titles());
+        Video_Ch cell = Cells()[0];
+        Assert.Equal("重播", cell.ButtonReplay!.GetComponentInChildren<Text>(true)!.text);
+
+        // The same language and count again: the row stays.
+        App.UInm.CloseOldUIView(ViewID.KOR_WONDERFULVIDEOLISTWEB_VIEW);
+        App.Step();
+        App.UInm.OpenNewUIView(ViewID.KOR_WONDERFULVIDEOLISTWEB_VIEW, false);
+        App.StepSeconds(1f);
+        Assert.Same(cell, Cells()[0]);
+    }
+
+    [Fact]
+    public void The_faq_button_pauses_a_popup_video_on_view_and_leaves_a_hidden_popup_alone()
+    {
+        Open();
+        Kor_WonderfulVideoListWeb_View list = List;
+        Kor_Video_View popup = _kit.OpenPopup(_kit.Row("videos/show-01.mp4"));
+        App.StepSeconds(1f);
+        Assert.True(popup.VideoTex!.isPlaying);
+        list.ButtonComProblem!.onClick.Invoke();
+        App.Step();
+        Assert.False(popup.VideoTex.isPlaying);
+        Assert.Contains(App.UInm.GetUIView(ViewID.KOR_COMPROBLEM_VIEW), App.UInm.UIViewCur);
+        App.UInm.CloseOldUIView(ViewID.KOR_COMPROBLEM_VIEW);
+        App.UInm.CloseOldUIView(ViewID.KOR_VIDEO_VIEW);
+        App.Settle();
+
+        // The popup is hidden with its last video: nothing to pause, and nothing to warn about.
+        Assert.False(popup.uiobj!.activeSelf);
+        App.Click(list, "box/ButtonComProblem");
+        App.Step();
+        Assert.Contains(App.UInm.GetUIView(ViewID.KOR_COMPROBLEM_VIEW), App.UInm.UIViewCur);
+        Assert.DoesNotContain(App.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains("cannot play", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -35,6 +35,8 @@ public static class VideoCellTemplate
         RawImage cover = box.Find("PicTex")!.GetComponent<RawImage>()!;
         cover.raycastTarget = true;
         cover.gameObject.AddComponent<Button>().transition = Selectable.Transition.None;
+        // A cell shows its close button only when the video it is given asks for one; the list never does.
+        box.Find("ButtonClose")!.gameObject.SetActive(false);
         cell.gameObject.AddComponent<Video_Ch>();
         return cell;
     }
