@@ -51,8 +51,6 @@ public static class DrOTemplate
         main.startSize = 0.07f;
         main.startColor = Color.white;
         main.maxParticles = 40;
-        // Sparks stay where they rose: riding along, the last ones of a passed note would reach the camera.
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
         ParticleSystem.EmissionModule emission = ps.emission;
         emission.rateOverTime = 0f;
         ParticleSystem.ShapeModule shape = ps.shape;
