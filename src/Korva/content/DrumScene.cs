@@ -12,8 +12,23 @@ public static class DrumScene
     public const float LaneUnits = 180f / 1.25f;
 
     /// <summary>
-    /// Where the camera's pivot sits in the rig. It puts the lane buttons, in the first view at a 16:9 aspect, on the
-    /// road 0.6 units ahead of the rig: the centre of a stroke's judge window, so a note is struck as it meets them.
+    /// How many times farther from the road camera than the road they cover the lane buttons stand; their canvas units
+    /// grow by the same factor, so on screen they cover a lane exactly. The two views' camera places are fixed, so no
+    /// plane of buttons lies on the road in both: instead, in each view, every button stands on the camera's ray
+    /// through its lane's judge point, this factor out (see <see cref="ButtonsOnPivot"/>).
+    /// </summary>
+    public const float ButtonsDepth = 1.748025f;
+
+    /// <summary>
+    /// Where the lane buttons' parent stands on the camera's pivot (road units). With <see cref="ButtonsDepth"/> it puts
+    /// the buttons, in the first view at a 16:9 aspect, over the road 0.6 units ahead of the rig, and in the second
+    /// view, looking straight down, over the note pictures 0.6 ahead: the centre of a stroke's judge window, so in both
+    /// views a note meets its button as it is struck.
+    /// </summary>
+    public static readonly Vector3 ButtonsOnPivot = new(0f, 0.067519f, 2.678270f);
+
+    /// <summary>
+    /// Where the camera's pivot sits in the rig: it sets where the road camera stands in both views.
     /// </summary>
     public static readonly Vector3 PivotInRig = new(0f, -1.436f, -0.033f);
 
@@ -100,9 +115,10 @@ public static class DrumScene
         pivot.localPosition = PivotInRig;
         var butgs = new GameObject("butgs").transform;
         butgs.SetParent(pivot, false);
+        butgs.localPosition = ButtonsOnPivot;
 
-        RectTransform buttons = WorldCanvas(butgs, "butgsCav", new Vector2(8 * 180f, 220f), 1f / LaneUnits);
-        RectTransform lines = WorldCanvas(butgs, "gLineCav", new Vector2(8 * 180f, 220f), 1f / LaneUnits);
+        RectTransform buttons = WorldCanvas(butgs, "butgsCav", new Vector2(8 * 180f, 220f), ButtonsDepth / LaneUnits);
+        RectTransform lines = WorldCanvas(butgs, "gLineCav", new Vector2(8 * 180f, 220f), ButtonsDepth / LaneUnits);
         // The screens move the buttons only; the flash lines stay where the buttons stand in the first view.
         lines.localPosition = new Vector3(0f, 1.56f, -0.17f);
         for (int lane = 0; lane < 8; lane++)

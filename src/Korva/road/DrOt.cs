@@ -28,6 +28,8 @@ public class DrOt : Component
 
     private Image? _image;
     private ParticleSystem? _particles;
+    private MeshRenderer? _glow;
+    private float _glowAlpha;
     private Transform? _cav;
     private bool _bound;
 
@@ -59,7 +61,7 @@ public class DrOt : Component
 
     /// <summary>
     /// Turns the lane picture to the camera and fades it: a hit note fades out in 0.2 s, an unhit one shows
-    /// <paramref name="alpha"/>; the particles' emission follows the same value (up to 45 per second).
+    /// <paramref name="alpha"/>; the glow on the road and the particles' emission (up to 45 per second) follow the same value.
     /// </summary>
     public void Updateing(Transform? camera, float alpha) =>
         Updateing(camera is not null && camera ? camera.rotation : null, alpha);
@@ -77,6 +79,13 @@ public class DrOt : Component
             Color c = _image.color;
             c.a = shown;
             _image.color = c;
+        }
+        // The glow on the road fades with the picture: a passed note runs on under the camera, where it would fill the view.
+        if (_glow is not null && _glow.material is Material glow && glow.color.a != _glowAlpha * shown)
+        {
+            Color g = glow.color;
+            g.a = _glowAlpha * shown;
+            glow.color = g;
         }
         if (_particles is not null)
         {
@@ -103,5 +112,7 @@ public class DrOt : Component
         _cav = transform.Find("DrOCav");
         _image = transform.Find("DrOCav/Image")?.gameObject.GetComponent<Image>();
         _particles = gameObject.GetComponentInChildren<ParticleSystem>(true);
+        _glow = gameObject.GetComponent<MeshRenderer>();
+        _glowAlpha = _glow?.sharedMaterial?.color.a ?? 0f;
     }
 }

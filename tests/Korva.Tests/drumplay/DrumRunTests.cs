@@ -275,6 +275,28 @@ public sealed class DrumRunTests : IDisposable
         Assert.Equal(1f - blend, View.uiobjBot!.transform.GetChild(0).GetComponent<RawImage>()!.color.a);
     }
 
+    // A note is struck 0.6 ahead of the rig: in the first view its glow on the road must meet its lane button there,
+    // in the second (looking straight down) its picture, 0.45 over the road, must.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 0.45f)]
+    public void In_both_views_a_note_at_the_judge_point_stands_on_its_lane_button(float blend, float height)
+    {
+        _run.Open();
+        Screen.SetSize(1920, 1080);
+        KorvaPlayerControl cpc = _run.Player;
+        View.PlayViewUpdate(blend, cpc, View.uiobjBot, 0f);
+        Camera cam = cpc.mainCamera!;
+        Transform rig = cam.transform.parent!.parent!;
+        for (int lane = 0; lane < 8; lane++)
+        {
+            var button = (RectTransform)cpc.butgsCav!.GetChild(lane);
+            Vector3 at = cam.WorldToScreenPoint(button.TransformPoint(button.rect.center));
+            Vector3 note = cam.WorldToScreenPoint(rig.TransformPoint(new Vector3((lane - 3.5f) * 1.25f, height, 0.6f)));
+            Assert.True(MathF.Abs(at.x - note.x) < 3f && MathF.Abs(at.y - note.y) < 3f, $"lane {lane}: button at {at}, note at {note}");
+        }
+    }
+
     [Fact]
     public void The_camera_switch_cross_fades_in_a_second_and_is_kept_for_the_next_run()
     {

@@ -35,6 +35,7 @@ public sealed class NoteLookTests
         Assert.Equal("picDrO6", image.sprite!.name);
         Assert.True(Quaternion.Angle(camera.rotation, note.transform.Find("DrOCav")!.rotation) < 0.01f);
         ParticleSystem sparks = note.GetComponentInChildren<ParticleSystem>(true)!;
+        float glowAlpha = RobotM.GI.LoadBoxTemplate("DrO")!.GetComponent<MeshRenderer>()!.sharedMaterial!.color.a;
         foreach (GameObject n in run.Notes)
         {
             float ahead = DrumRoadRun.L(n) - run.Model.l_c;
@@ -43,6 +44,8 @@ public sealed class NoteLookTests
             float expected = ahead <= 4.2f ? 0f : ahead < 5.2f ? ahead - 4.2f : ahead <= 10.2f ? 1f : ahead < 19.2f ? (19.2f - ahead) / 9f : 0f;
             Assert.Equal(expected, alpha, 3);
             Assert.Equal(45f * expected, n.GetComponentInChildren<ParticleSystem>(true)!.emission.rateOverTime.constant, 2);
+            // The glow on the road fades too: a passed note runs on under the camera.
+            Assert.Equal(glowAlpha * expected, n.GetComponent<MeshRenderer>()!.material!.color.a, 3);
         }
         Assert.NotNull(sparks);
     }

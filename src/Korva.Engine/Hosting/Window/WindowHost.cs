@@ -18,10 +18,13 @@ public sealed class WindowHost : IDisposable
 
     public WindowHost(WindowOptions options) => _options = options;
 
+    /// <summary>The least severe raylib message that reaches the console while the window is open.</summary>
+    internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
+
     /// <summary>Opens the window (the GL context exists from here on).</summary>
     public void Open()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(RaylibLogLevel);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);

@@ -32,6 +32,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private readonly int _pageSize;
     private readonly List<AtlasPage> _pages = new();
     private readonly Dictionary<long, AtlasGlyph> _glyphs = new();
+    private readonly HashSet<int> _unreadableFaces = new();
     private byte[] _scratch = new byte[64 * 64 * 2];
     private bool _disposed;
 
@@ -174,13 +175,28 @@ public sealed unsafe class GlyphAtlas : IDisposable
         var empty = new AtlasGlyph { Page = -1 };
         byte[] data = face.RawData;
         GlyphInfo* info;
-        fixed (byte* bytes = data)
+        // A glyph that reaches above the ascender or below the descender (a tall digit, an accented capital) comes back
+        // whole, but raylib warns about each one as bigger than the raster size; the atlas packs its real extent, so that
+        // note is noise. Only errors pass while it rasterises; a face it cannot read is reported here instead.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
         {
-            int wanted = codepoint;
-            info = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, raster, &wanted, 1, FontType.Default);
+            fixed (byte* bytes = data)
+            {
+                int wanted = codepoint;
+                info = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, raster, &wanted, 1, FontType.Default);
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(Korva.Engine.Hosting.Window.WindowHost.RaylibLogLevel);
         }
         if (info == null)
+        {
+            if (_unreadableFaces.Add(face.Id))
+                Debug.LogWarning("The text rasteriser cannot read the font data of " + face.Name);
             return empty;
+        }
         try
         {
             Image image = info->Image;

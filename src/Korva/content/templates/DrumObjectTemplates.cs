@@ -42,7 +42,9 @@ public static class DrumObjectTemplates
         // Above the lane button, leaning toward the middle of the road so it stays on screen.
         foreach (var (name, x) in new[] { ("ImageDrumTip", 110f), ("ImageDrumTipLeft", -110f) })
         {
-            RectTransform bubble = UiKit.Node(canvas, name, new Vector2(300f, 104f), new Vector2(x, 125f));
+            // The canvas is placed on a lane button, which stands farther out than the road it covers: grow as it does.
+            RectTransform bubble = UiKit.Node(canvas, name, new Vector2(300f, 104f), new Vector2(x, 125f) * DrumScene.ButtonsDepth);
+            bubble.localScale = Vector3.one * DrumScene.ButtonsDepth;
             DrumSprites.Paint(bubble, DrumSprites.Tip, Palette.WithAlpha(Palette.Panel, 0.92f));
             UiKit.Label(bubble, "Text", "", 20, Palette.Text, new Vector2(284f, 50f), new Vector2(0f, 22f));
             UiKit.Btn(bubble, "Button", "▶", true, new Vector2(90f, 36f), new Vector2(0f, -28f)).GetComponentInChildren<Text>()!.fontSize = 22;
