@@ -47,7 +47,7 @@ public sealed class WindowScript(string titlePrefix, string folder)
     public void FindWindow()
     {
         _window = Xdo("search", "--name", "^" + Title + "$").Split('\n')[0].Trim();
-        Xdo("windowfocus", "--sync", _window);
+        Front();
     }
 
     /// <summary>True 0.7 s after it is first asked, so that an animation has ended.</summary>
@@ -65,6 +65,13 @@ public sealed class WindowScript(string titlePrefix, string folder)
         return true;
     };
 
+    // Other test windows may share the display: ours goes on top and takes the keyboard before each press.
+    private void Front()
+    {
+        Xdo("windowraise", _window);
+        Xdo("windowfocus", "--sync", _window);
+    }
+
     /// <summary>
     /// Clicks the target (press, four frames, release) until <paramref name="done"/> holds, clicking again when it
     /// has not after a second: a window of another run on the same display may have been in the way. (A press and
@@ -80,7 +87,7 @@ public sealed class WindowScript(string titlePrefix, string folder)
             frame++;
             if (frame == 0)
             {
-                Xdo("windowfocus", "--sync", _window);
+                Front();
                 MouseTo(Centre(target()));
                 Xdo("mousedown", "1");
             }
@@ -104,7 +111,7 @@ public sealed class WindowScript(string titlePrefix, string folder)
             RectTransform s = slider();
             if (frame == 0)
             {
-                Xdo("windowfocus", "--sync", _window);
+                Front();
                 MouseTo(VideoKit.ScreenOf(s, from, 0.5f));
                 Xdo("mousedown", "1");
             }
@@ -129,7 +136,7 @@ public sealed class WindowScript(string titlePrefix, string folder)
             frame++;
             if (frame == 0)
             {
-                Xdo("windowfocus", "--sync", _window);
+                Front();
                 Xdo("keydown", key);
             }
             else if (frame == 4)
