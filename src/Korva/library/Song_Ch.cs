@@ -101,12 +101,7 @@ public class Song_Ch : MonoUI
     }
 
     /// <summary>The length as mm:ss, both parts cut toward zero (185.9 gives 03:05).</summary>
-    public string TimeStr(float timeL)
-    {
-        int m = (int)(timeL / 60f);
-        int s = (int)(timeL % 60f);
-        return m.ToString("00", CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
-    }
+    public string TimeStr(float timeL) => VideoUi.TimeStr(timeL);
 
     /// <summary>
     /// Progress, shade and hint as the folder on disk and <see cref="IsNew"/> say: built-in rows clear; an outdated
