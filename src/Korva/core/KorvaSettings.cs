@@ -52,8 +52,7 @@ public static class KorvaSettings
         ProgramSettings.IsRegistered(PrivacyPolicyUrl) ? ProgramSettings.GetString(PrivacyPolicyUrl) : "https://korva.example/privacy";
 
     /// <summary>The drum teacher's messenger account; the default before the settings are registered.</summary>
-    public static string DrumClassAccountValue =>
-        ProgramSettings.IsRegistered(DrumClassAccount) ? ProgramSettings.GetString(DrumClassAccount) : DefaultDrumClassAccount;
+    public static string DrumClassAccountValue => Text(DrumClassAccount, DefaultDrumClassAccount);
 
     /// <summary>
     /// The chart key from the settings; a value that is not 8 printable ASCII characters is logged and the default
