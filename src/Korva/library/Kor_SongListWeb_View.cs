@@ -87,9 +87,7 @@ public partial class Kor_SongListWeb_View : UIView
         swDrag.ScrollDragUpdate(_grab, ScrollSongListContentN);
         swDrag.TryPlayUpdate(ScrollSongListContentN, _previewAt);
         ListMusicNewPageUpdate(Mn!.sizeSong);
-        Vector3 e = Ima_Load!.localEulerAngles;
-        Ima_Load.localEulerAngles = new Vector3(e.x, e.y, e.z - 300f * Time.unscaledDeltaTime);
-        Ima_Load.gameObject.SetActive(isLoading);
+        VideoUi.Spin(Ima_Load, isLoading, Time.unscaledDeltaTime);
     }
 
     public override void Ending()
