@@ -1,8 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Korva;
@@ -11,9 +9,6 @@ namespace Korva;
 public class DESKey
 {
     private const int KeyLength = 8;
-
-    // Chinese names stay readable in the log.
-    private static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>
     /// The chart key: 8 ASCII characters, used both as the DES key and as the IV. It comes from the
@@ -134,7 +129,7 @@ public class DESKey
         string text = Encoding.UTF8.GetString(DesDecrypt(file, desKey));
         Korva.Engine.Debug.Log("des解密: " + text);
         JsonNode? chart = JsonNode.Parse(Helper.JsonBOM(text));
-        Korva.Engine.Debug.Log("json: " + (chart?.ToJsonString(IndentedJson) ?? "null"));
+        Korva.Engine.Debug.Log("json: " + WebJson.Indented(chart));
     }
 
     private static byte[] KeyBytes(string key)
