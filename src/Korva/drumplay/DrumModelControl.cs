@@ -129,28 +129,7 @@ public partial class DrumModelControl
     }
 
     /// <summary>A pooled copy of the picture <paramref name="image"/> beside it, at its place and size, scale 0.</summary>
-    public Transform? ButtonKorni(Transform image, string template)
-    {
-        GameObject? copy = PoolManager.Ins.SpawnPool(PoolKind, template);
-        if (copy == null)
-            return null;
-        Transform t = copy.transform;
-        t.SetParent(image.parent, false);
-        Image? src = image.GetComponent<Image>();
-        Image? dst = copy.GetComponent<Image>();
-        if (src is not null && dst is not null)
-        {
-            dst.sprite = src.sprite;
-            // The copy takes the picture's tint too, so a pad rings in its own colour.
-            dst.color = new Color(src.color.r, src.color.g, src.color.b, dst.color.a);
-        }
-        if (t is RectTransform rt && image is RectTransform ir)
-            rt.sizeDelta = ir.rect.size;
-        t.localRotation = Quaternion.identity;
-        t.localPosition = Vector3.zero;
-        t.localScale = Vector3.zero;
-        return t;
-    }
+    public Transform? ButtonKorni(Transform image, string template) => Helper.PooledPictureCopy(image, template, Vector3.zero, null);
 
     private void Glow(Transform? image, float peak)
     {

@@ -138,28 +138,7 @@ public partial class Kor_Play_View
     }
 
     /// <summary>A pooled copy of the lane picture <paramref name="b"/> beside it, at its place and size, scale 0.</summary>
-    public Transform? ButtonKorni(Transform b, string template)
-    {
-        GameObject? copy = PoolManager.Ins.SpawnPool("box", template);
-        if (copy == null)
-            return null;
-        Transform t = copy.transform;
-        t.SetParent(b.parent, false);
-        Image? src = b.GetComponent<Image>();
-        Image? dst = copy.GetComponent<Image>();
-        if (src is not null && dst is not null)
-        {
-            dst.sprite = src.sprite;
-            // The copy takes the picture's tint too, so a lane flashes in its own colour.
-            dst.color = new Color(src.color.r, src.color.g, src.color.b, 1f);
-        }
-        if (t is RectTransform rt && b is RectTransform br)
-            rt.sizeDelta = br.rect.size;
-        t.localRotation = Quaternion.identity;
-        t.localPosition = b.localPosition;
-        t.localScale = Vector3.zero;
-        return t;
-    }
+    public Transform? ButtonKorni(Transform b, string template) => Helper.PooledPictureCopy(b, template, b.localPosition, 1f);
 
     /// <summary>Scores a judged note of <paramref name="lane"/>: the combo grows, the points of its band are added, the lane flashes.</summary>
     public void DrumSucc(string lane)
