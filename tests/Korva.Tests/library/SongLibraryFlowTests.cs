@@ -21,6 +21,15 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
 
     private string UpdateTime(string nameZip) => _server.Content.Songs.Single(s => s.NameZip == nameZip).UpdateTime;
 
+    // Walks the carousel to the song's row and taps it there.
+    private static Song_Ch TapCentred(AppHarness app, Kor_SongListWeb_View lib, string name)
+    {
+        Song_Ch row = lib.Row(name);
+        app.Centre(lib.swDrag!, row);
+        app.Tap(row);
+        return row;
+    }
+
     [Fact]
     public void A_new_user_downloads_a_web_song_picks_a_difficulty_and_drum_play_opens_with_the_song_handed_over()
     {
@@ -74,9 +83,7 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
     {
         using AppHarness app = LibraryRig.Menu(_server);
         Kor_SongListWeb_View lib = app.OpenLibrary(6);
-        Song_Ch row = lib.Row("lantern_groove");
-        app.Centre(lib.swDrag!, row);
-        app.Tap(row);
+        Song_Ch row = TapCentred(app, lib, "lantern_groove");
         app.Settle();
         MusicOb1 song = RobotM.GI.LoadMusicObs("lantern_groove")!;
         Assert.Equal(SongCharts.OfBuiltIn(song, true)!.Select(c => c.label), app.SelRows());
@@ -134,9 +141,7 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
     {
         using AppHarness app = LibraryRig.Menu(_server);
         Kor_SongListWeb_View lib = app.OpenLibrary(6);
-        Song_Ch row = lib.Row("StreetBeat");
-        app.Centre(lib.swDrag!, row);
-        app.Tap(row);
+        Song_Ch row = TapCentred(app, lib, "StreetBeat");
         app.Tap(row);
         Assert.True(app.StepUntil(() => row.progress >= 1f && !row.IsNew));
         app.Steps(30);
@@ -189,9 +194,7 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
     {
         using AppHarness app = LibraryRig.Menu(_server);
         Kor_SongListWeb_View lib = app.OpenLibrary(6);
-        Song_Ch row = lib.Row("StreetBeat");
-        app.Centre(lib.swDrag!, row);
-        app.Tap(row);
+        Song_Ch row = TapCentred(app, lib, "StreetBeat");
         Assert.True(app.StepUntil(() => row.progress >= 1f && !row.IsNew));
         List<GameObject> rows = lib.Rows();
 

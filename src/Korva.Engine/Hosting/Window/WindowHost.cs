@@ -103,20 +103,13 @@ public sealed class WindowHost : IDisposable
         }
         System.Numerics.Vector2 m = Raylib.GetMousePosition();
         s.PointerPosition = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
-        PollButton(s, 0, MouseButton.Left);
-        PollButton(s, 1, MouseButton.Right);
-        PollButton(s, 2, MouseButton.Middle);
+        s.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        s.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        s.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         System.Numerics.Vector2 w = Raylib.GetMouseWheelMoveV();
         s.Wheel = new Vector2(w.X, w.Y);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32) s.Type(char.ConvertFromUtf32(c));
-    }
-
-    private static void PollButton(InputState s, int index, MouseButton button)
-    {
-        // A press released before this poll still shows as down for this frame; the next poll releases it.
-        bool down = Raylib.IsMouseButtonDown(button);
-        s.SetButton(index, down || Raylib.IsMouseButtonPressed(button));
     }
 
     public void Dispose()
