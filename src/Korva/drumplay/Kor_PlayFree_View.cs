@@ -192,7 +192,7 @@ public class Kor_PlayFree_View : UIView
                         string zip = WebText.Of(row as JsonObject, M.nameZip);
                         // A folder name with a list separator in it could not be picked back out of the list.
                         if (!PathGuard.IsPlainSegment(zip) || zip.IndexOfAny(ListSeparators) >= 0
-                            || !Directory.Exists(Helper.PathPer() + "TKor/TkorGroup1/" + zip))
+                            || !Directory.Exists(Helper.PathPer() + Kor_SongListWeb_View.LibraryAlbum + "/" + zip))
                             continue;
                         downloaded.Add(ListLabel(WebText.Of(row as JsonObject, M.name)) + "|" + zip);
                     }
@@ -312,7 +312,7 @@ public class Kor_PlayFree_View : UIView
             // The key names a folder of the library; one that is not a plain folder name plays nothing.
             if (!PathGuard.IsPlainSegment(key) || souM is null)
                 return;
-            string url = "file://" + Helper.PathPer() + "TKor/TkorGroup1/" + key + "/bgm";
+            string url = "file://" + Helper.PathPer() + Kor_SongListWeb_View.LibraryAlbum + "/" + key + "/bgm";
             Helper.GoIE(souM.GetAudioFilePerIE(url, PlayClip));
             return;
         }
