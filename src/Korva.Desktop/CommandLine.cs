@@ -20,6 +20,10 @@ public static class CommandLine
         ("--midi", "PATH", "read drum strokes from a raw MIDI device, e.g. /dev/snd/midiC1D0"),
         ("--set", "KEY=VALUE", "override a setting for this run (repeatable)"),
         ("--play", "SONG[:N]", "with --dev: link the simulated drumstick and open built-in song SONG at difficulty N (default 0) once start-up is done"),
+        ("--battle", "", "with --dev: register the AR battle once start-up is done and open its game menu"),
+        ("--race", "", "with --dev: register the car race once start-up is done and open its menu"),
+        ("--road-edit", "", "with --dev: add the road editor to drum play's track (its keys are listed below)"),
+        ("--open", "NAME", "with --dev: open the screen NAME (a screen id such as KOR_SPLASHSCREEN_VIEW, or a screen class such as GamePlayBHView) once start-up is done"),
         ("--help", "", "show this text"),
     ];
 
@@ -52,7 +56,16 @@ public static class CommandLine
                 case "--dev":
                     options = options with { Dev = true };
                     continue;
-                case "--data-dir" or "--frames" or "--screenshot" or "--web-base" or "--midi" or "--set" or "--play":
+                case "--battle":
+                    options = options with { Battle = true };
+                    continue;
+                case "--race":
+                    options = options with { Race = true };
+                    continue;
+                case "--road-edit":
+                    options = options with { RoadEdit = true };
+                    continue;
+                case "--data-dir" or "--frames" or "--screenshot" or "--web-base" or "--midi" or "--set" or "--play" or "--open":
                     break;
                 default:
                     return Error(arg.StartsWith('-') ? "unknown option " + arg : "unexpected argument \"" + arg + "\"");
@@ -93,6 +106,9 @@ public static class CommandLine
                         return Error("--play needs a song name, optionally followed by \":\" and a difficulty number, not \"" + value + "\"");
                     options = options with { PlaySong = colon < 0 ? value : value[..colon], PlayDifficulty = hard };
                     break;
+                case "--open":
+                    options = options with { OpenScreen = value };
+                    break;
                 case "--set":
                     string? problem = CheckSetting(value, settings, out KeyValuePair<string, string> pair);
                     if (problem != null)
@@ -102,8 +118,13 @@ public static class CommandLine
             }
         }
 
-        if (options.PlaySong is not null && !options.Dev)
-            return Error("--play is a developer option: give --dev as well");
+        foreach ((bool given, string name) in (ReadOnlySpan<(bool, string)>)[
+            (options.PlaySong is not null, "--play"), (options.Battle, "--battle"), (options.Race, "--race"),
+            (options.RoadEdit, "--road-edit"), (options.OpenScreen is not null, "--open")])
+            if (given && !options.Dev)
+                return Error(name + " is a developer option: give --dev as well");
+        if (options.Battle && options.Race)
+            return Error("--battle and --race cannot be given together");
         return new CommandLineResult(options with { SettingOverrides = overrides }, 0, "");
     }
 

@@ -30,6 +30,18 @@ public sealed record CommandLineOptions
     /// <summary>--play: the difficulty index of <see cref="PlaySong"/>.</summary>
     public int PlayDifficulty { get; init; }
 
+    /// <summary>--battle (with --dev): register the AR battle's screens and managers once start-up is done and open its game menu.</summary>
+    public bool Battle { get; init; }
+
+    /// <summary>--race (with --dev): register the car race's screens once start-up is done and open its menu.</summary>
+    public bool Race { get; init; }
+
+    /// <summary>--road-edit (with --dev): add the road editor components once drum play has installed its track.</summary>
+    public bool RoadEdit { get; init; }
+
+    /// <summary>--open (with --dev): the screen to open by name once start-up is done (a screen id name or a screen class name), or null.</summary>
+    public string? OpenScreen { get; init; }
+
     /// <summary>--set key=value, in the order given; each key is a registered setting and each value fits its type.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> SettingOverrides { get; init; } = [];
 }

@@ -17,10 +17,10 @@ public static class DevPlay
         float waited = 0f;
         EngineLoop.AddFrameStartService(() =>
         {
-            Manager? mn = Manager.ins;
-            BluetoothKorva? link = BluetoothKorva.ins;
-            if (opened || mn == null || link == null || !Manager.configurineEnd || mn.KorvaPlayerControl_ is null)
+            if (opened || !DevStart.IsReady)
                 return;
+            Manager mn = Manager.ins!;
+            BluetoothKorva link = BluetoothKorva.ins!;
             if (!connecting)
             {
                 connecting = true;

@@ -74,6 +74,34 @@ public sealed class CommandLineTests
         Assert.Contains("--help", result.Text);
     }
 
+    [Fact]
+    public void The_developer_switches_are_read_with_dev()
+    {
+        CommandLineOptions o = Parse("--dev", "--battle", "--road-edit", "--open", "GamePlayBHView").Options!;
+
+        Assert.True(o.Battle);
+        Assert.False(o.Race);
+        Assert.True(o.RoadEdit);
+        Assert.Equal("GamePlayBHView", o.OpenScreen);
+        Assert.True(Parse("--race", "--dev").Options!.Race);
+    }
+
+    [Theory]
+    [InlineData("--battle is a developer option", "--battle")]
+    [InlineData("--race is a developer option", "--race")]
+    [InlineData("--road-edit is a developer option", "--road-edit")]
+    [InlineData("--open is a developer option", "--open", "KOR_SPLASHSCREEN_VIEW")]
+    [InlineData("--play is a developer option", "--play", "first_beat")]
+    [InlineData("--open needs a value", "--dev", "--open")]
+    [InlineData("--battle and --race cannot be given together", "--dev", "--battle", "--race")]
+    public void A_developer_switch_without_dev_or_its_value_is_refused(string message, params string[] args)
+    {
+        CommandLineResult result = Parse(args);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(message, result.Text);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -85,6 +113,8 @@ public sealed class CommandLineTests
         Assert.True(result.ShouldExit);
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("--web-base URL", result.Text);
+        Assert.Contains("--battle", result.Text);
+        Assert.Contains("--open NAME", result.Text);
         Assert.Contains("locationOn (bool, default true)", result.Text);
         Assert.Contains("privacyUrl (string, default \"https://example.com/privacy\")", result.Text);
         Assert.Contains("whether location reads as on", result.Text);

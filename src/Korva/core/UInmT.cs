@@ -137,6 +137,18 @@ public partial class UInmT : Instance<UInmT>
     public bool IsRegistered(ViewID viewID) => UIViewDic.ContainsKey(viewID);
 
     /// <summary>
+    /// Registers one more screen after the start (the developer switches add the screens the release leaves out).
+    /// A later scene start registers the release's screens only.
+    /// </summary>
+    public void RegisterView(ViewID viewID, UIView view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        if (UIViewDic.ContainsKey(viewID))
+            throw new InvalidOperationException("Screen " + viewID + " is registered already");
+        AddView(viewID, view);
+    }
+
+    /// <summary>
     /// Ends the screens asked to close (those that were shown), then starts and steps the open screens; a screen
     /// opened during the walk is started and stepped in the same walk.
     /// </summary>
