@@ -329,17 +329,51 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
         Assert.Equal(lib.Rows(), lib.swDrag.GamesNumUIs.Select(g => g.uiobj));
     }
 
-    [Fact]
-    public void A_reply_row_without_one_of_its_members_drops_the_whole_reply()
+    public static TheoryData<string, string> BadFirstPages => new()
     {
-        _server.Faults.SetEndpointReply("listMusic",
-            "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":{\"rows\":[" + Row("a") + ",{\"nameZip\":\"b\",\"name\":\"b\"}]}}");
+        { "{\"code\":\"1\",\"msg\":\"\",\"error\":\"server busy\",\"data\":null}", "server busy" },
+        { "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":null}", "Network request failed" },
+        { "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":{\"rows\":\"none\"}}", "Network request failed" },
+        { "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":{\"rows\":[" + Row("a") + ",{\"nameZip\":\"b\",\"name\":\"b\"}]}}", "Network request failed" },
+        { "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":{\"rows\":[" + Row("a").Replace("\"star\":1", "\"star\":{}") + "]}}", "Network request failed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFirstPages))]
+    public void A_first_page_that_lists_nothing_readable_says_so_and_stays_on_the_library(string reply, string title)
+    {
+        _server.Faults.SetEndpointReply("listMusic", reply);
         using AppHarness app = LibraryRig.Menu(_server);
         app.Click(app.MainMenu(), "box/ButtonSongPerformance");
-        Assert.True(app.StepUntil(() => app.Logged("the reply is dropped")));
+        TipsImView im = app.View<TipsImView>(ViewID.TIPSIM_VIEW);
+        Assert.True(app.StepUntil(() => app.IsOpen(im)));
         app.StepSeconds(0.5f);
-        Assert.Equal(0, app.Library().ScrollSongListContentN!.childCount);
+
+        Assert.Equal(title, app.TextOf(im, "TextTipB"));
         Assert.True(app.IsOpen(app.Library()));
+        Assert.False(app.IsOpen(app.MainMenu()));
+        Assert.Equal(0, app.Library().ScrollSongListContentN!.childCount);
+        Assert.Equal(1, _server.Requests.Count(r => r.Endpoint == "listMusic"));
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFirstPages))]
+    public void A_later_page_that_lists_nothing_readable_leaves_the_rows_as_they_were(string reply, string title)
+    {
+        _ = title;
+        _server.Faults.SetEndpointReply("listMusic", SongList(10, "w"), times: 1);
+        using AppHarness app = LibraryRig.Menu(_server);
+        Kor_SongListWeb_View lib = app.OpenLibrary(12);
+        List<GameObject> rows = lib.Rows();
+        _server.Faults.SetEndpointReply("listMusic", reply);
+
+        app.Centre(lib.swDrag!, lib.Row("w6"));
+        Assert.True(app.StepUntil(() => _server.Requests.Count(r => r.Endpoint == "listMusic") == 2));
+        app.StepSeconds(1f);
+
+        Assert.Equal(rows, lib.Rows());
+        Assert.False(app.IsOpen(app.View<TipsImView>(ViewID.TIPSIM_VIEW)));
+        Assert.True(app.IsOpen(lib));
     }
 
     [Theory]
