@@ -52,6 +52,8 @@ internal static class ZipUnpack
                 Stream seekable = stream.CanSeek ? stream : CopyToMemory(stream);
                 staged = Stage(seekable, rootFull, files, rules, warn);
             }
+            // No file is flushed on its own: until the moves below nothing reads the staged files, so a reader sees the
+            // whole package or none of it.
             var commit = new Commit(rootFull, staging + "aside" + Path.DirectorySeparatorChar, rules.OverWrite, warn);
             commit.Run(files, rules.Replaces);
             return staged - commit.skipped;
