@@ -92,7 +92,7 @@ public class Song_Ch : MonoUI
 
         Songt_ = songt;
         if (songt is not null && songt.coverUrl.Length > 0)
-            WebDownloader.GetWWW(songt.coverUrl, Helper.PathNorM(Helper.PathPer()), false, CoverArrived, null, true, true, false);
+            CoverCache.Load(songt.coverUrl, CoverArrived);
     }
 
     /// <summary>Downloads the row's package and unpacks it; <paramref name="actEnd"/> runs after a successful unpack.</summary>
@@ -202,17 +202,14 @@ public class Song_Ch : MonoUI
         Manager.ins?.OpenTips_WebNull(En("The song package could not be installed.", "歌曲包无法安装。"));
     }
 
-    private void CoverArrived(bool ok, WebRequest? www, string path)
+    private void CoverArrived(Texture2D tex)
     {
-        if (!ok || www is null || this == null || pic == null)
-            return;
-        var tex = new Texture2D(2, 2) { name = gameObject.name };
-        if (!tex.LoadImage(www.downloadHandler.data))
+        if (this == null || pic == null)
         {
-            Debug.LogWarning("Cover could not be decoded: " + path);
             tex.Dispose();
             return;
         }
+        tex.name = gameObject.name;
         _cover?.Dispose();
         _cover = tex;
         pic.texture = tex;

@@ -196,6 +196,28 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
         return DemoServer.StartAsync(new DemoServerOptions { ContentRoot = content.Path });
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_cached_cover_that_does_not_decode_is_fetched_again_once_and_shown(int keepOneIn)
+    {
+        using AppHarness app = LibraryRig.Menu(_server);
+        SongItem song = _server.Content.Songs.Single(x => x.NameZip == "StreetBeat");
+        string url = _server.BaseAddress + "files/" + song.Cover;
+        string cached = Helper.UrlMd5(url, Helper.PathNorM(Helper.PathPer()), false);
+        byte[] good = File.ReadAllBytes(Path.Combine(DemoContent.DefaultRoot, "files", song.Cover));
+        // Empty, or truncated to half.
+        File.WriteAllBytes(cached, keepOneIn == 0 ? [] : good[..(good.Length / keepOneIn)]);
+
+        Kor_SongListWeb_View lib = app.OpenLibrary(6);
+        Song_Ch row = lib.Row("StreetBeat");
+        Assert.True(app.StepUntil(() => row.pic!.texture is Texture2D { name: "StreetBeat" }));
+
+        Assert.Equal(good, File.ReadAllBytes(cached));
+        Assert.Equal(1, Gets("/files/" + song.Cover));
+        Assert.True(app.Logged("fetched again"));
+    }
+
     [Fact]
     public void Two_taps_within_a_second_start_one_download()
     {
