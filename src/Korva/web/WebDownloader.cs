@@ -134,7 +134,8 @@ public static class WebDownloader
     /// <summary>
     /// Downloads <paramref name="url"/> into the file <paramref name="fileName"/> (one plain name) of the folder
     /// <paramref name="savePath"/>, created when missing, then runs <paramref name="callBack"/>. Runs as a task like
-    /// every other download; nothing leaves the main thread.
+    /// every other download: the body streams into a temporary file beside the target, renamed over it when complete,
+    /// and the callback runs on the main thread.
     /// </summary>
     public static void DownLoadInThread(string url, string savePath, string fileName, Action? callBack)
     {
