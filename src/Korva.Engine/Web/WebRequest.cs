@@ -10,6 +10,8 @@ namespace Korva.Engine;
 /// fetched (and file addresses read); others fail as <see cref="WebRequestResult.ConnectionError"/> and are logged.
 /// An exchange that has not connected and received its first reply byte within <see cref="replyTimeout"/>, or
 /// that receives nothing for that long, fails the same way; a transfer that keeps receiving is never cut off.
+/// A body longer than <see cref="maxReplyBytes"/> fails the same way, and a request made with <see cref="GetToFile"/>
+/// streams its body into a file instead of holding it in memory.
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
@@ -29,6 +31,7 @@ public sealed class WebRequest : IDisposable
     private CancellationTokenSource? _cancel;
     private long _received;
     private long _expected = -1;
+    private long _maxReplyBytes = -1;
     private bool _disposed;
 
     private WebRequest(string url, string method, byte[]? body, string? contentType = null)
@@ -58,6 +61,24 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>The content type sent with a POST body; null sends none.</summary>
     public string? contentType { get; }
+
+    /// <summary>The file a <see cref="GetToFile"/> request streams its body into; null for a body kept in memory.</summary>
+    public string? saveTo { get; private init; }
+
+    /// <summary>
+    /// The longest body accepted, in bytes; a longer one (announced or received) ends the transfer as a
+    /// <see cref="WebRequestResult.ConnectionError"/> ("reply too large"). Below 0 (the default) there is no bound.
+    /// Set before the request is sent.
+    /// </summary>
+    public long maxReplyBytes
+    {
+        get => _maxReplyBytes;
+        set
+        {
+            if (_operation is not null) throw new InvalidOperationException("The reply bound must be set before the request is sent");
+            _maxReplyBytes = value;
+        }
+    }
 
     /// <summary>True once the outcome is set (main thread).</summary>
     public bool isDone { get; private set; }
@@ -125,6 +146,17 @@ public sealed class WebRequest : IDisposable
     /// <summary>A GET of <paramref name="url"/> (or a read of a "file://" address).</summary>
     public static WebRequest Get(string url) => new(url, kHttpVerbGET, null);
 
+    /// <summary>
+    /// A GET of <paramref name="url"/> whose body streams into the file <paramref name="path"/> (created or replaced;
+    /// its folder must exist) as it arrives, so nothing of it is held in memory. A transfer that fails removes what it
+    /// wrote; a completed one leaves the file to the caller, and <see cref="DownloadHandler.filePath"/> names it.
+    /// </summary>
+    public static WebRequest GetToFile(string url, string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        return new WebRequest(url, kHttpVerbGET, null) { saveTo = Path.GetFullPath(path) };
+    }
+
     /// <summary>A POST of <paramref name="body"/> as the raw body; no content type or other header is set.</summary>
     public static WebRequest PostRaw(string url, byte[] body) => new(url, kHttpVerbPOST, body ?? throw new ArgumentNullException(nameof(body)));
 
@@ -190,7 +222,9 @@ public sealed class WebRequest : IDisposable
         result = outcome.Result;
         error = outcome.Error;
         responseCode = outcome.Status;
-        if (!_disposed)
+        if (!_disposed && outcome.File is not null)
+            downloadHandler.SetFile(outcome.File);
+        else if (!_disposed)
             downloadHandler.Set(outcome.Body);
         isDone = true;
         _cancel?.Dispose();

@@ -58,8 +58,8 @@ internal static class WebTransport
         {
             await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, useAsync: true);
             request.SetExpected(file.Length);
-            byte[] body = await ReadBodyAsync(file, file.Length, request, null, cancel).ConfigureAwait(false);
-            return new WebOutcome(WebRequestResult.Success, null, 0, body);
+            (byte[] body, _) = await ReadBodyAsync(file, file.Length, request, null, cancel).ConfigureAwait(false);
+            return new WebOutcome(WebRequestResult.Success, null, 0, body, request.saveTo);
         }
         catch (OperationCanceledException)
         {
@@ -114,10 +114,11 @@ internal static class WebTransport
             if (length is long l)
                 request.SetExpected(l);
             byte[] bytes;
+            long received;
             try
             {
                 await using Stream stream = await response.Content.ReadAsStreamAsync(timer.Token).ConfigureAwait(false);
-                bytes = await ReadBodyAsync(stream, length ?? -1, request, timer, cancel).ConfigureAwait(false);
+                (bytes, received) = await ReadBodyAsync(stream, length ?? -1, request, timer, cancel).ConfigureAwait(false);
             }
             catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
             {
@@ -127,35 +128,89 @@ internal static class WebTransport
             {
                 return new WebOutcome(WebRequestResult.ConnectionError, "aborted", status, []);
             }
-            catch (Exception e) when (e is IOException or HttpRequestException)
+            catch (ReplyTooLargeException e)
+            {
+                return new WebOutcome(WebRequestResult.ConnectionError, e.Message, status, []);
+            }
+            catch (Exception e) when (e is IOException or HttpRequestException or UnauthorizedAccessException)
             {
                 return new WebOutcome(WebRequestResult.ConnectionError, "Transfer interrupted: " + e.Message, status, []);
             }
-            if (length is long announced && bytes.Length != announced)
-                return new WebOutcome(WebRequestResult.ConnectionError, "Transfer interrupted: " + bytes.Length + " of " + announced + " bytes", status, []);
+            string? file = request.saveTo;
+            if (length is long announced && received != announced)
+            {
+                DeleteQuietly(file);
+                return new WebOutcome(WebRequestResult.ConnectionError, "Transfer interrupted: " + received + " of " + announced + " bytes", status, []);
+            }
             if (status >= 400)
+            {
+                // An error page is no download: a file request keeps nothing of it.
+                DeleteQuietly(file);
                 return new WebOutcome(WebRequestResult.ProtocolError, StatusLine(response), status, bytes);
-            return new WebOutcome(WebRequestResult.Success, null, status, bytes);
+            }
+            return new WebOutcome(WebRequestResult.Success, null, status, bytes, file);
         }
     }
 
-    // Reads the whole body; each read restarts the reply timer, so a transfer that keeps receiving runs on.
-    private static async Task<byte[]> ReadBodyAsync(Stream stream, long length, WebRequest request, CancellationTokenSource? timer, CancellationToken cancel)
+    // Reads the whole body, into memory or into the request's file; each read restarts the reply timer, so a
+    // transfer that keeps receiving runs on. Gives the bytes (empty for a file) and the length received. A body over
+    // the request's bound ends the transfer; a file left by a failed transfer is removed.
+    private static async Task<(byte[] Bytes, long Length)> ReadBodyAsync(Stream stream, long length, WebRequest request, CancellationTokenSource? timer,
+        CancellationToken cancel)
     {
-        var buffer = length is > 0 and <= int.MaxValue ? new MemoryStream((int)length) : new MemoryStream();
+        long max = request.maxReplyBytes;
+        if (max >= 0 && length > max)
+            throw new ReplyTooLargeException(max);
+        string? file = request.saveTo;
+        Stream sink = file is not null
+            ? new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None, 1, useAsync: true)
+            : length is > 0 and <= int.MaxValue ? new MemoryStream((int)length) : new MemoryStream();
         byte[] chunk = new byte[ReadChunk];
         CancellationToken token = timer?.Token ?? cancel;
-        while (true)
+        long received = 0;
+        try
         {
-            timer?.CancelAfter(WebRequest.replyTimeout);
-            int n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
-            if (n == 0)
-                break;
-            buffer.Write(chunk, 0, n);
-            request.AddReceived(n);
+            while (true)
+            {
+                timer?.CancelAfter(WebRequest.replyTimeout);
+                int n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+                if (n == 0)
+                    break;
+                received += n;
+                if (max >= 0 && received > max)
+                    throw new ReplyTooLargeException(max);
+                await sink.WriteAsync(chunk.AsMemory(0, n), token).ConfigureAwait(false);
+                request.AddReceived(n);
+            }
+            if (sink is MemoryStream buffer)
+                return (buffer.Length == buffer.Capacity ? buffer.GetBuffer() : buffer.ToArray(), received);
+            await sink.DisposeAsync().ConfigureAwait(false);
+            return ([], received);
         }
-        return buffer.Length == buffer.Capacity ? buffer.GetBuffer() : buffer.ToArray();
+        catch
+        {
+            await sink.DisposeAsync().ConfigureAwait(false);
+            DeleteQuietly(file);
+            throw;
+        }
     }
+
+    // A partial or unwanted body file; one that cannot be removed is left for its owner's clean-up.
+    internal static void DeleteQuietly(string? file)
+    {
+        if (file is null)
+            return;
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    // A body longer than the request allows.
+    private sealed class ReplyTooLargeException(long max) : IOException("Reply too large: over " + max + " bytes");
 
     private static WebOutcome NoReply(string error) => new(WebRequestResult.ConnectionError, error, 0, []);
 

@@ -8,6 +8,9 @@ public static partial class Helper
 {
     private const int MaxSuffixLength = 8;
 
+    /// <summary>The name ending of temporary files: downloads under way, files being written.</summary>
+    public const string TempEnding = ".part";
+
     /// <summary><paramref name="path"/> unchanged when it ends with "/", else with "/" appended.</summary>
     public static string PaD(string path) => path.EndsWith('/') ? path : path + "/";
 
@@ -70,9 +73,7 @@ public static partial class Helper
     internal static void WriteSafe(string path, Action<Stream> write)
     {
         string full = Path.GetFullPath(path);
-        // A unique, short temporary name per write: two downloads of one address may save at once,
-        // and a long file name must still leave room for it.
-        string temp = Path.Combine(Path.GetDirectoryName(full)!, "." + Guid.NewGuid().ToString("N") + ".part");
+        string temp = TempFile(Path.GetDirectoryName(full)!);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -89,6 +90,39 @@ public static partial class Helper
                 File.Delete(temp);
             throw;
         }
+    }
+
+    /// <summary>
+    /// A new temporary file name in the folder <paramref name="dir"/>: hidden, unique and short (two downloads of one
+    /// address may run at once, and a long file name must still leave room for it), ending <see cref="TempEnding"/>.
+    /// Nothing is created.
+    /// </summary>
+    public static string TempFile(string dir) => Path.Combine(Path.GetFullPath(dir), "." + Guid.NewGuid().ToString("N") + TempEnding);
+
+    /// <summary>
+    /// Removes the temporary files and unpacking folders that a run stopped during a download or an unpack left in the
+    /// persistent data folder and the download cache.
+    /// </summary>
+    public static void SweepTemp()
+    {
+        string per = PathPer();
+        foreach (string dir in new[] { per, PathNorM(per) })
+        {
+            if (!Directory.Exists(dir))
+                continue;
+            foreach (string file in Directory.EnumerateFiles(dir, ".*" + TempEnding))
+            {
+                try
+                {
+                    File.Delete(file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Korva.Engine.Debug.LogWarning("A temporary file could not be removed: " + file + " " + e.Message);
+                }
+            }
+        }
+        ZipUnpack.Sweep(per);
     }
 
     private static byte[] Md5(string str) => MD5.HashData(Encoding.UTF8.GetBytes(str));

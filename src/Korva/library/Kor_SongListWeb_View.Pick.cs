@@ -27,15 +27,16 @@ public partial class Kor_SongListWeb_View
         swDrag.spe1 = 0f;
 
         string library = Mn!.PathKor + Mn.NameAlbum;
+        if (!ch.IsDefaultSong && ch.IsInstalling)
+            return;
         if (!ch.IsDefaultSong && ch.Songt_ is { } t)
         {
             if (ch.IsNew)
             {
-                // An update replaces the whole folder, so no chart of the old version stays behind.
+                // An update replaces the whole folder once the new package is complete: no chart of the old version
+                // stays behind, and an update that fails keeps the installed song.
                 string? folder = LibraryPath.SongFolder(library, row.name);
-                if (folder is not null && Directory.Exists(folder))
-                    Helper.DelDir(folder);
-                ch.DownLZip(() => Downloaded(ch, t));
+                ch.DownLZip(() => Downloaded(ch, t), folder is not null && Directory.Exists(folder) ? folder : null);
                 return;
             }
             if (ch.progress <= 0f)

@@ -112,10 +112,17 @@ public partial class Kor_SongListWeb_View : UIView
             List<Songt>? songts = Records(s);
             if (songts is not null)
                 Helper.GoIE(CreateSongListN(Mn.NameAlbum, songts, isRefresh, () => PageBuilt(page, size, songts.Count)));
+            else
+                TellUnlisted("");
         }, s =>
         {
             isLoading = false;
-            if (s is not null || !IsOpenActionS)
+            if (s is not null)
+            {
+                TellUnlisted(WebText.Of(s, M.error));
+                return;
+            }
+            if (!IsOpenActionS)
                 return;
             ButtonReturn!.onClick.Invoke();
             Mn.OpenTips_WebNull("");
@@ -301,17 +308,35 @@ public partial class Kor_SongListWeb_View : UIView
         return added;
     }
 
+    // A reply that lists nothing readable while the library shows nothing yet: the user is told, and stays here
+    // (a busy service is not an empty library). Rows already listed stay as they are, without a word.
+    private void TellUnlisted(string error)
+    {
+        if (IsOpenActionS && ScrollSongListContentN!.childCount == 0)
+            Mn!.OpenTips_WebNull(error);
+    }
+
     private static List<Songt>? Records(JsonObject? s)
     {
         JsonNode? data = WebText.Member(s, M.data);
         JsonNode? rows = data is JsonObject o && o.ContainsKey(M.rows) ? WebText.Member(data, M.rows) : data;
         var list = new List<Songt>();
-        IEnumerable<JsonNode?> elements = rows switch
+        IEnumerable<JsonNode?> elements;
+        switch (rows)
         {
-            JsonArray a => a,
-            JsonObject obj => obj.Select(static p => p.Value),
-            _ => [],
-        };
+            case JsonArray a:
+                elements = a;
+                break;
+            case JsonObject obj:
+                elements = obj.Select(static p => p.Value);
+                break;
+            case null:
+                elements = [];
+                break;
+            default:
+                Debug.LogError("listMusic: the reply is dropped: its rows are no list");
+                return null;
+        }
         foreach (JsonNode? row in elements)
         {
             Songt? t = Songt.From(row, out string fault);

@@ -257,19 +257,19 @@ public partial class Kor_Video_View : UIView, IVideoBox
     {
         if (coverUrl.Length == 0)
             return;
-        WebDownloader.GetWWW(coverUrl, Helper.PathNorM(Helper.PathPer()), false, (ok, www, _) =>
+        CoverCache.Load(coverUrl, tex =>
         {
             // A late cover of a video no longer shown is dropped.
-            if (!ok || www is null || videoUrl != urlCurWeb || PicTex is null)
+            if (videoUrl != urlCurWeb || PicTex is null)
+            {
+                tex.Dispose();
                 return;
-            Texture2D? tex = VideoUi.Picture(www.downloadHandler.data);
-            if (tex is null)
-                return;
+            }
             _cover?.Dispose();
             _cover = tex;
             PicTex.texture = tex;
             PicTex.gameObject.SetActive(true);
-        }, null, true, true, false);
+        });
     }
 
     // Full screen darkens everything behind over mask 2.

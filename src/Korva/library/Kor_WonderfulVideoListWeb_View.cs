@@ -340,23 +340,21 @@ public class Kor_WonderfulVideoListWeb_View : UIView
     {
         if (coverUrl.Length == 0)
             return;
-        WebDownloader.GetWWW(coverUrl, Helper.PathNorM(Helper.PathPer()), false, (ok, www, _) =>
+        CoverCache.Load(coverUrl, tex =>
         {
             // The cell may have gone with a rebuild, or be playing already.
-            if (!ok || www is null || !EngineObject.Exists(ch))
-                return;
-            RawImage? pic = ch.transform.Find("boxVideo/PicTex")?.GetComponent<RawImage>();
+            RawImage? pic = EngineObject.Exists(ch) ? ch.transform.Find("boxVideo/PicTex")?.GetComponent<RawImage>() : null;
             if (pic is null || (ch.VideoTex is { } player && player.isPrepared))
+            {
+                tex.Dispose();
                 return;
-            Texture2D? tex = VideoUi.Picture(www.downloadHandler.data);
-            if (tex is null)
-                return;
+            }
             if (pic.texture is Texture2D old)
                 old.Dispose();
             pic.gameObject.SetActive(true);
             pic.texture = tex;
             pic.rectTransform.sizeDelta = Helper.ScreenMinWH(tex.width, tex.height, CellWidth, 550f, false, CellWidth);
-        }, null, true, true, false);
+        });
     }
 
     private void CellPlay(Video_Ch ch, JsonObject row, string address)

@@ -43,6 +43,12 @@ public class Song_Ch : MonoUI
     // The cover this row decoded itself; freed with the row.
     private Texture2D? _cover;
 
+    // A download or unpack of the package runs.
+    private bool _installing;
+
+    /// <summary>True while the row's package downloads or unpacks: the row takes no tap meanwhile.</summary>
+    public bool IsInstalling => _installing;
+
     /// <summary>Binds the row's widgets by their child paths; the button is the row's own.</summary>
     public void Inti()
     {
@@ -86,17 +92,25 @@ public class Song_Ch : MonoUI
 
         Songt_ = songt;
         if (songt is not null && songt.coverUrl.Length > 0)
-            WebDownloader.GetWWW(songt.coverUrl, Helper.PathNorM(Helper.PathPer()), false, CoverArrived, null, true, true, false);
+            CoverCache.Load(songt.coverUrl, CoverArrived);
     }
 
     /// <summary>Downloads the row's package and unpacks it; <paramref name="actEnd"/> runs after a successful unpack.</summary>
-    public void DownLZip(Action? actEnd)
+    public void DownLZip(Action? actEnd) => DownLZip(actEnd, null);
+
+    /// <summary>
+    /// Downloads the row's package and unpacks it off the frame loop; <paramref name="actEnd"/> runs after a successful
+    /// unpack. <paramref name="replaces"/>, when given, is the song's installed folder: the package replaces it whole
+    /// once it is complete, and a package that cannot be installed leaves it as it was.
+    /// </summary>
+    public void DownLZip(Action? actEnd, string? replaces)
     {
-        if ((progress > 0f && progress < 1f) || timeDownR > 0f || Songt_ is null)
+        if ((progress > 0f && progress < 1f) || timeDownR > 0f || _installing || Songt_ is null)
             return;
         timeDownR = 1f;
+        _installing = true;
         // A package is always fetched anew and never kept in the cache.
-        WebDownloader.GetWWW(Songt_.downloadUrl, Helper.PathNorM(Helper.PathPer()), false, (ok, www, _) => PackageArrived(ok, www, actEnd),
+        WebDownloader.GetWWW(Songt_.downloadUrl, Helper.PathNorM(Helper.PathPer()), false, (ok, www, _) => PackageArrived(ok, www, replaces, actEnd),
             DownProgress, false, false, false);
     }
 
@@ -140,48 +154,62 @@ public class Song_Ch : MonoUI
         SetShade(1f - p, En("Downloading...", "下载中..."));
     }
 
-    private void PackageArrived(bool ok, WebRequest? www, Action? actEnd)
+    private void PackageArrived(bool ok, WebRequest? www, string? replaces, Action? actEnd)
     {
-        bool unpacked = false;
-        if (ok && www is not null)
+        string? package = ok ? www?.downloadHandler.filePath : null;
+        string mine = Helper.TempFile(Helper.PathPer());
+        try
         {
-            try
-            {
-                ZipHelper.UnZip(www.downloadHandler.data, Helper.PathPer(), true, null);
-                unpacked = true;
-            }
-            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                Debug.LogError("Song package could not be unpacked: " + e.Message);
-            }
+            // The file is the unpack's from here on, out of the download's clean-up; the unpack removes it when it ends.
+            if (package is not null)
+                File.Move(package, mine);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("Song package could not be kept for unpacking: " + e.Message);
+            package = null;
+        }
+        if (package is null)
+        {
+            // A failed download shows what is on disk: an update whose package failed keeps the installed song.
+            _installing = false;
+            if (this != null)
+                ShowState();
+            return;
         }
         if (this != null)
+            SetShade(1f - progress, En("Downloading...", "下载中..."));
+        ZipHelper.UnZipOffFrame(mine, Helper.PathPer(), true, null, replaces, deleteArchive: true, error => Unpacked(error, actEnd));
+    }
+
+    private void Unpacked(Exception? error, Action? actEnd)
+    {
+        _installing = false;
+        if (error is null)
         {
-            if (unpacked)
+            if (this != null)
             {
                 IsNew = false;
                 progress = 1f;
                 SetShade(0f, "");
             }
-            else
-                // A failed download or unpack shows what is on disk: an update whose package failed offers the download.
-                ShowState();
-        }
-        if (unpacked)
             actEnd?.Invoke();
+            return;
+        }
+        Debug.LogError("Song package could not be installed: " + error.Message);
+        if (this != null)
+            ShowState();
+        Manager.ins?.OpenTips_WebNull(En("The song package could not be installed.", "歌曲包无法安装。"));
     }
 
-    private void CoverArrived(bool ok, WebRequest? www, string path)
+    private void CoverArrived(Texture2D tex)
     {
-        if (!ok || www is null || this == null || pic == null)
-            return;
-        var tex = new Texture2D(2, 2) { name = gameObject.name };
-        if (!tex.LoadImage(www.downloadHandler.data))
+        if (this == null || pic == null)
         {
-            Debug.LogWarning("Cover could not be decoded: " + path);
             tex.Dispose();
             return;
         }
+        tex.name = gameObject.name;
         _cover?.Dispose();
         _cover = tex;
         pic.texture = tex;

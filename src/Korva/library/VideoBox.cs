@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Korva.Engine;
 
 namespace Korva;
@@ -9,6 +10,19 @@ namespace Korva;
 /// </summary>
 internal static class VideoBox
 {
+    // What a box needs to fetch its video again when the cached copy it switched to turns out damaged.
+    private sealed class CacheUse
+    {
+        public string url = "";
+        public string path = "";
+        public double at;
+        public float volume;
+        public bool refetched;
+        public Action<bool, string>? saved;
+    }
+
+    private static readonly ConditionalWeakTable<IVideoBox, CacheUse> Uses = new();
+
     /// <summary>Finds the box's widgets under <paramref name="root"/> (the owner's object).</summary>
     public static void Bind(IVideoBox b, Transform root)
     {
@@ -44,6 +58,7 @@ internal static class VideoBox
             b.isLoading = false;
             b.PicTex?.gameObject.SetActive(false);
         };
+        player.errorReceived += (_, _) => CacheFailed(b);
         ButtonDrager drag = Helper.GetOrAddCom<ButtonDrager>(seek.gameObject);
         b.SliDrag = drag;
         drag.onEndDragEvent.AddListener(() =>
@@ -145,6 +160,12 @@ internal static class VideoBox
     public static void Stream(IVideoBox b, string url, float volume, Action<bool, string> saved)
     {
         StartPlayer(b, url, 0.0, volume);
+        Uses.AddOrUpdate(b, new CacheUse { url = url, volume = volume, saved = saved });
+        Fetch(b, url, saved);
+    }
+
+    private static void Fetch(IVideoBox b, string url, Action<bool, string> saved)
+    {
         Slider progress = b.SliderVAdd!;
         progress.transform.localScale = Vector3.one;
         progress.value = 0f;
@@ -155,6 +176,29 @@ internal static class VideoBox
         }, true, true, true);
     }
 
+    // A cached copy that the player cannot open or decode is a damaged copy, not a cached one: it goes, the box streams
+    // its address again from where it was, and the video is fetched into the cache once more (once per showing).
+    private static void CacheFailed(IVideoBox b)
+    {
+        if (!Uses.TryGetValue(b, out CacheUse? use) || use.refetched || use.path.Length == 0 || use.url != b.urlCurWeb
+            || b.VideoTex!.url != use.path || use.saved is null)
+            return;
+        use.refetched = true;
+        Debug.LogWarning("A cached video could not be played and is fetched again: " + use.path);
+        try
+        {
+            File.Delete(use.path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("The damaged cached video could not be removed: " + e.Message);
+            return;
+        }
+        b.isLoading = true;
+        StartPlayer(b, use.url, use.at, use.volume);
+        Fetch(b, use.url, use.saved);
+    }
+
     /// <summary>The saved file of <paramref name="taskUrl"/> replaces the stream at the time reached, when the box still shows that video.</summary>
     public static void SwitchToCache(IVideoBox b, string taskUrl, string path, float volume)
     {
@@ -163,6 +207,11 @@ internal static class VideoBox
             return;
         VideoPlayer player = b.VideoTex!;
         double t = Math.Max(player.time, 0.0);
+        if (Uses.TryGetValue(b, out CacheUse? use) && use.url == taskUrl)
+        {
+            use.path = path;
+            use.at = t;
+        }
         b.SliderVAdd!.transform.localScale = Vector3.zero;
         player.waitForFirstFrame = true;
         StartPlayer(b, path, 0.0, volume);

@@ -41,15 +41,29 @@ public class DownloadWWW : MonoBehaviour
         StartCoroutine(DoDownload(url, callback, progress, retryCount));
     }
 
+    /// <summary>
+    /// Downloads <paramref name="url"/> into the file <paramref name="toFile"/> as the bytes arrive (each attempt
+    /// starts the file anew; a failed one leaves none); the callback gets (success, the finished request or null),
+    /// whose handler names the file and reads it only when asked. The request is valid only until the callback returns.
+    /// </summary>
+    public void DownloadFile(string url, string toFile, Action<bool, WebRequest?>? callback, Action<float>? progress, int retryCount) =>
+        StartCoroutine(DoDownload(url, callback, progress, retryCount, toFile));
+
     /// <summary>The trimmed address with "?type=", "&amp;ver=" (random 0 to 99) and "&amp;sign=" (8 characters of a new GUID) appended.</summary>
     public static string GetRandomParamsUrl(string url) =>
         url.Trim() + "?type=" + Random.Shared.Next(0, 100) + "&ver=" + Random.Shared.Next(0, 100) + "&sign=" + Guid.NewGuid().ToString()[..8];
 
-    /// <summary>Writes the downloaded bytes to <paramref name="savePath"/> (complete or not at all), then runs <paramref name="actSucc"/>.</summary>
+    /// <summary>
+    /// Writes the downloaded bytes to <paramref name="savePath"/> (complete or not at all), then runs
+    /// <paramref name="actSucc"/>. A download kept in a file is renamed into place instead of being copied.
+    /// </summary>
     public void WWW_Save(WebRequest www, string savePath, Action? actSucc)
     {
         Debug.Log("保存: " + savePath);
-        Helper.WriteAllBytesSafe(savePath, www.downloadHandler.data);
+        if (www.downloadHandler.filePath is { } file)
+            File.Move(file, savePath, overwrite: true);
+        else
+            Helper.WriteAllBytesSafe(savePath, www.downloadHandler.data);
         actSucc?.Invoke();
     }
 
@@ -70,9 +84,9 @@ public class DownloadWWW : MonoBehaviour
         _live.Clear();
     }
 
-    private IEnumerator DoDownload(string url, Action<bool, WebRequest?>? callback, Action<float>? progress, int retryCount)
+    private IEnumerator DoDownload(string url, Action<bool, WebRequest?>? callback, Action<float>? progress, int retryCount, string? toFile = null)
     {
-        WebRequest www = WebRequest.Get(url);
+        WebRequest www = toFile is null ? WebRequest.Get(url) : WebRequest.GetToFile(url, toFile);
         _live.Add(www);
         try
         {
@@ -90,7 +104,7 @@ public class DownloadWWW : MonoBehaviour
             }
             if (retryCount > 0)
             {
-                yield return StartCoroutine(DoDownload(url, callback, progress, retryCount - 1));
+                yield return StartCoroutine(DoDownload(url, callback, progress, retryCount - 1, toFile));
                 yield break;
             }
             Debug.LogError("DownloadBytes Failed!  URL: " + url + ", Error: " + www.error);

@@ -1,6 +1,5 @@
 using System.Collections;
 using Korva.Engine;
-using EngineRequest = Korva.Engine.WebRequest;
 
 namespace Korva;
 
@@ -8,8 +7,9 @@ namespace Korva;
 public partial class Manager
 {
     /// <summary>
-    /// A task: reads the archive <paramref name="zipedFile"/> through its "file://" address and unpacks it over the
-    /// persistent data folder, replacing what is there. A missing file is logged and unpacks nothing.
+    /// A task: unpacks the archive <paramref name="zipedFile"/> over the persistent data folder, replacing what is
+    /// there, off the frame loop; the task goes on when the unpack has ended. A missing file is logged and unpacks
+    /// nothing; an archive that cannot be unpacked is logged and leaves nothing of itself.
     /// </summary>
     public IEnumerator UpZipGo(string zipedFile)
     {
@@ -18,21 +18,18 @@ public partial class Manager
         Debug.Log((exists ? "存在" : "不存在") + "解压 zip:" + zipedFile + " dire:" + per);
         if (!exists)
             yield break;
-        EngineRequest www = EngineRequest.Get("file://" + zipedFile);
-        try
+        bool done = false;
+        Exception? failure = null;
+        ZipHelper.UnZipOffFrame(zipedFile, per, true, null, null, deleteArchive: false, error =>
         {
-            yield return www.SendWebRequest();
-            if (www.result != WebRequestResult.Success)
-            {
-                Debug.LogWarning("解压 zip: " + www.error);
-                yield break;
-            }
-            ZipHelper.UnZip(www.downloadHandler.data, per, true, null);
+            failure = error;
+            done = true;
+        });
+        while (!done)
+            yield return null;
+        if (failure is not null)
+            Debug.LogWarning("解压 zip: " + failure.Message);
+        else
             Debug.Log("解压zip覆盖成功");
-        }
-        finally
-        {
-            www.Dispose();
-        }
     }
 }

@@ -32,7 +32,7 @@ public partial class Manager
 
     private void UpdateReply(JsonObject reply, bool isCheckNum)
     {
-        Debug.Log("CheckUpdate: " + WebJson.Indented(reply));
+        Debug.Log("CheckUpdate: " + WebJson.ForLog(reply));
         if (WebText.Of(reply, M.code) == M.code34001)
         {
             SavePr.SavePr_NorVerUpdateNum = 0;

@@ -13,6 +13,12 @@ public partial class Manager
     /// <summary>The system-type code sent by the update check.</summary>
     public const string SysType = "1";
 
+    /// <summary>The setting that bounds a reply of the web service, in MiB; a longer reply counts as no reply.</summary>
+    public const string MaxReplySetting = "web.maxReplyMegabytes";
+
+    /// <summary>The default of <see cref="MaxReplySetting"/>.</summary>
+    public const int DefaultMaxReplyMegabytes = 8;
+
     private static readonly JsonSerializerOptions RecordOptions = new() { IncludeFields = true, PropertyNameCaseInsensitive = false };
 
     /// <summary>
@@ -25,6 +31,7 @@ public partial class Manager
     public IEnumerator WebReq(string url, JsonObject j, Action<JsonObject?>? actSucc, Action<JsonObject?>? actFail)
     {
         EngineRequest www = EngineRequest.PostRaw(url, WebJson.Compact(j));
+        www.maxReplyBytes = MaxReplyBytes;
         try
         {
             yield return www.SendWebRequest();
@@ -43,6 +50,8 @@ public partial class Manager
     /// </summary>
     public IEnumerator WebReqJO(EngineRequest webRequest, Action<JsonObject?>? actSucc, Action<string>? actFail)
     {
+        if (webRequest.maxReplyBytes < 0)
+            webRequest.maxReplyBytes = MaxReplyBytes;
         try
         {
             yield return webRequest.SendWebRequest();
@@ -72,13 +81,14 @@ public partial class Manager
     {
         Debug.Log("wwwSend:" + url);
         EngineRequest www = form is null ? EngineRequest.Get(url) : EngineRequest.Post(url, form);
+        www.maxReplyBytes = MaxReplyBytes;
         try
         {
             yield return www.SendWebRequest();
             if (www.result == WebRequestResult.Success)
             {
                 string text = www.downloadHandler.text;
-                Debug.Log("wwwReceive:" + url + "  " + text);
+                Debug.Log("wwwReceive:" + url + "  " + WebJson.ForLog(text));
                 action?.Invoke(text);
             }
             else
@@ -115,6 +125,8 @@ public partial class Manager
         string text = www.downloadHandler.text;
         if (text.Length == 0)
         {
+            if (www.error is { } cause)
+                Debug.LogWarning(url + " " + cause);
             Debug.LogWarning("请求失败");
             RunReply(actFail, null, text);
             return;
@@ -122,7 +134,7 @@ public partial class Manager
         JsonObject? reply = ParseObject(text, out string? parseError);
         if (reply is null)
         {
-            Debug.LogError("error:" + parseError + "  " + text);
+            Debug.LogError("error:" + parseError + "  " + WebJson.ForLog(text));
             RunReply(actFail, null, text);
             return;
         }
@@ -137,7 +149,7 @@ public partial class Manager
             RunReply(actSucc, reply, text);
             return;
         }
-        Debug.LogWarning("url:" + url + "   error:" + WebJson.Indented(reply));
+        Debug.LogWarning("url:" + url + "   error:" + WebJson.ForLog(reply));
         RunReply(actFail, reply, text);
     }
 
@@ -152,9 +164,13 @@ public partial class Manager
         }
         catch (Exception e)
         {
-            Debug.LogError("error:" + e.Message + "  " + text);
+            Debug.LogError("error:" + e.Message + "  " + WebJson.ForLog(text));
         }
     }
+
+    // A reply that could take the program's memory is cut off as no reply.
+    private static long MaxReplyBytes =>
+        (ProgramSettings.IsRegistered(MaxReplySetting) ? Math.Max(0, ProgramSettings.GetInt(MaxReplySetting)) : DefaultMaxReplyMegabytes) * 1024L * 1024L;
 
     private static JsonObject? ParseObject(string text, out string? error)
     {

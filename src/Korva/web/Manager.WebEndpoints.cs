@@ -30,7 +30,7 @@ public partial class Manager
         j[M.lang] = Lang(isEnglish);
         Helper.GoIE(WebReq(Url.address + Url.listMusic, j, reply =>
         {
-            Debug.Log("listMusic: " + WebJson.Indented(reply));
+            Debug.Log("listMusic: " + WebJson.ForLog(reply));
             if (WebText.Of(reply, M.data).Length == 0)
             {
                 Debug.Log("listMusic无数据");
@@ -60,10 +60,10 @@ public partial class Manager
         AddOpt(j, M.tags, tags);
         AddOpt(j, M.name, name);
         j[M.lang] = Lang(isEnglish);
-        Debug.Log("视频列表 传入: " + WebJson.Redacted(j, M.uid));
+        Debug.Log("视频列表 传入: " + WebJson.ForLog(WebJson.Redacted(j, M.uid)));
         Helper.GoIE(WebReq(Url.address + Url.listVideo, j, reply =>
         {
-            Debug.Log("listVideo: " + WebJson.Indented(reply));
+            Debug.Log("listVideo: " + WebJson.ForLog(reply));
             if (reply is null || !reply.ContainsKey(M.data))
             {
                 actFail?.Invoke(reply);
@@ -89,7 +89,7 @@ public partial class Manager
         };
         Helper.GoIE(WebReq(Url.address + Url.listVideo, j, reply =>
         {
-            Debug.Log("listVideo: " + WebJson.Indented(reply));
+            Debug.Log("listVideo: " + WebJson.ForLog(reply));
             JsonNode? data = WebText.Member(reply, M.data);
             if (WebText.Of(data).Length == 0)
                 Debug.Log("listVideo无数据");
@@ -115,10 +115,10 @@ public partial class Manager
         AddOpt(j, M.tags, tags);
         AddOpt(j, M.question, question);
         j[M.lang] = Lang(isEnglish);
-        Debug.Log("问题列表 传入: " + WebJson.Indented(j));
+        Debug.Log("问题列表 传入: " + WebJson.ForLog(j));
         Helper.GoIE(WebReq(Url.address + Url.questionList, j, reply =>
         {
-            Debug.Log("listQuestion: " + WebJson.Indented(reply));
+            Debug.Log("listQuestion: " + WebJson.ForLog(reply));
             if (WebText.Of(reply, M.data).Length == 0)
                 actFail?.Invoke(reply);
             else if (WebText.Of(reply, M.data, M.rows).Length == 0)
@@ -144,10 +144,10 @@ public partial class Manager
         AddOpt(j, M.phone, phone);
         AddOpt(j, M.userName, userName);
         // The form carries personal data: the log shows its shape, not its values.
-        Debug.Log("意见反馈 传入: " + WebJson.Redacted(j, M.uid, M.content, M.phone, M.userName));
+        Debug.Log("意见反馈 传入: " + WebJson.ForLog(WebJson.Redacted(j, M.uid, M.content, M.phone, M.userName)));
         Helper.GoIE(WebReq(Url.address + Url.addFeedback, j, reply =>
         {
-            Debug.Log("feedback: " + WebJson.Indented(reply));
+            Debug.Log("feedback: " + WebJson.ForLog(reply));
             string code = WebText.Of(reply, M.code);
             if (code == M.code32001)
             {

@@ -18,9 +18,17 @@ public static class WebDownloader
     public static GameObject? webDownloaderObj;
     public static DownloadWWW? downloadWWW;
 
+    // Left-overs of a run that stopped mid-download are cleared once per run, before the first download.
+    private static bool _swept;
+
     /// <summary>Makes the downloader object when it does not exist (yet, or any more).</summary>
     public static DownloadWWW Init()
     {
+        if (!_swept)
+        {
+            _swept = true;
+            Helper.SweepTemp();
+        }
         if (Helper.IsNu(downloadWWW))
         {
             webDownloaderObj = new GameObject("WebDownloader");
@@ -35,7 +43,10 @@ public static class WebDownloader
     /// With <paramref name="local"/> an existing cache file is read instead. After a download the callback runs at
     /// once, before the file is written, unless <paramref name="save"/> and <paramref name="waitSaveDone"/> are both
     /// on: then it runs 0.3 s after the file exists, with no request. <paramref name="save"/> writes the cache file.
-    /// A download that fails after its retries, or a save that fails, calls back with failure.
+    /// A download that fails after its retries, or a save that fails, calls back with failure. A download streams into
+    /// a temporary file as it arrives (beside the cache file when it is saved, which then is a rename; else in the
+    /// persistent data folder), so nothing of it is held in memory; the request's handler names that file, and the file
+    /// is removed when the callback has returned unless the callback has moved it away.
     /// </summary>
     public static void GetWWW(string url, string dirPath, bool backSuffix, Action<bool, WebRequest?, string>? callBack, Action<float>? progress,
         bool local, bool save, bool waitSaveDone)
@@ -54,7 +65,8 @@ public static class WebDownloader
                 return;
             }
             Debug.Log("开始下载文件" + url + "\n存入" + path);
-            DownloadW(url, false, (ok, www) => Downloaded(ok, www, path, callBack, save, waitSaveDone), progress);
+            string temp = Helper.TempFile(save ? Path.GetDirectoryName(path)! : Helper.PathPer());
+            Init().DownloadFile(url, temp, (ok, www) => Downloaded(ok, www, path, temp, callBack, save, waitSaveDone), progress, Retries);
         });
     }
 
@@ -122,7 +134,8 @@ public static class WebDownloader
     /// <summary>
     /// Downloads <paramref name="url"/> into the file <paramref name="fileName"/> (one plain name) of the folder
     /// <paramref name="savePath"/>, created when missing, then runs <paramref name="callBack"/>. Runs as a task like
-    /// every other download; nothing leaves the main thread.
+    /// every other download: the body streams into a temporary file beside the target, renamed over it when complete,
+    /// and the callback runs on the main thread.
     /// </summary>
     public static void DownLoadInThread(string url, string savePath, string fileName, Action? callBack)
     {
@@ -131,16 +144,19 @@ public static class WebDownloader
             Debug.LogError("Download refused: not a plain file name: " + fileName);
             return;
         }
+        if (!Fetchable(url))
+            return;
         Debug.Log("Download Start: " + fileName);
-        DownloadW(url, false, (ok, www) =>
+        string file = Path.Combine(Helper.DirCF(savePath), fileName);
+        string temp = Helper.TempFile(savePath);
+        Init().DownloadFile(url, temp, (ok, _) =>
         {
             if (!ok)
                 return;
-            string file = Path.Combine(Helper.DirCF(savePath), fileName);
-            Helper.WriteSafe(file, s => CopyStream(new MemoryStream(www!.downloadHandler.data, writable: false), s));
+            File.Move(temp, file, overwrite: true);
             callBack?.Invoke();
             Debug.Log("Download Finished: " + fileName);
-        }, null);
+        }, null, Retries);
     }
 
     /// <summary>Copies <paramref name="input"/> to <paramref name="output"/> in 4096-byte chunks.</summary>
@@ -165,6 +181,20 @@ public static class WebDownloader
             return true;
         Debug.LogWarning("Download refused: not an http or https address: " + (url.Length <= 80 ? url : url[..80] + "…"));
         return false;
+    }
+
+    private static void Downloaded(bool ok, WebRequest? www, string path, string temp, Action<bool, WebRequest?, string>? callBack, bool save,
+        bool waitSaveDone)
+    {
+        try
+        {
+            Downloaded(ok, www, path, callBack, save, waitSaveDone);
+        }
+        finally
+        {
+            if (File.Exists(temp))
+                File.Delete(temp);
+        }
     }
 
     private static void Downloaded(bool ok, WebRequest? www, string path, Action<bool, WebRequest?, string>? callBack, bool save, bool waitSaveDone)

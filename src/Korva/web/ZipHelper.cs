@@ -8,18 +8,21 @@ namespace Korva;
 // ZipHelper — unpacks song packages (ZIP archives with GBK entry names) over a folder, and writes archives the same way.
 public class ZipHelper
 {
-    private const int CopyChunk = 2048;
     private const int WriteChunk = 4096;
     private const int MaxLevel = 9;
+    private const long MiB = 1024 * 1024;
 
-    // Unix file types in the high half of an entry's external attributes.
-    private const int UnixTypeMask = 0xF000;
-    private const int UnixRegular = 0x8000;
-    private const int UnixDirectory = 0x4000;
-    private const int UnixLink = 0xA000;
-    private const int DosDirectory = 0x10;
+    /// <summary>The setting that bounds what one package may unpack to, in MiB (512 by default).</summary>
+    public const string MaxMegabytesSetting = "package.maxMegabytes";
 
-    private static readonly Encoding Gbk = CreateGbk(EncoderFallback.ReplacementFallback);
+    /// <summary>The setting that bounds how many entries one package may hold (10,000 by default).</summary>
+    public const string MaxEntriesSetting = "package.maxEntries";
+
+    /// <summary>The defaults of the two package bounds.</summary>
+    public const int DefaultMaxMegabytes = 512, DefaultMaxEntries = 10_000;
+
+    /// <summary>Entry names are GBK unless an entry carries the UTF-8 flag.</summary>
+    internal static readonly Encoding Gbk = CreateGbk(EncoderFallback.ReplacementFallback);
 
     // Names GBK cannot hold are refused when writing: a "?" in their place would be a different, possibly clashing name.
     private static readonly Encoding GbkStrict = CreateGbk(EncoderFallback.ExceptionFallback);
@@ -41,14 +44,15 @@ public class ZipHelper
     /// <paramref name="strDirectory"/> (the current folder when empty), then closes the stream.
     /// Names are GBK unless the entry carries the UTF-8 flag; "\" counts as "/"; folders are made only
     /// for the files inside them. Entries that resolve outside the folder, links and other special
-    /// entries are skipped. An existing file is replaced only when <paramref name="overWrite"/> is set.
-    /// Each file is written whole or not at all. A damaged archive raises an
-    /// <see cref="InvalidDataException"/> at the entry where it is found; earlier files stay.
-    /// Encrypted entries are not supported (<see cref="NotSupportedException"/>), whatever
-    /// <paramref name="password"/> holds.
+    /// entries are skipped; nothing is written through a link. An existing file is replaced only when
+    /// <paramref name="overWrite"/> is set. Encrypted entries are read with <paramref name="password"/>; without
+    /// one they refuse the archive (<see cref="NotSupportedException"/>). The archive is unpacked whole or not at
+    /// all: a damaged archive (<see cref="InvalidDataException"/>), one over the package bounds (more entries than
+    /// <see cref="MaxEntriesSetting"/> allows, or more bytes written than <see cref="MaxMegabytesSetting"/>), or a
+    /// file that cannot be written leaves nothing of it in the folder.
     /// </summary>
     public static void UnZip(Stream stream, string strDirectory, bool overWrite, string? password) =>
-        Unpack(stream, strDirectory, overWrite, backslashIsSeparator: true);
+        Unpack(stream, strDirectory, overWrite, password, backslashIsSeparator: true, replaces: null);
 
     /// <summary>The same as <see cref="UnZip(Stream, string, bool, string?)"/> for an archive held in memory.</summary>
     public static void UnZip(byte[] ZipByte, string strDirectory, bool overWrite, string? password) =>
@@ -73,38 +77,66 @@ public class ZipHelper
     public static void UnZipIOS(Stream stream, string strDirectory, bool overWrite, string? password)
     {
         Log?.Invoke("UnZipIOS");
-        Unpack(stream, strDirectory, overWrite, backslashIsSeparator: false);
+        Unpack(stream, strDirectory, overWrite, password, backslashIsSeparator: false, replaces: null);
     }
 
     /// <summary>
     /// Unpacks the archive <paramref name="ZipByte"/> into <paramref name="filePath"/> (created when missing),
     /// replacing existing files, under the same rules as <see cref="UnZip(Stream, string, bool, string?)"/>.
-    /// True when every entry was handled; a damaged archive or a file that cannot be written logs the error
-    /// text and gives false (files written before it stay).
+    /// True when the archive was unpacked; a damaged or refused archive or a file that cannot be written logs the
+    /// error text and gives false, with nothing of the archive left in the folder.
     /// </summary>
     public static bool UnZip2(byte[] ZipByte, string filePath, string? password)
     {
         try
         {
             Directory.CreateDirectory(filePath);
-            string root = Helper.PaD(filePath.Replace('\\', '/'));
-            using var archive = new ZipArchive(new MemoryStream(ZipByte, writable: false), ZipArchiveMode.Read, leaveOpen: false, Gbk);
-            foreach (ZipArchiveEntry entry in archive.Entries)
-                WriteEntry(entry, root, overWrite: true, backslashIsSeparator: true);
+            UnZip(new MemoryStream(ZipByte, writable: false), filePath.Replace('\\', '/'), true, password);
             return true;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (IsRefusal(e))
         {
             LogError?.Invoke(e.Message);
             return false;
         }
-        finally
-        {
-            // The whole package was held in memory twice over (download and reader); give it back now.
-            GC.Collect();
-            GC.Collect();
-        }
     }
+
+    /// <summary>
+    /// Unpacks the archive file <paramref name="zipedFile"/> like <see cref="UnZip(Stream, string, bool, string?)"/>,
+    /// off the frame loop: on a worker thread that touches no scene state. With <paramref name="replaces"/> that
+    /// folder is replaced whole by the package once it is complete (an update leaves no old file behind, and a
+    /// failed one keeps the old folder). With <paramref name="deleteArchive"/> the archive file is removed when the
+    /// unpack ends, whatever the outcome. <paramref name="done"/> runs on the main thread with null, or with the
+    /// error that refused the archive (nothing of it is then left in the folder).
+    /// </summary>
+    public static void UnZipOffFrame(string zipedFile, string strDirectory, bool overWrite, string? password, string? replaces, bool deleteArchive,
+        Action<Exception?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        int generation = MainThreadQueue.generation;
+        _ = Task.Run(() =>
+        {
+            Exception? error = null;
+            try
+            {
+                Unpack(File.OpenRead(zipedFile), strDirectory, overWrite, password, backslashIsSeparator: true, replaces);
+            }
+            catch (Exception e)
+            {
+                error = e;
+            }
+            finally
+            {
+                if (deleteArchive)
+                    DeleteQuietly(zipedFile);
+            }
+            MainThreadQueue.Post(() => done(error), generation);
+        });
+    }
+
+    /// <summary>True for the errors an unpack refuses an archive with: damaged, refused, encrypted, or not writable.</summary>
+    public static bool IsRefusal(Exception e) =>
+        e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException or ArgumentException;
 
     /// <summary>
     /// The names of the file entries of the archive <paramref name="zipedFile"/> whose extension (with its ".",
@@ -120,7 +152,7 @@ public class ZipHelper
         var names = new List<string>();
         foreach (ZipArchiveEntry entry in archive.Entries)
         {
-            if (IsFolderEntry(entry))
+            if (ZipUnpack.IsFolderEntry(entry))
                 continue;
             if (wanted is null || wanted.Contains(Path.GetExtension(LastSegment(entry.FullName))))
                 names.Add(entry.FullName);
@@ -212,15 +244,30 @@ public class ZipHelper
         AddFolder(strDirectory, s, parentPath, files is null ? null : FullPathSet(files), null);
 
     /// <summary>
-    /// A task (run it on the app with <see cref="Helper.GoIE"/>): downloads <paramref name="url"/>, reporting its
-    /// progress each frame, then unpacks it with <see cref="UnZip2"/> into <paramref name="filePath"/> and runs
-    /// <paramref name="actEnd"/>. A failed download is logged and ends the task; only http and https addresses are fetched.
+    /// A task (run it on the app with <see cref="Helper.GoIE"/>): downloads <paramref name="url"/> into a temporary
+    /// file, reporting its progress each frame, then unpacks it into <paramref name="filePath"/> off the frame loop and
+    /// runs <paramref name="actEnd"/>. A failed download is logged and ends the task; only http and https addresses are
+    /// fetched. An archive that cannot be unpacked is logged and leaves nothing of itself.
     /// </summary>
-    public IEnumerator Wait_LoadDown(string filePath, string url, Action<float>? actProgress, Action? actEnd)
+    public IEnumerator Wait_LoadDown(string filePath, string url, Action<float>? actProgress, Action? actEnd) =>
+        LoadDown(url, filePath, actProgress, actEnd, () => Log?.Invoke("下载成功"));
+
+    /// <summary>
+    /// A task (run it on the app with <see cref="Helper.GoIE"/>): downloads <paramref name="url"/> and unpacks it over
+    /// the persistent data folder, off the frame loop. A failed download is logged and ends the task.
+    /// </summary>
+    public IEnumerator Wait_LoadDown2(string ZipID, string url)
+    {
+        string per = Helper.PathPer();
+        return LoadDown(url, per, null, null, () => Log?.Invoke("下载成功" + per));
+    }
+
+    private static IEnumerator LoadDown(string url, string into, Action<float>? actProgress, Action? actEnd, Action downloaded)
     {
         if (!Fetchable(url))
             yield break;
-        WebRequest www = WebRequest.Get(url);
+        string temp = Helper.TempFile(Helper.PathPer());
+        WebRequest www = WebRequest.GetToFile(url, temp);
         try
         {
             WebRequestAsyncOperation op = www.SendWebRequest();
@@ -235,10 +282,17 @@ public class ZipHelper
                 LogWarning?.Invoke("wwwError: " + www.error);
                 yield break;
             }
-            Log?.Invoke("下载成功");
-            Directory.CreateDirectory(filePath);
-            yield return new WaitForEndOfFrame();
-            UnZip2(www.downloadHandler.data, filePath, null);
+            downloaded();
+            Directory.CreateDirectory(into);
+            bool done = false;
+            UnZipOffFrame(temp, into, true, null, null, deleteArchive: true, error =>
+            {
+                if (error is not null)
+                    LogError?.Invoke(error.Message);
+                done = true;
+            });
+            while (!done)
+                yield return null;
             actEnd?.Invoke();
         }
         finally
@@ -247,103 +301,31 @@ public class ZipHelper
         }
     }
 
-    /// <summary>
-    /// A task (run it on the app with <see cref="Helper.GoIE"/>): downloads <paramref name="url"/> and unpacks it
-    /// with <see cref="UnZip2"/> over the persistent data folder. A failed download is logged and ends the task.
-    /// </summary>
-    public IEnumerator Wait_LoadDown2(string ZipID, string url)
+    private static void Unpack(Stream stream, string strDirectory, bool overWrite, string? password, bool backslashIsSeparator, string? replaces)
     {
-        if (!Fetchable(url))
-            yield break;
-        WebRequest www = WebRequest.Get(url);
+        string root = string.IsNullOrEmpty(strDirectory) ? Directory.GetCurrentDirectory() : strDirectory;
+        var rules = new ZipUnpack.Rules(overWrite, backslashIsSeparator, password, replaces, MaxBytes, MaxEntries);
+        int files = ZipUnpack.Run(stream, root, rules, LogWarning);
+        for (int i = 0; i < files; i++)
+            Log?.Invoke("解压完成");
+    }
+
+    private static long MaxBytes =>
+        (ProgramSettings.IsRegistered(MaxMegabytesSetting) ? Math.Max(0, ProgramSettings.GetInt(MaxMegabytesSetting)) : DefaultMaxMegabytes) * MiB;
+
+    private static int MaxEntries =>
+        ProgramSettings.IsRegistered(MaxEntriesSetting) ? Math.Max(0, ProgramSettings.GetInt(MaxEntriesSetting)) : DefaultMaxEntries;
+
+    private static void DeleteQuietly(string file)
+    {
         try
         {
-            yield return www.SendWebRequest();
-            if (www.result != WebRequestResult.Success)
-            {
-                LogWarning?.Invoke(www.error ?? "download failed");
-                yield break;
-            }
-            string per = Helper.PathPer();
-            Log?.Invoke("下载成功" + per);
-            Directory.CreateDirectory(per);
-            yield return new WaitForEndOfFrame();
-            UnZip2(www.downloadHandler.data, per, null);
+            File.Delete(file);
         }
-        finally
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            www.Dispose();
+            LogWarning?.Invoke("could not remove " + file + ": " + e.Message);
         }
-    }
-
-    private static void Unpack(Stream stream, string strDirectory, bool overWrite, bool backslashIsSeparator)
-    {
-        string root = Helper.PaD(string.IsNullOrEmpty(strDirectory) ? Directory.GetCurrentDirectory() : strDirectory);
-        using (stream)
-        using (var archive = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: true, Gbk))
-        {
-            foreach (ZipArchiveEntry entry in archive.Entries)
-            {
-                if (WriteEntry(entry, root, overWrite, backslashIsSeparator))
-                    Log?.Invoke("解压完成");
-            }
-        }
-    }
-
-    // The one way an entry reaches the disk, for every unpacking form. True when the file was written.
-    private static bool WriteEntry(ZipArchiveEntry entry, string root, bool overWrite, bool backslashIsSeparator)
-    {
-        if (IsFolderEntry(entry))
-            return false;
-        int unixType = (entry.ExternalAttributes >> 16) & UnixTypeMask;
-        if (unixType != 0 && unixType != UnixRegular)
-        {
-            LogWarning?.Invoke("zip entry skipped (" + (unixType == UnixLink ? "link" : "special file") + "): " + entry.FullName);
-            return false;
-        }
-        // The check always takes "\" as a separator, so a name cannot climb out on a file system that does.
-        if (!PathGuard.ResolveInside(root, entry.FullName, out string target)
-            || (!backslashIsSeparator && !LiteralInside(root, entry.FullName, out target)))
-        {
-            LogWarning?.Invoke("zip entry skipped (outside the folder): " + entry.FullName);
-            return false;
-        }
-        if (PathGuard.CrossesLink(root, target))
-        {
-            LogWarning?.Invoke("zip entry skipped (through a link): " + entry.FullName);
-            return false;
-        }
-        if (entry.IsEncrypted)
-            throw new NotSupportedException("encrypted zip entries are not supported: " + entry.FullName);
-
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        bool exists = File.Exists(target) || new FileInfo(target).LinkTarget != null;
-        if (exists && !overWrite)
-            return false;
-
-        using (Stream input = entry.Open())
-            Helper.WriteSafe(target, output => input.CopyTo(output, CopyChunk));
-        return true;
-    }
-
-    // A name ending in a separator, or a folder by its attributes: its folder is made only for files inside it.
-    private static bool IsFolderEntry(ZipArchiveEntry entry)
-    {
-        string name = entry.FullName;
-        if (name.Length == 0 || name[^1] is '/' or '\\')
-            return true;
-        int unixType = (entry.ExternalAttributes >> 16) & UnixTypeMask;
-        return unixType == UnixDirectory || (entry.ExternalAttributes & DosDirectory) != 0;
-    }
-
-    // The target with "\" left as the file system reads it; it must still lie strictly inside the root.
-    private static bool LiteralInside(string root, string name, out string full)
-    {
-        string rootFull = Path.GetFullPath(root);
-        if (!Path.EndsInDirectorySeparator(rootFull))
-            rootFull += Path.DirectorySeparatorChar;
-        full = Path.GetFullPath(Path.Combine(rootFull, name));
-        return full.Length > rootFull.Length && full.StartsWith(rootFull, StringComparison.Ordinal);
     }
 
     private static void AddFolder(string dir, ZipArchive archive, string parentPath, HashSet<string>? files, string? exclude)

@@ -244,6 +244,73 @@ public sealed class WebRequestTests : EngineTestBase
     }
 
     [Fact]
+    public void A_download_to_a_file_streams_its_body_there_and_a_failed_one_leaves_no_file()
+    {
+        byte[] body = new byte[300_000];
+        new Random(3).NextBytes(body);
+        using RawHttpServer whole = new((_, s, c) => RawHttpServer.Reply(s, 200, body, c));
+        using RawHttpServer cut = new(async (_, s, c) =>
+        {
+            await RawHttpServer.Head(s, 200, body.Length, c);
+            await s.WriteAsync(body.AsMemory(0, 1000), c);
+        });
+        using RawHttpServer missing = Serve(404, "no such file", "Not Found");
+        string dir = Directory.CreateTempSubdirectory("korva-web-").FullName;
+        try
+        {
+            string ok = Path.Combine(dir, "ok.bin"), bad = Path.Combine(dir, "bad.bin"), gone = Path.Combine(dir, "gone.bin");
+            using WebRequest saved = WebRequest.GetToFile(whole.Url("/a"), ok);
+            using WebRequest dropped = WebRequest.GetToFile(cut.Url("/b"), bad);
+            using WebRequest notFound = WebRequest.GetToFile(missing.Url("/c"), gone);
+            saved.SendWebRequest();
+            dropped.SendWebRequest();
+            notFound.SendWebRequest();
+            Assert.True(StepUntil(() => saved.isDone && dropped.isDone && notFound.isDone));
+
+            Assert.Equal(WebRequestResult.Success, saved.result);
+            Assert.Equal(ok, saved.downloadHandler.filePath);
+            Assert.Equal(body, File.ReadAllBytes(ok));
+            Assert.Equal(body, saved.downloadHandler.data);
+            Assert.Equal(WebRequestResult.ConnectionError, dropped.result);
+            Assert.Equal(WebRequestResult.ProtocolError, notFound.result);
+            Assert.Equal([Path.GetFileName(ok)], Directory.GetFiles(dir).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reply_over_its_bound_fails_as_no_reply_whether_announced_or_not(bool announced)
+    {
+        using RawHttpServer big = new(async (_, s, c) =>
+        {
+            if (announced)
+                await RawHttpServer.Head(s, 200, 50_000, c);
+            else
+                await s.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"), c);
+            await s.WriteAsync(new byte[50_000], c);
+        });
+        using RawHttpServer small = Serve(200, "{}");
+        using WebRequest over = WebRequest.Get(big.Url("/big"));
+        using WebRequest within = WebRequest.Get(small.Url("/small"));
+        over.maxReplyBytes = 10_000;
+        within.maxReplyBytes = 10_000;
+        over.SendWebRequest();
+        within.SendWebRequest();
+        Assert.True(StepUntil(() => over.isDone && within.isDone));
+
+        Assert.Equal(WebRequestResult.ConnectionError, over.result);
+        Assert.StartsWith("Reply too large", over.error);
+        Assert.Empty(over.downloadHandler.data);
+        Assert.Equal(WebRequestResult.Success, within.result);
+        Assert.Throws<InvalidOperationException>(() => within.maxReplyBytes = 1);
+    }
+
+    [Fact]
     public void An_aborted_request_ends_as_no_reply_and_a_completion_from_before_a_reset_is_dropped()
     {
         using RawHttpServer silent = new((_, _, c) => Task.Delay(Timeout.Infinite, c));

@@ -71,8 +71,8 @@ public sealed class MainMenuTests
         app.Mn.isRefreshSongList = true;
         app.Click(app.MainMenu(), "box/ButtonZipTest");
         Assert.False(app.Mn.isRefreshSongList);
-        Assert.True(app.StepUntil(() => File.Exists(LibraryRig.SongDir("MorningGroove") + "/bgm")));
-        Assert.True(app.Logged("解压zip覆盖成功"));
+        Assert.True(app.StepUntil(() => app.Logged("解压zip覆盖成功")));
+        Assert.True(File.Exists(LibraryRig.SongDir("MorningGroove") + "/bgm"));
     }
 
     [Fact]

@@ -101,12 +101,13 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
     }
 
     [Fact]
-    public void An_update_replaces_the_old_folder_and_a_failed_one_offers_the_download_again()
+    public void A_failed_update_keeps_the_installed_song_and_a_good_one_replaces_its_folder_whole()
     {
         using AppHarness app = LibraryRig.Menu(_server);
         string dir = LibraryRig.SongDir("StreetBeat");
         Directory.CreateDirectory(dir);
         File.WriteAllText(dir + "/old.kfe", "old");
+        File.WriteAllText(dir + "/bgm", "old music");
         SavePr.BgmsSave("StreetBeat", "2020-01-01 00:00:00");
 
         Kor_SongListWeb_View lib = app.OpenLibrary(6);
@@ -119,10 +120,10 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
         app.Tap(row);
         Assert.True(app.StepUntil(() => Gets(StreetBeatZip) == 4 && app.Logged("Failed")));
         app.Steps(10);
-        Assert.False(Directory.Exists(dir));
-        Assert.Equal(0f, row.progress);
-        Assert.Equal(1f, row.ImageDown!.fillAmount);
-        Assert.Equal("Click to downLoad", row.TextDown.text);
+        Assert.Equal("old music", File.ReadAllText(dir + "/bgm"));
+        Assert.True(File.Exists(dir + "/old.kfe"));
+        Assert.Equal(1f, row.progress);
+        Assert.Equal("Click to update the song", row.TextDown.text);
         Assert.True(row.IsNew);
         Assert.True(SavePr.BgmsCompar("StreetBeat", "2020-01-01 00:00:00"));
 
@@ -132,8 +133,89 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
         Assert.True(app.StepUntil(() => row.progress >= 1f && !row.IsNew));
         Assert.Equal("", row.TextDown.text);
         Assert.False(File.Exists(dir + "/old.kfe"));
+        Assert.NotEqual("old music", File.ReadAllText(dir + "/bgm"));
         Assert.True(SavePr.BgmsCompar("StreetBeat", UpdateTime("StreetBeat")));
         Assert.False(SavePr.BgmsCompar("StreetBeat", "2020-01-01 00:00:00"));
+        Assert.Empty(Leftovers());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_package_that_cannot_be_installed_says_so_and_leaves_the_row_as_the_disk_is(bool installed)
+    {
+        using var content = new ScratchFolder();
+        await using DemoServer broken = await BrokenStreetBeat(content);
+        using AppHarness app = LibraryRig.Menu(broken);
+        string dir = LibraryRig.SongDir("StreetBeat");
+        if (installed)
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(dir + "/bgm", "old music");
+            SavePr.BgmsSave("StreetBeat", "2020-01-01 00:00:00");
+        }
+        Kor_SongListWeb_View lib = app.OpenLibrary(6);
+        Song_Ch row = TapCentred(app, lib, "StreetBeat");
+        TipsImView im = app.View<TipsImView>(ViewID.TIPSIM_VIEW);
+        Assert.True(app.StepUntil(() => app.IsOpen(im)));
+
+        Assert.Equal("The song package could not be installed.", app.TextOf(im, "TextTipB"));
+        Assert.True(app.Logged("Song package could not be installed"));
+        Assert.True(app.IsOpen(lib));
+        Assert.True(row.IsNew);
+        Assert.False(row.IsInstalling);
+        Assert.Equal(installed ? "Click to update the song" : "Click to downLoad", row.TextDown!.text);
+        Assert.Equal(installed, Directory.Exists(dir));
+        if (installed)
+            Assert.Equal(["bgm"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
+        Assert.Empty(Leftovers());
+    }
+
+    // Temporary download files and staging folders in the persistent data folder.
+    private static string[] Leftovers() =>
+        Directory.GetFileSystemEntries(Helper.PathPer(), ".*").Concat(Directory.GetFileSystemEntries(Helper.PathNorM(Helper.PathPer()), "*.part")).ToArray();
+
+    // A copy of the demo catalogue whose Street Beat package fails part-way: a file "bgm" and then "bgm/x".
+    private static Task<DemoServer> BrokenStreetBeat(ScratchFolder content)
+    {
+        foreach (string file in Directory.EnumerateFiles(DemoContent.DefaultRoot, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(content.Path, Path.GetRelativePath(DemoContent.DefaultRoot, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        using (var zip = new System.IO.Compression.ZipArchive(File.Create(Path.Combine(content.Path, "files/packages/street-beat.zip")),
+            System.IO.Compression.ZipArchiveMode.Create))
+        {
+            foreach (string name in new[] { "TKor/TkorGroup1/StreetBeat/hard1.kfe", "TKor/TkorGroup1/StreetBeat/bgm", "TKor/TkorGroup1/StreetBeat/bgm/x" })
+            {
+                using var w = new StreamWriter(zip.CreateEntry(name).Open());
+                w.Write("x");
+            }
+        }
+        return DemoServer.StartAsync(new DemoServerOptions { ContentRoot = content.Path });
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_cached_cover_that_does_not_decode_is_fetched_again_once_and_shown(int keepOneIn)
+    {
+        using AppHarness app = LibraryRig.Menu(_server);
+        SongItem song = _server.Content.Songs.Single(x => x.NameZip == "StreetBeat");
+        string url = _server.BaseAddress + "files/" + song.Cover;
+        string cached = Helper.UrlMd5(url, Helper.PathNorM(Helper.PathPer()), false);
+        byte[] good = File.ReadAllBytes(Path.Combine(DemoContent.DefaultRoot, "files", song.Cover));
+        // Empty, or truncated to half.
+        File.WriteAllBytes(cached, keepOneIn == 0 ? [] : good[..(good.Length / keepOneIn)]);
+
+        Kor_SongListWeb_View lib = app.OpenLibrary(6);
+        Song_Ch row = lib.Row("StreetBeat");
+        Assert.True(app.StepUntil(() => row.pic!.texture is Texture2D { name: "StreetBeat" }));
+
+        Assert.Equal(good, File.ReadAllBytes(cached));
+        Assert.Equal(1, Gets("/files/" + song.Cover));
+        Assert.True(app.Logged("fetched again"));
     }
 
     [Fact]
@@ -269,17 +351,51 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
         Assert.Equal(lib.Rows(), lib.swDrag.GamesNumUIs.Select(g => g.uiobj));
     }
 
-    [Fact]
-    public void A_reply_row_without_one_of_its_members_drops_the_whole_reply()
+    public static TheoryData<string, string> BadFirstPages => new()
     {
-        _server.Faults.SetEndpointReply("listMusic",
-            "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":{\"rows\":[" + Row("a") + ",{\"nameZip\":\"b\",\"name\":\"b\"}]}}");
+        { "{\"code\":\"1\",\"msg\":\"\",\"error\":\"server busy\",\"data\":null}", "server busy" },
+        { "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":null}", "Network request failed" },
+        { "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":{\"rows\":\"none\"}}", "Network request failed" },
+        { "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":{\"rows\":[" + Row("a") + ",{\"nameZip\":\"b\",\"name\":\"b\"}]}}", "Network request failed" },
+        { "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":{\"rows\":[" + Row("a").Replace("\"star\":1", "\"star\":{}") + "]}}", "Network request failed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFirstPages))]
+    public void A_first_page_that_lists_nothing_readable_says_so_and_stays_on_the_library(string reply, string title)
+    {
+        _server.Faults.SetEndpointReply("listMusic", reply);
         using AppHarness app = LibraryRig.Menu(_server);
         app.Click(app.MainMenu(), "box/ButtonSongPerformance");
-        Assert.True(app.StepUntil(() => app.Logged("the reply is dropped")));
+        TipsImView im = app.View<TipsImView>(ViewID.TIPSIM_VIEW);
+        Assert.True(app.StepUntil(() => app.IsOpen(im)));
         app.StepSeconds(0.5f);
-        Assert.Equal(0, app.Library().ScrollSongListContentN!.childCount);
+
+        Assert.Equal(title, app.TextOf(im, "TextTipB"));
         Assert.True(app.IsOpen(app.Library()));
+        Assert.False(app.IsOpen(app.MainMenu()));
+        Assert.Equal(0, app.Library().ScrollSongListContentN!.childCount);
+        Assert.Equal(1, _server.Requests.Count(r => r.Endpoint == "listMusic"));
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFirstPages))]
+    public void A_later_page_that_lists_nothing_readable_leaves_the_rows_as_they_were(string reply, string title)
+    {
+        _ = title;
+        _server.Faults.SetEndpointReply("listMusic", SongList(10, "w"), times: 1);
+        using AppHarness app = LibraryRig.Menu(_server);
+        Kor_SongListWeb_View lib = app.OpenLibrary(12);
+        List<GameObject> rows = lib.Rows();
+        _server.Faults.SetEndpointReply("listMusic", reply);
+
+        app.Centre(lib.swDrag!, lib.Row("w6"));
+        Assert.True(app.StepUntil(() => _server.Requests.Count(r => r.Endpoint == "listMusic") == 2));
+        app.StepSeconds(1f);
+
+        Assert.Equal(rows, lib.Rows());
+        Assert.False(app.IsOpen(app.View<TipsImView>(ViewID.TIPSIM_VIEW)));
+        Assert.True(app.IsOpen(lib));
     }
 
     [Theory]

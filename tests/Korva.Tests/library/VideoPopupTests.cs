@@ -85,6 +85,28 @@ public sealed class VideoPopupTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_cached_video_that_cannot_be_played_is_fetched_again_and_played_from_the_new_copy()
+    {
+        if (!Korva.Engine.Video.Ffmpeg.FfmpegTools.IsAvailable)
+            return;
+        string url = _kit.FileUrl("videos/lesson-2.mp4");
+        string cached = VideoKit.CachePath(url);
+        // Only the stream has a length set: the cached copy is opened as a file, and a damaged one fails.
+        HeadlessVideo.Reset();
+        HeadlessVideo.SetLength(url, VideoKit.Length);
+        Directory.CreateDirectory(Path.GetDirectoryName(cached)!);
+        File.WriteAllBytes(cached, new byte[4096]);
+
+        Kor_Video_View v = _kit.OpenPopup(_kit.Row("videos/lesson-2.mp4"));
+        Assert.True(App.StepUntil(() => App.Logged("fetched again")));
+        Assert.True(App.StepUntil(() => _kit.Gets(url) == 1 && v.VideoTex!.url == cached && v.VideoTex.isPrepared, 30));
+
+        Assert.NotEqual(new byte[4096], File.ReadAllBytes(cached)[..4096]);
+        App.StepSeconds(1f);
+        Assert.True(v.VideoTex!.isPlaying);
+    }
+
+    [Fact]
     public void A_download_that_ends_after_the_popup_closed_or_moved_on_switches_nothing_but_is_kept()
     {
         string a = _kit.FileUrl("videos/lesson-3.mp4"), b = _kit.FileUrl("videos/show-01.mp4");

@@ -70,6 +70,27 @@ public sealed class WebClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_reply_over_the_bound_counts_as_no_reply_and_the_log_keeps_only_the_head_of_a_long_body()
+    {
+        ProgramSettings.Override(Manager.MaxReplySetting, "1");
+        string rows = string.Join(",", Enumerable.Range(0, 100_000).Select(i => "{\"nameZip\":\"song" + i + "\"}"));
+        Reply("listMusic", "{\"error\":\"\",\"data\":{\"rows\":[" + rows + "]}}");
+        Outcome big = Run(o => Mn.Web_ListMusicPage("", "1", "10", null, null, o.As("succ"), o.As("fail")));
+        Assert.Equal("fail", big.Kind);
+        Assert.Null(big.Reply);
+        Assert.True(_app.Logged("Reply too large"));
+        Assert.True(_app.Logged("请求失败"));
+
+        Reply("listMusic", "{\"error\":\"\",\"data\":{\"rows\":[" + string.Join(",", Enumerable.Range(0, 5_000).Select(i => "{\"nameZip\":\"song" + i + "\"}")) + "]}}");
+        Outcome long_ = Run(o => Mn.Web_ListMusicPage("", "1", "10", null, null, o.As("succ"), o.As("fail")));
+        Assert.Equal("succ", long_.Kind);
+        LogEntry line = _app.Log.Entries.Last(e => e.Message.StartsWith("listMusic: ", StringComparison.Ordinal));
+        Assert.InRange(System.Text.Encoding.UTF8.GetByteCount(line.Message), 2048, 2048 + 40);
+        Assert.Matches(@"… \(\d+ bytes\)$", line.Message);
+        Assert.DoesNotContain(_app.Log.Entries, e => e.Message.Length >= 4096);
+    }
+
+    [Fact]
     public void A_callback_that_throws_is_logged_and_no_other_callback_runs()
     {
         Reply("questionList", "{\"error\":\"\"}");

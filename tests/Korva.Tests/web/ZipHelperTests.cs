@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using Korva.Engine;
 
 namespace Korva.Tests.Web;
 
@@ -153,7 +154,7 @@ public sealed class ZipHelperTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_entry_stops_unpacking_without_leaving_a_truncated_file()
+    public void A_damaged_entry_refuses_the_whole_archive_and_leaves_nothing_of_it()
     {
         // Random bytes deflate into stored blocks; the second block's header is made invalid,
         // so reading fails after the first block has been copied out.
@@ -165,7 +166,7 @@ public sealed class ZipHelperTests : IDisposable
 
         Assert.ThrowsAny<InvalidDataException>(() => ZipHelper.UnZip(stream, _root, true, null));
 
-        Assert.Equal(["a.txt"], Files());
+        Assert.Empty(Directory.GetFileSystemEntries(_root));
         Assert.False(stream.CanRead);
     }
 
@@ -180,16 +181,153 @@ public sealed class ZipHelperTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(_root));
     }
 
-    [Fact]
-    public void An_encrypted_entry_is_refused_rather_than_written_as_cipher_text()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(128)]
+    [InlineData(256)]
+    public void Encrypted_entries_are_read_with_their_password_and_refused_without_it_or_with_a_wrong_one(int aesBits)
     {
-        byte[] zip = Zip(Gbk, new Entry("secret.txt", "secret"));
-        zip[6] |= 1; // local header: encrypted
-        zip[FindSignature(zip, 0x02014B50) + 8] |= 1; // central header: encrypted
+        byte[] zip = Encrypted("secret", aesBits, ("TKor/歌/bgm", "music"), ("TKor/歌/hard1.kfe", "chart"));
 
-        Assert.Throws<NotSupportedException>(() => ZipHelper.UnZip(zip, _root, true, "pw"));
+        Assert.Throws<NotSupportedException>(() => ZipHelper.UnZip(zip, _root, true, null));
+        Assert.ThrowsAny<InvalidDataException>(() => ZipHelper.UnZip(zip, _root, true, "wrong"));
+        Assert.Empty(Directory.GetFileSystemEntries(_root));
 
-        Assert.Empty(Files());
+        ZipHelper.UnZip(zip, _root, true, "secret");
+        Assert.Equal("music", Read("TKor/歌/bgm"));
+        Assert.Equal("chart", Read("TKor/歌/hard1.kfe"));
+    }
+
+    [Theory]
+    [InlineData("bytes")]
+    [InlineData("entries")]
+    public void A_package_over_a_bound_is_refused_whole_by_what_it_really_unpacks_to(string bound)
+    {
+        KorvaSettings.Register();
+        try
+        {
+            ProgramSettings.Override(ZipHelper.MaxMegabytesSetting, "1");
+            ProgramSettings.Override(ZipHelper.MaxEntriesSetting, "3");
+            // A bomb: 3 MiB of zeros packs into a few KB.
+            byte[] zip = bound == "bytes"
+                ? Zip(Gbk, new Entry("a.txt", "a"), new Entry("bomb.bin", Bytes: new byte[3 << 20]))
+                : Zip(Gbk, new Entry("1", "1"), new Entry("2", "2"), new Entry("3", "3"), new Entry("4", "4"));
+            Assert.True(zip.Length < 10_000);
+
+            var e = Assert.ThrowsAny<InvalidDataException>(() => ZipHelper.UnZip(zip, _root, true, null));
+
+            Assert.StartsWith("package refused", e.Message);
+            Assert.Empty(Directory.GetFileSystemEntries(_root));
+            ZipHelper.UnZip(Zip(Gbk, new Entry("1", "1"), new Entry("2", "2"), new Entry("3", "3")), _root, true, null);
+            Assert.Equal(["1", "2", "3"], Files());
+        }
+        finally
+        {
+            ProgramSettings.ResetForTests();
+        }
+    }
+
+    [Theory]
+    [InlineData("x", "x/y")]
+    [InlineData("x/y", "x")]
+    [InlineData("ok.txt", "{long}")]
+    public void A_package_that_fails_part_way_leaves_nothing_of_itself_and_the_old_files_as_they_were(string first, string second)
+    {
+        File.WriteAllText(Path.Combine(_root, "old.txt"), "old");
+        File.WriteAllText(Path.Combine(_root, "ok.txt"), "kept");
+        byte[] zip = Zip(Gbk, new Entry("TKor/new.txt", "new"), new Entry(first, "1"), new Entry(second.Replace("{long}", new string('长', 200)), "2"));
+
+        Assert.True(ZipHelper.IsRefusal(Assert.ThrowsAny<Exception>(() => ZipHelper.UnZip(zip, _root, true, null))));
+
+        Assert.Equal(["ok.txt", "old.txt"], Files());
+        Assert.Equal("kept", Read("ok.txt"));
+        Assert.Empty(Directory.GetDirectories(_root));
+    }
+
+    [Fact]
+    public void A_package_that_clashes_with_the_folder_is_moved_back_whole()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "b"));
+        File.WriteAllText(Path.Combine(_root, "a.txt"), "old a");
+        File.WriteAllText(Path.Combine(_root, "c"), "a file where the package has a folder");
+
+        Assert.ThrowsAny<IOException>(() =>
+            ZipHelper.UnZip(Zip(Gbk, new Entry("a.txt", "new a"), new Entry("b/x.txt", "x"), new Entry("c/y.txt", "y")), _root, true, null));
+
+        Assert.Equal(["a.txt", "c"], Files());
+        Assert.Equal("old a", Read("a.txt"));
+        Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(_root, "b")));
+    }
+
+    [Fact]
+    public void The_folder_an_update_replaces_goes_only_once_the_new_one_is_complete()
+    {
+        string song = Path.Combine(_root, "TKor", "TkorGroup1", "Song");
+        Directory.CreateDirectory(song);
+        File.WriteAllText(Path.Combine(song, "old.kfe"), "old chart");
+        File.WriteAllText(Path.Combine(song, "bgm"), "old music");
+        string done = "";
+        byte[] broken = Zip(Gbk, new Entry("TKor/TkorGroup1/Song/bgm", "new music"), new Entry("TKor/TkorGroup1/Song/bgm/x", "clash"));
+
+        UnpackOffFrame(broken, song, e => done = e?.GetType().Name ?? "ok");
+        Assert.NotEqual("ok", done);
+        Assert.Equal(["TKor/TkorGroup1/Song/bgm", "TKor/TkorGroup1/Song/old.kfe"], Files());
+        Assert.Equal("old music", Read("TKor/TkorGroup1/Song/bgm"));
+
+        UnpackOffFrame(Zip(Gbk, new Entry("TKor/TkorGroup1/Song/bgm", "new music"), new Entry("TKor/TkorGroup1/Song/hard.kfe", "new")), song,
+            e => done = e?.Message ?? "ok");
+        Assert.Equal("ok", done);
+        Assert.Equal(["TKor/TkorGroup1/Song/bgm", "TKor/TkorGroup1/Song/hard.kfe"], Files());
+        Assert.Equal("new music", Read("TKor/TkorGroup1/Song/bgm"));
+        Assert.Equal(["root/TKor"], Directory.GetFileSystemEntries(_root).Select(d => Path.GetRelativePath(_dir.Path, d)));
+    }
+
+    [Fact]
+    public void A_staging_folder_left_by_a_stopped_run_is_swept_and_a_live_one_is_not()
+    {
+        string left = Directory.CreateDirectory(Path.Combine(_root, ".0123" + ZipUnpack.StagingEnding, "files")).FullName;
+        File.WriteAllText(Path.Combine(left, "half.bin"), "half");
+        File.WriteAllText(Path.Combine(_root, ".keep"), "not ours");
+
+        ZipUnpack.Sweep(_root);
+
+        Assert.Equal([".keep"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName));
+    }
+
+    // Runs the off-frame unpack of an archive file the way the app does and waits for its answer on this thread.
+    private void UnpackOffFrame(byte[] zip, string replaces, Action<Exception?> done)
+    {
+        string file = Path.Combine(_dir.Path, "package.zip");
+        File.WriteAllBytes(file, zip);
+        bool answered = false;
+        ZipHelper.UnZipOffFrame(file, _root, true, null, replaces, deleteArchive: true, e =>
+        {
+            done(e);
+            answered = true;
+        });
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!answered && clock.Elapsed.TotalSeconds < 10)
+        {
+            Thread.Sleep(1);
+            Korva.Engine.Hosting.EngineLoop.Update(0.016f);
+        }
+        Assert.True(answered);
+        Assert.False(File.Exists(file));
+    }
+
+    private static byte[] Encrypted(string password, int aesBits, params (string Name, string Text)[] entries)
+    {
+        var ms = new MemoryStream();
+        using (var zip = new ICSharpCode.SharpZipLib.Zip.ZipOutputStream(ms) { IsStreamOwner = false, Password = password })
+        {
+            foreach ((string name, string text) in entries)
+            {
+                zip.PutNextEntry(new ICSharpCode.SharpZipLib.Zip.ZipEntry(name) { AESKeySize = aesBits, IsUnicodeText = true });
+                zip.Write(Encoding.UTF8.GetBytes(text));
+                zip.CloseEntry();
+            }
+        }
+        return ms.ToArray();
     }
 
     private static readonly Dictionary<string, Action<byte[], string>> Unpackers = new()

@@ -1,0 +1,54 @@
+using System.IO.Compression;
+using System.Text;
+
+namespace Korva.WebBench;
+
+/// <summary>The two package shapes the bench unpacks, both with GBK-named entries (no UTF-8 flag), as the service's packages come.</summary>
+internal static class Packages
+{
+    private static readonly Encoding Gbk = CreateGbk();
+
+    /// <summary>Many small files: songs of 20 charts each (1 to 16 KB of chart-like text), <paramref name="files"/> in all.</summary>
+    public static void ManySmallFiles(string path, int files)
+    {
+        var random = new Random(5);
+        using var archive = new ZipArchive(File.Create(path), ZipArchiveMode.Create, leaveOpen: false, Gbk);
+        for (int i = 0; i < files; i++)
+        {
+            string name = "TKor/TkorGroup1/鼓曲" + (i / 20).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "/谱面" + i + ".kfe";
+            var text = new StringBuilder();
+            int size = random.Next(1024, 16 * 1024);
+            while (text.Length < size)
+                text.Append(random.Next(0, 8)).Append('_').Append(random.Next(0, 16)).Append('|').Append(random.Next(1, 4)).Append(',');
+            using var w = new StreamWriter(archive.CreateEntry(name, CompressionLevel.Optimal).Open());
+            w.Write(text.ToString());
+        }
+    }
+
+    /// <summary>One song: a music file of <paramref name="megabytes"/> MB (random bytes: music is already compressed) and three charts.</summary>
+    public static void OneLargeSong(string path, int megabytes)
+    {
+        var random = new Random(7);
+        using var archive = new ZipArchive(File.Create(path), ZipArchiveMode.Create, leaveOpen: false, Gbk);
+        using (Stream s = archive.CreateEntry("TKor/TkorGroup1/StreetBeat/bgm", CompressionLevel.Optimal).Open())
+        {
+            byte[] chunk = new byte[1 << 20];
+            for (int i = 0; i < megabytes; i++)
+            {
+                random.NextBytes(chunk);
+                s.Write(chunk, 0, 1_000_000);
+            }
+        }
+        foreach (string chart in new[] { "简单.kfe", "普通.kfe", "困难.kfe" })
+        {
+            using var w = new StreamWriter(archive.CreateEntry("TKor/TkorGroup1/StreetBeat/" + chart).Open());
+            w.Write(new string('x', 4096));
+        }
+    }
+
+    private static Encoding CreateGbk()
+    {
+        Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+        return Encoding.GetEncoding(936);
+    }
+}
