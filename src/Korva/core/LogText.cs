@@ -210,9 +210,11 @@ public class LogText : MonoBehaviour
     {
         if (row.text1_ != null)
         {
+            var field = (RectTransform)row.text1_.transform;
             Text? inner = row.text1_.textComponent;
-            float target = row.keyHe && inner != null ? inner.preferredHeight + 16f : 0f;
-            row.curHe1_ = Ease(row.curHe1_, target, (RectTransform)row.text1_.transform);
+            // The field is as tall as its text plus the margins around the text inside it.
+            float target = row.keyHe && inner != null ? inner.preferredHeight + field.rect.height - inner.rectTransform.rect.height : 0f;
+            row.curHe1_ = Ease(row.curHe1_, target, field);
         }
         if (row.text2 != null)
         {
