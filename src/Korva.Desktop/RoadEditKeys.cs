@@ -30,6 +30,13 @@ public sealed class RoadEditKeys : MonoBehaviour
         ("O", "log the edited track: its end pose and one source line per segment"),
     ];
 
+    /// <summary>Every key the road editor reads, the log key O included.</summary>
+    public static readonly KeyCode[] Keys =
+    [
+        KeyCode.PageUp, KeyCode.PageDown, KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5,
+        KeyCode.Minus, KeyCode.Equals, KeyCode.LeftShift, KeyCode.RightShift, KeyCode.O,
+    ];
+
     private static readonly (KeyCode key, Field field)[] FieldKeys =
     [
         (KeyCode.Alpha1, Field.Length), (KeyCode.Alpha2, Field.Curvature), (KeyCode.Alpha3, Field.SlopeChange),
@@ -80,34 +87,37 @@ public sealed class RoadEditKeys : MonoBehaviour
 
     private void Change(RoadEdit edit, int steps)
     {
-        float delta = steps * StepOf(Edited);
+        // In double, so that whole steps land on the values they name (0.005 + 0.0005 is 0.0055, not 0.0055000004).
+        double delta = steps * (double)StepOf(Edited);
         float value;
         switch (Edited)
         {
             case Field.ViewDistance:
                 if (edit.GetComponent<RoadB>() is not { } view)
                     return;
-                value = view.tall += delta;
+                value = view.tall = Add(view.tall, delta);
                 break;
             case Field.TwistRate:
                 if (edit.GetComponent<RoadD>() is not { } bender)
                     return;
-                value = bender.CrM.roTAdd += delta;
+                value = bender.CrM.roTAdd = Add(bender.CrM.roTAdd, delta);
                 break;
             default:
                 Vector3 e = edit.editR[Segment];
                 if (Edited == Field.Length)
-                    e.x = MathF.Max(0f, e.x + delta);
+                    e.x = MathF.Max(0f, Add(e.x, delta));
                 else if (Edited == Field.Curvature)
-                    e.y += delta;
+                    e.y = Add(e.y, delta);
                 else
-                    e.z += delta;
+                    e.z = Add(e.z, delta);
                 edit.editR[Segment] = e;
                 value = Edited == Field.Length ? e.x : Edited == Field.Curvature ? e.y : e.z;
                 break;
         }
         Debug.Log("road edit: segment " + Inv(Segment + 1) + ", " + Describe(Edited) + " = " + value.ToString(CultureInfo.InvariantCulture));
     }
+
+    private static float Add(float value, double delta) => (float)Math.Round(value + delta, 9);
 
     private static string Describe(Field field) => field switch
     {

@@ -25,17 +25,17 @@ public static class RoadEditScene
         root.AddComponent<RoadB>().Cr = ViewedSegment();
 
         Material gold = Mat(Palette.Gold), sky = Mat(Palette.Lanes[1]), pink = Mat(Palette.Lanes[4]);
-        Arrow(root.transform, "dr0", new Vector3(-7f, 2f, 30f), new Vector3(-25f, 40f, 0f), gold);
-        Arrow(root.transform, "dr1", new Vector3(7f, 2f, 30f), Vector3.zero, sky);
+        Arrow(root.transform, "dr0", new Vector3(-6f, 0.6f, 16f), new Vector3(-25f, 40f, 0f), gold);
+        Arrow(root.transform, "dr1", new Vector3(6f, 0.6f, 16f), Vector3.zero, sky);
 
         RoadD bender = root.AddComponent<RoadD>();
         bender.CrM = BenderCurve();
-        bender.meshFilters.Add(Ribbon(root.transform, "BentRibbonL", new Vector3(-10f, 0.5f, 12f), sky));
-        bender.meshFilters.Add(Ribbon(root.transform, "BentRibbonR", new Vector3(10f, 0.5f, 12f), pink));
+        bender.meshFilters.Add(Ribbon(root.transform, "BentRibbonL", new Vector3(-7.5f, 0.2f, 8f), sky));
+        bender.meshFilters.Add(Ribbon(root.transform, "BentRibbonR", new Vector3(7.5f, 0.2f, 8f), pink));
 
         var post = new GameObject("Straightener");
         post.transform.SetParent(root.transform, false);
-        post.transform.localPosition = new Vector3(0f, 4f, 45f);
+        post.transform.localPosition = new Vector3(-9f, 1.5f, 28f);
         Box(post.transform, "Sign", Vector3.zero, new Vector3(12f, 40f, 8f), new Vector3(3f, 1f, 0.2f), gold);
         post.AddComponent<Tr2DRo0>();
         return root;

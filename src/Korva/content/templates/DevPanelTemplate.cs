@@ -41,19 +41,19 @@ public static class DevPanelTemplate
             top -= 140f;
         }
         // Three columns on the left; the read-out takes the right.
-        float x0 = pathField ? -520f : -660f;
+        float x0 = pathField ? -520f : -700f, pitch = pathField ? 520f : 400f;
         for (int i = 0; i < buttons.Length; i++)
         {
-            var pos = new Vector2(x0 + i % 3 * 420f, top - i / 3 * 104f);
-            Button b = UiKit.Btn(box, buttons[i], Caption(buttons[i]), false, new Vector2(400f, 88f), pos);
+            var pos = new Vector2(x0 + i % 3 * pitch, top - i / 3 * 104f);
+            Button b = UiKit.Btn(box, buttons[i], Caption(buttons[i]), false, new Vector2(pitch - 20f, 88f), pos);
             Text t = b.transform.Find("Text")!.GetComponent<Text>()!;
             t.fontSize = 28;
         }
         if (!pathField)
         {
-            Text m = UiKit.Label(box, "TextM", "", 32, Palette.Text, new Vector2(520f, 620f), new Vector2(600f, 20f), TextAnchor.UpperLeft);
+            Text m = UiKit.Label(box, "TextM", "", 30, Palette.Text, new Vector2(440f, 620f), new Vector2(620f, 20f), TextAnchor.UpperLeft);
             m.lineSpacing = 1.2f;
-            RectTransform frame = UiKit.Node(box, "TextMFrame", new Vector2(560f, 660f), new Vector2(600f, 20f));
+            RectTransform frame = UiKit.Node(box, "TextMFrame", new Vector2(480f, 660f), new Vector2(620f, 20f));
             UiKit.Paint(frame, ArtSprites.Row, Palette.Ground).raycastTarget = false;
             frame.SetSiblingIndex(m.transform.GetSiblingIndex());
         }
