@@ -4,6 +4,7 @@ using Korva.Engine.Hosting;
 namespace Korva.Desktop.Tests;
 
 /// <summary>The road editor's keys: clear of the other keys, listed in --help, and editing the editor's entries.</summary>
+[Collection(EngineStatics.Name)]
 public sealed class RoadEditKeysTests : IDisposable
 {
     private readonly HeadlessHost _host;
