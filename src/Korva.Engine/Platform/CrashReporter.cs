@@ -30,8 +30,8 @@ public static class CrashReporter
     }
 
     /// <summary>
-    /// Debug mode: each entry recorded in the crash log is also reported on the engine log as a warning, so a
-    /// developer sees at once that the crash log got something.
+    /// Debug mode: each entry recorded in the crash log is also reported on the engine log as a plain message, so a
+    /// developer sees at once that the crash log got something (with the log switch off it goes nowhere).
     /// </summary>
     public static bool debugMode { get; set; }
 
@@ -94,7 +94,7 @@ public static class CrashReporter
             AppendLocked(sb.ToString());
         }
         if (debugMode)
-            Debug.LogWarning("crash log: recorded " + kind + " " + exception.GetType().Name + ": " + exception.Message);
+            Debug.Log("crash log: recorded " + kind + " " + exception.GetType().Name + ": " + exception.Message);
     }
 
     private static void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)

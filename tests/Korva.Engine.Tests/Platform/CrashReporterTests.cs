@@ -62,7 +62,7 @@ public sealed class CrashReporterTests
 
         string text = File.ReadAllText(crashLog);
         Assert.Single(text.Split('\n'), l => l.Contains("crash reporting started", StringComparison.Ordinal));
-        Assert.Contains(log.Entries, e => e.Type == LogType.Warning && e.Message == "crash log: recorded logged InvalidOperationException: boom");
+        Assert.Contains(log.Entries, e => e.Type == LogType.Log && e.Message == "crash log: recorded logged InvalidOperationException: boom");
         Assert.False(CrashReporter.debugMode);
     }
 }
