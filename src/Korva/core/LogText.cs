@@ -45,6 +45,9 @@ public class LogText : MonoBehaviour
         public bool keyHe;
 
         internal float curHe1_, curHe2;
+
+        // The row lies inside the list's view (rows outside it draw nothing).
+        internal bool shown = true;
     }
 
     /// <summary>Rows kept at most; a row beyond them drops the oldest.</summary>
@@ -126,8 +129,14 @@ public class LogText : MonoBehaviour
     protected override void Update()
     {
         DrainOtherThreads();
+        var viewport = ScrollContent?.parent as RectTransform;
         for (int i = 0; i < logTCrs.Count; i++)
-            EaseHeights(logTCrs[i]);
+        {
+            LogTCr row = logTCrs[i];
+            EaseHeights(row);
+            if (viewport != null)
+                ShowIfInView(row, viewport);
+        }
     }
 
     /// <summary>The engine log's receiver: a new row, or one more count on the row of the same line.</summary>
@@ -221,6 +230,29 @@ public class LogText : MonoBehaviour
             float target = row.keyHe ? row.text2.preferredHeight : 0f;
             row.curHe2 = Ease(row.curHe2, target, row.text2.rectTransform);
         }
+    }
+
+    // Only the rows in the list's view are drawn, and of them only the parts that have a height: a list of
+    // thousands of rows then costs what a screenful costs.
+    private static void ShowIfInView(LogTCr row, RectTransform viewport)
+    {
+        if (row.logt == null || row.logt.transform is not RectTransform rt || rt.parent is not RectTransform content)
+            return;
+        float y = content.localPosition.y + rt.localPosition.y;
+        Rect r = rt.rect, view = viewport.rect;
+        bool shown = y + r.yMax >= view.yMin && y + r.yMin <= view.yMax;
+        if (shown != row.shown)
+        {
+            row.shown = shown;
+            if (row.logt.GetComponent<Image>() is { } bg)
+                bg.enabled = shown;
+            if (row.text1 != null)
+                row.text1.enabled = shown;
+        }
+        if (row.text1_ != null && row.text1_.gameObject.activeSelf != (shown && row.curHe1_ > 0f))
+            row.text1_.gameObject.SetActive(shown && row.curHe1_ > 0f);
+        if (row.text2 != null)
+            row.text2.enabled = shown && row.curHe2 > 0f;
     }
 
     private static float Ease(float current, float target, RectTransform rt)

@@ -95,6 +95,23 @@ public sealed class LogConsoleTests : IDisposable
     }
 
     [Fact]
+    public void Only_rows_in_the_lists_view_are_drawn_and_of_them_only_the_parts_that_have_a_height()
+    {
+        Assert.True(EventSystem.Click(Console.ButtonClear!.gameObject));
+        for (int i = 0; i < 100; i++)
+            Console.CallLog("row " + i, "at Row" + i, LogType.Log);
+        _app.Steps(2);
+        LogText.LogTCr first = Row("row 0")!, last = Row("row 99")!;
+        Assert.True(first.text1!.enabled && first.logt!.GetComponent<Image>()!.enabled);
+        Assert.False(last.text1!.enabled || last.logt!.GetComponent<Image>()!.enabled);
+        Assert.False(first.text2!.enabled || first.text1_!.gameObject.activeSelf);
+
+        Assert.True(EventSystem.Click(first.logt!));
+        _app.Steps(5);
+        Assert.True(first.text2.enabled && first.text1_.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void A_tapped_row_opens_ten_units_a_frame_to_its_message_and_stack_and_the_list_hides_and_shows()
     {
         Console.CallLog("open me", "at Row.Open()\nat Row.Twice()", LogType.Log);
