@@ -5,7 +5,7 @@ namespace Korva.Desktop;
 
 /// <summary>
 /// What the developer switch adds to a run: the log console and the icon-shot button in the start scene, the
-/// loading-ring screen (once start-up is done) and, with --road-edit, the road editor's tools each time drum play
+/// loading-ring screen (once start-up is done, and again after a scene reload) and, with --road-edit, the road editor's tools each time drum play
 /// installs a new track. Without --dev nothing is added.
 /// </summary>
 public static class DevTools
@@ -15,7 +15,12 @@ public static class DevTools
         if (!options.Dev)
             return;
         SceneStart.devTools = true;
-        DevStart.WhenReady(static _ => Instance<UInmT>.Ins.RegisterView(ViewID.LOADASS_VIEW, new LoadAssView()));
+        // Again after a scene reload, whose view manager registers the release's screens only.
+        EngineLoop.AddFrameStartService(static () =>
+        {
+            if (DevStart.IsReady && !Instance<UInmT>.Ins.IsRegistered(ViewID.LOADASS_VIEW))
+                Instance<UInmT>.Ins.RegisterView(ViewID.LOADASS_VIEW, new LoadAssView());
+        });
         if (options.RoadEdit)
             ArmRoadEdit();
     }

@@ -105,6 +105,13 @@ public sealed class ProbeScreenTests : IDisposable
         _app.Mn.OpenNewUIViewStr(nameof(ViewID.LOADASS_VIEW));
         _app.Step();
         Assert.True(IsOpen(ViewID.LOADASS_VIEW));
+
+        // A scene reload registers the release's screens afresh; the developer switch adds the ring again.
+        Manager before = _app.Mn;
+        before.ReloadScene();
+        Assert.True(_app.Host.StepUntil(() => Manager.ins != before && DevStart.IsReady, 600));
+        _app.Step();
+        Assert.True(_app.UInm.IsRegistered(ViewID.LOADASS_VIEW));
     }
 
     [Fact]
