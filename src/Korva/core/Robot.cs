@@ -23,7 +23,7 @@ public class Robot
     /// <summary>
     /// The record of <paramref name="content"/>: on the desktop development platform the path of an XML file, on a
     /// phone the XML text, elsewhere nothing (an empty record). The XML is read without DTDs or external entities;
-    /// a file or text that cannot be read is logged and gives an empty record.
+    /// a file or text that cannot be read, or a part with a number that is none, is logged and gives an empty record.
     /// </summary>
     public static Robot Parse(string content)
     {
@@ -40,13 +40,14 @@ public class Robot
                 using XmlReader reader = XmlReader.Create(new StringReader(content), SafeXml);
                 doc.Load(reader);
             }
+            return ParseDoc(doc);
         }
-        catch (Exception e) when (e is XmlException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is XmlException or IOException or UnauthorizedAccessException or FormatException or OverflowException
+                                      or ArgumentException or NotSupportedException)
         {
             Debug.LogError("Robot: " + e.Message);
-            doc = new XmlDocument { XmlResolver = null };
+            return new Robot();
         }
-        return ParseDoc(doc);
     }
 
     /// <summary>The record under the document's first "Root" element; empty when there is none or it has no children.</summary>

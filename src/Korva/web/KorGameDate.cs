@@ -15,7 +15,7 @@ public static class KorGameDate
         {
             lane = WebText.Member(WebText.Member(JsonNode.Parse(json), "game"), "0") as JsonArray;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             Debug.LogError("KorGameDate: " + e.Message);
             return;
