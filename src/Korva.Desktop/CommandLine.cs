@@ -22,7 +22,7 @@ public static class CommandLine
         ("--play", "SONG[:N]", "with --dev: link the simulated drumstick and open built-in song SONG at difficulty N (default 0) once start-up is done"),
         ("--battle", "", "with --dev: register the AR battle once start-up is done and open its game menu"),
         ("--race", "", "with --dev: register the car race once start-up is done and open its menu"),
-        ("--road-edit", "", "with --dev: add the road editor to drum play's track (its keys are listed below)"),
+        ("--road-edit", "", "with --dev: add the road editor to drum play's track once a song is loaded (its keys are listed below)"),
         ("--open", "NAME", "with --dev: open the screen NAME (a screen id such as KOR_SPLASHSCREEN_VIEW, or a screen class such as GamePlayBHView) once start-up is done"),
         ("--help", "", "show this text"),
     ];
@@ -138,6 +138,9 @@ public static class CommandLine
             string left = value.Length > 0 ? option + " " + value : option;
             sb.Append("  ").Append(left.PadRight(22)).Append(about).Append('\n');
         }
+        sb.Append("\nRoad editor keys (--dev --road-edit, while drum play runs; not while a text field has the keyboard):\n");
+        foreach ((string keys, string does) in RoadEditKeys.Table)
+            sb.Append("  ").Append(keys.PadRight(22)).Append(does).Append('\n');
         sb.Append("\nSettings (settings.json in the program folder; --set KEY=VALUE for one run):\n");
         if (settings.Count == 0)
             sb.Append("  (none registered)\n");

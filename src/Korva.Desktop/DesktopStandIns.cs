@@ -16,7 +16,8 @@ namespace Korva.Desktop;
 /// </summary>
 public sealed class DesktopStandIns : IDisposable
 {
-    private static readonly (KeyCode key, PadKey pad)[] PadKeys =
+    /// <summary>The desktop key of each pad, in lane order.</summary>
+    internal static readonly (KeyCode key, PadKey pad)[] PadKeys =
     [
         (KeyCode.A, PadKey.A), (KeyCode.S, PadKey.S), (KeyCode.D, PadKey.D), (KeyCode.F, PadKey.F),
         (KeyCode.G, PadKey.G), (KeyCode.H, PadKey.H), (KeyCode.J, PadKey.J), (KeyCode.K, PadKey.K),

@@ -4,6 +4,7 @@ using Korva.Engine.Hosting;
 
 namespace Korva.Desktop.Tests;
 
+[Collection(EngineStatics.Name)]
 public sealed class DesktopStandInsTests : IDisposable
 {
     private readonly HeadlessHost _host;

@@ -141,6 +141,8 @@ public sealed class AppHarness : IDisposable
         EngineLoop.ResetAll();
         AppReset.All();
         Debug.ResetForTests();
+        // The scene's crash-report component starts the crash log in the test's folder.
+        CrashReporter.Stop();
         Application.ResetForTests();
         PlayerPrefs.ResetForTests();
         ProgramSettings.ResetForTests();

@@ -21,4 +21,6 @@ public struct Vector4 : IEquatable<Vector4>
     public readonly bool Equals(Vector4 o) => x.Equals(o.x) && y.Equals(o.y) && z.Equals(o.z) && w.Equals(o.w);
     public override readonly bool Equals(object? obj) => obj is Vector4 v && Equals(v);
     public override readonly int GetHashCode() => HashCode.Combine(x, y, z, w);
+    public override readonly string ToString() =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({x:F2}, {y:F2}, {z:F2}, {w:F2})");
 }

@@ -46,6 +46,9 @@ public static partial class Application
     /// <summary>The user's language, from the current UI culture; read afresh on each call.</summary>
     public static SystemLanguage systemLanguage => SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
 
+    /// <summary>The app's data folder: on the desktop the program's folder (<see cref="AppFolders.ProgramFolder"/>); no trailing separator.</summary>
+    public static string dataPath => AppFolders.Current.ProgramFolder;
+
     /// <summary>The app's persistent data folder (<see cref="AppFolders.PersistentDataPath"/>); no trailing separator.</summary>
     public static string persistentDataPath => AppFolders.Current.PersistentDataPath;
 

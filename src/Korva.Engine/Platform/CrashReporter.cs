@@ -30,8 +30,16 @@ public static class CrashReporter
     }
 
     /// <summary>
+    /// Debug mode: each entry recorded in the crash log is also reported on the engine log as a plain message, so a
+    /// developer sees at once that the crash log got something (with the log switch off it goes nowhere).
+    /// </summary>
+    public static bool debugMode { get; set; }
+
+    /// <summary>
     /// Starts recording into <paramref name="crashLogFile"/> (appended to, so the last run's crash is still there
     /// after a restart) and writes a header with the time, the app version and <paramref name="serviceId"/>.
+    /// Asked again for the crash log already in use it changes nothing (the program starts the agent at launch,
+    /// before the scene's own start-up asks for it).
     /// </summary>
     public static void Start(string serviceId, string crashLogFile)
     {
@@ -40,6 +48,8 @@ public static class CrashReporter
         string full = Path.GetFullPath(crashLogFile);
         lock (Gate)
         {
+            if (_file == full)
+                return;
             _file = full;
             if (!_handlersAdded)
             {
@@ -67,6 +77,7 @@ public static class CrashReporter
     public static void Stop()
     {
         lock (Gate) _file = null;
+        debugMode = false;
     }
 
     /// <summary>Appends one exception to the crash log; <paramref name="kind"/> says how it was met.</summary>
@@ -82,6 +93,8 @@ public static class CrashReporter
             sb.Append(exception.ToString()).Append('\n');
             AppendLocked(sb.ToString());
         }
+        if (debugMode)
+            Debug.Log("crash log: recorded " + kind + " " + exception.GetType().Name + ": " + exception.Message);
     }
 
     private static void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)

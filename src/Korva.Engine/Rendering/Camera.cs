@@ -93,6 +93,16 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// Draws this camera into its <see cref="targetTexture"/> now, enabled or not (a camera without a target draws
+    /// nothing). Window host only: headless there is nothing to draw with.
+    /// </summary>
+    public void Render()
+    {
+        if (_targetTexture is not null)
+            Rendering.RenderHooks.RenderCamera?.Invoke(this);
+    }
+
     public bool orthographic { get; set; }
 
     /// <summary>Half the viewport height in world units, for orthographic cameras.</summary>

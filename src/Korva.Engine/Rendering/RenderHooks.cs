@@ -14,4 +14,7 @@ public static class RenderHooks
 
     /// <summary>Called after every camera has drawn: draws the screen-space canvases in sort order.</summary>
     public static Action? DrawScreenUI { get; set; }
+
+    /// <summary>Draws one camera into its target texture at once (<see cref="Camera.Render"/>); set by the scene renderer.</summary>
+    public static Action<Camera>? RenderCamera { get; set; }
 }

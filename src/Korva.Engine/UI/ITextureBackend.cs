@@ -15,6 +15,9 @@ internal interface ITextureBackend
     /// <summary>The GL framebuffer of a render texture (made on demand); 0 when there is none.</summary>
     uint NativeFramebufferId(RenderTexture texture);
 
+    /// <summary>The render texture's pixels as RGBA bytes, rows from the bottom; null when it has none on the GPU.</summary>
+    byte[]? ReadPixels(RenderTexture texture);
+
     /// <summary>Frees whatever GPU memory the texture holds.</summary>
     void Release(Texture texture);
 }

@@ -20,6 +20,9 @@ public sealed class RenderTexture : Texture
         this.depth = depth;
     }
 
+    /// <summary>The render texture <see cref="Texture2D.ReadPixels"/> reads from (null: none).</summary>
+    public static RenderTexture? active { get; set; }
+
     /// <summary>Depth buffer bits.</summary>
     public int depth { get; }
 

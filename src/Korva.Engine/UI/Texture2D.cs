@@ -78,6 +78,43 @@ public sealed class Texture2D : Texture
         SetPixels32(c32);
     }
 
+    /// <summary>
+    /// Copies the <paramref name="source"/> rectangle (pixels, from the lower-left corner) of
+    /// <see cref="RenderTexture.active"/> into this texture at (<paramref name="destX"/>, <paramref name="destY"/>);
+    /// parts outside either picture are skipped. Reaches the GPU at <see cref="Apply"/>. Headless (no GPU copy to
+    /// read) the pixels stay as they are.
+    /// </summary>
+    public void ReadPixels(Rect source, int destX, int destY)
+    {
+        RenderTexture? from = RenderTexture.active;
+        if (from is null) throw new InvalidOperationException("ReadPixels needs RenderTexture.active");
+        byte[]? pixels = TextureBackend.Current?.ReadPixels(from);
+        if (pixels is null) return;
+        int sx = (int)source.x, sy = (int)source.y, w = (int)source.width, h = (int)source.height;
+        for (int y = 0; y < h; y++)
+        {
+            int fy = sy + y, ty = destY + y;
+            if ((uint)fy >= (uint)from.height || (uint)ty >= (uint)height) continue;
+            for (int x = 0; x < w; x++)
+            {
+                int fx = sx + x, tx = destX + x;
+                if ((uint)fx >= (uint)from.width || (uint)tx >= (uint)width) continue;
+                Buffer.BlockCopy(pixels, (fy * from.width + fx) * 4, _pixels, (ty * width + tx) * 4, 4);
+            }
+        }
+    }
+
+    /// <summary>The picture as PNG file bytes (RGBA).</summary>
+    public byte[] EncodeToPNG()
+    {
+        // PNG rows run from the top; ours from the bottom.
+        var top = new byte[_pixels.Length];
+        int row = width * 4;
+        for (int y = 0; y < height; y++)
+            Buffer.BlockCopy(_pixels, y * row, top, (height - 1 - y) * row, row);
+        return Rendering.Images.PngEncoder.Encode(top, width, height);
+    }
+
     /// <summary>A copy of the RGBA bytes, rows from the bottom.</summary>
     public byte[] GetRawTextureData() => (byte[])_pixels.Clone();
 

@@ -8,9 +8,13 @@ public static class SceneStart
     /// <summary>The name of the Bluetooth link's object, to which the plug-in's messages go.</summary>
     public const string LinkObject = "BluetoothKorva";
 
+    /// <summary>The developer switch's tools (the log console, the icon shot) are placed; off in the release.</summary>
+    public static bool devTools;
+
     public static void Build()
     {
-        BuildCanvas();
+        RectTransform canvas = BuildCanvas();
+        new GameObject(nameof(CrashReportStart)).AddComponent<CrashReportStart>();
 
         var mainC = new GameObject("MainC");
         var mainCp = Child(mainC, "MainCp");
@@ -43,9 +47,11 @@ public static class SceneStart
         manager.isOpenBLE = false;
         manager.DrumPre1 = drumKit.transform;
         DrumScene.Fill();
+        if (devTools)
+            DevSceneTools.Build(canvas, cameraBot.transform);
     }
 
-    private static void BuildCanvas()
+    private static RectTransform BuildCanvas()
     {
         RectTransform canvas = UiKit.Node(null, "Canvas", new Vector2(1920f, 1080f));
         Canvas c = canvas.gameObject.AddComponent<Canvas>();
@@ -71,6 +77,7 @@ public static class SceneStart
         UiKit.Fill(UiKit.Fill(canvas, "CanvasTop"), "UIRoot");
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
+        return canvas;
     }
 
     // The menu's background companion: the night-blue ground with a few soft lane-coloured discs.

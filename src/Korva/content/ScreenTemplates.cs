@@ -36,9 +36,13 @@ public static class ScreenTemplates
             TipsSearch_ViewTemplate.Template,
             Kor_PlayFree_ViewTemplate.Template,
             Kor_TeachDrum_ViewTemplate.Template,
+            Kor_SplashScreen_ViewTemplate.Template,
+            LoadAssViewTemplate.Template,
+            DevPanelTemplate.WithReadOut(nameof(Kor_BlueLink_View), Kor_BlueLink_View.Buttons),
+            DevPanelTemplate.WithReadOut(nameof(Kor_BlueLinkios_View), Kor_BlueLinkios_View.Buttons),
+            DevPanelTemplate.WithPathField(nameof(Kor_SongListFree_View), SongListFreeProbe.Buttons),
+            DevPanelTemplate.WithPathField(nameof(Kor_SongListFreeTest_View), SongListFreeProbe.Buttons),
         };
-        foreach (var (name, title) in PlaceholderTemplate.Screens)
-            list.Add(PlaceholderTemplate.Of(name, title));
         return list;
     }
 }

@@ -31,5 +31,7 @@ public static class AppReset
         BluetoothKorva.ResetForTests();
         Instance<PermissionAnd>.ResetInstance();
         MousePanel.ResetInstance();
+        SceneStart.devTools = false;
+        RoadEdit.ins = null;
     }
 }

@@ -20,6 +20,7 @@ public static class KorvaSettings
     public const string ServiceEmail = "service.email";
 
     private const string DefaultChartKey = "K0rvaDrm";
+    private const string DefaultCrashServiceId = "6b6f727661";
     private const string DefaultPhone1 = "+1 555 0100";
     private const string DefaultPhone2 = "+1 555 0101";
     private const string DefaultEmail = "service@korva.example";
@@ -34,7 +35,7 @@ public static class KorvaSettings
     {
         ProgramSettings.Register(ChartKey, DefaultChartKey, "The chart key of downloaded songs (8 ASCII characters)");
         ProgramSettings.Register(PrivacyPolicyUrl, "https://korva.example/privacy", "The privacy-policy page opened from the consent dialog (http or https)");
-        ProgramSettings.Register(CrashServiceId, "6b6f727661", "Crash-report service id written into the local crash log");
+        ProgramSettings.Register(CrashServiceId, DefaultCrashServiceId, "Crash-report service id written into the local crash log");
         ProgramSettings.Register(ServicePhone1, DefaultPhone1, "The first service phone number on the service page");
         ProgramSettings.Register(ServicePhone2, DefaultPhone2, "The second service phone number on the service page");
         ProgramSettings.Register(ServiceEmail, DefaultEmail, "The service e-mail address on the service page");
@@ -43,6 +44,9 @@ public static class KorvaSettings
         ProgramSettings.Register(ZipHelper.MaxEntriesSetting, ZipHelper.DefaultMaxEntries, "The most entries one song package may hold");
         ProgramSettings.Register(Manager.MaxReplySetting, Manager.DefaultMaxReplyMegabytes, "Web service replies longer than this many MiB count as no reply");
     }
+
+    /// <summary>The crash-report service id; the default before the settings are registered.</summary>
+    public static string CrashServiceIdValue => Text(CrashServiceId, DefaultCrashServiceId);
 
     public static string ServicePhone1Value => Text(ServicePhone1, DefaultPhone1);
     public static string ServicePhone2Value => Text(ServicePhone2, DefaultPhone2);

@@ -132,6 +132,7 @@ public partial class Manager
         cat.robot = null;
         cat.xmlDoc = null;
         cat.xmlAct = null;
+        RobotAct.ClearRobotActMessage();
         if (robotParent != null && robotParent.childCount > 0)
             Destroy(robotParent.GetChild(0).gameObject);
         Debug.Log("清除了模型");

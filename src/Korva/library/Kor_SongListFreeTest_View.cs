@@ -1,9 +1,7 @@
 namespace Korva;
 
-/// <summary>Kor_SongListFreeTest_View — the test song list of free play.</summary>
-public class Kor_SongListFreeTest_View : PlainView
+/// <summary>Kor_SongListFreeTest_View — the twin of the free-play probe screen, under its own id and template. Only the host opens it.</summary>
+public class Kor_SongListFreeTest_View : SongListFreeProbe
 {
-    public Kor_SongListFreeTest_View() : base(nameof(Kor_SongListFreeTest_View))
-    {
-    }
+    protected override (string en, string cn) Title => ("Free play probe 2", "自由演奏测试 2");
 }

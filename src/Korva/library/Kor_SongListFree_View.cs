@@ -1,9 +1,7 @@
 namespace Korva;
 
-/// <summary>Kor_SongListFree_View — the song list of free play.</summary>
-public class Kor_SongListFree_View : PlainView
+/// <summary>Kor_SongListFree_View — the free-play probe screen: plug-in music and file calls on a path, and free play on it. Only the host opens it.</summary>
+public class Kor_SongListFree_View : SongListFreeProbe
 {
-    public Kor_SongListFree_View() : base(nameof(Kor_SongListFree_View))
-    {
-    }
+    protected override (string en, string cn) Title => ("Free play probe", "自由演奏测试");
 }

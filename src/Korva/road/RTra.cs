@@ -30,7 +30,8 @@ public class RTra : CurRo
 
     /// <param name="offsetAddy">vertical change of slope (given before the lateral one)</param>
     /// <param name="offsetAddx">lateral change of slope</param>
-    public RTra(float l_Cur, float radX, float offsetAddy, float offsetAddx, float ro_Add, float roR)
+    /// <remarks>The last three may be left out, as in the road editor's printed lines.</remarks>
+    public RTra(float l_Cur, float radX, float offsetAddy, float offsetAddx = 0f, float ro_Add = 0f, float roR = 0f)
     {
         this.l_Cur = l_Cur;
         this.radX = radX;

@@ -22,7 +22,7 @@ public partial class Manager
             GoOnStartUp();
             return;
         }
-        Web_CheckUpdate(reply => UpdateReply(reply!, isCheckNum), reply =>
+        Web_CheckUpdate(reply => UpdateReply(reply!, isCheckNum, GoOnStartUp, true), reply =>
         {
             if (reply is null)
                 OpenTips_WebNull("");
@@ -30,14 +30,19 @@ public partial class Manager
         });
     }
 
-    private void UpdateReply(JsonObject reply, bool isCheckNum)
+    /// <summary>
+    /// The update reply's rules. <paramref name="goOn"/> runs where the check goes on; <paramref name="startUpRules"/>
+    /// (the start-up sequence's own check) also goes on after a reply without usable update data and after
+    /// "upgrade" in the optional dialog.
+    /// </summary>
+    internal void UpdateReply(JsonObject reply, bool isCheckNum, Action goOn, bool startUpRules)
     {
         Debug.Log("CheckUpdate: " + WebJson.ForLog(reply));
         if (WebText.Of(reply, M.code) == M.code34001)
         {
             SavePr.SavePr_NorVerUpdateNum = 0;
             if (isCheckNum)
-                GoOnStartUp();
+                goOn();
             else
                 UInm!.OpenTips(En("Tips", "温馨提示"), WebText.Of(reply, M.msg), En("confirm", "确定"), "");
             return;
@@ -45,23 +50,23 @@ public partial class Manager
         if (WebText.Of(reply, M.data).Length == 0)
         {
             Debug.Log("checkUpdate: " + WebText.Of(reply, M.msg));
-            if (isCheckNum)
-                GoOnStartUp();
+            if (isCheckNum && startUpRules)
+                goOn();
             return;
         }
 
         string force = WebText.Of(reply, M.data, M.forceUpdate);
         if (force != M.code0 && force != M.code1)
         {
-            if (isCheckNum)
-                GoOnStartUp();
+            if (isCheckNum && startUpRules)
+                goOn();
             return;
         }
         int n = SavePr.SavePr_NorVerUpdateNum - 1;
         SavePr.SavePr_NorVerUpdateNum = n;
         if (isCheckNum && n >= 0)
         {
-            GoOnStartUp();
+            goOn();
             return;
         }
 
@@ -72,12 +77,13 @@ public partial class Manager
             () =>
             {
                 OpenUpdateLink(link);
-                GoOnStartUp();
+                if (startUpRules)
+                    goOn();
             },
             () =>
             {
                 SavePr.SavePr_NorVerUpdateNum = 0;
-                GoOnStartUp();
+                goOn();
             });
         if (force == M.code1)
         {

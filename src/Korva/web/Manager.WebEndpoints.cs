@@ -145,26 +145,29 @@ public partial class Manager
         AddOpt(j, M.userName, userName);
         // The form carries personal data: the log shows its shape, not its values.
         Debug.Log("意见反馈 传入: " + WebJson.ForLog(WebJson.Redacted(j, M.uid, M.content, M.phone, M.userName)));
-        Helper.GoIE(WebReq(Url.address + Url.addFeedback, j, reply =>
+        Helper.GoIE(WebReq(Url.address + Url.addFeedback, j, reply => FeedbackReply(reply, actSucc, actFail), actFail));
+    }
+
+    /// <summary>The feedback reply's rules: "32001" or "1003" go to <paramref name="actFail"/>, every other code to <paramref name="actSucc"/>.</summary>
+    internal static void FeedbackReply(JsonObject? reply, Action<JsonObject?>? actSucc, Action<JsonObject?>? actFail)
+    {
+        Debug.Log("feedback: " + WebJson.ForLog(reply));
+        string code = WebText.Of(reply, M.code);
+        if (code == M.code32001)
         {
-            Debug.Log("feedback: " + WebJson.ForLog(reply));
-            string code = WebText.Of(reply, M.code);
-            if (code == M.code32001)
-            {
-                Debug.Log("uid无效: ");
-                actFail?.Invoke(reply);
-            }
-            else if (code == M.code1003)
-            {
-                Debug.Log("参数为空: ");
-                actFail?.Invoke(reply);
-            }
-            else
-            {
-                Debug.Log("msg: " + WebText.Of(reply, M.msg));
-                actSucc?.Invoke(reply);
-            }
-        }, actFail));
+            Debug.Log("uid无效: ");
+            actFail?.Invoke(reply);
+        }
+        else if (code == M.code1003)
+        {
+            Debug.Log("参数为空: ");
+            actFail?.Invoke(reply);
+        }
+        else
+        {
+            Debug.Log("msg: " + WebText.Of(reply, M.msg));
+            actSucc?.Invoke(reply);
+        }
     }
 
     /// <summary>A fixed text by <paramref name="code"/> ("AfterSales", "DrumClass"); a failed request calls nothing.</summary>

@@ -39,4 +39,30 @@ public sealed class CrashReporterTests
         Assert.Contains(nameof(Logged_exceptions_reach_the_crash_log_with_the_service_id_in_its_header_even_with_logging_off), text);
         Assert.DoesNotContain("after stop", text);
     }
+
+    [Fact]
+    public void A_second_start_on_the_same_log_writes_no_second_header_and_debug_mode_reports_each_entry_on_the_log()
+    {
+        using var folder = new TempFolder();
+        string crashLog = folder.File("crash.log");
+        Debug.ResetForTests();
+        using LogCapture log = Debug.Capture();
+        try
+        {
+            CrashReporter.Start("0123456789", crashLog);
+            CrashReporter.Start("0123456789", crashLog);
+            CrashReporter.debugMode = true;
+            Debug.LogException(new InvalidOperationException("boom"));
+        }
+        finally
+        {
+            CrashReporter.Stop();
+            Debug.ResetForTests();
+        }
+
+        string text = File.ReadAllText(crashLog);
+        Assert.Single(text.Split('\n'), l => l.Contains("crash reporting started", StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Type == LogType.Log && e.Message == "crash log: recorded logged InvalidOperationException: boom");
+        Assert.False(CrashReporter.debugMode);
+    }
 }

@@ -182,6 +182,41 @@ public class GraphicsTests : UIFixture
         Assert.Equal(25, t.DrawnFontSize());
     }
 
+    [Fact]
+    public void Read_pixels_copy_the_active_render_texture_and_the_png_keeps_the_picture_upright()
+    {
+        // A 3 × 2 target: bottom row red, top row blue, as GL hands it over (bottom row first).
+        var rt = new RenderTexture(3, 2);
+        var back = new byte[3 * 2 * 4];
+        for (int i = 0; i < 6; i++)
+        {
+            bool top = i >= 3;
+            back[i * 4] = (byte)(top ? 0 : 255);
+            back[i * 4 + 2] = (byte)(top ? 255 : 0);
+            back[i * 4 + 3] = 255;
+        }
+        var backend = new RecordingBackend { ReadBack = back };
+        TextureBackend.Current = backend;
+        try
+        {
+            var tex = new Texture2D(4, 4);
+            RenderTexture.active = rt;
+            tex.ReadPixels(new Rect(1, 0, 5, 2), 2, 1);
+            Assert.Equal(new Color32(255, 0, 0, 255), (Color32)tex.GetPixel(2, 1));
+            Assert.Equal(new Color32(0, 0, 255, 255), (Color32)tex.GetPixel(3, 2));
+            Assert.Equal(new Color32(0, 0, 0, 0), (Color32)tex.GetPixel(1, 1));
+
+            var png = new Texture2D(1, 1);
+            Assert.True(png.LoadImage(tex.EncodeToPNG()));
+            Assert.Equal(tex.GetPixels32(), png.GetPixels32());
+        }
+        finally
+        {
+            RenderTexture.active = null;
+            TextureBackend.Current = null;
+        }
+    }
+
     private sealed class RecordingBackend : ITextureBackend
     {
         public readonly List<Texture> Released = new();
@@ -190,6 +225,8 @@ public class GraphicsTests : UIFixture
         public void Release(Texture texture) => Released.Add(texture);
         public uint NativeTextureId(Texture texture) => 0;
         public uint NativeFramebufferId(RenderTexture texture) => 0;
+        public byte[]? ReadBack;
+        public byte[]? ReadPixels(RenderTexture texture) => ReadBack;
     }
 
     private static float SquarePieArea(float side, float amount, Image.Origin360 origin, bool clockwise)

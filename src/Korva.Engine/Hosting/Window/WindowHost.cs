@@ -32,6 +32,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.TargetFps);
         HostEnvironment.IsHeadless = false;
+        Rendering.Raylib.GlInfo.Read();
         TypographyTextBackend.InstallDefault();
         HostEnvironment.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         AudioDevice.TryOpen();

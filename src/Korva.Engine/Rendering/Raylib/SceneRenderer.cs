@@ -41,7 +41,11 @@ public sealed partial class SceneRenderer : IFrameRenderer
         _particleDot = RL.LoadTextureFromImage(dot);
         RL.UnloadImage(dot);
         RL.SetTextureFilter(_particleDot, TextureFilter.Bilinear);
+        _renderOne = RenderOne;
+        RenderHooks.RenderCamera = _renderOne;
     }
+
+    private readonly Action<Camera> _renderOne;
 
     /// <summary>Meshes that have a GL copy now (for checks and benchmarks).</summary>
     public int UploadedMeshCount => _meshes.Count;
@@ -60,6 +64,19 @@ public sealed partial class SceneRenderer : IFrameRenderer
         Camera.current = null;
         ReleaseFrameReferences();
         RenderHooks.DrawScreenUI?.Invoke();
+    }
+
+    // Camera.Render between frames: one camera into its target, the screen's state left as it was.
+    private void RenderOne(Camera camera)
+    {
+        if (_disposed) return;
+        System.Numerics.Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
+        System.Numerics.Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
+        CollectScene();
+        DrawCamera(camera);
+        RestoreScreenState(savedProjection, savedModelView);
+        Camera.current = null;
+        ReleaseFrameReferences();
     }
 
     private static void Flush() => Rlgl.DrawRenderBatchActive();
@@ -83,6 +100,7 @@ public sealed partial class SceneRenderer : IFrameRenderer
     {
         if (_disposed) return;
         _disposed = true;
+        if (RenderHooks.RenderCamera == _renderOne) RenderHooks.RenderCamera = null;
         _meshes.Dispose();
         _blurTarget?.Dispose();
         _blurTarget = null;

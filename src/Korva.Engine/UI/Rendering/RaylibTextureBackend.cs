@@ -72,6 +72,24 @@ internal sealed class RaylibTextureBackend : ITextureBackend
         texture.Native = new RaylibTextureHandle { Target = target, Texture = target.Texture, IsTarget = true, SamplerVersion = -1 };
     }
 
+    public unsafe byte[]? ReadPixels(RenderTexture texture)
+    {
+        if (texture.IsDestroyed || Target(texture) is not RenderTexture2D target) return null;
+        Raylib_cs.Image img = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            int bytes = img.Width * img.Height * 4;
+            if (img.Data == null || img.Width != texture.width || img.Height != texture.height) return null;
+            // GL hands the rows over bottom first, as the engine keeps them.
+            return new ReadOnlySpan<byte>(img.Data, bytes).ToArray();
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
     public void Release(Texture texture)
     {
         if (texture.Native is not RaylibTextureHandle h) return;
