@@ -20,7 +20,7 @@ public class Kor_ServicePhone_View : UIView
             UInm!.CloseOldUIView(ViewID.KOR_SERVICEPHONE_VIEW);
             Mn!.NameAlbum = "";
         });
-        ButtonAddListening(ButtonPrivacyPolicy, () => Application.OpenURL(KorvaSettings.PrivacyPolicy));
+        ButtonAddListening(ButtonPrivacyPolicy, () => Helper.OpenBrowser(KorvaSettings.PrivacyPolicy));
         ShowLines(ContactText());
     }
 
