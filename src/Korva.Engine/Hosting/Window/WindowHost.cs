@@ -33,6 +33,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(_options.TargetFps);
         HostEnvironment.IsHeadless = false;
         TypographyTextBackend.InstallDefault();
+        GUIUtility.SetClipboard(new RaylibClipboard());
         HostEnvironment.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         AudioDevice.TryOpen();
         _open = true;
@@ -122,6 +123,8 @@ public sealed class WindowHost : IDisposable
         _renderer?.Dispose();
         _renderer = null;
         AudioDevice.Close();
+        // The desktop clipboard is reached through the window.
+        GUIUtility.SetClipboard(null);
         Raylib.CloseWindow();
     }
 }
