@@ -122,8 +122,9 @@ public sealed class UIRenderer : IDisposable
 
     public void Dispose()
     {
-        // Glyph pages are GL textures: free them while the window still exists.
+        // Glyph pages and textures are GL objects: free them while the window still exists.
         (TextBackend.Current as IDisposable)?.Dispose();
+        _textures.ReleaseAll();
         if (ReferenceEquals(TextureBackend.Current, _textures)) TextureBackend.Current = null;
         if (RenderHooks.DrawScreenUI == DrawScreen) RenderHooks.DrawScreenUI = null;
         if (RenderHooks.DrawWorldSpaceUI == DrawWorld) RenderHooks.DrawWorldSpaceUI = null;
