@@ -26,15 +26,19 @@ public sealed class WindowScript(string titlePrefix, string folder)
     /// <summary>The screenshots taken so far.</summary>
     public IReadOnlyList<string> Shots => _shots;
 
-    /// <summary>Opens the window, loads the start scene and runs the steps; returns how many were done before all were or time ran out.</summary>
-    public int Run(List<Func<bool>> steps, float giveUpSeconds)
+    /// <summary>
+    /// Opens the window, loads the start scene and runs the steps; returns how many were done before all were or time ran out.
+    /// The window draws the screens only, or with <paramref name="drawScene"/> the cameras' 3D views under them as the program does.
+    /// </summary>
+    public int Run(List<Func<bool>> steps, float giveUpSeconds, bool drawScene = false)
     {
         int step = 0;
         var clock = Stopwatch.StartNew();
         using var window = new WindowHost(new WindowOptions { Title = Title });
         window.Open();
         SceneManager.LoadSceneNow(Manager.SceneStart);
-        using var renderer = new ScriptedRenderer(new UIFrameRenderer(Palette.Ground), () =>
+        IFrameRenderer frame = drawScene ? new GameRenderer() : new UIFrameRenderer(Palette.Ground);
+        using var renderer = new ScriptedRenderer(frame, () =>
         {
             if (step < steps.Count && steps[step]())
                 step++;
@@ -49,6 +53,10 @@ public sealed class WindowScript(string titlePrefix, string folder)
         _window = Xdo("search", "--name", "^" + Title + "$").Split('\n')[0].Trim();
         Front();
     }
+
+    /// <summary>Resizes this run's window (the app sees the new size from the next frame on).</summary>
+    public void Resize(int width, int height) =>
+        Xdo("windowsize", _window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>True 0.7 s after it is first asked, so that an animation has ended.</summary>
     public bool Settled() => Waited(ref _settleFrom, 0.7f);

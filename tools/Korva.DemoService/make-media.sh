@@ -9,6 +9,9 @@ only="${1:-}"
 
 latin=/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf
 cjk=/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf
+# The program's own copies of the same fonts serve when the system has none.
+[ -f "$latin" ] || latin=../../../assets/fonts/DejaVuSans-Bold.ttf
+[ -f "$cjk" ] || cjk=../../../assets/fonts/DroidSansFallbackFull.ttf
 for f in "$latin" "$cjk"; do [ -f "$f" ] || { echo "missing font $f (fonts-dejavu-core, fonts-droid-fallback)"; exit 1; }; done
 
 tmp=$(mktemp -d)
@@ -76,7 +79,12 @@ while IFS=$'\t' read -r file secs en zh; do
   esac
 done
 
-# Song covers: a gradient square with the song's two names, colours by song id.
+# The two names on a song cover, with a soft shadow instead of a band: a cover is a finished picture.
+cover_titles() { # en-file zh-file size
+  echo "drawtext=fontfile=$latin:textfile=$1:fontsize=$3:fontcolor=white:x=(w-text_w)/2:y=h*0.64:shadowcolor=black@0.6:shadowx=2:shadowy=2,drawtext=fontfile=$cjk:textfile=$2:fontsize=$(( $3 * 4 / 5 )):fontcolor=white@0.9:x=(w-text_w)/2:y=h*0.64+$3*1.5:shadowcolor=black@0.6:shadowx=2:shadowy=2"
+}
+
+# Song covers: a gradient square with a large note and the song's two names, colours by song id.
 song_colours=("c0=0xF5C842:c1=0xF08C3A:c2=0xE5484D" "c0=0xB0171F:c1=0xE5484D:c2=0xF5C842"
               "c0=0x3E63DD:c1=0x4CB8E8:c2=0x46A758" "c0=0x1B2A4A:c1=0x8E4EC6:c2=0xE93D82")
 jq -r '.[] | [.cover, .name.en, .name.zh, .id] | @tsv' songs.json |
@@ -85,7 +93,7 @@ while IFS=$'\t' read -r cover en zh id; do
   printf '%s' "$en" >"$tmp/en.txt"
   printf '%s' "$zh" >"$tmp/zh.txt"
   ffmpeg -nostdin -hide_banner -loglevel error -y -f lavfi -i "gradients=s=256x256:n=3:${song_colours[$(( (id - 1) % ${#song_colours[@]} ))]}:seed=$((id * 31)):duration=1" -frames:v 1 \
-    -vf "drawbox=x=24:y=40:w=208:h=120:color=white@0.18:t=fill,drawtext=fontfile=$latin:text='♪':fontsize=72:fontcolor=white:x=(w-text_w)/2:y=58,$(titles "$tmp/en.txt" "$tmp/zh.txt" 20)" \
+    -vf "drawtext=fontfile=$latin:text='♪':fontsize=96:fontcolor=white:x=(w-text_w)/2:y=36:shadowcolor=black@0.45:shadowx=3:shadowy=3,$(cover_titles "$tmp/en.txt" "$tmp/zh.txt" $(( ${#en} > 16 ? 19 : 24 )))" \
     -compression_level 9 "files/$cover"
   echo "cover $cover ($(stat -c %s "files/$cover") bytes)"
 done

@@ -14,7 +14,11 @@ public sealed class HeadlessHost
         HostEnvironment.SetScreenSize(screenWidth, screenHeight);
         HostEnvironment.IsHeadless = true;
         TypographyTextBackend.InstallDefault();
+        GUIUtility.SetClipboard(Clipboard);
     }
+
+    /// <summary>The clipboard of this host, a buffer of its own: what the app copies, tests read here.</summary>
+    public MemoryClipboard Clipboard { get; } = new();
 
     /// <summary>The raw input that the next frame will read.</summary>
     public InputState Input => Engine.Input.State;

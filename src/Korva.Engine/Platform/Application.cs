@@ -17,6 +17,9 @@ public static partial class Application
     private static RuntimePlatform _platform = RuntimePlatform.LinuxPlayer;
     private static string? _version;
     private static Action<string>? _urlLauncher;
+
+    // The system's opener program; tests name another.
+    internal static string urlOpener = "xdg-open";
     private static volatile bool _quitRequested;
     private static int _quitNotified;
 
@@ -66,23 +69,34 @@ public static partial class Application
     /// addresses with a host, and mailto addresses, are opened (<see cref="UrlPolicy.IsOpenable"/>); anything
     /// else is refused with a warning. The address goes to the opener as one argument, never through a shell.
     /// </summary>
-    public static void OpenURL(string url)
+    public static void OpenURL(string url) => OpenURL(url, null);
+
+    /// <summary>
+    /// <see cref="OpenURL(string)"/>, telling the caller when nothing opened the address: no opener program could be
+    /// started, or the opener ended reporting a failure (no browser installed, for one). Then one warning line is
+    /// logged and <paramref name="notOpened"/> runs with the address, on the main thread, at once or when the
+    /// opener has ended.
+    /// </summary>
+    public static void OpenURL(string url, Action<string>? notOpened)
     {
         if (!UrlPolicy.IsOpenable(url, out Uri? uri))
         {
             Debug.LogWarning("OpenURL refused an address that is not http, https or mailto: " + Shorten(url));
             return;
         }
+        string address = uri!.AbsoluteUri;
         try
         {
-            (_urlLauncher ?? LaunchSystemOpener)(uri!.AbsoluteUri);
+            if (_urlLauncher is { } launcher)
+                launcher(address);
+            else
+                LaunchSystemOpener(address, notOpened);
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
-            Debug.LogError("OpenURL could not start the system's opener: " + e.Message);
+            NotOpened(address, e.Message, notOpened);
         }
     }
-
     /// <summary>Asks the host to end the program after the current frame.</summary>
     public static void Quit() => _quitRequested = true;
 
@@ -116,6 +130,7 @@ public static partial class Application
     {
         _platform = RuntimePlatform.LinuxPlayer;
         _urlLauncher = null;
+        urlOpener = "xdg-open";
         _quitRequested = false;
         _quitNotified = 0;
         quitting = null;
@@ -123,12 +138,28 @@ public static partial class Application
         runInBackground = false;
     }
 
-    private static void LaunchSystemOpener(string url)
+    // The opener hands over to the browser and exits on its own; nothing waits for it, but its exit code tells
+    // whether anything took the address.
+    private static void LaunchSystemOpener(string url, Action<string>? notOpened)
     {
-        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        var start = new ProcessStartInfo(urlOpener) { UseShellExecute = false };
         start.ArgumentList.Add(url);
-        // The opener hands over to the browser and exits on its own; nothing waits for it.
-        using Process? process = Process.Start(start);
+        Process process = Process.Start(start) ?? throw new InvalidOperationException("the opener did not start");
+        int generation = MainThreadQueue.generation;
+        process.Exited += (_, _) =>
+        {
+            int code = process.ExitCode;
+            process.Dispose();
+            if (code != 0)
+                MainThreadQueue.Post(() => NotOpened(url, "the opener ended with code " + code.ToString(CultureInfo.InvariantCulture), notOpened), generation);
+        };
+        process.EnableRaisingEvents = true;
+    }
+
+    private static void NotOpened(string url, string why, Action<string>? notOpened)
+    {
+        Debug.LogWarning("OpenURL: no browser could open " + Shorten(url) + " (" + why + ")");
+        notOpened?.Invoke(url);
     }
 
     private static string ReadVersion()

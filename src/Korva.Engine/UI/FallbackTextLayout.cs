@@ -99,4 +99,19 @@ internal static class FallbackTextLayout
             lines[i] = l with { X = x, Top = top - i * lineHeight };
         }
     }
+
+    /// <summary>The caret places of <see cref="ITextBackend.GetCaretStops"/> for the fixed-advance layout.</summary>
+    internal static void CaretStops(in TextRequest r, List<Line> lines, List<CaretStop> stops)
+    {
+        Layout(r, lines);
+        float advance = Advance(r), glyphHeight = r.FontSize * LineHeightPerSize;
+        CaretStopFill.Begin(stops, r.Text.Length);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            Line l = lines[i];
+            for (int c = 0; c <= l.Length; c++)
+                stops[l.Start + c] = new CaretStop(l.X + c * advance, l.Top - glyphHeight, l.Top);
+        }
+        CaretStopFill.End(r, stops, glyphHeight);
+    }
 }

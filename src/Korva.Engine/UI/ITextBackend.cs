@@ -13,6 +13,13 @@ internal interface ITextBackend
     /// </summary>
     Vector2 GetPreferredSize(in TextRequest request);
 
+    /// <summary>
+    /// Fills <paramref name="stops"/> with one caret place per caret index of the request's text (its length + 1
+    /// entries): before character i for i below the length, after the last for the length. A character that lays out
+    /// no glyph (markup, a line cut off) takes the place before it.
+    /// </summary>
+    void GetCaretStops(in TextRequest request, List<CaretStop> stops);
+
     /// <summary>Draws the text into the window (window host only).</summary>
     void Draw(in TextRequest request, in TextDrawTarget target);
 }

@@ -1,18 +1,33 @@
 namespace Korva.Engine;
 
 /// <summary>
-/// A one-line text entry. A press focuses it (the keyboard then belongs to it: <see cref="Input.keyboardCaptured"/> is
-/// set), typed characters come from <see cref="Input.inputString"/>, Backspace, Delete, the arrows (with Shift to
-/// select), Home, End and Ctrl+A edit, and Return or Escape (or a press elsewhere) end the edit with
-/// <see cref="onEndEdit"/>. The text is shown by <see cref="textComponent"/>, the placeholder while it is empty.
+/// A text entry of one line or several (<see cref="lineType"/>). A press focuses it (the keyboard then belongs to it:
+/// <see cref="Input.keyboardCaptured"/> is set) and puts the caret at the nearest character, a drag selects, typed
+/// characters come from <see cref="Input.inputString"/>, Backspace, Delete, the arrows (with Shift to select), Home,
+/// End and Ctrl+A edit, Ctrl+C copies the selection to the system's copy buffer (<see cref="GUIUtility.systemCopyBuffer"/>),
+/// and Escape, Return (except where it starts a new line) or a press elsewhere end the edit with <see cref="onEndEdit"/>.
+/// The text is shown by <see cref="textComponent"/>, the placeholder while it is empty.
 /// </summary>
-public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandler
+public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandler, IDragHandler
 {
     public enum ContentType
     {
         Standard = 0,
         IntegerNumber = 2,
         DecimalNumber = 3,
+    }
+
+    /// <summary>How the field treats line breaks.</summary>
+    public enum LineType
+    {
+        /// <summary>One line: line breaks are dropped from the text, Return ends the edit.</summary>
+        SingleLine = 0,
+
+        /// <summary>Line breaks in the text are kept and shown; Return ends the edit.</summary>
+        MultiLineSubmit = 1,
+
+        /// <summary>Line breaks are kept and Return types one; Escape ends the edit.</summary>
+        MultiLineNewline = 2,
     }
 
     /// <summary>The text-changed event type.</summary>
@@ -33,6 +48,8 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     private Graphic? _placeholder;
     private int _characterLimit;
     private ContentType _contentType;
+    private LineType _lineType;
+    private readonly List<CaretStop> _stops = new();
     private int _anchor;
     private int _focus;
     private bool _focused;
@@ -83,7 +100,17 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         set { _contentType = value; SetText(_text, true); }
     }
 
-    /// <summary>The text cannot be edited (it can still be focused).</summary>
+    /// <summary>One line, or several (the text keeps its line breaks). Setting it applies to the text at once.</summary>
+    public LineType lineType
+    {
+        get => _lineType;
+        set { _lineType = value; SetText(_text, true); }
+    }
+
+    /// <summary>The text may hold line breaks.</summary>
+    public bool multiLine => _lineType != LineType.SingleLine;
+
+    /// <summary>The text cannot be edited (it can still be focused, selected and copied).</summary>
     public bool readOnly { get; set; }
 
     /// <summary>Caret blinks per second.</summary>
@@ -162,7 +189,15 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         base.OnPointerDown(eventData);
         if (!_focused || _textComponent is null) return;
         if (RectTransformUtility.ScreenPointToLocalPointInRectangle(_textComponent.rectTransform, eventData.position, eventData.pressEventCamera, out Vector2 local))
-            caretPosition = IndexAt(local.x);
+            caretPosition = IndexAt(local);
+    }
+
+    /// <summary>A drag over the text moves the selection's moving end; the press placed the fixed one.</summary>
+    public virtual void OnDrag(PointerEventData eventData)
+    {
+        if (!_focused || _textComponent is null) return;
+        if (RectTransformUtility.ScreenPointToLocalPointInRectangle(_textComponent.rectTransform, eventData.position, eventData.pressEventCamera, out Vector2 local))
+            selectionFocusPosition = IndexAt(local);
     }
 
     public virtual void OnPointerClick(PointerEventData eventData) { }
@@ -185,17 +220,22 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         if (!_focused) return;
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Escape))
+        bool enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter);
+        if (Input.GetKeyDown(KeyCode.Escape) || (enter && _lineType != LineType.MultiLineNewline))
         {
             DeactivateInputField();
             eventData.Use();
             return;
         }
+        if (enter)
+            Insert('\n');
         if (ctrl && Input.GetKeyDown(KeyCode.A))
         {
             _anchor = 0;
             _focus = _text.Length;
         }
+        if (ctrl && Input.GetKeyDown(KeyCode.C) && _anchor != _focus)
+            GUIUtility.systemCopyBuffer = selectedText;
         if (Repeats(KeyCode.Backspace)) DeleteBack();
         if (Repeats(KeyCode.Delete)) DeleteForward();
         if (Repeats(KeyCode.LeftArrow)) Move(_focus - 1, shift);
@@ -209,20 +249,67 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         eventData.Use();
     }
 
-    /// <summary>x of the caret before character <paramref name="index"/>, in the text component's local space.</summary>
-    internal float CaretLocalX(int index)
+    /// <summary>The selected text ("" when nothing is selected).</summary>
+    public string selectedText
     {
-        if (_textComponent is null) return 0f;
+        get
+        {
+            int start = Math.Min(_anchor, _focus), end = Math.Max(_anchor, _focus);
+            return end > start ? _text.Substring(start, end - start) : "";
+        }
+    }
+
+    /// <summary>x of the caret before character <paramref name="index"/>, in the text component's local space.</summary>
+    internal float CaretLocalX(int index) => CaretBox(index).x;
+
+    /// <summary>
+    /// The caret before character <paramref name="index"/>, in the text component's local space: a rectangle of no
+    /// width at the caret's x, as high as its line.
+    /// </summary>
+    internal Rect CaretBox(int index)
+    {
+        List<CaretStop> stops = CaretStops();
+        if (_textComponent is null || stops.Count == 0) return default;
+        return BoxOf(stops[Math.Clamp(index, 0, stops.Count - 1)]);
+    }
+
+    /// <summary>The caret places of the shown text, one per caret index (see <see cref="ITextBackend.GetCaretStops"/>).</summary>
+    internal List<CaretStop> CaretStops()
+    {
+        _stops.Clear();
+        if (_textComponent is null) return _stops;
         Text t = _textComponent;
-        TextRequest request = t.Request(t.DrawnFontSize());
-        ITextBackend backend = TextBackend.Current;
-        string shown = t.text;
-        index = Math.Clamp(index, 0, shown.Length);
-        float full = backend.GetPreferredSize(request.WithText(shown)).x;
-        float before = index == 0 ? 0f : backend.GetPreferredSize(request.WithText(shown.Substring(0, index))).x;
-        Rect r = t.rectTransform.rect;
-        float start = ((int)t.alignment % 3) switch { 0 => 0f, 1 => (r.width - full) * 0.5f, _ => r.width - full };
-        return r.xMin + start + before;
+        TextBackend.Current.GetCaretStops(t.Request(t.DrawnFontSize()), _stops);
+        return _stops;
+    }
+
+    /// <summary>The selection's highlight, one rectangle per line it covers, in the text component's local space.</summary>
+    internal void SelectionBoxes(List<Rect> boxes)
+    {
+        boxes.Clear();
+        List<CaretStop> stops = CaretStops();
+        int start = Math.Min(_anchor, _focus), end = Math.Min(Math.Max(_anchor, _focus), stops.Count - 1);
+        if (start >= end) return;
+        Rect from = BoxOf(stops[start]), last = from;
+        for (int i = start + 1; i <= end; i++)
+        {
+            Rect at = BoxOf(stops[i]);
+            if (at.yMin != last.yMin || at.yMax != last.yMax)
+            {
+                // The run ends where its line ends: the place before the next line's first character.
+                boxes.Add(Rect.MinMaxRect(from.x, from.yMin, last.x, from.yMax));
+                from = at;
+            }
+            last = at;
+        }
+        boxes.Add(Rect.MinMaxRect(from.x, from.yMin, last.x, from.yMax));
+    }
+
+    /// <summary>A caret place as a rectangle in the text component's local space.</summary>
+    internal Rect BoxOf(CaretStop stop)
+    {
+        Rect r = _textComponent!.rectTransform.rect;
+        return Rect.MinMaxRect(r.xMin + stop.X, r.yMin + stop.Bottom, r.xMin + stop.X, r.yMin + stop.Top);
     }
 
     /// <summary>Whether the caret shows in this frame's blink phase.</summary>
@@ -325,7 +412,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     {
         ContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && pos == 0 && !rest.StartsWith('-')),
         ContentType.DecimalNumber => char.IsAsciiDigit(c) || (c == '-' && pos == 0 && !rest.StartsWith('-')) || (c == '.' && !rest.Contains('.')),
-        _ => c >= ' ',
+        _ => c >= ' ' || (c == '\n' && multiLine),
     };
 
     private void ReplaceText(string next)
@@ -340,11 +427,15 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     private void SetText(string? value, bool notify)
     {
         value ??= "";
-        if (_contentType != ContentType.Standard || value.IndexOf('\n') >= 0)
+        if (_contentType != ContentType.Standard || value.AsSpan().IndexOfAnyInRange('\0', '\u001f') >= 0)
         {
             var sb = new System.Text.StringBuilder(value.Length);
             for (int i = 0; i < value.Length; i++)
-                if (_contentType == ContentType.Standard ? value[i] >= ' ' : Accepts(value[i], sb.Length, sb.ToString())) sb.Append(value[i]);
+            {
+                char c = value[i];
+                if (_contentType == ContentType.Standard ? c >= ' ' || (c == '\n' && multiLine) : Accepts(c, sb.Length, sb.ToString()))
+                    sb.Append(c);
+            }
             value = sb.ToString();
         }
         if (_characterLimit > 0 && value.Length > _characterLimit) value = value.Substring(0, _characterLimit);
@@ -364,16 +455,21 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
 
     private void RestartBlink() => _blinkStart = Time.unscaledTime;
 
-    private int IndexAt(float localX)
+    // The caret index nearest to a point of the text component: on the nearest line, at the nearest place.
+    private int IndexAt(Vector2 local)
     {
+        List<CaretStop> stops = CaretStops();
         int best = 0;
-        float bestDistance = float.MaxValue;
-        for (int i = 0; i <= _text.Length; i++)
+        float bestLine = float.MaxValue, bestX = float.MaxValue;
+        for (int i = 0; i < stops.Count && i <= _text.Length; i++)
         {
-            float d = MathF.Abs(CaretLocalX(i) - localX);
-            if (d < bestDistance)
+            Rect box = BoxOf(stops[i]);
+            float line = local.y < box.yMin ? box.yMin - local.y : local.y > box.yMax ? local.y - box.yMax : 0f;
+            float x = MathF.Abs(box.x - local.x);
+            if (line < bestLine - 1e-3f || (line <= bestLine + 1e-3f && x < bestX))
             {
-                bestDistance = d;
+                bestLine = line;
+                bestX = x;
                 best = i;
             }
         }

@@ -5,7 +5,8 @@ public static class AgreementTexts
 {
     public const string English =
         "Welcome to Korva. Before you start, please read this service agreement and privacy policy. By tapping \"Agree\" you accept them; " +
-        "tap \"Exit\" if you do not, and the app closes without storing anything.\n\n" +
+        "tap \"Exit\" if you do not: the app closes, keeping on your device only its own program settings and its local logs, " +
+        "nothing personal, and asks you again at the next start.\n\n" +
         "1. What Korva does\n" +
         "Korva turns the strokes of your motion-sensing drumsticks into drum play: songs, free play, pad teaching and videos. " +
         "It works with the drumsticks over Bluetooth and with the maker's web service for songs, videos, help and feedback.\n\n" +
@@ -21,8 +22,9 @@ public static class AgreementTexts
         "5. Music on your device\n" +
         "Free play can list the music files on your device so that you can drum along. The files are read only when you pick one " +
         "and are never uploaded.\n\n" +
-        "6. Crash reports\n" +
-        "If the app fails, a short technical report is written on your device to help fix the fault. It contains no personal data.\n\n" +
+        "6. Logs and crash reports\n" +
+        "The app keeps a log of what it does and, if it fails, a short technical crash report, both on your device only, " +
+        "to help fix faults. They contain no personal data.\n\n" +
         "7. Children\n" +
         "Children should use Korva with a parent or guardian, who should read this policy with them.\n\n" +
         "8. Changes\n" +
@@ -31,7 +33,7 @@ public static class AgreementTexts
 
     public const string Chinese =
         "欢迎使用 Korva。开始之前，请阅读本服务协议和隐私政策。点击“同意”即表示您接受以上内容；" +
-        "如不同意，请点击“退出”，应用将关闭且不会保存任何信息。\n\n" +
+        "如不同意，请点击“退出”：应用将关闭，在您的设备上只保留应用自身的设置和本地日志，不含任何个人信息，下次启动时会再次询问。\n\n" +
         "一、Korva 的功能\n" +
         "Korva 将体感鼓棒的每一次击打变成打鼓游戏：歌曲演奏、自由演奏、鼓垫教学和视频。" +
         "应用通过蓝牙连接鼓棒，并通过厂商的网络服务获取歌曲、视频、帮助和提交反馈。\n\n" +
@@ -46,8 +48,8 @@ public static class AgreementTexts
         "部分手机在扫描蓝牙设备时会由系统请求位置权限；Korva 从不读取或保存您的位置。\n\n" +
         "五、设备上的音乐\n" +
         "自由演奏可以列出您设备上的音乐文件，供您跟随打鼓。只有在您选择某个文件时才会读取该文件，且绝不会上传。\n\n" +
-        "六、错误报告\n" +
-        "如果应用出现故障，会在您的设备上写入一份简短的技术报告，用于修复问题，其中不含任何个人信息。\n\n" +
+        "六、日志和错误报告\n" +
+        "应用会在您的设备上记录运行日志；如果应用出现故障，还会写入一份简短的技术报告。两者都只保存在您的设备上，用于修复问题，其中不含任何个人信息。\n\n" +
         "七、儿童\n" +
         "儿童应在家长或监护人的陪同下使用 Korva，并由其一同阅读本政策。\n\n" +
         "八、变更\n" +

@@ -5,8 +5,8 @@ namespace Korva;
 /// <summary>
 /// The 3D drum kit "DrumPre1": eight pads laid out left to right in lane order as the bottom camera sees them from the
 /// front (hi-hat, crash, snare, high tom, bass drum, mid tom, floor tom, ride), each with its pad canvas holding the
-/// glow "ImageDrC1" and the ring "ImageDrC2", the three cymbal pivots the wobbles turn, and the tip bubble with its
-/// video button.
+/// glow "ImageDrC1" and the ring "ImageDrC2" and the place "p" of pad teaching's tip, the three cymbal pivots the
+/// wobbles turn, and the tip bubble with its video button and its pointer.
 /// Kit units are road units; the kit stands at the origin facing +z.
 /// </summary>
 public static class DrumKit
@@ -17,8 +17,23 @@ public static class DrumKit
     /// <summary>Where the kit stands: a little back and down from the origin, in front of the bottom camera.</summary>
     public static readonly Vector3 Place = new(0f, -0.35f, -3.52f);
 
-    /// <summary>Height of the tip bubble's place "p" above its pad, road units.</summary>
-    public const float TipAbovePad = 0.3f;
+    /// <summary>
+    /// Where pad teaching's tip bubble stands for each pad ("p" under the pad's canvas), from the pad in kit units: in
+    /// the empty room next to it as the kit view shows it, never over another pad and never lower than the pads, so the
+    /// step buttons under the kit stay clear at any window shape. The bubble's pointer runs from there to the pad.
+    /// Seen from the front, +x is the screen's left.
+    /// </summary>
+    private static readonly (string canvas, Vector3 offset)[] TipPlaces =
+    [
+        ("DrumOb/HiHat/CanvasDrHiHat", new(0.3f, 0.28f, 0f)),
+        ("DrumOb/Crash/CanvasDrCrash", new(-0.97f, -0.06f, 0f)),
+        ("DrumOb/Snare/CanvasDrSnare", new(0.66f, 0.1f, 0f)),
+        ("DrumOb/BaDrum/CanvasDrTopT", new(0.22f, 0.27f, 0f)),
+        ("DrumOb/BaDrum/CanvasDrBassD", new(0f, 0.88f, 0f)),
+        ("DrumOb/BaDrum/CanvasDrMidT", new(-1.05f, 0f, 0f)),
+        ("DrumOb/FloorTom/CanvasDrFloorT", new(-0.78f, 0.12f, 0f)),
+        ("DrumOb/RideW/CanvasDrRideW", new(-0.54f, 0.2f, 0f)),
+    ];
 
     /// <summary>Canvas units of a pad canvas across.</summary>
     public const float PadUnits = 200f;
@@ -50,15 +65,27 @@ public static class DrumKit
         PadCanvas(ride, "CanvasDrRideW", new Vector3(0f, 1.25f, 0f), 0.5f, 7);
 
         Body(ob, hiHat, crash, snare, baDrum, floorTom, ride);
+        foreach (var (canvas, offset) in TipPlaces)
+        {
+            Transform c = kit.Find(canvas)!;
+            var p = new GameObject("p").transform;
+            p.SetParent(c, false);
+            p.position = c.position + kit.TransformVector(offset);
+        }
 
         RectTransform tip = DrumScene.WorldCanvas(kit, "CanvasTip1_Top2", new Vector2(600f, 200f), 0.002f);
         tip.localPosition = new Vector3(0f, 1.75f, 0.2f);
         tip.localEulerAngles = new Vector3(0f, 180f, 0f);
-        RectTransform bubble = UiKit.Node(tip, "ImageDrumTip", new Vector2(560f, 150f));
-        DrumSprites.Paint(bubble, DrumSprites.Tip, Palette.WithAlpha(Palette.Panel, 0.92f));
-        UiKit.Label(bubble, "Text", "", UiKit.BodySize, Palette.Text, new Vector2(520f, 90f), new Vector2(0f, 25f));
+        // The pointer first, so the bubble covers its root; pad teaching turns it to the pad.
+        RectTransform tail = UiKit.Node(tip, "Tail", new Vector2(44f, 100f));
+        tail.pivot = new Vector2(0.5f, 0f);
+        DrumSprites.Paint(tail, DrumSprites.TipTail, Palette.PanelHigh);
+        // Opaque: the tip camera draws it over the kit, and a stand must not show through it.
+        RectTransform bubble = UiKit.Node(tip, "ImageDrumTip", new Vector2(540f, 124f));
+        DrumSprites.Paint(bubble, DrumSprites.Tip, Palette.PanelHigh);
+        UiKit.Label(bubble, "Text", "", 32, Palette.Text, new Vector2(516f, 60f), new Vector2(0f, 24f));
         // Pad teaching plays the pad's video from here.
-        UiKit.Btn(bubble, "Button", "▶", true, new Vector2(160f, 56f), new Vector2(0f, -45f));
+        UiKit.Btn(bubble, "Button", "▶", true, new Vector2(130f, 44f), new Vector2(0f, -34f)).GetComponentInChildren<Text>()!.fontSize = 28;
         bubble.gameObject.SetActive(false);
 
         SetLayer(kit, Layer);
@@ -132,10 +159,6 @@ public static class DrumKit
         Color col = RoadContent.LaneColor(lane);
         DrumSprites.Paint(UiKit.Node(c, "ImageDrC1", new Vector2(PadUnits, PadUnits)), DrumSprites.Glow, Palette.WithAlpha(col, 0f));
         DrumSprites.Paint(UiKit.Node(c, "ImageDrC2", new Vector2(PadUnits, PadUnits)), DrumSprites.Ring, Palette.WithAlpha(col, 0f));
-        // Where pad teaching's tip bubble stands: a little above the pad, so the pad stays in sight.
-        var p = new GameObject("p").transform;
-        p.SetParent(c, false);
-        p.position = c.position + new Vector3(0f, TipAbovePad, 0f);
         return c;
     }
 

@@ -12,20 +12,19 @@ public static class DrumScene
     public const float LaneUnits = 180f / 1.25f;
 
     /// <summary>
-    /// How many times farther from the road camera than the road they cover the lane buttons stand; their canvas units
-    /// grow by the same factor, so on screen they cover a lane exactly. The two views' camera places are fixed, so no
-    /// plane of buttons lies on the road in both: instead, in each view, every button stands on the camera's ray
-    /// through its lane's judge point, this factor out (see <see cref="ButtonsOnPivot"/>).
+    /// How many times farther from the road camera than the note they meet the lane buttons stand; their canvas units
+    /// grow by the same factor, so on screen a button covers its lane at the judge point exactly. See <see cref="PlaceLaneButtons"/>.
     /// </summary>
     public const float ButtonsDepth = 1.748025f;
 
     /// <summary>
-    /// Where the lane buttons' parent stands on the camera's pivot (road units). With <see cref="ButtonsDepth"/> it puts
-    /// the buttons, in the first view at a 16:9 aspect, over the road 0.6 units ahead of the rig, and in the second
-    /// view, looking straight down, over the note pictures 0.6 ahead: the centre of a stroke's judge window, so in both
-    /// views a note meets its button as it is struck.
+    /// Where a note is judged, in road units ahead of the camera rig: the middle of a stroke's window [l_c + 4.6, l_c + 6.6),
+    /// with the road content model working around l_c = rig − 5.
     /// </summary>
-    public static readonly Vector3 ButtonsOnPivot = new(0f, 0.067519f, 2.678270f);
+    public const float JudgeAheadOfRig = 0.6f;
+
+    /// <summary>Height above the road of the middle of a note's lane picture: the note's own lift plus its picture's.</summary>
+    public const float NotePictureHeight = Kor_Play_View.NoteLift + DrOTemplate.PictureHeight;
 
     /// <summary>
     /// Where the camera's pivot sits in the rig: it sets where the road camera stands in both views.
@@ -113,13 +112,13 @@ public static class DrumScene
     {
         Transform pivot = rig.Find("MainCp")!;
         pivot.localPosition = PivotInRig;
+        // Placed every frame from where the road camera stands (PlaceLaneButtons).
         var butgs = new GameObject("butgs").transform;
         butgs.SetParent(pivot, false);
-        butgs.localPosition = ButtonsOnPivot;
 
         RectTransform buttons = WorldCanvas(butgs, "butgsCav", new Vector2(8 * 180f, 220f), ButtonsDepth / LaneUnits);
         RectTransform lines = WorldCanvas(butgs, "gLineCav", new Vector2(8 * 180f, 220f), ButtonsDepth / LaneUnits);
-        // The screens move the buttons only; the flash lines stay where the buttons stand in the first view.
+        // The screens move the buttons; the flash lines follow them (PlaceLaneButtons).
         lines.localPosition = new Vector3(0f, 1.56f, -0.17f);
         for (int lane = 0; lane < 8; lane++)
         {
@@ -147,6 +146,31 @@ public static class DrumScene
             s.offsetMin = s.offsetMax = Vector2.zero;
             DrumSprites.Paint(s, DrumSprites.Strip, Palette.WithAlpha(RoadContent.LaneColor(lane), 0.32f));
         }
+    }
+
+    /// <summary>
+    /// Puts the lane buttons where the road camera, as it stands now, sees each lane's note picture at its judge point:
+    /// the buttons' parent "butgs" moves so that every button lies on the camera's ray through that picture,
+    /// <see cref="ButtonsDepth"/> times as far, whatever the camera's place (both views, the blend between them, the
+    /// window's aspect and the safe-area shift). The buttons keep the place the screen gave them inside "butgs"; the flash
+    /// lines take the same place. Run it after the cameras and the buttons have been laid out for the frame.
+    /// </summary>
+    public static void PlaceLaneButtons(KorvaPlayerControl cpc)
+    {
+        if (cpc.mainCamera is not { } camera || cpc.butgsCav is not { } buttons)
+            return;
+        Transform cam = camera.transform;
+        Transform? pivot = cam.parent, butgs = buttons.parent;
+        if (pivot is null || butgs is null || butgs.parent != pivot)
+            return;
+        // The middle of the row of judged pictures, from the rig into the pivot's frame, where the camera and the buttons' parent live.
+        Vector3 judge = Quaternion.Inverse(pivot.localRotation) * (new Vector3(0f, NotePictureHeight, JudgeAheadOfRig) - pivot.localPosition);
+        Vector3 eye = cam.localPosition;
+        Vector3 centre = eye + (judge - eye) * ButtonsDepth;
+        Vector3 inRow = buttons.localPosition, scale = butgs.localScale;
+        butgs.localPosition = centre - new Vector3(inRow.x * scale.x, inRow.y * scale.y, inRow.z * scale.z);
+        if (cpc.gLineCav is { } lines)
+            lines.localPosition = inRow;
     }
 
     private static bool ScreenRay(Component? camera, Vector2 screenPoint, out Vector3 origin, out Vector3 direction)

@@ -62,6 +62,7 @@ public static class LibraryKit
         InputField field = rt.gameObject.AddComponent<InputField>();
         field.targetGraphic = img;
         field.readOnly = readOnly;
+        field.lineType = multiLine ? InputField.LineType.MultiLineNewline : InputField.LineType.SingleLine;
         TextAnchor align = multiLine ? TextAnchor.UpperLeft : TextAnchor.MiddleLeft;
         Text text = UiKit.Label(rt, "Text", "", fontSize, Palette.Text, Vector2.zero, Vector2.zero, align);
         Inset(text.rectTransform, multiLine);

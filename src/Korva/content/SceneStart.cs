@@ -80,7 +80,7 @@ public static class SceneStart
         return canvas;
     }
 
-    // The menu's background companion: the night-blue ground with a few soft lane-coloured discs.
+    // The menu's background companion, shared by the library screens: the night-blue ground with a few soft lane-coloured discs.
     private static void MenuBackground(Transform bot)
     {
         RectTransform bg = UiKit.Fill(bot, "Kor_NorB_ViewBot");
@@ -95,8 +95,6 @@ public static class SceneStart
             RectTransform disc = UiKit.Node(bg, "Disc" + lane, new Vector2(d, d), new Vector2(x, y));
             UiKit.Paint(disc, ArtSprites.Disc, Palette.WithAlpha(Palette.Lanes[lane], 0.16f)).raycastTarget = false;
         }
-        RectTransform band = UiKit.Node(bg, "Band", new Vector2(2400f, 6f), new Vector2(0f, -210f));
-        UiKit.Paint(band, null, Palette.WithAlpha(Palette.Gold, 0.5f)).raycastTarget = false;
     }
 
     private static void AddCamera(GameObject obj, float depth, CameraClearFlags clear)

@@ -41,7 +41,7 @@ public class PolicyView : UIView
             SavePr.Save_Str("WaitK_policy", "1");
             Helper.GoIE(Helper.WaitTimeActionIE(0.4f, () => Manager.ins?.WaitK_first?.Next()));
         });
-        ButtonAddListening(ButtonPrivacyPolicy, () => Application.OpenURL(KorvaSettings.PrivacyPolicy));
+        ButtonAddListening(ButtonPrivacyPolicy, () => Helper.OpenBrowser(KorvaSettings.PrivacyPolicy));
     }
 
     public override void Starting()

@@ -230,6 +230,24 @@ public partial class UIView
         closeViewAct = () => Instance<UInmT>.Ins.OpenNewUIView(newViewID, false);
     }
 
+    /// <summary>
+    /// Hides the background companion unless another open screen shows the same one. Screens that share a background
+    /// hand it over: after a change made in a screen's frame step (the back key) the new screen has started before the
+    /// old one ends.
+    /// </summary>
+    protected void HideBot()
+    {
+        if (uiobjBot is null)
+            return;
+        List<UIView> open = Instance<UInmT>.Ins.UIViewCur;
+        for (int i = 0; i < open.Count; i++)
+        {
+            if (open[i] != this && open[i].uiobjBot == uiobjBot)
+                return;
+        }
+        uiobjBot.SetActive(false);
+    }
+
     /// <summary>The first screen that has bound <paramref name="uiobj"/> as its UI object, or null.</summary>
     public static UIView? GetUIV(GameObject? uiobj)
     {

@@ -5,6 +5,9 @@ namespace Korva;
 // Kor_Play_View — the camera and lane layout for a blend of the two views (pad teaching lays out through it too).
 public partial class Kor_Play_View
 {
+    /// <summary>Height of the notes above the road: the lanes are laid out with it at each song load.</summary>
+    public const float NoteLift = 0.02f;
+
     /// <summary>
     /// Lays out the cameras and lane canvases for the view blend <paramref name="p_swi"/> (0 first view, 1 second),
     /// the screen's aspect and its left safe-area inset <paramref name="xsafeArea"/> (pixels × 1.5).
@@ -44,6 +47,7 @@ public partial class Kor_Play_View
                 strips.localPosition = new Vector3(0f, Lerp(6.32f, 2.915f, p), 0f);
                 strips.localScale = new Vector3(k, 1f, 1f);
             }
+            DrumScene.PlaceLaneButtons(cpc);
         }
         if (uiobjBot is not null && uiobjBot.transform.childCount >= 2)
         {

@@ -91,7 +91,7 @@ public partial class Kor_Play_View
             chart.EnsureShorterThan(LapOfDrumTrack);
             var model = new RoadModel_Korva1();
             model.mKor1Ob = new RoadModel.ModKorsObj(chart);
-            model.RefreshMkorsL_Start(ref model.mKor1Ob.moBs, chart.Length + 500f, 0.02f);
+            model.RefreshMkorsL_Start(ref model.mKor1Ob.moBs, chart.Length + 500f, NoteLift);
             var track = new RoadT_Korva1();
             Mn!.RoadT_ = track;
             Mn.RoadModel_ = model;

@@ -41,7 +41,14 @@ public partial class Kor_TeachDrum_View
                 kitTip.rotation = cpc.top2Camera.transform.rotation;
             Transform? canvas = dmc?.DrumC1u(pad);
             if (canvas != null)
+            {
                 kitTip.position = (canvas.Find("p") ?? canvas).position;
+                if (cpc?.top2Camera is { } eye)
+                {
+                    KeepOnScreen(kitTip, ImageDrumTip, eye);
+                    PointTail(kitTip, canvas.position, eye.transform.position);
+                }
+            }
             SetBubbleText(ImageDrumTip, tip);
         }
 
@@ -65,6 +72,50 @@ public partial class Kor_TeachDrum_View
         SetBubbleText(left, tip);
         right?.gameObject.SetActive(lane <= 5);
         left?.gameObject.SetActive(lane >= 6);
+    }
+
+    // Turns the kit tip's pointer ("Tail", below the bubble) from the bubble's middle to where the pad shows: the point
+    // of the tip's plane on the eye's ray through the pad, stopping a little short of the pad's middle.
+    private static void PointTail(Transform tip, Vector3 pad, Vector3 eye)
+    {
+        if (tip.Find("Tail") is not RectTransform tail)
+            return;
+        Vector3 e = tip.InverseTransformPoint(eye), p = tip.InverseTransformPoint(pad);
+        if (MathF.Abs(p.z - e.z) < 1e-4f)
+            return;
+        float t = -e.z / (p.z - e.z);
+        var to = new Vector3(e.x + (p.x - e.x) * t, e.y + (p.y - e.y) * t, 0f);
+        tail.localPosition = Vector3.zero;
+        tail.localRotation = Quaternion.FromToRotation(Vector3.up, to);
+        tail.sizeDelta = new Vector2(tail.sizeDelta.x, MathF.Max(0f, to.magnitude - TailShort));
+    }
+
+    // Canvas units the pointer stops short of the pad's middle.
+    private const float TailShort = 30f;
+
+    // Pixels kept between the kit's tip bubble and the window's sides.
+    private const float TipMargin = 8f;
+
+    private static readonly Vector3[] Corners = new Vector3[4];
+
+    // A narrow window shows less room beside the kit: the tip moves sideways by what would stick out of it.
+    private static void KeepOnScreen(Transform tip, Transform bubble, Camera eye)
+    {
+        if (bubble is not RectTransform rect)
+            return;
+        rect.GetWorldCorners(Corners);
+        float left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = eye.WorldToScreenPoint(Corners[i]).x;
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+        }
+        float shift = left < TipMargin ? TipMargin - left : right > Screen.width - TipMargin ? Screen.width - TipMargin - right : 0f;
+        if (shift == 0f)
+            return;
+        Vector3 at = eye.WorldToScreenPoint(tip.position);
+        tip.position = eye.ScreenToWorldPoint(new Vector3(at.x + shift, at.y, at.z));
     }
 
     /// <summary>

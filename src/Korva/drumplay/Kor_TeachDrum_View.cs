@@ -16,8 +16,8 @@ public partial class Kor_TeachDrum_View : UIView
     /// <summary>Seconds between two pulses of the target pad.</summary>
     public const float PulseSeconds = 1.1f;
 
-    /// <summary>Local y of the step buttons' row over the kit and over the lanes (below the lane buttons, which stand mid-screen).</summary>
-    public const float RowYKit = -280f, RowYLanes = -200f;
+    /// <summary>Local y of the step buttons' row over the kit and over the lanes (just below the lane buttons).</summary>
+    public const float RowYKit = -280f, RowYLanes = -43f;
 
     public Button? ButtonReturn, ButtonBluetooth, ButtonVideoAdjust, ButtonNext, ButtonPrev, ButtonTeachPace;
     public Text? TextTitle;

@@ -174,7 +174,7 @@ public class Kor_MainOneself_View : UIView
     public override void Ending()
     {
         uiobj!.SetActive(false);
-        uiobjBot?.SetActive(false);
+        HideBot();
     }
 
     /// <summary>Steps both swings and turns the "ImageCir" icons of Teaching and Help by them.</summary>

@@ -20,7 +20,7 @@ public class Kor_ServicePhone_View : UIView
             UInm!.CloseOldUIView(ViewID.KOR_SERVICEPHONE_VIEW);
             Mn!.NameAlbum = "";
         });
-        ButtonAddListening(ButtonPrivacyPolicy, () => Application.OpenURL(KorvaSettings.PrivacyPolicy));
+        ButtonAddListening(ButtonPrivacyPolicy, () => Helper.OpenBrowser(KorvaSettings.PrivacyPolicy));
         ShowLines(ContactText());
     }
 
@@ -50,13 +50,8 @@ public class Kor_ServicePhone_View : UIView
         UInm!.AniCloseMask(0, 0.5f, uiobj.transform);
     }
 
-    // The input field holds one line of text (it drops line breaks); its text widget shows the lines as they are.
-    private void ShowLines(string text)
-    {
-        TextTelephones!.text = text;
-        if (TextTelephones.textComponent != null)
-            TextTelephones.textComponent.text = text;
-    }
+    // The field keeps the lines (it is a multi-line field), so what is selected is what is shown.
+    private void ShowLines(string text) => TextTelephones!.text = text;
 
     // Two service phone lines and the e-mail line, from the settings.
     private string ContactText()

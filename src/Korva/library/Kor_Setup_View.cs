@@ -116,7 +116,7 @@ public class Kor_Setup_View : UIView
     public override void Ending()
     {
         uiobj!.SetActive(false);
-        uiobjBot?.SetActive(false);
+        HideBot();
     }
 
     /// <summary>Fills every caption and value from <see cref="Manager"/> and the link in the current language.</summary>

@@ -72,6 +72,12 @@ public partial class Kor_SongListWeb_View
         }
         if (charts is null)
             return;
+        // A folder of the library that no web song names is listed for its ".json" or ".kfa" file alone.
+        if (charts.Count == 0 && !ch.IsDefaultSong && ch.Songt_ is null)
+        {
+            SongCharts.SayNoChart();
+            return;
+        }
         bool isDefault = ch.IsDefaultSong;
         string name = ge.name;
         UInm!.OpenTipsSel(En("Difficulty", "选择难度"), "", En("cancel", "取消"), "", SongCharts.Labels(charts), "|", -1, (_, rowN) =>

@@ -184,6 +184,11 @@ public class Kor_SongList_View : UIView
         List<SongCharts.Chart>? charts = folder is null ? null : SongCharts.OfFolder(folder, Mn.isEnglish);
         if (charts is null)
             return;
+        if (charts.Count == 0)
+        {
+            SongCharts.SayNoChart();
+            return;
+        }
         string name = item.name;
         UInm!.OpenTipsSel(En("Difficulty", "选择难度"), "", En("cancel", "取消"), "", SongCharts.Labels(charts), "|", -1, (_, n) =>
         {

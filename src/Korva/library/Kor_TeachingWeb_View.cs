@@ -69,7 +69,7 @@ public class Kor_TeachingWeb_View : UIView
     {
         souM?.gameSou.bgmSound?.Stop();
         uiobj!.SetActive(false);
-        uiobjBot?.SetActive(false);
+        HideBot();
     }
 
     /// <summary>Plays a row's preview from its third second: the teaching song's music, or a downloaded row's "bgm".</summary>

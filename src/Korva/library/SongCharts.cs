@@ -58,6 +58,17 @@ public static class SongCharts
         return list;
     }
 
+    /// <summary>
+    /// Says in a dialog that a song folder holds no chart drum play can read: the folder lists (they list folders
+    /// with a ".json" or ".kfa" file) would otherwise offer a difficulty dialog without rows.
+    /// </summary>
+    public static void SayNoChart()
+    {
+        UInmT um = Instance<UInmT>.Ins;
+        um.OpenTips(UIView.PickEn("Tips", "温馨提示"), UIView.PickEn("This song folder holds no chart that can be played.", "这个歌曲文件夹里没有可以播放的谱面。"),
+            UIView.PickEn("confirm", "确定"), "");
+    }
+
     /// <summary>The labels joined by "," for the selection dialog.</summary>
     public static string Labels(List<Chart> charts) => string.Join(",", charts.Select(static c => c.label));
 

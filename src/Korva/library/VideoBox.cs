@@ -250,7 +250,9 @@ internal static class VideoBox
 
         bool playing = player.isPlaying;
         float time = (float)player.time, length = (float)player.length;
-        b.Times.Show(b.TextVtCur, b.TextVtLen, time, length);
+        // At the end the last frame stands a little before the length: the elapsed time then reads the length.
+        bool atEnd = b.ButtonReplay!.gameObject.activeSelf && length > 0f;
+        b.Times.Show(b.TextVtCur, b.TextVtLen, atEnd ? length : time, length);
         b.timeToSlider -= dt;
         float bar = Helper.TarFollow(b.lerp_VSBot, b.lerp_VSBotTar, dt * 0.1f * 50f);
         b.lerp_VSBot = bar;

@@ -108,7 +108,7 @@ public partial class Manager
             Debug.LogWarning("update link refused: not an http or https address");
             return;
         }
-        Application.OpenURL(link);
+        Helper.OpenBrowser(link);
     }
 
     // After the start-up sequence has ended this has no effect.

@@ -96,6 +96,30 @@ public sealed class ApplicationTests : IDisposable
         Assert.Equal([expected], _launched);
     }
 
+    // No opener program at all, or one that ends with a failure as the opener does when no browser is installed.
+    [Theory]
+    [InlineData("korva-no-such-opener")]
+    [InlineData("false")]
+    public void OpenURL_tells_the_caller_and_logs_one_line_when_no_browser_opens_the_address(string opener)
+    {
+        using LogCapture log = Debug.Capture();
+        Application.SetUrlLauncher(null);
+        Application.urlOpener = opener;
+        var notOpened = new List<string>();
+
+        Application.OpenURL("https://example.com/privacy", notOpened.Add);
+        for (int i = 0; i < 500 && notOpened.Count == 0; i++)
+        {
+            MainThreadQueue.Drain();
+            Thread.Sleep(10);
+        }
+
+        Assert.Equal(["https://example.com/privacy"], notOpened);
+        LogEntry line = Assert.Single(log.Entries);
+        Assert.Equal(LogType.Warning, line.Type);
+        Assert.Contains("https://example.com/privacy", line.Message);
+    }
+
     [Fact]
     public void Quitting_is_raised_once_and_writes_the_preferences()
     {

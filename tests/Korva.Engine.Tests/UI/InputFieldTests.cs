@@ -143,4 +143,44 @@ public class InputFieldTests : UIFixture
         Assert.Equal(2, f.caretPosition);
         Assert.Equal(-300f + 40f, f.CaretLocalX(2), 3);
     }
+
+    [Theory]
+    [InlineData(InputField.LineType.SingleLine, "a\r\nb", "ab", false)]
+    [InlineData(InputField.LineType.MultiLineSubmit, "a\r\nb", "a\nb", false)]
+    [InlineData(InputField.LineType.MultiLineNewline, "a\r\nb", "a\nb", true)]
+    public void The_line_type_decides_whether_the_text_keeps_line_breaks_and_Return_types_one(InputField.LineType type, string set, string kept, bool returnTypes)
+    {
+        InputField f = MakeField(out _);
+        f.lineType = type;
+        f.text = set;
+        Assert.Equal(kept, f.text);
+        Assert.Equal(kept, f.textComponent!.text);
+        f.ActivateInputField();
+        Key(KeyCode.Return);
+        Assert.Equal(returnTypes, f.isFocused);
+        Assert.Equal(returnTypes ? kept + "\n" : kept, f.text);
+    }
+
+    [Fact]
+    public void A_drag_across_the_lines_of_a_multi_line_field_selects_and_Ctrl_C_copies_the_selection()
+    {
+        InputField f = MakeField(out _);
+        ((RectTransform)f.transform).sizeDelta = new Vector2(600f, 200f);
+        f.lineType = InputField.LineType.MultiLineNewline;
+        f.readOnly = true;
+        f.text = "abc\ndefg";
+        // Fallback layout: 20 units a character from x -300, lines 48 high from the top edge at y 100.
+        Drag(ScreenOf(_canvas, -300 + 20 + 3, 100 - 48 - 24), ScreenOf(_canvas, -300 + 20 + 3, 100 - 24));
+        Assert.Equal("bc\nd", f.selectedText);
+        var boxes = new List<Rect>();
+        f.SelectionBoxes(boxes);
+        Assert.Equal(2, boxes.Count);
+        Assert.True(boxes[0].yMin > boxes[1].yMin, "the first line's highlight is above the second's");
+        Host.Input.SetKey(KeyCode.LeftControl, true);
+        Key(KeyCode.C);
+        Host.Input.SetKey(KeyCode.LeftControl, false);
+        Assert.Equal("bc\nd", Host.Clipboard.Text);
+        Assert.Equal("bc\nd", GUIUtility.systemCopyBuffer);
+        Assert.Equal("abc\ndefg", f.text);
+    }
 }

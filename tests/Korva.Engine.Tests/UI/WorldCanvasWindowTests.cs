@@ -40,6 +40,27 @@ public sealed class WorldCanvasWindowTests : IDisposable
         public void Dispose() => _inner.Dispose();
     }
 
+    // A sprite of a static catalog outlives the window: its GPU copy must not, or the next window draws a stale id.
+    [DisplayFact]
+    public void A_texture_gives_back_its_GPU_copy_with_the_window_so_a_later_window_uploads_it_afresh()
+    {
+        var tex = new Texture2D(2, 2);
+        var window = new WindowHost(new WindowOptions { Width = 320, Height = 180, Antialiasing = false, Title = "Korva texture" });
+        try
+        {
+            window.Open();
+            var renderer = new GameRenderer();
+            Assert.NotEqual(0u, tex.GetNativeTextureId());
+            Assert.NotNull(tex.Native);
+            renderer.Dispose();
+            Assert.Null(tex.Native);
+        }
+        finally
+        {
+            window.Dispose();
+        }
+    }
+
     [DisplayFact]
     public void A_world_canvas_text_draws_upright_in_the_scene()
     {

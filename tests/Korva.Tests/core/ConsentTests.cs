@@ -95,6 +95,24 @@ public class ConsentTests
     }
 
     [Fact]
+    public void A_link_that_no_browser_opens_shows_its_address_in_a_dialog_over_the_consent()
+    {
+        using var app = new AppHarness().BootToMenu();
+        Application.SetUrlLauncher(_ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"));
+        PolicyView policy = Policy(app);
+        app.Click(policy, "ButtonPrivacyPolicy");
+        app.Settle();
+        var dialog = app.View<TipsView2>(ViewID.TIPS_VIEW2);
+        Assert.True(dialog.IsOpenActionS);
+        Assert.Equal("No browser could be opened. The address is:\nhttps://korva.example/privacy", dialog.TextMessage!.text);
+        Assert.Single(app.Log.Entries, e => e.Message.Contains("no browser", StringComparison.Ordinal));
+        app.AssertNoErrors();
+        app.Click(dialog, "ButtonTipCancel1");
+        app.Settle();
+        Assert.True(policy.IsOpenActionS);
+    }
+
+    [Fact]
     public void The_back_key_does_nothing_while_the_consent_is_on_top()
     {
         using var app = new AppHarness().BootToMenu();

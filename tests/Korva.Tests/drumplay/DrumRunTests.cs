@@ -275,15 +275,18 @@ public sealed class DrumRunTests : IDisposable
         Assert.Equal(1f - blend, View.uiobjBot!.transform.GetChild(0).GetComponent<RawImage>()!.color.a);
     }
 
-    // A note is struck 0.6 ahead of the rig: in the first view its glow on the road must meet its lane button there,
-    // in the second (looking straight down) its picture, 0.45 over the road, must.
+    // A note is struck 0.6 ahead of the rig; its lane picture, not its glow on the road, is what the player watches
+    // meet the button: in either view, halfway between them, and at other window shapes.
     [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(1f, 0.45f)]
-    public void In_both_views_a_note_at_the_judge_point_stands_on_its_lane_button(float blend, float height)
+    [InlineData(1920, 1080, 0f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1920, 1080, 0.5f)]
+    [InlineData(2340, 1080, 0f)]
+    [InlineData(1440, 1080, 0f)]
+    public void In_both_views_a_note_at_the_judge_point_stands_on_its_lane_button(int w, int h, float blend)
     {
         _run.Open();
-        Screen.SetSize(1920, 1080);
+        Screen.SetSize(w, h);
         KorvaPlayerControl cpc = _run.Player;
         View.PlayViewUpdate(blend, cpc, View.uiobjBot, 0f);
         Camera cam = cpc.mainCamera!;
@@ -292,8 +295,8 @@ public sealed class DrumRunTests : IDisposable
         {
             var button = (RectTransform)cpc.butgsCav!.GetChild(lane);
             Vector3 at = cam.WorldToScreenPoint(button.TransformPoint(button.rect.center));
-            Vector3 note = cam.WorldToScreenPoint(rig.TransformPoint(new Vector3((lane - 3.5f) * 1.25f, height, 0.6f)));
-            Assert.True(MathF.Abs(at.x - note.x) < 3f && MathF.Abs(at.y - note.y) < 3f, $"lane {lane}: button at {at}, note at {note}");
+            Vector3 note = cam.WorldToScreenPoint(rig.TransformPoint(new Vector3((lane - 3.5f) * 1.25f, DrumScene.NotePictureHeight, DrumScene.JudgeAheadOfRig)));
+            Assert.True(MathF.Abs(at.x - note.x) < 1f && MathF.Abs(at.y - note.y) < 1f, $"lane {lane}: button at {at}, note at {note}");
         }
     }
 

@@ -268,6 +268,58 @@ public sealed class TeachDrumTests : IAsyncLifetime
         Assert.True(Vector3.Distance(look, play) < 1e-4f, "the bottom camera looks along " + look);
     }
 
+    // The kit's tip, seen through the tip camera, for each pad of the kit pass: on screen, over no other pad and no step
+    // button, and its pointer ending at its own pad.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(2340, 1080)]
+    [InlineData(1440, 1080)]
+    public void The_kit_tip_stands_clear_of_the_other_pads_and_the_step_buttons_and_points_at_its_pad(int w, int h)
+    {
+        Engine.Hosting.HostEnvironment.SetScreenSize(w, h);
+        Kor_TeachDrum_View t = Open();
+        DrumModelControl kit = App.Mn.drumModelControl_!;
+        Camera cam = Player.top2Camera!;
+        string[] pads = ["踩镲", "吊镲", "军鼓", "高通", "底鼓", "中通", "低通", "叮叮镲"];
+        for (int step = 0; step < pads.Length; step++)
+        {
+            string target = t.TargetPad;
+            Rect bubble = ScreenRect((RectTransform)t.ImageDrumTip!, cam);
+            Assert.True(bubble.xMin >= 0f && bubble.xMax <= w && bubble.yMin >= 0f && bubble.yMax <= h, target + "'s tip is off the screen at " + bubble);
+            foreach (string other in pads)
+            {
+                Vector3 at = cam.WorldToScreenPoint(kit.DrumC1u(other)!.position);
+                Assert.False(other != target && bubble.Contains(new Vector2(at.x, at.y)), target + "'s tip " + bubble + " covers " + other + " at " + at);
+            }
+            foreach (Button? b in new[] { t.ButtonPrev, t.ButtonNext, t.ButtonTeachPace })
+                Assert.False(b!.gameObject.activeInHierarchy && bubble.Overlaps(ScreenRect((RectTransform)b.transform, null)), target + "'s tip meets " + b.name);
+            var tail = (RectTransform)t.ImageDrumTip!.parent!.Find("Tail")!;
+            Vector3 end = cam.WorldToScreenPoint(tail.TransformPoint(new Vector3(0f, tail.rect.height, 0f)));
+            Vector3 pad = cam.WorldToScreenPoint(kit.DrumC1u(target)!.position);
+            Assert.True(Vector2.Distance(new Vector2(end.x, end.y), new Vector2(pad.x, pad.y)) < 0.03f * h, target + "'s pointer ends at " + end + ", the pad is at " + pad);
+            App.Click(t, "box/ButtonNext");
+            App.Step();
+        }
+    }
+
+    private static readonly Vector3[] Corners = new Vector3[4];
+
+    // The screen rectangle of a widget: through a camera for a world canvas, as it is for the screen's own canvas.
+    private static Rect ScreenRect(RectTransform rt, Camera? cam)
+    {
+        rt.GetWorldCorners(Corners);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (Vector3 c in Corners)
+        {
+            Vector3 p = cam is null ? c : cam.WorldToScreenPoint(c);
+            x0 = MathF.Min(x0, p.x);
+            y0 = MathF.Min(y0, p.y);
+            x1 = MathF.Max(x1, p.x);
+            y1 = MathF.Max(y1, p.y);
+        }
+        return Rect.MinMaxRect(x0, y0, x1, y1);
+    }
+
     [Fact]
     public void A_tap_on_the_kit_bubble_button_reaches_it_through_the_kit_camera()
     {

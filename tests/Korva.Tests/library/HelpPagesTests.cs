@@ -200,6 +200,15 @@ public sealed class HelpPagesTests
         string expected = string.Join("\n", server.Content.Texts["AfterSales"].En);
         Assert.Equal(expected, app.TextOf(v, "box/TextTelephones"));
         Assert.Contains('\n', expected);
+        // The field holds the lines it shows, so a selection copies what the user sees.
+        InputField field = v.TextTelephones!;
+        Assert.Equal(expected, field.text);
+        field.ActivateInputField();
+        app.Host.Input.SetKey(KeyCode.LeftControl, true);
+        app.Press(KeyCode.A);
+        app.Press(KeyCode.C);
+        app.Host.Input.SetKey(KeyCode.LeftControl, false);
+        Assert.Equal(expected, app.Host.Clipboard.Text);
         Assert.Equal("AfterSales", JsonNode.Parse(server.LastBody("fixContent"))!["code"]!.GetValue<string>());
     }
 }

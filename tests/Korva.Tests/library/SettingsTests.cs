@@ -268,5 +268,7 @@ public sealed class SettingsTests
         app.Settle();
         Assert.False(app.IsOpen(v));
         Assert.True(app.IsOpen(app.MainMenu()));
+        // The menu starts before the settings end: the background they share stays on view.
+        Assert.True(app.MainMenu().uiobjBot!.activeInHierarchy);
     }
 }

@@ -69,6 +69,20 @@ public sealed class SongFolderListsTests
             Assert.False(app.IsOpen(app.Sel()));
         }
         Assert.Equal("Listed", listedRow.transform.Find("Text")!.GetComponent<Text>()!.text);
+        // A folder listed for its ".json" file alone has no chart drum play reads: a dialog says so.
+        Kor_SongList_View.GamesNumUI bare = list.GamesNumUIs.Single(g => g.name == "Other");
+        Assert.True(EventSystem.Click(bare.uiobj!));
+        Assert.True(app.StepUntil(() => list.numC == bare.id && MathF.Abs(list.gaL + bare.id * ScrollWaveDrag.Pitch) < 1f));
+        app.StepSeconds(0.3f);
+        Assert.True(EventSystem.Click(bare.uiobj!));
+        app.Settle();
+        Assert.False(app.IsOpen(app.Sel()));
+        Assert.Equal("This song folder holds no chart that can be played.", app.TipsText().message);
+        app.Click(app.Tips(), "ButtonTipCancel1");
+        app.Settle();
+        Assert.True(EventSystem.Click(listedRow));
+        Assert.True(app.StepUntil(() => list.numC == item.id && MathF.Abs(list.gaL + item.id * ScrollWaveDrag.Pitch) < 1f));
+        app.StepSeconds(0.3f);
         Assert.True(EventSystem.Click(listedRow));
         app.Settle();
         Assert.Equal(["Easy", "Hard"], app.SelRows());

@@ -413,13 +413,17 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
         Assert.True(Directory.Exists(outside));
     }
 
-    [Fact]
-    public void A_song_folder_on_disk_that_no_reply_names_is_offered_after_the_web_songs_in_step_with_the_carousel()
+    // Listed for its ".json" file; played from its ".kfe" charts, and a folder with none says so instead of an empty choice.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_song_folder_on_disk_that_no_reply_names_is_offered_after_the_web_songs_in_step_with_the_carousel(bool withChart)
     {
         using AppHarness app = LibraryRig.Menu(_server);
         string dir = Directory.CreateDirectory(LibraryRig.SongDir("HomeMade")).FullName;
         File.WriteAllText(Path.Combine(dir, "chart.json"), "{}");
-        File.WriteAllBytes(Path.Combine(dir, "a.kfe"), DESKey.Encrypt_UTF8(System.Text.Encoding.UTF8.GetBytes("{\"name\":\"一\",\"nameEn\":\"One\"}"), DESKey.desKey));
+        if (withChart)
+            File.WriteAllBytes(Path.Combine(dir, "a.kfe"), DESKey.Encrypt_UTF8(System.Text.Encoding.UTF8.GetBytes("{\"name\":\"一\",\"nameEn\":\"One\"}"), DESKey.desKey));
         Kor_SongListWeb_View lib = app.OpenLibrary(7);
         Assert.Equal([.. LibraryRig.DemoRows, "HomeMade"], lib.Rows().Select(r => r.name));
         Song_Ch home = lib.Row("HomeMade");
@@ -428,7 +432,11 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
         app.Centre(lib.swDrag, home);
         app.Tap(home);
         app.Settle();
-        Assert.Equal(["One"], app.SelRows());
+        Assert.Equal(withChart, app.IsOpen(app.Sel()));
+        if (withChart)
+            Assert.Equal(["One"], app.SelRows());
+        else
+            Assert.Equal("This song folder holds no chart that can be played.", app.TipsText().message);
     }
 
     private static string Row(string nameZip) =>

@@ -321,6 +321,11 @@ public sealed class VideoPopupTests : IAsyncLifetime
         Assert.True(App.StepUntil(() => v.ButtonReplay!.gameObject.activeSelf, 10));
         Assert.True(v.Ima_Replay!.gameObject.activeSelf);
         Assert.True(v.IsOpenActionS);
+        // A decoder's last frame stands before the length: the times still agree at the end.
+        v.VideoTex!.time = 0.96;
+        App.Step();
+        Assert.Equal("00:01", v.TextVtCur!.text);
+        Assert.Equal(v.TextVtLen!.text, v.TextVtCur.text);
         App.Click(v, "boxVideo/ButtonReplay");
         Assert.False(v.ButtonReplay!.gameObject.activeSelf);
         Assert.True(v.VideoTex!.isPlaying);

@@ -34,6 +34,7 @@ public sealed class WindowHost : IDisposable
         HostEnvironment.IsHeadless = false;
         Rendering.Raylib.GlInfo.Read();
         TypographyTextBackend.InstallDefault();
+        GUIUtility.SetClipboard(new RaylibClipboard());
         HostEnvironment.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         AudioDevice.TryOpen();
         _open = true;
@@ -123,6 +124,8 @@ public sealed class WindowHost : IDisposable
         _renderer?.Dispose();
         _renderer = null;
         AudioDevice.Close();
+        // The desktop clipboard is reached through the window.
+        GUIUtility.SetClipboard(null);
         Raylib.CloseWindow();
     }
 }

@@ -13,6 +13,8 @@ internal sealed class FallbackTextBackend : ITextBackend
 
     public Vector2 GetPreferredSize(in TextRequest request) => FallbackTextLayout.PreferredSize(request, _lines);
 
+    public void GetCaretStops(in TextRequest request, List<CaretStop> stops) => FallbackTextLayout.CaretStops(request, _lines, stops);
+
     public void Draw(in TextRequest request, in TextDrawTarget target)
     {
         if (request.Text.Length == 0 || target.Color.a <= 0f) return;

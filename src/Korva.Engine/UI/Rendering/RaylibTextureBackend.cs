@@ -8,6 +8,10 @@ namespace Korva.Engine;
 /// </summary>
 internal sealed class RaylibTextureBackend : ITextureBackend
 {
+    // Every texture given a GPU copy here. They go with the window (ReleaseAll): a texture kept past it (a sprite of a
+    // static catalog) would otherwise draw in a later window with an id of a GL context that is gone.
+    private readonly HashSet<Texture> _uploaded = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>The GL texture id to draw <paramref name="texture"/> with (uploading or creating it when needed); 0 when it cannot be drawn.</summary>
     internal unsafe uint Resolve(Texture texture)
     {
@@ -33,6 +37,7 @@ internal sealed class RaylibTextureBackend : ITextureBackend
                     h.ContentVersion = t2.ContentVersion;
                     h.SamplerVersion = -1;
                     texture.Native = h;
+                    _uploaded.Add(texture);
                 }
                 else if (h.ContentVersion != t2.ContentVersion)
                 {
@@ -70,6 +75,15 @@ internal sealed class RaylibTextureBackend : ITextureBackend
         if (texture.Native is not null) return;
         RenderTexture2D target = Raylib.LoadRenderTexture(texture.width, texture.height);
         texture.Native = new RaylibTextureHandle { Target = target, Texture = target.Texture, IsTarget = true, SamplerVersion = -1 };
+        _uploaded.Add(texture);
+    }
+
+    /// <summary>Frees the GPU copy of every texture this backend made; call while the window still exists.</summary>
+    internal void ReleaseAll()
+    {
+        foreach (Texture t in _uploaded.ToArray())
+            Release(t);
+        _uploaded.Clear();
     }
 
     public unsafe byte[]? ReadPixels(RenderTexture texture)
@@ -96,6 +110,7 @@ internal sealed class RaylibTextureBackend : ITextureBackend
         if (h.IsTarget) Raylib.UnloadRenderTexture(h.Target);
         else Raylib.UnloadTexture(h.Texture);
         texture.Native = null;
+        _uploaded.Remove(texture);
     }
 
     private static void ApplySampler(Texture texture, RaylibTextureHandle h)

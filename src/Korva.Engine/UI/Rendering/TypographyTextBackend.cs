@@ -43,6 +43,39 @@ internal sealed class TypographyTextBackend : ITextBackend, IDisposable
         return new Vector2(_layout.PreferredWidth, _layout.PreferredHeight);
     }
 
+    public void GetCaretStops(in TextRequest request, List<CaretStop> stops)
+    {
+        Lay(request);
+        string text = request.Text;
+        float size = request.FontSize, height = request.Size.y;
+        float ascent = _family.Ascent * size, descent = _family.Descent * size;
+        CaretStopFill.Begin(stops, text.Length);
+        ReadOnlySpan<TextGlyph> glyphs = _layout.Glyphs;
+        foreach (TextLine line in _layout.Lines)
+        {
+            // The layout's frame has y down from the top edge; a stop's has y up from the bottom edge.
+            float bottom = height - (line.Baseline + descent), top = height - (line.Baseline - ascent);
+            if (line.GlyphCount == 0)
+            {
+                Place(stops, line.CharIndex, line.X, bottom, top);
+                continue;
+            }
+            for (int g = line.FirstGlyph; g < line.FirstGlyph + line.GlyphCount; g++)
+                Place(stops, glyphs[g].CharIndex, glyphs[g].X, bottom, top);
+            TextGlyph last = glyphs[line.FirstGlyph + line.GlyphCount - 1];
+            int after = last.CharIndex + (char.IsHighSurrogate(text[last.CharIndex]) ? 2 : 1);
+            // Where a wrapped line ends the next one begins: the next line's first glyph takes that index over.
+            Place(stops, after, last.X + last.Advance, bottom, top);
+        }
+        CaretStopFill.End(request, stops, ascent + descent);
+    }
+
+    private static void Place(List<CaretStop> stops, int index, float x, float bottom, float top)
+    {
+        if (index >= 0 && index < stops.Count)
+            stops[index] = new CaretStop(x, bottom, top);
+    }
+
     public void Draw(in TextRequest request, in TextDrawTarget target)
     {
         if (request.Text.Length == 0 || target.Color.a <= 0f) return;

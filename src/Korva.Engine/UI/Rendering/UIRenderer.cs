@@ -122,8 +122,9 @@ public sealed class UIRenderer : IDisposable
 
     public void Dispose()
     {
-        // Glyph pages are GL textures: free them while the window still exists.
+        // Glyph pages and textures are GL objects: free them while the window still exists.
         (TextBackend.Current as IDisposable)?.Dispose();
+        _textures.ReleaseAll();
         if (ReferenceEquals(TextureBackend.Current, _textures)) TextureBackend.Current = null;
         if (RenderHooks.DrawScreenUI == DrawScreen) RenderHooks.DrawScreenUI = null;
         if (RenderHooks.DrawWorldSpaceUI == DrawWorld) RenderHooks.DrawWorldSpaceUI = null;
@@ -180,29 +181,28 @@ public sealed class UIRenderer : IDisposable
 
     private void DrawCaret(InputField field, Text text, Matrix4x4 m, float alpha)
     {
-        Rect r = text.rectTransform.rect;
-        float size = text.DrawnFontSize();
-        float half = size * 0.6f;
-        float centre = ((int)text.alignment / 3) switch { 0 => r.yMax - half, 1 => r.center.y, _ => r.yMin + half };
-        int a = field.selectionAnchorPosition, f = field.selectionFocusPosition;
         _mesh.Clear();
-        if (a != f)
+        if (field.selectionAnchorPosition != field.selectionFocusPosition)
         {
-            float x0 = field.CaretLocalX(Math.Min(a, f)), x1 = field.CaretLocalX(Math.Max(a, f));
-            _mesh.AddRect(Rect.MinMaxRect(x0, centre - half, x1, centre + half), new Rect(0f, 0f, 1f, 1f));
+            field.SelectionBoxes(_selection);
+            for (int i = 0; i < _selection.Count; i++)
+                _mesh.AddRect(_selection[i], new Rect(0f, 0f, 1f, 1f));
             Color sel = field.selectionColor;
             sel.a *= alpha;
             Emit(_mesh, m, Rlgl.GetTextureIdDefault(), sel, world: false);
         }
         else if (field.CaretVisible)
         {
-            float x = field.CaretLocalX(f), w = field.caretWidth * 0.5f;
-            _mesh.AddRect(Rect.MinMaxRect(x - w, centre - half, x + w, centre + half), new Rect(0f, 0f, 1f, 1f));
+            Rect box = field.CaretBox(field.selectionFocusPosition);
+            float w = field.caretWidth * 0.5f;
+            _mesh.AddRect(Rect.MinMaxRect(box.x - w, box.yMin, box.x + w, box.yMax), new Rect(0f, 0f, 1f, 1f));
             Color cc = field.caretColor;
             cc.a *= alpha;
             Emit(_mesh, m, Rlgl.GetTextureIdDefault(), cc, world: false);
         }
     }
+
+    private readonly List<Rect> _selection = new();
 
     private void SetClip(bool on, Rect clip, float screenHeight)
     {

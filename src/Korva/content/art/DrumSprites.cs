@@ -18,6 +18,9 @@ public static class DrumSprites
     public const string Tip = "drumTip";
     public const string Plus = "drumPlus";
 
+    /// <summary>A tip bubble's pointer: a wedge from a base along the bottom edge to a point at the top.</summary>
+    public const string TipTail = "drumTipTail";
+
     /// <summary>The calibration tip's panel, dark in its own pixels: its fade tints it white.</summary>
     public const string TipPanel = "drumTipPanel";
 
@@ -98,6 +101,7 @@ public static class DrumSprites
                     SpritePainter.Segment(x, y, 24f, 72f, 72f, 24f, 9f)))),
             StripPicture(),
             SpritePainter.RoundRect(Tip, 96, 28f),
+            SpritePainter.Picture(TipTail, 64, (Color.white, (x, y) => MathF.Max((MathF.Abs(x - c / 2f) - c / 2f + y / 2f) * 0.894f, -y))),
             SpritePainter.RoundRect(TipPanel, 96, 28f, Palette.Panel),
             SpritePainter.Picture(Plus, 64, (Palette.Gold, (x, y) => MathF.Min(
                 SpritePainter.Segment(x, y, 14f, 32f, 50f, 32f, 6f), SpritePainter.Segment(x, y, 32f, 14f, 32f, 50f, 6f)))),

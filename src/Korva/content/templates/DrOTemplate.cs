@@ -10,6 +10,9 @@ public static class DrOTemplate
 {
     public const string Name = "DrO";
 
+    /// <summary>Height of the middle of the lane picture (and of the sparkles) above the note's place on the road.</summary>
+    public const float PictureHeight = 0.45f;
+
     /// <summary>Builds the template (call inside a template scope).</summary>
     public static GameObject Build()
     {
@@ -29,7 +32,7 @@ public static class DrOTemplate
         cav.AddComponent<Canvas>().renderMode = RenderMode.WorldSpace;
         var cavRect = (RectTransform)cav.transform;
         cavRect.sizeDelta = new Vector2(100f, 100f);
-        cavRect.localPosition = new Vector3(0f, 0.45f, 0f);
+        cavRect.localPosition = new Vector3(0f, PictureHeight, 0f);
         cavRect.localScale = new Vector3(0.008f, 0.008f, 0.008f);
 
         var image = new GameObject("Image", typeof(RectTransform));
@@ -42,7 +45,7 @@ public static class DrOTemplate
 
         var spark = new GameObject("Spark");
         spark.transform.SetParent(root.transform, false);
-        spark.transform.localPosition = new Vector3(0f, 0.45f, 0f);
+        spark.transform.localPosition = new Vector3(0f, PictureHeight, 0f);
         ParticleSystem ps = spark.AddComponent<ParticleSystem>();
         ParticleSystem.MainModule main = ps.main;
         main.loop = true;

@@ -39,15 +39,19 @@ public static class DrumObjectTemplates
         RectTransform canvas = DrumScene.WorldCanvas(null, "CanvasTip1_Top1", new Vector2(1200f, 400f), 1f);
         canvas.gameObject.GetComponent<Canvas>()!.sortingOrder = 10;
         canvas.gameObject.layer = DrumScene.LaneTipLayer;
-        // Above the lane button, leaning toward the middle of the road so it stays on screen.
+        // Just above the lane button, leaning toward the middle of the road so it stays on screen, with a pointer down
+        // to the button; opaque, like the kit's tip.
         foreach (var (name, x) in new[] { ("ImageDrumTip", 110f), ("ImageDrumTipLeft", -110f) })
         {
             // The canvas is placed on a lane button, which stands farther out than the road it covers: grow as it does.
-            RectTransform bubble = UiKit.Node(canvas, name, new Vector2(300f, 104f), new Vector2(x, 125f) * DrumScene.ButtonsDepth);
+            RectTransform bubble = UiKit.Node(canvas, name, new Vector2(250f, 62f), new Vector2(x, 100f) * DrumScene.ButtonsDepth);
             bubble.localScale = Vector3.one * DrumScene.ButtonsDepth;
-            DrumSprites.Paint(bubble, DrumSprites.Tip, Palette.WithAlpha(Palette.Panel, 0.92f));
-            UiKit.Label(bubble, "Text", "", 20, Palette.Text, new Vector2(284f, 50f), new Vector2(0f, 22f));
-            UiKit.Btn(bubble, "Button", "▶", true, new Vector2(90f, 36f), new Vector2(0f, -28f)).GetComponentInChildren<Text>()!.fontSize = 22;
+            DrumSprites.Paint(bubble, DrumSprites.Tip, Palette.PanelHigh);
+            RectTransform tail = UiKit.Node(bubble, "Tail", new Vector2(24f, 22f), new Vector2(-x, -42f));
+            tail.localEulerAngles = new Vector3(0f, 0f, 180f);
+            DrumSprites.Paint(tail, DrumSprites.TipTail, Palette.PanelHigh);
+            UiKit.Label(bubble, "Text", "", 16, Palette.Text, new Vector2(240f, 28f), new Vector2(0f, 13f));
+            UiKit.Btn(bubble, "Button", "▶", true, new Vector2(70f, 24f), new Vector2(0f, -15f)).GetComponentInChildren<Text>()!.fontSize = 16;
         }
         return canvas.gameObject;
     }

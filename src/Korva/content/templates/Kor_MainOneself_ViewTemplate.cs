@@ -25,6 +25,9 @@ public static class Kor_MainOneself_ViewTemplate
     private static GameObject Build()
     {
         RectTransform root = UiKit.Fill(null, nameof(Kor_MainOneself_View));
+        // The gold line under the cards is the menu's own: the background it lies on is shared with other screens.
+        RectTransform band = UiKit.Node(root, "Band", new Vector2(2400f, 6f), new Vector2(0f, -210f));
+        UiKit.Paint(band, null, Palette.WithAlpha(Palette.Gold, 0.5f)).raycastTarget = false;
         RectTransform box = UiKit.Fill(root, "box");
 
         LibraryKit.RoundIcon(box, "ButtonReturn", LibrarySprites.Power, 104f, new Vector2(-860f, 460f), Palette.PanelHigh, Palette.Text);

@@ -4,7 +4,7 @@ namespace Korva;
 
 /// <summary>
 /// Free play "Kor_PlayFree_View": a transparent layer over the kit with the round return button at the top left, the
-/// music, calibration-video and Bluetooth buttons at the top right, and the calibration tip under them.
+/// music, calibration-video and Bluetooth buttons at the top right, and the calibration tip at the foot of the screen.
 /// </summary>
 public static class Kor_PlayFree_ViewTemplate
 {
@@ -30,7 +30,10 @@ public static class Kor_PlayFree_ViewTemplate
         icon.sprite = BlueSprites.Get(BlueSprites.BlueOff);
         blue.gameObject.AddComponent<Button>().targetGraphic = icon;
 
-        RectTransform tip = UiKit.Node(box, "ImageTipBefore", new Vector2(1100f, 110f), new Vector2(0f, 300f));
+        // At the foot of the screen, under the kit's stands: higher up it would cover the crash cymbal.
+        RectTransform tip = UiKit.Node(box, "ImageTipBefore", new Vector2(1100f, 110f));
+        tip.anchorMin = tip.anchorMax = tip.pivot = new Vector2(0.5f, 0f);
+        tip.anchoredPosition = new Vector2(0f, 30f);
         UiKit.Paint(tip, ArtSprites.Panel, Palette.WithAlpha(Palette.Violet, 0.9f)).raycastTarget = false;
         UiKit.Label(tip, "Text", "", UiKit.BodySize, Palette.Text, new Vector2(1040f, 100f), Vector2.zero).raycastTarget = false;
         tip.gameObject.SetActive(false);

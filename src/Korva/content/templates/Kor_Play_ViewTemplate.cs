@@ -5,7 +5,7 @@ namespace Korva;
 /// <summary>
 /// The drum play screen "Kor_Play_View": a row of round buttons at the top left (return, settings, camera switch,
 /// Bluetooth, song video, calibration video), the play time at the top right, the score panel with the added points
-/// and the combo badge, the countdown group in the middle, the calibration tip and the (never shown) loading picture.
+/// and the combo badge, the countdown group at the lower left, the calibration tip and the (never shown) loading picture.
 /// </summary>
 public static class Kor_Play_ViewTemplate
 {
@@ -83,10 +83,11 @@ public static class Kor_Play_ViewTemplate
         UiKit.Paint(UiKit.Node(badge, "good", new Vector2(230f, 62f), new Vector2(80f, -45f)), null, Color.clear).raycastTarget = false;
     }
 
-    // The countdown in the middle: a big number and the ready text; hidden until the countdown shows it.
+    // The countdown: a big number and the ready text, hidden until the countdown shows it. It stands at the lower left,
+    // on the dark ground beside the kit: over the lane buttons a digit would mix with their rings.
     private static void Countdown(Transform box)
     {
-        RectTransform group = UiKit.Node(box, "ImStart", new Vector2(500f, 360f), new Vector2(0f, 40f));
+        RectTransform group = UiKit.Node(box, "ImStart", new Vector2(500f, 360f), new Vector2(-620f, -250f));
         Digits(group, "IMnum", new Vector2(0f, 50f), 110f, new Vector2(128f, 224f), NumImage.Anchor.center);
         Text ready = UiKit.Label(group, "ready", "Ready", 72, Palette.Gold, new Vector2(500f, 100f), new Vector2(0f, -120f));
         ready.fontStyle = FontStyle.Bold;
