@@ -90,9 +90,9 @@ public sealed class MediaWindowTests : IDisposable
     {
         // The test pattern over a plain blue half, so the picture's way up can be checked.
         string video = _folder.File("pattern-over-blue.mp4");
-        MediaFiles.Ffmpeg("-f", "lavfi", "-i", "testsrc2=size=640x180:rate=30:duration=4",
-            "-f", "lavfi", "-i", "color=c=blue:size=640x180:rate=30:duration=4",
-            "-f", "lavfi", "-i", "sine=frequency=330:sample_rate=44100:duration=4",
+        MediaFiles.Ffmpeg("-f", "lavfi", "-i", "testsrc2=size=640x180:rate=30:duration=12",
+            "-f", "lavfi", "-i", "color=c=blue:size=640x180:rate=30:duration=12",
+            "-f", "lavfi", "-i", "sine=frequency=330:sample_rate=44100:duration=12",
             "-filter_complex", "[0:v][1:v]vstack[v]", "-map", "[v]", "-map", "2:a",
             "-c:v", "libx264", "-pix_fmt", "yuv444p", "-c:a", "aac", "-shortest", video);
         string shot = Environment.GetEnvironmentVariable("KORVA_MEDIA_SCREENSHOT") ?? _folder.File("media.png");
@@ -116,7 +116,7 @@ public sealed class MediaWindowTests : IDisposable
 
             var music = new GameObject("BgmSoundObj").AddComponent<AudioSource>();
             music.playOnAwake = false;
-            music.clip = AudioClip.FromBytes(WavBuilder.Build(2, 44100, 16, 44100 * 6), "tone");
+            music.clip = AudioClip.FromBytes(WavBuilder.Build(2, 44100, 16, 44100 * 12), "tone");
             music.Play();
             player = NewPlayer("VideoTex", video);
             player.targetTexture = target;
@@ -136,10 +136,11 @@ public sealed class MediaWindowTests : IDisposable
                 Assert.True(driver.TimeBeforeSeek > 0.1f, "the music did not advance before the seek");
             Assert.True(music.isPlaying);
             // Past the seek point and still going; how far depends on how fast this machine draws frames.
-            Assert.InRange(music.time, SeekTo + 0.01f, 6f);
+            // The clips last 12 s, so a slow, loaded machine still finds both playing when the frames are done.
+            Assert.InRange(music.time, SeekTo + 0.01f, 12f);
             Assert.Equal(device, music.IsOnDevice);
             Assert.True(player.isPlaying && own.isPlaying);
-            Assert.InRange(player.time, 0.2, 3.9);
+            Assert.InRange(player.time, 0.2, 11.9);
             Assert.Same(target, player.texture);
             Assert.IsType<Texture2D>(own.texture);
             // With a device the video's sound streams too: over two seconds of play fill some 20 halves of 93 ms.
