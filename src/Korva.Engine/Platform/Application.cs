@@ -118,6 +118,8 @@ public static partial class Application
         quitting = null;
         targetFrameRate = -1;
         runInBackground = false;
+        _authorized = static _ => true;
+        SystemInfo.Reset();
     }
 
     private static void LaunchSystemOpener(string url)

@@ -14,4 +14,10 @@ public static class RenderHooks
 
     /// <summary>Called after every camera has drawn: draws the screen-space canvases in sort order.</summary>
     public static Action? DrawScreenUI { get; set; }
+
+    /// <summary>
+    /// Called in each camera's pass right after its clear, before its meshes, in screen pixels: draws the screen-space
+    /// canvases that this camera draws (<see cref="Canvas.worldCamera"/>), so its 3D draws over them.
+    /// </summary>
+    public static Action<Camera>? DrawCameraUI { get; set; }
 }

@@ -1,3 +1,4 @@
+using Korva.Engine.Rendering.Images;
 using StbImageSharp;
 
 namespace Korva.Engine;
@@ -17,6 +18,69 @@ public sealed class Texture2D : Texture
         this.width = width;
         this.height = height;
         _pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>
+    /// A texture of the given size in <paramref name="format"/>: transparent black, or opaque black for RGB24. Mip chains
+    /// are not kept.
+    /// </summary>
+    public Texture2D(int width, int height, TextureFormat format, bool mipChain) : this(width, height)
+    {
+        this.format = format;
+        if (format == TextureFormat.RGB24)
+            for (int i = 3; i < _pixels.Length; i += 4) _pixels[i] = 255;
+    }
+
+    /// <summary>The layout the texture was made with.</summary>
+    public TextureFormat format { get; } = TextureFormat.RGBA32;
+
+    /// <summary>
+    /// Copies the rectangle <paramref name="source"/> of the screen drawn in this frame (pixels from the bottom left) into
+    /// this texture at (<paramref name="destX"/>, <paramref name="destY"/>); call it at the end of the frame
+    /// (<see cref="WaitForEndOfFrame"/>). Parts outside the texture are left out; parts outside the screen read black.
+    /// Reaches the GPU at <see cref="Apply"/>.
+    /// </summary>
+    public void ReadPixels(Rect source, int destX, int destY)
+    {
+        int sx = (int)MathF.Floor(source.x), sy = (int)MathF.Floor(source.y);
+        int w = (int)MathF.Round(source.width), h = (int)MathF.Round(source.height);
+        Span<byte> px = stackalloc byte[4];
+        for (int y = 0; y < h; y++)
+        {
+            int ty = destY + y;
+            if ((uint)ty >= (uint)height) continue;
+            for (int x = 0; x < w; x++)
+            {
+                int tx = destX + x;
+                if ((uint)tx >= (uint)width) continue;
+                ScreenReadback.Read(sx + x, sy + y, px);
+                int i = (ty * width + tx) * 4;
+                _pixels[i] = px[0];
+                _pixels[i + 1] = px[1];
+                _pixels[i + 2] = px[2];
+                _pixels[i + 3] = px[3];
+            }
+        }
+    }
+
+    /// <summary>The picture as PNG bytes (RGBA; an RGB24 texture is opaque).</summary>
+    public byte[] EncodeToPNG()
+    {
+        var top = new byte[_pixels.Length];
+        int row = width * 4;
+        // PNG rows run from the top.
+        for (int y = 0; y < height; y++)
+            Buffer.BlockCopy(_pixels, (height - 1 - y) * row, top, y * row, row);
+        return PngEncoder.Encode(top, width, height);
+    }
+
+    /// <summary>Replaces every pixel from RGBA rows that run from the top (as decoders and video frames give them), then applies.</summary>
+    internal void SetRowsTopFirst(ReadOnlySpan<byte> rgba)
+    {
+        int row = width * 4;
+        for (int y = 0; y < height; y++)
+            rgba.Slice(y * row, row).CopyTo(_pixels.AsSpan((height - 1 - y) * row, row));
+        ContentVersion++;
     }
 
     /// <summary>The pixels as RGBA bytes, rows from the bottom up (the backing store; do not keep it).</summary>

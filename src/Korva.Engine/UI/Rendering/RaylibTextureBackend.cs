@@ -8,6 +8,10 @@ namespace Korva.Engine;
 /// </summary>
 internal sealed class RaylibTextureBackend : ITextureBackend
 {
+    // Every GPU copy with the texture it belongs to, held weakly: a texture dropped without Dispose leaves its copy
+    // here for ReleaseUnreferenced.
+    private readonly List<(WeakReference<Texture> Owner, RaylibTextureHandle Handle)> _live = new();
+
     /// <summary>The GL texture id to draw <paramref name="texture"/> with (uploading or creating it when needed); 0 when it cannot be drawn.</summary>
     internal unsafe uint Resolve(Texture texture)
     {
@@ -33,6 +37,7 @@ internal sealed class RaylibTextureBackend : ITextureBackend
                     h.ContentVersion = t2.ContentVersion;
                     h.SamplerVersion = -1;
                     texture.Native = h;
+                    _live.Add((new WeakReference<Texture>(texture), h));
                 }
                 else if (h.ContentVersion != t2.ContentVersion)
                 {
@@ -42,6 +47,8 @@ internal sealed class RaylibTextureBackend : ITextureBackend
                 ApplySampler(texture, h);
                 return h.Texture.Id;
             }
+            case WebCamTexture cam:
+                return cam.Picture is { } picture ? Resolve(picture) : 0;
             case RenderTexture rt:
             {
                 if (!rt.IsCreated() || rt.Native is null) rt.Create();
@@ -69,15 +76,34 @@ internal sealed class RaylibTextureBackend : ITextureBackend
     {
         if (texture.Native is not null) return;
         RenderTexture2D target = Raylib.LoadRenderTexture(texture.width, texture.height);
-        texture.Native = new RaylibTextureHandle { Target = target, Texture = target.Texture, IsTarget = true, SamplerVersion = -1 };
+        var h = new RaylibTextureHandle { Target = target, Texture = target.Texture, IsTarget = true, SamplerVersion = -1 };
+        texture.Native = h;
+        _live.Add((new WeakReference<Texture>(texture), h));
+    }
+
+    public void ReleaseUnreferenced()
+    {
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            if (_live[i].Owner.TryGetTarget(out _)) continue;
+            Unload(_live[i].Handle);
+            _live.RemoveAt(i);
+        }
     }
 
     public void Release(Texture texture)
     {
         if (texture.Native is not RaylibTextureHandle h) return;
+        Unload(h);
+        texture.Native = null;
+        for (int i = _live.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_live[i].Handle, h)) _live.RemoveAt(i);
+    }
+
+    private static void Unload(RaylibTextureHandle h)
+    {
         if (h.IsTarget) Raylib.UnloadRenderTexture(h.Target);
         else Raylib.UnloadTexture(h.Texture);
-        texture.Native = null;
     }
 
     private static void ApplySampler(Texture texture, RaylibTextureHandle h)
