@@ -2,22 +2,21 @@ using System.Text;
 
 namespace Korva.Engine;
 
-/// <summary>A text file among the app's assets, found by name.</summary>
+/// <summary>A named piece of text content (a configuration document, for example), found by its name like any asset.</summary>
 public sealed class TextAsset : EngineObject
 {
-    private readonly byte[] _bytes;
+    /// <summary>A text asset named <paramref name="name"/> holding <paramref name="text"/>.</summary>
+    public TextAsset(string name, string text)
+    {
+        this.name = name;
+        this.text = text ?? throw new ArgumentNullException(nameof(text), "A text asset needs its text (an empty text is allowed)");
+    }
 
-    /// <summary>A text asset holding <paramref name="text"/> (kept as UTF-8).</summary>
-    public TextAsset(string text) => _bytes = Encoding.UTF8.GetBytes(text ?? "");
+    /// <summary>The whole text.</summary>
+    public string text { get; }
 
-    /// <summary>A text asset holding the file bytes <paramref name="bytes"/> as they are.</summary>
-    public TextAsset(byte[] bytes) => _bytes = (byte[])(bytes ?? throw new ArgumentNullException(nameof(bytes))).Clone();
-
-    /// <summary>The content read as UTF-8 (a leading byte-order mark is dropped).</summary>
-    public string text => new UTF8Encoding(false).GetString(_bytes.AsSpan(_bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0));
-
-    /// <summary>A copy of the file bytes.</summary>
-    public byte[] bytes => (byte[])_bytes.Clone();
+    /// <summary>The text as UTF-8 bytes (a new array each call).</summary>
+    public byte[] bytes => Encoding.UTF8.GetBytes(text);
 
     public override string ToString() => text;
 }

@@ -33,6 +33,7 @@ public static class CatalogContent
         foreach (Sprite s in VideoSprites.All)
             link.spritesNor.Add(s);
         LibraryContent.AddTo(link);
+        BattleAIContent.AddTo(link);
         return root;
     }
 

@@ -2,7 +2,7 @@ using Korva.Engine;
 
 namespace Korva;
 
-// RobotM — text asset lookups.
+// RobotM — text asset lookup.
 public partial class RobotM
 {
     /// <summary>The text asset named <paramref name="name"/>, or null.</summary>

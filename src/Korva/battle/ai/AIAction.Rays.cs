@@ -1,0 +1,66 @@
+using Korva.Engine;
+
+namespace Korva;
+
+// AIAction — the collecting ray cast and the weighted behaviour pick of the decision states.
+public partial class AIAction
+{
+    private const int MaxRayHits = 15;
+
+    // The next ray starts this far beyond a hit, so it leaves the struck collider behind.
+    private const float RayStepPast = 0.01f;
+
+    // Reused by every call: callers read the hits before the next cast.
+    private readonly List<RaycastHit> _rayHits = new();
+
+    /// <summary>
+    /// Every collider along the ray from <paramref name="pos"/> over <paramref name="distance"/>, in order, at most 15:
+    /// after each hit the next ray starts just beyond it. The list is this model's own and is refilled by its next call.
+    /// </summary>
+    public List<RaycastHit> RayCastPoints(Vector3 pos, Vector3 dir, float distance)
+    {
+        _rayHits.Clear();
+        Vector3 unit = dir.normalized;
+        Vector3 start = pos;
+        float left = distance;
+        while (_rayHits.Count < MaxRayHits && Physics.Raycast(start, unit, out RaycastHit hit, left))
+        {
+            _rayHits.Add(hit);
+            left -= Vector3.Distance(start, hit.point);
+            if (left < 0f)
+                break;
+            start = hit.point + unit * RayStepPast;
+        }
+        return _rayHits;
+    }
+
+    /// <summary>
+    /// True when the roll <paramref name="randomNum"/> (0..1) picks <paramref name="AIB"/> from <paramref name="table"/>, which
+    /// it then stores in <paramref name="curAIB"/>: the pick is the first entry, in insertion order, whose running total of
+    /// weights reaches the sum × the roll (negative weights count with their sign); <see cref="AIBehavior.Noll"/> when none does.
+    /// </summary>
+    public bool GoDes(OrderedDictionary<AIBehavior, float>? table, AIBehavior AIB, float randomNum, ref AIBehavior curAIB)
+    {
+        if (table == null || table.Count == 0)
+            return false;
+        float sum = 0f;
+        foreach (KeyValuePair<AIBehavior, float> entry in table)
+            sum += entry.Value;
+        float reach = sum * randomNum;
+        float running = 0f;
+        AIBehavior pick = AIBehavior.Noll;
+        foreach (KeyValuePair<AIBehavior, float> entry in table)
+        {
+            running += entry.Value;
+            if (running >= reach)
+            {
+                pick = entry.Key;
+                break;
+            }
+        }
+        if (pick != AIB)
+            return false;
+        curAIB = AIB;
+        return true;
+    }
+}
