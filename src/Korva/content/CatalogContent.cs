@@ -34,6 +34,7 @@ public static class CatalogContent
             link.spritesNor.Add(s);
         LibraryContent.AddTo(link);
         BattleAIContent.AddTo(link);
+        BattleContent.AddTo(link);
         return root;
     }
 

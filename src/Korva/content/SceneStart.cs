@@ -43,6 +43,7 @@ public static class SceneStart
         manager.isOpenBLE = false;
         manager.DrumPre1 = drumKit.transform;
         DrumScene.Fill();
+        BattleScene.Fill();
     }
 
     private static void BuildCanvas()

@@ -36,6 +36,11 @@ public static class ScreenTemplates
             TipsSearch_ViewTemplate.Template,
             Kor_PlayFree_ViewTemplate.Template,
             Kor_TeachDrum_ViewTemplate.Template,
+            GameMain1ViewTemplate.Template,
+            GameSet1ViewTemplate.Template,
+            GameSelectViewTemplate.Template,
+            GamePlayViewTemplate.Template,
+            GamePlayBHViewTemplate.Template,
         };
         foreach (var (name, title) in PlaceholderTemplate.Screens)
             list.Add(PlaceholderTemplate.Of(name, title));
