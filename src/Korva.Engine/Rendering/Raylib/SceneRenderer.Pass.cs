@@ -322,6 +322,7 @@ public sealed partial class SceneRenderer
         Material ma = a.Material, mb = b.Material;
         if (ReferenceEquals(ma, mb)) return true;
         if (ma.mainTextureScale != mb.mainTextureScale || ma.mainTextureOffset != mb.mainTextureOffset) return false;
+        if (a.Family == ShaderFamily.Dissolve) return SameDissolve(ma, mb);
         return a.Family != ShaderFamily.SpeedBlur || ma.GetFloat("_Power") == mb.GetFloat("_Power");
     }
 
@@ -331,7 +332,12 @@ public sealed partial class SceneRenderer
         GpuMesh gpu = first.Gpu!;
         if (!gpu.HasTriangles(first.SubMesh)) return;
         ShaderFamily family = first.Family;
-        GpuProgram program = family == ShaderFamily.SpeedBlur ? _blurMeshProgram : _meshProgram;
+        GpuProgram program = family switch
+        {
+            ShaderFamily.SpeedBlur => _blurMeshProgram,
+            ShaderFamily.Dissolve => DissolveProgram(),
+            _ => _meshProgram,
+        };
         Rlgl.EnableShader(program.Id);
         if (program.LightStamp != _pass)
         {
@@ -339,7 +345,7 @@ public sealed partial class SceneRenderer
             SetLight(program);
             GpuProgram.SetMatrix(program.ViewProjection, _viewProjectionGl);
         }
-        bool lit = family is ShaderFamily.Lit or ShaderFamily.SpeedBlur;
+        bool lit = family is ShaderFamily.Lit or ShaderFamily.SpeedBlur or ShaderFamily.Dissolve;
         int n = end - start;
         for (int k = 0; k < n; k++)
         {
@@ -361,6 +367,7 @@ public sealed partial class SceneRenderer
         Vector2 ts = mat.mainTextureScale, to = mat.mainTextureOffset;
         GpuProgram.SetVec4(program.TexST, ts.x, ts.y, to.x, to.y);
         if (family == ShaderFamily.SpeedBlur) GpuProgram.SetFloat(program.Power, Mathf.Clamp(mat.GetFloat("_Power"), 0f, 7f));
+        if (family == ShaderFamily.Dissolve) SetDissolve(mat);
         BindTexture(program, first.Texture);
         gpu.DrawSubMesh(first.SubMesh, n);
     }

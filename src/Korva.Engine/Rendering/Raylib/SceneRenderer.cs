@@ -95,5 +95,6 @@ public sealed partial class SceneRenderer : IFrameRenderer
         _meshProgram.Dispose();
         _blurMeshProgram.Dispose();
         _screenBlurProgram.Dispose();
+        _dissolveProgram?.Dispose();
     }
 }

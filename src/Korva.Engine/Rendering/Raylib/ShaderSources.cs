@@ -98,6 +98,36 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The dissolve: the noise texture (unit 1) cuts the surface away where it rises above hold × (1 + edge), so at hold 1
+    /// nothing is cut and at 0 everything; just below the cut the surface glows in the edge colour by the share holdGrad,
+    /// and addHold pulls the whole surface toward that glow.
+    /// </summary>
+    internal const string DissolveFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform float hold;
+        uniform float addHold;
+        uniform float holdGrad;
+        uniform float colorLerp;
+        uniform vec4 edgeColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float noise = texture(texture1, fragTexCoord).r;
+            float edge = max(colorLerp, 1e-4);
+            float cut = hold * (1.0 + edge);
+            if (noise >= cut) discard;
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            float glow = smoothstep(cut - edge, cut, noise) * holdGrad;
+            vec3 colour = mix(base.rgb, edgeColor.rgb, glow);
+            finalColor = vec4(mix(colour, edgeColor.rgb, addHold * 0.7), base.a);
+        }
+        """;
+
     /// <summary>Raylib's batch vertex stage (for the full-screen passes drawn through the batch).</summary>
     internal const string BatchVertex = """
         #version 330

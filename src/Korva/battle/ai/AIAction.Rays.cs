@@ -34,6 +34,16 @@ public partial class AIAction
         return _rayHits;
     }
 
+    /// <summary>Clears the weapon trail of every child of the model's "trail" child (children without one are skipped).</summary>
+    public void ClearModelTrail()
+    {
+        Transform? trails = model != null ? model.Find("trail") : null;
+        if (trails == null)
+            return;
+        for (int i = 0; i < trails.childCount; i++)
+            trails.GetChild(i).GetComponent<TrailNew>()?.ClearDate();
+    }
+
     /// <summary>
     /// True when the roll <paramref name="randomNum"/> (0..1) picks <paramref name="AIB"/> from <paramref name="table"/>, which
     /// it then stores in <paramref name="curAIB"/>: the pick is the first entry, in insertion order, whose running total of
@@ -62,5 +72,14 @@ public partial class AIAction
             return false;
         curAIB = AIB;
         return true;
+    }
+
+    /// <summary>The roll of a stand state's decision: the fractional part of the sum of 15 draws from 0 to 1.</summary>
+    public float DecisionRoll()
+    {
+        float sum = 0f;
+        for (int i = 0; i < 15; i++)
+            sum += Helper.Random(0f, 1f);
+        return sum - MathF.Floor(sum);
     }
 }

@@ -71,6 +71,8 @@ public partial class AIManager
     public void ClearAI()
     {
         var ending = new List<AIEnemy>(enemyList);
+        foreach (AIEnemy enemy in ending)
+            enemy.AIAction_?.ClearModelTrail();
         if (Manager.ins != null)
             Manager.ins.effectKey = false;
         Helper.GoIE(RemoveLaterIE(ending));
