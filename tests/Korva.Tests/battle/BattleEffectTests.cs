@@ -4,7 +4,7 @@ namespace Korva.Tests.Battle;
 
 public sealed class BattleEffectTests : IDisposable
 {
-    private readonly BattleRig _rig = new();
+    private readonly BattlePlayRig _rig = new();
 
     public void Dispose() => _rig.Dispose();
 
@@ -76,9 +76,11 @@ public sealed class BattleEffectTests : IDisposable
     public void A_melee_volume_hurts_the_player_once_per_swing_and_again_after_four_frames_without_a_ray_hit()
     {
         _rig.Player.ResetPlayer();
+        // Well away from the camera rig, whose player body would be struck too.
         var weapon = new GameObject("weapon").transform;
+        weapon.position = new Vector3(500f, 0f, 0f);
         weapon.localScale = new Vector3(1f, 1f, 3f);
-        GameObject body = Wall(new Vector3(0f, 0f, 0.5f), AITag.Player);
+        GameObject body = Wall(new Vector3(500f, 0f, 0.5f), AITag.Player);
         var volume = new EffectAttCubeCol(7f, null, "weapon", Vector3.forward, 10f, 0f);
         _rig.App.Steps(4);
         Assert.Equal(193f, _rig.Player.hp);

@@ -6,7 +6,7 @@ namespace Korva.Tests.Battle;
 
 public sealed class BattleFlowTests : IDisposable
 {
-    private readonly BattleRig _rig = new();
+    private readonly BattlePlayRig _rig = new();
 
     public BattleFlowTests()
     {
@@ -127,11 +127,12 @@ public sealed class BattleFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_clock_running_out_ends_the_battle_with_the_time_out_dialog_whose_return_goes_to_the_mode_select()
+    public void A_mode_without_a_spawn_routine_keeps_the_kill_target_and_ends_by_time_out_whose_return_goes_to_the_mode_select()
     {
-        GamePlayView play = StartBattle(GameName.MonsterWar);
-        Assert.Equal(8, play.tempAllAI);
-        Assert.Equal(new Vector3(20f, 1f, 20f), GameObject.Find("Ground_1")!.transform.localScale);
+        GamePlayView play = StartBattle(GameName.PeachWar);
+        Assert.Empty(_rig.AI.enemyList);
+        Assert.Equal(1, play.tempAllAI);
+        Assert.Equal(Vector3.one, GameObject.Find("Ground_1")!.transform.localScale);
         App.Host.StepSeconds(119.9f, 0.1f);
         Assert.False(play.isTimeOut);
         App.Host.StepSeconds(0.2f, 0.1f);

@@ -7,7 +7,7 @@ namespace Korva.Tests.Battle;
 
 public sealed class DesktopBattleTests : IDisposable
 {
-    private readonly BattleRig _rig = new();
+    private readonly BattlePlayRig _rig = new();
 
     public void Dispose() => _rig.Dispose();
 

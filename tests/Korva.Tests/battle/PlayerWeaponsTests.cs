@@ -4,7 +4,7 @@ namespace Korva.Tests.Battle;
 
 public sealed class PlayerWeaponsTests : IDisposable
 {
-    private readonly BattleRig _rig = new();
+    private readonly BattlePlayRig _rig = new();
 
     public void Dispose() => _rig.Dispose();
 

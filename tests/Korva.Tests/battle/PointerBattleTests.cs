@@ -5,7 +5,7 @@ namespace Korva.Tests.Battle;
 
 public sealed class PointerBattleTests : IDisposable
 {
-    private readonly BattleRig _rig = new();
+    private readonly BattlePlayRig _rig = new();
     private readonly GamePlayBHView _view;
 
     public PointerBattleTests()

@@ -3,9 +3,9 @@ using Korva.Engine;
 namespace Korva.Tests.Battle;
 
 /// <summary>The app booted to its main menu with the battle set up as --dev --battle does; a stand-in enemy on demand.</summary>
-public sealed class BattleRig : IDisposable
+public sealed class BattlePlayRig : IDisposable
 {
-    public BattleRig()
+    public BattlePlayRig()
     {
         App = new AppHarness(dev: true).BootToMenu();
         BattleSetup.Arm(App.Mn);
