@@ -6,9 +6,6 @@ namespace Korva;
 // GamePlayView — a battle's course: the spawn routine, the HUD events, the clock, the kill count and the end dialogs.
 public partial class GamePlayView
 {
-    /// <summary>Planes spawned in a plane battle; monsters in a monster battle (each a lizard-man with probability 0.6, else a dragon).</summary>
-    public const int PlaneCount = 12, MonsterCount = 8;
-
     // The five HUD events; each acts only while this screen is open and its UI object is active.
     protected void AddBattleEvents()
     {
@@ -57,31 +54,13 @@ public partial class GamePlayView
             ai.gameCreateAction = CreateBattle;
     }
 
-    /// <summary>The spawn routine: 12 planes, or 8 monsters of which each is a lizard-man with probability 0.6; nothing in any other mode.</summary>
+    /// <summary>The spawn routine: the battle mode's enemies (12 planes, or 8 monsters), counted as this screen's kill target.</summary>
     public void CreateBattle()
     {
-        curWinAI = 0;
-        AIManager? ai = Mn?.AIManager_;
-        if (ai == null)
-            return;
-        switch (ai.GameName_)
-        {
-            case GameName.PlaneWar:
-                tempAllAI = PlaneCount;
-                for (int i = 0; i < PlaneCount; i++)
-                    ai.NewNorPlane();
-                break;
-            case GameName.MonsterWar:
-                tempAllAI = MonsterCount;
-                for (int i = 0; i < MonsterCount; i++)
-                {
-                    if (Helper.Random(0f, 1f) < 0.6f)
-                        ai.NewMonsterLizman();
-                    else
-                        ai.NewMonsterNMDragon();
-                }
-                break;
-        }
+        if (Mn?.AIManager_ is { } ai)
+            BattleSpawn.Create(ai, ref curWinAI, ref tempAllAI);
+        else
+            curWinAI = 0;
     }
 
     /// <summary>The clock starts at the player model's battle length, running; the kill count starts at 0.</summary>

@@ -69,11 +69,15 @@ public static class BattleScene
         return cam;
     }
 
-    // The player's body "col" at the rig (its separation component keeps the enemies off it) with the gun point.
+    // The player's body "col" at the rig: what the enemies' shots and blows strike (a ball round the rig, the same
+    // whichever way the view turns), whose separation component keeps the enemies off the gun point under it.
     private static Transform Body(Transform rig)
     {
         var col = new GameObject("col");
         col.transform.SetParent(rig, false);
+        col.AddComponent<SphereCollider>().radius = 1f;
+        col.AddComponent<AITagCon>().AITag = AITag.Player;
+        col.AddComponent<Per>();
         var gun = new GameObject("PlayerGun");
         gun.transform.SetParent(col.transform, false);
         gun.transform.localPosition = new Vector3(0f, -0.3f, 0.6f);
