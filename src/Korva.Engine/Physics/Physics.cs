@@ -14,6 +14,10 @@ public static class Physics
     public const int IgnoreRaycastLayer = 1 << 2;
 
     private static readonly List<Collider> Colliders = new();
+
+    // The colliders the casts test, walked from the scene again only after it has changed.
+    private static readonly List<Collider> CastColliders = new();
+    private static int _castVersion = -1;
     private static readonly List<RaycastHit> Hits = new();
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.distance.CompareTo(b.distance);
 
@@ -34,10 +38,10 @@ public static class Physics
     {
         hitInfo = default;
         bool found = false;
-        SceneWalk.Collect(Colliders);
-        for (int i = 0; i < Colliders.Count; i++)
+        List<Collider> colliders = CastSet();
+        for (int i = 0; i < colliders.Count; i++)
         {
-            Collider c = Colliders[i];
+            Collider c = colliders[i];
             if (!c.enabled || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
             if (c.Raycast(ray, out RaycastHit hit, maxDistance) && (!found || hit.distance < hitInfo.distance))
             {
@@ -45,7 +49,6 @@ public static class Physics
                 found = true;
             }
         }
-        Colliders.Clear();
         return found;
     }
 
@@ -55,19 +58,29 @@ public static class Physics
     /// <summary>Every collider the ray enters within <paramref name="maxDistance"/>, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
-        SceneWalk.Collect(Colliders);
+        List<Collider> colliders = CastSet();
         Hits.Clear();
-        for (int i = 0; i < Colliders.Count; i++)
+        for (int i = 0; i < colliders.Count; i++)
         {
-            Collider c = Colliders[i];
+            Collider c = colliders[i];
             if (!c.enabled || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
             if (c.Raycast(ray, out RaycastHit hit, maxDistance)) Hits.Add(hit);
         }
-        Colliders.Clear();
         Hits.Sort(ByDistance);
         RaycastHit[] result = Hits.ToArray();
         Hits.Clear();
         return result;
+    }
+
+    // The colliders of active objects in walk order, as of the scene's last change.
+    private static List<Collider> CastSet()
+    {
+        if (_castVersion != SceneRuntime.Version)
+        {
+            SceneWalk.Collect(CastColliders);
+            _castVersion = SceneRuntime.Version;
+        }
+        return CastColliders;
     }
 
     /// <summary>

@@ -18,8 +18,17 @@ internal static class SceneRuntime
 
     internal static IReadOnlyList<Transform> RootList => Roots;
 
+    /// <summary>
+    /// Counts the changes to what a walk of the scene finds (objects, components, parents, order, activity, destroys),
+    /// so a service may keep what it collected until the next change.
+    /// </summary>
+    internal static int Version { get; private set; }
+
+    internal static void Touch() => Version++;
+
     internal static void Reset()
     {
+        Touch();
         Roots.Clear();
         Behaviours.Clear();
         StartQueue.Clear();
@@ -33,12 +42,14 @@ internal static class SceneRuntime
     internal static void RegisterNew(GameObject go)
     {
         if (go.isTemplate || SuspendRegistration > 0) return;
+        Touch();
         Roots.Add(go.transform);
     }
 
     internal static void AdoptInstantiated(GameObject copy, Transform? parent)
     {
         if (copy.isTemplate) return;
+        Touch();
         if (parent is null) Roots.Add(copy.transform);
     }
 
@@ -52,6 +63,8 @@ internal static class SceneRuntime
     internal static void OnComponentAdded(Component c)
     {
         GameObject go = c.gameObject;
+        if (!go.isTemplate)
+            Touch();
         if (go.isTemplate || SuspendRegistration > 0 || c is not MonoBehaviour mb) return;
         mb.CreationOrder = _nextCreationOrder++;
         Behaviours.Add(mb);
@@ -60,6 +73,7 @@ internal static class SceneRuntime
 
     internal static void ReplaceRoot(Transform old, Transform replacement)
     {
+        Touch();
         int i = Roots.IndexOf(old);
         if (i >= 0) Roots[i] = replacement;
     }
@@ -67,6 +81,7 @@ internal static class SceneRuntime
     internal static void OnParentChanged(Transform t, Transform? oldParent, Transform? newParent)
     {
         if (t.gameObject.isTemplate) return;
+        Touch();
         if (oldParent is null) Roots.Remove(t);
         if (newParent is null) Roots.Add(t);
     }
@@ -76,6 +91,7 @@ internal static class SceneRuntime
     internal static void SetRootIndex(Transform t, int index)
     {
         if (!Roots.Remove(t)) return;
+        Touch();
         Roots.Insert(Math.Clamp(index, 0, Roots.Count), t);
     }
 
@@ -91,6 +107,7 @@ internal static class SceneRuntime
     internal static void OnActiveChanged(GameObject go, bool nowActive)
     {
         if (go.isTemplate) return;
+        Touch();
         Walk(go, nowActive);
     }
 
@@ -248,6 +265,7 @@ internal static class SceneRuntime
     internal static void DestroyNow(EngineObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
+        Touch();
         switch (obj)
         {
             case GameObject go:
@@ -318,6 +336,7 @@ internal static class SceneRuntime
     /// <summary>Destroys every scene object that is not kept across loads.</summary>
     internal static void DestroyScene()
     {
+        Touch();
         for (int i = Roots.Count - 1; i >= 0; i--)
         {
             GameObject go = Roots[i].gameObject;

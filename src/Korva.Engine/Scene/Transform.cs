@@ -258,6 +258,7 @@ public class Transform : Component, IEnumerable<Transform>
         List<Transform> list = _parent.Children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        SceneRuntime.Touch();
         _parent.OnChildrenReordered();
     }
 
