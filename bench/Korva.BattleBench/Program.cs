@@ -8,13 +8,13 @@ using Korva.Engine.Hosting.Window;
 namespace Korva.BattleBench;
 
 /// <summary>
-/// Times AR battles with their full enemy counts: a plane battle (12 planes) and a monster battle (8 monsters), each
+/// The battle bench: AR battles with their full enemy counts, a plane battle (12 planes) and a monster battle (8 monsters), each
 /// opened with the camera picture (the still backdrop), then fought for 40 s with the minigun held, a missile salvo at
 /// every enemy in view each 7 s and the view turning slowly round; the defence is kept up so the player lives, and the
 /// enemies are given more health than the fight can take, so they take their hits (hurt, knocked down) but all stay to
-/// the end. Headless (the default) it times the whole
-/// frame step with no drawing on a 60 fps clock and counts the managed bytes each frame allocates; with --window it runs
-/// in the window (under Xvfb: DISPLAY=:12) and times the frames as drawn. Run with -c Release:
+/// the end. It prints the mean, median, 99th percentile and worst frame and the managed bytes a frame allocates: headless (the
+/// default) for the frame step alone on a 60 fps clock, with --window for whole frames drawn in the window (each battle in
+/// a process of its own; under Xvfb set DISPLAY). Run with -c Release:
 /// <c>dotnet run -c Release --project bench/Korva.BattleBench [-- --window] [--mode plane|monster]</c>.
 /// </summary>
 public static class Program
@@ -135,18 +135,10 @@ public static class Program
         return fight.EnemiesAtEnd == fight.EnemiesAtStart ? 0 : 1;
     }
 
-    // The same start the desktop program makes, in a fresh program folder.
+    // The desktop program's start, with its battle stand-ins' gyroscope.
     private static void Setup()
     {
-        string folder = Directory.CreateTempSubdirectory("korva-battle-bench-").FullName;
-        AppFolders.Initialize(folder);
-        PlayerPrefs.Initialize(AppFolders.Current.PrefsFile);
-        KorvaSettings.Register();
-        ProgramSettings.Load(AppFolders.Current.SettingsFile);
-        Application.SetPlatform(RuntimePlatform.LinuxPlayer);
-        Korva.Engine.Debug.logEnabled = false;
-        SavePr.Save_Str("WaitK_policy", "1");
-        KorvaContent.Register();
+        BenchProgram.Setup("korva-battle-bench-");
         SystemInfo.supportsGyroscope = true;
     }
 
