@@ -2,7 +2,8 @@ namespace Korva.Engine;
 
 /// <summary>
 /// Ray casts against the box and sphere colliders of active objects, and the trigger step that tells
-/// behaviours what stays inside their triggers. Inactive objects and disabled colliders take no part.
+/// behaviours what stays inside their triggers. Inactive objects and disabled colliders take no part. The colliders are
+/// collected once and kept while the scene's structure stays the same, so many casts in a frame walk the scene once.
 /// </summary>
 public static class Physics
 {
@@ -14,10 +15,10 @@ public static class Physics
     public const int IgnoreRaycastLayer = 1 << 2;
 
     private static readonly List<Collider> Colliders = new();
+    private static readonly List<Collider> Snapshot = new();
 
-    // The colliders the casts test, walked from the scene again only after it has changed.
-    private static readonly List<Collider> CastColliders = new();
-    private static int _castVersion = -1;
+    // The scene's structure when Colliders was last collected: the list stands until objects or components change.
+    private static int _collectedVersion = -1;
     private static readonly List<RaycastHit> Hits = new();
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.distance.CompareTo(b.distance);
 
@@ -38,10 +39,10 @@ public static class Physics
     {
         hitInfo = default;
         bool found = false;
-        List<Collider> colliders = CastSet();
-        for (int i = 0; i < colliders.Count; i++)
+        LiveColliders();
+        for (int i = 0; i < Colliders.Count; i++)
         {
-            Collider c = colliders[i];
+            Collider c = Colliders[i];
             if (!c.enabled || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
             if (c.Raycast(ray, out RaycastHit hit, maxDistance) && (!found || hit.distance < hitInfo.distance))
             {
@@ -58,11 +59,11 @@ public static class Physics
     /// <summary>Every collider the ray enters within <paramref name="maxDistance"/>, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
-        List<Collider> colliders = CastSet();
+        LiveColliders();
         Hits.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < Colliders.Count; i++)
         {
-            Collider c = colliders[i];
+            Collider c = Colliders[i];
             if (!c.enabled || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
             if (c.Raycast(ray, out RaycastHit hit, maxDistance)) Hits.Add(hit);
         }
@@ -72,44 +73,43 @@ public static class Physics
         return result;
     }
 
-    // The colliders of active objects in walk order, as of the scene's last change.
-    private static List<Collider> CastSet()
-    {
-        if (_castVersion != SceneRuntime.Version)
-        {
-            SceneWalk.Collect(CastColliders);
-            _castVersion = SceneRuntime.Version;
-        }
-        return CastColliders;
-    }
-
     /// <summary>
     /// Once a frame before the updates: every pair of overlapping colliders of which at least one is a trigger is
     /// reported to the behaviours of both objects (each is told the other collider).
     /// </summary>
     internal static void RunTriggerStep()
     {
-        SceneWalk.Collect(Colliders);
+        LiveColliders();
+        // A snapshot: the callbacks may switch colliders or objects (and cast rays), which the later pairs then see.
+        Snapshot.Clear();
+        Snapshot.AddRange(Colliders);
+        List<Collider> colliders = Snapshot;
         bool anyTrigger = false;
-        for (int i = 0; i < Colliders.Count && !anyTrigger; i++) anyTrigger = Colliders[i].isTrigger && Colliders[i].enabled;
+        for (int i = 0; i < colliders.Count && !anyTrigger; i++) anyTrigger = colliders[i].isTrigger && colliders[i].enabled;
         if (!anyTrigger)
         {
-            Colliders.Clear();
+            Snapshot.Clear();
             return;
         }
-        // A snapshot: the callbacks may switch colliders or objects, which the later pairs then see.
-        for (int i = 0; i < Colliders.Count; i++)
+        for (int i = 0; i < colliders.Count; i++)
         {
-            for (int j = i + 1; j < Colliders.Count; j++)
+            for (int j = i + 1; j < colliders.Count; j++)
             {
-                Collider a = Colliders[i], b = Colliders[j];
+                Collider a = colliders[i], b = colliders[j];
                 if (!(a.isTrigger || b.isTrigger) || !a.IsLive || !b.IsLive || a.gameObject == b.gameObject) continue;
                 if (!Overlap.Test(a, b)) continue;
                 TellStay(a.gameObject, b);
                 if (b.IsLive && a.IsLive) TellStay(b.gameObject, a);
             }
         }
-        Colliders.Clear();
+        Snapshot.Clear();
+    }
+
+    private static void LiveColliders()
+    {
+        if (_collectedVersion == SceneRuntime.StructureVersion) return;
+        SceneWalk.Collect(Colliders);
+        _collectedVersion = SceneRuntime.StructureVersion;
     }
 
     private static void TellStay(GameObject go, Collider other)

@@ -122,7 +122,6 @@ public sealed class GameObject : EngineObject
         Components[0] = replacement;
         old.IsDestroyed = true;
         replacement.NotifyAttached();
-        SceneRuntime.Touch();
     }
 
     internal void RemoveComponent(Component c) => Components.Remove(c);

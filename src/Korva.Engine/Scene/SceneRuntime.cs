@@ -19,12 +19,14 @@ internal static class SceneRuntime
     internal static IReadOnlyList<Transform> RootList => Roots;
 
     /// <summary>
-    /// Counts the changes to what a walk of the scene finds (objects, components, parents, order, activity, destroys),
-    /// so a service may keep what it collected until the next change.
+    /// Changes whenever what a walk of the scene finds may change: objects made, destroyed, activated, deactivated or
+    /// moved to another parent or place among their siblings, components added or removed. Queries that walk the scene
+    /// (the physics' colliders) keep what they found until it changes.
     /// </summary>
-    internal static int Version { get; private set; }
+    internal static int StructureVersion { get; private set; }
 
-    internal static void Touch() => Version++;
+    /// <summary>Marks the scene's structure as changed.</summary>
+    internal static void Touch() => StructureVersion++;
 
     internal static void Reset()
     {
@@ -63,9 +65,9 @@ internal static class SceneRuntime
     internal static void OnComponentAdded(Component c)
     {
         GameObject go = c.gameObject;
-        if (!go.isTemplate)
-            Touch();
-        if (go.isTemplate || SuspendRegistration > 0 || c is not MonoBehaviour mb) return;
+        if (go.isTemplate || SuspendRegistration > 0) return;
+        Touch();
+        if (c is not MonoBehaviour mb) return;
         mb.CreationOrder = _nextCreationOrder++;
         Behaviours.Add(mb);
         if (go.activeInHierarchy) Activate(mb);
@@ -265,7 +267,6 @@ internal static class SceneRuntime
     internal static void DestroyNow(EngineObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
-        Touch();
         switch (obj)
         {
             case GameObject go:
@@ -286,6 +287,7 @@ internal static class SceneRuntime
 
     private static void DestroyGameObject(GameObject go)
     {
+        Touch();
         Transform t = go.transform;
         // Children first, last to first, so each still sees its parent.
         for (int i = t.childCount - 1; i >= 0; i--) DestroyGameObject(t.GetChild(i).gameObject);
@@ -307,6 +309,7 @@ internal static class SceneRuntime
     private static void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
+        Touch();
         if (c is MonoBehaviour mb && !c.gameObject.isTemplate)
         {
             if (mb.EnabledState)
@@ -336,7 +339,6 @@ internal static class SceneRuntime
     /// <summary>Destroys every scene object that is not kept across loads.</summary>
     internal static void DestroyScene()
     {
-        Touch();
         for (int i = Roots.Count - 1; i >= 0; i--)
         {
             GameObject go = Roots[i].gameObject;

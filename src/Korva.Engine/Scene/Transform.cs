@@ -314,6 +314,7 @@ public class Transform : Component, IEnumerable<Transform>
         {
             int i = _parent.Children.IndexOf(old);
             if (i >= 0) _parent.Children[i] = this;
+            SceneRuntime.Touch();
         }
         else SceneRuntime.ReplaceRoot(old, this);
         Children.AddRange(old.Children);

@@ -44,12 +44,27 @@ public partial class Manager
             mainC.Find(part)?.gameObject.SetActive(battle);
         foreach (string part in DrumRigParts)
             mainC.Find(part)?.gameObject.SetActive(!battle);
-        if (battle)
-            _battleSun ??= GameObject.Find(BattleSun);
+        _battleSun ??= RootObject(BattleSun);
         _battleSun?.SetActive(battle);
+        // The drum screens' bottom camera would clear the whole screen under the battle's own for nothing.
+        _drumBottom ??= RootObject(DrumBottomCamera);
+        _drumBottom?.SetActive(!battle);
     }
 
-    private GameObject? _battleSun;
+    private GameObject? _battleSun, _drumBottom;
+
+    private const string DrumBottomCamera = "CameraBot";
+
+    // A root object of the scene by name, active or not.
+    private static GameObject? RootObject(string name)
+    {
+        foreach (GameObject root in SceneManager.GetActiveScene().GetRootGameObjects())
+        {
+            if (root.name == name)
+                return root;
+        }
+        return null;
+    }
 
     /// <summary>Raises "goldCoinGamePlay" with the player's coin total.</summary>
     public void ShowGoldCoin()

@@ -16,6 +16,9 @@ public sealed class DesktopCamera : IWebCamSource
     private readonly Func<IReadOnlyList<string>> _videoDevices;
     private readonly bool _ffmpeg;
 
+    // The backdrop last painted, kept for the next opening at the same size (the battle restarts its camera every 30 s).
+    private Texture2D? _backdrop;
+
     /// <param name="videoDevices">The machine's video devices (the real list, or a test's).</param>
     /// <param name="ffmpeg">Whether ffmpeg can be run.</param>
     public DesktopCamera(Func<IReadOnlyList<string>> videoDevices, bool ffmpeg)
@@ -49,6 +52,8 @@ public sealed class DesktopCamera : IWebCamSource
             return FfmpegWebCamFeed.Start(device, requestedWidth, requestedHeight, requestedFps);
         }
         Debug.Log("Desktop camera: no video device, the still backdrop stands in");
-        return new StillWebCamFeed(CameraBackdrop.Paint(requestedWidth, requestedHeight));
+        if (_backdrop is null || _backdrop.width != Math.Max(16, requestedWidth) || _backdrop.height != Math.Max(16, requestedHeight))
+            _backdrop = CameraBackdrop.Paint(requestedWidth, requestedHeight);
+        return new StillWebCamFeed(_backdrop);
     }
 }

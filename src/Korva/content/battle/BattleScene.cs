@@ -168,9 +168,10 @@ public static class BattleScene
         box.size = new Vector3(10f, 0.02f, 10f);
         box.center = new Vector3(0f, -0.01f, 0f);
         ground.AddComponent<AITagCon>().AITag = AITag.Ground;
-        Material grid = BattleModels.Clear(new Color(0.55f, 0.8f, 1f, 0.22f));
+        Material grid = BattleModels.Clear(new Color(0.55f, 0.8f, 1f, 0.16f));
         grid.mainTexture = GridTexture();
-        grid.mainTextureScale = new Vector2(10f, 10f);
+        // Cells of 5 units once the battle has scaled the ground to 200 × 200.
+        grid.mainTextureScale = new Vector2(40f, 40f);
         Transform floor = BattleModels.Part(ground.transform, PrimitiveType.Plane, "Grid", Vector3.zero, Vector3.zero, Vector3.one, grid);
         floor.localScale = new Vector3(1f, 1f, 1f);
     }
@@ -178,7 +179,7 @@ public static class BattleScene
     private static Texture2D GridTexture()
     {
         Texture2D tex = SpritePainter.Paint("battleGrid", 64, 64,
-            [(Color.white, (x, y) => MathF.Min(MathF.Min(MathF.Abs(x - 0.5f), MathF.Abs(x - 63.5f)), MathF.Min(MathF.Abs(y - 0.5f), MathF.Abs(y - 63.5f))) - 1.2f)]);
+            [(Color.white, (x, y) => MathF.Min(MathF.Abs(x - 32f), MathF.Abs(y - 32f)) - 1.5f)]);
         tex.wrapMode = TextureWrapMode.Repeat;
         return tex;
     }
