@@ -164,19 +164,11 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"GC collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}"));
     }
 
-    // The same start the desktop program makes, in a fresh program folder.
+    // The same start the desktop program makes, in a fresh program folder; the calibration video counts as shown.
     private static void Setup()
     {
-        string folder = Directory.CreateTempSubdirectory("korva-bench-").FullName;
-        AppFolders.Initialize(folder);
-        PlayerPrefs.Initialize(AppFolders.Current.PrefsFile);
-        KorvaSettings.Register();
-        ProgramSettings.Load(AppFolders.Current.SettingsFile);
-        Application.SetPlatform(RuntimePlatform.LinuxPlayer);
-        Korva.Engine.Debug.logEnabled = false;
-        SavePr.Save_Str("WaitK_policy", "1");
+        BenchProgram.Setup("korva-bench-");
         SavePr.Save_Str("openKorVideoAdjust", "1");
-        KorvaContent.Register();
     }
 
     // The built-in chart with the most notes a second, unless --song and --hard name one.

@@ -34,7 +34,8 @@ public sealed class DesktopStandIns : IDisposable
         _plugin = new DesktopDrumPlugin(options, SceneMessageQueue.Main.Post, log);
         _permissions = new DesktopPermissions(options, log);
         _hostKeys = options.HostKeys;
-        var host = new DesktopHostActivity(log, Application.Quit);
+        // The host asks the app by name, as a phone's host does, and the message arrives at the start of a frame.
+        var host = new DesktopHostActivity(log, Application.Quit, static () => SceneMessageQueue.Main.Post("Manager", nameof(Manager.ReloadScene), ""));
         NativeBridge.RegisterClass(DesktopDrumPlugin.ClassName, new NativeCallAdapter(_plugin.Call));
         NativeBridge.RegisterActivity(new NativeCallAdapter(host.Call));
         NativeBridge.RegisterClass(PlatformLocation.PermissionClass, new NativeCallAdapter(CallPermission));

@@ -49,6 +49,8 @@ public static class Program
             if (options.PlaySong is not null)
                 DevPlay.Arm(options.PlaySong, options.PlayDifficulty);
             DevTools.Arm(options);
+            if (options.Battle)
+                DevBattle.Arm();
             // --open comes last, so that it can open a screen that a developer switch registers.
             if (options.OpenScreen is not null)
                 DevOpen.Arm(options.OpenScreen);

@@ -2,11 +2,13 @@ namespace Korva.Engine;
 
 /// <summary>
 /// The animation controller of a model, without skeletal animation: it records its named parameters, layer
-/// weights, inverse-kinematics goals and played states so that code and tests can read them back. Once a frame,
-/// after the tasks and before the late updates, enabled animators run their IK pass: the behaviours of the
-/// animator's object get <see cref="MonoBehaviour.OnAnimatorIK"/> for layer 0.
+/// weights, inverse-kinematics goals and played states so that code and tests can read them back, and with a
+/// <see cref="runtimeAnimatorController"/> it plays key-framed clips on its object's children, chosen by those
+/// parameters and triggers. Once a frame, after the tasks and before the late updates, enabled animators on active
+/// objects pose their children, then run their IK pass: the behaviours of the animator's object get
+/// <see cref="MonoBehaviour.OnAnimatorIK"/> for layer 0.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed partial class Animator : Behaviour
 {
     private static readonly List<Animator> Scratch = new();
 
@@ -96,12 +98,13 @@ public sealed class Animator : Behaviour
 
     public float GetLookAtWeight() => _lookAtWeight;
 
-    /// <summary>Records that a state was asked for.</summary>
+    /// <summary>Records that a state was asked for, and with a controller jumps to the state of that name (base layer for −1).</summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity)
     {
         playedState = stateName;
         playedLayer = layer;
         playCount++;
+        JumpTo(stateName, layer < 0 ? 0 : layer, float.IsFinite(normalizedTime) ? normalizedTime : 0f);
     }
 
     private static IkGoal[] NewGoals()
@@ -119,6 +122,7 @@ public sealed class Animator : Behaviour
         _triggers = new HashSet<string>(_triggers, StringComparer.Ordinal);
         _layerWeights = new Dictionary<int, float>(_layerWeights);
         _goals = (IkGoal[])_goals.Clone();
+        ForgetPlayback();
     }
 
     /// <summary>The IK pass of every enabled animator on an active object (frame loop).</summary>
@@ -129,6 +133,14 @@ public sealed class Animator : Behaviour
         {
             Animator a = Scratch[i];
             if (!a.isActiveAndEnabled) continue;
+            try
+            {
+                a.StepClips(Time.deltaTime);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
             List<Component> comps = a.gameObject.Components;
             for (int k = 0; k < comps.Count; k++)
             {

@@ -59,7 +59,11 @@ public static class EngineLoop
     };
 
     private static readonly Action StepAudio = static () => AudioSystem.Step(Time.unscaledDeltaTime);
-    private static readonly Action StepVideo = static () => VideoSystem.Step(Time.unscaledDeltaTime);
+    private static readonly Action StepVideo = static () =>
+    {
+        VideoSystem.Step(Time.unscaledDeltaTime);
+        WebCamTexture.StepAll(Time.unscaledDeltaTime);
+    };
 
     private static void RunGuarded(Action a)
     {
@@ -78,6 +82,7 @@ public static class EngineLoop
     {
         AudioSystem.Reset();
         VideoSystem.Reset();
+        WebCamTexture.ResetAll(forgetSource: true);
         HeadlessVideo.Reset();
         SceneRuntime.Reset();
         TaskScheduler.Reset();
@@ -85,6 +90,7 @@ public static class EngineLoop
         Input.Reset();
         SceneManager.Reset();
         UIRuntime.Reset();
+        ScreenReadback.Reset();
         TemplateScope.ResetForTests();
         RenderSettings.Reset();
         DebugDraw.Reset();

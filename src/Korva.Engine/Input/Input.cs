@@ -17,6 +17,13 @@ public static class Input
     private static Vector2 _lastSecond;
     private static bool _secondHeld;
     private static string _inputString = "";
+    private static Vector2 _pointerDelta;
+    private static Vector2 _lastAxisPointer;
+    private static bool _axisPointerKnown;
+    private static readonly Gyroscope Gyro = new();
+
+    /// <summary>Pointer axes: pixels moved since the last frame times this (the desktop's usual mouse sensitivity).</summary>
+    public const float PointerAxisScale = 0.1f;
 
     /// <summary>The state the host writes into.</summary>
     public static InputState State => _state;
@@ -57,6 +64,24 @@ public static class Input
 
     public static Vector2 mouseScrollDelta => _state.Wheel;
 
+    /// <summary>The attitude sensor (see <see cref="SystemInfo.supportsGyroscope"/>).</summary>
+    public static Gyroscope gyro => Gyro;
+
+    /// <summary>
+    /// A named axis: "Mouse X" and "Mouse Y" are the pointer's movement since the last frame (pixels × <see cref="PointerAxisScale"/>,
+    /// y up); "Mouse ScrollWheel" the wheel. Any other name is a misuse.
+    /// </summary>
+    public static float GetAxis(string axisName) => axisName switch
+    {
+        "Mouse X" => _pointerDelta.x * PointerAxisScale,
+        "Mouse Y" => _pointerDelta.y * PointerAxisScale,
+        "Mouse ScrollWheel" => _state.Wheel.y,
+        _ => throw new ArgumentException("No input axis named \"" + axisName + "\"", nameof(axisName)),
+    };
+
+    /// <summary>The same as <see cref="GetAxis"/>: the pointer axes are not smoothed.</summary>
+    public static float GetAxisRaw(string axisName) => GetAxis(axisName);
+
     public static bool multiTouchEnabled { get; set; } = true;
     public static bool touchSupported => true;
 
@@ -94,6 +119,9 @@ public static class Input
         // Finger 0 follows the left mouse button.
         _touchCount = 0;
         Vector2 p = _state.PointerPosition;
+        _pointerDelta = _axisPointerKnown ? p - _lastAxisPointer : Vector2.zero;
+        _lastAxisPointer = p;
+        _axisPointerKnown = true;
         if (ButtonDown[0] || _state.Buttons[0] || ButtonUp[0])
         {
             TouchPhase phase = ButtonDown[0] ? TouchPhase.Began : ButtonUp[0] ? TouchPhase.Ended : p != _lastPointer ? TouchPhase.Moved : TouchPhase.Stationary;
@@ -125,5 +153,8 @@ public static class Input
         _inputString = "";
         _secondHeld = false;
         keyboardCaptured = false;
+        _pointerDelta = Vector2.zero;
+        _axisPointerKnown = false;
+        Gyro.Reset();
     }
 }

@@ -2,7 +2,8 @@ namespace Korva.Engine;
 
 /// <summary>
 /// Ray casts against the box and sphere colliders of active objects, and the trigger step that tells
-/// behaviours what stays inside their triggers. Inactive objects and disabled colliders take no part.
+/// behaviours what stays inside their triggers. Inactive objects and disabled colliders take no part. The colliders are
+/// collected once and kept while the scene's structure stays the same, so many casts in a frame walk the scene once.
 /// </summary>
 public static class Physics
 {
@@ -14,6 +15,10 @@ public static class Physics
     public const int IgnoreRaycastLayer = 1 << 2;
 
     private static readonly List<Collider> Colliders = new();
+    private static readonly List<Collider> Snapshot = new();
+
+    // The scene's structure when Colliders was last collected: the list stands until objects or components change.
+    private static int _collectedVersion = -1;
     private static readonly List<RaycastHit> Hits = new();
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.distance.CompareTo(b.distance);
 
@@ -34,7 +39,7 @@ public static class Physics
     {
         hitInfo = default;
         bool found = false;
-        SceneWalk.Collect(Colliders);
+        LiveColliders();
         for (int i = 0; i < Colliders.Count; i++)
         {
             Collider c = Colliders[i];
@@ -45,7 +50,6 @@ public static class Physics
                 found = true;
             }
         }
-        Colliders.Clear();
         return found;
     }
 
@@ -55,7 +59,7 @@ public static class Physics
     /// <summary>Every collider the ray enters within <paramref name="maxDistance"/>, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
-        SceneWalk.Collect(Colliders);
+        LiveColliders();
         Hits.Clear();
         for (int i = 0; i < Colliders.Count; i++)
         {
@@ -63,7 +67,6 @@ public static class Physics
             if (!c.enabled || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
             if (c.Raycast(ray, out RaycastHit hit, maxDistance)) Hits.Add(hit);
         }
-        Colliders.Clear();
         Hits.Sort(ByDistance);
         RaycastHit[] result = Hits.ToArray();
         Hits.Clear();
@@ -76,27 +79,37 @@ public static class Physics
     /// </summary>
     internal static void RunTriggerStep()
     {
-        SceneWalk.Collect(Colliders);
+        LiveColliders();
+        // A snapshot: the callbacks may switch colliders or objects (and cast rays), which the later pairs then see.
+        Snapshot.Clear();
+        Snapshot.AddRange(Colliders);
+        List<Collider> colliders = Snapshot;
         bool anyTrigger = false;
-        for (int i = 0; i < Colliders.Count && !anyTrigger; i++) anyTrigger = Colliders[i].isTrigger && Colliders[i].enabled;
+        for (int i = 0; i < colliders.Count && !anyTrigger; i++) anyTrigger = colliders[i].isTrigger && colliders[i].enabled;
         if (!anyTrigger)
         {
-            Colliders.Clear();
+            Snapshot.Clear();
             return;
         }
-        // A snapshot: the callbacks may switch colliders or objects, which the later pairs then see.
-        for (int i = 0; i < Colliders.Count; i++)
+        for (int i = 0; i < colliders.Count; i++)
         {
-            for (int j = i + 1; j < Colliders.Count; j++)
+            for (int j = i + 1; j < colliders.Count; j++)
             {
-                Collider a = Colliders[i], b = Colliders[j];
+                Collider a = colliders[i], b = colliders[j];
                 if (!(a.isTrigger || b.isTrigger) || !a.IsLive || !b.IsLive || a.gameObject == b.gameObject) continue;
                 if (!Overlap.Test(a, b)) continue;
                 TellStay(a.gameObject, b);
                 if (b.IsLive && a.IsLive) TellStay(b.gameObject, a);
             }
         }
-        Colliders.Clear();
+        Snapshot.Clear();
+    }
+
+    private static void LiveColliders()
+    {
+        if (_collectedVersion == SceneRuntime.StructureVersion) return;
+        SceneWalk.Collect(Colliders);
+        _collectedVersion = SceneRuntime.StructureVersion;
     }
 
     private static void TellStay(GameObject go, Collider other)

@@ -136,6 +136,8 @@ public static partial class Application
         quitting = null;
         targetFrameRate = -1;
         runInBackground = false;
+        _authorized = static _ => true;
+        SystemInfo.Reset();
     }
 
     // The opener hands over to the browser and exits on its own; nothing waits for it, but its exit code tells

@@ -31,6 +31,11 @@ public static class SystemInfo
 
     private const string NullDevice = "Null Device";
 
+    /// <summary>True when <see cref="Input.gyro"/> follows a sensor (or a stand-in for one).</summary>
+    public static bool supportsGyroscope { get; set; }
+
+    internal static void Reset() => supportsGyroscope = false;
+
     /// <summary>Set by the window host once its GL context exists.</summary>
     internal static void SetGraphics(string name, string type, string version)
     {

@@ -2,7 +2,9 @@ namespace Korva.Engine;
 
 /// <summary>
 /// A light. The lit shaders use one directional light (<see cref="RenderSettings.sun"/> when set, else the first
-/// active one in the scene) shining along its object's forward axis, plus <see cref="RenderSettings.ambientLight"/>.
+/// active one in the scene) shining along its object's forward axis, plus <see cref="RenderSettings.ambientLight"/>,
+/// and the first four active point and spot lights of the scene with an intensity above 0 (a spot shines along its
+/// object's forward axis within <see cref="spotAngle"/>); these fade out toward their <see cref="range"/>.
 /// </summary>
 public sealed class Light : Behaviour
 {

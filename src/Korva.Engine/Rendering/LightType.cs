@@ -1,6 +1,6 @@
 namespace Korva.Engine;
 
-/// <summary>Kind of light. Only directional light reaches the lit shaders; the others are kept for the content.</summary>
+/// <summary>Kind of light. The lit shaders take one directional light and up to four point or spot lights.</summary>
 public enum LightType
 {
     Spot = 0,

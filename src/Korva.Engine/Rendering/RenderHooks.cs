@@ -17,4 +17,10 @@ public static class RenderHooks
 
     /// <summary>Draws one camera into its target texture at once (<see cref="Camera.Render"/>); set by the scene renderer.</summary>
     public static Action<Camera>? RenderCamera { get; set; }
+
+    /// <summary>
+    /// Called in each camera's pass right after its clear, before its meshes, in screen pixels: draws the screen-space
+    /// canvases that this camera draws (<see cref="Canvas.worldCamera"/>), so its 3D draws over them.
+    /// </summary>
+    public static Action<Camera>? DrawCameraUI { get; set; }
 }

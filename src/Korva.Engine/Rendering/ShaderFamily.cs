@@ -13,4 +13,9 @@ internal enum ShaderFamily
     Additive,
     /// <summary>Lit, with its texture smeared along v (along the road) by the float "_Power" (0 none, 7 most).</summary>
     SpeedBlur,
+    /// <summary>
+    /// Lit, cut away where the noise texture "_AddTex" rises above the float "_Hold" (1 whole, 0 gone), glowing in
+    /// "_EdgeColor" along the cut over the width "_ColorLerp" by the share "_HoldGrad", and toward it all over by "_AddHold".
+    /// </summary>
+    Dissolve,
 }

@@ -18,8 +18,19 @@ internal static class SceneRuntime
 
     internal static IReadOnlyList<Transform> RootList => Roots;
 
+    /// <summary>
+    /// Changes whenever what a walk of the scene finds may change: objects made, destroyed, activated, deactivated or
+    /// moved to another parent or place among their siblings, components added or removed. Queries that walk the scene
+    /// (the physics' colliders) keep what they found until it changes.
+    /// </summary>
+    internal static int StructureVersion { get; private set; }
+
+    /// <summary>Marks the scene's structure as changed.</summary>
+    internal static void Touch() => StructureVersion++;
+
     internal static void Reset()
     {
+        Touch();
         Roots.Clear();
         Behaviours.Clear();
         StartQueue.Clear();
@@ -33,12 +44,14 @@ internal static class SceneRuntime
     internal static void RegisterNew(GameObject go)
     {
         if (go.isTemplate || SuspendRegistration > 0) return;
+        Touch();
         Roots.Add(go.transform);
     }
 
     internal static void AdoptInstantiated(GameObject copy, Transform? parent)
     {
         if (copy.isTemplate) return;
+        Touch();
         if (parent is null) Roots.Add(copy.transform);
     }
 
@@ -52,7 +65,9 @@ internal static class SceneRuntime
     internal static void OnComponentAdded(Component c)
     {
         GameObject go = c.gameObject;
-        if (go.isTemplate || SuspendRegistration > 0 || c is not MonoBehaviour mb) return;
+        if (go.isTemplate || SuspendRegistration > 0) return;
+        Touch();
+        if (c is not MonoBehaviour mb) return;
         mb.CreationOrder = _nextCreationOrder++;
         Behaviours.Add(mb);
         if (go.activeInHierarchy) Activate(mb);
@@ -60,6 +75,7 @@ internal static class SceneRuntime
 
     internal static void ReplaceRoot(Transform old, Transform replacement)
     {
+        Touch();
         int i = Roots.IndexOf(old);
         if (i >= 0) Roots[i] = replacement;
     }
@@ -67,6 +83,7 @@ internal static class SceneRuntime
     internal static void OnParentChanged(Transform t, Transform? oldParent, Transform? newParent)
     {
         if (t.gameObject.isTemplate) return;
+        Touch();
         if (oldParent is null) Roots.Remove(t);
         if (newParent is null) Roots.Add(t);
     }
@@ -76,6 +93,7 @@ internal static class SceneRuntime
     internal static void SetRootIndex(Transform t, int index)
     {
         if (!Roots.Remove(t)) return;
+        Touch();
         Roots.Insert(Math.Clamp(index, 0, Roots.Count), t);
     }
 
@@ -91,6 +109,7 @@ internal static class SceneRuntime
     internal static void OnActiveChanged(GameObject go, bool nowActive)
     {
         if (go.isTemplate) return;
+        Touch();
         Walk(go, nowActive);
     }
 
@@ -268,6 +287,7 @@ internal static class SceneRuntime
 
     private static void DestroyGameObject(GameObject go)
     {
+        Touch();
         Transform t = go.transform;
         // Children first, last to first, so each still sees its parent.
         for (int i = t.childCount - 1; i >= 0; i--) DestroyGameObject(t.GetChild(i).gameObject);
@@ -289,6 +309,7 @@ internal static class SceneRuntime
     private static void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
+        Touch();
         if (c is MonoBehaviour mb && !c.gameObject.isTemplate)
         {
             if (mb.EnabledState)

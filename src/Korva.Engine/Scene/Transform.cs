@@ -258,6 +258,7 @@ public class Transform : Component, IEnumerable<Transform>
         List<Transform> list = _parent.Children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        SceneRuntime.Touch();
         _parent.OnChildrenReordered();
     }
 
@@ -313,6 +314,7 @@ public class Transform : Component, IEnumerable<Transform>
         {
             int i = _parent.Children.IndexOf(old);
             if (i >= 0) _parent.Children[i] = this;
+            SceneRuntime.Touch();
         }
         else SceneRuntime.ReplaceRoot(old, this);
         Children.AddRange(old.Children);

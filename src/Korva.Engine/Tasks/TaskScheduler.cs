@@ -79,6 +79,21 @@ internal static class TaskScheduler
         Compact();
     }
 
+    /// <summary>True when a task waits for the end of this frame (the window then keeps a copy of the drawn screen).</summary>
+    internal static bool HasEndOfFrameWaiter
+    {
+        get
+        {
+            int frame = Time.frameCount;
+            for (int i = 0; i < Running.Count; i++)
+            {
+                Coroutine t = Running[i];
+                if (!t.Finished && t.Wait is WaitForEndOfFrame && t.WaitFrame <= frame) return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>Resumes tasks that wait for the end of the frame.</summary>
     internal static void ResumeEndOfFrame()
     {

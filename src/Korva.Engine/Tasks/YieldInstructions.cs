@@ -66,6 +66,14 @@ public class AsyncOperation : CustomYieldInstruction
 
     public override bool keepWaiting => !_isDone;
 
+    /// <summary>An operation that is done already.</summary>
+    public static AsyncOperation Completed()
+    {
+        var op = new AsyncOperation();
+        op.Complete();
+        return op;
+    }
+
     /// <summary>Marks the operation done and raises <see cref="completed"/> (main thread only).</summary>
     protected internal void Complete()
     {

@@ -28,9 +28,14 @@ public sealed class Canvas : MonoBehaviour
 
     /// <summary>
     /// The camera component that looks at this canvas (camera mode) or through which pointers reach it (world space).
-    /// Screen-space canvases lie in screen pixels whatever the camera.
+    /// Screen-space canvases lie in screen pixels whatever the camera. A screen-space canvas (a root, or a nested one
+    /// that overrides sorting) whose camera is a <see cref="Camera"/> is drawn by that camera, in its pass before its 3D,
+    /// and not at all while the camera is off: a backdrop under the scene.
     /// </summary>
     public Component? worldCamera { get; set; }
+
+    /// <summary>The camera that draws this screen-space canvas, or null when it is drawn over every camera.</summary>
+    internal Camera? DrawingCamera => worldCamera is Camera cam && renderMode != RenderMode.WorldSpace ? cam : null;
 
     /// <summary>Distance of a camera-mode canvas from its camera, world units (kept for the 3D layer).</summary>
     public float planeDistance { get; set; } = 100f;

@@ -20,4 +20,7 @@ internal interface ITextureBackend
 
     /// <summary>Frees whatever GPU memory the texture holds.</summary>
     void Release(Texture texture);
+
+    /// <summary>Frees the GPU copies of textures that have been garbage collected.</summary>
+    void ReleaseUnreferenced();
 }

@@ -1,3 +1,4 @@
+using Korva.Engine.Rendering.Images;
 using StbImageSharp;
 
 namespace Korva.Engine;
@@ -17,6 +18,29 @@ public sealed class Texture2D : Texture
         this.width = width;
         this.height = height;
         _pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>
+    /// A texture of the given size in <paramref name="format"/>: transparent black, or opaque black for RGB24. Mip chains
+    /// are not kept.
+    /// </summary>
+    public Texture2D(int width, int height, TextureFormat format, bool mipChain) : this(width, height)
+    {
+        this.format = format;
+        if (format == TextureFormat.RGB24)
+            for (int i = 3; i < _pixels.Length; i += 4) _pixels[i] = 255;
+    }
+
+    /// <summary>The layout the texture was made with.</summary>
+    public TextureFormat format { get; } = TextureFormat.RGBA32;
+
+    /// <summary>Replaces every pixel from RGBA rows that run from the top (as decoders and video frames give them), then applies.</summary>
+    internal void SetRowsTopFirst(ReadOnlySpan<byte> rgba)
+    {
+        int row = width * 4;
+        for (int y = 0; y < height; y++)
+            rgba.Slice(y * row, row).CopyTo(_pixels.AsSpan((height - 1 - y) * row, row));
+        ContentVersion++;
     }
 
     /// <summary>The pixels as RGBA bytes, rows from the bottom up (the backing store; do not keep it).</summary>
@@ -80,14 +104,20 @@ public sealed class Texture2D : Texture
 
     /// <summary>
     /// Copies the <paramref name="source"/> rectangle (pixels, from the lower-left corner) of
-    /// <see cref="RenderTexture.active"/> into this texture at (<paramref name="destX"/>, <paramref name="destY"/>);
-    /// parts outside either picture are skipped. Reaches the GPU at <see cref="Apply"/>. Headless (no GPU copy to
-    /// read) the pixels stay as they are.
+    /// <see cref="RenderTexture.active"/>, or of the screen drawn in this frame when none is active, into this texture
+    /// at (<paramref name="destX"/>, <paramref name="destY"/>). Parts outside this texture are skipped; parts outside a
+    /// render texture are skipped and parts outside the screen read black. The screen can be read at the end of the
+    /// frame (<see cref="WaitForEndOfFrame"/>). Reaches the GPU at <see cref="Apply"/>. Headless a render texture has
+    /// no GPU copy to read (the pixels stay as they are) and the screen reads black.
     /// </summary>
     public void ReadPixels(Rect source, int destX, int destY)
     {
         RenderTexture? from = RenderTexture.active;
-        if (from is null) throw new InvalidOperationException("ReadPixels needs RenderTexture.active");
+        if (from is null)
+        {
+            ReadScreen(source, destX, destY);
+            return;
+        }
         byte[]? pixels = TextureBackend.Current?.ReadPixels(from);
         if (pixels is null) return;
         int sx = (int)source.x, sy = (int)source.y, w = (int)source.width, h = (int)source.height;
@@ -104,7 +134,26 @@ public sealed class Texture2D : Texture
         }
     }
 
-    /// <summary>The picture as PNG file bytes (RGBA).</summary>
+    private void ReadScreen(Rect source, int destX, int destY)
+    {
+        int sx = (int)MathF.Floor(source.x), sy = (int)MathF.Floor(source.y);
+        int w = (int)MathF.Round(source.width), h = (int)MathF.Round(source.height);
+        Span<byte> px = stackalloc byte[4];
+        for (int y = 0; y < h; y++)
+        {
+            int ty = destY + y;
+            if ((uint)ty >= (uint)height) continue;
+            for (int x = 0; x < w; x++)
+            {
+                int tx = destX + x;
+                if ((uint)tx >= (uint)width) continue;
+                ScreenReadback.Read(sx + x, sy + y, px);
+                px.CopyTo(_pixels.AsSpan((ty * width + tx) * 4, 4));
+            }
+        }
+    }
+
+    /// <summary>The picture as PNG file bytes (RGBA; an RGB24 texture is opaque).</summary>
     public byte[] EncodeToPNG()
     {
         // PNG rows run from the top; ours from the bottom.

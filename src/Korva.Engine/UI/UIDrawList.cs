@@ -34,8 +34,12 @@ internal sealed class UIDrawList
     /// <summary>World-space graphics, first drawn first.</summary>
     internal readonly List<UIDrawItem> World = new();
 
+    /// <summary>How many canvases of the screen list a camera draws (see <see cref="Canvas.worldCamera"/>).</summary>
+    internal int CameraDrawn { get; private set; }
+
     internal void Clear()
     {
+        CameraDrawn = 0;
         _groups.Clear();
         Screen.Clear();
         World.Clear();
@@ -58,6 +62,7 @@ internal sealed class UIDrawList
         for (int i = 0; i < _groups.Count; i++)
         {
             Canvas c = _groups[i].Canvas;
+            if (c.DrawingCamera is not null) CameraDrawn++;
             InheritedGroups(c.transform, out float alpha, out bool blocks);
             Visit(c.transform, c, _groups[i].Rank == 2 ? World : Screen, alpha, blocks, default, false, isGroupRoot: true);
         }

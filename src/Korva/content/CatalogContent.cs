@@ -33,6 +33,8 @@ public static class CatalogContent
         foreach (Sprite s in VideoSprites.All)
             link.spritesNor.Add(s);
         LibraryContent.AddTo(link);
+        BattleAIContent.AddTo(link);
+        BattleContent.AddTo(link);
         return root;
     }
 

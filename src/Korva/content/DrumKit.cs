@@ -135,19 +135,8 @@ public static class DrumKit
     private static void Cymbal(Transform pivot, float diameter, Material m) =>
         Part(pivot, "Cymbal", Vector3.zero, Vector3.zero, new Vector3(diameter, 0.006f, diameter), m);
 
-    private static Transform Part(Transform parent, string name, Vector3 pos, Vector3 euler, Vector3 scale, Material m)
-    {
-        GameObject go = GameObject.CreatePrimitive(PrimitiveType.Cylinder);
-        go.name = name;
-        EngineObject.DestroyImmediate(go.GetComponent<Collider>());
-        Transform t = go.transform;
-        t.SetParent(parent, false);
-        t.localPosition = pos;
-        t.localEulerAngles = euler;
-        t.localScale = scale;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = m;
-        return t;
-    }
+    private static Transform Part(Transform parent, string name, Vector3 pos, Vector3 euler, Vector3 scale, Material m) =>
+        ModelParts.Part(parent, PrimitiveType.Cylinder, name, pos, euler, scale, m);
 
     // A pad canvas just above the pad's head unless turned afterwards, `diameter` road units across. Its +z points out
     // of the head, so a ring that rises along it lifts off the pad instead of sinking into the shell.

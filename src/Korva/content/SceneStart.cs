@@ -49,6 +49,7 @@ public static class SceneStart
         DrumScene.Fill();
         if (devTools)
             DevSceneTools.Build(canvas, cameraBot.transform);
+        BattleScene.Fill();
     }
 
     private static RectTransform BuildCanvas()

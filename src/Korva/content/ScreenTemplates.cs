@@ -42,6 +42,11 @@ public static class ScreenTemplates
             DevPanelTemplate.WithReadOut(nameof(Kor_BlueLinkios_View), Kor_BlueLinkios_View.Buttons),
             DevPanelTemplate.WithPathField(nameof(Kor_SongListFree_View), SongListFreeProbe.Buttons),
             DevPanelTemplate.WithPathField(nameof(Kor_SongListFreeTest_View), SongListFreeProbe.Buttons),
+            GameMain1ViewTemplate.Template,
+            GameSet1ViewTemplate.Template,
+            GameSelectViewTemplate.Template,
+            GamePlayViewTemplate.Template,
+            GamePlayBHViewTemplate.Template,
         };
         return list;
     }

@@ -4,7 +4,8 @@ namespace Korva;
 
 /// <summary>
 /// ButtonRepeat — press-and-hold on a UI object: reports the press, every frame of the hold (touch point in the
-/// button's rectangle and seconds held, in the late step), the release, the pointer leaving and entering.
+/// button's rectangle and seconds held, in the late step), the release, the pointer leaving and entering. As on a touch
+/// screen, where a lifted finger leaves the button, a release also counts as leaving (once, until the pointer comes back).
 /// </summary>
 public class ButtonRepeat : MonoBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler, IPointerEnterHandler, IDragHandler
 {
@@ -28,6 +29,9 @@ public class ButtonRepeat : MonoBehaviour, IPointerDownHandler, IPointerUpHandle
     /// <summary>The pointer entered the button; the argument tells whether it is dragging.</summary>
     public OnEnterDragEvent onEnterD = new();
 
+    // Leaving has been reported since the pointer last came in or went down; a release or exit after it is not reported again.
+    private bool _left;
+
     private float timerPress;
     private Vector3 posEventData;
     private Component? _eventCamera;
@@ -38,6 +42,7 @@ public class ButtonRepeat : MonoBehaviour, IPointerDownHandler, IPointerUpHandle
     public void OnPointerDown(PointerEventData eventData)
     {
         isPointerDown = true;
+        _left = false;
         Remember(eventData);
         onPressDown.Invoke();
     }
@@ -48,16 +53,29 @@ public class ButtonRepeat : MonoBehaviour, IPointerDownHandler, IPointerUpHandle
     {
         isPointerDown = false;
         onRelease.Invoke();
+        Left();
     }
 
     public void OnPointerExit(PointerEventData eventData)
     {
         if (!isExitOnPress)
             isPointerDown = false;
+        Left();
+    }
+
+    private void Left()
+    {
+        if (_left)
+            return;
+        _left = true;
         onExit.Invoke();
     }
 
-    public void OnPointerEnter(PointerEventData eventData) => onEnterD.Invoke(eventData.dragging);
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        _left = false;
+        onEnterD.Invoke(eventData.dragging);
+    }
 
     protected override void LateUpdate()
     {

@@ -58,17 +58,64 @@ public class EffectBu
     /// </summary>
     protected bool RayColliderForward(out Transform? hitModel, AITag AITag_, Action<Vector3, Vector3>? act)
     {
-        hitModel = null;
+        if (!RayForward(out RaycastHit hit) || !HitCarries(hit, AITag_, out hitModel))
+        {
+            hitModel = null;
+            return false;
+        }
+        act?.Invoke(hit.point, model!.forward);
+        return true;
+    }
+
+    /// <summary>
+    /// The forward ray of <see cref="RayColliderForward"/> cast once: the nearest collider on the ray, whose tag the
+    /// caller then tests with <see cref="HitCarries"/> for each tag it wants, in its own order.
+    /// </summary>
+    protected bool RayForward(out RaycastHit hit)
+    {
+        hit = default;
         if (model == null)
             return false;
         Vector3 forward = model.forward;
-        Vector3 origin = model.position - forward * lineBack;
-        if (!Physics.Raycast(origin, forward, out RaycastHit hit, lineBack + speedNum) || !AITagCon.HasAITag(hit.transform, AITag_))
+        return Physics.Raycast(model.position - forward * lineBack, forward, out hit, lineBack + speedNum);
+    }
+
+    /// <summary>True when the struck collider carries <paramref name="AITag_"/>; for an enemy tag <paramref name="hitModel"/> is the enemy model that owns it.</summary>
+    protected static bool HitCarries(in RaycastHit hit, AITag AITag_, out Transform? hitModel)
+    {
+        hitModel = null;
+        if (!AITagCon.HasAITag(hit.transform, AITag_))
             return false;
         if (AITag_ > AITag.Player)
             hitModel = Manager.ins?.AIManager_?.FindModelByChild(hit.transform);
-        act?.Invoke(hit.point, forward);
         return true;
+    }
+
+    /// <summary>
+    /// The common start of a battle effect: the object from the pool <paramref name="kind"/> ("bul" or "eff") by template
+    /// name, under <paramref name="par"/> (or loose in the scene), at the world pose given. False when the pool has nothing.
+    /// </summary>
+    protected bool SpawnModel(string kind, string template, Transform? par, Vector3 pos, Vector3 euler)
+    {
+        GameObject? obj = PoolManager.Ins.SpawnPool(kind, template);
+        if (obj == null)
+        {
+            Debug.LogWarning("No " + kind + " template " + template);
+            return false;
+        }
+        model = obj.transform;
+        // A pooled object keeps the parent of its last use.
+        model.SetParent(par, true);
+        model.position = pos;
+        model.eulerAngles = euler;
+        return true;
+    }
+
+    /// <summary>The effect joins the app's effect list (the last step of its construction).</summary>
+    protected void JoinList()
+    {
+        if (model != null)
+            Manager.ins?.EffectManager_?.AddList(this);
     }
 
     /// <summary>A trigger-based hit test; effects find their hits with <see cref="RayColliderForward"/>, so this never reports one.</summary>

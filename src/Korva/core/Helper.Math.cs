@@ -11,8 +11,6 @@ public static partial class Helper
     /// <summary>Radians to degrees, as single precision.</summary>
     public const float RadToDeg = 57.29578f;
 
-    private static readonly System.Random Rng = new();
-
     public static float Coss(float ro) => MathF.Cos(ro * DegToRad);
 
     public static float Sins(float ro) => MathF.Sin(ro * DegToRad);
@@ -106,12 +104,6 @@ public static partial class Helper
     public static bool InRange(float c, float min, float max) => min <= c && c <= max;
 
     public static bool InRange(int c, int min, int max) => min <= c && c <= max;
-
-    /// <summary>A uniform random float from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
-    public static float Random(float min, float max) => min + Rng.Next(RandomSteps + 1) / (float)RandomSteps * (max - min);
-
-    // 2^24 steps: every step is exact in single precision, and the last one is max itself.
-    private const int RandomSteps = 1 << 24;
 
     /// <summary><paramref name="co"/> with the channel named "r", "g", "b" or "a" set to <paramref name="num"/>.</summary>
     public static Color SetOneColor(Color co, string str, float num)

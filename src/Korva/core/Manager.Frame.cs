@@ -2,7 +2,8 @@ using Korva.Engine;
 
 namespace Korva;
 
-// Manager — the frame step: developer keys (F4, F5, F7, F3), then each controller in order; a controller not yet made is skipped.
+// Manager — the frame step: developer keys (F4, F5, F7, F3), then each controller in order (the battle's after the effect
+// list, once it is set up); a controller not yet made is skipped.
 public partial class Manager
 {
     protected override void Update()
@@ -11,6 +12,7 @@ public partial class Manager
         DevKeysStep();
         UInm?.Update();
         EffectManager_?.Update();
+        BattleUpdate();
         RoadModelStep();
         KorvaPlayerControl_?.Update();
         SoundManager_?.Update();

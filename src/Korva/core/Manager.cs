@@ -73,9 +73,6 @@ public partial class Manager : MonoUI
     /// <summary>The live effect list.</summary>
     public EffectManager? EffectManager_;
 
-    /// <summary>The battle's enemy registry; nothing in the drum program makes one.</summary>
-    public AIManager? AIManager_;
-
     /// <summary>The current track definition.</summary>
     public RoadT? RoadT_;
 

@@ -183,7 +183,8 @@ public partial class KorvaPlayerControl
         }
         if (mn?.RoadModel_ is { } model)
             model.l_c = l_mainC - 5f;
-        if (track is not null)
+        // A battle screen turns the rig by the gyroscope itself.
+        if (track is not null && !(mn?.BattleHoldsRig ?? false))
         {
             Pose(track, l_mainC, r_mainC, 0f, out Vector3 pos, out Vector3 eu);
             if (mainCObj != null)

@@ -114,6 +114,21 @@ public class GraphicsTests : UIFixture
     }
 
     [Fact]
+    public void An_rgb_texture_read_from_the_screen_headless_is_opaque_black_and_its_png_decodes_to_the_same_pixels()
+    {
+        var shot = new Texture2D(3, 2, TextureFormat.RGB24, false);
+        shot.SetPixel(2, 1, Color.red);
+        shot.ReadPixels(new Rect(0, 0, 2, 2), 0, 0);
+        Assert.Equal(new Color32(0, 0, 0, 255), (Color32)shot.GetPixel(1, 1));
+
+        var back = new Texture2D(1, 1);
+        Assert.True(back.LoadImage(shot.EncodeToPNG()));
+        Assert.Equal((3, 2), (back.width, back.height));
+        Assert.Equal(new Color32(255, 0, 0, 255), (Color32)back.GetPixel(2, 1));
+        Assert.Equal(new Color32(0, 0, 0, 255), (Color32)back.GetPixel(2, 0));
+    }
+
+    [Fact]
     public void Load_image_decodes_a_png_bottom_row_first_and_a_bad_picture_keeps_the_old_texture()
     {
         var tex = new Texture2D(4, 4);
@@ -227,6 +242,7 @@ public class GraphicsTests : UIFixture
         public uint NativeFramebufferId(RenderTexture texture) => 0;
         public byte[]? ReadBack;
         public byte[]? ReadPixels(RenderTexture texture) => ReadBack;
+        public void ReleaseUnreferenced() { }
     }
 
     private static float SquarePieArea(float side, float amount, Image.Origin360 origin, bool clockwise)

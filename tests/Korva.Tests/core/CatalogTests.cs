@@ -3,23 +3,8 @@ using Korva.Engine.Hosting;
 
 namespace Korva.Tests.Core;
 
-public sealed class CatalogTests : IDisposable
+public sealed class CatalogTests : HeadlessScene
 {
-    private readonly HeadlessHost _host;
-
-    public CatalogTests()
-    {
-        EngineLoop.ResetAll();
-        AppReset.All();
-        _host = new HeadlessHost();
-    }
-
-    public void Dispose()
-    {
-        EngineLoop.ResetAll();
-        AppReset.All();
-    }
-
     private static Sprite Named(string name)
     {
         Sprite s = Sprite.Create(new Texture2D(1, 1), new Rect(0f, 0f, 1f, 1f), Vector2.zero);

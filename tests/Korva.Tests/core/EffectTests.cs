@@ -125,7 +125,7 @@ public sealed class EffectTests : IDisposable
     {
         _app.Mn.AIManager_ = new AIManager();
         var plane = new GameObject("plane");
-        _app.Mn.AIManager_.enemyList.Add(new AIEnemy(plane.transform));
+        _app.Mn.AIManager_.enemyList.Add(new AIEnemy(new EnemyCfg(), new BirthPos(), null, plane));
         Transform gun = Box("obj", 3f, AITag.AIPlane);
         var pla = new GameObject("pla");
         pla.transform.SetParent(plane.transform, false);

@@ -212,7 +212,10 @@ public sealed class TouchWidgetTests : IDisposable
         PointerTo(Screen(0f, 0f));
         Down(Screen(0f, 0f));
         Up();
-        Assert.Equal(["down", "held", "up", "up2"], log);
+        // A lifted finger leaves the button: the release counts as leaving too, once.
+        Assert.Equal(["down", "held", "up", "up2", "exit"], log);
+        PointerTo(Screen(600f, 400f));
+        Assert.Equal(5, log.Count);
     }
 
     private sealed class PlainProbe : UIView

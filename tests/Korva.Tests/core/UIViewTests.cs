@@ -3,23 +3,9 @@ using Korva.Engine.Hosting;
 
 namespace Korva.Tests.Core;
 
-public sealed class UIViewTests : IDisposable
+public sealed class UIViewTests : HeadlessScene
 {
-    private readonly HeadlessHost _host;
     private readonly Probe _view = new();
-
-    public UIViewTests()
-    {
-        EngineLoop.ResetAll();
-        AppReset.All();
-        _host = new HeadlessHost();
-    }
-
-    public void Dispose()
-    {
-        EngineLoop.ResetAll();
-        AppReset.All();
-    }
 
     [Theory]
     [InlineData(3, 200f, 100f)]

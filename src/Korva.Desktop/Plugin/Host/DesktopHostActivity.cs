@@ -3,7 +3,8 @@ namespace Korva.Desktop.Plugin.Host;
 /// <summary>
 /// The phone's host activity on the desktop. Every notification the app sends it is logged; the two that
 /// hand control back to the host ("ClickBackToAnd", "ClickHomeBackToAnd") close the window, since on the
-/// desktop there is no host app to go back to.
+/// desktop there is no host app to go back to, and the game menu's way back ("someAndroidMethod") is answered by
+/// loading the start scene again, as the host app would bring the app back to its start.
 /// </summary>
 public sealed class DesktopHostActivity
 {
@@ -11,12 +12,14 @@ public sealed class DesktopHostActivity
 
     private readonly IStandInLog _log;
     private readonly Action _closeWindow;
+    private readonly Action _reloadStart;
 
-    /// <summary>Creates the host; <paramref name="closeWindow"/> ends the program's window.</summary>
-    public DesktopHostActivity(IStandInLog log, Action closeWindow)
+    /// <summary>Creates the host; <paramref name="closeWindow"/> ends the program's window, <paramref name="reloadStart"/> loads the start scene again.</summary>
+    public DesktopHostActivity(IStandInLog log, Action closeWindow, Action? reloadStart = null)
     {
         _log = log;
         _closeWindow = closeWindow;
+        _reloadStart = reloadStart ?? (static () => { });
     }
 
     /// <summary>Back to the host (from "ReturnBack"): closes the window.</summary>
@@ -39,8 +42,12 @@ public sealed class DesktopHostActivity
     /// <summary>Logged.</summary>
     public void SaveSuccessBackToAnd() => Note(nameof(SaveSuccessBackToAnd));
 
-    /// <summary>Logged.</summary>
-    public void someAndroidMethod() => Note(nameof(someAndroidMethod));
+    /// <summary>Back from the game menu: the start scene is loaded again.</summary>
+    public void someAndroidMethod()
+    {
+        Note(nameof(someAndroidMethod));
+        _reloadStart();
+    }
 
     /// <summary>Logged with its key.</summary>
     public void GuideKeyBackToAnd(string guideKey) => Note(nameof(GuideKeyBackToAnd) + " " + guideKey);

@@ -59,6 +59,7 @@ public sealed class WindowHost : IDisposable
             EngineLoop.Update(dt);
             Raylib.BeginDrawing();
             renderer.Draw();
+            if (TaskScheduler.HasEndOfFrameWaiter) KeepScreen();
             Raylib.EndDrawing();
             EngineLoop.EndFrame();
             frames++;
@@ -77,6 +78,21 @@ public sealed class WindowHost : IDisposable
         try
         {
             if (!Raylib.ExportImage(img, path)) Debug.LogError("Screenshot could not be written: " + path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    // The drawn frame, before it is presented: the only moment the screen can be read back (end-of-frame tasks run after).
+    private static unsafe void KeepScreen()
+    {
+        Raylib_cs.Image img = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (img.Format == PixelFormat.UncompressedR8G8B8A8 && img.Data is not null)
+                ScreenReadback.Keep(new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), img.Width, img.Height);
         }
         finally
         {
@@ -121,6 +137,7 @@ public sealed class WindowHost : IDisposable
         // Video pictures live in the GL context and video sound on the device: both go first, then what the
         // renderer holds on the GPU, while the context still exists.
         VideoSystem.Reset();
+        WebCamTexture.ResetAll();
         _renderer?.Dispose();
         _renderer = null;
         AudioDevice.Close();

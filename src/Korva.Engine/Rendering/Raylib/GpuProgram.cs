@@ -24,6 +24,10 @@ internal sealed unsafe class GpuProgram : IDisposable
         LightColor = Loc("lightColor");
         Ambient = Loc("ambient");
         Power = Loc("power");
+        LocalCount = Loc("localCount");
+        LocalPos = Loc("localPos");
+        LocalColor = Loc("localColor");
+        LocalAxis = Loc("localAxis");
         Strength = Loc("strength");
         int sampler = Loc("texture0");
         if (sampler >= 0)
@@ -48,6 +52,10 @@ internal sealed unsafe class GpuProgram : IDisposable
     public int LightColor { get; }
     public int Ambient { get; }
     public int Power { get; }
+    public int LocalCount { get; }
+    public int LocalPos { get; }
+    public int LocalColor { get; }
+    public int LocalAxis { get; }
     public int Strength { get; }
 
     /// <summary>The camera pass whose light this program was last given (so it is set once per pass).</summary>
@@ -58,6 +66,11 @@ internal sealed unsafe class GpuProgram : IDisposable
     public static void SetFloat(int loc, float v)
     {
         if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    public static void SetInt(int loc, int v)
+    {
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
     }
 
     public static void SetVec3(int loc, Vector3 v)

@@ -26,6 +26,7 @@ public sealed partial class SceneRenderer
     private readonly List<MeshEntry> _meshEntries = new();
     private readonly List<ParticleEntry> _particleEntries = new();
     private Light? _light;
+    private readonly List<Light> _localLights = new();
 
     // The walk's transform chain: world matrices are worked out only for objects that draw something.
     private Transform[] _chain = new Transform[32];
@@ -38,6 +39,7 @@ public sealed partial class SceneRenderer
         _meshEntries.Clear();
         _particleEntries.Clear();
         _light = null;
+        _localLights.Clear();
         IReadOnlyList<Transform> roots = SceneRuntime.RootList;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i], 0);
         if (RenderSettings.sun is { } sun && sun.isActiveAndEnabled) _light = sun;
@@ -74,6 +76,7 @@ public sealed partial class SceneRenderer
                 case ParticleSystemRenderer pr: particleRenderer ??= pr; break;
                 case Camera cam when cam.enabled: _cameras.Add(cam); break;
                 case Light light when light.enabled && light.type == LightType.Directional: _light ??= light; break;
+                case Light local when local.enabled && local.intensity > 0f && _localLights.Count < ShaderSources.MaxLocalLights: _localLights.Add(local); break;
             }
         }
         int layerBit = 1 << (go.layer & 31);
@@ -141,5 +144,6 @@ public sealed partial class SceneRenderer
         _blendedItems.Clear();
         Array.Clear(_chain);
         _light = null;
+        _localLights.Clear();
     }
 }

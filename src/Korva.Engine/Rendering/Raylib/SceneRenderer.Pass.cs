@@ -94,6 +94,14 @@ public sealed partial class SceneRenderer
             else Rlgl.DisableFramebuffer();
             Rlgl.Viewport(x, y, w, h);
             Clear(camera, x, y, w, h);
+            // Canvases this camera draws lie under its 3D (on screen only: they are laid out in screen pixels).
+            if (framebuffer == 0 && RenderHooks.DrawCameraUI is { } cameraUi)
+            {
+                RestoreScreenState(_screenProjection, _screenModelView);
+                cameraUi(camera);
+                Flush();
+                Rlgl.Viewport(x, y, w, h);
+            }
         }
 
         SetUpCamera(camera);
@@ -314,6 +322,7 @@ public sealed partial class SceneRenderer
         Material ma = a.Material, mb = b.Material;
         if (ReferenceEquals(ma, mb)) return true;
         if (ma.mainTextureScale != mb.mainTextureScale || ma.mainTextureOffset != mb.mainTextureOffset) return false;
+        if (a.Family == ShaderFamily.Dissolve) return SameDissolve(ma, mb);
         return a.Family != ShaderFamily.SpeedBlur || ma.GetFloat("_Power") == mb.GetFloat("_Power");
     }
 
@@ -323,7 +332,12 @@ public sealed partial class SceneRenderer
         GpuMesh gpu = first.Gpu!;
         if (!gpu.HasTriangles(first.SubMesh)) return;
         ShaderFamily family = first.Family;
-        GpuProgram program = family == ShaderFamily.SpeedBlur ? _blurMeshProgram : _meshProgram;
+        GpuProgram program = family switch
+        {
+            ShaderFamily.SpeedBlur => _blurMeshProgram,
+            ShaderFamily.Dissolve => DissolveProgram(),
+            _ => _meshProgram,
+        };
         Rlgl.EnableShader(program.Id);
         if (program.LightStamp != _pass)
         {
@@ -331,7 +345,7 @@ public sealed partial class SceneRenderer
             SetLight(program);
             GpuProgram.SetMatrix(program.ViewProjection, _viewProjectionGl);
         }
-        bool lit = family is ShaderFamily.Lit or ShaderFamily.SpeedBlur;
+        bool lit = family is ShaderFamily.Lit or ShaderFamily.SpeedBlur or ShaderFamily.Dissolve;
         int n = end - start;
         for (int k = 0; k < n; k++)
         {
@@ -353,6 +367,7 @@ public sealed partial class SceneRenderer
         Vector2 ts = mat.mainTextureScale, to = mat.mainTextureOffset;
         GpuProgram.SetVec4(program.TexST, ts.x, ts.y, to.x, to.y);
         if (family == ShaderFamily.SpeedBlur) GpuProgram.SetFloat(program.Power, Mathf.Clamp(mat.GetFloat("_Power"), 0f, 7f));
+        if (family == ShaderFamily.Dissolve) SetDissolve(mat);
         BindTexture(program, first.Texture);
         gpu.DrawSubMesh(first.SubMesh, n);
     }
@@ -403,6 +418,40 @@ public sealed partial class SceneRenderer
             GpuProgram.SetVec3(program.LightDir, -light.transform.forward);
         }
         else GpuProgram.SetVec3(program.LightColor, Vector3.zero);
+        int n = _localLights.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Light l = _localLights[i];
+            Transform t = l.transform;
+            Vector3 p = t.position, axis = t.forward;
+            Color c = l.color * l.intensity;
+            float outer = -2f, core = -2f;
+            if (l.type == LightType.Spot)
+            {
+                float half = Mathf.Clamp(l.spotAngle, 0f, 179f) * 0.5f * Mathf.Deg2Rad;
+                outer = MathF.Cos(half);
+                core = MathF.Cos(half * 0.8f);
+            }
+            Put(_localPos, i, p.x, p.y, p.z, MathF.Max(l.range, 1e-3f));
+            Put(_localColor, i, c.r, c.g, c.b, core);
+            Put(_localAxis, i, axis.x, axis.y, axis.z, outer);
+        }
+        GpuProgram.SetInt(program.LocalCount, n);
+        GpuProgram.SetVec4Array(program.LocalPos, _localPos, n);
+        GpuProgram.SetVec4Array(program.LocalColor, _localColor, n);
+        GpuProgram.SetVec4Array(program.LocalAxis, _localAxis, n);
+    }
+
+    private readonly float[] _localPos = new float[ShaderSources.MaxLocalLights * 4];
+    private readonly float[] _localColor = new float[ShaderSources.MaxLocalLights * 4];
+    private readonly float[] _localAxis = new float[ShaderSources.MaxLocalLights * 4];
+
+    private static void Put(float[] into, int i, float x, float y, float z, float w)
+    {
+        into[i * 4] = x;
+        into[i * 4 + 1] = y;
+        into[i * 4 + 2] = z;
+        into[i * 4 + 3] = w;
     }
 
     private static void BindTexture(GpuProgram program, Texture? texture)

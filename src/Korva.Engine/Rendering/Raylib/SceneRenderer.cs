@@ -29,6 +29,9 @@ public sealed partial class SceneRenderer : IFrameRenderer
     private Texture2D _particleDot;
     private RenderTarget? _blurTarget;
     private int _pass;
+
+    // The window's 2D state at the start of the frame, for the canvases a camera draws inside its pass.
+    private System.Numerics.Matrix4x4 _screenProjection, _screenModelView;
     private bool _disposed;
 
     public SceneRenderer()
@@ -56,6 +59,8 @@ public sealed partial class SceneRenderer : IFrameRenderer
         _meshes.Tick();
         System.Numerics.Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
         System.Numerics.Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
+        _screenProjection = savedProjection;
+        _screenModelView = savedModelView;
         CollectScene();
         bool drewAny = false;
         for (int i = 0; i < _cameras.Count; i++) drewAny |= DrawCamera(_cameras[i]);
@@ -108,5 +113,6 @@ public sealed partial class SceneRenderer : IFrameRenderer
         _meshProgram.Dispose();
         _blurMeshProgram.Dispose();
         _screenBlurProgram.Dispose();
+        _dissolveProgram?.Dispose();
     }
 }

@@ -8,9 +8,9 @@ namespace Korva.Engine;
 /// </summary>
 internal sealed class RaylibTextureBackend : ITextureBackend
 {
-    // Every texture given a GPU copy here. They go with the window (ReleaseAll): a texture kept past it (a sprite of a
-    // static catalog) would otherwise draw in a later window with an id of a GL context that is gone.
-    private readonly HashSet<Texture> _uploaded = new(ReferenceEqualityComparer.Instance);
+    // Every GPU copy with the texture it belongs to, held weakly: a texture dropped without Dispose leaves its copy
+    // here for ReleaseUnreferenced.
+    private readonly List<(WeakReference<Texture> Owner, RaylibTextureHandle Handle)> _live = new();
 
     /// <summary>The GL texture id to draw <paramref name="texture"/> with (uploading or creating it when needed); 0 when it cannot be drawn.</summary>
     internal unsafe uint Resolve(Texture texture)
@@ -37,7 +37,7 @@ internal sealed class RaylibTextureBackend : ITextureBackend
                     h.ContentVersion = t2.ContentVersion;
                     h.SamplerVersion = -1;
                     texture.Native = h;
-                    _uploaded.Add(texture);
+                    _live.Add((new WeakReference<Texture>(texture), h));
                 }
                 else if (h.ContentVersion != t2.ContentVersion)
                 {
@@ -47,6 +47,8 @@ internal sealed class RaylibTextureBackend : ITextureBackend
                 ApplySampler(texture, h);
                 return h.Texture.Id;
             }
+            case WebCamTexture cam:
+                return cam.Picture is { } picture ? Resolve(picture) : 0;
             case RenderTexture rt:
             {
                 if (!rt.IsCreated() || rt.Native is null) rt.Create();
@@ -74,16 +76,36 @@ internal sealed class RaylibTextureBackend : ITextureBackend
     {
         if (texture.Native is not null) return;
         RenderTexture2D target = Raylib.LoadRenderTexture(texture.width, texture.height);
-        texture.Native = new RaylibTextureHandle { Target = target, Texture = target.Texture, IsTarget = true, SamplerVersion = -1 };
-        _uploaded.Add(texture);
+        var h = new RaylibTextureHandle { Target = target, Texture = target.Texture, IsTarget = true, SamplerVersion = -1 };
+        texture.Native = h;
+        _live.Add((new WeakReference<Texture>(texture), h));
     }
 
-    /// <summary>Frees the GPU copy of every texture this backend made; call while the window still exists.</summary>
+    /// <summary>
+    /// Frees every GPU copy this backend made; call while the window still exists. A texture kept past the window
+    /// (a sprite of a static catalog) is uploaded afresh in a later one instead of drawing with an id of a GL context
+    /// that is gone.
+    /// </summary>
     internal void ReleaseAll()
     {
-        foreach (Texture t in _uploaded.ToArray())
-            Release(t);
-        _uploaded.Clear();
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            (WeakReference<Texture> owner, RaylibTextureHandle h) = _live[i];
+            Unload(h);
+            if (owner.TryGetTarget(out Texture? t) && ReferenceEquals(t.Native, h))
+                t.Native = null;
+        }
+        _live.Clear();
+    }
+
+    public void ReleaseUnreferenced()
+    {
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            if (_live[i].Owner.TryGetTarget(out _)) continue;
+            Unload(_live[i].Handle);
+            _live.RemoveAt(i);
+        }
     }
 
     public unsafe byte[]? ReadPixels(RenderTexture texture)
@@ -107,10 +129,16 @@ internal sealed class RaylibTextureBackend : ITextureBackend
     public void Release(Texture texture)
     {
         if (texture.Native is not RaylibTextureHandle h) return;
+        Unload(h);
+        texture.Native = null;
+        for (int i = _live.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_live[i].Handle, h)) _live.RemoveAt(i);
+    }
+
+    private static void Unload(RaylibTextureHandle h)
+    {
         if (h.IsTarget) Raylib.UnloadRenderTexture(h.Target);
         else Raylib.UnloadTexture(h.Texture);
-        texture.Native = null;
-        _uploaded.Remove(texture);
     }
 
     private static void ApplySampler(Texture texture, RaylibTextureHandle h)

@@ -27,11 +27,21 @@ public sealed class UIRenderer : IDisposable
         TextureBackend.Current = r._textures;
         RenderHooks.DrawScreenUI = r.DrawScreen;
         RenderHooks.DrawWorldSpaceUI = r.DrawWorld;
+        RenderHooks.DrawCameraUI = r.DrawCamera;
         return r;
     }
 
-    /// <summary>Draws every screen-space canvas in sort order.</summary>
-    public void DrawScreen()
+    /// <summary>Draws every screen-space canvas in sort order, but those a camera draws.</summary>
+    public void DrawScreen() => DrawScreenItems(null);
+
+    /// <summary>Draws the screen-space canvases that <paramref name="camera"/> draws, in sort order (inside its pass).</summary>
+    public void DrawCamera(Camera camera)
+    {
+        if (UIRuntime.DrawList.CameraDrawn > 0) DrawScreenItems(camera);
+    }
+
+    // With a camera: only the items that camera draws; without: the items no camera draws.
+    private void DrawScreenItems(Camera? camera)
     {
         Prepare();
         float screenHeight = Raylib.GetScreenHeight();
@@ -47,6 +57,7 @@ public sealed class UIRenderer : IDisposable
             UIDrawItem item = items[i];
             Graphic g = item.Graphic;
             if (!item.Visible || g.IsDestroyed || g.transform is not RectTransform rt) continue;
+            if (!ReferenceEquals(item.Canvas.DrawingCamera, camera)) continue;
             Color c = g.color * g.TintColor;
             c.a *= item.Alpha;
             SetClip(item.HasClip, item.Clip, screenHeight);
@@ -128,6 +139,7 @@ public sealed class UIRenderer : IDisposable
         if (ReferenceEquals(TextureBackend.Current, _textures)) TextureBackend.Current = null;
         if (RenderHooks.DrawScreenUI == DrawScreen) RenderHooks.DrawScreenUI = null;
         if (RenderHooks.DrawWorldSpaceUI == DrawWorld) RenderHooks.DrawWorldSpaceUI = null;
+        if (RenderHooks.DrawCameraUI == DrawCamera) RenderHooks.DrawCameraUI = null;
     }
 
     private void Prepare()

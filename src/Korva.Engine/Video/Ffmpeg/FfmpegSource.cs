@@ -5,10 +5,14 @@ namespace Korva.Engine.Video.Ffmpeg;
 
 /// <summary>
 /// Turns a file path or URL into ffmpeg input arguments. Only local files and http(s) addresses are accepted, and each is
-/// held to its own protocols, so an address from outside cannot make ffmpeg open other protocols or read other files.
+/// held to its own protocols, so an address from outside cannot make ffmpeg open other protocols or read other files;
+/// a camera is named "v4l2:/dev/videoN" and read as that video device only.
 /// </summary>
 internal static partial class FfmpegSource
 {
+    /// <summary>What a camera device's source begins with; the rest is its device file.</summary>
+    internal const string CameraPrefix = "v4l2:";
+
     private const string NetworkProtocols = "http,https,tcp,tls,crypto";
     // Network reads that stall this long end the stream with an error instead of hanging.
     private const string NetworkTimeoutMicroseconds = "15000000";
@@ -24,7 +28,19 @@ internal static partial class FfmpegSource
         }
         string source = pathOrUrl.Trim();
         string input;
-        if (SchemePrefix().IsMatch(source))
+        if (source.StartsWith(CameraPrefix, StringComparison.Ordinal))
+        {
+            string device = source[CameraPrefix.Length..];
+            if (!CameraDevice().IsMatch(device))
+            {
+                error = "not a video device: " + device;
+                return false;
+            }
+            args.Add("-f");
+            args.Add("v4l2");
+            input = device;
+        }
+        else if (SchemePrefix().IsMatch(source))
         {
             if (!Uri.TryCreate(source, UriKind.Absolute, out Uri? uri))
             {
@@ -88,6 +104,9 @@ internal static partial class FfmpegSource
         input = "file:" + full;
         return true;
     }
+
+    [GeneratedRegex("^/dev/video[0-9]{1,3}$")]
+    private static partial Regex CameraDevice();
 
     // A URL scheme of two or more letters ("C:\" on Windows is a path, not a scheme).
     [GeneratedRegex("^[A-Za-z][A-Za-z0-9+.-]+:")]

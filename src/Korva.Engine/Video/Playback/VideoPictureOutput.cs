@@ -54,12 +54,6 @@ internal sealed class VideoPictureOutput : IVideoOutput
             Picture = new Texture2D(frame.Width, frame.Height) { name = "VideoPicture" };
         else if (Picture.width != frame.Width || Picture.height != frame.Height)
             Picture.Reinitialize(frame.Width, frame.Height);
-        ReadOnlySpan<byte> src = frame.Pixels.Span;
-        Span<byte> dst = Picture.Pixels;
-        int row = frame.Width * 4;
-        // Video rows run from the top, texture rows from the bottom.
-        for (int y = 0; y < frame.Height; y++)
-            src.Slice(y * row, row).CopyTo(dst.Slice((frame.Height - 1 - y) * row, row));
-        Picture.Apply();
+        Picture.SetRowsTopFirst(frame.Pixels.Span);
     }
 }

@@ -3,26 +3,16 @@ using Korva.Engine.Hosting;
 
 namespace Korva.Tests.Battle;
 
-public sealed class AIManagerTests : IDisposable
+public sealed class AIManagerTests : HeadlessScene
 {
-    private readonly HeadlessHost _host;
     private readonly AIManager _ai = new();
     private readonly Transform _model;
 
     public AIManagerTests()
     {
-        EngineLoop.ResetAll();
-        AppReset.All();
-        _host = new HeadlessHost();
         _model = new GameObject("plane").transform;
-        _ai.enemyList.Add(new AIEnemy(new GameObject("other").transform));
-        _ai.enemyList.Add(new AIEnemy(_model));
-    }
-
-    public void Dispose()
-    {
-        EngineLoop.ResetAll();
-        AppReset.All();
+        _ai.enemyList.Add(new AIEnemy(new EnemyCfg(), new BirthPos(), null, new GameObject("other")));
+        _ai.enemyList.Add(new AIEnemy(new EnemyCfg(), new BirthPos(), null, _model.gameObject));
     }
 
     // A chain of `depth` nodes below the model; the deepest is returned.

@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using System.Globalization;
+using Korva.Desktop.Plugin.Battle;
+using Korva.Engine;
+using Korva.Engine.Hosting;
+using Korva.Engine.Hosting.Window;
+
+namespace Korva.BattleBench;
+
+/// <summary>
+/// The battle bench: AR battles with their full enemy counts, a plane battle (12 planes) and a monster battle (8 monsters), each
+/// opened with the camera picture (the still backdrop), then fought for 40 s with the minigun held, a missile salvo at
+/// every enemy in view each 7 s and the view turning slowly round; the defence is kept up so the player lives, and the
+/// enemies are given more health than the fight can take, so they take their hits (hurt, knocked down) but all stay to
+/// the end. It prints the mean, median, 99th percentile and worst frame and the managed bytes a frame allocates: headless (the
+/// default) for the frame step alone on a 60 fps clock, with --window for whole frames drawn in the window (each battle in
+/// a process of its own; under Xvfb set DISPLAY). Run with -c Release:
+/// <c>dotnet run -c Release --project bench/Korva.BattleBench [-- --window] [--mode plane|monster]</c>.
+/// </summary>
+public static class Program
+{
+    private const double BudgetMs = 1000.0 / 60.0;
+    private const float Frame = 1f / 60f;
+    private const float FightSeconds = 40f, WarmUpSeconds = 3f;
+
+    public static int Main(string[] args)
+    {
+        bool window = args.Contains("--window");
+        string? only = BenchArgs.Text(args, "--mode");
+        // A process opens the window once: with --window each battle runs in a process of its own.
+        if (window && only is null)
+            return RunEach(args);
+
+        Setup();
+        int failed = 0;
+        foreach (GameName mode in new[] { GameName.PlaneWar, GameName.MonsterWar })
+        {
+            if (only is not null && !(only == "plane" ? mode == GameName.PlaneWar : mode == GameName.MonsterWar))
+                continue;
+            failed += window ? RunWindow(mode) : RunHeadless(mode);
+        }
+        return failed;
+    }
+
+    private static int RunEach(string[] args)
+    {
+        int failed = 0;
+        foreach (string mode in new[] { "plane", "monster" })
+        {
+            string exe = Environment.ProcessPath!;
+            var start = new ProcessStartInfo(exe) { UseShellExecute = false };
+            // Started through the dotnet host, the bench's own assembly comes first.
+            if (Path.GetFileNameWithoutExtension(exe) == "dotnet")
+                start.ArgumentList.Add(typeof(Program).Assembly.Location);
+            foreach (string a in args)
+                start.ArgumentList.Add(a);
+            start.ArgumentList.Add("--mode");
+            start.ArgumentList.Add(mode);
+            using Process child = Process.Start(start)!;
+            child.WaitForExit();
+            failed += child.ExitCode;
+        }
+        return failed;
+    }
+
+    private static int RunHeadless(GameName mode)
+    {
+        EngineLoop.ResetAll();
+        AppReset.All();
+        WebCamTexture.source = new DesktopCamera(static () => [], ffmpeg: false);
+        var host = new HeadlessHost(1280, 720);
+        host.Boot(Manager.SceneStart);
+        host.StepFrames(80);
+        var fight = new Fight(mode);
+        var frames = new List<(double ms, long bytes)>();
+        while (!fight.Done)
+        {
+            fight.BeforeFrame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long t = Stopwatch.GetTimestamp();
+            host.Step(Frame);
+            double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            frames.Add((ms, GC.GetAllocatedBytesForCurrentThread() - bytes));
+            fight.AfterFrame();
+        }
+        return Report(mode, fight, frames, "frame step (no drawing)", 1.0);
+    }
+
+    private static int RunWindow(GameName mode)
+    {
+        EngineLoop.ResetAll();
+        AppReset.All();
+        WebCamTexture.source = new DesktopCamera(static () => [], ffmpeg: false);
+        using var host = new WindowHost(new WindowOptions
+        {
+            Title = "Korva battle bench", Width = 1280, Height = 720, TargetFps = 0, MaxFrameSeconds = 0.1f, Antialiasing = false,
+        });
+        host.Open();
+        SceneManager.LoadSceneNow(Manager.SceneStart);
+        Fight? fight = null;
+        var frames = new List<(double ms, long bytes)>();
+        long frameStart = 0, bytesStart = 0;
+        host.Run(new GameRenderer(), () =>
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (fight is { Started: true } && frameStart != 0)
+                frames.Add((Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytesStart));
+            if (fight is null && Manager.ins is { KorvaPlayerControl_: not null } && Manager.configurineEnd)
+                fight = new Fight(mode);
+            fight?.AfterFrame();
+            if (fight is { Done: true })
+                return true;
+            fight?.BeforeFrame();
+            frameStart = Stopwatch.GetTimestamp();
+            bytesStart = GC.GetAllocatedBytesForCurrentThread();
+            return false;
+        });
+        return fight is null ? 1 : Report(mode, fight, frames, "frame in the window, drawn", BudgetMs);
+    }
+
+    private static int Report(GameName mode, Fight fight, List<(double ms, long bytes)> frames, string what, double limitMs)
+    {
+        // From the end of the warm-up (the pools hold what the battle needs) to the end.
+        var play = frames.Skip(fight.WarmUpFrames).ToList();
+        double[] ms = play.Select(f => f.ms).OrderBy(x => x).ToArray();
+        double mean = ms.Average(), p99 = ms[(int)(ms.Length * 0.99)], worst = ms[^1];
+        long[] bytes = play.Select(f => f.bytes).OrderBy(b => b).ToArray();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{mode}: {fight.EnemiesAtEnd} of {fight.EnemiesAtStart} enemies to the end, {fight.Shots} shots, {fight.Salvos} salvos at {fight.Locked} locked targets, {play.Count} frames timed"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {what}: mean {mean:F3} ms, median {ms[ms.Length / 2]:F3} ms, 99th percentile {p99:F3} ms, worst {worst:F3} ms ({mean / limitMs:F3} of the {limitMs:F1} ms target), {ms.Count(x => x > 33.3)} frames over 33 ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  allocation: mean {play.Average(f => f.bytes):F0} bytes a frame, median {bytes[bytes.Length / 2]} bytes, {play.Count(f => f.bytes == 0)} of {play.Count} frames allocate nothing, the largest {bytes[^1]} bytes"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  GC collections so far: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}"));
+        return fight.EnemiesAtEnd == fight.EnemiesAtStart ? 0 : 1;
+    }
+
+    // The desktop program's start, with its battle stand-ins' gyroscope.
+    private static void Setup()
+    {
+        BenchProgram.Setup("korva-battle-bench-");
+        SystemInfo.supportsGyroscope = true;
+    }
+
+    /// <summary>One battle as a player fights it, driven frame by frame from outside the frame step.</summary>
+    private sealed class Fight
+    {
+        private readonly GameName _mode;
+        private int _frame = -1;
+        private float _nextSalvo = 2f;
+        private readonly DesktopGyro _look = new();
+
+        public Fight(GameName mode) => _mode = mode;
+
+        public bool Started => _frame >= 0;
+        public bool Done => _frame >= (int)(FightSeconds / Frame);
+        public int WarmUpFrames => (int)(WarmUpSeconds / Frame);
+        public int EnemiesAtStart, EnemiesAtEnd, Shots, Salvos, Locked;
+
+        private static Manager Mn => Manager.ins!;
+
+        public void BeforeFrame()
+        {
+            if (_frame < 0)
+                Open();
+            float t = _frame * Frame;
+            PlayerM p = Mn.PlayerM_!;
+            if (!p.isDefGuand)
+                p.DefGuandOpen();
+            // A slow look round, and up and down a little.
+            _look.Turn(0.4f, MathF.Sin(t * 0.5f) * 0.15f);
+            Input.gyro.SetAttitude(DesktopGyro.Attitude(_look.Yaw, _look.Pitch));
+            if (t >= _nextSalvo)
+            {
+                _nextSalvo = t + 7f;
+                p.AimsSelectOpen(true);
+                p.AimsSelectOpen(false);
+                Helper.GoIE(Mn.PlayerControl_!.ShootMissileIE());
+                Salvos++;
+            }
+        }
+
+        public void AfterFrame()
+        {
+            if (_frame < 0)
+                return;
+            _frame++;
+            foreach (AIEnemy e in Mn.AIManager_!.enemyList)
+                e.Cfg.hp = MathF.Max(e.Cfg.hp, 1e6f);
+            Locked = Math.Max(Locked, Mn.PlayerM_!.aimLockTs.Count);
+            if (Mn.PlayerControl_!.guntimer == 0f)
+                Shots++;
+            if (Done)
+                EnemiesAtEnd = Mn.AIManager_!.enemyList.Count;
+        }
+
+        // The battle opens with the phone camera, as the mode select hands over after a battle card and "开始".
+        private void Open()
+        {
+            BattleSetup.Arm(Mn);
+            UInmT um = Instance<UInmT>.Ins;
+            Mn.AIManager_!.GameName_ = _mode;
+            Mn.cameraGet = CameraGet.phoneCam;
+            um.CloseOldUIView(ViewID.GAMEMAIN1_VIEW);
+            um.OpenNewUIView(ViewID.GAMEPLAY_VIEW, false);
+            _frame = 0;
+            // Two frames later the battle screen has spawned; the fire button is held from then on.
+            Helper.GoIE(Helper.WaitToActionIE(2, () =>
+            {
+                EnemiesAtStart = Mn.AIManager_!.enemyList.Count;
+                Mn.PlayerControl_!.ShootMiniGun(true);
+            }));
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Korva;
+
+/// <summary>AI_MonsterLizManState_Die — falls, dissolves, pays its kill once and goes back to its pool 3 s later.</summary>
+public class AI_MonsterLizManState_Die : AI_MonsterLizManState
+{
+    public float numA = 1f;
+
+    public override void EnterStateLate() => DieSettle(ref numA);
+
+    public override void UpdateState() => DieTick(numA);
+}

@@ -1,0 +1,6 @@
+namespace Korva;
+
+/// <summary>AI_Plane2State_Stand — a leaf of the second plane state set; every operation is empty and nothing registers it.</summary>
+public class AI_Plane2State_Stand : AI_Plane2State
+{
+}

@@ -1,0 +1,95 @@
+using System.Collections;
+using Korva.Engine.Hosting;
+using Korva.Engine.Hosting.Window;
+using Korva.Engine.Tests.Typography;
+
+namespace Korva.Engine.Tests.Rendering;
+
+/// <summary>
+/// In the window: a canvas that a camera draws lies under that camera's 3D, a spot light lights only what lies in its
+/// cone, and the drawn screen can be read back into a texture at the end of the frame.
+/// </summary>
+[Collection(WindowTestCollection.Name)]
+public sealed class CameraBackdropWindowTests : IDisposable
+{
+    private const int ReadFrame = 4;
+
+    public CameraBackdropWindowTests() => EngineLoop.ResetAll();
+
+    public void Dispose()
+    {
+        EngineLoop.ResetAll();
+        HostEnvironment.IsHeadless = true;
+    }
+
+    private sealed class Reader : MonoBehaviour
+    {
+        public readonly Texture2D Shot = new(320, 180);
+
+        public IEnumerator ReadIE()
+        {
+            while (Time.frameCount < ReadFrame)
+                yield return null;
+            yield return new WaitForEndOfFrame();
+            Shot.ReadPixels(new Rect(0, 0, 320, 180), 0, 0);
+        }
+    }
+
+    [DisplayFact]
+    public void A_camera_drawn_canvas_lies_under_the_3D_and_a_spot_light_lights_its_cone_only()
+    {
+        var window = new WindowHost(new WindowOptions { Width = 320, Height = 180, Frames = ReadFrame + 2, Antialiasing = false, Title = "Korva backdrop" });
+        Reader reader;
+        try
+        {
+            window.Open();
+            RenderSettings.ambientLight = Color.black;
+            Camera back = new GameObject("Back").AddComponent<Camera>();
+            back.depth = -1f;
+            back.clearFlags = CameraClearFlags.SolidColor;
+            back.backgroundColor = Color.black;
+            back.cullingMask = 0;
+            Camera front = new GameObject("Front").AddComponent<Camera>();
+            front.clearFlags = CameraClearFlags.Depth;
+
+            var root = new GameObject("Canvas", typeof(RectTransform));
+            root.AddComponent<Canvas>();
+            var bg = new GameObject("Bg", typeof(RectTransform));
+            bg.transform.SetParent(root.transform, false);
+            Canvas nested = bg.AddComponent<Canvas>();
+            nested.overrideSorting = true;
+            nested.worldCamera = back;
+            var rt = (RectTransform)bg.transform;
+            rt.anchorMin = Vector2.zero;
+            rt.anchorMax = Vector2.one;
+            rt.sizeDelta = Vector2.zero;
+            bg.AddComponent<Image>().color = new Color(0.8f, 0f, 0f, 1f);
+
+            // Two white boxes 6 ahead: one in the spot's narrow cone, one beside it.
+            foreach (float x in new[] { 0f, 3.5f })
+            {
+                GameObject box = GameObject.CreatePrimitive(PrimitiveType.Cube);
+                box.transform.position = new Vector3(x, 0f, 6f);
+                box.GetComponent<MeshRenderer>()!.material!.color = Color.white;
+            }
+            Light spot = new GameObject("Spot").AddComponent<Light>();
+            spot.type = LightType.Spot;
+            spot.spotAngle = 20f;
+            spot.range = 20f;
+            spot.intensity = 1.5f;
+
+            reader = new GameObject("Reader").AddComponent<Reader>();
+            reader.StartCoroutine(reader.ReadIE());
+            window.Run(new GameRenderer(), () => false);
+        }
+        finally
+        {
+            window.Dispose();
+        }
+
+        Color centre = reader.Shot.GetPixel(160, 90), beside = reader.Shot.GetPixel(160 + 91, 90), corner = reader.Shot.GetPixel(10, 10);
+        Assert.True(centre.g > 0.5f && centre.r > 0.5f, "the box in the cone is not lit: " + centre);
+        Assert.True(beside.g < 0.1f && beside.r < 0.1f, "the box beside the cone is lit or covered: " + beside);
+        Assert.True(corner.r > 0.6f && corner.g < 0.1f, "the backdrop is not drawn behind the scene: " + corner);
+    }
+}
