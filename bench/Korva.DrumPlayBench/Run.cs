@@ -22,13 +22,16 @@ public sealed class Run
         link.character = DesktopDrumPlugin.CharacteristicId;
         for (int lane = 0; lane < 8; lane++)
             _texts[lane] = BleMidiPacket.NotificationText(link.mac, link.character, (byte)StrokeKeyMap.LaneOrder[lane], StrokeKeyMap.NormalVelocity);
+        // A built-in song is in the song library's list or in the teaching songs' (first_beat is a teaching song).
+        MusicOb1? asset = RobotM.GI.LoadMusicObs(song);
+        mn.IsTeachingSong = asset is null;
+        asset ??= RobotM.GI.LoadMusicObs_Teaching(song) ?? throw new ArgumentException("No built-in song " + song, nameof(song));
         mn.NameSong = song;
         mn.IsDefaultSong = true;
-        mn.IsTeachingSong = false;
         mn.hardN = hard;
         mn.PathKor = Helper.PathPer();
         mn.NameAlbum = "TKor/TkorGroup1";
-        _notes = Drummer.NoteTimes(new KorJson(RobotM.GI.LoadMusicObs(song)!.jsons[hard]));
+        _notes = Drummer.NoteTimes(new KorJson(asset.jsons[hard]));
         Instance<UInmT>.Ins.CloseOldUIView(ViewID.KOR_MAINONESELF_VIEW);
         Instance<UInmT>.Ins.OpenNewUIView(ViewID.KOR_PLAY_VIEW, false);
     }
