@@ -13,8 +13,9 @@ namespace Korva.DrumPlayBench;
 /// through the plug-in's messages, and times the frames. Headless (the default) it times the whole frame step — every
 /// controller of the app singleton, the screens, tweens, streaming, judging — with no drawing, on a 60 fps clock, and
 /// counts the managed bytes each frame allocates. With --window it runs in the window (under Xvfb: DISPLAY=:99) and
-/// times the frames as drawn. Run with -c Release:
-/// <c>dotnet run -c Release --project bench/Korva.DrumPlayBench [-- --window [--msaa]] [--song ID --hard N]</c>.
+/// times the frames as drawn. The song is played once to warm up (pools, caches, glyphs) and then once measured, from the
+/// end of its countdown to its finish dialog. Run with -c Release:
+/// <c>dotnet run -c Release --project bench/Korva.DrumPlayBench [-- --window [--msaa]] [--song ID --hard N] [--songs N]</c>.
 /// </summary>
 public static class Program
 {
@@ -29,32 +30,40 @@ public static class Program
         using var web = new DemoWeb();
         Setup();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"chart: {song} difficulty {hard}, {notesPerSecond:F2} notes a second"));
-        return window ? RunWindow(song, hard, BenchArgs.Text(args, "--screenshot"), args) : RunHeadless(song, hard);
+        // --songs N: the song is played N times, the last one measured (2 by default: one to warm up).
+        int songs = Math.Max(1, BenchArgs.Int(args, "--songs", 2));
+        return window ? RunWindow(song, hard, songs, BenchArgs.Text(args, "--screenshot"), args) : RunHeadless(song, hard, songs);
     }
 
-    private static int RunHeadless(string song, int hard)
+    private static int RunHeadless(string song, int hard, int songs)
     {
         var host = new HeadlessHost();
         host.Boot(Manager.SceneStart);
         // Start-up: steps 0 to 4 and their pauses.
         host.StepFrames(80);
-        var run = new Run(song, hard);
-        var frames = new List<(double ms, long bytes, bool strokes)>();
-        while (!run.Finished && frames.Count < 20000)
+        var session = new Session(song, hard, songs);
+        var frames = new List<(double ms, long bytes, bool strokes, int struck, int made)>();
+        int[] collections = new int[3];
+        for (int guard = 0; !session.Done && guard < 20000 * songs; guard++)
         {
-            bool struck = run.BeforeFrame();
+            bool struck = session.BeforeFrame();
+            if (session.Measuring && frames.Count == 0)
+                Collections(collections);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t = Stopwatch.GetTimestamp();
             host.Step(1f / 60f);
             double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            frames.Add((ms, GC.GetAllocatedBytesForCurrentThread() - bytes, struck || run.HitThisFrame));
-            run.AfterFrame();
+            if (session.Measuring)
+                frames.Add((ms, GC.GetAllocatedBytesForCurrentThread() - bytes, struck || session.Run!.HitThisFrame, session.Run!.Strokes, Pool.Made));
+            session.AfterFrame();
         }
-        Report(run, frames, "frame step (no drawing)");
-        return run.Finished ? 0 : 1;
+        if (session.Run is not { } run)
+            return 1;
+        Report(run, frames, "frame step (no drawing)", collections, songs);
+        return session.Done ? 0 : 1;
     }
 
-    private static int RunWindow(string song, int hard, string? screenshot, string[] args)
+    private static int RunWindow(string song, int hard, int songs, string? screenshot, string[] args)
     {
         using var host = new WindowHost(new WindowOptions
         {
@@ -64,10 +73,12 @@ public static class Program
         });
         host.Open();
         SceneManager.LoadSceneNow(Manager.SceneStart);
-        Run? run = null;
-        var frames = new List<(double ms, long bytes, bool strokes)>();
+        var session = new Session(song, hard, songs);
+        var frames = new List<(double ms, long bytes, bool strokes, int struck, int made)>();
+        int[] collections = new int[3];
         long frameStart = 0, bytesStart = 0;
-        // --stop-at SECONDS ends the run at that song time (for a screenshot in the middle of play); --view 1 plays in the second view.
+        bool measured = false;
+        // --stop-at SECONDS ends the measured run at that song time (for a screenshot in the middle of play); --view 1 plays in the second view.
         float stopAt = BenchArgs.Int(args, "--stop-at", 0);
         // --linger N: N frames more after the finish (the score dialog opens).
         int linger = BenchArgs.Int(args, "--linger", 0), lingered = 0;
@@ -77,25 +88,40 @@ public static class Program
         host.Run(new GameRenderer(), () =>
         {
             long now = Stopwatch.GetTimestamp();
-            if (run is { Started: true } && frameStart != 0)
-                frames.Add((Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytesStart, struck || run.HitThisFrame));
-            if (run is null && Manager.ins != null && Manager.ins.KorvaPlayerControl_ != null && BluetoothKorva.ins != null)
-                run = new Run(song, hard);
-            run?.AfterFrame();
-            if (run is { Finished: true } && lingered++ >= linger)
+            // The frame that just ended: from the host's call before it to this one, drawing and presenting included.
+            if (measured && frameStart != 0)
+                frames.Add((Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytesStart, struck || session.Run!.HitThisFrame, session.Run!.Strokes, Pool.Made));
+            session.AfterFrame();
+            if (session.Done && lingered++ >= linger)
                 return true;
-            if (run is not null && stopAt > 0f && run.SongTime >= stopAt)
+            if (session.Measuring && stopAt > 0f && session.Run!.SongTime >= stopAt)
                 return true;
             Strip(args);
-            struck = run?.BeforeFrame() ?? false;
+            struck = session.BeforeFrame();
+            if (session.Measuring && !measured)
+            {
+                measured = true;
+                Collections(collections);
+            }
             frameStart = Stopwatch.GetTimestamp();
             bytesStart = GC.GetAllocatedBytesForCurrentThread();
             return false;
         });
-        if (run is null)
+        if (session.Run is not { } run || !session.Measuring)
             return 1;
-        Report(run, frames, "frame in the window, drawn");
-        return run.Finished || stopAt > 0f ? 0 : 1;
+        Report(run, frames, "frame in the window, drawn", collections, songs);
+        return session.Done || stopAt > 0f ? 0 : 1;
+    }
+
+    // Bytes per stroke: what some frames allocated beyond the steady frames' mean, over the strokes posted in them.
+    private static string PerStroke(double bytes, int frames, int strokes, double steadyMean) =>
+        strokes > 0 ? ((bytes - steadyMean * frames) / strokes).ToString("F0", CultureInfo.InvariantCulture) : "n/a";
+
+    // The collections so far, to count those of the measured song.
+    private static void Collections(int[] into)
+    {
+        for (int g = 0; g < into.Length; g++)
+            into[g] = GC.CollectionCount(g);
     }
 
     // --strip PART (repeatable) leaves a part of the picture out, to see what the drawing costs: particles, kit,
@@ -136,10 +162,11 @@ public static class Program
         }
     }
 
-    private static void Report(Run run, List<(double ms, long bytes, bool strokes)> frames, string what)
+    private static void Report(Run run, List<(double ms, long bytes, bool strokes, int struck, int made)> frames, string what, int[] collections, int songs)
     {
-        // Steady play: from the start of the music to the finish.
+        // Steady play: from the start of the music (the end of the countdown) to the finish dialog.
         var play = frames.Skip(run.StartFrame).ToList();
+        Console.WriteLine(songs > 1 ? $"measured: song {songs}, after {songs - 1} played to warm up" : "measured: the first song, cold");
         double[] ms = play.Select(f => f.ms).OrderBy(x => x).ToArray();
         double mean = ms.Average();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{play.Count} frames of play, {run.Hits} of {run.Notes} notes hit, score {run.Score} (most possible {run.MaxScore})"));
@@ -159,9 +186,25 @@ public static class Program
             if (sinceStroke > 10 && i > play.Count / 2 && i < play.Count - 300)
                 steady.Add(play[i].bytes);
         }
+        double steadyMean = steady.Count > 0 ? steady.Average() : 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"allocation: {play.Average(f => f.bytes):F0} bytes a frame over all {play.Count} frames of play (strokes included); steady play {(steady.Count > 0 ? steady.Average() : 0):F1} bytes a frame over {steady.Count} frames, {steady.Count(b => b > 0)} of them allocating, the largest {(steady.Count > 0 ? steady.Max() : 0)} bytes"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"GC collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}"));
+            $"allocation: {play.Average(f => f.bytes):F0} bytes a frame over all {play.Count} frames of play (strokes included); steady play {steadyMean:F1} bytes a frame over {steady.Count} frames, {steady.Count(b => b > 0)} of them allocating, the largest {(steady.Count > 0 ? steady.Max() : 0)} bytes"));
+        // A stroke's work runs over several frames (its repeat judge, the ends of its tweens): what play allocates beyond
+        // the steady frames, shared over the strokes, is what a stroke costs. Closing the play screen empties the pools,
+        // so each song fills them again: frames in which a pool made an object show that, not a stroke's own cost.
+        var reuse = new List<(double ms, long bytes, bool strokes, int struck, int made)>();
+        int strokes = 0;
+        for (int i = 1; i < play.Count; i++)
+        {
+            if (play[i].made != play[i - 1].made)
+                continue;
+            reuse.Add(play[i]);
+            strokes += play[i].struck - play[i - 1].struck;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {PerStroke(reuse.Sum(f => (double)f.bytes), reuse.Count, strokes, steadyMean)} bytes per struck note with the pools reused ({strokes} strokes in {reuse.Count} frames), {PerStroke(play.Sum(f => (double)f.bytes), play.Count, play[^1].struck - play[0].struck, steadyMean)} over the whole song with the pools filling ({play[^1].made - play[0].made} objects made); {steadyMean:F1} bytes per steady frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"GC collections in the measured song: gen0 {GC.CollectionCount(0) - collections[0]}, gen1 {GC.CollectionCount(1) - collections[1]}, gen2 {GC.CollectionCount(2) - collections[2]}"));
     }
 
     // The same start the desktop program makes, in a fresh program folder.

@@ -13,7 +13,8 @@ public sealed class Run
     private int _hitsBefore;
     private int _frame;
 
-    public Run(string song, int hard)
+    /// <summary>Opens the play screen for <paramref name="song"/> from the screen <paramref name="from"/>, as the song lists hand a song over.</summary>
+    public Run(string song, int hard, ViewID from)
     {
         Manager mn = Manager.ins!;
         BluetoothKorva link = BluetoothKorva.ins!;
@@ -32,13 +33,16 @@ public sealed class Run
         mn.PathKor = Helper.PathPer();
         mn.NameAlbum = "TKor/TkorGroup1";
         _notes = Drummer.NoteTimes(new KorJson(asset.jsons[hard]));
-        Instance<UInmT>.Ins.CloseOldUIView(ViewID.KOR_MAINONESELF_VIEW);
+        Instance<UInmT>.Ins.CloseOldUIView(from);
         Instance<UInmT>.Ins.OpenNewUIView(ViewID.KOR_PLAY_VIEW, false);
     }
 
     private Kor_Play_View Screen => (Kor_Play_View)Instance<UInmT>.Ins.GetUIView(ViewID.KOR_PLAY_VIEW);
 
     public int Notes => _notes.Count;
+
+    /// <summary>Strokes posted so far.</summary>
+    public int Strokes => _next;
 
     /// <summary>Seconds since the music started (negative in the countdown).</summary>
     public float SongTime => Screen.gameTime - Screen.timeIm;
