@@ -174,16 +174,14 @@ public static class Program
             $"{what}: mean {mean:F3} ms, median {ms[ms.Length / 2]:F3} ms, 99th percentile {ms[(int)(ms.Length * 0.99)]:F3} ms, worst {ms[^1]:F3} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  mean = {mean / BudgetMs:F3} of the 16.7 ms budget, {mean / 1.0:F3} of the 1 ms target"));
-        // Steady frames: no stroke in this frame or the 30 before it (a stroke's repeat judge and its feedback have run their course).
-        // Steady frames: in the second half (the pools hold as many note objects and hit pictures as the chart needs at
-        // once), short of the last 300 frames (the finish line comes in and its plane is made), with no stroke in the
-        // 10 frames before (a stroke's repeat judge has run).
+        // Steady frames: in the second half, short of the last 300 frames (the finish line comes in and its plane is made),
+        // with no stroke in the 10 frames before (a stroke's repeat judge has run) and no object made by a pool.
         var steady = new List<long>();
         int sinceStroke = int.MaxValue / 2;
-        for (int i = 0; i < play.Count; i++)
+        for (int i = 1; i < play.Count; i++)
         {
             sinceStroke = play[i].strokes ? 0 : sinceStroke + 1;
-            if (sinceStroke > 10 && i > play.Count / 2 && i < play.Count - 300)
+            if (sinceStroke > 10 && i > play.Count / 2 && i < play.Count - 300 && play[i].made == play[i - 1].made)
                 steady.Add(play[i].bytes);
         }
         double steadyMean = steady.Count > 0 ? steady.Average() : 0;

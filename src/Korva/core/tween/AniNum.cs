@@ -37,7 +37,7 @@ public class AniNum
 
     // Taken from its kind's pool: goes back there once it has left the list (see UIAni), its keys kept for the next use.
     internal bool pooled;
-    private List<AniP>? _spareKeys;
+    private AniP? _spareKeys;
 
     /// <summary>Goes back to its pool when the tween ends, after the end callback: a pooled picture's way out without a closure.</summary>
     internal GameObject? recycleAtEnd;
@@ -88,10 +88,11 @@ public class AniNum
     // A key for this tween: one kept from an earlier use, or a new one.
     internal AniP Key(float val, float duration)
     {
-        if (_spareKeys is not { Count: > 0 })
+        AniP? key = _spareKeys;
+        if (key is null)
             return new AniP(val, duration);
-        AniP key = _spareKeys[^1];
-        _spareKeys.RemoveAt(_spareKeys.Count - 1);
+        _spareKeys = key.nextSpare;
+        key.nextSpare = null;
         key.val = val;
         key.duration = duration;
         return key;
@@ -100,8 +101,11 @@ public class AniNum
     // Back to the pool: nothing of the last use stays reachable from here.
     internal void Retire()
     {
-        _spareKeys ??= new List<AniP>();
-        _spareKeys.AddRange(AniPList);
+        for (int i = 0; i < AniPList.Count; i++)
+        {
+            AniPList[i].nextSpare = _spareKeys;
+            _spareKeys = AniPList[i];
+        }
         AniPList.Clear();
         _actionUpdate = null;
         _onValue = null;
