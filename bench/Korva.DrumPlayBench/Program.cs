@@ -15,7 +15,8 @@ namespace Korva.DrumPlayBench;
 /// counts the managed bytes each frame allocates. With --window it runs in the window (under Xvfb: DISPLAY=:99) and
 /// times the frames as drawn. The song is played once to warm up (pools, caches, glyphs) and then once measured, from the
 /// end of its countdown to its finish dialog. Run with -c Release:
-/// <c>dotnet run -c Release --project bench/Korva.DrumPlayBench [-- --window [--msaa]] [--song ID --hard N] [--songs N]</c>.
+/// <c>dotnet run -c Release --project bench/Korva.DrumPlayBench [-- --window [--msaa]] [--song ID --hard N] [--songs N]</c>;
+/// <c>-- --soak MINUTES</c> plays songs headless for that many simulated minutes and prints the heap (see <see cref="Soak"/>).
 /// </summary>
 public static class Program
 {
@@ -24,11 +25,14 @@ public static class Program
     public static int Main(string[] args)
     {
         bool window = args.Contains("--window");
+        int soak = BenchArgs.Int(args, "--soak", 0);
         var (song, hard, notesPerSecond) = Densest(args);
         // The calibration video's request goes to the demo service, as in the program; without one its failure dialog
         // would stand over the whole run.
         using var web = new DemoWeb();
         Setup();
+        if (soak > 0)
+            return Soak.Run(soak, BenchArgs.Int(args, "--seed", 1));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"chart: {song} difficulty {hard}, {notesPerSecond:F2} notes a second"));
         // --songs N: the song is played N times, the last one measured (2 by default: one to warm up).
         int songs = Math.Max(1, BenchArgs.Int(args, "--songs", 2));

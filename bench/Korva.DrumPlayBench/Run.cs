@@ -13,8 +13,12 @@ public sealed class Run
     private int _hitsBefore;
     private int _frame;
 
-    /// <summary>Opens the play screen for <paramref name="song"/> from the screen <paramref name="from"/>, as the song lists hand a song over.</summary>
-    public Run(string song, int hard, ViewID from)
+    /// <summary>
+    /// Opens the play screen for <paramref name="song"/> from the screen <paramref name="from"/>, as the song lists hand a
+    /// song over. With <paramref name="random"/> the drummer plays loosely: strikes most notes a little early or late,
+    /// misses some, and strikes lanes without a note now and then; without it every note is struck on time.
+    /// </summary>
+    public Run(string song, int hard, ViewID from, Random? random = null)
     {
         Manager mn = Manager.ins!;
         BluetoothKorva link = BluetoothKorva.ins!;
@@ -33,8 +37,26 @@ public sealed class Run
         mn.PathKor = Helper.PathPer();
         mn.NameAlbum = "TKor/TkorGroup1";
         _notes = Drummer.NoteTimes(new KorJson(asset.jsons[hard]));
+        if (random is not null)
+            _notes = Loosely(_notes, random);
         Instance<UInmT>.Ins.CloseOldUIView(from);
         Instance<UInmT>.Ins.OpenNewUIView(ViewID.KOR_PLAY_VIEW, false);
+    }
+
+    // Most notes struck within 50 ms of their time, one in eight left out, and a stray stroke about every 1.5 s.
+    private static List<(float time, int lane)> Loosely(List<(float time, int lane)> notes, Random random)
+    {
+        var strokes = new List<(float time, int lane)>();
+        foreach ((float time, int lane) n in notes)
+        {
+            if (random.Next(8) != 0)
+                strokes.Add((n.time + (float)(random.NextDouble() - 0.5) * 0.1f, n.lane));
+        }
+        float end = notes.Count > 0 ? notes[^1].time : 0f;
+        for (float t = -5f; t < end; t += (float)random.NextDouble() * 3f)
+            strokes.Add((t, random.Next(8)));
+        strokes.Sort((a, b) => a.time.CompareTo(b.time));
+        return strokes;
     }
 
     private Kor_Play_View Screen => (Kor_Play_View)Instance<UInmT>.Ins.GetUIView(ViewID.KOR_PLAY_VIEW);

@@ -12,18 +12,30 @@ public sealed class Session
     // Frames between the finish and the click on the dialog's confirm, and between the song list's opening and the next song.
     private const int DialogFrames = 60, ListFrames = 90;
 
-    private readonly string _song;
-    private readonly int _hard;
+    private readonly Func<int, (string song, int hard)> _pick;
+    private readonly Random? _random;
     private int _songsLeft;
     private int _waited;
     private bool _left;
 
-    public Session(string song, int hard, int songs)
+    /// <summary>The same song <paramref name="songs"/> times, every note struck on time.</summary>
+    public Session(string song, int hard, int songs) : this(_ => (song, hard), songs, null)
     {
-        _song = song;
-        _hard = hard;
-        _songsLeft = songs;
     }
+
+    /// <summary>Song n (from 0) is <paramref name="pick"/>(n); with <paramref name="random"/> the drummer plays loosely (see <see cref="Run"/>).</summary>
+    public Session(Func<int, (string song, int hard)> pick, int songs, Random? random)
+    {
+        _pick = pick;
+        _songsLeft = songs;
+        _random = random;
+    }
+
+    /// <summary>Songs opened so far.</summary>
+    public int Played { get; private set; }
+
+    /// <summary>Between two songs: the last one was left and the song list is up, the next not yet opened.</summary>
+    public bool OnSongList => _left && _waited >= ListFrames - 1;
 
     /// <summary>The song being played, or null before the first and between two.</summary>
     public Run? Run { get; private set; }
@@ -41,8 +53,7 @@ public sealed class Session
         {
             if (Manager.ins == null || Manager.ins.KorvaPlayerControl_ == null || BluetoothKorva.ins == null)
                 return false;
-            _songsLeft--;
-            Run = new Run(_song, _hard, ViewID.KOR_MAINONESELF_VIEW);
+            Run = Open(ViewID.KOR_MAINONESELF_VIEW);
         }
         else if (Run.Finished && !Measuring)
         {
@@ -75,7 +86,13 @@ public sealed class Session
             return;
         _left = false;
         _waited = 0;
+        Run = Open(ViewID.KOR_SONGLISTWEB_VIEW);
+    }
+
+    private Run Open(ViewID from)
+    {
         _songsLeft--;
-        Run = new Run(_song, _hard, ViewID.KOR_SONGLISTWEB_VIEW);
+        (string song, int hard) = _pick(Played++);
+        return new Run(song, hard, from, _random);
     }
 }
