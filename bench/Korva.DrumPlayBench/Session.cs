@@ -1,43 +1,59 @@
+using System.Diagnostics;
 using Korva.Engine;
 
 namespace Korva.DrumPlayBench;
 
 /// <summary>
 /// Songs played one after another as a player would: the first opened from the main menu, each next one from the song
-/// list that the game-over dialog's confirm leads to. The host calls <see cref="BeforeFrame"/> and <see cref="AfterFrame"/>
-/// around every frame; the last song is the measured one, those before it warm the program up.
+/// list that the game-over dialog's confirm leads to (or the exit confirmation's, for a song left early). The host calls
+/// <see cref="BeforeFrame"/> and <see cref="AfterFrame"/> around every frame; the last song is the measured one, those
+/// before it warm the program up.
 /// </summary>
 public sealed class Session
 {
-    // Frames between the finish and the click on the dialog's confirm, and between the song list's opening and the next song.
+    // Frames between the dialog's opening and the click on its confirm, and between the song list's rows coming up and
+    // the next song.
     private const int DialogFrames = 60, ListFrames = 90;
 
+    // Real time the song list may take for its rows (its list comes from the web service).
+    private static readonly TimeSpan ListReply = TimeSpan.FromSeconds(5);
+
+    private enum Step { Playing, Dialog, SongList }
+
     private readonly Func<int, (string song, int hard)> _pick;
+    private readonly Func<int, float?>? _leaveAt;
     private readonly Random? _random;
     private int _songsLeft;
     private int _waited;
-    private bool _left;
+    private Step _step;
+    private bool _gameOver;
+    private readonly Stopwatch _listClock = new();
 
-    /// <summary>The same song <paramref name="songs"/> times, every note struck on time.</summary>
-    public Session(string song, int hard, int songs) : this(_ => (song, hard), songs, null)
+    /// <summary>The same song <paramref name="songs"/> times, every note struck on time, each played to its finish.</summary>
+    public Session(string song, int hard, int songs) : this(_ => (song, hard), songs, null, null)
     {
     }
 
-    /// <summary>Song n (from 0) is <paramref name="pick"/>(n); with <paramref name="random"/> the drummer plays loosely (see <see cref="Run"/>).</summary>
-    public Session(Func<int, (string song, int hard)> pick, int songs, Random? random)
+    /// <summary>
+    /// Song n (from 0) is <paramref name="pick"/>(n); with <paramref name="random"/> the drummer plays loosely (see
+    /// <see cref="Run"/>); a song for which <paramref name="leaveAt"/> gives a time is left at that song time through
+    /// the exit confirmation instead of being played to its finish.
+    /// </summary>
+    public Session(Func<int, (string song, int hard)> pick, int songs, Random? random, Func<int, float?>? leaveAt)
     {
         _pick = pick;
         _songsLeft = songs;
         _random = random;
+        _leaveAt = leaveAt;
     }
 
     /// <summary>Songs opened so far.</summary>
     public int Played { get; private set; }
 
-    /// <summary>Between two songs: the last one was left and the song list is up, the next not yet opened.</summary>
-    public bool OnSongList => _left && _waited >= ListFrames - 1;
+    /// <summary>Between two songs: the last one was left and the song list's rows are up, the next not yet opened.</summary>
+    public bool OnSongList => _step == Step.SongList && _waited > 0;
 
-    /// <summary>The song being played, or null before the first and between two.</summary>
+    /// <summary>The song being played, or null before the first.</summary>
     public Run? Run { get; private set; }
 
     /// <summary>The song being played is the measured one (the last).</summary>
@@ -46,7 +62,9 @@ public sealed class Session
     /// <summary>The measured song has finished.</summary>
     public bool Done => Measuring && Run!.Finished;
 
-    /// <summary>Opens the next song when it is due and posts the strokes due; true when there was one.</summary>
+    private float? _leaveTime;
+
+    /// <summary>Opens the next song when it is due, leaves the current one when it is over, and posts the strokes due; true when there was one.</summary>
     public bool BeforeFrame()
     {
         if (Run is null)
@@ -55,44 +73,70 @@ public sealed class Session
                 return false;
             Run = Open(ViewID.KOR_MAINONESELF_VIEW);
         }
-        else if (Run.Finished && !Measuring)
+        if (_step == Step.Playing && !Measuring && (Run.Finished || Run.SongTime >= _leaveTime))
+        {
+            _gameOver = Run.Finished;
+            // The exit confirmation opens from the Return button, as a tap on it does.
+            if (!_gameOver)
+                EventSystem.Click(Screen.ButtonReturn!.gameObject);
+            _step = Step.Dialog;
+            _waited = 0;
+        }
+        if (_step != Step.Playing)
         {
             NextSong();
             return false;
         }
-        return Run?.BeforeFrame() ?? false;
+        return Run.BeforeFrame();
     }
 
     public void AfterFrame() => Run?.AfterFrame();
 
-    // Confirms the game-over dialog, then opens the next song from the song list once that has come up.
+    private static Kor_Play_View Screen => (Kor_Play_View)Instance<UInmT>.Ins.GetUIView(ViewID.KOR_PLAY_VIEW);
+
+    // Confirms the dialog, then opens the next song from the song list once its rows have come up.
     private void NextSong()
     {
         UInmT views = Instance<UInmT>.Ins;
         _waited++;
-        if (!_left)
+        if (_step == Step.Dialog)
         {
             if (_waited < DialogFrames)
                 return;
             var dialog = (TipsView)views.GetUIView(ViewID.TIPS_VIEW);
-            EventSystem.Click(dialog.ButtonTipCancel1!.gameObject);
-            _left = true;
+            // The game-over dialog has one button; the exit confirmation's confirm is its second.
+            EventSystem.Click((_gameOver ? dialog.ButtonTipCancel1! : dialog.ButtonTipBuy!).gameObject);
+            _step = Step.SongList;
             _waited = 0;
+            _listClock.Restart();
             return;
         }
-        if (!views.UIViewCur.Contains(views.GetUIView(ViewID.KOR_SONGLISTWEB_VIEW)))
+        var list = (Kor_SongListWeb_View)views.GetUIView(ViewID.KOR_SONGLISTWEB_VIEW);
+        if (!views.UIViewCur.Contains(list) || !RowsUp(list))
+        {
             _waited = 0;
+            // The list's reply comes in real time, which the stepped clock does not wait for.
+            if (_listClock.Elapsed < ListReply)
+            {
+                Thread.Sleep(1);
+                return;
+            }
+        }
         if (_waited < ListFrames)
             return;
-        _left = false;
+        _step = Step.Playing;
         _waited = 0;
         Run = Open(ViewID.KOR_SONGLISTWEB_VIEW);
     }
 
+    private static bool RowsUp(Kor_SongListWeb_View list) => list.ScrollSongListContentN is { childCount: > 0 } && !list.isLoading;
+
     private Run Open(ViewID from)
     {
         _songsLeft--;
-        (string song, int hard) = _pick(Played++);
+        int n = Played++;
+        (string song, int hard) = _pick(n);
+        _leaveTime = _leaveAt?.Invoke(n);
         return new Run(song, hard, from, _random);
     }
 }

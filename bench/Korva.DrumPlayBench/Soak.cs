@@ -6,8 +6,8 @@ namespace Korva.DrumPlayBench;
 
 /// <summary>
 /// Long play, headless: the built-in songs of the song library one after another (each difficulty in turn), a loose
-/// drummer with random strokes, every song left through its game-over dialog to the song list and the next opened from
-/// there, for a given number of simulated minutes. Prints the managed heap after a full collection at the start (the
+/// drummer with random strokes, every song left through its game-over dialog (every third one early, through the exit
+/// confirmation) to the song list and the next opened from there, for a given number of simulated minutes. Prints the managed heap after a full collection at the start (the
 /// main menu after start-up), at every song change and at the end, with the resident set and the scene's objects, so a
 /// growth shows where it comes from. <c>--soak MINUTES [--seed N]</c>.
 /// </summary>
@@ -26,7 +26,9 @@ public static class Soak
         host.StepFrames(80);
         var random = new Random(seed);
         // Song n: the songs alternate; each goes through its difficulties in turn.
-        var session = new Session(n => (songs[n % songs.Length], n / songs.Length % Math.Max(1, charts[n % songs.Length])), int.MaxValue, random);
+        // Every third song is left early through the exit confirmation, as a player gives up on a song.
+        var session = new Session(n => (songs[n % songs.Length], n / songs.Length % Math.Max(1, charts[n % songs.Length])), int.MaxValue, random,
+            n => n % 3 == 2 ? 20f + 40f * (float)random.NextDouble() : null);
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: {minutes:F0} simulated minutes, songs {string.Join(" and ", songs)} in turn, seed {seed}"));
         Snapshot start = Take(0f, "start (main menu)");
@@ -46,7 +48,8 @@ public static class Soak
             {
                 listSeen = true;
                 last = Take(minute, $"song {session.Played} done");
-                warm ??= last;
+                if (session.Played == songs.Length)
+                    warm = last;
                 if (frames >= frameLimit)
                     break;
             }
@@ -60,9 +63,11 @@ public static class Soak
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"heap after a full collection: {Mb(start.Heap)} MB at the start, {Mb(last.Heap)} MB at the end after {last.Minute:F1} minutes: growth {Mb(last.Heap - start.Heap)} MB"));
+        // Each built-in song's music is read whole at its first play and stays with the song for the rest of the run
+        // (the catalog's asset), so the first round of songs grows the heap by their music once.
         if (warm is { } w)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  from the end of the first song ({Mb(w.Heap)} MB at minute {w.Minute:F1}): growth {Mb(last.Heap - w.Heap)} MB over {last.Minute - w.Minute:F1} minutes"));
+                $"  from the end of the first round, each song played once ({Mb(w.Heap)} MB at minute {w.Minute:F1}): growth {Mb(last.Heap - w.Heap)} MB over {last.Minute - w.Minute:F1} minutes"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"resident set {Mb(start.Resident)} MB at the start, {Mb(last.Resident)} MB at the end; scene objects {start.Objects} and {last.Objects}; {session.Played} songs"));
         return 0;
