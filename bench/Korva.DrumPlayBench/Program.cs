@@ -79,6 +79,8 @@ public static class Program
         SceneManager.LoadSceneNow(Manager.SceneStart);
         var session = new Session(song, hard, songs);
         var frames = new List<(double ms, long bytes, bool strokes, int struck, int made)>();
+        var causes = new List<Causes>();
+        Causes before = Causes.Now(0f, default);
         int[] collections = new int[3];
         long frameStart = 0, bytesStart = 0;
         bool measured = false;
@@ -94,7 +96,12 @@ public static class Program
             long now = Stopwatch.GetTimestamp();
             // The frame that just ended: from the host's call before it to this one, drawing and presenting included.
             if (measured && frameStart != 0)
+            {
                 frames.Add((Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytesStart, struck || session.Run!.HitThisFrame, session.Run!.Strokes, Pool.Made));
+                Causes after = Causes.Now(session.Run.SongTime, host.LastFrame);
+                causes.Add(after.Since(before));
+                before = after;
+            }
             session.AfterFrame();
             if (session.Done && lingered++ >= linger)
                 return true;
@@ -106,6 +113,7 @@ public static class Program
             {
                 measured = true;
                 Collections(collections);
+                before = Causes.Now(0f, default);
             }
             frameStart = Stopwatch.GetTimestamp();
             bytesStart = GC.GetAllocatedBytesForCurrentThread();
@@ -114,7 +122,38 @@ public static class Program
         if (session.Run is not { } run || !session.Measuring)
             return 1;
         Report(run, frames, "frame in the window, drawn", collections, songs);
+        ReportTail(frames, causes, run.StartFrame);
         return session.Done || stopAt > 0f ? 0 : 1;
+    }
+
+    // What a frame did besides its usual work, as counts that do not depend on the machine's load, with where its time went.
+    private readonly record struct Causes(float SongTime, double Logic, double Draw, double Present, long Meshes, long Refills, long Textures, long Glyphs, long Pages, int Collections)
+    {
+        public static Causes Now(float songTime, (double logic, double draw, double present) last) => new(songTime, last.logic, last.draw, last.present,
+            RenderStats.MeshUploads, RenderStats.MeshRefills, RenderStats.TextureUploads, RenderStats.GlyphsRasterised, RenderStats.AtlasPages, GC.CollectionCount(0));
+
+        public Causes Since(Causes b) => this with
+        {
+            Meshes = Meshes - b.Meshes, Refills = Refills - b.Refills, Textures = Textures - b.Textures, Glyphs = Glyphs - b.Glyphs,
+            Pages = Pages - b.Pages, Collections = Collections - b.Collections,
+        };
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"logic {Logic:F1}, draw {Draw:F1}, present {Present:F1} ms; {Meshes} meshes and {Textures} pictures uploaded, {Refills} meshes refilled, {Glyphs} glyphs rasterised, {Collections} collections");
+    }
+
+    // The frames of play over the budget and the slowest ten, with what each did, and what the whole song uploaded.
+    private static void ReportTail(List<(double ms, long bytes, bool strokes, int struck, int made)> frames, List<Causes> causes, int start)
+    {
+        var play = Enumerable.Range(0, frames.Count).Where(i => i >= start).ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {play.Count(i => frames[i].ms > BudgetMs)} frames over the 16.7 ms budget; during play {play.Sum(i => causes[i].Meshes)} meshes and {play.Sum(i => causes[i].Textures)} pictures uploaded, {play.Sum(i => causes[i].Refills)} meshes refilled, {play.Sum(i => causes[i].Glyphs)} glyphs rasterised, {play.Sum(i => causes[i].Pages)} atlas pages made, {play.Sum(i => causes[i].Collections)} collections"));
+        double logic = play.Average(i => causes[i].Logic), draw = play.Average(i => causes[i].Draw), present = play.Average(i => causes[i].Present);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  mean frame: logic {logic:F2}, draw {draw:F2}, present {present:F2} ms"));
+        Console.WriteLine("  slowest frames:");
+        foreach (int i in play.OrderByDescending(i => frames[i].ms).Take(10))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"    {frames[i].ms,6:F1} ms at song time {causes[i].SongTime,6:F2} s{(frames[i].strokes ? " (stroke)" : "")}, {frames[i].bytes} bytes, {frames[i].made - (i > 0 ? frames[i - 1].made : frames[i].made)} pooled objects made; {causes[i]}"));
     }
 
     // Bytes per stroke: what some frames allocated beyond the steady frames' mean, over the strokes posted in them.

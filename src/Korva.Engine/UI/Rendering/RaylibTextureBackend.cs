@@ -33,11 +33,13 @@ internal sealed class RaylibTextureBackend : ITextureBackend
                     h.ContentVersion = t2.ContentVersion;
                     h.SamplerVersion = -1;
                     texture.Native = h;
+                    RenderStats.TextureUploaded();
                 }
                 else if (h.ContentVersion != t2.ContentVersion)
                 {
                     fixed (byte* p = t2.Pixels) Raylib.UpdateTexture(h.Texture, p);
                     h.ContentVersion = t2.ContentVersion;
+                    RenderStats.TextureUploaded();
                 }
                 ApplySampler(texture, h);
                 return h.Texture.Id;
@@ -69,6 +71,7 @@ internal sealed class RaylibTextureBackend : ITextureBackend
     {
         if (texture.Native is not null) return;
         RenderTexture2D target = Raylib.LoadRenderTexture(texture.width, texture.height);
+        RenderStats.TextureUploaded();
         texture.Native = new RaylibTextureHandle { Target = target, Texture = target.Texture, IsTarget = true, SamplerVersion = -1 };
     }
 
