@@ -122,7 +122,7 @@ public static class Program
         if (session.Run is not { } run || !session.Measuring)
             return 1;
         Report(run, frames, "frame in the window, drawn", collections, songs);
-        ReportTail(frames, causes, run.StartFrame);
+        ReportTail(run, frames, causes, run.StartFrame);
         return session.Done || stopAt > 0f ? 0 : 1;
     }
 
@@ -143,13 +143,14 @@ public static class Program
     }
 
     // The frames of play over the budget and the slowest ten, with what each did, and what the whole song uploaded.
-    private static void ReportTail(List<(double ms, long bytes, bool strokes, int struck, int made)> frames, List<Causes> causes, int start)
+    private static void ReportTail(Run run, List<(double ms, long bytes, bool strokes, int struck, int made)> frames, List<Causes> causes, int start)
     {
         var play = Enumerable.Range(0, frames.Count).Where(i => i >= start).ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {play.Count(i => frames[i].ms > BudgetMs)} frames over the 16.7 ms budget; during play {play.Sum(i => causes[i].Meshes)} meshes and {play.Sum(i => causes[i].Textures)} pictures uploaded, {play.Sum(i => causes[i].Refills)} meshes refilled, {play.Sum(i => causes[i].Glyphs)} glyphs rasterised, {play.Sum(i => causes[i].Pages)} atlas pages made, {play.Sum(i => causes[i].Collections)} collections"));
         double logic = play.Average(i => causes[i].Logic), draw = play.Average(i => causes[i].Draw), present = play.Average(i => causes[i].Present);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  mean frame: logic {logic:F2}, draw {draw:F2}, present {present:F2} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  mean frame: logic {logic:F2}, draw {draw:F2}, present {present:F2} ms; processor time {run.CpuInPlay.TotalMilliseconds / Math.Max(1, play.Count):F2} ms a frame (all threads)"));
         Console.WriteLine("  slowest frames:");
         foreach (int i in play.OrderByDescending(i => frames[i].ms).Take(10))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -84,6 +84,14 @@ public sealed class Run
         }
     }
 
+    private TimeSpan _cpuAtStart, _cpuInPlay;
+
+    /// <summary>
+    /// Processor time the whole program used from the start of the music to the finish, all its threads together (the
+    /// software renderer's included): the work of play, which the machine's load changes much less than the wall clock.
+    /// </summary>
+    public TimeSpan CpuInPlay => _cpuInPlay != TimeSpan.Zero || !Started ? _cpuInPlay : System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart;
+
     /// <summary>The first frame of play (music started).</summary>
     public int StartFrame { get; private set; } = int.MaxValue;
 
@@ -116,7 +124,12 @@ public sealed class Run
         HitThisFrame = v.aHit != _hitsBefore;
         _totalHits += Math.Max(0, v.aHit - _hitsBefore);
         if (!Started && Kor_Play_View.gameFirst)
+        {
             StartFrame = _frame;
+            _cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        }
+        if (Started && Finished && _cpuInPlay == TimeSpan.Zero)
+            _cpuInPlay = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart;
         _frame++;
     }
 
