@@ -111,25 +111,24 @@ public sealed class Session
             _listClock.Restart();
             return;
         }
-        var list = (Kor_SongListWeb_View)views.GetUIView(ViewID.KOR_SONGLISTWEB_VIEW);
-        if (!views.UIViewCur.Contains(list) || !RowsUp(list))
+        // A teaching song goes back to the teaching songs' list, any other to the song library.
+        ViewID back = Manager.ins!.IsTeachingSong ? ViewID.KOR_TEACHINGWEB_VIEW : ViewID.KOR_SONGLISTWEB_VIEW;
+        UIView list = views.GetUIView(back);
+        // The list's reply comes in real time, which the stepped clock does not wait for: a few seconds at most.
+        if ((!views.UIViewCur.Contains(list) || !RowsUp(list)) && _listClock.Elapsed < ListReply)
         {
             _waited = 0;
-            // The list's reply comes in real time, which the stepped clock does not wait for.
-            if (_listClock.Elapsed < ListReply)
-            {
-                Thread.Sleep(1);
-                return;
-            }
+            Thread.Sleep(1);
+            return;
         }
         if (_waited < ListFrames)
             return;
         _step = Step.Playing;
         _waited = 0;
-        Run = Open(ViewID.KOR_SONGLISTWEB_VIEW);
+        Run = Open(back);
     }
 
-    private static bool RowsUp(Kor_SongListWeb_View list) => list.ScrollSongListContentN is { childCount: > 0 } && !list.isLoading;
+    private static bool RowsUp(UIView list) => list is not Kor_SongListWeb_View web || (web.ScrollSongListContentN is { childCount: > 0 } && !web.isLoading);
 
     private Run Open(ViewID from)
     {
