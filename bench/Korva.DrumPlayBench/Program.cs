@@ -169,7 +169,7 @@ public static class Program
     }
 
     // --strip PART (repeatable) leaves a part of the picture out, to see what the drawing costs: particles, kit,
-    // overlays (the bottom views), strips (the lane strips), notes, buttons, screen (the play screen's UI).
+    // overlays (the bottom views), strips (the lane strips), notes, buttons, tips (the two tip cameras), screen (the play screen's UI).
     private static void Strip(string[] args)
     {
         for (int i = 0; i + 1 < args.Length; i++)
@@ -198,6 +198,10 @@ public static class Program
                 case "notes":
                     foreach (DrOt n in EngineObject.FindObjectsOfType<DrOt>())
                         n.transform.localScale = Vector3.zero;
+                    break;
+                case "tips":
+                    GameObject.Find("MainC")?.transform.Find("MainCp/Main Camera/CameraTop1")?.gameObject.SetActive(false);
+                    GameObject.Find("CameraBot")?.transform.Find("CameraTop2")?.gameObject.SetActive(false);
                     break;
                 case "screen":
                     GameObject.Find("Canvas")!.transform.Find("CanvasM/UIRoot/Kor_Play_View")?.gameObject.SetActive(false);
