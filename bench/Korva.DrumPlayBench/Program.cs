@@ -91,14 +91,15 @@ public static class Program
         if (BenchArgs.Int(args, "--view", 0) == 1)
             SavePr.Save_Str("swi", "1");
         bool struck = false;
-        host.Run(new GameRenderer(), () =>
+        var renderer = new TimedRenderer(new GameRenderer());
+        host.Run(renderer, () =>
         {
             long now = Stopwatch.GetTimestamp();
             // The frame that just ended: from the host's call before it to this one, drawing and presenting included.
             if (measured && frameStart != 0)
             {
                 frames.Add((Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytesStart, struck || session.Run!.HitThisFrame, session.Run!.Strokes, Pool.Made));
-                Causes after = Causes.Now(session.Run.SongTime, host.LastFrame);
+                Causes after = Causes.Now(session.Run.SongTime, (Ms(frameStart, renderer.DrawStart), Ms(renderer.DrawStart, renderer.DrawEnd), Ms(renderer.DrawEnd, now)));
                 causes.Add(after.Since(before));
                 before = after;
             }
@@ -160,6 +161,8 @@ public static class Program
     // Bytes per stroke: what some frames allocated beyond the steady frames' mean, over the strokes posted in them.
     private static string PerStroke(double bytes, int frames, int strokes, double steadyMean) =>
         strokes > 0 ? ((bytes - steadyMean * frames) / strokes).ToString("F0", CultureInfo.InvariantCulture) : "n/a";
+
+    private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     // The collections so far, to count those of the measured song.
     private static void Collections(int[] into)

@@ -13,7 +13,7 @@ public static class RenderStats
     /// <summary>Meshes whose vertices were sent again (same layout, new data).</summary>
     public static long MeshRefills { get; private set; }
 
-    /// <summary>Pictures uploaded whole or sent again after a change, and render targets made.</summary>
+    /// <summary>Pictures uploaded whole or sent again after a change.</summary>
     public static long TextureUploads { get; private set; }
 
     /// <summary>Glyphs rasterised and packed into the text atlas.</summary>

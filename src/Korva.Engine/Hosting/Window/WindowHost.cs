@@ -18,9 +18,6 @@ public sealed class WindowHost : IDisposable
 
     public WindowHost(WindowOptions options) => _options = options;
 
-    /// <summary>Where the last frame's time went, in milliseconds: its logic, its drawing, and presenting the picture with the end of the frame.</summary>
-    public (double logic, double draw, double present) LastFrame { get; private set; }
-
     /// <summary>The least severe raylib message that reaches the console while the window is open.</summary>
     internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
 
@@ -57,24 +54,17 @@ public sealed class WindowHost : IDisposable
             float dt = first ? 1f / Math.Max(1, _options.TargetFps) : Raylib.GetFrameTime();
             first = false;
             if (_options.MaxFrameSeconds > 0f && dt > _options.MaxFrameSeconds) dt = _options.MaxFrameSeconds;
-            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             EngineLoop.Update(dt);
-            long drawn = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw();
-            long presented = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             EngineLoop.EndFrame();
-            long end = System.Diagnostics.Stopwatch.GetTimestamp();
-            LastFrame = (Ms(start, drawn), Ms(drawn, presented), Ms(presented, end));
             frames++;
             if (_options.Frames > 0 && frames >= _options.Frames) break;
         }
         if (_options.ScreenshotPath is { Length: > 0 } path) SaveScreenshot(path);
         return frames;
     }
-
-    private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>Writes what the window shows now as a PNG file.</summary>
     public static void SaveScreenshot(string path)

@@ -32,14 +32,17 @@ internal sealed class RaylibTextureBackend : ITextureBackend
                     }
                     h.ContentVersion = t2.ContentVersion;
                     h.SamplerVersion = -1;
-                    h.Visible = VisibleUv(t2);
                     texture.Native = h;
-                    RenderStats.TextureUploaded();
                 }
                 else if (h.ContentVersion != t2.ContentVersion)
                 {
                     fixed (byte* p = t2.Pixels) Raylib.UpdateTexture(h.Texture, p);
                     h.ContentVersion = t2.ContentVersion;
+                }
+                // A picture just sent to the GPU: counted, and its clear edges worked out for the drawing.
+                if (h.Scanned != h.ContentVersion)
+                {
+                    h.Scanned = h.ContentVersion;
                     h.Visible = VisibleUv(t2);
                     RenderStats.TextureUploaded();
                 }
@@ -106,7 +109,6 @@ internal sealed class RaylibTextureBackend : ITextureBackend
     {
         if (texture.Native is not null) return;
         RenderTexture2D target = Raylib.LoadRenderTexture(texture.width, texture.height);
-        RenderStats.TextureUploaded();
         texture.Native = new RaylibTextureHandle { Target = target, Texture = target.Texture, IsTarget = true, SamplerVersion = -1 };
     }
 

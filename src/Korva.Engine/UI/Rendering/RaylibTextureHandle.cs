@@ -14,4 +14,7 @@ internal sealed class RaylibTextureHandle
     /// filtering reaches), in texture coordinates, as last uploaded; null when not worked out (large pictures, targets).
     /// </summary>
     internal Rect? Visible;
+
+    /// <summary>The content version <see cref="Visible"/> was worked out for (none yet at first).</summary>
+    internal int Scanned = int.MinValue;
 }
