@@ -15,22 +15,15 @@ public static class Drummer
         model.RefreshMkorsL_Start(ref lanes, chart.Length + 500f, 0f);
         float v = 0.4f * KorvaPlayerControl.SpeedNum(chart.speed);
         var notes = new List<(float, int)>();
+        var positions = new List<float>();
         foreach (RoadModel.Mkors lane in lanes)
         {
             int n = int.Parse(lane.numKor, System.Globalization.CultureInfo.InvariantCulture);
+            positions.Clear();
             foreach (RoadModel.Mkor entry in lane.mkors)
-            {
-                if (entry.curLs.Count == 0 || entry.l_Cur <= 0f)
-                    continue;
-                float p = entry.l_Start, sum = 0f;
-                for (int j = 0; sum < entry.l_Cur && p < entry.l_Start + entry.l_Cur && j <= 1000; j++)
-                {
-                    notes.Add(((p - 1.6f + 1.7f) / v - delaySeconds, n));
-                    float space = 0.4f * RoadModel.Lst(entry.curLs[j % entry.curLs.Count]);
-                    p += space;
-                    sum += space;
-                }
-            }
+                entry.NotePositions(positions);
+            foreach (float p in positions)
+                notes.Add(((p - 1.6f + 1.7f) / v - delaySeconds, n));
         }
         notes.Sort((a, b) => a.Item1.CompareTo(b.Item1));
         return notes;

@@ -13,7 +13,12 @@ public sealed class Run
     private int _hitsBefore;
     private int _frame;
 
-    public Run(string song, int hard)
+    /// <summary>
+    /// Opens the play screen for <paramref name="song"/> from the screen <paramref name="from"/>, as the song lists hand a
+    /// song over. With <paramref name="random"/> the drummer plays loosely: strikes most notes a little early or late,
+    /// misses some, and strikes lanes without a note now and then; without it every note is struck on time.
+    /// </summary>
+    public Run(string song, int hard, ViewID from, Random? random = null)
     {
         Manager mn = Manager.ins!;
         BluetoothKorva link = BluetoothKorva.ins!;
@@ -22,20 +27,44 @@ public sealed class Run
         link.character = DesktopDrumPlugin.CharacteristicId;
         for (int lane = 0; lane < 8; lane++)
             _texts[lane] = BleMidiPacket.NotificationText(link.mac, link.character, (byte)StrokeKeyMap.LaneOrder[lane], StrokeKeyMap.NormalVelocity);
+        // A built-in song is in the song library's list or in the teaching songs' (first_beat is a teaching song).
+        MusicOb1? asset = RobotM.GI.LoadMusicObs(song);
+        mn.IsTeachingSong = asset is null;
+        asset ??= RobotM.GI.LoadMusicObs_Teaching(song) ?? throw new ArgumentException("No built-in song " + song, nameof(song));
         mn.NameSong = song;
         mn.IsDefaultSong = true;
-        mn.IsTeachingSong = false;
         mn.hardN = hard;
         mn.PathKor = Helper.PathPer();
         mn.NameAlbum = "TKor/TkorGroup1";
-        _notes = Drummer.NoteTimes(new KorJson(RobotM.GI.LoadMusicObs(song)!.jsons[hard]));
-        Instance<UInmT>.Ins.CloseOldUIView(ViewID.KOR_MAINONESELF_VIEW);
+        _notes = Drummer.NoteTimes(new KorJson(asset.jsons[hard]));
+        if (random is not null)
+            _notes = Loosely(_notes, random);
+        Instance<UInmT>.Ins.CloseOldUIView(from);
         Instance<UInmT>.Ins.OpenNewUIView(ViewID.KOR_PLAY_VIEW, false);
+    }
+
+    // Most notes struck within 50 ms of their time, one in eight left out, and a stray stroke about every 1.5 s.
+    private static List<(float time, int lane)> Loosely(List<(float time, int lane)> notes, Random random)
+    {
+        var strokes = new List<(float time, int lane)>();
+        foreach ((float time, int lane) n in notes)
+        {
+            if (random.Next(8) != 0)
+                strokes.Add((n.time + (float)(random.NextDouble() - 0.5) * 0.1f, n.lane));
+        }
+        float end = notes.Count > 0 ? notes[^1].time : 0f;
+        for (float t = -5f; t < end; t += (float)random.NextDouble() * 3f)
+            strokes.Add((t, random.Next(8)));
+        strokes.Sort((a, b) => a.time.CompareTo(b.time));
+        return strokes;
     }
 
     private Kor_Play_View Screen => (Kor_Play_View)Instance<UInmT>.Ins.GetUIView(ViewID.KOR_PLAY_VIEW);
 
     public int Notes => _notes.Count;
+
+    /// <summary>Strokes posted so far.</summary>
+    public int Strokes => _next;
 
     /// <summary>Seconds since the music started (negative in the countdown).</summary>
     public float SongTime => Screen.gameTime - Screen.timeIm;
@@ -54,6 +83,14 @@ public sealed class Run
             return s;
         }
     }
+
+    private TimeSpan _cpuAtStart, _cpuInPlay;
+
+    /// <summary>
+    /// Processor time the whole program used from the start of the music to the finish, all its threads together (the
+    /// software renderer's included): the work of play, which the machine's load changes much less than the wall clock.
+    /// </summary>
+    public TimeSpan CpuInPlay => _cpuInPlay != TimeSpan.Zero || !Started ? _cpuInPlay : System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart;
 
     /// <summary>The first frame of play (music started).</summary>
     public int StartFrame { get; private set; } = int.MaxValue;
@@ -87,7 +124,12 @@ public sealed class Run
         HitThisFrame = v.aHit != _hitsBefore;
         _totalHits += Math.Max(0, v.aHit - _hitsBefore);
         if (!Started && Kor_Play_View.gameFirst)
+        {
             StartFrame = _frame;
+            _cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        }
+        if (Started && Finished && _cpuInPlay == TimeSpan.Zero)
+            _cpuInPlay = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart;
         _frame++;
     }
 

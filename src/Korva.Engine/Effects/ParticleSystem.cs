@@ -141,7 +141,9 @@ public sealed partial class ParticleSystem : MonoBehaviour
         _rateOverTime = _rateOverTime.Copy();
         _colorOverLifetime = _colorOverLifetime.Copy();
         _sizeOverLifetime = _sizeOverLifetime.Copy();
-        _particles = Array.Empty<Particle>();
+        // A copy of a small system gets all its room at once, so it never grows while it plays (pooled effects are
+        // copies, made again each time their pool was emptied).
+        _particles = _maxParticles <= SmallSystem ? new Particle[_maxParticles] : Array.Empty<Particle>();
         _count = 0;
         _playing = _emitting = false;
         _random = 0;
@@ -216,12 +218,15 @@ public sealed partial class ParticleSystem : MonoBehaviour
         }
     }
 
+    // Most particles a system may hold for its room to be made whole at once.
+    private const int SmallSystem = 256;
+
     private void EmitOne()
     {
         if (_count >= _maxParticles) return;
         if (_count == _particles.Length)
         {
-            int size = Math.Min(_maxParticles, Math.Max(16, _particles.Length * 2));
+            int size = _maxParticles <= SmallSystem ? _maxParticles : Math.Min(_maxParticles, Math.Max(16, _particles.Length * 2));
             Array.Resize(ref _particles, size);
         }
         float t = _duration > 0f ? _time / _duration : 0f;

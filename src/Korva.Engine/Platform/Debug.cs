@@ -38,6 +38,20 @@ public static partial class Debug
         set => _logEnabled = value;
     }
 
+    /// <summary>
+    /// True when a plain message would be written anywhere: the switch is on, or a capture records. Code that builds a
+    /// message on a hot path (every stroke) tests it first, so a switched-off log costs nothing.
+    /// </summary>
+    public static bool WritesPlainMessages
+    {
+        get
+        {
+            if (_logEnabled)
+                return true;
+            lock (Gate) return Captures.Count > 0;
+        }
+    }
+
     /// <summary>The open log file, or null when entries go to standard error only.</summary>
     public static string? logFilePath
     {

@@ -5,7 +5,8 @@ namespace Korva.Engine;
 /// <summary>Calls a method by name on the behaviours of an object: text messages from the platform arrive this way.</summary>
 internal static class MessageDispatch
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> Cache = new();
+    // The method of a type and name, with its parameter count (asking the method for its parameters copies them each time).
+    private static readonly Dictionary<(Type, string), (MethodInfo? method, int parameters)> Cache = new();
 
     internal static bool Send(GameObject go, string methodName, object? arg)
     {
@@ -14,12 +15,12 @@ internal static class MessageDispatch
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not MonoBehaviour mb || mb.IsDestroyed) continue;
-            MethodInfo? m = Lookup(mb.GetType(), methodName, arg);
+            (MethodInfo? m, int parameters) = Lookup(mb.GetType(), methodName, arg);
             if (m is null) continue;
             any = true;
             try
             {
-                m.Invoke(mb, m.GetParameters().Length == 0 ? null : new[] { arg });
+                m.Invoke(mb, parameters == 0 ? null : new[] { arg });
             }
             catch (TargetInvocationException e)
             {
@@ -29,9 +30,9 @@ internal static class MessageDispatch
         return any;
     }
 
-    private static MethodInfo? Lookup(Type type, string name, object? arg)
+    private static (MethodInfo? method, int parameters) Lookup(Type type, string name, object? arg)
     {
-        if (Cache.TryGetValue((type, name), out MethodInfo? cached)) return cached;
+        if (Cache.TryGetValue((type, name), out var cached)) return cached;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         MethodInfo? found = null;
         for (Type? t = type; t is not null && found is null; t = t.BaseType)
@@ -47,7 +48,8 @@ internal static class MessageDispatch
                 }
             }
         }
-        Cache[(type, name)] = found;
-        return found;
+        var entry = (found, found?.GetParameters().Length ?? 0);
+        Cache[(type, name)] = entry;
+        return entry;
     }
 }

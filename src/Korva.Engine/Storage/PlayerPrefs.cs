@@ -9,7 +9,10 @@ namespace Korva.Engine;
 /// The key-value preference store: integers, floats and strings under text keys, each value keeping its type.
 /// Held in memory and kept in one JSON file. A change marks the store dirty; the frame loop writes it at the end
 /// of the frame (<see cref="FlushIfDirty"/>), and <see cref="Save"/> and the quit path write it at once. Writes
-/// are atomic. Every operation needs <see cref="Initialize"/> first. A damaged file is set aside ("prefs.json.damaged") with a warning and the store starts empty.
+/// are atomic, and each keeps a last good copy beside the file ("prefs.json.good"). Every operation needs
+/// <see cref="Initialize"/> first. A damaged file is set aside ("prefs.json.damaged") with a warning and the store comes
+/// back from the good copy, or failing that with every entry the file or the copy still holds; an entry whose value
+/// is of no known type is dropped alone.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -45,7 +48,8 @@ public static class PlayerPrefs
 
     /// <summary>
     /// Loads the store from <paramref name="file"/> (empty when it does not exist) and writes there from now on.
-    /// A file that cannot be read or parsed is renamed aside and the store starts empty.
+    /// A file that cannot be read or parsed is renamed aside and the store is read from its last good copy, else from
+    /// what the two still hold; it is then written again at the next flush.
     /// </summary>
     public static void Initialize(string file)
     {
@@ -188,52 +192,83 @@ public static class PlayerPrefs
             throw new InvalidOperationException("PlayerPrefs.Initialize has not been called yet.");
     }
 
-    private static void Load(string file) =>
-        AtomicFile.Load(file, "Preferences file", "starting with defaults", bytes => Parse(bytes, Values), Values.Clear);
+    private static void Load(string file)
+    {
+        StoreLoad outcome = AtomicFile.Load(file, "Preferences file", "starting with defaults", bytes => Parse(bytes, Values), Values.Clear,
+            bytes => AtomicFile.SalvageMembers(bytes, default, (name, value) =>
+            {
+                // The file's own entries come first; a copy only fills in what the file lost.
+                if (!Values.ContainsKey(name) && TryRead(value, out Value v))
+                    Values[name] = v;
+            }));
+        // What came back from the good copy or from the pieces is written whole again.
+        if (outcome is StoreLoad.Restored or StoreLoad.Salvaged)
+            _dirty = true;
+    }
 
-    // File shape: { "key": { "int": 5 }, "other": { "float": 0.5 }, "name": { "string": "文本" } }
+    // File shape: { "key": { "int": 5 }, "other": { "float": 0.5 }, "name": { "string": "文本" } }. An entry that holds
+    // no valid value is dropped alone, with a warning; only a file that is no JSON object is damaged.
     private static void Parse(byte[] bytes, Dictionary<string, Value> into)
     {
         using JsonDocument doc = JsonDocument.Parse(bytes);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new FormatException("the top level is not an object");
+        List<string>? dropped = null;
         foreach (JsonProperty entry in doc.RootElement.EnumerateObject())
         {
-            if (entry.Value.ValueKind != JsonValueKind.Object)
-                throw new FormatException("entry \"" + entry.Name + "\" is not an object");
-            using JsonElement.ObjectEnumerator members = entry.Value.EnumerateObject();
-            if (!members.MoveNext())
-                throw new FormatException("entry \"" + entry.Name + "\" is empty");
-            JsonProperty typed = members.Current;
-            if (members.MoveNext())
-                throw new FormatException("entry \"" + entry.Name + "\" has more than one value");
-            into[entry.Name] = typed.Name switch
-            {
-                IntMember when typed.Value.TryGetInt32(out int i) => new Value(ValueKind.Int, i, 0f, null),
-                FloatMember => new Value(ValueKind.Float, 0, ReadFloat(typed.Value), null),
-                StringMember when typed.Value.ValueKind == JsonValueKind.String =>
-                    new Value(ValueKind.String, 0, 0f, typed.Value.GetString()),
-                _ => throw new FormatException("entry \"" + entry.Name + "\" has no valid int, float or string value"),
-            };
+            if (TryRead(entry.Value, out Value v))
+                into[entry.Name] = v;
+            else
+                (dropped ??= new List<string>()).Add(entry.Name);
+        }
+        if (dropped is not null)
+            Debug.LogWarning("Preferences file " + _file + ": the entries \"" + string.Join("\", \"", dropped) +
+                "\" hold no valid int, float or string value and were dropped; the others were read.");
+    }
+
+    // One entry's value: an object with exactly one member "int", "float" or "string" of that type.
+    private static bool TryRead(JsonElement entry, out Value value)
+    {
+        value = default;
+        if (entry.ValueKind != JsonValueKind.Object)
+            return false;
+        using JsonElement.ObjectEnumerator members = entry.EnumerateObject();
+        if (!members.MoveNext())
+            return false;
+        JsonProperty typed = members.Current;
+        if (members.MoveNext())
+            return false;
+        switch (typed.Name)
+        {
+            case IntMember when typed.Value.ValueKind == JsonValueKind.Number && typed.Value.TryGetInt32(out int i):
+                value = new Value(ValueKind.Int, i, 0f, null);
+                return true;
+            case FloatMember when TryReadFloat(typed.Value, out float f):
+                value = new Value(ValueKind.Float, 0, f, null);
+                return true;
+            case StringMember when typed.Value.ValueKind == JsonValueKind.String:
+                value = new Value(ValueKind.String, 0, 0f, typed.Value.GetString());
+                return true;
+            default:
+                return false;
         }
     }
 
-    private static float ReadFloat(JsonElement element)
+    private static bool TryReadFloat(JsonElement element, out float f)
     {
-        if (element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out float f))
-            return f;
+        f = 0f;
+        if (element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out f))
+            return true;
         // JSON has no NaN or infinities; those are written as text.
-        if (element.ValueKind == JsonValueKind.String &&
-            float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) && !float.IsFinite(f))
-            return f;
-        throw new FormatException("a float value is not a number");
+        return element.ValueKind == JsonValueKind.String &&
+            float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) && !float.IsFinite(f);
     }
 
     private static void WriteLocked()
     {
         try
         {
-            AtomicFile.WriteAllBytes(_file!, Serialize());
+            AtomicFile.WriteWithGoodCopy(_file!, Serialize());
             _dirty = false;
             _lastWriteFailed = false;
         }

@@ -8,8 +8,9 @@ namespace Korva.Engine;
 /// The program's settings (settings.json): string, int, float and bool values whose keys and defaults code
 /// registers with <see cref="Register(string, string, string)"/>. A value comes from the command line
 /// (<see cref="Override"/>), else from the file, else the default. Keys the file lacks are written back with
-/// their defaults, so a user can see and edit them. Writes are atomic; a damaged file is set aside
-/// ("settings.json.damaged") with a warning and the defaults are used.
+/// their defaults, so a user can see and edit them. Writes are atomic, and a file that reads well is kept as the last
+/// good copy beside it ("settings.json.good"). A damaged file is set aside ("settings.json.damaged") with a warning and
+/// the good copy is read instead, or failing that every member the two still hold; the result is written back.
 /// </summary>
 public static class ProgramSettings
 {
@@ -72,10 +73,13 @@ public static class ProgramSettings
             _file = Path.GetFullPath(file);
             FileMembers.Clear();
             FromFile.Clear();
-            ReadFile(_file);
+            bool recovered = ReadFile(_file);
             foreach (SettingDefinition def in Order)
                 TakeFromFile(def);
-            WriteBackIfMissing();
+            if (recovered)
+                Write();
+            else
+                WriteBackIfMissing();
         }
     }
 
@@ -188,12 +192,25 @@ public static class ProgramSettings
         }
     }
 
-    private static void ReadFile(string file) =>
-        AtomicFile.Load(file, "Settings file", "using defaults", ParseFile, FileMembers.Clear);
+    // True when what was read came from the last good copy or from the pieces of a damaged file, to be written again.
+    private static bool ReadFile(string file)
+    {
+        StoreLoad outcome = AtomicFile.Load(file, "Settings file", "using defaults", ParseFile, FileMembers.Clear,
+            bytes => AtomicFile.SalvageMembers(bytes, ReaderOptions, (name, value) =>
+            {
+                // The file's own members come first; a copy only fills in what the file lost.
+                if (IndexInFile(name) < 0)
+                    FileMembers.Add(new KeyValuePair<string, JsonElement>(name, value.Clone()));
+            }));
+        return outcome is StoreLoad.Restored or StoreLoad.Salvaged;
+    }
+
+    // Users edit the file by hand: comments and trailing commas are allowed.
+    private static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private static void ParseFile(byte[] bytes)
     {
-        using JsonDocument doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        using JsonDocument doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = ReaderOptions.CommentHandling, AllowTrailingCommas = ReaderOptions.AllowTrailingCommas });
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new JsonException("the top level is not an object");
         foreach (JsonProperty member in doc.RootElement.EnumerateObject())
@@ -235,13 +252,19 @@ public static class ProgramSettings
         if (!missing)
             return;
 
+        Write();
+    }
+
+    // The file as it stands, with every registered key that it lacks at its default.
+    private static void Write()
+    {
         foreach (SettingDefinition def in Order)
             if (IndexInFile(def.Key) < 0)
                 FileMembers.Add(new KeyValuePair<string, JsonElement>(def.Key, DefaultElement(def)));
 
         try
         {
-            AtomicFile.WriteAllBytes(_file!, Serialize());
+            AtomicFile.WriteWithGoodCopy(_file!, Serialize());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -5,7 +5,8 @@ namespace Korva.Engine;
 /// <summary>A running task: an iterator stepped by the scheduler on behalf of its owner behaviour.</summary>
 public sealed class Coroutine : YieldInstruction
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    // A mutable struct, used in place through this field.
+    internal RoutineStack Stack;
     internal object? Wait;
     internal int WaitFrame;
     internal float WaitUntilTime;

@@ -33,12 +33,30 @@ public static class BlueHit
     /// <inheritdoc cref="SoundName(string, string)"/>
     public static string SoundName(ReadOnlySpan<char> n, ReadOnlySpan<char> m)
     {
-        foreach (var row in KeyTable)
+        int row = Row(n, m);
+        return row < 0 ? "" : KeyTable[row].Pad;
+    }
+
+    // The key table's row of a note-on and note-off group, or −1.
+    private static int Row(ReadOnlySpan<char> n, ReadOnlySpan<char> m)
+    {
+        for (int i = 0; i < KeyTable.Length; i++)
         {
-            if (n.SequenceEqual(row.N) && m.SequenceEqual(row.M))
-                return row.Pad;
+            if (n.SequenceEqual(KeyTable[i].N) && m.SequenceEqual(KeyTable[i].M))
+                return i;
         }
-        return "";
+        return -1;
+    }
+
+    // Hit texts made so far, by key-table row (the last slot for no row) and velocity: a stroke reuses its text.
+    private static readonly string?[][] HitTexts = MakeHitTexts();
+
+    private static string?[][] MakeHitTexts()
+    {
+        var texts = new string?[KeyTable.Length + 1][];
+        for (int i = 0; i < texts.Length; i++)
+            texts[i] = new string?[256];
+        return texts;
     }
 
     /// <summary>
@@ -75,8 +93,9 @@ public static class BlueHit
         // AllowHexSpecifier alone: no blanks, no sign, so "+F" or " F" is refused.
         if (!int.TryParse(packet.Slice(8, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int velocity))
             return false;
-        string pad = SoundName(packet[..8], packet.Slice(10, 8));
-        payload = pad + "|" + StrengthText(Strength(velocity));
+        int row = Row(packet[..8], packet.Slice(10, 8));
+        ref string? text = ref HitTexts[row < 0 ? KeyTable.Length : row][velocity];
+        payload = text ??= (row < 0 ? "" : KeyTable[row].Pad) + "|" + StrengthText(Strength(velocity));
         return true;
     }
 }

@@ -18,36 +18,62 @@ public partial class BluetoothKorva
     public void OnBluetoothMessage(string msg)
     {
         msg ??= "";
-        Debug.Log("回调OnBluetoothMessage: " + msg);
+        // Every stroke comes through here: the log line is built only when someone reads it.
+        if (Debug.WritesPlainMessages)
+            Debug.Log("回调OnBluetoothMessage: " + msg);
 
-        string p = NotifyHead + mac + "~" + character + "~";
-        if (msg.Contains(p, StringComparison.Ordinal))
+        string p = NotifyPrefix();
+        int at = msg.IndexOf(p, StringComparison.Ordinal);
+        if (at >= 0)
         {
-            string rest = msg.Replace(p, "", StringComparison.Ordinal);
+            // The packet is what is left once the prefix is taken out; the usual message is the prefix and the packet.
+            string? joined = at == 0 && msg.IndexOf(p, p.Length, StringComparison.Ordinal) < 0 ? null : msg.Replace(p, "", StringComparison.Ordinal);
+            ReadOnlySpan<char> rest = joined is null ? msg.AsSpan(p.Length) : joined.AsSpan();
             if (rest.Length < BlueHit.PacketLength)
                 return;
             if (!BlueHit.TryDecode(rest, out string payload))
             {
-                Debug.LogError("Blue Kor: velocity is not hexadecimal: " + rest[..BlueHit.PacketLength]);
+                Debug.LogError("Blue Kor: velocity is not hexadecimal: " + rest[..BlueHit.PacketLength].ToString());
                 return;
             }
             if (_hitListeners.Count > 0)
                 RaiseHit(payload);
         }
 
-        string servicePrefix = "DiscoveredService~" + blueName + "~";
-        if (msg.Contains(servicePrefix, StringComparison.Ordinal))
-            service = msg.Replace(servicePrefix, "", StringComparison.Ordinal);
+        // Each report's own head is looked for first, so a stroke builds none of their prefixes.
+        if (msg.Contains("DiscoveredService~", StringComparison.Ordinal))
+        {
+            string servicePrefix = "DiscoveredService~" + blueName + "~";
+            if (msg.Contains(servicePrefix, StringComparison.Ordinal))
+                service = msg.Replace(servicePrefix, "", StringComparison.Ordinal);
+        }
 
-        string characterPrefix = "DiscoveredCharacteristic~" + blueName + "~" + service + "~";
-        if (msg.Contains(characterPrefix, StringComparison.Ordinal))
-            character = msg.Replace(characterPrefix, "", StringComparison.Ordinal);
+        if (msg.Contains("DiscoveredCharacteristic~", StringComparison.Ordinal))
+        {
+            string characterPrefix = "DiscoveredCharacteristic~" + blueName + "~" + service + "~";
+            if (msg.Contains(characterPrefix, StringComparison.Ordinal))
+                character = msg.Replace(characterPrefix, "", StringComparison.Ordinal);
+        }
 
         // The capital C keeps "ConnectedPeripheral~" from matching inside "DisconnectedPeripheral~".
         if (msg.Contains("ConnectedPeripheral~", StringComparison.Ordinal))
             isCon_iosKor = true;
         if (msg.Contains("DisconnectedPeripheral~", StringComparison.Ordinal))
             isCon_iosKor = false;
+    }
+
+    private string? _notifyPrefix, _notifyMac, _notifyCharacter;
+
+    // The head of a stroke of the subscribed characteristic, made again only when the address or characteristic changes.
+    private string NotifyPrefix()
+    {
+        if (_notifyPrefix is null || !ReferenceEquals(_notifyMac, mac) || !ReferenceEquals(_notifyCharacter, character))
+        {
+            _notifyMac = mac;
+            _notifyCharacter = character;
+            _notifyPrefix = NotifyHead + mac + "~" + character + "~";
+        }
+        return _notifyPrefix;
     }
 
     /// <summary>Pad name of a note-on group <paramref name="n"/> and a note-off group <paramref name="m"/>; empty when the pair is not in the key table.</summary>

@@ -7,6 +7,9 @@ public class Pool
 {
     public List<GameObject> _list = new();
 
+    /// <summary>Objects made by every pool so far (spawns that found no idle object): benches tell pool growth from reuse by it.</summary>
+    public static int Made { get; private set; }
+
     /// <summary>Takes an idle object (activated) or instantiates one from the catalog; names it assetType + " " + name. Null when nothing can be made.</summary>
     public GameObject? Spawn(string assetType, string name) => Spawn(assetType, name, assetType + " " + name);
 
@@ -28,7 +31,10 @@ public class Pool
         {
             GameObject? template = Template(assetType, name);
             if (template != null)
+            {
                 obj = EngineObject.Instantiate(template);
+                Made++;
+            }
         }
         if (obj != null)
             obj.name = key;

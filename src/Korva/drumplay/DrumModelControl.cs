@@ -105,15 +105,16 @@ public partial class DrumModelControl
         Transform? ring = ringImage is null ? null : ButtonKorni(ringImage, RingTemplate);
         if (ring is not null)
         {
-            var grow = new AniNum(ring, "ImDrC2", 1f);
+            AniNum grow = AniNum.Get(ring, "ImDrC2", 1f);
             UIAni.AddAniP(grow, 1f + 0.2f * p, 0.125f);
             UIAni.AddAniP(grow, 1f + 0.8f * p, 0.3f);
-            grow.actionUpdate = x =>
+            grow.OnValue = static (t, x) =>
             {
-                if (ring == null)
+                var r = (Transform)t.ob!;
+                if (r == null)
                     return;
-                ring.localScale = new Vector3(x, x, x);
-                ring.localPosition = new Vector3(0f, 0f, 15f * x);
+                r.localScale = new Vector3(x, x, x);
+                r.localPosition = new Vector3(0f, 0f, 15f * x);
             };
             Fade(ring, p, p, 0.125f);
         }
@@ -137,7 +138,7 @@ public partial class DrumModelControl
         if (glow is null)
             return;
         // A tween without keys ends at once with its start value: the glow shows at full size.
-        _ = new AniNumTra(glow, 1f);
+        _ = AniNumTra.Get(glow, 1f);
         Fade(glow, 0f, peak, 0.125f);
     }
 
@@ -147,10 +148,10 @@ public partial class DrumModelControl
         Image? img = copy.GetComponent<Image>();
         if (img is null)
             return;
-        var fade = new AniNumImaCol(img, from);
+        AniNumImaCol fade = AniNumImaCol.Get(img, from);
         UIAni.AddAniP(fade, peak, hold);
         UIAni.AddAniP(fade, 0f, 0.3f);
-        fade.actionAtEnd = () => PoolManager.Ins.RecyclePool(copy.gameObject);
+        fade.recycleAtEnd = copy.gameObject;
     }
 
     private static void Euler(Transform? t, float x, float y, float z)

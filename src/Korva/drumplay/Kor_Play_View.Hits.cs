@@ -61,6 +61,11 @@ public partial class Kor_Play_View
         return null;
     }
 
+    // The strength texts of the hit texts met so far: the link hands the same text for the same pad and velocity,
+    // so a stroke cuts none. Emptied should odd texts ever fill it.
+    private readonly Dictionary<string, string> _strengthOf = new(StringComparer.Ordinal);
+    private const int MaxStrengthTexts = 4096;
+
     // A stroke from the link: "pad name|strength", acted on only while the screen is open.
     internal void OnDrumHit(string hit)
     {
@@ -69,13 +74,40 @@ public partial class Kor_Play_View
         int bar = hit.IndexOf('|');
         if (bar < 0)
             return;
-        DrumNa? row = GetDrumName("name", hit[..bar]);
+        DrumNa? row = PadRow(hit.AsSpan(0, bar));
         if (row is null)
             return;
-        // The strength is the second part: what a further "|" adds is not part of it.
-        int end = hit.IndexOf('|', bar + 1);
-        DrumBut(row.n, end < 0 ? hit[(bar + 1)..] : hit[(bar + 1)..end], true);
+        DrumBut(row.n, StrengthOf(hit, bar), true);
     }
+
+    // The pad table's first row of a pad name, as GetDrumName("name", …) finds it.
+    private static DrumNa? PadRow(ReadOnlySpan<char> pad)
+    {
+        for (int i = 0; i < DrumNames.Count; i++)
+        {
+            if (pad.SequenceEqual(DrumNames[i].name))
+                return DrumNames[i];
+        }
+        return null;
+    }
+
+    // The strength is the second part: what a further "|" adds is not part of it.
+    private string StrengthOf(string hit, int bar)
+    {
+        if (_strengthOf.TryGetValue(hit, out string? known))
+            return known;
+        int end = hit.IndexOf('|', bar + 1);
+        string strength = end < 0 ? hit[(bar + 1)..] : hit[(bar + 1)..end];
+        if (_strengthOf.Count >= MaxStrengthTexts)
+            _strengthOf.Clear();
+        _strengthOf[hit] = strength;
+        return strength;
+    }
+
+    // The stroke being judged, for the judged-note callback, which is made once instead of a closure per stroke.
+    private string _judgeStrength = "";
+    private bool _judgeFromKit;
+    private Action<GameObject, string>? _hitNote;
 
     /// <summary>One stroke on a lane: the pulse (from the kit only), the kit's pad, and the judge of the lane's notes in the window ahead.</summary>
     public void DrumBut(string lane, string strength, bool fromKit)
@@ -90,18 +122,64 @@ public partial class Kor_Play_View
         RoadModel? model = rM;
         if (model is null)
             return;
-        model.DrumDrOt(lane, model.l_c + 5.6f + 1f, 2f, (note, noteLane) => HitNote(note, noteLane, strength, fromKit));
+        _judgeStrength = strength;
+        _judgeFromKit = fromKit;
+        model.DrumDrOt(lane, model.l_c + 5.6f + 1f, 2f, _hitNote ??= HitJudged);
     }
+
+    private void HitJudged(GameObject note, string lane) => HitNote(note, lane, _judgeStrength, _judgeFromKit);
 
     // A judged note: scored, judged once more a moment later (a stroke scores at most two notes), and its lane's burst.
     private void HitNote(GameObject note, string lane, string strength, bool fromKit)
     {
         DrumSucc(lane);
         if (fromKit)
-            Helper.GoIE(Helper.WaitTimeActionIE(RepeatJudgeSeconds, () => DrumBut(lane, strength, false)));
+            Helper.GoIE(RepeatJudge.Get(this, lane, strength));
         DrumNa? row = GetDrumName("n", lane);
         if (row is not null)
             _ = new EffectObj1(note.transform.position, Vector3.zero, row.nameEffect, 4f, Mn?.mainC);
+    }
+
+    // The repeat judge of a scored stroke as a task: waits RepeatJudgeSeconds of scaled time, then judges the lane once
+    // more. Made over for the next stroke once it has run, so a stroke makes no new routine.
+    private sealed class RepeatJudge : System.Collections.IEnumerator
+    {
+        private static readonly Stack<RepeatJudge> Free = new();
+        private static readonly WaitForSeconds Wait = new(RepeatJudgeSeconds);
+
+        private Kor_Play_View? _view;
+        private string _lane = "", _strength = "";
+        private bool _waited;
+
+        public static RepeatJudge Get(Kor_Play_View view, string lane, string strength)
+        {
+            RepeatJudge r = Free.Count > 0 ? Free.Pop() : new RepeatJudge();
+            r._view = view;
+            r._lane = lane;
+            r._strength = strength;
+            r._waited = false;
+            return r;
+        }
+
+        // The wait is what the first step yields.
+        public object? Current => _waited ? Wait : null;
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                return true;
+            }
+            Kor_Play_View view = _view!;
+            string lane = _lane, strength = _strength;
+            _view = null;
+            Free.Push(this);
+            view.DrumBut(lane, strength, false);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>The lane button's pulse: two copies of it, one growing and one shrinking, fading out.</summary>
@@ -119,7 +197,7 @@ public partial class Kor_Play_View
     {
         if (copy is null)
             return;
-        var scale = new AniNumTra(copy, 1f);
+        AniNumTra scale = AniNumTra.Get(copy, 1f);
         UIAni.AddAniP(scale, first, 0.325f);
         UIAni.AddAniP(scale, last, 0.5f);
         FadeOut(copy, 0.325f, 0.5f);
@@ -131,10 +209,10 @@ public partial class Kor_Play_View
         img ??= copy.GetComponent<Image>();
         if (img is null)
             return;
-        var alpha = new AniNumImaCol(img, 1f);
+        AniNumImaCol alpha = AniNumImaCol.Get(img, 1f);
         UIAni.AddAniP(alpha, 1f, hold);
         UIAni.AddAniP(alpha, 0f, fall);
-        alpha.actionAtEnd = () => PoolManager.Ins.RecyclePool(copy.gameObject);
+        alpha.recycleAtEnd = copy.gameObject;
     }
 
     /// <summary>A pooled copy of the lane picture <paramref name="b"/> beside it, at its place and size, scale 0.</summary>
@@ -147,7 +225,7 @@ public partial class Kor_Play_View
         TextHit!.text = HitTextColor(aHit, out int points, out string rating);
         HitIMnumColor(aHit, rating);
         coin += points;
-        TextCoin!.text = coin.ToString(CultureInfo.InvariantCulture) + "分";
+        TextCoin!.text = string.Create(CultureInfo.InvariantCulture, $"{coin}分");
         IMnumCoin!.num = coin;
         LaneFlash(lane);
         AddedPoints(points);
@@ -166,38 +244,56 @@ public partial class Kor_Play_View
         Image? img = rt.GetComponent<Image>();
         if (img is not null)
             img.type = Image.Type.Sliced;
-        var width = new AniNum(rt, "numx", 1f);
+        AniNum width = AniNum.Get(rt, "numx", 1f);
         UIAni.AddAniP(width, 1.2f, 0.225f);
         UIAni.AddAniP(width, 1.5f, 0.3f);
-        width.actionUpdate = v => rt.sizeDelta = new Vector2(v * 180f, rt.sizeDelta.y);
-        var height = new AniNum(rt, "numy", 1f);
+        width.OnValue = static (t, v) =>
+        {
+            var r = (RectTransform)t.ob!;
+            r.sizeDelta = new Vector2(v * 180f, r.sizeDelta.y);
+        };
+        AniNum height = AniNum.Get(rt, "numy", 1f);
         UIAni.AddAniP(height, 3.2f, 0.225f);
         UIAni.AddAniP(height, 4.8f, 0.3f);
-        height.actionUpdate = v => rt.sizeDelta = new Vector2(rt.sizeDelta.x, v * 16f);
+        height.OnValue = static (t, v) =>
+        {
+            var r = (RectTransform)t.ob!;
+            r.sizeDelta = new Vector2(r.sizeDelta.x, v * 16f);
+        };
         FadeOut(rt, 0.225f, 0.3f, img);
     }
+
+    // The "ad" image beside the added points, and the fade of both, found and made once.
+    private Image? _addedPlus;
+    private Action<float>? _addedFade;
 
     // The points just won slide in beside the score and fade out after 3 s.
     private void AddedPoints(int points)
     {
         IMnumAddCoin!.num = points;
         Transform add = IMnumAddCoin.transform.parent!;
-        var slide = new AniNumTraDir(add, 70f, 0f);
+        AniNumTraDir slide = AniNumTraDir.Get(add, 70f, 0f);
         UIAni.AddAniP(slide, -10f, 0.325f);
         UIAni.AddAniP(slide, 0f, 0.125f);
         UIAni.AddAniP(slide, 0f, 3f);
-        Image? plus = add.Find("ad")?.GetComponent<Image>();
-        var fade = new AniNum(TextAddCoin, "coTex", 0f);
+        if (_addedFade is null)
+        {
+            _addedPlus = add.Find("ad")?.GetComponent<Image>();
+            _addedFade = AddedFade;
+        }
+        AniNum fade = AniNum.Get(TextAddCoin, "coTex", 0f);
         UIAni.AddAniP(fade, 1f, 0.325f);
         UIAni.AddAniP(fade, 1f, 3f);
         UIAni.AddAniP(fade, 0f, 0.5f);
-        fade.actionUpdate = v =>
-        {
-            var c = new Color(1f, 1f, 1f, v);
-            IMnumAddCoin.color = c;
-            if (plus is not null)
-                plus.color = c;
-        };
+        fade.actionUpdate = _addedFade;
+    }
+
+    private void AddedFade(float v)
+    {
+        var c = new Color(1f, 1f, 1f, v);
+        IMnumAddCoin!.color = c;
+        if (_addedPlus is not null)
+            _addedPlus.color = c;
     }
 
     /// <summary>
@@ -206,66 +302,90 @@ public partial class Kor_Play_View
     /// </summary>
     public static string HitTextColor(float combo, out int points, out string rating)
     {
+        (points, rating) = combo > 12f ? (20, "perfect") : combo > 7f ? (16, "great") : combo > 3f ? (13, "good") : (10, "");
+        // Whole combos repeat every run: their texts are made once.
+        int whole = (int)combo;
+        if (whole != combo || whole < 0 || whole >= MaxComboTexts)
+            return ComboText(combo);
+        while (ComboTexts.Count <= whole)
+            ComboTexts.Add(null);
+        return ComboTexts[whole] ??= ComboText(combo);
+    }
+
+    private const int MaxComboTexts = 10000;
+    private static readonly List<string?> ComboTexts = new();
+
+    private static string ComboText(float combo)
+    {
         string n = combo.ToString("0", CultureInfo.InvariantCulture);
         if (combo > 12f)
-        {
-            points = 20;
-            rating = "perfect";
             return "<color=#D4A32B>" + n + " Hit Perfect</color>";
-        }
         if (combo > 7f)
-        {
-            points = 16;
-            rating = "great";
             return "<color=#D42BB9>" + n + " Hit Great</color>";
-        }
         if (combo > 3f)
-        {
-            points = 13;
-            rating = "good";
             return "<color=#53D42B>" + n + " Hit Good</color>";
-        }
-        points = 10;
-        rating = "";
         return "<color=#2BC1D4>+ " + n + " Hit</color>";
     }
 
     /// <summary>Shows the combo badge for a positive combo (with its rating's pictures), fades it out for 0.</summary>
+    // The badge's images beside the combo number, its fade (made once) and whether the badge now shows a rating.
+    private Image? _badgeHit, _badgeGood, _badgePicG;
+    private Action<float>? _badgeFade;
+    private bool _badgeRated;
+
     public void HitIMnumColor(int combo, string rating)
     {
         NumImage num = IMnumHit!;
         num.num = combo;
-        Transform box = num.transform.parent!;
-        Image? hit = box.Find("hit")?.GetComponent<Image>();
-        Image? good = box.Find("good")?.GetComponent<Image>();
-        Image? picG = box.Find("picG")?.GetComponent<Image>();
+        if (_badgeFade is null)
+        {
+            Transform box = num.transform.parent!;
+            _badgeHit = box.Find("hit")?.GetComponent<Image>();
+            _badgeGood = box.Find("good")?.GetComponent<Image>();
+            _badgePicG = box.Find("picG")?.GetComponent<Image>();
+            _badgeFade = BadgeFade;
+        }
         bool en = Mn?.isEnglish ?? true;
         RobotM catalog = RobotM.GI;
-        if (hit is not null)
-            hit.sprite = catalog.LoadUINormalImage(en ? "hitT-hit" : "hitC-hit");
-        bool rated = rating.Length > 0;
-        if (rated)
+        if (_badgeHit is not null)
+            _badgeHit.sprite = catalog.LoadUINormalImage(en ? "hitT-hit" : "hitC-hit");
+        _badgeRated = rating.Length > 0;
+        if (_badgeRated)
         {
-            if (good is not null)
-                good.sprite = catalog.LoadUINormalImage((en ? "hitT-" : "hitC-") + rating);
-            if (picG is not null)
-                picG.sprite = catalog.LoadUINormalImage("hitI-" + rating);
+            if (_badgeGood is not null)
+                _badgeGood.sprite = catalog.LoadUINormalImage(RatingPicture(en ? "hitT-" : "hitC-", rating));
+            if (_badgePicG is not null)
+                _badgePicG.sprite = catalog.LoadUINormalImage(RatingPicture("hitI-", rating));
         }
-        var t = new AniNum(num, "coTe", 0f);
+        // One badge fade runs at a time (the newest replaces the older before it steps again), so the fade reads the
+        // rating of the latest call.
+        AniNum t = AniNum.Get(num, "coTe", 0f);
         UIAni.AddAniP(t, combo > 0 ? 1f : 0f, 0.225f);
         UIAni.AddAniP(t, combo > 0 ? 1f : 0f, 500f);
-        t.actionUpdate = v =>
-        {
-            var c = new Color(1f, 1f, 1f, v);
-            num.color = c;
-            if (hit is not null)
-                hit.color = c;
-            Color shown = rated ? c : new Color(1f, 1f, 1f, 0f);
-            if (good is not null)
-                good.color = shown;
-            if (picG is not null)
-                picG.color = shown;
-        };
+        t.actionUpdate = _badgeFade;
+    }
+
+    private void BadgeFade(float v)
+    {
+        var c = new Color(1f, 1f, 1f, v);
+        IMnumHit!.color = c;
+        if (_badgeHit is not null)
+            _badgeHit.color = c;
+        Color shown = _badgeRated ? c : new Color(1f, 1f, 1f, 0f);
+        if (_badgeGood is not null)
+            _badgeGood.color = shown;
+        if (_badgePicG is not null)
+            _badgePicG.color = shown;
+    }
+
+    // The badge pictures' names, prefix and rating, joined once each.
+    private static readonly Dictionary<(string, string), string> RatingPictures = new();
+
+    private static string RatingPicture(string prefix, string rating)
+    {
+        if (!RatingPictures.TryGetValue((prefix, rating), out string? name))
+            RatingPictures[(prefix, rating)] = name = prefix + rating;
+        return name;
     }
 
     /// <summary>A note of <paramref name="lane"/> passed its miss window unhit: the combo breaks and a miss mark rises from the lane button.</summary>
@@ -287,7 +407,7 @@ public partial class Kor_Play_View
         t.localPosition = new Vector3(0f, -70f, 0f);
         t.localRotation = Quaternion.identity;
         t.localScale = Vector3.one;
-        var rise = new AniNumTraDir(t, -70f, 90f);
+        AniNumTraDir rise = AniNumTraDir.Get(t, -70f, 90f);
         UIAni.AddAniP(rise, -20f, 0.325f);
         UIAni.AddAniP(rise, -10f, 0.5f);
         Transform? image = t.Find("Image");

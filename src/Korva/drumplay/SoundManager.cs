@@ -72,9 +72,14 @@ public partial class SoundManager
 
     /// <summary>
     /// Loads the file behind the local "file://" <paramref name="url"/> as a clip and hands it to <paramref name="actClip"/>.
-    /// The clip is decoded by the type its bytes show, whatever the name says. A missing file ends the task without a call.
+    /// The engine's URL reader reads the file off the frame and the task waits until the read is done; the clip is
+    /// decoded by the type its bytes show, whatever the name says. A missing file, or one that cannot be read, ends the
+    /// task without a call.
     /// </summary>
-    public IEnumerator GetAudioFilePerIE(string? url, Action<AudioClip>? actClip)
+    public IEnumerator GetAudioFilePerIE(string? url, Action<AudioClip>? actClip) => ReadClip(url, actClip, null);
+
+    // The file-URL load; `reading` learns the read of the file, so a copying load can tell when the scratch file is free.
+    private IEnumerator ReadClip(string? url, Action<AudioClip>? actClip, Action<WebRequest>? reading)
     {
         if (string.IsNullOrEmpty(url))
             yield break;
@@ -82,9 +87,9 @@ public partial class SoundManager
         string path = url.Replace("file://", "", StringComparison.Ordinal);
         if (!File.Exists(path))
             yield break;
-        byte[]? bytes = ReadBytes(path);
-        // The read completes in the frame after the request, as a URL read does.
-        yield return null;
+        byte[]? bytes = null;
+        foreach (object? step in ReadFile(path, b => bytes = b, reading))
+            yield return step;
         if (bytes is null)
             yield break;
         AudioClip clip = AudioClip.FromBytes(bytes, Path.GetFileName(path));
@@ -99,8 +104,14 @@ public partial class SoundManager
         if (string.IsNullOrEmpty(path))
             yield break;
         LogExists(path);
-        byte[]? bytes = File.Exists(path) ? ReadBytes(path) : null;
-        yield return null;
+        byte[]? bytes = null;
+        if (File.Exists(path))
+        {
+            foreach (object? step in ReadFile(path, b => bytes = b, null))
+                yield return step;
+        }
+        else
+            yield return null;
         if (bytes is null)
             yield break;
         foreach (object? step in LoadFromScratch(bytes, actClip))
@@ -121,31 +132,46 @@ public partial class SoundManager
             yield return step;
     }
 
-    // The scratch file is written and read back in the same step, so loads that overlap in time still hand every
-    // action the clip of its own source.
+    // The write or the read of the scratch file under way, if any.
+    private Task? _scratchWrite;
+    private WebRequest? _scratchRead;
+
+    // Copying loads that overlap wait for each other: the scratch file is written only once the last load's write and
+    // read of it are done, so every action still gets the clip of its own source. The write runs off the frame too.
     private IEnumerable LoadFromScratch(byte[] bytes, Action<AudioClip>? actClip)
     {
+        while (_scratchWrite is { IsCompleted: false } || _scratchRead is { isDone: false })
+            yield return null;
         string scratch = Helper.PathPer() + ScratchName;
-        File.WriteAllBytes(scratch, bytes);
-        IEnumerator load = GetAudioFilePerIE("file://" + scratch, actClip);
+        Task write = _scratchWrite = Task.Run(() => File.WriteAllBytes(scratch, bytes));
+        while (!write.IsCompleted)
+            yield return null;
+        if (write.Exception is { } failed)
+        {
+            Debug.LogWarning("歌曲写入失败: " + scratch + " " + failed.GetBaseException().Message);
+            yield break;
+        }
+        IEnumerator load = ReadClip("file://" + scratch, actClip, r => _scratchRead = r);
         while (load.MoveNext())
             yield return load.Current;
     }
 
-    private static void LogExists(string text) => Debug.Log((File.Exists(text) ? "存在" : "不存在") + " 歌曲路径:" + text);
-
-    private static byte[]? ReadBytes(string path)
+    // Reads a whole file through the engine's URL reader, off the frame; hands the bytes over, or nothing when the read failed.
+    private static IEnumerable ReadFile(string path, Action<byte[]> read, Action<WebRequest>? reading)
     {
-        try
+        // An escaped address, so that a "#", "%" or blank in a song's folder name stays part of the path.
+        using WebRequest request = WebRequest.Get(new Uri(Path.GetFullPath(path)).AbsoluteUri);
+        reading?.Invoke(request);
+        yield return request.SendWebRequest();
+        if (request.result != WebRequestResult.Success)
         {
-            return File.ReadAllBytes(path);
+            Debug.LogWarning("歌曲读取失败: " + path + " " + request.error);
+            yield break;
         }
-        catch (IOException e)
-        {
-            Debug.LogWarning("歌曲读取失败: " + path + " " + e.Message);
-            return null;
-        }
+        read(request.downloadHandler.data);
     }
+
+    private static void LogExists(string text) => Debug.Log((File.Exists(text) ? "存在" : "不存在") + " 歌曲路径:" + text);
 
     private static Transform Required(string name) =>
         GameObject.Find(name)?.transform ?? throw new InvalidOperationException("The scene has no sound object " + name);

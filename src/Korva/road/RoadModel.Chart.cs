@@ -84,8 +84,18 @@ public partial class RoadModel
         // Room for the first lap is made with the chart, not when the entry's first note comes into view.
         public List<string> strTemps = new(1);
 
-        // The spacings in road units, worked out once (the streamer reads them every frame).
-        internal readonly float[] spaces;
+        // The spacings in road units, worked out once (the streamer reads them every frame) and kept in double precision,
+        // so that a thousand of them sum to within a hair of where the chart puts them.
+        internal readonly double[] spaces;
+
+        // The start as a subdivision index, and the span in road units worked out from the indices when the lane is laid
+        // out: l_Start and l_Cur are single-precision, and their rounding must not decide whether a note falls on the end.
+        internal readonly double index;
+        internal double span;
+
+        // A position closer to the end than this counts as on it, and the end belongs to the next entry: far below the
+        // smallest spacing, far above the rounding of the summed spacings.
+        internal readonly double endTolerance;
 
         // Where the last run on a lap stood at the player: the first positions lie behind it and cannot spawn any more,
         // so the next run on that lap goes on from here instead of from the entry's start.
@@ -96,25 +106,48 @@ public partial class RoadModel
         {
             this.r_ = r_;
             l_D0 = Helper.StrSubSE("", text, "|;", "");
-            l_Start = Manager.scaSpDr * Get_L_(l_D0, nary);
+            index = Get_L_(l_D0, nary);
+            l_Start = Manager.scaSpDr * (float)index;
             nameSpc = Helper.StrSubSE("|", text, "|;", "");
             string[] pieces = nameSpc.Split(',');
             if (pieces[0].Length > 0) curLs.AddRange(pieces);
-            spaces = new float[curLs.Count];
+            spaces = new double[curLs.Count];
+            double smallest = double.PositiveInfinity;
             for (int i = 0; i < curLs.Count; i++)
             {
-                float s;
+                double s;
                 try
                 {
-                    s = Lst(curLs[i]);
+                    s = Spacing(curLs[i]);
                 }
                 catch (FormatException)
                 {
-                    s = float.NaN;
+                    s = double.NaN;
                 }
-                if (!(s > 0f) || !float.IsFinite(s))
+                if (!(s > 0.0) || !double.IsFinite(s))
                     throw new KorJsonException($"the spacing \"{curLs[i]}\" is not a number above 0");
-                spaces[i] = Manager.scaSpDr * s;
+                spaces[i] = (double)Manager.scaSpDr * s;
+                smallest = Math.Min(smallest, spaces[i]);
+            }
+            endTolerance = spaces.Length > 0 ? smallest / 4096.0 : 0.0;
+        }
+
+        // How far from the start the run goes: positions at or past this offset are not the entry's.
+        internal double RunEnd => span - endTolerance;
+
+        /// <summary>
+        /// Appends the distance of each of the entry's note positions on the road's first lap, in order: the spacings
+        /// repeated from the first, stopping before the span is reached and after 1001 positions. A rest has none.
+        /// </summary>
+        public void NotePositions(List<float> into)
+        {
+            if (spaces.Length == 0) return;
+            double offset = 0.0, end = RunEnd;
+            for (int j = 0, n = 0; j < MaxRunPositions && offset < end; j++)
+            {
+                into.Add((float)(l_Start + offset));
+                offset += spaces[n];
+                if (++n == spaces.Length) n = 0;
             }
         }
 
@@ -136,15 +169,14 @@ public partial class RoadModel
         }
     }
 
-    // A run's state at one position: index, distance, summed spacing and the next spacing, for the lap and layout it was taken on.
+    // A run's state at one position: index, distance from the entry's start and the next spacing, for the lap and layout it was taken on.
     internal struct RunCursor
     {
         public int lap;
         public float l_Start;
-        public float l_Cur;
+        public double span;
         public int j;
-        public float p;
-        public float sum;
+        public double offset;
         public int n;
         public bool set;
     }
@@ -184,6 +216,7 @@ public partial class RoadModel
             {
                 Mkor e = entries[j];
                 e.l_Cur = (j + 1 < entries.Count ? entries[j + 1].l_Start : lenM) - e.l_Start;
+                e.span = j + 1 < entries.Count ? (double)Manager.scaSpDr * (entries[j + 1].index - e.index) : lenM - (double)Manager.scaSpDr * e.index;
                 e.h_ += h_Add;
             }
         }
@@ -191,11 +224,14 @@ public partial class RoadModel
 
     /// <summary>A spacing text in subdivisions: "a/b" gives a ÷ b, any other text is read as a decimal number.</summary>
     /// <exception cref="FormatException">The text (or a side of "/") is no number.</exception>
-    public static float Lst(string text)
+    public static float Lst(string text) => (float)Spacing(text);
+
+    // Lst in double precision, which the note runs sum.
+    private static double Spacing(string text)
     {
         int slash = text.IndexOf('/');
-        if (slash < 0) return float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
-        return float.Parse(text[..slash], NumberStyles.Float, CultureInfo.InvariantCulture)
-            / float.Parse(text[(slash + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (slash < 0) return double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        return double.Parse(text[..slash], NumberStyles.Float, CultureInfo.InvariantCulture)
+            / double.Parse(text[(slash + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture);
     }
 }

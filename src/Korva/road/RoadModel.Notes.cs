@@ -63,38 +63,37 @@ public partial class RoadModel
 
     private void RunNotes(Mkors lane, Mkor entry, int k, float lenM, float l_c, float e)
     {
-        float[] spaces = entry.spaces;
+        double[] spaces = entry.spaces;
         // A rest has no notes; a lap before the road's first has no marks (the start of the road stays empty).
         if (spaces.Length == 0 || k < 0) return;
-        float start = k * lenM + entry.l_Start;
-        float end = start + entry.l_Cur;
-        float p = start, sum = 0f;
+        // The run ends on the offset from the entry's start, summed in double precision, never on summed floats: an entry
+        // that ends on the next one's start must not place a note there too.
+        double start = (double)k * lenM + entry.l_Start, end = entry.RunEnd, offset = 0.0;
         int n = 0, j = 0;
         // Spacings are positive, so positions only grow: those at or behind l_c never spawn again and those at or past
         // the window's end not yet. Going on from the cursor and stopping at the window's end visits every position
         // that can spawn, with the very same distances and indices as a run from the entry's start.
         ref RunCursor c = ref entry.cursor;
-        if (c.set && c.lap == k && c.l_Start == entry.l_Start && c.l_Cur == entry.l_Cur && c.p <= l_c)
+        if (c.set && c.lap == k && c.l_Start == entry.l_Start && c.span == entry.span && (float)(start + c.offset) <= l_c)
         {
             j = c.j;
-            p = c.p;
-            sum = c.sum;
+            offset = c.offset;
             n = c.n;
         }
-        for (; j < MaxRunPositions && sum < entry.l_Cur && p < end && p < e; j++)
+        for (; j < MaxRunPositions && offset < end; j++)
         {
+            float p = (float)(start + offset);
+            if (p >= e) break;
             if (p <= l_c)
             {
-                c = new RunCursor { lap = k, l_Start = entry.l_Start, l_Cur = entry.l_Cur, j = j, p = p, sum = sum, n = n, set = true };
+                c = new RunCursor { lap = k, l_Start = entry.l_Start, span = entry.span, j = j, offset = offset, n = n, set = true };
             }
             else if (!IsMarked(entry.strTemps, k, j))
             {
                 Mark(entry.strTemps, k, j);
                 _noteSpawns.Add(new NoteSpawn(lane, entry, p));
             }
-            float s = spaces[n];
-            p += s;
-            sum += s;
+            offset += spaces[n];
             if (++n == spaces.Length) n = 0;
         }
     }

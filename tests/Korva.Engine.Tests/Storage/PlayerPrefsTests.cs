@@ -83,7 +83,7 @@ public sealed class PlayerPrefsTests : IDisposable
         PlayerPrefs.FlushIfDirty();
         Reload();
 
-        Assert.Equal(["prefs.json"], _folder.FileNames());
+        Assert.Equal(["prefs.json", "prefs.json.good"], _folder.FileNames().Order());
         Assert.Equal(1, PlayerPrefs.GetInt("a"));
         Assert.False(PlayerPrefs.HasKey("b"));
     }
@@ -104,30 +104,115 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.False(PlayerPrefs.HasKey("b"));
     }
 
+    // The consent and the downloaded songs' record, as the program keeps them, and then one byte too many or too few.
+    private void SaveTypical()
+    {
+        PlayerPrefs.SetString("Save_WaitK_policy", "1");
+        PlayerPrefs.SetString("Save_bgmCs", "{\n  \"bgmCs\": [\"song_a_2021-06-01\"]\n}");
+        PlayerPrefs.SetFloat("Save_VolumeMusic", 0.5f);
+        PlayerPrefs.SetInt("Save_IsEnglish", 0);
+        PlayerPrefs.Save();
+    }
+
+    // A file cut short after its second entry, emptied, or with garbage over the second entry.
+    private static byte[] Damage(byte[] whole, string how)
+    {
+        int second = whole.AsSpan().IndexOf("\"Save_bgmCs\""u8), third = whole.AsSpan().IndexOf("\"Save_VolumeMusic\""u8);
+        return how switch
+        {
+            "cut" => whole[..(third - 2)],
+            "empty" => [],
+            _ => [.. whole[..(second + 4)], .. "#!\0\u0001garbage"u8, .. whole[(third - 8)..]],
+        };
+    }
+
+    private void AssertTypical(bool volumeToo = true)
+    {
+        Assert.Equal("1", PlayerPrefs.GetString("Save_WaitK_policy"));
+        Assert.Contains("song_a_2021-06-01", PlayerPrefs.GetString("Save_bgmCs"));
+        if (volumeToo)
+            Assert.Equal(0.5f, PlayerPrefs.GetFloat("Save_VolumeMusic"));
+    }
+
     [Theory]
-    [InlineData("")]
-    [InlineData("{\"a\": {\"int\": 1}")]
+    [InlineData("cut")]
+    [InlineData("garbage")]
+    [InlineData("empty")]
+    public void A_damaged_file_is_set_aside_and_the_store_comes_back_from_its_last_good_copy(string how)
+    {
+        SaveTypical();
+        byte[] whole = File.ReadAllBytes(_file);
+        Assert.Equal(whole, File.ReadAllBytes(_file + ".good"));
+        File.WriteAllBytes(_file, Damage(whole, how));
+        using LogCapture log = Debug.Capture();
+        Reload();
+
+        AssertTypical();
+        Assert.Equal(0, PlayerPrefs.GetInt("Save_IsEnglish", 7));
+        Assert.Equal(Damage(whole, how), File.ReadAllBytes(_file + ".damaged"));
+        Assert.True(log.Contains(LogType.Warning, "prefs.json.damaged"));
+        // The store is written whole again at once.
+        Assert.True(PlayerPrefs.isDirty);
+        PlayerPrefs.FlushIfDirty();
+        Reload();
+        AssertTypical();
+    }
+
+    [Fact]
+    public void With_its_good_copy_damaged_too_every_entry_that_can_still_be_read_is_kept()
+    {
+        SaveTypical();
+        byte[] whole = File.ReadAllBytes(_file);
+        File.WriteAllBytes(_file, Damage(whole, "garbage"));
+        File.WriteAllBytes(_file + ".good", Damage(whole, "cut"));
+        Reload();
+
+        // The file still holds every entry but the second; the copy, cut after the second, holds that one.
+        AssertTypical();
+        Assert.Equal(0, PlayerPrefs.GetInt("Save_IsEnglish", 7));
+
+        // With no copy at all, a cut file keeps what lies before the cut.
+        File.WriteAllBytes(_file, Damage(whole, "cut"));
+        File.Delete(_file + ".good");
+        Reload();
+        AssertTypical(volumeToo: false);
+        Assert.False(PlayerPrefs.HasKey("Save_IsEnglish"));
+    }
+
+    [Theory]
     [InlineData("[1, 2]")]
-    [InlineData("{\"a\": 5}")]
-    [InlineData("{\"a\": {\"int\": \"five\"}}")]
-    [InlineData("{\"a\": {\"int\": 1, \"float\": 2}}")]
-    [InlineData("{\"a\": {\"bool\": true}}")]
-    public void A_damaged_file_is_set_aside_and_the_store_starts_empty(string content)
+    [InlineData("\"text\"")]
+    public void A_file_that_is_no_object_and_has_no_good_copy_leaves_the_store_empty(string content)
     {
         File.WriteAllText(_file, content);
-        using LogCapture log = Debug.Capture();
         Reload();
 
         Assert.False(PlayerPrefs.HasKey("a"));
         Assert.Equal(content, File.ReadAllText(_file + ".damaged"));
-        Assert.False(File.Exists(_file));
-        Assert.True(log.Contains(LogType.Warning, "prefs.json.damaged"));
-
         // The store works on as usual.
         PlayerPrefs.SetInt("a", 3);
         PlayerPrefs.Save();
         Reload();
         Assert.Equal(3, PlayerPrefs.GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("5")]
+    [InlineData("{\"int\": \"five\"}")]
+    [InlineData("{\"int\": 1, \"float\": 2}")]
+    [InlineData("{\"bool\": true}")]
+    [InlineData("{}")]
+    public void An_entry_of_a_wrong_type_loses_only_that_entry(string entry)
+    {
+        File.WriteAllText(_file, "{\"Save_WaitK_policy\": {\"string\": \"1\"}, \"a\": " + entry + ", \"b\": {\"int\": 2}}");
+        using LogCapture log = Debug.Capture();
+        Reload();
+
+        Assert.False(PlayerPrefs.HasKey("a"));
+        Assert.Equal("1", PlayerPrefs.GetString("Save_WaitK_policy"));
+        Assert.Equal(2, PlayerPrefs.GetInt("b"));
+        Assert.False(File.Exists(_file + ".damaged"));
+        Assert.True(log.Contains(LogType.Warning, "\"a\""));
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public sealed class ProgramSettingsTests : IDisposable
         Assert.Equal(2, root.GetProperty("fromANewerVersion").GetArrayLength());
         Assert.Equal(0.25f, root.GetProperty("delay").GetSingle());
         Assert.True(root.GetProperty("locationOn").GetBoolean());
-        Assert.Equal(["settings.json"], _folder.FileNames());
+        Assert.Equal(["settings.json", "settings.json.good"], _folder.FileNames().Order());
     }
 
     [Fact]
@@ -89,17 +89,32 @@ public sealed class ProgramSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_file_is_set_aside_and_a_file_of_defaults_takes_its_place()
+    public void A_damaged_file_is_set_aside_and_its_last_good_copy_takes_its_place()
     {
-        File.WriteAllText(_file, "{ \"frames\": 30,");
+        File.WriteAllText(_file, "{ \"frames\": 30, \"delay\": 0.5 }");
+        ProgramSettings.Load(_file);
+        File.WriteAllText(_file, "{ \"frames\": 3");
         using LogCapture log = Debug.Capture();
 
         ProgramSettings.Load(_file);
 
-        Assert.Equal(60, ProgramSettings.GetInt("frames"));
-        Assert.Equal("{ \"frames\": 30,", File.ReadAllText(_file + ".damaged"));
-        Assert.Equal(60, FileRoot().GetProperty("frames").GetInt32());
+        Assert.Equal((30, 0.5f), (ProgramSettings.GetInt("frames"), ProgramSettings.GetFloat("delay")));
+        Assert.Equal("{ \"frames\": 3", File.ReadAllText(_file + ".damaged"));
+        Assert.Equal(30, FileRoot().GetProperty("frames").GetInt32());
         Assert.True(log.Contains(LogType.Warning, "settings.json.damaged"));
+    }
+
+    [Fact]
+    public void Without_a_good_copy_the_members_a_damaged_file_still_holds_are_kept_and_the_rest_take_their_defaults()
+    {
+        File.WriteAllText(_file, "{ \"frames\": 30,\n  \"delay\": 0.#!,\n  \"locationOn\": false,\n  \"privacyUrl\": \"https://exa");
+
+        ProgramSettings.Load(_file);
+
+        Assert.Equal((30, 0.25f, false), (ProgramSettings.GetInt("frames"), ProgramSettings.GetFloat("delay"), ProgramSettings.GetBool("locationOn")));
+        Assert.Equal("https://example.com/privacy", ProgramSettings.GetString("privacyUrl"));
+        Assert.Equal(30, FileRoot().GetProperty("frames").GetInt32());
+        Assert.Equal(0.25f, FileRoot().GetProperty("delay").GetSingle());
     }
 
     [Fact]

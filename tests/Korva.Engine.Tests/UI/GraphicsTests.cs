@@ -173,6 +173,19 @@ public class GraphicsTests : UIFixture
     }
 
     [Fact]
+    public void A_picture_is_known_by_the_part_that_is_not_fully_transparent_with_a_texel_to_spare()
+    {
+        // A sky gradient: rows 4 to 6 of 8 show, in columns 2 and 3 of 4.
+        var sky = new Texture2D(4, 8);
+        sky.SetPixel(2, 4, new Color(1f, 1f, 1f, 0.1f));
+        sky.SetPixel(3, 6, Color.white);
+        Assert.Equal(Korva.Engine.Rect.MinMaxRect(0.25f, 3f / 8f, 1f, 1f), RaylibTextureBackend.VisibleUv(sky));
+        Assert.Equal(new Korva.Engine.Rect(0f, 0f, 0f, 0f), RaylibTextureBackend.VisibleUv(new Texture2D(2, 2)));
+        // Large pictures are not scanned.
+        Assert.Null(RaylibTextureBackend.VisibleUv(new Texture2D(1024, 1024)));
+    }
+
+    [Fact]
     public void The_fallback_text_measure_wraps_truncates_and_best_fit_picks_the_largest_size_that_fits()
     {
         Canvas c = MakeCanvas();

@@ -66,6 +66,35 @@ public class ConsentTests
         Assert.False(Policy(app).isRegistered);
     }
 
+    [Theory]
+    [InlineData("cut")]
+    [InlineData("garbage")]
+    [InlineData("empty")]
+    public void After_the_preferences_file_was_damaged_the_next_start_still_knows_the_consent_and_the_downloaded_songs(string how)
+    {
+        using var app = new AppHarness();
+        SavePr.Save_Str("WaitK_policy", "1");
+        SavePr.BgmsSave("song_a", "2021-06-01");
+        PlayerPrefs.Save();
+        string file = AppFolders.Current.PrefsFile;
+        byte[] whole = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, how switch
+        {
+            "cut" => whole[..(whole.Length - 9)],
+            "empty" => [],
+            _ => [.. whole[..20], .. "\u0000#%garbage"u8, .. whole[20..]],
+        });
+
+        // The next start of the program.
+        PlayerPrefs.Initialize(file);
+        app.Boot();
+        Assert.True(app.Host.StepUntil(() => app.Logged("hideSplash"), 60));
+        app.Steps(4);
+        Assert.True(Manager.configurineEnd);
+        Assert.False(Policy(app).isRegistered);
+        Assert.True(SavePr.BgmsCompar("song_a", "2021-06-01"));
+    }
+
     [Fact]
     public void F3_lets_start_up_go_on_while_the_consent_stays_until_answered()
     {

@@ -169,4 +169,41 @@ public sealed class TweenTests : IDisposable
         Pass(1f);
         Assert.Equal(new Vector3(0f, 0f, 6f), t.localPosition);
     }
+
+    [Fact]
+    public void A_pooled_tween_is_made_over_only_once_it_has_left_the_list_and_comes_back_clean()
+    {
+        var t = new GameObject("t").transform;
+        var u = new GameObject("u").transform;
+        AniNumTra first = UIAni.AddAniP(AniNumTra.Get(t, 0f), 1f, 0.1f);
+        first.actionAtEnd = () => { };
+        Pass(0.2f);
+        // Ended in this pass, but the code that ended it may still hold it this frame: a new tween is another object.
+        AniNumTra other = AniNumTra.Get(u, 0f);
+        Assert.NotSame(first, other);
+        UIAni.AddAniP(other, 1f, 0.1f);
+        Pass(0.2f);
+        AniNumTra again = AniNumTra.Get(u, 0.5f);
+        Assert.Same(first, again);
+        Assert.Empty(again.AniPList);
+        Assert.Null(again.actionAtEnd);
+        UIAni.AddAniP(again, 1f, 1f);
+        Pass(0.5f);
+        Assert.Equal((1f, 0.75f), (t.localScale.x, u.localScale.x));
+    }
+
+    [Fact]
+    public void A_picture_handed_to_a_tween_goes_back_to_its_pool_when_the_tween_ends()
+    {
+        GameObject copy = new("box cirUI");
+        PoolManager.Ins._dic["box cirUI"] = new Pool();
+        Image img = copy.AddComponent<Image>();
+        AniNumImaCol fade = UIAni.AddAniP(AniNumImaCol.Get(img, 1f), 0f, 0.3f);
+        fade.recycleAtEnd = copy;
+        Pass(0.2f);
+        Assert.True(copy.activeSelf);
+        Pass(0.2f);
+        Assert.False(copy.activeSelf);
+        Assert.Equal(0f, img.color.a);
+    }
 }

@@ -128,16 +128,7 @@ public sealed class BuiltInSongRulesTests : IDisposable
         new RoadModel_Korva1().RefreshMkorsL_Start(ref lanes, k.Length + 500f, 0f);
         var notes = new List<float>();
         foreach (RoadModel.Mkor e in lanes[0].mkors)
-        {
-            if (e.spaces.Length == 0)
-                continue;
-            float d = e.l_Start;
-            for (int i = 0; d < e.l_Start + e.l_Cur && i < 1001; i++)
-            {
-                notes.Add(d);
-                d += e.spaces[i % e.spaces.Length];
-            }
-        }
+            e.NotePositions(notes);
         return notes;
     }
 

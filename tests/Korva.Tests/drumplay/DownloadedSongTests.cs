@@ -1,5 +1,6 @@
 using System.Text;
 using Korva.Engine;
+using Korva.Tests.Web;
 
 namespace Korva.Tests.Drumplay;
 
@@ -40,6 +41,8 @@ public sealed class DownloadedSongTests : IDisposable
         Open("web_song", "hard.kfe").RunTo(2.2f);
         Assert.IsType<RoadModel_Korva1>(_run.Road);
         Assert.Equal(16f, Manager.speedDr);
+        // The music is read off the frame.
+        Assert.True(_run.App.StepUntil(() => Bgm.clip is not null));
         Assert.Equal(AudioDataLoadState.Loaded, Bgm.clip!.loadState);
         Assert.True(_run.App.Logged("路径歌曲加载成功"));
         _run.RunTo(8f);
@@ -90,8 +93,8 @@ public sealed class DownloadedSongTests : IDisposable
         Helper.GoIE(_run.Screen.RePlaySou(null));
         Assert.Null(Bgm.clip);
         _run.App.StepSeconds(0.6f);
+        Assert.True(_run.App.StepUntil(() => Bgm.isPlaying));
         float songTime = _run.Screen.gameTime - _run.Screen.timeIm;
-        Assert.True(Bgm.isPlaying);
         Assert.InRange(Bgm.time, songTime - 0.2f, songTime + 0.05f);
     }
 
@@ -104,6 +107,9 @@ public sealed class DownloadedSongTests : IDisposable
         _run.App.StepSeconds(0.5f);
         _run.App.UInm.CloseOldUIView(ViewID.KOR_PLAY_VIEW);
         _run.App.StepSeconds(1f);
+        // Time for the read off the frame to come back.
+        DateTime until = DateTime.UtcNow.AddMilliseconds(300);
+        _run.App.StepUntil(() => DateTime.UtcNow > until);
         Assert.Null(Bgm.clip);
         Assert.False(Bgm.isPlaying);
     }

@@ -1,4 +1,5 @@
 using Korva.Engine;
+using Korva.Tests.Web;
 
 namespace Korva.Tests.Drumplay;
 
@@ -77,25 +78,35 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_is_logged_and_calls_nothing_back()
+    public void A_missing_file_or_one_that_cannot_be_read_is_logged_and_calls_nothing_back()
     {
         string missing = Path.Combine(_app.Folder, "none.mp3");
+        // A socket stands where a file is found but no read succeeds.
+        string unreadable = Path.Combine(_app.Folder, "song #1", "bgm");
+        Directory.CreateDirectory(Path.GetDirectoryName(unreadable)!);
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(unreadable));
         int calls = 0;
         Helper.GoIE(Sound.GetAudioFilePerIE("file://" + missing, _ => calls++));
         Helper.GoIE(Sound.GetAudioFilePerIE("", _ => calls++));
+        Helper.GoIE(Sound.GetAudioFilePerIE("file://" + unreadable, _ => calls++));
+        Assert.True(_app.StepUntil(() => _app.Logged("歌曲读取失败: " + unreadable)));
         _app.Steps(3);
         Assert.Equal(0, calls);
         Assert.Contains(_app.Log.Entries, e => e.Message.StartsWith("不存在 歌曲路径:file://", StringComparison.Ordinal));
+        Assert.DoesNotContain(_app.Log.Entries, e => e.Type == LogType.Exception);
     }
 
     [Fact]
-    public void Music_is_decoded_by_what_its_bytes_show_whatever_the_name_says()
+    public void Music_is_read_off_the_frame_and_decoded_by_what_its_bytes_show_whatever_the_name_says()
     {
-        string file = Path.Combine(_app.Folder, "bgm.mp3");
+        // A folder name with what a file address escapes.
+        string file = Path.Combine(_app.Folder, "a #b %20c", "bgm.mp3");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.Copy(Path.Combine(BuiltInSongs.Folder, "first_beat", "music.ogg"), file);
         AudioClip? clip = null;
         Helper.GoIE(Sound.GetAudioFilePerIE("file://" + file, c => clip = c));
-        _app.Steps(2);
+        Assert.True(_app.StepUntil(() => clip is not null));
         Assert.Equal(AudioDataLoadState.Loaded, clip!.loadState);
         Assert.Equal(RobotM.GI.LoadMusicObs_Teaching("first_beat")!.audioClip!.length, clip.length, 3);
     }
@@ -110,6 +121,8 @@ public sealed class SoundManagerTests : IDisposable
         Helper.GoIE(Sound.GetAudioFileBsIE(a, c => got.Add(c.length)));
         Helper.GoIE(Sound.GetAudioFileBsIE(b, c => got.Add(c.length)));
         Helper.GoIE(Sound.GetAudioFileBsUriIE("content://none", c => got.Add(-1f)));
+        _app.StepSeconds(1f);
+        Assert.True(_app.StepUntil(() => got.Count == 2));
         _app.StepSeconds(1f);
         Assert.Equal(2, got.Count);
         Assert.Equal(0.5f, got[0], 3);

@@ -1,6 +1,7 @@
 using Korva.Desktop;
 using Korva.Desktop.Plugin;
 using Korva.Engine;
+using Korva.Tests.Web;
 
 namespace Korva.Tests.Drumplay;
 
@@ -61,6 +62,7 @@ public sealed class FreeplaySearchTests : IDisposable
         _app.Click(view, "ScrollBlueList/Viewport/Content/b.ogg");
         _app.StepSeconds(1f);
         AudioSource bgm = _app.Mn.SoundManager_!.gameSou.bgmSound!;
+        Assert.True(_app.StepUntil(() => bgm.isPlaying));
         Assert.True(bgm.isPlaying);
         Assert.NotNull(bgm.clip);
         Assert.True(File.Exists(Helper.PathPer() + SoundManager.ScratchName));

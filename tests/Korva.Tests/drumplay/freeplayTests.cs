@@ -213,7 +213,7 @@ public sealed class FreeplayTests : IAsyncLifetime
             var search = App.View<TipsSearch_View>(ViewID.TIPSSEARCH_VIEW);
             App.Click(search, "ScrollBlueList/Viewport/Content/mine.ogg");
             App.StepSeconds(1f);
-            Assert.True(Bgm.isPlaying);
+            Assert.True(App.StepUntil(() => Bgm.isPlaying));
             Assert.Equal(SoundManager.ScratchName, Bgm.clip!.name);
             Assert.True(view.IsOpenActionS);
             Stroke(Manager.DevSnareHit);

@@ -28,6 +28,29 @@ public sealed class NoteStreamTests
         Assert.Equal(new[] { 2f, 12f, 22f }, notes.Where(n => n.lane == "0").Select(n => n.l).Take(3));
     }
 
+    // Spacings that binary fractions cannot hold exactly, summed over two bars: an entry ends just short of the next
+    // one's start however the rounding falls, so the next entry's first note stands alone and a rest stays silent.
+    [Theory]
+    [InlineData("12", "1")]
+    [InlineData("12", "3")]
+    [InlineData("12", "2/3")]
+    [InlineData("16", "1")]
+    [InlineData("16", "3")]
+    [InlineData("16", "2/3")]
+    public void An_entry_ends_before_the_next_entry_starts(string nary, string spacing)
+    {
+        string chart = Chart("\"Snare\":[\"1_0|" + spacing + "\",\"3_0|" + spacing + "\",\"5_0\"]").Replace("\"nary\":\"10\"", "\"nary\":\"" + nary + "\"");
+        using var run = new DrumRoadRun(chart);
+        double span = 2 * int.Parse(nary, System.Globalization.CultureInfo.InvariantCulture), s = RoadModel.Lst(spacing);
+        var expected = new List<double>();
+        for (int entry = 0; entry < 2; entry++)
+            for (int i = 0; i * s < span - 1e-9; i++)
+                expected.Add(0.4 * (entry * span + i * s));
+        List<float> got = StreamOnce(run, -1f, (float)(0.8 * span) + 10f).Select(n => n.l).ToList();
+        Assert.Equal(expected.Count, got.Count);
+        for (int i = 0; i < got.Count; i++) Assert.Equal(expected[i], got[i], 3);
+    }
+
     [Fact]
     public void Notes_spawn_strictly_inside_the_window_and_only_once()
     {
@@ -110,7 +133,7 @@ public sealed class NoteStreamTests
         Assert.True(made.Count < spawned.Count);
     }
 
-    // The streamer as written out plainly: every position of every live entry from its start, on laps c and c − 1.
+    // The streamer as written out plainly: every note position of every live entry, on laps c and c − 1.
     private static List<(string lane, float l)> Reference(List<RoadModel.Mkors> lanes, float l_c, float dof, float lenM, HashSet<(RoadModel.Mkor, int, int)> marks)
     {
         var spawned = new List<(string, float)>();
@@ -122,16 +145,15 @@ public sealed class NoteStreamTests
                 int c = (int)((e - entry.l_Start + entry.l_Cur) / lenM);
                 bool Live(int k) => l_c < entry.l_Start + entry.l_Cur + k * lenM && entry.l_Start + k * lenM < e;
                 if (!Live(c) && !Live(c - 1)) continue;
+                var positions = new List<float>();
+                entry.NotePositions(positions);
                 foreach (int k in new[] { c, c - 1 })
                 {
-                    if (k < 0 || entry.curLs.Count == 0) continue;
-                    float p = k * lenM + entry.l_Start, sum = 0f;
-                    for (int j = 0, i = 0; j <= 1000 && sum < entry.l_Cur && p < k * lenM + entry.l_Start + entry.l_Cur; j++, i = (i + 1) % entry.curLs.Count)
+                    if (k < 0) continue;
+                    for (int j = 0; j < positions.Count; j++)
                     {
+                        float p = (float)((double)k * lenM + positions[j]);
                         if (l_c < p && p < e && marks.Add((entry, k, j))) spawned.Add((lane.numKor, p));
-                        float s = Manager.scaSpDr * RoadModel.Lst(entry.curLs[i]);
-                        p += s;
-                        sum += s;
                     }
                 }
             }

@@ -64,6 +64,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     private void Rebuild(Mesh mesh)
     {
         Dispose();
+        RenderStats.MeshUploaded();
         _layoutVersion = mesh.LayoutVersion;
         _dataVersion = mesh.DataVersion;
         _dynamic = mesh.isDynamic;
@@ -114,6 +115,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         _dataVersion = mesh.DataVersion;
         if (_vao == 0) return;
+        RenderStats.MeshRefilled();
         int count = _uploadedVertices;
         Fill(mesh, count);
         fixed (float* p = _pos) Rlgl.UpdateVertexBuffer(_vboPos, p, count * 12, 0);

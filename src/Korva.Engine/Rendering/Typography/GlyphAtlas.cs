@@ -218,6 +218,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
             }
             fixed (byte* pixels = _scratch)
                 Raylib_cs.Raylib.UpdateTextureRec(_pages[page].Texture, new RlRectangle(x + Padding, y + Padding, width, height), pixels);
+            RenderStats.GlyphRasterised();
 
             // the rasteriser measures its offset from the top of the line; keep it from the baseline
             int ascentPixels = (int)(face.Ascender * RasterScale(face, raster));
@@ -275,6 +276,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
             if (texture.Id == 0)
                 throw new InvalidOperationException("Could not make a glyph atlas texture; is a window open?");
             Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            RenderStats.AtlasPageMade();
             return new AtlasPage(texture, _pageSize);
         }
         finally

@@ -44,6 +44,13 @@ internal sealed class RaylibTextureBackend : ITextureBackend
                     fixed (byte* p = t2.Pixels) Raylib.UpdateTexture(h.Texture, p);
                     h.ContentVersion = t2.ContentVersion;
                 }
+                // A picture just sent to the GPU: counted, and its clear edges worked out for the drawing.
+                if (h.Scanned != h.ContentVersion)
+                {
+                    h.Scanned = h.ContentVersion;
+                    h.Visible = VisibleUv(t2);
+                    RenderStats.TextureUploaded();
+                }
                 ApplySampler(texture, h);
                 return h.Texture.Id;
             }
@@ -69,6 +76,39 @@ internal sealed class RaylibTextureBackend : ITextureBackend
     }
 
     public uint NativeTextureId(Texture texture) => Resolve(texture);
+
+    /// <summary>The part of a picture's texture coordinates that is not fully transparent as it stands on the GPU, when known (see <see cref="RaylibTextureHandle.Visible"/>).</summary>
+    internal static Rect? VisibleUv(Texture texture) => texture.Native is RaylibTextureHandle { IsTarget: false } h ? h.Visible : null;
+
+    // Pictures up to this many texels are scanned for their transparent edges when uploaded: a full-screen overlay of
+    // a small gradient is drawn only where it shows (software GL pays for every blended pixel).
+    private const int MaxScannedTexels = 256 * 256;
+
+    internal static Rect? VisibleUv(Texture2D t)
+    {
+        int w = t.width, h = t.height;
+        if ((long)w * h > MaxScannedTexels) return null;
+        byte[] px = t.Pixels;
+        int minX = w, maxX = -1, minY = h, maxY = -1;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                if (px[(y * w + x) * 4 + 3] == 0) continue;
+                if (x < minX) minX = x;
+                if (x > maxX) maxX = x;
+                if (y < minY) minY = y;
+                if (y > maxY) maxY = y;
+            }
+        }
+        if (maxX < 0) return new Rect(0f, 0f, 0f, 0f);
+        // One texel more on each side: filtering blends a visible texel into its neighbour's half.
+        minX = Math.Max(0, minX - 1);
+        minY = Math.Max(0, minY - 1);
+        maxX = Math.Min(w - 1, maxX + 1);
+        maxY = Math.Min(h - 1, maxY + 1);
+        return Rect.MinMaxRect(minX / (float)w, minY / (float)h, (maxX + 1) / (float)w, (maxY + 1) / (float)h);
+    }
 
     public uint NativeFramebufferId(RenderTexture texture) => Target(texture) is RenderTexture2D t ? t.Id : 0;
 

@@ -69,8 +69,9 @@ public sealed class UIRenderer : IDisposable
                 continue;
             }
             if (c.a <= 0f) continue;
-            g.PopulateMesh(_mesh);
-            Emit(_mesh, m, TextureId(g.mainTexture), c, world: false);
+            uint texture = TextureId(g.mainTexture);
+            if (!Populate(g)) continue;
+            Emit(_mesh, m, texture, c, world: false);
         }
         SetClip(false, default, screenHeight);
         Rlgl.DrawRenderBatchActive();
@@ -105,8 +106,9 @@ public sealed class UIRenderer : IDisposable
                 DrawWorldText(text, toGl * rt.localToWorldMatrix, c);
                 continue;
             }
-            g.PopulateMesh(_mesh);
-            Emit(_mesh, toGl * rt.localToWorldMatrix, TextureId(g.mainTexture), c, world: true);
+            uint texture = TextureId(g.mainTexture);
+            if (!Populate(g)) continue;
+            Emit(_mesh, toGl * rt.localToWorldMatrix, texture, c, world: true);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -147,6 +149,30 @@ public sealed class UIRenderer : IDisposable
         if (_preparedFrame == Time.frameCount) return;
         _preparedFrame = Time.frameCount;
         UIRuntime.PrepareFrame();
+    }
+
+    // The graphic's triangles; a raw image showing its whole picture (or a part inside it) keeps only the rectangle
+    // where the picture is not fully transparent, which draws the same pixels. False when nothing would show.
+    private bool Populate(Graphic g)
+    {
+        g.PopulateMesh(_mesh);
+        if (g is not RawImage { texture: Texture2D t } raw || RaylibTextureBackend.VisibleUv(t) is not Rect visible)
+            return true;
+        Rect uv = raw.uvRect;
+        if (!(uv.width > 0f && uv.height > 0f && uv.xMin >= 0f && uv.yMin >= 0f && uv.xMax <= 1f && uv.yMax <= 1f))
+            return true;
+        float u0 = MathF.Max(uv.xMin, visible.xMin), u1 = MathF.Min(uv.xMax, visible.xMax);
+        float v0 = MathF.Max(uv.yMin, visible.yMin), v1 = MathF.Min(uv.yMax, visible.yMax);
+        if (u0 >= u1 || v0 >= v1)
+            return false;
+        if (u0 == uv.xMin && u1 == uv.xMax && v0 == uv.yMin && v1 == uv.yMax)
+            return true;
+        Rect r = raw.rectTransform.rect;
+        float X(float u) => r.xMin + (u - uv.xMin) / uv.width * r.width;
+        float Y(float v) => r.yMin + (v - uv.yMin) / uv.height * r.height;
+        _mesh.Clear();
+        _mesh.AddRect(Rect.MinMaxRect(X(u0), Y(v0), X(u1), Y(v1)), Rect.MinMaxRect(u0, v0, u1, v1));
+        return true;
     }
 
     private uint TextureId(Texture? t)

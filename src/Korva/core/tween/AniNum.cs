@@ -30,9 +30,19 @@ public class AniNum
     public string tag = "";
 
     private Action<float>? _actionUpdate;
+    private Action<AniNum, float>? _onValue;
 
     /// <summary>Set while the tween is in <see cref="UIAni.AniNumlist"/>.</summary>
     internal bool inList;
+
+    // Taken from its kind's pool: goes back there once it has left the list (see UIAni), its keys kept for the next use.
+    internal bool pooled;
+    private AniP? _spareKeys;
+
+    /// <summary>Goes back to its pool when the tween ends, after the end callback: a pooled picture's way out without a closure.</summary>
+    internal GameObject? recycleAtEnd;
+
+    private static readonly Stack<AniNum> Free = new();
 
     public AniNum(object? ob, string tag, float startNum) : this(ob, tag, startNum, null)
     {
@@ -47,6 +57,71 @@ public class AniNum
         UIAni.Register(this);
     }
 
+    /// <summary>An empty tween for a kind's pool; <see cref="Take"/> fills and registers it.</summary>
+    protected AniNum()
+    {
+    }
+
+    /// <summary>
+    /// As <c>new AniNum(ob, tag, startNum)</c>, reusing a tween that has ended. For a tween that nobody keeps: once it
+    /// has left the list it is made over for another target.
+    /// </summary>
+    public static AniNum Get(object? ob, string tag, float startNum)
+    {
+        AniNum t = Free.Count > 0 ? Free.Pop() : new AniNum();
+        t.Take(ob, tag, startNum, null);
+        return t;
+    }
+
+    /// <summary>Fills a pooled tween as the constructor would and registers it.</summary>
+    protected void Take(object? ob, string tag, float startNum, Transform? tra)
+    {
+        this.ob = ob;
+        this.tag = tag ?? "";
+        this.tra = tra;
+        startnum = startNum;
+        timer = 0f;
+        pooled = true;
+        UIAni.Register(this);
+    }
+
+    // A key for this tween: one kept from an earlier use, or a new one.
+    internal AniP Key(float val, float duration)
+    {
+        AniP? key = _spareKeys;
+        if (key is null)
+            return new AniP(val, duration);
+        _spareKeys = key.nextSpare;
+        key.nextSpare = null;
+        key.val = val;
+        key.duration = duration;
+        return key;
+    }
+
+    // Back to the pool: nothing of the last use stays reachable from here.
+    internal void Retire()
+    {
+        for (int i = 0; i < AniPList.Count; i++)
+        {
+            AniPList[i].nextSpare = _spareKeys;
+            _spareKeys = AniPList[i];
+        }
+        AniPList.Clear();
+        _actionUpdate = null;
+        _onValue = null;
+        actionAtEnd = null;
+        recycleAtEnd = null;
+        ob = null;
+        tra = null;
+        tag = "";
+        timer = 0f;
+        startnum = 0f;
+        Released();
+    }
+
+    /// <summary>A pooled kind drops its own references and goes back to its own pool.</summary>
+    protected virtual void Released() => Free.Push(this);
+
     /// <summary>Receives every computed value; setting it steps the tween once at once.</summary>
     public Action<float>? actionUpdate
     {
@@ -54,6 +129,20 @@ public class AniNum
         set
         {
             _actionUpdate = value;
+            Going();
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="actionUpdate"/>, for a callback that reads its target from the tween (<see cref="ob"/>, <see cref="tra"/>),
+    /// so a static lambda serves every tween and none needs a closure; setting it steps the tween once at once.
+    /// </summary>
+    public Action<AniNum, float>? OnValue
+    {
+        get => _onValue;
+        set
+        {
+            _onValue = value;
             Going();
         }
     }
@@ -73,13 +162,17 @@ public class AniNum
                 {
                     float v = key.val + (segStart - key.val) * (sum - timer) / key.duration;
                     _actionUpdate?.Invoke(v);
+                    _onValue?.Invoke(this, v);
                     return v;
                 }
                 segStart = key.val;
             }
             float last = AniPList.Count > 0 ? AniPList[^1].val : startnum;
             actionAtEnd?.Invoke();
+            if (recycleAtEnd is not null)
+                PoolManager.Ins.RecyclePool(recycleAtEnd);
             _actionUpdate?.Invoke(last);
+            _onValue?.Invoke(this, last);
             UIAni.Remove(this);
             return last;
         }

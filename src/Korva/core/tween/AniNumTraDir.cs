@@ -12,11 +12,29 @@ public class AniNumTraDir : AniNum
     {
     }
 
+    private static readonly Stack<AniNumTraDir> Free = new();
+
     public AniNumTraDir(Transform tra, Vector3 startPos, float startNum, float roDir) : base(tra, "dir", startNum, tra)
     {
         this.roDir = roDir;
         this.startPos = startPos;
     }
+
+    private AniNumTraDir()
+    {
+    }
+
+    /// <summary>As <c>new AniNumTraDir(tra, startNum, roDir)</c>, reusing one that has ended (see <see cref="AniNum.Get"/>).</summary>
+    public static AniNumTraDir Get(Transform tra, float startNum, float roDir)
+    {
+        AniNumTraDir t = Free.Count > 0 ? Free.Pop() : new AniNumTraDir();
+        t.roDir = roDir;
+        t.startPos = Vector3.zero;
+        t.Take(tra, "dir", startNum, tra);
+        return t;
+    }
+
+    protected override void Released() => Free.Push(this);
 
     public override void Going()
     {

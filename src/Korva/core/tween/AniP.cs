@@ -6,6 +6,9 @@ public class AniP
     public float val;
     public float duration;
 
+    // The next spare key of a pooled tween (a chain, so that keeping keys makes no list).
+    internal AniP? nextSpare;
+
     public AniP(float val, float duration)
     {
         this.val = val;

@@ -13,10 +13,14 @@ public static class UIAni
     private static readonly List<AniNum> Handled = new();
     private static readonly List<AniNum> Replaced = new();
 
+    // Pooled tweens that left the list since the last pass; they go back to their pools when the next pass begins,
+    // after the code that ended or dropped them is done with them.
+    private static readonly List<AniNum> Retired = new();
+
     /// <summary>Appends the key (<paramref name="tarVal"/>, <paramref name="duration"/> seconds) to <paramref name="t"/>; returns it for chaining.</summary>
     public static T AddAniP<T>(T t, float tarVal, float duration) where T : AniNum
     {
-        t.AniPList.Add(new AniP(tarVal, duration));
+        t.AniPList.Add(t.Key(tarVal, duration));
         return t;
     }
 
@@ -27,6 +31,9 @@ public static class UIAni
     public static void UIAniPlay()
     {
         float dt = Time.unscaledDeltaTime;
+        for (int i = 0; i < Retired.Count; i++)
+            Retired[i].Retire();
+        Retired.Clear();
         Visit.Clear();
         Handled.Clear();
         Replaced.Clear();
@@ -66,6 +73,8 @@ public static class UIAni
                 {
                     t.inList = false;
                     AniNumlist.RemoveAt(i);
+                    if (t.pooled)
+                        Retired.Add(t);
                     break;
                 }
             }
@@ -95,6 +104,7 @@ public static class UIAni
         foreach (AniNum t in AniNumlist)
             t.inList = false;
         AniNumlist.Clear();
+        Retired.Clear();
     }
 
     internal static void Register(AniNum t)
@@ -109,6 +119,8 @@ public static class UIAni
             return;
         t.inList = false;
         AniNumlist.Remove(t);
+        if (t.pooled)
+            Retired.Add(t);
     }
 
     // A transform tween whose transform is gone has no effect and leaves the list.

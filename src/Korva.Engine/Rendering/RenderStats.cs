@@ -1,0 +1,34 @@
+namespace Korva.Engine;
+
+/// <summary>
+/// What the window's drawing sent to the GPU, counted since the program began: meshes uploaded whole or refilled,
+/// pictures uploaded, glyphs rasterised into the text atlas and atlas pages made. Counts, not times, so a bench can
+/// tell what made a slow frame whatever the machine's load. Main thread only.
+/// </summary>
+public static class RenderStats
+{
+    /// <summary>Meshes uploaded whole (first draw, or a new layout).</summary>
+    public static long MeshUploads { get; private set; }
+
+    /// <summary>Meshes whose vertices were sent again (same layout, new data).</summary>
+    public static long MeshRefills { get; private set; }
+
+    /// <summary>Pictures uploaded whole or sent again after a change.</summary>
+    public static long TextureUploads { get; private set; }
+
+    /// <summary>Glyphs rasterised and packed into the text atlas.</summary>
+    public static long GlyphsRasterised { get; private set; }
+
+    /// <summary>Text atlas pages made.</summary>
+    public static long AtlasPages { get; private set; }
+
+    internal static void MeshUploaded() => MeshUploads++;
+
+    internal static void MeshRefilled() => MeshRefills++;
+
+    internal static void TextureUploaded() => TextureUploads++;
+
+    internal static void GlyphRasterised() => GlyphsRasterised++;
+
+    internal static void AtlasPageMade() => AtlasPages++;
+}
