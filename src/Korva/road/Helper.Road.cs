@@ -2,7 +2,7 @@ using Korva.Engine;
 
 namespace Korva;
 
-// Helper — the road's curve builder.
+// Helper — the road's curve builder and its whole-number draws.
 public static partial class Helper
 {
     /// <summary>Appends the point (<paramref name="val"/>, <paramref name="apices"/>) to the curve and returns the curve, for chained building.</summary>
@@ -11,4 +11,7 @@ public static partial class Helper
         t.NumAps.Add(new Vector2(val, apices));
         return t;
     }
+
+    /// <summary>A uniform whole number from <paramref name="min"/> up to but not including <paramref name="maxExclusive"/>.</summary>
+    public static int RandomInt(int min, int maxExclusive) => Rng.Next(min, maxExclusive);
 }
