@@ -48,6 +48,8 @@ public static class Program
             using var standIns = new DesktopStandIns(StandInOptions(options));
             if (options.PlaySong is not null)
                 DevPlay.Arm(options.PlaySong, options.PlayDifficulty);
+            if (options.Race)
+                DevRace.Arm();
             // --open comes last, so that it can open a screen that a developer switch registers.
             if (options.OpenScreen is not null)
                 DevOpen.Arm(options.OpenScreen);

@@ -31,5 +31,6 @@ public static class AppReset
         BluetoothKorva.ResetForTests();
         Instance<PermissionAnd>.ResetInstance();
         MousePanel.ResetInstance();
+        RaceContent.Included = false;
     }
 }

@@ -15,9 +15,13 @@ public partial class Car_Play_View
     /// <summary>How far the road camera looks down, degrees.</summary>
     public const float ViewTilt = 11f;
 
+    /// <summary>How far the road camera sees during a race, road units: a little beyond the scenery's windows.</summary>
+    public const float ViewFar = 260f;
+
     private GameObject? _sun;
     private float _dofBefore;
     private CameraClearFlags _clearBefore = CameraClearFlags.Depth;
+    private float _farBefore = 400f;
 
     private void SceneOn(Manager mn)
     {
@@ -30,11 +34,16 @@ public partial class Car_Play_View
         if (player is null)
             return;
         player.ShowLanes(false);
+        // The bottom camera draws only the drum kit, which the race hides: the road camera's sky covers the screen.
+        if (player.botCamera is not null)
+            player.botCamera.enabled = false;
         if (player.mainCamera is not { } cam)
             return;
         cam.gameObject.SetActive(true);
         _clearBefore = cam.clearFlags;
         cam.clearFlags = CameraClearFlags.Skybox;
+        _farBefore = cam.farClipPlane;
+        cam.farClipPlane = ViewFar;
         Transform t = cam.transform;
         if (t.parent is { } pivot)
         {
@@ -52,9 +61,12 @@ public partial class Car_Play_View
         mn.dof = _dofBefore;
         UInm?.uirootBot?.Find("Kor_NorB_ViewBot")?.gameObject.SetActive(true);
         _sun?.SetActive(false);
+        if (mn.KorvaPlayerControl_?.botCamera is { } bot)
+            bot.enabled = true;
         if (mn.KorvaPlayerControl_?.mainCamera is { } cam)
         {
             cam.clearFlags = _clearBefore;
+            cam.farClipPlane = _farBefore;
             cam.gameObject.SetActive(false);
         }
     }

@@ -50,6 +50,7 @@ public sealed partial class SceneRenderer : IFrameRenderer
     {
         if (_disposed) throw new ObjectDisposedException(nameof(SceneRenderer));
         _meshes.Tick();
+        SweepMerged();
         System.Numerics.Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
         System.Numerics.Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
         CollectScene();
@@ -84,6 +85,7 @@ public sealed partial class SceneRenderer : IFrameRenderer
         if (_disposed) return;
         _disposed = true;
         _meshes.Dispose();
+        DisposeMerged();
         _blurTarget?.Dispose();
         _blurTarget = null;
         RL.UnloadTexture(_particleDot);
