@@ -104,7 +104,12 @@ public class FishMove : MonoBehaviour
     {
         fishCount = Helper.RandomInt(1, fishMaxCount);
         for (int i = 0; i < fishCount; i++)
-            fishPs.Add(new FishP(transform, posRang, scaleRang));
+        {
+            // Without fish templates there are no fish.
+            var fish = new FishP(transform, posRang, scaleRang);
+            if (fish.obj is not null)
+                fishPs.Add(fish);
+        }
     }
 
     // A pooled tank that comes back elsewhere keeps its fish; their targets were points of the old place.

@@ -18,7 +18,7 @@ public partial class RoadModel
     /// The checkpoint line action of the race tracks: each plane once per lap through <see cref="CheckAddTime"/>, raising
     /// "AddTimeShow" with the plane, without a finish. Made once, so the frame step allocates nothing.
     /// </summary>
-    protected Action<ModTimLine, int> AddTimeLine =>
+    public Action<ModTimLine, int> AddTimeLine =>
         _addTimeLine ??= (r, lap) => CheckAddTime(r, lap, _addTimeRaise ??= static p => RaiseOnChannel("AddTimeShow", p), null);
 
     /// <summary>A time limit by difficulty: <paramref name="normal"/> for 1, <paramref name="hardest"/> for 2, <paramref name="easy"/> for any other.</summary>

@@ -37,6 +37,17 @@ public sealed class RaceRun : IDisposable
         Assert.True(Race.IsOpenActionS, "the race screen did not open");
     }
 
+    /// <summary>Steps frames of <paramref name="dt"/> seconds until <paramref name="done"/> or <paramref name="seconds"/> of game time more.</summary>
+    public void RunUntil(Func<bool> done, float seconds, float dt = 1f / 30f)
+    {
+        float until = Race.gameTime + seconds;
+        while (!done() && Race.gameTime < until)
+            App.Step(dt);
+    }
+
+    /// <summary>The end dialog, once it is open.</summary>
+    public TipsView? EndDialog => App.View<TipsView>(ViewID.TIPS_VIEW) is { IsOpenActionS: true } d ? d : null;
+
     /// <summary>Holds the left mouse button at <paramref name="x"/> (pixels from the left) or lets go (null).</summary>
     public void Touch(float? x)
     {
