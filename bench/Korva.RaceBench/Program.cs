@@ -98,13 +98,21 @@ public static class Program
     }
 
     // --strip LIST (repeatable) leaves a part of the picture out, to see what drawing it costs: ground, bands, bridge,
-    // parts (tunnels and rails), props (buildings, trees, lights, water, piers, fish tanks), cars.
+    // parts (tunnels and rails), props (buildings, trees, lights, water, piers, fish tanks), cars; --strip-name NAME
+    // the objects named so (or whose parent is).
     private static void Strip(string[] args)
     {
         if (Manager.ins?.RoadModel_ is not { } m)
             return;
         for (int i = 0; i + 1 < args.Length; i++)
         {
+            if (args[i] == "--strip-name")
+            {
+                foreach (MeshRenderer r in EngineObject.FindObjectsOfType<MeshRenderer>())
+                    if (r.gameObject.name.Contains(args[i + 1], StringComparison.Ordinal) || (r.transform.parent?.name.Contains(args[i + 1], StringComparison.Ordinal) ?? false))
+                        r.enabled = false;
+                continue;
+            }
             if (args[i] != "--strip")
                 continue;
             IEnumerable<List<GameObject>> lists = args[i + 1] switch

@@ -38,13 +38,13 @@ public static class RaceTextures
 
     public static Texture2D GrassBase(string name, float shade) => Paint(name, 64, 64, (x, y) => Speckle(Color.Lerp(Grass, Palette.Lanes[3], shade), x, y, 0.12f));
 
-    /// <summary>Blades of grass on a clear ground, for the overlay strips.</summary>
+    /// <summary>Soft clumps of grass on a clear ground, for the overlay strips.</summary>
     public static Texture2D Tufts(string name, Color tint) => Paint(name, 64, 64, (x, y) =>
     {
-        uint h = Hash(x / 3, 7);
-        float height = 20f + h % 40;
-        bool blade = x % 3 != 2 && y < height;
-        return blade ? Palette.WithAlpha(Color.Lerp(tint, Palette.Text, y / 200f), 0.9f) : new Color(0f, 0f, 0f, 0f);
+        float n = Smooth(x, y, 8);
+        if (n < 0.45f) return new Color(0f, 0f, 0f, 0f);
+        Color c = Color.Lerp(tint, Palette.Ground, 0.25f + Smooth(x + 17, y + 5, 4) * 0.3f);
+        return Palette.WithAlpha(c, Math.Clamp((n - 0.45f) * 6f, 0f, 0.9f));
     });
 
     public static Texture2D Plain(string name, Color c, float speckle) => Paint(name, 64, 64, (x, y) => Speckle(c, x, y, speckle));
@@ -56,12 +56,12 @@ public static class RaceTextures
         return Color.Lerp(Water, Palette.Text, wave > 0.85f ? 0.35f : 0f);
     });
 
-    /// <summary>Square paving stones with light joints.</summary>
+    /// <summary>Square paving stones with dark joints.</summary>
     public static Texture2D Paving(string name) => Paint(name, 64, 64, (x, y) =>
     {
-        if (x % 16 == 0 || y % 16 == 0) return Palette.TextDim;
-        Color stone = Color.Lerp(Palette.Line, Palette.Violet, (Hash(x / 16, y / 16) % 4) / 12f);
-        return Speckle(stone, x, y, 0.05f);
+        Color stone = Color.Lerp(Palette.Line, Palette.TextDim, (Hash(x / 32, y / 32) % 4) / 10f);
+        if (x % 32 == 0 || y % 32 == 0) return Color.Lerp(stone, Palette.Ground, 0.35f);
+        return Speckle(stone, x, y, 0.08f);
     });
 
     /// <summary>A picture of <paramref name="w"/> × <paramref name="h"/> from a per-pixel colour, wrapping and smooth.</summary>
@@ -77,11 +77,25 @@ public static class RaceTextures
         return tex;
     }
 
-    // The colour a little lighter or darker per pixel, the same every run.
+    // The colour a little lighter or darker in soft patches, the same every run (no single-pixel noise: it flickers far away).
     private static Color Speckle(Color c, int x, int y, float amount)
     {
-        float n = (Hash(x, y) % 1000) / 1000f - 0.5f;
+        float n = Smooth(x, y, 4) * 0.7f + Smooth(x, y, 16) * 0.3f - 0.5f;
         return Color.Lerp(c, n > 0f ? Color.white : Color.black, MathF.Abs(n) * amount * 2f);
+    }
+
+    // Value noise from 0 to 1 on a grid of `cell` pixels, blended smoothly between grid points, wrapping every 64 pixels.
+    private static float Smooth(int x, int y, int cell)
+    {
+        int cells = Math.Max(1, 64 / cell);
+        float fx = x / (float)cell, fy = y / (float)cell;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float tx = fx - x0, ty = fy - y0;
+        tx = tx * tx * (3f - 2f * tx);
+        ty = ty * ty * (3f - 2f * ty);
+        float V(int i, int j) => (Hash(((i % cells) + cells) % cells, ((j % cells) + cells) % cells) % 1000) / 999f;
+        float a = Mathf.Lerp(V(x0, y0), V(x0 + 1, y0), tx), b = Mathf.Lerp(V(x0, y0 + 1), V(x0 + 1, y0 + 1), tx);
+        return Mathf.Lerp(a, b, ty);
     }
 
     private static uint Hash(int x, int y)

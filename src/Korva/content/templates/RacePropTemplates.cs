@@ -77,10 +77,10 @@ public static class RacePropTemplates
     /// <summary>The fish templates; the first three swim faster than the others.</summary>
     public static List<GameObject> Fish() =>
     [
-        OneFish("fangyu", Palette.Lanes[0], new Vector3(3f, 1.6f, 0.8f)),
-        OneFish("jianyu", Palette.Lanes[2], new Vector3(3.6f, 0.8f, 0.6f)),
-        OneFish("jinqiangyu", Palette.Gold, new Vector3(3.2f, 1.2f, 0.8f)),
-        OneFish("hongyu", Palette.Lanes[4], new Vector3(2.4f, 1.4f, 0.7f)),
+        OneFish("fangyu", Palette.Lanes[0], new Vector3(6f, 3.2f, 1.6f)),
+        OneFish("jianyu", Palette.Lanes[2], new Vector3(7.2f, 1.6f, 1.2f)),
+        OneFish("jinqiangyu", Palette.Gold, new Vector3(6.4f, 2.4f, 1.6f)),
+        OneFish("hongyu", Palette.Lanes[4], new Vector3(4.8f, 2.8f, 1.4f)),
     ];
 
     // A house: body, a door and windows on the road side, a pitched roof.
@@ -227,14 +227,13 @@ public static class RacePropTemplates
         return root.gameObject;
     }
 
-    // Deep water walls on both sides of the glass tunnel and its sandy floor.
+    // The far water the glass tunnel looks into: a wide backdrop across the road, streamed just beyond the look-ahead.
     private static GameObject WaterWalls()
     {
         Transform root = PropKit.Root(RoadModel.N(RbName.tun_WaterBg1));
-        Material deep = RaceMaterials.Clear("DeepWater", Palette.WithAlpha(Color.Lerp(RaceTextures.Water, Palette.Ground, 0.4f), 0.7f));
-        PropKit.Box(root, "WallL", new Vector3(-14f, -3f, 0f), new Vector3(-13.5f, 12f, 15f), deep);
-        PropKit.Box(root, "WallR", new Vector3(13.5f, -3f, 0f), new Vector3(14f, 12f, 15f), deep);
-        PropKit.Box(root, "Floor", new Vector3(-14f, -3.2f, 0f), new Vector3(14f, -3f, 15f), RaceMaterials.Lit("SeaFloor", RaceTextures.Sand));
+        Material deep = new(Shader.Find("Unlit")!) { name = "DeepWater", color = Color.Lerp(RaceTextures.Water, Palette.Ground, 0.5f) };
+        PropKit.Box(root, "Backdrop", new Vector3(-260f, -110f, 0f), new Vector3(260f, 160f, 0.5f), deep);
+
         return root.gameObject;
     }
 
@@ -274,7 +273,7 @@ public static class RacePropTemplates
         Material skin = RaceMaterials.Lit("Fish" + name, colour);
         PropKit.Shape(root.transform, "Body", PrimitiveType.Sphere, Vector3.zero, size, skin);
         PropKit.Shape(root.transform, "Tail", PrimitiveType.Cube, new Vector3(size.x * 0.55f, 0f, 0f), new Vector3(size.x * 0.3f, size.y * 0.9f, 0.1f), skin, new Vector3(0f, 0f, 45f));
-        PropKit.Shape(root.transform, "Eye", PrimitiveType.Sphere, new Vector3(-size.x * 0.32f, size.y * 0.12f, 0f), new Vector3(0.25f, 0.25f, size.z * 1.02f), RaceMaterials.Lit("Eye", Palette.Ground));
+        PropKit.Shape(root.transform, "Eye", PrimitiveType.Sphere, new Vector3(-size.x * 0.32f, size.y * 0.12f, 0f), new Vector3(0.5f, 0.5f, size.z * 1.02f), RaceMaterials.Lit("Eye", Palette.Ground));
         return root;
     }
 }

@@ -18,7 +18,7 @@ public static class RaceRoadTemplates
         Material steel = RaceMaterials.Lit("Steel", Color.Lerp(Palette.Line, Palette.Ground, 0.2f));
         Material kerb = RaceMaterials.Lit("Kerb", Palette.Text);
         Material glass = RaceMaterials.Clear("Glass", Palette.WithAlpha(Color.Lerp(Palette.Lanes[1], Palette.Text, 0.4f), 0.25f));
-        Material water = RaceMaterials.Clear("RingWater", Palette.WithAlpha(RaceTextures.Water, 0.45f));
+        Material water = RaceMaterials.Clear("RingWater", Palette.WithAlpha(Color.Lerp(RaceTextures.Water, Palette.Ground, 0.3f), 0.6f));
         return
         [
             Band(road),
