@@ -27,8 +27,8 @@ public sealed class RaceDrive
 
     private static Car_Main_View? Menu => Views.UIViewDic.TryGetValue(ViewID.CAR_MAIN_VIEW, out UIView? v) ? (Car_Main_View)v : null;
 
-    /// <summary>The race's frames have begun (its screen is open).</summary>
-    public bool Racing => _phase >= 3;
+    /// <summary>The race's frames have begun: the menu has handed over, so the next frames open the race screen, install the track and count down.</summary>
+    public bool Racing => _phase >= 2;
 
     /// <summary>The end dialog is open.</summary>
     public bool Finished => _phase == 4;
