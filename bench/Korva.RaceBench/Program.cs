@@ -98,7 +98,8 @@ public static class Program
     }
 
     // --strip LIST (repeatable) leaves a part of the picture out, to see what drawing it costs: ground, bands, bridge,
-    // parts (tunnels and rails), props (buildings, trees, lights, water, piers, fish tanks), cars; --strip-name NAME
+    // parts (tunnels and rails), props (buildings, trees, lights, water, piers, fish tanks), cars, screen (the race
+    // screen's UI), sky (a plain background); --strip-name NAME
     // the objects named so (or whose parent is).
     private static void Strip(string[] args)
     {
@@ -115,6 +116,10 @@ public static class Program
             }
             if (args[i] != "--strip")
                 continue;
+            if (args[i + 1] == "screen")
+                GameObject.Find("Canvas")!.transform.Find("CanvasM/UIRoot/Car_Play_View")?.gameObject.SetActive(false);
+            if (args[i + 1] == "sky" && Manager.ins?.KorvaPlayerControl_?.mainCamera is { } cam)
+                cam.clearFlags = CameraClearFlags.SolidColor;
             IEnumerable<List<GameObject>> lists = args[i + 1] switch
             {
                 "ground" => [m.mGrVUOb.objs],

@@ -20,7 +20,11 @@ public partial class Car_Play_View
 
     private GameObject? _sun;
     private float _dofBefore;
+    /// <summary>The sky behind the road: the palette's sky blue, lightened.</summary>
+    public static readonly Color Sky = Color.Lerp(Palette.Lanes[1], Palette.Text, 0.35f);
+
     private CameraClearFlags _clearBefore = CameraClearFlags.Depth;
+    private Color _backgroundBefore;
     private float _farBefore = 400f;
 
     private void SceneOn(Manager mn)
@@ -40,8 +44,11 @@ public partial class Car_Play_View
         if (player.mainCamera is not { } cam)
             return;
         cam.gameObject.SetActive(true);
+        // A plain sky: a gradient would cost the software renderer a second pass over the whole screen.
         _clearBefore = cam.clearFlags;
-        cam.clearFlags = CameraClearFlags.Skybox;
+        _backgroundBefore = cam.backgroundColor;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = Sky;
         _farBefore = cam.farClipPlane;
         cam.farClipPlane = ViewFar;
         Transform t = cam.transform;
@@ -66,6 +73,7 @@ public partial class Car_Play_View
         if (mn.KorvaPlayerControl_?.mainCamera is { } cam)
         {
             cam.clearFlags = _clearBefore;
+            cam.backgroundColor = _backgroundBefore;
             cam.farClipPlane = _farBefore;
             cam.gameObject.SetActive(false);
         }
