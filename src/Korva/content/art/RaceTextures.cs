@@ -38,13 +38,12 @@ public static class RaceTextures
 
     public static Texture2D GrassBase(string name, float shade) => Paint(name, 64, 64, (x, y) => Speckle(Color.Lerp(Grass, Palette.Lanes[3], shade), x, y, 0.12f));
 
-    /// <summary>Soft clumps of grass on a clear ground, for the overlay strips.</summary>
+    /// <summary>Close-up grass for the overlay strips: soft clumps of lighter and darker blades over the tint.</summary>
     public static Texture2D Tufts(string name, Color tint) => Paint(name, 64, 64, (x, y) =>
     {
-        float n = Smooth(x, y, 8);
-        if (n < 0.45f) return new Color(0f, 0f, 0f, 0f);
-        Color c = Color.Lerp(tint, Palette.Ground, 0.25f + Smooth(x + 17, y + 5, 4) * 0.3f);
-        return Palette.WithAlpha(c, Math.Clamp((n - 0.45f) * 6f, 0f, 0.9f));
+        float clump = Smooth(x, y, 8), blade = Smooth(x * 3, y, 4);
+        Color c = Color.Lerp(Color.Lerp(tint, Palette.Ground, 0.45f), Color.Lerp(tint, Palette.Text, 0.15f), clump);
+        return Color.Lerp(c, Palette.Ground, blade > 0.7f ? 0.25f : 0f);
     });
 
     public static Texture2D Plain(string name, Color c, float speckle) => Paint(name, 64, 64, (x, y) => Speckle(c, x, y, speckle));

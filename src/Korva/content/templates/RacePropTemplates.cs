@@ -182,8 +182,8 @@ public static class RacePropTemplates
     {
         Transform root = PropKit.Root(name);
         PropKit.Post(root, "Trunk", new Vector3(crown / 2f, 0f, 0f), 0.35f + crown * 0.05f, height * 0.55f, Trunk);
-        PropKit.Shape(root, "Crown", PrimitiveType.Sphere, new Vector3(crown / 2f, height * 0.65f, 0f), new Vector3(crown, crown * 1.1f, crown), Leaves(k));
-        PropKit.Shape(root, "Crown2", PrimitiveType.Sphere, new Vector3(crown * 0.7f, height * 0.85f, crown * 0.15f), new Vector3(crown * 0.7f, crown * 0.7f, crown * 0.7f), Leaves(k + 1));
+        PropKit.Gem(root, "Crown", new Vector3(crown / 2f, height * 0.65f, 0f), new Vector3(crown, crown * 1.1f, crown), Leaves(k));
+        PropKit.Gem(root, "Crown2", new Vector3(crown * 0.7f, height * 0.85f, crown * 0.15f), new Vector3(crown * 0.7f, crown * 0.7f, crown * 0.7f), Leaves(k + 1));
         return root.gameObject;
     }
 
@@ -192,14 +192,14 @@ public static class RacePropTemplates
     {
         Transform root = PropKit.Root(name);
         PropKit.Post(root, "Trunk", new Vector3(0.6f, 0f, 0f), 0.35f, height * 0.3f, Trunk);
-        PropKit.Shape(root, "Crown", PrimitiveType.Capsule, new Vector3(0.6f, height * 0.6f, 0f), new Vector3(1.8f, height * 0.4f, 1.8f), Leaves(k));
+        PropKit.Gem(root, "Crown", new Vector3(0.6f, height * 0.6f, 0f), new Vector3(1.8f, height * 0.8f, 1.8f), Leaves(k));
         return root.gameObject;
     }
 
     private static GameObject Bush(string name, float size, int k)
     {
         Transform root = PropKit.Root(name);
-        PropKit.Shape(root, "Leaves", PrimitiveType.Sphere, new Vector3(size / 2f, size * 0.35f, 0f), new Vector3(size, size * 0.8f, size), Leaves(k));
+        PropKit.Gem(root, "Leaves", new Vector3(size / 2f, size * 0.35f, 0f), new Vector3(size, size * 0.8f, size), Leaves(k));
         return root.gameObject;
     }
 
