@@ -51,6 +51,8 @@ public static class Program
             DevTools.Arm(options);
             if (options.Battle)
                 DevBattle.Arm();
+            if (options.Race)
+                DevRace.Arm();
             // --open comes last, so that it can open a screen that a developer switch registers.
             if (options.OpenScreen is not null)
                 DevOpen.Arm(options.OpenScreen);

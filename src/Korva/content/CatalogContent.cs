@@ -6,14 +6,18 @@ namespace Korva;
 public static class CatalogContent
 {
     private static GameObject? _imageDic;
+    private static bool _withRace;
 
     /// <summary>The resource template of <paramref name="name"/>, built once per run; null for a name that is no resource.</summary>
     public static GameObject? Load(string name)
     {
         if (name != RobotM.ResourceName)
             return null;
-        if (_imageDic == null)
+        if (_imageDic == null || _withRace != RaceContent.Included)
+        {
+            _withRace = RaceContent.Included;
             _imageDic = TemplateScope.Build(BuildImageDic);
+        }
         return _imageDic;
     }
 
@@ -23,6 +27,11 @@ public static class CatalogContent
         ObjectLink link = root.AddComponent<ObjectLink>();
         foreach (ScreenTemplate t in ScreenTemplates.All)
             link.views.Add(t.Build().transform);
+        if (_withRace)
+        {
+            foreach (ScreenTemplate t in ScreenTemplates.Race)
+                link.views.Add(t.Build().transform);
+        }
         foreach (Sprite s in ArtSprites.All.Values)
             link.spritesNor.Add(s);
         link.autoClips.AddRange(AudioClips());
@@ -35,6 +44,8 @@ public static class CatalogContent
         LibraryContent.AddTo(link);
         BattleAIContent.AddTo(link);
         BattleContent.AddTo(link);
+        if (_withRace)
+            RaceContent.AddTo(link);
         return root;
     }
 

@@ -6,6 +6,9 @@ public static class ScreenTemplates
     /// <summary>The templates, one per screen (the two message dialogs share "TipsView").</summary>
     public static IReadOnlyList<ScreenTemplate> All { get; } = Collect();
 
+    /// <summary>The race's screen templates, in the catalog only when the race is included.</summary>
+    public static IReadOnlyList<ScreenTemplate> Race { get; } = [Car_Main_ViewTemplate.Template, Car_Play_ViewTemplate.Template];
+
     private static List<ScreenTemplate> Collect()
     {
         var list = new List<ScreenTemplate>

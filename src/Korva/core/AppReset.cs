@@ -33,5 +33,6 @@ public static class AppReset
         MousePanel.ResetInstance();
         SceneStart.devTools = false;
         RoadEdit.ins = null;
+        RaceContent.Included = false;
     }
 }

@@ -70,6 +70,7 @@ public partial class Manager
         RoadTrack.Ins.p = dirT?.Find("p");
         RoadT_ = new RoadT0();
         RoadT_.IntiRTras();
+        RoadConf_ = new RoadConf();
         StartRoadBoxes();
         EffectManager_ = new EffectManager();
         bigPattern = BigPattern.Not;

@@ -22,8 +22,8 @@ public partial class RoadModel_Korva1 : RoadModel
 
     public RoadModel_Korva1()
     {
-        _raiseAddTime = r => Raise("AddTimeShow", r);
-        _raiseFinish = r => Raise("FinaShow", r);
+        _raiseAddTime = r => RaiseOnChannel("AddTimeShow", r);
+        _raiseFinish = r => RaiseOnChannel("FinaShow", r);
         _onTimeLine = (r, lap) => CheckAddTime(r, lap, _raiseAddTime, _raiseFinish);
     }
 
@@ -67,14 +67,6 @@ public partial class RoadModel_Korva1 : RoadModel
     /// <summary>Fades the notes and reports the ones that passed their miss window unhit.</summary>
     public override void RoadMLateUpdate() => UpdateDrOts(mKor1Ob.objs, l_c + 5.6f - 0.4f, 5f, ActMissDr);
 
-    // Raised only when the channel holds a handler.
-    private static void Raise(string key, ModTimLine record)
-    {
-        Manager? mn = Manager.ins;
-        if (mn is not null && mn.actionS is not null)
-            mn.RaiseActionS(key, record);
-    }
-
     /// <summary>The drum road starts at its beginning.</summary>
     public override float GetStartGameL => 0f;
 
@@ -84,10 +76,5 @@ public partial class RoadModel_Korva1 : RoadModel
     }
 
     /// <summary>Time limit by difficulty: 90 s, 82 s, 75 s; 90 s for any other.</summary>
-    public override float GetTimeL() => hard switch
-    {
-        1 => 82f,
-        2 => 75f,
-        _ => 90f,
-    };
+    public override float GetTimeL() => ByHard(hard, 90f, 82f, 75f);
 }

@@ -136,8 +136,33 @@ public class RoadMesh : Component
     /// <summary>Every vertex of <paramref name="src"/>, scaled, laid along the road and made an offset from <paramref name="position"/>, into <paramref name="dst"/>.</summary>
     public static void BendVertices(Vector3[] src, Vector3[] dst, RoadT track, List<RTra> segments, float l, float r, float h, Vector3 scale, Vector3 position)
     {
-        for (int i = 0; i < src.Length; i++) dst[i] = Poi(Vector3.Scale(src[i], scale), track, segments, l, r, h) - position;
+        // A mesh's vertices stand in a few rows along the road: the road's pose is worked out once per row depth.
+        int rows = 0;
+        for (int i = 0; i < src.Length; i++)
+        {
+            Vector3 p = Vector3.Scale(src[i], scale);
+            int k = 0;
+            while (k < rows && RowDepth[k] != p.z) k++;
+            if (k == rows)
+            {
+                if (rows == RowDepth.Length)
+                {
+                    dst[i] = Poi(p, track, segments, l, r, h) - position;
+                    continue;
+                }
+                Pose(track, segments, p.z + l, 0f, 0f, out RowPos[k], out Vector3 eu);
+                RowTurn[k] = Quaternion.Euler(eu);
+                RowDepth[k] = p.z;
+                rows++;
+            }
+            dst[i] = RowPos[k] + RowTurn[k] * new Vector3(p.x + r, p.y + h, 0f) - position;
+        }
     }
+
+    // The poses of the row depths met while bending one mesh (main thread only).
+    private static readonly float[] RowDepth = new float[16];
+    private static readonly Vector3[] RowPos = new Vector3[16];
+    private static readonly Quaternion[] RowTurn = new Quaternion[16];
 
     /// <summary>
     /// The road point for one vertex p: its depth p.z becomes road distance (p.z + l) and its cross-section offset

@@ -184,7 +184,7 @@ public partial class RoadModel
     }
 
     /// <summary>ModMCar — one lane-traffic stream: its lanes, speed, cars and spawn timer.</summary>
-    public class ModMCar : ModBox
+    public partial class ModMCar : ModBox
     {
         public List<MCar> mCars = new();
         public float lA_;
@@ -213,7 +213,7 @@ public partial class RoadModel
     }
 
     /// <summary>MCar — one traffic car; <c>l_Start</c>/<c>l_Cur</c> are its stream's span on its lap, <c>l_Add</c> its current speed.</summary>
-    public class MCar : ModR
+    public partial class MCar : ModR
     {
         public float l_;
         public float r_;

@@ -29,14 +29,20 @@ public partial class RoadModel
         if (ahead is not null && ahead.addTime > 1f)
             actOnLine?.Invoke(ahead, (int)((l_c + dof - ahead.l_Start + ahead.l_Cur) / lap));
 
+        FillSlots(records, objs, static (r, s, o) => Add(o, string.IsNullOrEmpty(r.modelName) ? null : PlaceTimePlane(r, s)));
+    }
+
+    // The slots no object covers get their record's objects from `make` (record, slot, objects); then the objects that left
+    // the window are taken out of the list and destroyed.
+    private void FillSlots<T>(List<T> records, List<GameObject> objs, Action<T, int, List<GameObject>> make) where T : ModR
+    {
+        float lap = RoadMesh.CurrentTrack.lenM;
         for (int i = 0; i < _slots.Count; i++)
         {
             if (_covered[i]) continue;
             int s = _slots[i];
-            ModTimLine? r = GetMoRs(s % lap, records);
-            if (r is null || string.IsNullOrEmpty(r.modelName)) continue;
-            GameObject? plane = PlaceTimePlane(r, s);
-            if (plane is not null) objs.Add(plane);
+            T? r = GetMoRs(s % lap, records);
+            if (r is not null) make(r, s, objs);
         }
         for (int i = 0; i < _leaving.Count; i++)
         {
@@ -46,16 +52,25 @@ public partial class RoadModel
         _leaving.Clear();
     }
 
-    // The live slots s = floor(a/5)·5, s + 5, … below ceil((a + d)/5)·5, each covered by the first object standing in
-    // [s, s + 5); objects that no longer exist drop out, the others are marked to leave.
-    private void MatchSlots(float a, float d, List<GameObject> objs)
+    private static void Add(List<GameObject> objs, GameObject? obj)
+    {
+        if (obj is not null) objs.Add(obj);
+    }
+
+    // The live slots s = floor(a/5)·5, s + 5, … below ceil((a + d)/5)·5 (with a range, only those RangeSub lets through),
+    // each covered by the first object standing in [s, s + 5); objects that no longer exist drop out, the others are
+    // marked to leave.
+    private void MatchSlots(float a, float d, List<GameObject> objs, bool ranged = false, float minRange = 0f, float maxRange = 0f)
     {
         _slots.Clear();
         _covered.Clear();
         _leaving.Clear();
+        float lap = RoadMesh.CurrentTrack.lenM;
         int last = (int)MathF.Ceiling((a + d) / SlotLength) * SlotLength;
         for (int s = (int)MathF.Floor(a / SlotLength) * SlotLength; s < last; s += SlotLength)
         {
+            if (ranged && !RangeSub(s, lap, minRange, maxRange))
+                continue;
             _slots.Add(s);
             _covered.Add(false);
         }
@@ -81,23 +96,50 @@ public partial class RoadModel
     }
 
     // A plane of the record's template across the road, its current vertices bent once at slot s.
-    private static GameObject? PlaceTimePlane(ModTimLine r, int s)
+    private static GameObject? PlaceTimePlane(ModTimLine r, int s) =>
+        BendSlotObject(r.modelName, s, new Vector3(r.r_right - r.r_left, 1f, 2f), 0f, r.h_, (r.r_left + r.r_right) / 2f);
+
+    // A new object of the road template `name` whose own mesh is bent once along the road at slot s; null without a template.
+    private static GameObject? BendSlotObject(string name, int s, Vector3 scale, float lAdd, float h, float r)
     {
-        GameObject? template = RobotM.GI.LoadRoadTemplate(r.modelName);
-        if (template is null) return null;
-        GameObject plane = EngineObject.Instantiate(template);
-        plane.transform.localScale = Vector3.zero;
-        RoadMesh mesh = plane.GetComponent<RoadMesh>() ?? plane.AddComponent<RoadMesh>();
-        mesh.meshFilters.Clear();
-        MeshFilter? own = plane.GetComponent<MeshFilter>();
-        if (own is not null) mesh.meshFilters.Add(own);
-        mesh.localScale = new Vector3(r.r_right - r.r_left, 1f, 2f);
-        mesh.isWarpTrack = true;
-        mesh.isUpdate = false;
-        mesh.l_ = s;
-        mesh.h_ = r.h_;
-        mesh.r_ = (r.r_left + r.r_right) / 2f;
+        RoadMesh? mesh = NewRoadObject<RoadMesh>(name);
+        if (mesh is null) return null;
+        mesh.localScale = scale;
+        mesh.l_Add = lAdd;
+        SetPlace(mesh, true, false, s, r, h);
         mesh.MeshUpdate(false);
-        return plane;
+        return mesh.gameObject;
+    }
+
+    // A new object of the road template `name` at zero scale, with its placement component of kind T placing its own mesh only.
+    private static T? NewRoadObject<T>(string name) where T : RoadMesh
+    {
+        GameObject? template = RobotM.GI.LoadRoadTemplate(name);
+        if (template is null) return null;
+        GameObject obj = EngineObject.Instantiate(template);
+        obj.transform.localScale = Vector3.zero;
+        T mesh = obj.GetComponent<T>() ?? obj.AddComponent<T>();
+        OwnMeshOnly(mesh, obj);
+        return mesh;
+    }
+
+    // The placement bends (or places) the object's own mesh and nothing else.
+    private static void OwnMeshOnly(RoadMesh mesh, GameObject obj)
+    {
+        mesh.meshFilters.Clear();
+        MeshFilter? own = obj.GetComponent<MeshFilter>();
+        if (own is not null) mesh.meshFilters.Add(own);
+    }
+
+    // A placement made once (no bending from cached vertices): bent along the road or placed whole, turned by the road's
+    // full orientation or its heading only, at (l, r, h).
+    private static void SetPlace(RoadMesh mesh, bool bend, bool headingOnly, float l, float r, float h)
+    {
+        mesh.isWarpTrack = bend;
+        mesh.isModEuFla = headingOnly;
+        mesh.isUpdate = false;
+        mesh.l_ = l;
+        mesh.r_ = r;
+        mesh.h_ = h;
     }
 }

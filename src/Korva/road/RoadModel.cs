@@ -115,7 +115,8 @@ public partial class RoadModel
         PoolManager.Ins.DelPools();
     }
 
-    private void Clear<T>(ModObj holder, List<T> records)
+    /// <summary>Destroys a holder's live objects and clears its record list.</summary>
+    protected void Clear<T>(ModObj holder, List<T> records)
     {
         RemoveObj(holder.objs);
         records.Clear();

@@ -52,7 +52,7 @@ public class ContentTests
     public static TheoryData<string> TemplateNames()
     {
         var data = new TheoryData<string>();
-        foreach (ScreenTemplate t in ScreenTemplates.All)
+        foreach (ScreenTemplate t in ScreenTemplates.All.Concat(ScreenTemplates.Race))
             data.Add(t.Name);
         return data;
     }
@@ -61,7 +61,7 @@ public class ContentTests
     [MemberData(nameof(TemplateNames))]
     public void Every_template_holds_each_child_path_its_screen_looks_up(string name)
     {
-        ScreenTemplate t = ScreenTemplates.All.Single(x => x.Name == name);
+        ScreenTemplate t = ScreenTemplates.All.Concat(ScreenTemplates.Race).Single(x => x.Name == name);
         GameObject root = TemplateScope.Build(t.Build);
         Assert.Equal(name, root.name);
         Assert.IsType<RectTransform>(root.transform);

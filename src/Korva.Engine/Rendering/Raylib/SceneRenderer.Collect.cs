@@ -12,6 +12,7 @@ public sealed partial class SceneRenderer
         public Matrix4x4 World;
         public Bounds WorldBounds;
         public int LayerBit;
+        public bool Still;      // the same place and mesh contents as in the last frame
     }
 
     private struct ParticleEntry
@@ -42,6 +43,7 @@ public sealed partial class SceneRenderer
         _localLights.Clear();
         IReadOnlyList<Transform> roots = SceneRuntime.RootList;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i], 0);
+        MarkStill();
         if (RenderSettings.sun is { } sun && sun.isActiveAndEnabled) _light = sun;
         SortCameras();
     }
@@ -142,6 +144,7 @@ public sealed partial class SceneRenderer
         _particleEntries.Clear();
         _drawItems.Clear();
         _blendedItems.Clear();
+        _meshUses.Clear();
         Array.Clear(_chain);
         _light = null;
         _localLights.Clear();

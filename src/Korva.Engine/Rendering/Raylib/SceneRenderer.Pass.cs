@@ -21,6 +21,9 @@ public sealed partial class SceneRenderer
         public int Queue;
         public float Distance;     // squared, from the camera
         public bool Blended;
+        public bool Mirrored;      // a negative scale turns the faces inside out: the other side is culled
+        public bool Merge;         // drawn merged with the other one-off small meshes of its material
+        public int MaterialKey;    // groups the merged items by material
     }
 
     // Opaque: grouped by what can share one instanced draw, front to back inside a group. Cached delegates and
@@ -28,11 +31,18 @@ public sealed partial class SceneRenderer
     private static readonly Comparison<DrawItem> FrontToBack = static (a, b) =>
     {
         if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+        if (a.Merge != b.Merge) return a.Merge ? -1 : 1;
+        if (a.Merge)
+        {
+            if (a.MaterialKey != b.MaterialKey) return a.MaterialKey.CompareTo(b.MaterialKey);
+            return a.Entry != b.Entry ? a.Entry.CompareTo(b.Entry) : a.SubMesh.CompareTo(b.SubMesh);
+        }
         if (a.Family != b.Family) return ((int)a.Family).CompareTo((int)b.Family);
         int ga = a.Gpu!.Id, gb = b.Gpu!.Id;
         if (ga != gb) return ga.CompareTo(gb);
         if (a.SubMesh != b.SubMesh) return a.SubMesh.CompareTo(b.SubMesh);
         if (a.TextureKey != b.TextureKey) return a.TextureKey.CompareTo(b.TextureKey);
+        if (a.Mirrored != b.Mirrored) return a.Mirrored.CompareTo(b.Mirrored);
         return a.Distance.CompareTo(b.Distance);
     };
 
@@ -225,24 +235,37 @@ public sealed partial class SceneRenderer
     {
         _drawItems.Clear();
         _blendedItems.Clear();
+        CountMeshUses();
         for (int i = 0; i < _meshEntries.Count; i++)
         {
             MeshEntry e = _meshEntries[i];
-            if ((e.LayerBit & cullingMask) == 0 || !InFrustum(e.WorldBounds)) continue;
+            if ((e.LayerBit & cullingMask) == 0) continue;
+            bool mirrored = Determinant3(e.World) < 0f;
+            GpuMesh gpu = _meshes.Get(e.Mesh);
+            // Merged pieces skip the frustum test, so the set a merged buffer holds stays the same as the camera turns.
+            bool mergeable = Mergeable(e, gpu, mirrored);
+            bool inFrustum = InFrustum(e.WorldBounds);
+            if (!inFrustum && !mergeable) continue;
             float dist = (e.WorldBounds.center - _cameraPosition).sqrMagnitude;
             int subs = Math.Min(e.Mesh.subMeshCount, e.Renderer.MaterialCount);
             for (int s = 0; s < subs; s++)
             {
                 Material? mat = e.Renderer.MaterialAt(s);
                 if (mat is null || mat.IsDestroyed || e.Mesh.GetIndexCount(s) == 0) continue;
+                bool blended = IsBlended(mat);
+                // A blended surface with no opacity leaves the picture as it is.
+                if (mat.color.a <= 0f && blended) continue;
+                bool merge = mergeable && !blended && mat.renderQueue < 2500;
+                if (!merge && !inFrustum) continue;
                 Texture? tex = mat.mainTexture is { } t && !t.IsDestroyed ? t : null;
                 // A surface showing the target being drawn would read what it writes.
                 if (tex is not null && ReferenceEquals(tex, target)) continue;
                 var item = new DrawItem
                 {
-                    Entry = i, SubMesh = s, Gpu = _meshes.Get(e.Mesh), Material = mat, Family = mat.shader.Family,
+                    Entry = i, SubMesh = s, Gpu = gpu, Material = mat, Family = mat.shader.Family,
                     Texture = tex, TextureKey = tex is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(tex),
-                    Queue = mat.renderQueue, Distance = dist, Blended = IsBlended(mat),
+                    Queue = mat.renderQueue, Distance = dist, Blended = blended, Mirrored = mirrored,
+                    Merge = merge, MaterialKey = merge ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat) : 0,
                 };
                 if (item.Queue >= 2500 || item.Blended) _blendedItems.Add(item);
                 else _drawItems.Add(item);
@@ -274,6 +297,14 @@ public sealed partial class SceneRenderer
         Rlgl.DisableColorBlend();
         for (int i = 0; i < _drawItems.Count;)
         {
+            if (_drawItems[i].Merge)
+            {
+                int stop = i + 1;
+                while (stop < _drawItems.Count && _drawItems[stop].Merge && ReferenceEquals(_drawItems[stop].Material, _drawItems[i].Material)) stop++;
+                DrawMerged(_drawItems, i, stop);
+                i = stop;
+                continue;
+            }
             int end = BatchEnd(_drawItems, i);
             DrawMeshBatch(_drawItems, i, end);
             i = end;
@@ -318,7 +349,7 @@ public sealed partial class SceneRenderer
 
     private static bool SameBatch(in DrawItem a, in DrawItem b)
     {
-        if (b.SubMesh < 0 || !ReferenceEquals(a.Gpu, b.Gpu) || a.SubMesh != b.SubMesh || a.Family != b.Family || !ReferenceEquals(a.Texture, b.Texture)) return false;
+        if (b.SubMesh < 0 || !ReferenceEquals(a.Gpu, b.Gpu) || a.SubMesh != b.SubMesh || a.Family != b.Family || !ReferenceEquals(a.Texture, b.Texture) || a.Mirrored != b.Mirrored) return false;
         Material ma = a.Material, mb = b.Material;
         if (ReferenceEquals(ma, mb)) return true;
         if (ma.mainTextureScale != mb.mainTextureScale || ma.mainTextureOffset != mb.mainTextureOffset) return false;
@@ -332,9 +363,10 @@ public sealed partial class SceneRenderer
         GpuMesh gpu = first.Gpu!;
         if (!gpu.HasTriangles(first.SubMesh)) return;
         ShaderFamily family = first.Family;
+        bool blur = family == ShaderFamily.SpeedBlur && BlurShows(first);
         GpuProgram program = family switch
         {
-            ShaderFamily.SpeedBlur => _blurMeshProgram,
+            ShaderFamily.SpeedBlur => blur ? _blurMeshProgram : _meshProgram,
             ShaderFamily.Dissolve => DissolveProgram(),
             _ => _meshProgram,
         };
@@ -366,11 +398,29 @@ public sealed partial class SceneRenderer
         Material mat = first.Material;
         Vector2 ts = mat.mainTextureScale, to = mat.mainTextureOffset;
         GpuProgram.SetVec4(program.TexST, ts.x, ts.y, to.x, to.y);
-        if (family == ShaderFamily.SpeedBlur) GpuProgram.SetFloat(program.Power, Mathf.Clamp(mat.GetFloat("_Power"), 0f, 7f));
+        if (blur) GpuProgram.SetFloat(program.Power, Mathf.Clamp(mat.GetFloat("_Power"), 0f, 7f));
         if (family == ShaderFamily.Dissolve) SetDissolve(mat);
         BindTexture(program, first.Texture);
+        if (first.Mirrored) Rlgl.SetCullFace(CullFront);
         gpu.DrawSubMesh(first.SubMesh, n);
+        if (first.Mirrored) Rlgl.SetCullFace(CullBack);
     }
+
+    // The speed blur smears the texture by "_Power" × 0.03 of its height: below half a texel it shows nothing, and the
+    // plain program draws the same picture for an eighth of the texture reads.
+    private static bool BlurShows(in DrawItem item)
+    {
+        float power = Mathf.Clamp(item.Material.GetFloat("_Power"), 0f, 7f);
+        int height = item.Texture is { } t ? t.height : 1;
+        return power * 0.03f * height >= 0.5f;
+    }
+
+    // rlgl's face-culling modes.
+    private const int CullFront = 0, CullBack = 1;
+
+    // The sign of a transform's 3 × 3 part: below 0 for a mirroring (an odd number of negative scales).
+    private static float Determinant3(in Matrix4x4 m) =>
+        m.m00 * (m.m11 * m.m22 - m.m12 * m.m21) - m.m01 * (m.m10 * m.m22 - m.m12 * m.m20) + m.m02 * (m.m10 * m.m21 - m.m11 * m.m20);
 
     private static void SetBlend(Material m)
     {

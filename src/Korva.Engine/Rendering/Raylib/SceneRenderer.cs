@@ -57,6 +57,7 @@ public sealed partial class SceneRenderer : IFrameRenderer
     {
         if (_disposed) throw new ObjectDisposedException(nameof(SceneRenderer));
         _meshes.Tick();
+        SweepMerged();
         System.Numerics.Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
         System.Numerics.Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
         _screenProjection = savedProjection;
@@ -107,6 +108,7 @@ public sealed partial class SceneRenderer : IFrameRenderer
         _disposed = true;
         if (RenderHooks.RenderCamera == _renderOne) RenderHooks.RenderCamera = null;
         _meshes.Dispose();
+        DisposeMerged();
         _blurTarget?.Dispose();
         _blurTarget = null;
         RL.UnloadTexture(_particleDot);

@@ -27,7 +27,7 @@ public static class RoadStartLine1Template
     }
 
     // x across from −0.5 to 0.5, z along from −0.5 to 0.5, facing up.
-    private static Mesh Plane()
+    internal static Mesh Plane()
     {
         var vertices = new Vector3[(Columns + 1) * (Rows + 1)];
         var uv = new Vector2[vertices.Length];
@@ -63,7 +63,7 @@ public static class RoadStartLine1Template
     }
 
     // Eleven squares across and five along in the palette's light text colour and its ground, so the line reads as a finish.
-    private static Texture2D Chequer()
+    internal static Texture2D Chequer()
     {
         const int cell = 8, across = 11, along = 5;
         var tex = new Texture2D(across * cell, along * cell) { name = "RoadStartLine1", filterMode = FilterMode.Point };
