@@ -20,18 +20,35 @@ public partial class AIAction
     public List<RaycastHit> RayCastPoints(Vector3 pos, Vector3 dir, float distance)
     {
         _rayHits.Clear();
+        CastAlong(pos, dir, distance, null, _rayHits, out _);
+        return _rayHits;
+    }
+
+    /// <summary>
+    /// The collecting ray from <paramref name="pos"/> over <paramref name="distance"/>: each hit goes into
+    /// <paramref name="into"/> when given; with <paramref name="stopAt"/> the cast ends at the first hit whose own object
+    /// carries that tag, which <paramref name="found"/> returns (true). At most 15 hits.
+    /// </summary>
+    protected static bool CastAlong(Vector3 pos, Vector3 dir, float distance, AITag? stopAt, List<RaycastHit>? into, out RaycastHit found)
+    {
         Vector3 unit = dir.normalized;
         Vector3 start = pos;
         float left = distance;
-        while (_rayHits.Count < MaxRayHits && Physics.Raycast(start, unit, out RaycastHit hit, left))
+        for (int n = 0; n < MaxRayHits && Physics.Raycast(start, unit, out RaycastHit hit, left); n++)
         {
-            _rayHits.Add(hit);
+            into?.Add(hit);
+            if (stopAt is AITag tag && AITagCon.HasAITag(hit.transform, tag))
+            {
+                found = hit;
+                return true;
+            }
             left -= Vector3.Distance(start, hit.point);
             if (left < 0f)
                 break;
             start = hit.point + unit * RayStepPast;
         }
-        return _rayHits;
+        found = default;
+        return false;
     }
 
     /// <summary>Clears the weapon trail of every child of the model's "trail" child (children without one are skipped).</summary>

@@ -36,20 +36,9 @@ public partial class AIAction
     }
 
     /// <summary>The first hit along the collecting ray from <paramref name="origin"/> whose own object carries <paramref name="tag"/>.</summary>
-    protected bool FirstTaggedHit(Vector3 origin, Vector3 dir, float distance, AITag tag, out RaycastHit hit)
-    {
-        List<RaycastHit> hits = RayCastPoints(origin, dir, distance);
-        for (int i = 0; i < hits.Count; i++)
-        {
-            if (AITagCon.HasAITag(hits[i].transform, tag))
-            {
-                hit = hits[i];
-                return true;
-            }
-        }
-        hit = default;
-        return false;
-    }
+    /// <remarks>The hits after it cannot change the answer, so the cast stops there.</remarks>
+    protected static bool FirstTaggedHit(Vector3 origin, Vector3 dir, float distance, AITag tag, out RaycastHit hit) =>
+        CastAlong(origin, dir, distance, tag, null, out hit);
 
     /// <summary>
     /// Keeps the model on the ground below its foot point (its child "downP", else the model): falls ever faster, up to

@@ -36,9 +36,11 @@ public sealed class BattleSimulationTests
         int coins = enemies.Sum(e => e.Cfg.goldCoin);
         float nextShot = 0f, nextMissile = 3f;
         var attacks = new HashSet<EffectBu>();
+        float lowest = rig.Player.hp;
         for (float t = 0f; t < 120f; t += Frame)
         {
             rig.App.Step(Frame);
+            lowest = MathF.Min(lowest, rig.Player.hp);
             foreach (EffectBu fx in rig.App.Mn.EffectManager_!.effectList)
             {
                 if (fx is EffectBullet0 or EffectBullet1 or EffectMissile1 or EffectFirmBut1 or EffectStone1 or EffectAttCubeCol)
@@ -70,6 +72,7 @@ public sealed class BattleSimulationTests
         Assert.Equal(expected, rig.Kills);
         Assert.Equal(coins, rig.Player.goldCoin);
         Assert.All(enemies, e => Assert.True(watch[e].Nearest < reach, e.GetType().Name + " never came within reach"));
+        Assert.True(lowest < rig.Player.playerCfg!.hp, "no attack reached the player");
         if (mode == GameName.PlaneWar)
         {
             Assert.Contains(enemies, e => watch[e].Nearest < 25f);

@@ -66,7 +66,7 @@ public sealed class EnemyRuleTests : IDisposable
     }
 
     [Fact]
-    public void A_plane_birth_with_no_accepted_direction_falls_back_to_the_last_one_levelled_and_facing_the_attack_point()
+    public void A_birth_faces_the_attack_point_from_sixty_out_and_a_plane_birth_with_no_accepted_direction_falls_back_to_the_last_one_levelled()
     {
         var act = new AIPlaneAction { minUpAngle = 90f, minDownAngle = 90f };
         BirthPos birth = act.CreateRandomBirthPos(60f, out Vector3 first);
@@ -74,6 +74,12 @@ public sealed class EnemyRuleTests : IDisposable
         Assert.Equal(60f, birth.pos.magnitude, 3);
         Assert.True((birth.forward + birth.pos.normalized).magnitude < 1e-4f);
         Assert.Equal(40f, first.magnitude, 3);
+
+        BirthPos monster = new AIMonster2Action().CreateRandomBirthPos(60f, out Vector3 next);
+        Assert.Equal(0f, monster.pos.y);
+        Assert.Equal(60f, monster.pos.magnitude, 3);
+        Assert.True((monster.forward + monster.pos / 60f).magnitude < 1e-4f);
+        Assert.True((next - monster.pos * (40f / 60f)).magnitude < 1e-3f);
     }
 
     [Fact]

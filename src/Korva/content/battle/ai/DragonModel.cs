@@ -17,9 +17,9 @@ internal static class DragonModel
         var root = new GameObject(Name);
         Transform r = root.transform;
         var meshes = new List<Transform>();
-        Material hide = Mat(Color.Lerp(Palette.Violet, Color.black, 0.25f));
+        Material hide = Mat(Color.Lerp(Palette.Violet, Palette.Lanes[5], 0.4f));
         Material plate = Mat(Color.Lerp(Palette.Lanes[5], Palette.Lanes[4], 0.3f));
-        Material wing = Mat(Color.Lerp(Palette.Violet, Palette.Lanes[4], 0.45f));
+        Material wing = Mat(Color.Lerp(Palette.Lanes[5], Palette.Lanes[4], 0.55f));
         Material horn = Mat(Palette.Text);
         Material eye = Mat(Palette.Sorry);
 

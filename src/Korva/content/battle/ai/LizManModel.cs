@@ -17,8 +17,8 @@ internal static class LizManModel
         var root = new GameObject(Name);
         Transform r = root.transform;
         var meshes = new List<Transform>();
-        Material skin = Mat(Color.Lerp(Palette.Lanes[3], Color.black, 0.35f));
-        Material belly = Mat(Color.Lerp(Palette.Lanes[2], Palette.Lanes[3], 0.45f));
+        Material skin = Mat(Color.Lerp(Palette.Lanes[3], Color.black, 0.12f));
+        Material belly = Mat(Color.Lerp(Palette.Lanes[2], Palette.Lanes[3], 0.35f));
         Material claw = Mat(Palette.Text);
         Material eye = Mat(Palette.Gold);
 
@@ -57,8 +57,9 @@ internal static class LizManModel
         {
             Transform col = Node(cols, side < 0f ? "colLA" : "colRA", new Vector3(0.3f * side, 2.6f, 2.8f));
             col.localScale = new Vector3(2.6f, 2.8f, 4.4f);
-            Node(col, "t1", new Vector3(0.12f * side, 0.05f, -0.38f));
-            Node(col, "t2", new Vector3(0.12f * side, 0.05f, -0.2f));
+            // The trail points sit at the claws, the back of the volume, so a swing's trail stays by the lizard-man.
+            Node(col, "t1", new Vector3(0.1f * side, 0.1f, -0.5f));
+            Node(col, "t2", new Vector3(0.1f * side, 0.2f, -0.45f));
         }
 
         HitBox(r, new Vector3(0f, 1.9f, 0.1f), new Vector3(1.6f, 3.8f, 1.6f), AITag.AIMonster);
