@@ -49,7 +49,7 @@ public static class Program
             if (options.PlaySong is not null)
                 DevPlay.Arm(options.PlaySong, options.PlayDifficulty);
             if (options.Battle)
-                DevBattle.Arm();
+                DevBattle.Arm(options.OpenScreen);
             // --open comes last, so that it can open a screen that a developer switch registers.
             if (options.OpenScreen is not null)
                 DevOpen.Arm(options.OpenScreen);
