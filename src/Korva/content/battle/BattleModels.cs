@@ -83,15 +83,15 @@ public static class BattleModels
         ParticleSystem.MainModule main = ps.main;
         main.loop = true;
         main.duration = 1f;
-        main.startLifetime = 0.8f;
+        main.startLifetime = 0.6f;
         main.startSpeed = 0.3f;
-        main.startSize = 0.35f;
+        main.startSize = 0.4f;
         main.startColor = new Color(0.85f, 0.85f, 0.9f, 0.5f);
         main.simulationSpace = ParticleSystemSimulationSpace.World;
-        main.maxParticles = 60;
+        main.maxParticles = 16;
         main.playOnAwake = true;
         ParticleSystem.EmissionModule emission = ps.emission;
-        emission.rateOverTime = 40f;
+        emission.rateOverTime = 20f;
         LaneEffect.SphereFading(ps, 0.05f);
         smoke.AddComponent<ParticleSystemRenderer>().sharedMaterial = Clear(Color.white);
         return root;
@@ -151,10 +151,10 @@ public static class BattleModels
         main.startSize = size;
         main.startColor = Palette.WithAlpha(c, 0.7f);
         main.simulationSpace = stream ? ParticleSystemSimulationSpace.World : ParticleSystemSimulationSpace.Local;
-        main.maxParticles = stream ? 40 : count;
+        main.maxParticles = stream ? 20 : count;
         main.playOnAwake = true;
         ParticleSystem.EmissionModule emission = ps.emission;
-        emission.rateOverTime = stream ? 22f : 0f;
+        emission.rateOverTime = stream ? 12f : 0f;
         if (!stream)
             emission.SetBursts([new ParticleSystem.Burst(0f, count)]);
         LaneEffect.SphereFading(ps, size * 0.3f);
