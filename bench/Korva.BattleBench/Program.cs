@@ -14,7 +14,9 @@ namespace Korva.BattleBench;
 /// enemies are given more health than the fight can take, so they take their hits (hurt, knocked down) but all stay to
 /// the end. It prints the mean, median, 99th percentile and worst frame and the managed bytes a frame allocates: headless (the
 /// default) for the frame step alone on a 60 fps clock, with --window for whole frames drawn in the window (each battle in
-/// a process of its own; under Xvfb set DISPLAY; --strip PART leaves a part out of the picture). Run with -c Release:
+/// a process of its own; under Xvfb set DISPLAY; --strip PART leaves a part out of the picture). --frames FILE writes
+/// each timed frame's milliseconds to FILE.PlaneWar and FILE.MonsterWar, to see when in the fight the slow frames come.
+/// Run with -c Release:
 /// <c>dotnet run -c Release --project bench/Korva.BattleBench [-- --window] [--mode plane|monster]</c>.
 /// </summary>
 public static class Program
@@ -133,6 +135,8 @@ public static class Program
     {
         // From the end of the warm-up (the pools hold what the battle needs) to the end.
         var play = frames.Skip(fight.WarmUpFrames).ToList();
+        if (BenchArgs.Text(Environment.GetCommandLineArgs(), "--frames") is { } file)
+            File.WriteAllLines(file + "." + mode, play.Select(f => f.ms.ToString("F2", CultureInfo.InvariantCulture)));
         double[] ms = play.Select(f => f.ms).OrderBy(x => x).ToArray();
         double mean = ms.Average(), p99 = ms[(int)(ms.Length * 0.99)], worst = ms[^1];
         long[] bytes = play.Select(f => f.bytes).OrderBy(b => b).ToArray();
