@@ -14,7 +14,9 @@ namespace Korva.BattleBench;
 /// enemies are given more health than the fight can take, so they take their hits (hurt, knocked down) but all stay to
 /// the end. It prints the mean, median, 99th percentile and worst frame and the managed bytes a frame allocates: headless (the
 /// default) for the frame step alone on a 60 fps clock, with --window for whole frames drawn in the window (each battle in
-/// a process of its own; under Xvfb set DISPLAY). Run with -c Release:
+/// a process of its own; under Xvfb set DISPLAY; --strip PART leaves a part out of the picture). --frames FILE writes
+/// each timed frame's milliseconds to FILE.PlaneWar and FILE.MonsterWar, to see when in the fight the slow frames come.
+/// Run with -c Release:
 /// <c>dotnet run -c Release --project bench/Korva.BattleBench [-- --window] [--mode plane|monster]</c>.
 /// </summary>
 public static class Program
@@ -37,7 +39,7 @@ public static class Program
         {
             if (only is not null && !(only == "plane" ? mode == GameName.PlaneWar : mode == GameName.MonsterWar))
                 continue;
-            failed += window ? RunWindow(mode) : RunHeadless(mode);
+            failed += window ? RunWindow(mode, args) : RunHeadless(mode);
         }
         return failed;
     }
@@ -86,7 +88,18 @@ public static class Program
         return Report(mode, fight, frames, "frame step (no drawing)", 1.0);
     }
 
-    private static int RunWindow(GameName mode)
+    private static string[] StripsOf(string[] args)
+    {
+        var strips = new List<string>();
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--strip")
+                strips.Add(args[i + 1]);
+        }
+        return [.. strips];
+    }
+
+    private static int RunWindow(GameName mode, string[] args)
     {
         EngineLoop.ResetAll();
         AppReset.All();
@@ -106,7 +119,7 @@ public static class Program
             if (fight is { Started: true } && frameStart != 0)
                 frames.Add((Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytesStart));
             if (fight is null && Manager.ins is { KorvaPlayerControl_: not null } && Manager.configurineEnd)
-                fight = new Fight(mode);
+                fight = new Fight(mode) { Strips = StripsOf(args) };
             fight?.AfterFrame();
             if (fight is { Done: true })
                 return true;
@@ -122,6 +135,8 @@ public static class Program
     {
         // From the end of the warm-up (the pools hold what the battle needs) to the end.
         var play = frames.Skip(fight.WarmUpFrames).ToList();
+        if (BenchArgs.Text(Environment.GetCommandLineArgs(), "--frames") is { } file)
+            File.WriteAllLines(file + "." + mode, play.Select(f => f.ms.ToString("F2", CultureInfo.InvariantCulture)));
         double[] ms = play.Select(f => f.ms).OrderBy(x => x).ToArray();
         double mean = ms.Average(), p99 = ms[(int)(ms.Length * 0.99)], worst = ms[^1];
         long[] bytes = play.Select(f => f.bytes).OrderBy(b => b).ToArray();
@@ -159,10 +174,14 @@ public static class Program
 
         private static Manager Mn => Manager.ins!;
 
+        /// <summary>Parts left out of the picture (--strip NAME, repeatable), to see what drawing them costs.</summary>
+        public string[] Strips = [];
+
         public void BeforeFrame()
         {
             if (_frame < 0)
                 Open();
+            Strip();
             float t = _frame * Frame;
             PlayerM p = Mn.PlayerM_!;
             if (!p.isDefGuand)
@@ -192,6 +211,44 @@ public static class Program
                 Shots++;
             if (Done)
                 EnemiesAtEnd = Mn.AIManager_!.enemyList.Count;
+        }
+
+        // backdrop: the camera picture; hud: the battle screen's widgets; particles; enemies; effects (projectiles and
+        // flashes); gun; ground (its grid).
+        private void Strip()
+        {
+            foreach (string part in Strips)
+            {
+                switch (part)
+                {
+                    case "backdrop":
+                        Instance<UInmT>.Ins.uirootBot?.Find("BgCam")?.gameObject.SetActive(false);
+                        break;
+                    case "hud":
+                        Instance<UInmT>.Ins.uiroot?.Find("GamePlayView")?.gameObject.SetActive(false);
+                        break;
+                    case "particles":
+                        foreach (ParticleSystemRenderer r in EngineObject.FindObjectsOfType<ParticleSystemRenderer>())
+                            r.enabled = false;
+                        foreach (ParticleSystem ps in EngineObject.FindObjectsOfType<ParticleSystem>())
+                            ps.Clear();
+                        break;
+                    case "enemies":
+                        foreach (AIEnemy e in Mn.AIManager_!.enemyList)
+                            e.model!.localScale = Vector3.zero;
+                        break;
+                    case "effects":
+                        foreach (EffectBu fx in Mn.EffectManager_!.effectList)
+                            fx.model!.localScale = Vector3.zero;
+                        break;
+                    case "gun":
+                        Mn.mainC!.Find("PlayGun")!.localScale = Vector3.zero;
+                        break;
+                    case "ground":
+                        GameObject.Find("Ground_1")!.transform.Find("Grid")!.gameObject.SetActive(false);
+                        break;
+                }
+            }
         }
 
         // The battle opens with the phone camera, as the mode select hands over after a battle card and "开始".

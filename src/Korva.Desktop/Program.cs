@@ -50,7 +50,7 @@ public static class Program
                 DevPlay.Arm(options.PlaySong, options.PlayDifficulty);
             DevTools.Arm(options);
             if (options.Battle)
-                DevBattle.Arm();
+                DevBattle.Arm(options.OpenScreen);
             if (options.Race)
                 DevRace.Arm();
             // --open comes last, so that it can open a screen that a developer switch registers.

@@ -20,7 +20,7 @@ public static class RenderHooks
 
     /// <summary>
     /// Called in each camera's pass right after its clear, before its meshes, in screen pixels: draws the screen-space
-    /// canvases that this camera draws (<see cref="Canvas.worldCamera"/>), so its 3D draws over them.
+    /// canvases that this camera draws (<see cref="Canvas.worldCamera"/>), opaque, so its 3D draws over them.
     /// </summary>
     public static Action<Camera>? DrawCameraUI { get; set; }
 }

@@ -30,7 +30,7 @@ public sealed class Canvas : MonoBehaviour
     /// The camera component that looks at this canvas (camera mode) or through which pointers reach it (world space).
     /// Screen-space canvases lie in screen pixels whatever the camera. A screen-space canvas (a root, or a nested one
     /// that overrides sorting) whose camera is a <see cref="Camera"/> is drawn by that camera, in its pass before its 3D,
-    /// and not at all while the camera is off: a backdrop under the scene.
+    /// and not at all while the camera is off: a backdrop under the scene, drawn opaque.
     /// </summary>
     public Component? worldCamera { get; set; }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Korva.Engine;
 
 namespace Korva;
@@ -80,11 +81,16 @@ public partial class Manager
             RaiseActionS("bloodGamePlay", PlayerM_ is { } p ? HpCavans.HealthShare(p.hp, p.playerCfg?.hp ?? 0f) : 0f);
     }
 
+    // The clock's payload, boxed once and rewritten in place: it is raised every frame, and handlers read it at once.
+    private readonly object _timeRockBox = 0f;
+
     /// <summary>Raises "timeRockGamePlay" with the seconds left.</summary>
     public void ShowTimeRock(float timeR)
     {
-        if (HasActionS)
-            RaiseActionS("timeRockGamePlay", timeR);
+        if (!HasActionS)
+            return;
+        Unsafe.Unbox<float>(_timeRockBox) = timeR;
+        RaiseActionS("timeRockGamePlay", _timeRockBox);
     }
 
     /// <summary>Raises "HurtToDirGamePlay" with a model; nothing calls it.</summary>

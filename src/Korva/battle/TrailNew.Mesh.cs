@@ -65,6 +65,9 @@ public partial class TrailNew
     {
         if (_trailMesh == null)
             return;
+        // An empty ribbon stays as it is (clearing it again would only make the renderer rebuild it).
+        if (poLis.Count < 2 && _trailMesh.vertexCount == 0)
+            return;
         _trailMesh.Clear();
         if (poLis.Count < 2)
             return;
@@ -129,12 +132,12 @@ public partial class TrailNew
     }
 
     // The point a fraction t of the way from lis[at] to lis[at + 1] (lis[at] itself at the end of the list), with length l.
-    private static Po Between(List<Po> lis, int at, float t, float l)
+    private Po Between(List<Po> lis, int at, float t, float l)
     {
         Po a = lis[at], b = at + 1 < lis.Count ? lis[at + 1] : a;
         float s = Mathf.Clamp01(t);
-        return new Po { pos1 = a.pos1 + (b.pos1 - a.pos1) * s, pos2 = a.pos2 + (b.pos2 - a.pos2) * s, L = l };
+        return Take(a.pos1 + (b.pos1 - a.pos1) * s, a.pos2 + (b.pos2 - a.pos2) * s, l);
     }
 
-    private static Po Copy(Po p) => new() { pos1 = p.pos1, pos2 = p.pos2, L = p.L };
+    private Po Copy(Po p) => Take(p.pos1, p.pos2, p.L);
 }

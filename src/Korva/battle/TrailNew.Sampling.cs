@@ -15,17 +15,16 @@ public partial class TrailNew
         if (tra1 == null || tra2 == null)
             return;
         Vector3 origin = Origin;
-        var p = new Po { pos1 = tra1.position - origin, pos2 = tra2.position - origin };
+        Vector3 pos1 = tra1.position - origin, pos2 = tra2.position - origin;
         if (!key)
             return;
-        if (poLis.Count > 0 && p.pos1 == poLis[^1].pos1 && p.pos2 == poLis[^1].pos2)
+        if (poLis.Count > 0 && pos1 == poLis[^1].pos1 && pos2 == poLis[^1].pos2)
             return;
-        poLis.Add(p);
+        poLis.Add(new Po { pos1 = pos1, pos2 = pos2 });
         if (poLis.Count < 2)
             return;
         int n = Math.Min(4, poLis.Count);
-        var edge1 = new Vector3[n];
-        var edge2 = new Vector3[n];
+        Vector3[] edge1 = _edges[2 * (n - 2)], edge2 = _edges[2 * (n - 2) + 1];
         for (int i = 0; i < n; i++)
         {
             Po raw = poLis[poLis.Count - n + i];
@@ -57,11 +56,11 @@ public partial class TrailNew
     {
         soL_a = Math.Clamp(soL_a + soSpeed * Time.deltaTime * 50f, soL - soLenght, soL);
         float visible = soL - soL_a;
-        voLis.Clear();
+        ClearVoLis();
         if (lis.Count > 0)
         {
             Po head = lis[^1];
-            voLis.Add(new Po { pos1 = head.pos1, pos2 = head.pos2, L = head.L });
+            voLis.Add(Take(head.pos1, head.pos2, head.L));
         }
         int n = (int)(visible / voAdd) + 3;
         float d = 0f, f = 0f;
@@ -75,12 +74,7 @@ public partial class TrailNew
                 break;
             float t = Mathf.Clamp01(f);
             Po a = lis[k], b = lis[k + 1];
-            voLis.Add(new Po
-            {
-                pos1 = b.pos1 + (a.pos1 - b.pos1) * t,
-                pos2 = b.pos2 + (a.pos2 - b.pos2) * t,
-                L = Math.Clamp(voAdd, 0f, visible - d),
-            });
+            voLis.Add(Take(b.pos1 + (a.pos1 - b.pos1) * t, b.pos2 + (a.pos2 - b.pos2) * t, Math.Clamp(voAdd, 0f, visible - d)));
         }
         if (soL < soLenght)
             return;
@@ -110,6 +104,29 @@ public partial class TrailNew
                 soLis.Insert(0, found);
             return;
         }
+    }
+
+    // The edges of the last two to four raw samples, one pair of arrays per count (the curve takes their whole length).
+    private readonly Vector3[][] _edges =
+        [new Vector3[2], new Vector3[2], new Vector3[3], new Vector3[3], new Vector3[4], new Vector3[4]];
+
+    // The visible points are rebuilt every frame: the ones let go are kept for the next build.
+    private readonly Stack<Po> _spare = new();
+
+    private Po Take(Vector3 pos1, Vector3 pos2, float l)
+    {
+        Po p = _spare.Count > 0 ? _spare.Pop() : new Po();
+        p.pos1 = pos1;
+        p.pos2 = pos2;
+        p.L = l;
+        return p;
+    }
+
+    private void ClearVoLis()
+    {
+        foreach (Po p in voLis)
+            _spare.Push(p);
+        voLis.Clear();
     }
 
     // Where distance d from the head lies along the smoothed points, walked back from the newest: between S[k] and

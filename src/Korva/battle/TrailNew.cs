@@ -109,7 +109,7 @@ public partial class TrailNew : MonoBehaviour
     {
         poLis.Clear();
         soLis.Clear();
-        voLis.Clear();
+        ClearVoLis();
         soL = soL_a = 0f;
     }
 

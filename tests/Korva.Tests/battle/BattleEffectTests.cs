@@ -129,4 +129,27 @@ public sealed class BattleEffectTests : IDisposable
         Assert.Single(PoolManager.Ins._dic["eff shoot_fire2"]._list, model);
         Assert.DoesNotContain(flash, _rig.Mn.EffectManager_!.effectList);
     }
+
+    [Fact]
+    public void A_shield_ripple_is_not_drawn_once_faded_and_an_explosion_core_shrinks_away_each_time_it_is_shown()
+    {
+        var wave = new EffectRefractWave(Vector3.forward, Vector3.zero, 30f, null);
+        MeshRenderer ring = wave.model!.GetComponent<MeshRenderer>()!;
+        _rig.App.StepSeconds(0.2f);
+        Assert.True(ring.enabled && ring.material!.color.a is > 0f and < 0.5f);
+        _rig.App.StepSeconds(1.2f);
+        Assert.False(ring.enabled);
+
+        for (int shown = 0; shown < 2; shown++)
+        {
+            var boom = new EffectMissile1Explosion(Vector3.zero, Vector3.zero, null);
+            Transform core = boom.model!.Find("Flash")!;
+            float full = core.localScale.x;
+            _rig.App.StepSeconds(0.1f);
+            Assert.InRange(core.localScale.x, 0.01f, full * 0.8f);
+            _rig.App.StepSeconds(0.3f);
+            Assert.Equal(0f, core.localScale.x);
+            boom.DeleteEff();
+        }
+    }
 }

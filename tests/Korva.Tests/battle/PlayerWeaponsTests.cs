@@ -70,6 +70,13 @@ public sealed class PlayerWeaponsTests : IDisposable
             Assert.All(marker.bullets, b => Assert.True(b.gameObject.activeSelf));
         }
         Assert.Equal(6, _rig.Weapons.MissileEffLis.Count);
+
+        // Missiles that have ended leave the list at the next launch.
+        _rig.Mn.effectKey = false;
+        _rig.App.Step();
+        _rig.Mn.effectKey = true;
+        _rig.Weapons.ShootNewMissile(_rig.Weapons.missile1Po, 0, null);
+        Assert.Single(_rig.Weapons.MissileEffLis);
     }
 
     [Fact]

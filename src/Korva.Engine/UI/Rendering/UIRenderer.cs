@@ -34,10 +34,18 @@ public sealed class UIRenderer : IDisposable
     /// <summary>Draws every screen-space canvas in sort order, but those a camera draws.</summary>
     public void DrawScreen() => DrawScreenItems(null);
 
-    /// <summary>Draws the screen-space canvases that <paramref name="camera"/> draws, in sort order (inside its pass).</summary>
+    /// <summary>
+    /// Draws the screen-space canvases that <paramref name="camera"/> draws, in sort order (inside its pass). They are
+    /// backdrops under the scene: drawn opaque, which spares the software renderer a full-screen blend.
+    /// </summary>
     public void DrawCamera(Camera camera)
     {
-        if (UIRuntime.DrawList.CameraDrawn > 0) DrawScreenItems(camera);
+        if (UIRuntime.DrawList.CameraDrawn == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawScreenItems(camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     // With a camera: only the items that camera draws; without: the items no camera draws.

@@ -29,7 +29,7 @@ public static class BattleModels
     /// <summary>The visual effect templates.</summary>
     public static IEnumerable<GameObject> Effects()
     {
-        yield return Burst("shoot_fire2", PlayerShot, 8, 0.12f, 0.35f, 5f, 0.08f);
+        yield return Burst("shoot_fire2", PlayerShot, 8, 0.12f, 0.2f, 4f, 0.05f);
         yield return Burst("sniper_flare_example", Color.white, 14, 0.35f, 0.25f, 6f, 0.15f);
         yield return Puffs("smoke_001", Palette.Rgb(0x9AA0B4), 6, 0.7f, 0.6f, false);
         yield return Explosion("missile1_explosion", 1f);
@@ -83,15 +83,15 @@ public static class BattleModels
         ParticleSystem.MainModule main = ps.main;
         main.loop = true;
         main.duration = 1f;
-        main.startLifetime = 0.8f;
+        main.startLifetime = 0.6f;
         main.startSpeed = 0.3f;
-        main.startSize = 0.35f;
+        main.startSize = 0.4f;
         main.startColor = new Color(0.85f, 0.85f, 0.9f, 0.5f);
         main.simulationSpace = ParticleSystemSimulationSpace.World;
-        main.maxParticles = 60;
+        main.maxParticles = 16;
         main.playOnAwake = true;
         ParticleSystem.EmissionModule emission = ps.emission;
-        emission.rateOverTime = 40f;
+        emission.rateOverTime = 20f;
         LaneEffect.SphereFading(ps, 0.05f);
         smoke.AddComponent<ParticleSystemRenderer>().sharedMaterial = Clear(Color.white);
         return root;
@@ -116,7 +116,7 @@ public static class BattleModels
         return root;
     }
 
-    // A burst of sparks; every take from the pool bursts again.
+    // A burst of sparks round a bright core that shrinks away; every take from the pool bursts again.
     private static GameObject Burst(string name, Color c, int count, float life, float size, float speed, float radius)
     {
         var root = new GameObject(name);
@@ -134,7 +134,10 @@ public static class BattleModels
         emission.rateOverTime = 0f;
         emission.SetBursts([new ParticleSystem.Burst(0f, count)]);
         LaneEffect.SphereFading(ps, radius);
-        Part(root.transform, PrimitiveType.Sphere, "Flash", Vector3.zero, Vector3.zero, Vector3.one * (size * 1.2f), Glow(Palette.WithAlpha(c, 0.8f)));
+        Transform flash = Part(root.transform, PrimitiveType.Sphere, "Flash", Vector3.zero, Vector3.zero, Vector3.one * (size * 1.2f), Glow(Palette.WithAlpha(c, 0.8f)));
+        FlashFade fade = flash.gameObject.AddComponent<FlashFade>();
+        fade.size = flash.localScale;
+        fade.life = life * 0.5f;
         return root;
     }
 
@@ -151,10 +154,10 @@ public static class BattleModels
         main.startSize = size;
         main.startColor = Palette.WithAlpha(c, 0.7f);
         main.simulationSpace = stream ? ParticleSystemSimulationSpace.World : ParticleSystemSimulationSpace.Local;
-        main.maxParticles = stream ? 40 : count;
+        main.maxParticles = stream ? 20 : count;
         main.playOnAwake = true;
         ParticleSystem.EmissionModule emission = ps.emission;
-        emission.rateOverTime = stream ? 22f : 0f;
+        emission.rateOverTime = stream ? 12f : 0f;
         if (!stream)
             emission.SetBursts([new ParticleSystem.Burst(0f, count)]);
         LaneEffect.SphereFading(ps, size * 0.3f);

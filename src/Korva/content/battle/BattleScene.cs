@@ -225,7 +225,7 @@ public static class BattleScene
         var mrP = new GameObject("MrP");
         mrP.transform.SetParent(parent.transform, false);
         Transform b = mrP.transform;
-        Material shell = BattleModels.Lit(Palette.Rgb(0xB8BECF)), trim = BattleModels.Lit(Palette.Gold), joint = BattleModels.Lit(Palette.Line);
+        Material shell = BattleModels.Lit(Palette.Rgb(0x9AA2B8)), trim = BattleModels.Lit(Palette.Gold), joint = BattleModels.Lit(Palette.Line);
         Material eye = BattleModels.Glow(Palette.Lanes[1]);
         BattleModels.Part(b, PrimitiveType.Cube, "Torso", new Vector3(0f, 1.05f, 0f), Vector3.zero, new Vector3(0.8f, 0.9f, 0.5f), shell);
         BattleModels.Part(b, PrimitiveType.Cube, "Chest", new Vector3(0f, 1.15f, -0.26f), Vector3.zero, new Vector3(0.42f, 0.3f, 0.04f), trim);
@@ -257,7 +257,7 @@ public static class BattleScene
         Light light = lamp.AddComponent<Light>();
         light.type = LightType.Point;
         light.range = 12f;
-        light.intensity = 0.9f;
+        light.intensity = 0.55f;
     }
 
     private static GameObject Required(string name) => GameObject.Find(name) ?? throw new InvalidOperationException("The start scene has no " + name);
