@@ -34,8 +34,8 @@ public sealed class PointerBattleTests : IDisposable
         Transform sight = _rig.App.Child(_view, "AimSi");
         Assert.Equal(new Vector3(300f, -400f, 0f), sight.localPosition);
         Assert.Equal(new Vector3(1260f, 140f, 0f), sight.position);
-        // Below the horizon the ray meets the ground (1.5 under the rig); the weapons turn toward the same point.
-        Assert.Equal(-1.5f, _view.posAim.y, 2);
+        // Below the horizon the ray meets the ground under the rig; the weapons turn toward the same point.
+        Assert.Equal(BattleScene.GroundHeight, _view.posAim.y, 2);
         Assert.Equal(_view.posAim, _rig.Weapons.posAim);
 
         // A monster in front of the ground is passed through.

@@ -20,8 +20,8 @@ public static class BattleScene
     public static int BattleCullingMask =>
         ~((1 << DrumKit.Layer) | (1 << DrumScene.LaneTipLayer) | (1 << DrumScene.KitTipLayer) | (1 << BattleContent.KestelLayer) | (1 << BattleContent.RobotLayer));
 
-    /// <summary>Height of the ground below the camera rig, world units.</summary>
-    public const float GroundHeight = -1.5f;
+    /// <summary>Height of the ground below the camera rig, world units: where a standing dragon's height reset expects its feet.</summary>
+    public const float GroundHeight = -3f;
 
     private static readonly Color Gunmetal = Palette.Rgb(0x4A5068);
 

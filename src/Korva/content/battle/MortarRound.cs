@@ -5,7 +5,7 @@ namespace Korva;
 /// <summary>The mortar round's own flight: it falls from where it was dropped and is gone once it reaches the ground or after 6 s.</summary>
 public class MortarRound : MonoBehaviour
 {
-    private const float Gravity = 9.8f, Ground = -1.5f, Life = 6f;
+    private const float Gravity = 9.8f, Ground = BattleScene.GroundHeight, Life = 6f;
 
     private float _speed, _age;
 
