@@ -40,6 +40,8 @@ public sealed partial class SceneRenderer : IFrameRenderer
         _meshProgram = new GpuProgram(ShaderSources.MeshVertex, ShaderSources.MeshFragment);
         _blurMeshProgram = new GpuProgram(ShaderSources.MeshVertex, ShaderSources.SpeedBlurFragment);
         _screenBlurProgram = new GpuProgram(ShaderSources.BatchVertex, ShaderSources.ScreenBlurFragment);
+        // Compiled now, so the first dying enemy does not stall its frame on the shader compiler.
+        DissolveProgram();
         Image dot = RL.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         _particleDot = RL.LoadTextureFromImage(dot);
         RL.UnloadImage(dot);
