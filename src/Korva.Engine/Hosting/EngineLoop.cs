@@ -48,7 +48,7 @@ public static class EngineLoop
         SceneRuntime.RunEndOfFrame(Time.time);
         SceneManager.RunPendingLoad();
         for (int i = 0; i < EndOfFrameServices.Count; i++) RunGuarded(EndOfFrameServices[i]);
-        PlayerPrefs.FlushIfDirty();
+        PlayerPrefs.FlushInBackground();
     }
 
     private static readonly Action<string, string, string> DeliverMessage = static (objectName, methodName, text) =>

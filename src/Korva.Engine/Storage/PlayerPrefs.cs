@@ -7,8 +7,9 @@ namespace Korva.Engine;
 
 /// <summary>
 /// The key-value preference store: integers, floats and strings under text keys, each value keeping its type.
-/// Held in memory and kept in one JSON file. A change marks the store dirty; the frame loop writes it at the end
-/// of the frame (<see cref="FlushIfDirty"/>), and <see cref="Save"/> and the quit path write it at once. Writes
+/// Held in memory and kept in one JSON file. A change marks the store dirty; at the end of the frame the frame loop
+/// hands a copy of it to a writer thread (<see cref="FlushInBackground"/>), so no frame waits on the disk, and
+/// <see cref="Save"/>, <see cref="FlushIfDirty"/> and the quit path write it at once. Writes
 /// are atomic, and each keeps a last good copy beside the file ("prefs.json.good"). Every operation needs
 /// <see cref="Initialize"/> first. A damaged file is set aside ("prefs.json.damaged") with a warning and the store comes
 /// back from the good copy, or failing that with every entry the file or the copy still holds; an entry whose value
@@ -21,6 +22,9 @@ public static class PlayerPrefs
     private const string StringMember = "string";
 
     private static readonly object Gate = new();
+
+    // One write at a time, in the order the copies were taken; a copy older than what is on disk is dropped.
+    private static readonly object WriteGate = new();
     private static readonly Dictionary<string, Value> Values = new(StringComparer.Ordinal);
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -31,6 +35,12 @@ public static class PlayerPrefs
 
     private static string? _file;
     private static bool _dirty;
+
+    // The copies of the store taken for writing (under Gate), the newest one on disk (under WriteGate), and the
+    // store's generation: a new Initialize leaves the writes of an earlier file undone.
+    private static long _taken, _written;
+    private static int _generation;
+    private static Task _background = Task.CompletedTask;
     private static bool _lastWriteFailed;
     private static bool _exitHooked;
 
@@ -55,12 +65,14 @@ public static class PlayerPrefs
     {
         ArgumentException.ThrowIfNullOrEmpty(file);
         string full = Path.GetFullPath(file);
+        lock (WriteGate)
         lock (Gate)
         {
             Values.Clear();
             _file = full;
             _dirty = false;
             _lastWriteFailed = false;
+            _generation++;
             Load(full);
             if (!_exitHooked)
             {
@@ -74,8 +86,10 @@ public static class PlayerPrefs
     /// <summary>Forgets the file and every value without writing anything. For tests.</summary>
     public static void ResetForTests()
     {
+        lock (WriteGate)
         lock (Gate)
         {
+            _generation++;
             Values.Clear();
             _file = null;
             _dirty = false;
@@ -146,21 +160,54 @@ public static class PlayerPrefs
     /// <summary>Writes the store to its file now, changed or not. A failed write is logged and retried at the next flush.</summary>
     public static void Save()
     {
+        Snapshot copy;
         lock (Gate)
         {
             RequireFile();
-            WriteLocked();
+            copy = TakeLocked();
         }
+        WriteOut(copy);
     }
 
-    /// <summary>Writes the store when it has changes; called by the frame loop at the end of each frame and on quit.</summary>
+    /// <summary>
+    /// Writes the store now when it has changes, or when a copy handed to the writer thread is not on disk yet;
+    /// called on quit and where a caller needs the file written before it goes on.
+    /// </summary>
     public static void FlushIfDirty()
+    {
+        Snapshot copy;
+        lock (Gate)
+        {
+            if (_file == null || (!_dirty && Volatile.Read(ref _written) >= _taken))
+                return;
+            copy = TakeLocked();
+        }
+        WriteOut(copy);
+    }
+
+    /// <summary>
+    /// The frame loop's flush at the end of each frame: when the store has changes, a copy of it is written by a
+    /// writer thread, so the frame does not wait for the disk. Copies are written in the order they were taken.
+    /// </summary>
+    public static void FlushInBackground()
     {
         lock (Gate)
         {
-            if (_dirty && _file != null)
-                WriteLocked();
+            if (!_dirty || _file == null)
+                return;
+            Snapshot copy = TakeLocked();
+            _background = _background.ContinueWith(static (_, state) => WriteOut((Snapshot)state!), copy,
+                CancellationToken.None, TaskContinuationOptions.None, System.Threading.Tasks.TaskScheduler.Default);
         }
+    }
+
+    // The store as file bytes, taken under Gate; it counts as written from here on unless its write fails.
+    private sealed record Snapshot(string File, byte[] Bytes, long Serial, int Generation);
+
+    private static Snapshot TakeLocked()
+    {
+        _dirty = false;
+        return new Snapshot(_file!, Serialize(), ++_taken, _generation);
     }
 
     private static void Set(string key, Value value)
@@ -264,21 +311,33 @@ public static class PlayerPrefs
             float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) && !float.IsFinite(f);
     }
 
-    private static void WriteLocked()
+    private static void WriteOut(Snapshot copy)
     {
-        try
+        lock (WriteGate)
         {
-            AtomicFile.WriteWithGoodCopy(_file!, Serialize());
-            _dirty = false;
-            _lastWriteFailed = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _dirty = true;
-            // One line per run of failures, not one per frame.
-            if (!_lastWriteFailed)
-                Debug.LogError("Preferences could not be written to " + _file + ": " + e.Message);
-            _lastWriteFailed = true;
+            lock (Gate)
+            {
+                if (copy.Generation != _generation || copy.Serial <= Volatile.Read(ref _written))
+                    return;
+            }
+            try
+            {
+                AtomicFile.WriteWithGoodCopy(copy.File, copy.Bytes);
+                Volatile.Write(ref _written, copy.Serial);
+                _lastWriteFailed = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                lock (Gate)
+                {
+                    if (copy.Generation == _generation)
+                        _dirty = true;
+                }
+                // One line per run of failures, not one per frame.
+                if (!_lastWriteFailed)
+                    Debug.LogError("Preferences could not be written to " + copy.File + ": " + e.Message);
+                _lastWriteFailed = true;
+            }
         }
     }
 

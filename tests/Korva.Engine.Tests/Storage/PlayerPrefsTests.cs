@@ -89,6 +89,30 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void The_frame_loop_writes_on_a_writer_thread_in_order_and_a_flush_writes_what_it_has_not_written_yet()
+    {
+        // Many frames' copies in a row: whatever order the writer takes them in, the newest one is what stays.
+        for (int i = 1; i <= 50; i++)
+        {
+            PlayerPrefs.SetInt("n", i);
+            PlayerPrefs.FlushInBackground();
+        }
+        Assert.False(PlayerPrefs.isDirty);
+        // A copy still on its way counts as not written: the quit path's flush writes the store itself.
+        PlayerPrefs.FlushIfDirty();
+        Reload();
+        Assert.Equal(50, PlayerPrefs.GetInt("n"));
+
+        // An older copy that reaches the writer after a newer write is dropped.
+        PlayerPrefs.SetInt("n", 51);
+        PlayerPrefs.FlushInBackground();
+        PlayerPrefs.SetInt("n", 52);
+        PlayerPrefs.Save();
+        Reload();
+        Assert.Equal(52, PlayerPrefs.GetInt("n"));
+    }
+
+    [Fact]
     public void DeleteAll_empties_the_store_and_the_file()
     {
         PlayerPrefs.SetInt("a", 1);
