@@ -86,7 +86,7 @@ internal static class AppRun
         var sorted = frames.Order().ToList();
         Console.WriteLine(FormattableString.Invariant(
             $"frames   library row downloading and unpacking the 80 MB package: {frames.Count} frames over {total:0.00} s (unpack {total - unpackStart:0.00} s); longest {sorted[^1]:0.00} ms, 99th percentile {sorted[(int)(sorted.Count * 0.99)]:0.00} ms, median {sorted[sorted.Count / 2]:0.00} ms"));
-        bool installed = File.Exists(LibraryPath.SongFolder(Helper.PathPer() + Kor_SongListWeb_View.LibraryAlbum, "StreetBeat") + "/bgm");
+        bool installed = SongLibrary.SongFolder(SongLibrary.AlbumFolder(), "StreetBeat") is { } song && File.Exists(SongLibrary.MusicOf(song));
         Console.WriteLine("installed: " + installed + "; row hint \"" + row.TextDown!.text + "\"");
         return installed;
     }

@@ -35,7 +35,7 @@ public partial class Kor_SongListWeb_View
             {
                 // An update replaces the whole folder once the new package is complete: no chart of the old version
                 // stays behind, and an update that fails keeps the installed song.
-                string? folder = LibraryPath.SongFolder(library, row.name);
+                string? folder = SongLibrary.SongFolder(library, row.name);
                 ch.DownLZip(() => Downloaded(ch, t), folder is not null && Directory.Exists(folder) ? folder : null);
                 return;
             }
@@ -66,7 +66,7 @@ public partial class Kor_SongListWeb_View
         }
         else
         {
-            if (LibraryPath.SongFolder(Mn!.PathKor + Mn.NameAlbum, ge.name) is null)
+            if (SongLibrary.SongFolder(Mn!.PathKor + Mn.NameAlbum, ge.name) is null)
                 return;
             charts = SongCharts.OfFolder(ch.pathS, Mn.isEnglish);
         }

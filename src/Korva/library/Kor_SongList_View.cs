@@ -92,7 +92,7 @@ public class Kor_SongList_View : UIView
             yield break;
         foreach (DirectoryInfo dir in songs)
         {
-            if (LibraryPath.SongFolder(album, dir.Name) is null)
+            if (SongLibrary.SongFolder(album, dir.Name) is null)
                 continue;
             GameObject row = EngineObject.Instantiate(Song0!, content);
             row.SetActive(true);
@@ -180,7 +180,7 @@ public class Kor_SongList_View : UIView
         }
         // A folder song is played from one of its enciphered charts, picked like the library's difficulties.
         string album = Mn!.PathKor + Mn.NameAlbum;
-        string? folder = LibraryPath.SongFolder(album, item.name);
+        string? folder = SongLibrary.SongFolder(album, item.name);
         List<SongCharts.Chart>? charts = folder is null ? null : SongCharts.OfFolder(folder, Mn.isEnglish);
         if (charts is null)
             return;
