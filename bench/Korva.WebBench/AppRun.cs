@@ -41,8 +41,8 @@ internal static class AppRun
         ResetPeak();
         long baseline = Status("VmRSS");
         bool? ok = null;
-        WebDownloader.GetWWW(url, Helper.PathNorM(Helper.PathPer()), false, (success, www, _) => ok = success && www?.downloadHandler.filePath is not null,
-            null, false, false, false);
+        WebDownloader.GetWWW(url, Helper.PathNorM(Helper.PathPer()), backSuffix: false, (success, www, _) => ok = success && www?.downloadHandler.filePath is not null,
+            null, local: false, save: false, waitSaveDone: false);
         StepReal(host, () => ok is not null, 120);
         long peak = Status("VmHWM");
         Console.WriteLine(FormattableString.Invariant(
