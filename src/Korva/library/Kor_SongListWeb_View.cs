@@ -293,9 +293,9 @@ public partial class Kor_SongListWeb_View : UIView
         }
         var shown = new HashSet<string>(_localRows.Select(static r => r.name), StringComparer.Ordinal);
         var added = new List<GameObject>();
-        foreach (DirectoryInfo dir in Helper.GetSongDirectory(library) ?? [])
+        foreach (DirectoryInfo dir in SongLibrary.ListedSongs(library) ?? [])
         {
-            if (web.Contains(dir.Name) || shown.Contains(dir.Name) || SongLibrary.SongFolder(library, dir.Name) is null)
+            if (web.Contains(dir.Name) || shown.Contains(dir.Name))
                 continue;
             Song_Ch row = NewRow(content);
             row.SetCh(library, dir.Name, dir.Name, false, false, "", "", null, null, null);

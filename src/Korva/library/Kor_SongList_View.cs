@@ -87,13 +87,11 @@ public class Kor_SongList_View : UIView
         Helper.DeleteTraAllChild(content);
         yield return null;
         string album = Mn!.PathKor + NameAlbum;
-        List<DirectoryInfo>? songs = Helper.GetSongDirectory(album);
+        List<DirectoryInfo>? songs = SongLibrary.ListedSongs(album);
         if (songs is null)
             yield break;
         foreach (DirectoryInfo dir in songs)
         {
-            if (SongLibrary.SongFolder(album, dir.Name) is null)
-                continue;
             GameObject row = EngineObject.Instantiate(Song0!, content);
             row.SetActive(true);
             row.name = dir.Name;

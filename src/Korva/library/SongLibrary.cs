@@ -62,6 +62,18 @@ public static class SongLibrary
         return Helper.PaD(library) + name;
     }
 
+    /// <summary>
+    /// The song folders of <paramref name="album"/> that the folder lists offer: its subfolders that hold a ".json" or
+    /// ".kfa" file (<see cref="Helper.GetSongDirectory"/>) and pass <see cref="SongFolder"/>, in listing order; null when
+    /// the album is missing.
+    /// </summary>
+    public static List<DirectoryInfo>? ListedSongs(string album)
+    {
+        List<DirectoryInfo>? songs = Helper.GetSongDirectory(album);
+        songs?.RemoveAll(dir => SongFolder(album, dir.Name) is null);
+        return songs;
+    }
+
     /// <summary>The music file of the song folder <paramref name="songFolder"/>.</summary>
     public static string MusicOf(string songFolder) => Helper.PaD(songFolder) + Music;
 
