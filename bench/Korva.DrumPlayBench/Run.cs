@@ -35,7 +35,7 @@ public sealed class Run
         mn.IsDefaultSong = true;
         mn.hardN = hard;
         mn.PathKor = Helper.PathPer();
-        mn.NameAlbum = "TKor/TkorGroup1";
+        mn.NameAlbum = SongLibrary.Album;
         _notes = Drummer.NoteTimes(new KorJson(asset.jsons[hard]));
         if (random is not null)
             _notes = Loosely(_notes, random);

@@ -41,8 +41,8 @@ internal static class AppRun
         ResetPeak();
         long baseline = Status("VmRSS");
         bool? ok = null;
-        WebDownloader.GetWWW(url, Helper.PathNorM(Helper.PathPer()), false, (success, www, _) => ok = success && www?.downloadHandler.filePath is not null,
-            null, false, false, false);
+        WebDownloader.GetWWW(url, Helper.PathNorM(Helper.PathPer()), backSuffix: false, (success, www, _) => ok = success && www?.downloadHandler.filePath is not null,
+            null, local: false, save: false, waitSaveDone: false);
         StepReal(host, () => ok is not null, 120);
         long peak = Status("VmHWM");
         Console.WriteLine(FormattableString.Invariant(
@@ -86,7 +86,7 @@ internal static class AppRun
         var sorted = frames.Order().ToList();
         Console.WriteLine(FormattableString.Invariant(
             $"frames   library row downloading and unpacking the 80 MB package: {frames.Count} frames over {total:0.00} s (unpack {total - unpackStart:0.00} s); longest {sorted[^1]:0.00} ms, 99th percentile {sorted[(int)(sorted.Count * 0.99)]:0.00} ms, median {sorted[sorted.Count / 2]:0.00} ms"));
-        bool installed = File.Exists(LibraryPath.SongFolder(Helper.PathPer() + Kor_SongListWeb_View.LibraryAlbum, "StreetBeat") + "/bgm");
+        bool installed = SongLibrary.SongFolder(SongLibrary.AlbumFolder(), "StreetBeat") is { } song && File.Exists(SongLibrary.MusicOf(song));
         Console.WriteLine("installed: " + installed + "; row hint \"" + row.TextDown!.text + "\"");
         return installed;
     }

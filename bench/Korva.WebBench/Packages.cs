@@ -15,7 +15,8 @@ internal static class Packages
         using var archive = new ZipArchive(File.Create(path), ZipArchiveMode.Create, leaveOpen: false, Gbk);
         for (int i = 0; i < files; i++)
         {
-            string name = "TKor/TkorGroup1/鼓曲" + (i / 20).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "/谱面" + i + ".kfe";
+            string song = SongLibrary.PackageFolder("鼓曲" + (i / 20).ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+            string name = song + "/谱面" + i + SongLibrary.ChartEnding;
             var text = new StringBuilder();
             int size = random.Next(1024, 16 * 1024);
             while (text.Length < size)
@@ -30,7 +31,8 @@ internal static class Packages
     {
         var random = new Random(7);
         using var archive = new ZipArchive(File.Create(path), ZipArchiveMode.Create, leaveOpen: false, Gbk);
-        using (Stream s = archive.CreateEntry("TKor/TkorGroup1/StreetBeat/bgm", CompressionLevel.Optimal).Open())
+        string song = SongLibrary.PackageFolder("StreetBeat") + "/";
+        using (Stream s = archive.CreateEntry(song + SongLibrary.Music, CompressionLevel.Optimal).Open())
         {
             byte[] chunk = new byte[1 << 20];
             for (int i = 0; i < megabytes; i++)
@@ -39,9 +41,9 @@ internal static class Packages
                 s.Write(chunk, 0, 1_000_000);
             }
         }
-        foreach (string chart in new[] { "简单.kfe", "普通.kfe", "困难.kfe" })
+        foreach (string chart in new[] { "简单", "普通", "困难" })
         {
-            using var w = new StreamWriter(archive.CreateEntry("TKor/TkorGroup1/StreetBeat/" + chart).Open());
+            using var w = new StreamWriter(archive.CreateEntry(song + chart + SongLibrary.ChartEnding).Open());
             w.Write(new string('x', 4096));
         }
     }

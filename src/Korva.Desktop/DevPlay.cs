@@ -35,7 +35,7 @@ public static class DevPlay
             mn.IsTeachingSong = RobotM.GI.LoadMusicObs(song) == null && RobotM.GI.LoadMusicObs_Teaching(song) != null;
             mn.hardN = difficulty;
             mn.PathKor = Helper.PathPer();
-            mn.NameAlbum = Kor_SongListWeb_View.LibraryAlbum;
+            mn.NameAlbum = SongLibrary.Album;
             UInmT um = Instance<UInmT>.Ins;
             um.CloseOldUIView(ViewID.KOR_MAINONESELF_VIEW);
             um.OpenNewUIView(ViewID.KOR_PLAY_VIEW, false);

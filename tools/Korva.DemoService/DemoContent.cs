@@ -62,7 +62,8 @@ public sealed class DemoContent
         {
             string where = "songs.json, song " + s.Id;
             CheckText(s.Name, where);
-            if (!IsPlainSegment(s.NameZip))
+            // The app lists and installs a song only under a folder name of its own song library's rule.
+            if (string.IsNullOrWhiteSpace(s.NameZip) || !SongLibrary.IsSongName(s.NameZip))
                 throw new InvalidDataException(where + ": nameZip must be one plain folder name");
             if (string.IsNullOrEmpty(s.UpdateTime) || s.UpdateTime.Contains('_'))
                 throw new InvalidDataException(where + ": updateTime must be a date text without \"_\"");

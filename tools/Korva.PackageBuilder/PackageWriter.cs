@@ -4,45 +4,42 @@ using System.Text;
 namespace Korva.PackageBuilder;
 
 /// <summary>
-/// Writes a song package: a ZIP archive holding "TKor/TkorGroup1/&lt;folder&gt;/bgm" and one enciphered
-/// ".kfe" chart per difficulty, entry names in GBK without the UTF-8 flag.
+/// Writes a song package: a ZIP archive holding the song's folder of the app's song library (its music and one
+/// enciphered chart per difficulty) at the path the app installs it from, entry names in GBK without the UTF-8 flag.
 /// </summary>
 public static class PackageWriter
 {
-    /// <summary>The song library folder that packages unpack into, under the app's data folder.</summary>
-    public const string Library = "TKor/TkorGroup1";
-
     // Fixed entry times keep rebuilt packages byte for byte the same.
     private static readonly DateTimeOffset EntryTime = new(2025, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     private static readonly Encoding Gbk = CreateGbk();
 
-    /// <summary>One chart file of a package: its file name without ".kfe" and the chart's JSON bytes.</summary>
+    /// <summary>One chart file of a package: its file name without the chart ending and the chart's JSON bytes.</summary>
     public sealed record Chart(string Name, byte[] Json);
 
     /// <summary>
-    /// Builds the package into <paramref name="outPath"/> (written whole, then moved into place): the music as
-    /// "bgm" and each chart enciphered under <paramref name="key"/> as "&lt;name&gt;.kfe".
+    /// Builds the package into <paramref name="outPath"/> (written whole, then moved into place): the music as the
+    /// song folder's music file and each chart enciphered under <paramref name="key"/> as "&lt;name&gt;.kfe".
     /// </summary>
     public static void Write(string outPath, string folder, byte[] music, IReadOnlyList<Chart> charts, string key)
     {
         CheckName(folder, "song folder");
         foreach (Chart c in charts)
-            CheckName(c.Name + ".kfe", "chart file");
+            CheckName(c.Name + SongLibrary.ChartEnding, "chart file");
 
-        string song = Library + "/" + folder + "/";
+        string song = SongLibrary.PackageFolder(folder) + "/";
         string temp = outPath + ".tmp";
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(outPath))!);
         using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write))
         using (var zip = new ZipArchive(file, ZipArchiveMode.Create, leaveOpen: false, Gbk))
         {
             // Folder entries, as archivers write them; the app makes folders from the file entries alone.
-            AddFolder(zip, "TKor/");
-            AddFolder(zip, Library + "/");
+            AddFolder(zip, SongLibrary.Root + "/");
+            AddFolder(zip, SongLibrary.Album + "/");
             AddFolder(zip, song);
-            AddFile(zip, song + "bgm", music);
+            AddFile(zip, song + SongLibrary.Music, music);
             foreach (Chart c in charts)
-                AddFile(zip, song + c.Name + ".kfe", DESKey.Encrypt_UTF8(c.Json, key));
+                AddFile(zip, song + c.Name + SongLibrary.ChartEnding, DESKey.Encrypt_UTF8(c.Json, key));
         }
         File.Move(temp, outPath, overwrite: true);
     }
@@ -64,7 +61,8 @@ public static class PackageWriter
 
     private static void CheckName(string name, string what)
     {
-        if (string.IsNullOrWhiteSpace(name) || name is "." or ".." || name.IndexOfAny(['/', '\\', '\0']) >= 0)
+        // The app's own rule for a song folder or chart name, and no name of blanks alone.
+        if (string.IsNullOrWhiteSpace(name) || !SongLibrary.IsSongName(name))
             throw new ArgumentException("a " + what + " name must be one plain name: \"" + name + "\"");
         try
         {

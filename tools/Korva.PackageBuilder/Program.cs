@@ -12,11 +12,11 @@ public static class Program
     /// <summary>The app's default chart key setting; packages must be enciphered under the key the app uses.</summary>
     public const string DefaultKey = "K0rvaDrm";
 
-    private const string Usage = """
+    private const string Usage = $$"""
         Korva package builder: makes song packages for the demo service.
 
           build --folder NAME --music FILE --chart FILE [--chart FILE ...] --out FILE.zip [--key KEY]
-                one package: FILE as "bgm" and each chart as "<chart name>.kfe" in TKor/TkorGroup1/NAME/
+                one package: FILE as "{{SongLibrary.Music}}" and each chart as "<chart name>{{SongLibrary.ChartEnding}}" in {{SongLibrary.Album}}/NAME/
           check CHART.json [CHART.json ...]
                 says whether each chart can be played
           demo [--key KEY] [--songs DIR] [--content DIR] [--manifest FILE]
@@ -151,13 +151,14 @@ public static class Program
         try
         {
             ZipHelper.UnZip(File.ReadAllBytes(zip), root, true, null);
-            string song = Path.Combine(root, PackageWriter.Library, folder);
-            if (!File.ReadAllBytes(Path.Combine(song, "bgm")).AsSpan().SequenceEqual(music))
-                throw new InvalidDataException(zip + ": bgm does not unpack to the music");
+            string song = Path.Combine(root, SongLibrary.PackageFolder(folder));
+            if (!File.ReadAllBytes(SongLibrary.MusicOf(song)).AsSpan().SequenceEqual(music))
+                throw new InvalidDataException(zip + ": " + SongLibrary.Music + " does not unpack to the music");
             foreach (PackageWriter.Chart c in charts)
             {
-                if (DESKey.Json_Kfe(Path.Combine(song, c.Name + ".kfe"), key) != Encoding.UTF8.GetString(c.Json))
-                    throw new InvalidDataException(zip + ": " + c.Name + ".kfe does not decipher to its chart");
+                string chart = c.Name + SongLibrary.ChartEnding;
+                if (DESKey.Json_Kfe(Path.Combine(song, chart), key) != Encoding.UTF8.GetString(c.Json))
+                    throw new InvalidDataException(zip + ": " + chart + " does not decipher to its chart");
             }
         }
         finally

@@ -5,8 +5,8 @@ namespace Korva.PackageBuilder;
 
 /// <summary>
 /// Finds a song's music and charts in a folder of assets/songs. A "song.json" record names them ("audioClip",
-/// and "jsons" in difficulty order); without one the music is "bgm", "bgm.*" or the first audio file, and the
-/// charts are the JSON files with a "game" member, in name order.
+/// and "jsons" in difficulty order); without one the music is the file named like a library song's music (also with
+/// an audio ending) or the first audio file, and the charts are the JSON files with a "game" member, in name order.
 /// </summary>
 public static class SongFolder
 {
@@ -35,7 +35,7 @@ public static class SongFolder
             return (music, charts);
         }
 
-        string? bgm = new[] { "bgm" }.Concat(AudioKinds.Select(k => "bgm" + k))
+        string? bgm = new[] { SongLibrary.Music }.Concat(AudioKinds.Select(k => SongLibrary.Music + k))
             .Select(n => Path.Combine(folder, n)).FirstOrDefault(File.Exists)
             ?? Directory.EnumerateFiles(folder).Where(f => AudioKinds.Contains(Path.GetExtension(f)))
                 .Order(StringComparer.Ordinal).FirstOrDefault();

@@ -191,8 +191,8 @@ public class Kor_PlayFree_View : UIView
                     {
                         string zip = WebText.Of(row as JsonObject, M.nameZip);
                         // A folder name with a list separator in it could not be picked back out of the list.
-                        if (!PathGuard.IsPlainSegment(zip) || zip.IndexOfAny(ListSeparators) >= 0
-                            || !Directory.Exists(Helper.PathPer() + Kor_SongListWeb_View.LibraryAlbum + "/" + zip))
+                        if (!SongLibrary.IsSongName(zip) || zip.IndexOfAny(ListSeparators) >= 0
+                            || SongLibrary.SongFolder(SongLibrary.AlbumFolder(), zip) is not { } folder || !Directory.Exists(folder))
                             continue;
                         downloaded.Add(ListLabel(WebText.Of(row as JsonObject, M.name)) + "|" + zip);
                     }
@@ -309,11 +309,10 @@ public class Kor_PlayFree_View : UIView
         string key = cut < 0 ? item : item[(cut + 1)..];
         if (!key.Contains('$'))
         {
-            // The key names a folder of the library; one that is not a plain folder name plays nothing.
-            if (!PathGuard.IsPlainSegment(key) || souM is null)
+            // The key names a folder of the library; one that is not a song folder of it plays nothing.
+            if (souM is null || !SongLibrary.IsSongName(key) || SongLibrary.SongFolder(SongLibrary.AlbumFolder(), key) is not { } folder)
                 return;
-            string url = "file://" + Helper.PathPer() + Kor_SongListWeb_View.LibraryAlbum + "/" + key + "/bgm";
-            Helper.GoIE(souM.GetAudioFilePerIE(url, PlayClip));
+            Helper.GoIE(souM.GetAudioFilePerIE("file://" + SongLibrary.MusicOf(folder), PlayClip));
             return;
         }
         string name = key.Replace("$", "", StringComparison.Ordinal);

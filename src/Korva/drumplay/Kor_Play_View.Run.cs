@@ -124,7 +124,7 @@ public partial class Kor_Play_View
         }
         if (cpc is { } player)
             player.isControlCar = true;
-        Debug.Log("播放music:" + Mn!.PathKor + Mn.NameAlbum + "/" + Mn.NameSong + "/bgm");
+        Debug.Log("播放music:" + SongLibrary.MusicOf(Mn!.PathKor + Mn.NameAlbum + "/" + Mn.NameSong));
     }
 
     /// <summary>Sets pause flag <paramref name="id"/>; pauses at once, resumes only when all five flags are set. Only while the screen is open.</summary>

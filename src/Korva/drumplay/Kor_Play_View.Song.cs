@@ -41,7 +41,7 @@ public partial class Kor_Play_View
             chart = new KorJson(json);
             Manager.speedDr = KorvaPlayerControl.SpeedNum(chart.speed);
             int run = _run;
-            Helper.GoIE(souM!.GetAudioFilePerIE("file://" + folder + "bgm", clip =>
+            Helper.GoIE(souM!.GetAudioFilePerIE("file://" + SongLibrary.MusicOf(folder), clip =>
             {
                 // Music that comes after its run has closed must not take the source from whatever plays now.
                 if (run != _run || !IsOpenActionS)
@@ -69,10 +69,10 @@ public partial class Kor_Play_View
     // folder must lie inside the persistent data folder.
     private static string SongFolder(Manager mn)
     {
-        if (!PathGuard.IsPlainSegment(mn.NameSong) || !PathGuard.IsPlainSegment(mn.hardJ))
+        if (!SongLibrary.IsSongName(mn.NameSong) || !PathGuard.IsPlainSegment(mn.hardJ))
             throw new KorJsonException("The song \"" + mn.NameSong + "\" or its chart \"" + mn.hardJ + "\" is no plain file name");
         // The same rule as the library's rows: inside the data folder, never through a link.
-        string? folder = LibraryPath.SongFolder(mn.PathKor + mn.NameAlbum, mn.NameSong);
+        string? folder = SongLibrary.SongFolder(mn.PathKor + mn.NameAlbum, mn.NameSong);
         if (folder is null)
             throw new KorJsonException("The song folder of " + mn.NameSong + " lies outside the app's data folder");
         return folder + "/";

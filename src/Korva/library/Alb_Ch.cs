@@ -2,7 +2,7 @@ using Korva.Engine;
 
 namespace Korva;
 
-/// <summary>Alb_Ch — one album tile of the album picker: the album's name and its picture "bg_.png".</summary>
+/// <summary>Alb_Ch — one album tile of the album picker: the album's name and its picture.</summary>
 public class Alb_Ch : MonoUI
 {
     public Text? Text1;
@@ -26,7 +26,7 @@ public class Alb_Ch : MonoUI
         gameObject.name = name;
         Text1!.text = name;
         // An album without its picture keeps the tile's own picture.
-        string picture = Helper.PaD(pathDrA) + name + "/bg_.png";
+        string picture = Helper.PaD(pathDrA) + name + "/" + SongLibrary.AlbumPicture;
         if (File.Exists(picture))
         {
             var tex = new Texture2D(2, 2) { name = name };

@@ -17,7 +17,7 @@ internal static class CoverCache
 
     private static void Load(string url, Action<Texture2D> arrived, bool refetch)
     {
-        WebDownloader.GetWWW(url, Helper.PathNorM(Helper.PathPer()), false, (ok, www, path) =>
+        WebDownloader.GetWWW(url, Helper.PathNorM(Helper.PathPer()), backSuffix: false, (ok, www, path) =>
         {
             if (!ok || www is null)
                 return;
@@ -40,6 +40,6 @@ internal static class CoverCache
                 return;
             }
             Load(url, arrived, refetch: false);
-        }, null, true, true, false);
+        }, null, local: true, save: true, waitSaveDone: false);
     }
 }

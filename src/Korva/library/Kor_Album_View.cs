@@ -27,7 +27,7 @@ public class Kor_Album_View : UIView
     public override void Starting()
     {
         uiobj!.SetActive(true);
-        Helper.GoIE(CreateAlbum(Helper.PathPer() + "TKor/"));
+        Helper.GoIE(CreateAlbum(SongLibrary.RootFolder()));
     }
 
     public override void Ending() => uiobj!.SetActive(false);
@@ -39,7 +39,7 @@ public class Kor_Album_View : UIView
         Helper.DeleteTraAllChild(content);
         foreach (DirectoryInfo dir in Helper.GetNorDirectory(pathDrA) ?? [])
         {
-            if (LibraryPath.SongFolder(pathDrA, dir.Name) is null)
+            if (SongLibrary.SongFolder(pathDrA, dir.Name) is null)
                 continue;
             GameObject tile = EngineObject.Instantiate(Alb0!, content);
             Helper.GetOrAddCom<Alb_Ch>(tile).SetCh(pathDrA, dir.Name, Picked);

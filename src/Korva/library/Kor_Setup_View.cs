@@ -102,7 +102,7 @@ public class Kor_Setup_View : UIView
         uiobjBot?.SetActive(true);
         blD = BluetoothKorva.ins;
         pathNorM = Helper.PathNorM(Helper.PathPer());
-        pathTKor = Helper.PathPer() + "TKor/";
+        pathTKor = SongLibrary.RootFolder();
         isDirEx = Directory.Exists(pathNorM) || Directory.Exists(pathTKor);
         Refresh_View();
     }

@@ -26,32 +26,16 @@ public partial class Kor_SongListWeb_View
             _grab.isdrag = false;
         swDrag.spe1 = 0f;
 
-        string library = Mn!.PathKor + Mn.NameAlbum;
         if (!ch.IsDefaultSong && ch.IsInstalling)
             return;
-        if (!ch.IsDefaultSong && ch.Songt_ is { } t)
+        // A web song never downloaded or outdated, or whose stored version has lost its folder, is installed (its
+        // version stored on the way), then previewed.
+        if (!ch.IsDefaultSong && ch.Songt_ is not null && (ch.IsNew || ch.progress <= 0f))
         {
-            if (ch.IsNew)
-            {
-                // An update replaces the whole folder once the new package is complete: no chart of the old version
-                // stays behind, and an update that fails keeps the installed song.
-                string? folder = LibraryPath.SongFolder(library, row.name);
-                ch.DownLZip(() => Downloaded(ch, t), folder is not null && Directory.Exists(folder) ? folder : null);
-                return;
-            }
-            if (ch.progress <= 0f)
-            {
-                ch.DownLZip(() => Downloaded(ch, t));
-                return;
-            }
+            ch.DownLZip(() => PlayMusic(ch, true));
+            return;
         }
         OfferCharts(ch, ge);
-    }
-
-    private void Downloaded(Song_Ch ch, Songt t)
-    {
-        SavePr.BgmsSave(t.nameZip, t.updateTime);
-        PlayMusic(ch, true);
     }
 
     private void OfferCharts(Song_Ch ch, ScrollWaveDrag.GamesNumUI ge)
@@ -66,7 +50,7 @@ public partial class Kor_SongListWeb_View
         }
         else
         {
-            if (LibraryPath.SongFolder(Mn!.PathKor + Mn.NameAlbum, ge.name) is null)
+            if (SongLibrary.SongFolder(Mn!.PathKor + Mn.NameAlbum, ge.name) is null)
                 return;
             charts = SongCharts.OfFolder(ch.pathS, Mn.isEnglish);
         }

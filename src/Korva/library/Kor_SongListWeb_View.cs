@@ -12,9 +12,6 @@ namespace Korva;
 /// </summary>
 public partial class Kor_SongListWeb_View : UIView
 {
-    /// <summary>The library folder under the persistent data folder.</summary>
-    public const string LibraryAlbum = "TKor/TkorGroup1";
-
     // The centred song previews from this second of its music.
     private const float PreviewFrom = 3f;
 
@@ -73,7 +70,7 @@ public partial class Kor_SongListWeb_View : UIView
         swDrag!.Start();
         Mn!.RoadModel_?.RemoveAllObj();
         Mn.PathKor = Helper.PathPer();
-        Mn.NameAlbum = LibraryAlbum;
+        Mn.NameAlbum = SongLibrary.Album;
         Mn.IsTeachingSong = false;
         tempMusicName = "";
         ListMusicAll("1", Mn.sizeSong, !Mn.isRefreshSongList);
@@ -180,7 +177,7 @@ public partial class Kor_SongListWeb_View : UIView
         foreach (Songt t in songts)
         {
             // The folder name comes from the web: a name that is no plain folder name gets no row.
-            if (LibraryPath.SongFolder(library, t.nameZip) is null)
+            if (SongLibrary.SongFolder(library, t.nameZip) is null)
                 continue;
             Song_Ch row = NewRow(content);
             row.SetCh(library, t.nameZip, t.name, false, !SavePr.BgmsCompar(t.nameZip, t.updateTime), t.star, t.during, t, null, null);
@@ -213,7 +210,7 @@ public partial class Kor_SongListWeb_View : UIView
             if (song_Ch.progress <= 0f)
                 return;
             string key = song_Ch.pathS;
-            Helper.GoIE(souM!.GetAudioFilePerIE(Helper.PathPerWWW(key + "/bgm"), clip => Preview(clip, key, isRefresh)));
+            Helper.GoIE(souM!.GetAudioFilePerIE(Helper.PathPerWWW(SongLibrary.MusicOf(key)), clip => Preview(clip, key, isRefresh)));
             return;
         }
         MusicOb1? song = RobotM.GI.LoadMusicObs(song_Ch.gameObject.name);
@@ -296,9 +293,9 @@ public partial class Kor_SongListWeb_View : UIView
         }
         var shown = new HashSet<string>(_localRows.Select(static r => r.name), StringComparer.Ordinal);
         var added = new List<GameObject>();
-        foreach (DirectoryInfo dir in Helper.GetSongDirectory(library) ?? [])
+        foreach (DirectoryInfo dir in SongLibrary.ListedSongs(library) ?? [])
         {
-            if (web.Contains(dir.Name) || shown.Contains(dir.Name) || LibraryPath.SongFolder(library, dir.Name) is null)
+            if (web.Contains(dir.Name) || shown.Contains(dir.Name))
                 continue;
             Song_Ch row = NewRow(content);
             row.SetCh(library, dir.Name, dir.Name, false, false, "", "", null, null, null);

@@ -87,13 +87,11 @@ public class Kor_SongList_View : UIView
         Helper.DeleteTraAllChild(content);
         yield return null;
         string album = Mn!.PathKor + NameAlbum;
-        List<DirectoryInfo>? songs = Helper.GetSongDirectory(album);
+        List<DirectoryInfo>? songs = SongLibrary.ListedSongs(album);
         if (songs is null)
             yield break;
         foreach (DirectoryInfo dir in songs)
         {
-            if (LibraryPath.SongFolder(album, dir.Name) is null)
-                continue;
             GameObject row = EngineObject.Instantiate(Song0!, content);
             row.SetActive(true);
             row.name = dir.Name;
@@ -180,7 +178,7 @@ public class Kor_SongList_View : UIView
         }
         // A folder song is played from one of its enciphered charts, picked like the library's difficulties.
         string album = Mn!.PathKor + Mn.NameAlbum;
-        string? folder = LibraryPath.SongFolder(album, item.name);
+        string? folder = SongLibrary.SongFolder(album, item.name);
         List<SongCharts.Chart>? charts = folder is null ? null : SongCharts.OfFolder(folder, Mn.isEnglish);
         if (charts is null)
             return;

@@ -52,7 +52,7 @@ public class Kor_TeachingWeb_View : UIView
         ScrollSongListN!.enabled = false;
         Mn!.RoadModel_?.RemoveAllObj();
         Mn.PathKor = Helper.PathPer();
-        Mn.NameAlbum = Kor_SongListWeb_View.LibraryAlbum;
+        Mn.NameAlbum = SongLibrary.Album;
         Mn.IsTeachingSong = true;
         swDrag!.Start();
         Helper.GoIE(CreateSongList());
@@ -72,7 +72,7 @@ public class Kor_TeachingWeb_View : UIView
         HideBot();
     }
 
-    /// <summary>Plays a row's preview from its third second: the teaching song's music, or a downloaded row's "bgm".</summary>
+    /// <summary>Plays a row's preview from its third second: the teaching song's music, or a downloaded row's music.</summary>
     public void PlayMusic(Song_Ch? song_Ch)
     {
         AudioSource? bgm = souM?.gameSou.bgmSound;
@@ -87,7 +87,7 @@ public class Kor_TeachingWeb_View : UIView
             return;
         }
         if (song_Ch.progress > 0f)
-            Helper.GoIE(souM!.GetAudioFilePerIE(Helper.PathPerWWW(song_Ch.pathS + "/bgm"), c => Play(bgm, c)));
+            Helper.GoIE(souM!.GetAudioFilePerIE(Helper.PathPerWWW(SongLibrary.MusicOf(song_Ch.pathS)), c => Play(bgm, c)));
     }
 
     /// <summary>Builds one row per built-in teaching song, unless the list is current.</summary>

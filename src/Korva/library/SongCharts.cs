@@ -32,12 +32,12 @@ public static class SongCharts
     }
 
     /// <summary>
-    /// The enciphered charts (".kfe") at the top of <paramref name="folder"/>, in listing order; null when the folder
-    /// is missing or a chart cannot be deciphered or is no JSON object (logged).
+    /// The enciphered charts at the top of <paramref name="folder"/>, in listing order; null when the folder is missing
+    /// or a chart cannot be deciphered or is no JSON object (logged).
     /// </summary>
     public static List<Chart>? OfFolder(string folder, bool english)
     {
-        List<FileInfo>? files = Helper.GetFilesNor(folder, ".kfe");
+        List<FileInfo>? files = SongLibrary.ChartsOf(folder);
         if (files is null)
             return null;
         var list = new List<Chart>();

@@ -72,7 +72,7 @@ public abstract class SongListFreeProbe : UIView
         uiobj!.SetActive(true);
         ComponText(uiobj.transform.Find("box/TextTitle")!, Title.en, Title.cn);
         Mn!.RoadModel_?.RemoveAllObj();
-        Mn.NameAlbum = Kor_SongListWeb_View.LibraryAlbum;
+        Mn.NameAlbum = SongLibrary.Album;
     }
 
     public override void Ending() => uiobj!.SetActive(false);

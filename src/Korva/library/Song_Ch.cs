@@ -4,8 +4,8 @@ using Korva.Engine;
 namespace Korva;
 
 /// <summary>
-/// Song_Ch — one row of a song carousel: title, stars, length, cover and download hint; it downloads its song
-/// package and unpacks it over the persistent data folder.
+/// Song_Ch — one row of a song carousel: title, stars, length, cover and download hint; a tap has the song's package
+/// installed (<see cref="SongInstall"/>) and the row shows how far it is.
 /// </summary>
 public class Song_Ch : MonoUI
 {
@@ -43,11 +43,11 @@ public class Song_Ch : MonoUI
     // The cover this row decoded itself; freed with the row.
     private Texture2D? _cover;
 
-    // A download or unpack of the package runs.
-    private bool _installing;
+    // The install of the row's package, the last one started.
+    private SongInstall? _install;
 
     /// <summary>True while the row's package downloads or unpacks: the row takes no tap meanwhile.</summary>
-    public bool IsInstalling => _installing;
+    public bool IsInstalling => _install is { IsRunning: true };
 
     /// <summary>Binds the row's widgets by their child paths; the button is the row's own.</summary>
     public void Inti()
@@ -95,23 +95,13 @@ public class Song_Ch : MonoUI
             CoverCache.Load(songt.coverUrl, CoverArrived);
     }
 
-    /// <summary>Downloads the row's package and unpacks it; <paramref name="actEnd"/> runs after a successful unpack.</summary>
-    public void DownLZip(Action? actEnd) => DownLZip(actEnd, null);
-
-    /// <summary>
-    /// Downloads the row's package and unpacks it off the frame loop; <paramref name="actEnd"/> runs after a successful
-    /// unpack. <paramref name="replaces"/>, when given, is the song's installed folder: the package replaces it whole
-    /// once it is complete, and a package that cannot be installed leaves it as it was.
-    /// </summary>
-    public void DownLZip(Action? actEnd, string? replaces)
+    /// <summary>Has the row's package installed, showing the download's progress; <paramref name="actEnd"/> runs once it is installed.</summary>
+    public void DownLZip(Action? actEnd)
     {
-        if ((progress > 0f && progress < 1f) || timeDownR > 0f || _installing || Songt_ is null)
+        if ((progress > 0f && progress < 1f) || timeDownR > 0f || IsInstalling || Songt_ is null)
             return;
         timeDownR = 1f;
-        _installing = true;
-        // A package is always fetched anew and never kept in the cache.
-        WebDownloader.GetWWW(Songt_.downloadUrl, Helper.PathNorM(Helper.PathPer()), false, (ok, www, _) => PackageArrived(ok, www, replaces, actEnd),
-            DownProgress, false, false, false);
+        _install = SongInstall.Start(Songt_, DownProgress, installed => Installed(installed, actEnd));
     }
 
     /// <summary>The length as mm:ss, both parts cut toward zero (185.9 gives 03:05).</summary>
@@ -154,52 +144,18 @@ public class Song_Ch : MonoUI
         SetShade(1f - p, En("Downloading...", "下载中..."));
     }
 
-    private void PackageArrived(bool ok, WebRequest? www, string? replaces, Action? actEnd)
+    // The row shows what is on disk once the install has ended: the song clear when it was installed, else as before
+    // (an update that failed keeps the installed song and its hint).
+    private void Installed(bool installed, Action? actEnd)
     {
-        string? package = ok ? www?.downloadHandler.filePath : null;
-        string mine = Helper.TempFile(Helper.PathPer());
-        try
-        {
-            // The file is the unpack's from here on, out of the download's clean-up; the unpack removes it when it ends.
-            if (package is not null)
-                File.Move(package, mine);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError("Song package could not be kept for unpacking: " + e.Message);
-            package = null;
-        }
-        if (package is null)
-        {
-            // A failed download shows what is on disk: an update whose package failed keeps the installed song.
-            _installing = false;
-            if (this != null)
-                ShowState();
-            return;
-        }
         if (this != null)
-            SetShade(1f - progress, En("Downloading...", "下载中..."));
-        ZipHelper.UnZipOffFrame(mine, Helper.PathPer(), true, null, replaces, deleteArchive: true, error => Unpacked(error, actEnd));
-    }
-
-    private void Unpacked(Exception? error, Action? actEnd)
-    {
-        _installing = false;
-        if (error is null)
         {
-            if (this != null)
-            {
+            if (installed)
                 IsNew = false;
-                progress = 1f;
-                SetShade(0f, "");
-            }
-            actEnd?.Invoke();
-            return;
-        }
-        Debug.LogError("Song package could not be installed: " + error.Message);
-        if (this != null)
             ShowState();
-        Manager.ins?.OpenTips_WebNull(En("The song package could not be installed.", "歌曲包无法安装。"));
+        }
+        if (installed)
+            actEnd?.Invoke();
     }
 
     private void CoverArrived(Texture2D tex)

@@ -169,11 +169,11 @@ internal static class VideoBox
         Slider progress = b.SliderVAdd!;
         progress.transform.localScale = Vector3.one;
         progress.value = 0f;
-        WebDownloader.GetWWW(url, Helper.PathNorM(Helper.PathPer()), true, (ok, _, path) => saved(ok, path), p =>
+        WebDownloader.GetWWW(url, Helper.PathNorM(Helper.PathPer()), backSuffix: true, (ok, _, path) => saved(ok, path), p =>
         {
             if (EngineObject.Exists(progress))
                 progress.value = p;
-        }, true, true, true);
+        }, local: true, save: true, waitSaveDone: true);
     }
 
     // A cached copy that the player cannot open or decode is a damaged copy, not a cached one: it goes, the box streams

@@ -110,7 +110,16 @@ public class ZipHelper
     /// error that refused the archive (nothing of it is then left in the folder).
     /// </summary>
     public static void UnZipOffFrame(string zipedFile, string strDirectory, bool overWrite, string? password, string? replaces, bool deleteArchive,
-        Action<Exception?> done)
+        Action<Exception?> done) =>
+        UnZipOffFrame(zipedFile, strDirectory, overWrite, password, replaces, null, deleteArchive, done);
+
+    /// <summary>
+    /// The same as <see cref="UnZipOffFrame(string, string, bool, string?, string?, bool, Action{Exception?})"/>; with
+    /// <paramref name="produces"/> (a folder relative to <paramref name="strDirectory"/>) a package that does not make
+    /// that folder is refused whole, as a damaged one is.
+    /// </summary>
+    public static void UnZipOffFrame(string zipedFile, string strDirectory, bool overWrite, string? password, string? replaces, string? produces,
+        bool deleteArchive, Action<Exception?> done)
     {
         ArgumentNullException.ThrowIfNull(done);
         int generation = MainThreadQueue.generation;
@@ -119,7 +128,7 @@ public class ZipHelper
             Exception? error = null;
             try
             {
-                Unpack(File.OpenRead(zipedFile), strDirectory, overWrite, password, backslashIsSeparator: true, replaces);
+                Unpack(File.OpenRead(zipedFile), strDirectory, overWrite, password, backslashIsSeparator: true, replaces, produces);
             }
             catch (Exception e)
             {
@@ -301,10 +310,11 @@ public class ZipHelper
         }
     }
 
-    private static void Unpack(Stream stream, string strDirectory, bool overWrite, string? password, bool backslashIsSeparator, string? replaces)
+    private static void Unpack(Stream stream, string strDirectory, bool overWrite, string? password, bool backslashIsSeparator, string? replaces,
+        string? produces = null)
     {
         string root = string.IsNullOrEmpty(strDirectory) ? Directory.GetCurrentDirectory() : strDirectory;
-        var rules = new ZipUnpack.Rules(overWrite, backslashIsSeparator, password, replaces, MaxBytes, MaxEntries);
+        var rules = new ZipUnpack.Rules(overWrite, backslashIsSeparator, password, replaces, MaxBytes, MaxEntries, produces);
         int files = ZipUnpack.Run(stream, root, rules, LogWarning);
         for (int i = 0; i < files; i++)
             Log?.Invoke("解压完成");

@@ -26,8 +26,12 @@ internal static class ZipUnpack
     // Staging folders of unpacks now running; a sweep leaves them alone.
     private static readonly HashSet<string> Live = new(StringComparer.Ordinal);
 
-    /// <summary>What one unpack may do: replace files, read "\" as a separator, the password, a folder the package replaces whole, and its bounds.</summary>
-    internal readonly record struct Rules(bool OverWrite, bool BackslashIsSeparator, string? Password, string? Replaces, long MaxBytes, int MaxEntries);
+    /// <summary>
+    /// What one unpack may do: replace files, read "\" as a separator, the password, a folder the package replaces whole,
+    /// its bounds, and a folder (relative to the root) that the package must make, or it is refused whole.
+    /// </summary>
+    internal readonly record struct Rules(bool OverWrite, bool BackslashIsSeparator, string? Password, string? Replaces, long MaxBytes, int MaxEntries,
+        string? Produces = null);
 
     /// <summary>
     /// Unpacks the archive in <paramref name="stream"/> over <paramref name="root"/> and closes the stream; gives the
@@ -52,6 +56,8 @@ internal static class ZipUnpack
                 Stream seekable = stream.CanSeek ? stream : CopyToMemory(stream);
                 staged = Stage(seekable, rootFull, files, rules, warn);
             }
+            if (rules.Produces is not null)
+                RequireProduced(rootFull, files, rules.Produces);
             // No file is flushed on its own: until the moves below nothing reads the staged files, so a reader sees the
             // whole package or none of it.
             var commit = new Commit(rootFull, staging + "aside" + Path.DirectorySeparatorChar, rules.OverWrite, warn);
@@ -136,6 +142,13 @@ internal static class ZipUnpack
             encrypted?.Close();
         }
         return count;
+    }
+
+    // The package must have made the folder it is meant to: one that puts its files anywhere else is not what was asked for.
+    private static void RequireProduced(string rootFull, string files, string produces)
+    {
+        if (!PathGuard.ResolveInside(rootFull, produces, out string target) || !Directory.Exists(files + target[rootFull.Length..]))
+            throw new InvalidDataException("package refused: it holds no folder " + produces.Replace('\\', '/'));
     }
 
     // Copies one entry, counting what is really written against the package's bound (not what the archive declares).

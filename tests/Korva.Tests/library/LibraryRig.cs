@@ -7,7 +7,7 @@ namespace Korva.Tests.Library;
 /// <summary>Helpers for the library flows: an app at its main menu against the demo service, the screens' rows, taps and dialogs.</summary>
 internal static class LibraryRig
 {
-    public const string Album = "TKor/TkorGroup1";
+    public const string Album = SongLibrary.Album;
 
     /// <summary>The rows of the library carousel in the demo: two built-in songs, then the four web songs in catalogue order.</summary>
     public static readonly string[] DemoRows = ["neon_overdrive", "lantern_groove", "MorningGroove", "红灯笼", "StreetBeat", "夏夜鼓声"];

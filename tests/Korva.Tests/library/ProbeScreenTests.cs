@@ -56,7 +56,7 @@ public sealed class ProbeScreenTests : IDisposable
         UIView probe = OpenAsHost(name)!;
         Assert.True(IsOpen(id));
         Assert.Equal(title, _app.TextOf(probe, "box/TextTitle"));
-        Assert.Equal(Kor_SongListWeb_View.LibraryAlbum, _app.Mn.NameAlbum);
+        Assert.Equal(SongLibrary.Album, _app.Mn.NameAlbum);
         string song = Path.Combine(_music, "groove.mp3");
 
         Probe(probe, "ButtonIsAndroid10");

@@ -148,16 +148,7 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
         await using DemoServer broken = await BrokenStreetBeat(content);
         using AppHarness app = LibraryRig.Menu(broken);
         string dir = LibraryRig.SongDir("StreetBeat");
-        if (installed)
-        {
-            Directory.CreateDirectory(dir);
-            File.WriteAllText(dir + "/bgm", "old music");
-            SavePr.BgmsSave("StreetBeat", "2020-01-01 00:00:00");
-        }
-        Kor_SongListWeb_View lib = app.OpenLibrary(6);
-        Song_Ch row = TapCentred(app, lib, "StreetBeat");
-        TipsImView im = app.View<TipsImView>(ViewID.TIPSIM_VIEW);
-        Assert.True(app.StepUntil(() => app.IsOpen(im)));
+        (Kor_SongListWeb_View lib, Song_Ch row, TipsImView im) = InstallUntilItFails(app, installed);
 
         Assert.Equal("The song package could not be installed.", app.TextOf(im, "TextTipB"));
         Assert.True(app.Logged("Song package could not be installed"));
@@ -171,12 +162,54 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
         Assert.Empty(Leftovers());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_package_that_would_install_another_folder_than_its_song_is_refused_whole(bool installed)
+    {
+        using var content = new ScratchFolder();
+        await using DemoServer elsewhere = await StreetBeatPackage(content, "TKor/TkorGroup1/Elsewhere/bgm", "TKor/TkorGroup1/Elsewhere/hard1.kfe");
+        using AppHarness app = LibraryRig.Menu(elsewhere);
+        string dir = LibraryRig.SongDir("StreetBeat");
+        (_, Song_Ch row, TipsImView im) = InstallUntilItFails(app, installed);
+
+        Assert.Equal("The song package could not be installed.", app.TextOf(im, "TextTipB"));
+        Assert.True(app.Logged("holds no folder TKor/TkorGroup1/StreetBeat"));
+        Assert.True(row.IsNew);
+        Assert.Equal(installed ? "Click to update the song" : "Click to downLoad", row.TextDown!.text);
+        Assert.False(SavePr.BgmsCompar("StreetBeat", UpdateTime("StreetBeat")));
+        Assert.False(Directory.Exists(LibraryRig.SongDir("Elsewhere")));
+        Assert.Equal(installed, File.Exists(dir + "/bgm") && File.ReadAllText(dir + "/bgm") == "old music");
+        Assert.Empty(Leftovers());
+    }
+
+    // Taps Street Beat in the library (over an installed older copy when asked) and waits for the install's failure dialog.
+    private static (Kor_SongListWeb_View Lib, Song_Ch Row, TipsImView Dialog) InstallUntilItFails(AppHarness app, bool installed)
+    {
+        string dir = LibraryRig.SongDir("StreetBeat");
+        if (installed)
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(dir + "/bgm", "old music");
+            SavePr.BgmsSave("StreetBeat", "2020-01-01 00:00:00");
+        }
+        Kor_SongListWeb_View lib = app.OpenLibrary(6);
+        Song_Ch row = TapCentred(app, lib, "StreetBeat");
+        TipsImView im = app.View<TipsImView>(ViewID.TIPSIM_VIEW);
+        Assert.True(app.StepUntil(() => app.IsOpen(im)));
+        return (lib, row, im);
+    }
+
     // Temporary download files and staging folders in the persistent data folder.
     private static string[] Leftovers() =>
         Directory.GetFileSystemEntries(Helper.PathPer(), ".*").Concat(Directory.GetFileSystemEntries(Helper.PathNorM(Helper.PathPer()), "*.part")).ToArray();
 
     // A copy of the demo catalogue whose Street Beat package fails part-way: a file "bgm" and then "bgm/x".
-    private static Task<DemoServer> BrokenStreetBeat(ScratchFolder content)
+    private static Task<DemoServer> BrokenStreetBeat(ScratchFolder content) =>
+        StreetBeatPackage(content, "TKor/TkorGroup1/StreetBeat/hard1.kfe", "TKor/TkorGroup1/StreetBeat/bgm", "TKor/TkorGroup1/StreetBeat/bgm/x");
+
+    // A copy of the demo catalogue whose Street Beat package holds these entries, each one "x".
+    private static Task<DemoServer> StreetBeatPackage(ScratchFolder content, params string[] entries)
     {
         foreach (string file in Directory.EnumerateFiles(DemoContent.DefaultRoot, "*", SearchOption.AllDirectories))
         {
@@ -187,7 +220,7 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
         using (var zip = new System.IO.Compression.ZipArchive(File.Create(Path.Combine(content.Path, "files/packages/street-beat.zip")),
             System.IO.Compression.ZipArchiveMode.Create))
         {
-            foreach (string name in new[] { "TKor/TkorGroup1/StreetBeat/hard1.kfe", "TKor/TkorGroup1/StreetBeat/bgm", "TKor/TkorGroup1/StreetBeat/bgm/x" })
+            foreach (string name in entries)
             {
                 using var w = new StreamWriter(zip.CreateEntry(name).Open());
                 w.Write("x");
