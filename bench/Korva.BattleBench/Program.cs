@@ -106,7 +106,12 @@ public static class Program
         WebCamTexture.source = new DesktopCamera(static () => [], ffmpeg: false);
         using var host = new WindowHost(new WindowOptions
         {
-            Title = "Korva battle bench", Width = 1280, Height = 720, TargetFps = 0, MaxFrameSeconds = 0.1f, Antialiasing = false,
+            Title = "Korva battle bench",
+            Width = 1280,
+            Height = 720,
+            TargetFps = 0,
+            MaxFrameSeconds = 0.1f,
+            Antialiasing = false,
         });
         host.Open();
         SceneManager.LoadSceneNow(Manager.SceneStart);
@@ -134,7 +139,7 @@ public static class Program
     private static int Report(GameName mode, Fight fight, List<(double ms, long bytes)> frames, string what, double limitMs)
     {
         // From the end of the warm-up (the pools hold what the battle needs) to the end.
-        var play = frames.Skip(fight.WarmUpFrames).ToList();
+        var play = frames.Skip(Fight.WarmUpFrames).ToList();
         if (BenchArgs.Text(Environment.GetCommandLineArgs(), "--frames") is { } file)
             File.WriteAllLines(file + "." + mode, play.Select(f => f.ms.ToString("F2", CultureInfo.InvariantCulture)));
         double[] ms = play.Select(f => f.ms).OrderBy(x => x).ToArray();
@@ -169,7 +174,7 @@ public static class Program
 
         public bool Started => _frame >= 0;
         public bool Done => _frame >= (int)(FightSeconds / Frame);
-        public int WarmUpFrames => (int)(WarmUpSeconds / Frame);
+        public static int WarmUpFrames => (int)(WarmUpSeconds / Frame);
         public int EnemiesAtStart, EnemiesAtEnd, Shots, Salvos, Locked;
 
         private static Manager Mn => Manager.ins!;

@@ -18,6 +18,9 @@ public static class Program
 {
     private const double LogicBudgetUs = 1000.0;
 
+    // The chart's eight lane names, for the dense chart.
+    private static readonly string[] LaneNames = ["HiHat", "Crash", "Snare", "TopT", "BassD", "MidT", "FloorT", "RideW"];
+
     public static int Main(string[] args)
     {
         int frames = BenchArgs.Int(args, "--frames", 4800);
@@ -27,11 +30,11 @@ public static class Program
         {
             ("no lanes", Chart("")),
             ("built-in hard chart", File.ReadAllText(Path.Combine(root, "assets", "songs", "neon_overdrive", "chart_hard.json"))),
-            ("dense: 8 lanes of 1/16 notes", Chart(string.Join(",", new[] { "HiHat", "Crash", "Snare", "TopT", "BassD", "MidT", "FloorT", "RideW" }
+            ("dense: 8 lanes of 1/16 notes", Chart(string.Join(",", LaneNames
                 .Select(l => "\"" + l + "\":[\"1_0|2\"]")))),
         };
         using var app = new BenchApp();
-        if (args.Contains("--window")) return app.RunWindow(cases[^1].Chart, frames, BenchArgs.Text(args, "--screenshot") ?? "road-bench.png");
+        if (args.Contains("--window")) return BenchApp.RunWindow(cases[^1].Chart, frames, BenchArgs.Text(args, "--screenshot") ?? "road-bench.png");
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames} frames of 1/60 s after {warmup} to warm up, per frame:"));
         Console.WriteLine($"{"chart",-30} {"live notes",10} {"road work",11} {"alloc",9} {"whole frame",12} {"x no lanes",11} {"of 1 ms",8}");
@@ -121,7 +124,7 @@ public static class Program
             return n;
         }
 
-        public int RunWindow(string chartJson, int frames, string screenshot)
+        public static int RunWindow(string chartJson, int frames, string screenshot)
         {
             using var window = new WindowHost(new WindowOptions { Title = "Korva road bench", Frames = frames, ScreenshotPath = screenshot });
             window.Open();

@@ -71,7 +71,12 @@ public static class Program
     {
         using var host = new WindowHost(new WindowOptions
         {
-            Title = "Korva drum play bench", Width = 1280, Height = 720, TargetFps = 0, MaxFrameSeconds = 0.1f, ScreenshotPath = screenshot,
+            Title = "Korva drum play bench",
+            Width = 1280,
+            Height = 720,
+            TargetFps = 0,
+            MaxFrameSeconds = 0.1f,
+            ScreenshotPath = screenshot,
             // As the program draws by default: multisampling off (--msaa turns it on).
             Antialiasing = args.Contains("--msaa"),
         });
@@ -135,8 +140,12 @@ public static class Program
 
         public Causes Since(Causes b) => this with
         {
-            Meshes = Meshes - b.Meshes, Refills = Refills - b.Refills, Textures = Textures - b.Textures, Glyphs = Glyphs - b.Glyphs,
-            Pages = Pages - b.Pages, Collections = Collections - b.Collections,
+            Meshes = Meshes - b.Meshes,
+            Refills = Refills - b.Refills,
+            Textures = Textures - b.Textures,
+            Glyphs = Glyphs - b.Glyphs,
+            Pages = Pages - b.Pages,
+            Collections = Collections - b.Collections,
         };
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,

@@ -59,7 +59,7 @@ public sealed class Run
         return strokes;
     }
 
-    private Kor_Play_View Screen => (Kor_Play_View)Instance<UInmT>.Ins.GetUIView(ViewID.KOR_PLAY_VIEW);
+    private static Kor_Play_View Screen => (Kor_Play_View)Instance<UInmT>.Ins.GetUIView(ViewID.KOR_PLAY_VIEW);
 
     public int Notes => _notes.Count;
 

@@ -30,7 +30,13 @@ public static class Program
         bool msaa = !args.Contains("--no-msaa");
         using var window = new WindowHost(new WindowOptions
         {
-            Title = "Korva scene bench", Width = width, Height = height, TargetFps = 0, Antialiasing = msaa, MaxFrameSeconds = 0.1f, ScreenshotPath = screenshot,
+            Title = "Korva scene bench",
+            Width = width,
+            Height = height,
+            TargetFps = 0,
+            Antialiasing = msaa,
+            MaxFrameSeconds = 0.1f,
+            ScreenshotPath = screenshot,
         });
         window.Open();
         SceneManager.RegisterScene("Bench", () => { });

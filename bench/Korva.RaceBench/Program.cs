@@ -70,7 +70,11 @@ public static class Program
     {
         using var host = new WindowHost(new WindowOptions
         {
-            Title = "Korva race bench", Width = 1280, Height = 720, TargetFps = 0, MaxFrameSeconds = 0.1f,
+            Title = "Korva race bench",
+            Width = 1280,
+            Height = 720,
+            TargetFps = 0,
+            MaxFrameSeconds = 0.1f,
             ScreenshotPath = BenchArgs.Text(args, "--screenshot"),
         });
         host.Open();

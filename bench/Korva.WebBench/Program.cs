@@ -48,7 +48,7 @@ public static class Program
             await using DemoServer server = await DemoServer.StartAsync(new DemoServerOptions { ContentRoot = content });
             string url = server.BaseAddress + "files/bench/big.bin";
 
-            new HeadlessHost();
+            _ = new HeadlessHost();
             string saved = Path.Combine(work, "download.bin");
             var ours = new List<double>();
             var curl = new List<double>();

@@ -71,6 +71,8 @@ public sealed class DesktopStandIns : IDisposable
 
     public void Dispose() => _midi?.Dispose();
 
+    // The bridge's call table hands back an object for every call, whatever the method returns.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1859", Justification = "a native call table entry")]
     private object? CallPermission(string method, object?[] args)
     {
         switch (method)

@@ -94,9 +94,9 @@ public sealed class EndpointTests(DemoClient demo) : IClassFixture<DemoClient>
         {
             Assert.StartsWith(demo.Server.BaseAddress + "files/", url);
             byte[] bytes = await demo.Http.GetByteArrayAsync(url);
-            if (url.EndsWith(".png"))
+            if (url.EndsWith(".png", StringComparison.Ordinal))
                 Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
-            else if (url.EndsWith(".mp4"))
+            else if (url.EndsWith(".mp4", StringComparison.Ordinal))
                 Assert.Equal("ftyp"u8.ToArray(), bytes[4..8]);
             else
                 Assert.Equal("PK\x03\x04"u8.ToArray(), bytes[..4]);

@@ -15,5 +15,9 @@ public abstract class EngineTestBase : IDisposable
         Host = new HeadlessHost();
     }
 
-    public virtual void Dispose() => EngineLoop.ResetAll();
+    public virtual void Dispose()
+    {
+        EngineLoop.ResetAll();
+        GC.SuppressFinalize(this);
+    }
 }

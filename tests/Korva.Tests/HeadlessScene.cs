@@ -24,5 +24,6 @@ public abstract class HeadlessScene : IDisposable
         Log.Dispose();
         EngineLoop.ResetAll();
         AppReset.All();
+        GC.SuppressFinalize(this);
     }
 }

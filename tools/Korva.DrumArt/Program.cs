@@ -30,7 +30,7 @@ public static class Program
         using var cjk = SKTypeface.FromFile(Path.Combine(root, "assets", "fonts", "DroidSansFallbackFull.ttf"));
 
         for (int d = 0; d < 10; d++)
-            Save(outDir, "lianjsz-" + d + "@2x", Word(d.ToString(), latin, 96, 64, 112, GoldTop, GoldBottom));
+            Save(outDir, "lianjsz-" + d + "@2x", Word(d.ToString(System.Globalization.CultureInfo.InvariantCulture), latin, 96, 64, 112, GoldTop, GoldBottom));
         Save(outDir, "hitT-hit", Word("HIT", latin, 64, 170, 84, new(0xC8, 0xF4, 0xFF), new(0x2B, 0xC1, 0xD4)));
         Save(outDir, "hitC-hit", Word("连击", cjk, 64, 170, 84, new(0xC8, 0xF4, 0xFF), new(0x2B, 0xC1, 0xD4)));
         foreach (var r in Ratings)

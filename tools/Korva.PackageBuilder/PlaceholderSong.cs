@@ -130,14 +130,14 @@ public sealed class PlaceholderSong
     /// </summary>
     public static List<string> Entries(IReadOnlyList<long> hits, long endIndex, int nary)
     {
-        const int LongestCycle = 4;
+        const int longestCycle = 4;
         var entries = new List<string>();
         int i = 0;
         while (i < hits.Count)
         {
             // The cycle length that carries the run furthest; the shorter one on a tie.
             int bestCycle = 1, bestEnd = i;
-            for (int cycle = 1; cycle <= LongestCycle && i + cycle < hits.Count; cycle++)
+            for (int cycle = 1; cycle <= longestCycle && i + cycle < hits.Count; cycle++)
             {
                 int j = i + cycle;
                 while (j + 1 < hits.Count && hits[j + 1] - hits[j] == hits[i + (j - i) % cycle + 1] - hits[i + (j - i) % cycle])

@@ -333,7 +333,7 @@ public sealed partial class DesktopDrumPlugin
 
     // ---- inner workings ----
 
-    private bool IsStick(string address) => address == StickAddress;
+    private static bool IsStick(string address) => address == StickAddress;
 
     private bool RequireReady(string method)
     {

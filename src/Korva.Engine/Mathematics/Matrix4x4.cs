@@ -18,24 +18,39 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
     {
         readonly get => row switch
         {
-            0 => column switch { 0 => m00, 1 => m01, 2 => m02, 3 => m03, _ => throw new IndexOutOfRangeException() },
-            1 => column switch { 0 => m10, 1 => m11, 2 => m12, 3 => m13, _ => throw new IndexOutOfRangeException() },
-            2 => column switch { 0 => m20, 1 => m21, 2 => m22, 3 => m23, _ => throw new IndexOutOfRangeException() },
-            3 => column switch { 0 => m30, 1 => m31, 2 => m32, 3 => m33, _ => throw new IndexOutOfRangeException() },
-            _ => throw new IndexOutOfRangeException(),
+            0 => column switch { 0 => m00, 1 => m01, 2 => m02, 3 => m03, _ => throw OutOfRange(row, column) },
+            1 => column switch { 0 => m10, 1 => m11, 2 => m12, 3 => m13, _ => throw OutOfRange(row, column) },
+            2 => column switch { 0 => m20, 1 => m21, 2 => m22, 3 => m23, _ => throw OutOfRange(row, column) },
+            3 => column switch { 0 => m30, 1 => m31, 2 => m32, 3 => m33, _ => throw OutOfRange(row, column) },
+            _ => throw OutOfRange(row, column),
         };
         set
         {
             switch (row * 4 + column)
             {
-                case 0: m00 = value; break; case 1: m01 = value; break; case 2: m02 = value; break; case 3: m03 = value; break;
-                case 4: m10 = value; break; case 5: m11 = value; break; case 6: m12 = value; break; case 7: m13 = value; break;
-                case 8: m20 = value; break; case 9: m21 = value; break; case 10: m22 = value; break; case 11: m23 = value; break;
-                case 12: m30 = value; break; case 13: m31 = value; break; case 14: m32 = value; break; case 15: m33 = value; break;
-                default: throw new IndexOutOfRangeException();
+                case 0: m00 = value; break;
+                case 1: m01 = value; break;
+                case 2: m02 = value; break;
+                case 3: m03 = value; break;
+                case 4: m10 = value; break;
+                case 5: m11 = value; break;
+                case 6: m12 = value; break;
+                case 7: m13 = value; break;
+                case 8: m20 = value; break;
+                case 9: m21 = value; break;
+                case 10: m22 = value; break;
+                case 11: m23 = value; break;
+                case 12: m30 = value; break;
+                case 13: m31 = value; break;
+                case 14: m32 = value; break;
+                case 15: m33 = value; break;
+                default: throw OutOfRange(row, column);
             }
         }
     }
+
+    private static ArgumentOutOfRangeException OutOfRange(int row, int column) =>
+        new(nameof(row), $"Matrix4x4 row and column must be 0 to 3, got ({row}, {column})");
 
     /// <summary>Translation, rotation and scale: M = T·R·S.</summary>
     public static Matrix4x4 TRS(Vector3 pos, Quaternion q, Vector3 s)
@@ -43,9 +58,18 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         Vector3 r = q * new Vector3(s.x, 0, 0), u = q * new Vector3(0, s.y, 0), f = q * new Vector3(0, 0, s.z);
         return new Matrix4x4
         {
-            m00 = r.x, m01 = u.x, m02 = f.x, m03 = pos.x,
-            m10 = r.y, m11 = u.y, m12 = f.y, m13 = pos.y,
-            m20 = r.z, m21 = u.z, m22 = f.z, m23 = pos.z,
+            m00 = r.x,
+            m01 = u.x,
+            m02 = f.x,
+            m03 = pos.x,
+            m10 = r.y,
+            m11 = u.y,
+            m12 = f.y,
+            m13 = pos.y,
+            m20 = r.z,
+            m21 = u.z,
+            m22 = f.z,
+            m23 = pos.z,
             m33 = 1f,
         };
     }
@@ -71,9 +95,12 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
     /// <summary>Orthographic projection for a left-handed view (camera looks along +z).</summary>
     public static Matrix4x4 Ortho(float left, float right, float bottom, float top, float near, float far) => new()
     {
-        m00 = 2f / (right - left), m03 = -(right + left) / (right - left),
-        m11 = 2f / (top - bottom), m13 = -(top + bottom) / (top - bottom),
-        m22 = 2f / (far - near), m23 = -(far + near) / (far - near),
+        m00 = 2f / (right - left),
+        m03 = -(right + left) / (right - left),
+        m11 = 2f / (top - bottom),
+        m13 = -(top + bottom) / (top - bottom),
+        m22 = 2f / (far - near),
+        m23 = -(far + near) / (far - near),
         m33 = 1f,
     };
 
@@ -113,10 +140,22 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
 
     public readonly Matrix4x4 transpose => new()
     {
-        m00 = m00, m01 = m10, m02 = m20, m03 = m30,
-        m10 = m01, m11 = m11, m12 = m21, m13 = m31,
-        m20 = m02, m21 = m12, m22 = m22, m23 = m32,
-        m30 = m03, m31 = m13, m32 = m23, m33 = m33,
+        m00 = m00,
+        m01 = m10,
+        m02 = m20,
+        m03 = m30,
+        m10 = m01,
+        m11 = m11,
+        m12 = m21,
+        m13 = m31,
+        m20 = m02,
+        m21 = m12,
+        m22 = m22,
+        m23 = m32,
+        m30 = m03,
+        m31 = m13,
+        m32 = m23,
+        m33 = m33,
     };
 
     /// <summary>Row-major System.Numerics matrix for row vectors (the transpose of this one).</summary>
@@ -128,10 +167,22 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
 
     internal static Matrix4x4 FromNumerics(System.Numerics.Matrix4x4 n) => new()
     {
-        m00 = n.M11, m10 = n.M12, m20 = n.M13, m30 = n.M14,
-        m01 = n.M21, m11 = n.M22, m21 = n.M23, m31 = n.M24,
-        m02 = n.M31, m12 = n.M32, m22 = n.M33, m32 = n.M34,
-        m03 = n.M41, m13 = n.M42, m23 = n.M43, m33 = n.M44,
+        m00 = n.M11,
+        m10 = n.M12,
+        m20 = n.M13,
+        m30 = n.M14,
+        m01 = n.M21,
+        m11 = n.M22,
+        m21 = n.M23,
+        m31 = n.M24,
+        m02 = n.M31,
+        m12 = n.M32,
+        m22 = n.M33,
+        m32 = n.M34,
+        m03 = n.M41,
+        m13 = n.M42,
+        m23 = n.M43,
+        m33 = n.M44,
     };
 
     public static Matrix4x4 operator *(Matrix4x4 a, Matrix4x4 b)

@@ -19,8 +19,8 @@ public struct Vector2 : IEquatable<Vector2>
 
     public float this[int index]
     {
-        readonly get => index switch { 0 => x, 1 => y, _ => throw new IndexOutOfRangeException("Vector2 index must be 0 or 1") };
-        set { if (index == 0) x = value; else if (index == 1) y = value; else throw new IndexOutOfRangeException("Vector2 index must be 0 or 1"); }
+        readonly get => index switch { 0 => x, 1 => y, _ => throw new ArgumentOutOfRangeException(nameof(index), index, "Vector2 index must be 0 or 1") };
+        set { if (index == 0) x = value; else if (index == 1) y = value; else throw new ArgumentOutOfRangeException(nameof(index), index, "Vector2 index must be 0 or 1"); }
     }
 
     public readonly float magnitude => MathF.Sqrt(x * x + y * y);

@@ -23,7 +23,7 @@ public struct Vector3 : IEquatable<Vector3>
 
     public float this[int index]
     {
-        readonly get => index switch { 0 => x, 1 => y, 2 => z, _ => throw new IndexOutOfRangeException("Vector3 index must be 0 to 2") };
+        readonly get => index switch { 0 => x, 1 => y, 2 => z, _ => throw new ArgumentOutOfRangeException(nameof(index), index, "Vector3 index must be 0 to 2") };
         set
         {
             switch (index)
@@ -31,7 +31,7 @@ public struct Vector3 : IEquatable<Vector3>
                 case 0: x = value; break;
                 case 1: y = value; break;
                 case 2: z = value; break;
-                default: throw new IndexOutOfRangeException("Vector3 index must be 0 to 2");
+                default: throw new ArgumentOutOfRangeException(nameof(index), index, "Vector3 index must be 0 to 2");
             }
         }
     }

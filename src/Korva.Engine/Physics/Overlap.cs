@@ -8,11 +8,11 @@ internal static class Overlap
         switch (a, b)
         {
             case (SphereCollider s1, SphereCollider s2):
-            {
-                s1.WorldSphere(out Vector3 c1, out float r1);
-                s2.WorldSphere(out Vector3 c2, out float r2);
-                return (c1 - c2).sqrMagnitude <= (r1 + r2) * (r1 + r2);
-            }
+                {
+                    s1.WorldSphere(out Vector3 c1, out float r1);
+                    s2.WorldSphere(out Vector3 c2, out float r2);
+                    return (c1 - c2).sqrMagnitude <= (r1 + r2) * (r1 + r2);
+                }
             case (SphereCollider s, BoxCollider box):
                 return SphereBox(s, box);
             case (BoxCollider box, SphereCollider s):

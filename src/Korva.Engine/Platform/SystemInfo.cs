@@ -52,7 +52,9 @@ public static class SystemInfo
             {
                 string id = File.ReadAllText(file).Trim();
                 if (id.Length > 0)
+#pragma warning disable CA5350 // a stable stand-in for the machine id, not a secret: its text form fixes SHA-1
                     return Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(id)));
+#pragma warning restore CA5350
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

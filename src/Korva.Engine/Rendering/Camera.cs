@@ -155,9 +155,18 @@ public sealed class Camera : Behaviour
             Vector3 p = t.position, r = q * Vector3.right, u = q * Vector3.up, f = q * Vector3.forward;
             return new Matrix4x4
             {
-                m00 = r.x, m01 = r.y, m02 = r.z, m03 = -Vector3.Dot(r, p),
-                m10 = u.x, m11 = u.y, m12 = u.z, m13 = -Vector3.Dot(u, p),
-                m20 = f.x, m21 = f.y, m22 = f.z, m23 = -Vector3.Dot(f, p),
+                m00 = r.x,
+                m01 = r.y,
+                m02 = r.z,
+                m03 = -Vector3.Dot(r, p),
+                m10 = u.x,
+                m11 = u.y,
+                m12 = u.z,
+                m13 = -Vector3.Dot(u, p),
+                m20 = f.x,
+                m21 = f.y,
+                m22 = f.z,
+                m23 = -Vector3.Dot(f, p),
                 m33 = 1f,
             };
         }

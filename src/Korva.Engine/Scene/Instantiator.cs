@@ -149,19 +149,19 @@ internal static class Instantiator
             case ICloneOnInstantiate cl:
                 return cl.CloneForInstantiate(map);
             case Array arr:
-            {
-                var copy = (Array)arr.Clone();
-                if (!arr.GetType().GetElementType()!.IsValueType)
-                    for (int i = 0; i < copy.Length; i++)
-                        if (copy.GetValue(i) is EngineObject e) copy.SetValue(map(e), i);
-                return copy;
-            }
+                {
+                    var copy = (Array)arr.Clone();
+                    if (!arr.GetType().GetElementType()!.IsValueType)
+                        for (int i = 0; i < copy.Length; i++)
+                            if (copy.GetValue(i) is EngineObject e) copy.SetValue(map(e), i);
+                    return copy;
+                }
             case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                foreach (object? item in list) copy.Add(item is EngineObject e ? map(e) : item);
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                    foreach (object? item in list) copy.Add(item is EngineObject e ? map(e) : item);
+                    return copy;
+                }
             default:
                 return v;
         }

@@ -66,35 +66,35 @@ public static class PlayerPrefs
         ArgumentException.ThrowIfNullOrEmpty(file);
         string full = Path.GetFullPath(file);
         lock (WriteGate)
-        lock (Gate)
-        {
-            Values.Clear();
-            _file = full;
-            _dirty = false;
-            _lastWriteFailed = false;
-            _generation++;
-            Load(full);
-            if (!_exitHooked)
+            lock (Gate)
             {
-                // Last chance for changes made after the final frame's flush.
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushIfDirty();
-                _exitHooked = true;
+                Values.Clear();
+                _file = full;
+                _dirty = false;
+                _lastWriteFailed = false;
+                _generation++;
+                Load(full);
+                if (!_exitHooked)
+                {
+                    // Last chance for changes made after the final frame's flush.
+                    AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushIfDirty();
+                    _exitHooked = true;
+                }
             }
-        }
     }
 
     /// <summary>Forgets the file and every value without writing anything. For tests.</summary>
     public static void ResetForTests()
     {
         lock (WriteGate)
-        lock (Gate)
-        {
-            _generation++;
-            Values.Clear();
-            _file = null;
-            _dirty = false;
-            _lastWriteFailed = false;
-        }
+            lock (Gate)
+            {
+                _generation++;
+                Values.Clear();
+                _file = null;
+                _dirty = false;
+                _lastWriteFailed = false;
+            }
     }
 
     /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of any type.</summary>

@@ -28,7 +28,7 @@ public class Dropdown : Selectable, IPointerClickHandler
     public sealed class OptionDataList : ICloneOnInstantiate
     {
         /// <summary>The options, in list order.</summary>
-    public List<OptionData> options { get; set; } = new();
+        public List<OptionData> options { get; set; } = new();
 
         object ICloneOnInstantiate.CloneForInstantiate(Func<EngineObject, EngineObject> map)
         {

@@ -193,23 +193,23 @@ public class Image : Graphic, ILayoutElement
         switch (fillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                bool fromRight = fillOrigin == (int)OriginHorizontal.Right;
-                float w = r.width * f, uw = uv.width * f;
-                Rect pr = fromRight ? new Rect(r.xMax - w, r.y, w, r.height) : new Rect(r.x, r.y, w, r.height);
-                Rect ur = fromRight ? new Rect(uv.xMax - uw, uv.y, uw, uv.height) : new Rect(uv.x, uv.y, uw, uv.height);
-                mesh.AddRect(pr, ur);
-                break;
-            }
+                {
+                    bool fromRight = fillOrigin == (int)OriginHorizontal.Right;
+                    float w = r.width * f, uw = uv.width * f;
+                    Rect pr = fromRight ? new Rect(r.xMax - w, r.y, w, r.height) : new Rect(r.x, r.y, w, r.height);
+                    Rect ur = fromRight ? new Rect(uv.xMax - uw, uv.y, uw, uv.height) : new Rect(uv.x, uv.y, uw, uv.height);
+                    mesh.AddRect(pr, ur);
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                bool fromTop = fillOrigin == (int)OriginVertical.Top;
-                float h = r.height * f, uh = uv.height * f;
-                Rect pr = fromTop ? new Rect(r.x, r.yMax - h, r.width, h) : new Rect(r.x, r.y, r.width, h);
-                Rect ur = fromTop ? new Rect(uv.x, uv.yMax - uh, uv.width, uh) : new Rect(uv.x, uv.y, uv.width, uh);
-                mesh.AddRect(pr, ur);
-                break;
-            }
+                {
+                    bool fromTop = fillOrigin == (int)OriginVertical.Top;
+                    float h = r.height * f, uh = uv.height * f;
+                    Rect pr = fromTop ? new Rect(r.x, r.yMax - h, r.width, h) : new Rect(r.x, r.y, r.width, h);
+                    Rect ur = fromTop ? new Rect(uv.x, uv.yMax - uh, uv.width, uh) : new Rect(uv.x, uv.y, uv.width, uh);
+                    mesh.AddRect(pr, ur);
+                    break;
+                }
             default:
                 AddRadial(mesh, r, uv, f);
                 break;

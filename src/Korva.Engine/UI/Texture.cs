@@ -93,6 +93,7 @@ public abstract class Texture : EngineObject, IDisposable
         ReleaseNative();
         OnDispose();
         IsDestroyed = true;
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Drops the GPU copy (it is made again when next drawn).</summary>

@@ -7,6 +7,7 @@ namespace Korva;
 /// gyroscope, the 120 s clock, the kill count, coins, health and the sight, the minigun, three skills and a direction
 /// pad; it starts and restarts battles and ends them with the victory and time-out dialogs.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A screen lives as long as the app; its camera picture is stopped each time it closes.")]
 public partial class GamePlayView : UIView
 {
     public Button? ButtonReturn;

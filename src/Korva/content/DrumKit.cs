@@ -140,7 +140,7 @@ public static class DrumKit
 
     // A pad canvas just above the pad's head unless turned afterwards, `diameter` road units across. Its +z points out
     // of the head, so a ring that rises along it lifts off the pad instead of sinking into the shell.
-    private static Transform PadCanvas(Transform parent, string name, Vector3 pos, float diameter, int lane)
+    private static RectTransform PadCanvas(Transform parent, string name, Vector3 pos, float diameter, int lane)
     {
         RectTransform c = DrumScene.WorldCanvas(parent, name, new Vector2(PadUnits, PadUnits), diameter / PadUnits);
         c.localPosition = pos + new Vector3(0f, 0.012f, 0f);

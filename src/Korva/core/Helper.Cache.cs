@@ -125,7 +125,9 @@ public static partial class Helper
         ZipUnpack.Sweep(per);
     }
 
+#pragma warning disable CA5351 // the download cache's file names are the MD5 of their address: a name, not a protection
     private static byte[] Md5(string str) => MD5.HashData(Encoding.UTF8.GetBytes(str));
+#pragma warning restore CA5351
 
     // The address's path without query or fragment; a text that is no absolute address is cut at "?" or "#".
     private static string UrlPath(string url)

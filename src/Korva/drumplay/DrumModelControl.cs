@@ -48,7 +48,8 @@ public partial class DrumModelControl
         {
             Euler(HiHatC1p, -10f * v, -20f, 0f);
             Euler(HiHatC2p, -10f * v, -20f, 0f);
-        }) { name2 = "开镲-踩镲" });
+        })
+        { name2 = "开镲-踩镲" });
         hatNums.Add(new HatNum("叮叮镲", 50f, v => Euler(RidewC1p, -15f * v, -33f, 0f)));
     }
 

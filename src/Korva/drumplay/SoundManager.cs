@@ -79,7 +79,7 @@ public partial class SoundManager
     public IEnumerator GetAudioFilePerIE(string? url, Action<AudioClip>? actClip) => ReadClip(url, actClip, null);
 
     // The file-URL load; `reading` learns the read of the file, so a copying load can tell when the scratch file is free.
-    private IEnumerator ReadClip(string? url, Action<AudioClip>? actClip, Action<WebRequest>? reading)
+    private static IEnumerator ReadClip(string? url, Action<AudioClip>? actClip, Action<WebRequest>? reading)
     {
         if (string.IsNullOrEmpty(url))
             yield break;

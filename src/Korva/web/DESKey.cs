@@ -64,7 +64,9 @@ public class DESKey
     public static byte[] DesDecrypt(byte[] inputByteArray, string sKey)
     {
         byte[] key = KeyBytes(sKey);
+#pragma warning disable CA5351 // chart files are DES-CBC enciphered: the format, not our choice
         using DES des = DES.Create();
+#pragma warning restore CA5351
         des.Key = key;
         return des.DecryptCbc(inputByteArray, key, PaddingMode.PKCS7);
     }
@@ -76,7 +78,9 @@ public class DESKey
     public static byte[] Encrypt_UTF8(byte[] inputBytesArray, string key)
     {
         byte[] keyBytes = KeyBytes(key);
+#pragma warning disable CA5351 // chart files are DES-CBC enciphered: the format, not our choice
         using DES des = DES.Create();
+#pragma warning restore CA5351
         des.Key = keyBytes;
         return des.EncryptCbc(inputBytesArray, keyBytes, PaddingMode.PKCS7);
     }

@@ -117,7 +117,7 @@ public class DownloadWWW : MonoBehaviour
         }
     }
 
-    private IEnumerator WWW_GetIE(string path, Action<bool, WebRequest?>? actSucc)
+    private static IEnumerator WWW_GetIE(string path, Action<bool, WebRequest?>? actSucc)
     {
         WebRequest www = WebRequest.Get("file://" + path);
         try

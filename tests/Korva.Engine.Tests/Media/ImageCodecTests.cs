@@ -96,7 +96,7 @@ public sealed class ImageCodecTests
     public void Encoding_refuses_a_pixel_count_that_does_not_match_the_size()
     {
         Assert.Throws<ArgumentException>(() => PngEncoder.Encode(new byte[15], 2, 2));
-        Assert.Throws<ArgumentException>(() => PngEncoder.Encode(new byte[0], 0, 0));
+        Assert.Throws<ArgumentException>(() => PngEncoder.Encode([], 0, 0));
     }
 
     /// <summary>Colours, alpha and sharp steps, so that every row filter gets used.</summary>

@@ -129,7 +129,7 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     // The consent and the downloaded songs' record, as the program keeps them, and then one byte too many or too few.
-    private void SaveTypical()
+    private static void SaveTypical()
     {
         PlayerPrefs.SetString("Save_WaitK_policy", "1");
         PlayerPrefs.SetString("Save_bgmCs", "{\n  \"bgmCs\": [\"song_a_2021-06-01\"]\n}");
@@ -150,7 +150,7 @@ public sealed class PlayerPrefsTests : IDisposable
         };
     }
 
-    private void AssertTypical(bool volumeToo = true)
+    private static void AssertTypical(bool volumeToo = true)
     {
         Assert.Equal("1", PlayerPrefs.GetString("Save_WaitK_policy"));
         Assert.Contains("song_a_2021-06-01", PlayerPrefs.GetString("Save_bgmCs"));

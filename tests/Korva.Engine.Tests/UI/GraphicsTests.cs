@@ -265,14 +265,14 @@ public class GraphicsTests : UIFixture
         float start = origin switch { Image.Origin360.Right => 0f, Image.Origin360.Top => 90f, Image.Origin360.Left => 180f, _ => 270f };
         int inside = 0;
         for (int i = 0; i < n; i++)
-        for (int j = 0; j < n; j++)
-        {
-            float x = (i + 0.5f) / n * 2f - 1f, y = (j + 0.5f) / n * 2f - 1f;
-            float a = MathF.Atan2(y, x) * 180f / MathF.PI;
-            float d = clockwise ? start - a : a - start;
-            d = ((d % 360f) + 360f) % 360f;
-            if (d <= amount * 360f) inside++;
-        }
+            for (int j = 0; j < n; j++)
+            {
+                float x = (i + 0.5f) / n * 2f - 1f, y = (j + 0.5f) / n * 2f - 1f;
+                float a = MathF.Atan2(y, x) * 180f / MathF.PI;
+                float d = clockwise ? start - a : a - start;
+                d = ((d % 360f) + 360f) % 360f;
+                if (d <= amount * 360f) inside++;
+            }
         return side * side * inside / (float)(n * n);
     }
 

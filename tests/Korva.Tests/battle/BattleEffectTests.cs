@@ -15,7 +15,7 @@ public sealed class BattleEffectTests : IDisposable
         public override void SetHurt(float hatredAdd, float hurt, float knock) => Hurts.Add((hatredAdd, hurt, knock));
     }
 
-    private HurtProbe Probe(AIEnemy enemy)
+    private static HurtProbe Probe(AIEnemy enemy)
     {
         var probe = new HurtProbe { AIEnemy = enemy };
         probe.Start();

@@ -340,7 +340,7 @@ public sealed class BluetoothLinkTests : LinkScene
 
         NativeBridge.ResetForTests();
         AndJava.ResetForTests();
-        new DesktopStandIns(new DesktopStandInOptions { PairedSpeakerName = "ZQ-Drum-01" });
+        using var standIns = new DesktopStandIns(new DesktopStandInOptions { PairedSpeakerName = "ZQ-Drum-01" });
         Assert.Equal("ZQ-Drum-01", Link.Bl_IsBluePaireds(BluetoothKorva.namePairTs));
     }
 

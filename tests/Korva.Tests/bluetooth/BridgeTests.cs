@@ -22,7 +22,7 @@ public sealed class BridgeTests : IDisposable
         Andr.ResetForTests();
     }
 
-    private INativeClass Recording(object? answer = null) => new RecordingClass(_calls, answer);
+    private RecordingClass Recording(object? answer = null) => new RecordingClass(_calls, answer);
 
     private sealed class RecordingClass(List<string> calls, object? answer) : INativeClass
     {

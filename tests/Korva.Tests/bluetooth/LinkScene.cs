@@ -29,7 +29,11 @@ public class LinkScene : IDisposable
         Host.Step();
     }
 
-    public virtual void Dispose() => ResetStatics();
+    public virtual void Dispose()
+    {
+        ResetStatics();
+        GC.SuppressFinalize(this);
+    }
 
     private static void ResetStatics()
     {

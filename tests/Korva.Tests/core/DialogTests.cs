@@ -22,7 +22,7 @@ public sealed class DialogTests : IDisposable
 
     private bool Shown(UIView v, string path) => _app.Child(v, path).gameObject.activeSelf;
 
-    private float MaskAlpha(Transform? mask) => mask!.GetComponent<Image>()!.color.a;
+    private static float MaskAlpha(Transform? mask) => mask!.GetComponent<Image>()!.color.a;
 
     [Fact]
     public void Two_names_give_a_dismiss_and_a_confirm_button_whose_callbacks_run_after_the_close_animation()

@@ -37,7 +37,7 @@ public sealed class FreeplaySearchTests : IDisposable
         return view;
     }
 
-    private List<string> Rows(TipsSearch_View view)
+    private static List<string> Rows(TipsSearch_View view)
     {
         var rows = new List<string>();
         Transform content = view.ScrollBlueListContent!;

@@ -21,7 +21,11 @@ public sealed class SongRowTests : IDisposable
 
     private static Songt Record(string name) => new()
     {
-        nameZip = name, name = name, updateTime = "2025-01-01 00:00:00", star = "2", during = "30",
+        nameZip = name,
+        name = name,
+        updateTime = "2025-01-01 00:00:00",
+        star = "2",
+        during = "30",
     };
 
     [Theory]

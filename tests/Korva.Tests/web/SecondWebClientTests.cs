@@ -87,7 +87,7 @@ public sealed class SecondWebClientTests
         server.Faults.SetEndpointFault("addFeedback", EndpointFault.Abort, times: 1);
         var failed = new Outcome();
         WebQ.Web_Feedback("again", "user-42", failed.As("succ"), failed.As("fail"));
-        Assert.True(app.StepUntil(() => app.Log.Entries.Count(e => e.Message == "请求失败") >= 1));
+        Assert.True(app.StepUntil(() => app.Log.Entries.Any(e => e.Message == "请求失败")));
         app.Steps(3);
         Assert.False(failed.Done);
     }

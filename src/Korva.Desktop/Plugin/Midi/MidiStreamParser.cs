@@ -91,7 +91,7 @@ public sealed class MidiStreamParser
             case 0xF2: // song position
                 _commonDataLeft = 2;
                 break;
-            // 0xF4, 0xF5 undefined, 0xF6 tune request, 0xF7 end of exclusive: no data
+                // 0xF4, 0xF5 undefined, 0xF6 tune request, 0xF7 end of exclusive: no data
         }
     }
 }

@@ -92,9 +92,15 @@ internal static class GlSpace
         float s = det < 0f ? -1f : 1f;
         return new Matrix4x4
         {
-            m00 = c00 * s, m01 = c01 * s, m02 = c02 * s,
-            m10 = c10 * s, m11 = c11 * s, m12 = c12 * s,
-            m20 = c20 * s, m21 = c21 * s, m22 = c22 * s,
+            m00 = c00 * s,
+            m01 = c01 * s,
+            m02 = c02 * s,
+            m10 = c10 * s,
+            m11 = c11 * s,
+            m12 = c12 * s,
+            m20 = c20 * s,
+            m21 = c21 * s,
+            m22 = c22 * s,
             m33 = 1f,
         };
     }

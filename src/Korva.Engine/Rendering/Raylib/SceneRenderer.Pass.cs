@@ -140,7 +140,7 @@ public sealed partial class SceneRenderer
         _blurTarget = new RenderTarget(w, h);
     }
 
-    private void Clear(Camera camera, int x, int y, int w, int h)
+    private static void Clear(Camera camera, int x, int y, int w, int h)
     {
         Rlgl.EnableDepthMask();
         Rlgl.EnableScissorTest();
@@ -262,10 +262,19 @@ public sealed partial class SceneRenderer
                 if (tex is not null && ReferenceEquals(tex, target)) continue;
                 var item = new DrawItem
                 {
-                    Entry = i, SubMesh = s, Gpu = gpu, Material = mat, Family = mat.shader.Family,
-                    Texture = tex, TextureKey = tex is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(tex),
-                    Queue = mat.renderQueue, Distance = dist, Blended = blended, Mirrored = mirrored,
-                    Merge = merge, MaterialKey = merge ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat) : 0,
+                    Entry = i,
+                    SubMesh = s,
+                    Gpu = gpu,
+                    Material = mat,
+                    Family = mat.shader.Family,
+                    Texture = tex,
+                    TextureKey = tex is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(tex),
+                    Queue = mat.renderQueue,
+                    Distance = dist,
+                    Blended = blended,
+                    Mirrored = mirrored,
+                    Merge = merge,
+                    MaterialKey = merge ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat) : 0,
                 };
                 if (item.Queue >= 2500 || item.Blended) _blendedItems.Add(item);
                 else _drawItems.Add(item);
@@ -278,8 +287,13 @@ public sealed partial class SceneRenderer
             var centre = new Vector3(e.World.m03, e.World.m13, e.World.m23);
             _blendedItems.Add(new DrawItem
             {
-                Entry = i, SubMesh = -1, Material = e.Material, Family = e.Material.shader.Family,
-                Queue = Math.Max(e.Material.renderQueue, 3000), Distance = (centre - _cameraPosition).sqrMagnitude, Blended = true,
+                Entry = i,
+                SubMesh = -1,
+                Material = e.Material,
+                Family = e.Material.shader.Family,
+                Queue = Math.Max(e.Material.renderQueue, 3000),
+                Distance = (centre - _cameraPosition).sqrMagnitude,
+                Blended = true,
             });
         }
         _drawItems.Sort(FrontToBack);

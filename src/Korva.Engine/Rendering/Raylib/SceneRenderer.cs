@@ -57,7 +57,7 @@ public sealed partial class SceneRenderer : IFrameRenderer
 
     public void Draw()
     {
-        if (_disposed) throw new ObjectDisposedException(nameof(SceneRenderer));
+        ObjectDisposedException.ThrowIf(_disposed, this);
         _meshes.Tick();
         SweepMerged();
         System.Numerics.Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();

@@ -19,57 +19,57 @@ internal sealed class RaylibTextureBackend : ITextureBackend
         switch (texture)
         {
             case Texture2D t2:
-            {
-                var h = texture.Native as RaylibTextureHandle;
-                if (h is not null && (h.Texture.Width != t2.width || h.Texture.Height != t2.height))
                 {
-                    Release(texture);
-                    h = null;
-                }
-                if (h is null)
-                {
-                    h = new RaylibTextureHandle();
-                    fixed (byte* p = t2.Pixels)
+                    var h = texture.Native as RaylibTextureHandle;
+                    if (h is not null && (h.Texture.Width != t2.width || h.Texture.Height != t2.height))
                     {
-                        var img = new Raylib_cs.Image { Data = p, Width = t2.width, Height = t2.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                        h.Texture = Raylib.LoadTextureFromImage(img);
+                        Release(texture);
+                        h = null;
                     }
-                    h.ContentVersion = t2.ContentVersion;
-                    h.SamplerVersion = -1;
-                    texture.Native = h;
-                    _live.Add((new WeakReference<Texture>(texture), h));
+                    if (h is null)
+                    {
+                        h = new RaylibTextureHandle();
+                        fixed (byte* p = t2.Pixels)
+                        {
+                            var img = new Raylib_cs.Image { Data = p, Width = t2.width, Height = t2.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                            h.Texture = Raylib.LoadTextureFromImage(img);
+                        }
+                        h.ContentVersion = t2.ContentVersion;
+                        h.SamplerVersion = -1;
+                        texture.Native = h;
+                        _live.Add((new WeakReference<Texture>(texture), h));
+                    }
+                    else if (h.ContentVersion != t2.ContentVersion)
+                    {
+                        fixed (byte* p = t2.Pixels) Raylib.UpdateTexture(h.Texture, p);
+                        h.ContentVersion = t2.ContentVersion;
+                    }
+                    // A picture just sent to the GPU: counted, and its clear edges worked out for the drawing.
+                    if (h.Scanned != h.ContentVersion)
+                    {
+                        h.Scanned = h.ContentVersion;
+                        h.Visible = VisibleUv(t2);
+                        RenderStats.TextureUploaded();
+                    }
+                    ApplySampler(texture, h);
+                    return h.Texture.Id;
                 }
-                else if (h.ContentVersion != t2.ContentVersion)
-                {
-                    fixed (byte* p = t2.Pixels) Raylib.UpdateTexture(h.Texture, p);
-                    h.ContentVersion = t2.ContentVersion;
-                }
-                // A picture just sent to the GPU: counted, and its clear edges worked out for the drawing.
-                if (h.Scanned != h.ContentVersion)
-                {
-                    h.Scanned = h.ContentVersion;
-                    h.Visible = VisibleUv(t2);
-                    RenderStats.TextureUploaded();
-                }
-                ApplySampler(texture, h);
-                return h.Texture.Id;
-            }
             case WebCamTexture cam:
                 return cam.Picture is { } picture ? Resolve(picture) : 0;
             case RenderTexture rt:
-            {
-                if (!rt.IsCreated() || rt.Native is null) rt.Create();
-                if (rt.Native is not RaylibTextureHandle h) return 0;
-                ApplySampler(texture, h);
-                return h.Texture.Id;
-            }
+                {
+                    if (!rt.IsCreated() || rt.Native is null) rt.Create();
+                    if (rt.Native is not RaylibTextureHandle h) return 0;
+                    ApplySampler(texture, h);
+                    return h.Texture.Id;
+                }
             default:
                 return 0;
         }
     }
 
     /// <summary>The Raylib render target of a render texture (made on demand), for renderers that draw into it.</summary>
-    internal RenderTexture2D? Target(RenderTexture rt)
+    internal static RenderTexture2D? Target(RenderTexture rt)
     {
         if (!rt.IsCreated() || rt.Native is null) rt.Create();
         return rt.Native is RaylibTextureHandle { IsTarget: true } h ? h.Target : null;

@@ -29,8 +29,8 @@ internal sealed class VideoPictureOutput : IVideoOutput
         Presented++;
         LastTime = frame.Time;
         RenderTexture? target = _target();
-        if (target is { IsDestroyed: false } && TextureBackend.Current is RaylibTextureBackend gpuTextures
-            && gpuTextures.Target(target) is { } renderTarget)
+        if (target is { IsDestroyed: false } && TextureBackend.Current is RaylibTextureBackend
+            && RaylibTextureBackend.Target(target) is { } renderTarget)
         {
             _gpu ??= new RaylibVideoOutput();
             _gpu.Present(frame);

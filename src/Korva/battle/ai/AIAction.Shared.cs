@@ -213,8 +213,8 @@ public partial class AIAction
         }
         if (muzzle != null)
         {
-            new EffectBullet1(muzzle.position, muzzle.eulerAngles, EnCfg?.atk ?? 0f, null, 1.5f, 0f);
-            new EffectBullet1Fire(muzzle.position, muzzle.eulerAngles, model.Find("pla/obj"));
+            _ = new EffectBullet1(muzzle.position, muzzle.eulerAngles, EnCfg?.atk ?? 0f, null, 1.5f, 0f);
+            _ = new EffectBullet1Fire(muzzle.position, muzzle.eulerAngles, model.Find("pla/obj"));
         }
         guntimer = 0f;
     }
@@ -239,7 +239,7 @@ public partial class AIAction
             missileKey = 1;
         }
         if (pod != null)
-            new EffectMissile1(pod.position, pod.eulerAngles, EnCfg?.atk ?? 0f, GameObject.Find("MainC"), null, 30f);
+            _ = new EffectMissile1(pod.position, pod.eulerAngles, EnCfg?.atk ?? 0f, GameObject.Find("MainC"), null, 30f);
         missiletimer = 0f;
         missileCount -= 1f;
     }

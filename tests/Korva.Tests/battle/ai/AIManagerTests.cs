@@ -16,7 +16,7 @@ public sealed class AIManagerTests : HeadlessScene
     }
 
     // A chain of `depth` nodes below the model; the deepest is returned.
-    private Transform Below(Transform top, int depth, string name = "part")
+    private static Transform Below(Transform top, int depth, string name = "part")
     {
         Transform at = top;
         for (int i = 0; i < depth; i++)

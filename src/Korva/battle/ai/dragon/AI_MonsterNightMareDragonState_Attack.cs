@@ -17,13 +17,13 @@ public class AI_MonsterNightMareDragonState_Attack : AI_MonsterNightMareDragonSt
         {
             Ani?.SetTrigger("A1");
             numA = 1.2f;
-            new EffectBullet0(centre, euler, 10f, null, 1.5f, 0.7f);
+            _ = new EffectBullet0(centre, euler, 10f, null, 1.5f, 0.7f);
         }
         else
         {
             Ani?.SetTrigger("A2");
             numA = 2.2f;
-            new EffectBullet0(centre, euler, 13f, null, 1.5f, 0.8f);
+            _ = new EffectBullet0(centre, euler, 13f, null, 1.5f, 0.8f);
         }
         AttackDone();
     }

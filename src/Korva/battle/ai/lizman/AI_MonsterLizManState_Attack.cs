@@ -21,17 +21,17 @@ public class AI_MonsterLizManState_Attack : AI_MonsterLizManState
         {
             Ani?.SetTrigger("A1");
             numA = 1f;
-            new EffectAttCubeCol(8f, model, "ColsBox/colLA", SwingAxis, 0.7f, 0f);
-            new EffectAttCubeCol(8f, model, "ColsBox/colRA", SwingAxis, 1f, 0.7f);
-            new EffectTrail_1(model, "ColsBox/colLA/t1", "ColsBox/colLA/t2", 4.2f, 0.15f, 0.59f, 0.31f);
-            new EffectTrail_1(model, "ColsBox/colRA/t1", "ColsBox/colRA/t2", 4.2f, 0.15f, 0.94f, 0.72f);
+            _ = new EffectAttCubeCol(8f, model, "ColsBox/colLA", SwingAxis, 0.7f, 0f);
+            _ = new EffectAttCubeCol(8f, model, "ColsBox/colRA", SwingAxis, 1f, 0.7f);
+            _ = new EffectTrail_1(model, "ColsBox/colLA/t1", "ColsBox/colLA/t2", 4.2f, 0.15f, 0.59f, 0.31f);
+            _ = new EffectTrail_1(model, "ColsBox/colRA/t1", "ColsBox/colRA/t2", 4.2f, 0.15f, 0.94f, 0.72f);
         }
         else
         {
             Ani?.SetTrigger("A2");
             numA = 0.7f;
-            new EffectAttCubeCol(10f, model, "ColsBox/colLA", SwingAxis, 0.7f, 0f);
-            new EffectTrail_1(model, "ColsBox/colLA/t1", "ColsBox/colLA/t2", 4.2f, 0.15f, 0.46f, 0.25f);
+            _ = new EffectAttCubeCol(10f, model, "ColsBox/colLA", SwingAxis, 0.7f, 0f);
+            _ = new EffectTrail_1(model, "ColsBox/colLA/t1", "ColsBox/colLA/t2", 4.2f, 0.15f, 0.46f, 0.25f);
         }
         AttackDone();
     }

@@ -20,8 +20,8 @@ public class AI_MonsterLizManState_AttackFar : AI_MonsterLizManState
         numA = 1f;
         // The blades come even when the state has been left by then.
         Vector3 from = centre + 2f * dir;
-        Helper.GoIE(Helper.WaitTimeActionIE(0.31f, () => new EffectFirmBut1(from, euler, 8f, 0.2f, 0.4f, -75f, -3f, null)));
-        Helper.GoIE(Helper.WaitTimeActionIE(0.72f, () => new EffectFirmBut1(from, euler, 8f, 0.2f, 0.4f, 94f, 3f, null)));
+        Helper.GoIE(Helper.WaitTimeActionIE(0.31f, () => _ = new EffectFirmBut1(from, euler, 8f, 0.2f, 0.4f, -75f, -3f, null)));
+        Helper.GoIE(Helper.WaitTimeActionIE(0.72f, () => _ = new EffectFirmBut1(from, euler, 8f, 0.2f, 0.4f, 94f, 3f, null)));
         AttackDone();
     }
 

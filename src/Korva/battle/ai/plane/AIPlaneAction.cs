@@ -160,7 +160,7 @@ public partial class AIPlaneAction : AIAction
         if (EnCfg.hp <= 0f)
         {
             AIEnemy?.AIState_.SetState(StateName.Die);
-            new EffectPlane1Explosion(model.position, model.eulerAngles, null);
+            _ = new EffectPlane1Explosion(model.position, model.eulerAngles, null);
             if (effectMissile1Smoke != null)
             {
                 effectMissile1Smoke.model?.SetParent(null);

@@ -66,7 +66,7 @@ public class AI_SoldierState_AttackFar : AI_SoldierState
     {
         if (gunP == null)
             return;
-        new EffectBullet3(gunP.position, gunP.eulerAngles, 1f, null, 1.5f, 0f);
-        new EffectBullet2Fire(gunP.position, gunP.eulerAngles, AIEnemy_?.model != null ? AIEnemy_.model.Find("Nor") : null);
+        _ = new EffectBullet3(gunP.position, gunP.eulerAngles, 1f, null, 1.5f, 0f);
+        _ = new EffectBullet2Fire(gunP.position, gunP.eulerAngles, AIEnemy_?.model != null ? AIEnemy_.model.Find("Nor") : null);
     }
 }
