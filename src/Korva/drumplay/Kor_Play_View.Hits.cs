@@ -24,19 +24,16 @@ public partial class Kor_Play_View
         }
     }
 
-    /// <summary>The pad table; closed and open hi-hat share lane 0.</summary>
-    public static readonly List<DrumNa> DrumNames =
-    [
-        new("踩镲", "HiHat", "0", "XP_VM3QixFioreB_2A_red"),
-        new("开镲-踩镲", "HiHat", "0", "XP_VM3QixFioreB_2A_red"),
-        new("吊镲", "Crash", "1", "XP_VM3QixFioreB_2A_skyblue"),
-        new("军鼓", "Snare", "2", "XP_VM3QixFioreB_2A_yellow"),
-        new("高通", "TopT", "3", "XP_VM3QixFioreB_2A_green"),
-        new("底鼓", "BassD", "4", "XP_VM3QixFioreB_2A_pink"),
-        new("中通", "MidT", "5", "XP_VM3QixFioreB_2A_red"),
-        new("低通", "FloorT", "6", "XP_VM3QixFioreB_2A_purple"),
-        new("叮叮镲", "RideW", "7", "XP_VM3QixFioreB_2A_blue"),
-    ];
+    /// <summary>The pad table, row by row as <see cref="DrumPads.All"/> holds it; closed and open hi-hat share lane 0.</summary>
+    public static readonly List<DrumNa> DrumNames = MakeDrumNames();
+
+    private static List<DrumNa> MakeDrumNames()
+    {
+        var rows = new List<DrumNa>(DrumPads.All.Count);
+        foreach (DrumPad pad in DrumPads.All)
+            rows.Add(new DrumNa(pad.Name, pad.LaneName, pad.LaneText, pad.Effect));
+        return rows;
+    }
 
     /// <summary>Seconds after a judged stroke at which its lane is judged once more.</summary>
     public const float RepeatJudgeSeconds = 0.09565217f;

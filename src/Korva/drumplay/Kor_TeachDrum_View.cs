@@ -101,7 +101,7 @@ public partial class Kor_TeachDrum_View : UIView
         KorPlayV = UInm.GetUIView(ViewID.KOR_PLAY_VIEW) as Kor_Play_View;
         TeachDrumNames.Clear();
         foreach (var p in Pads)
-            TeachDrumNames.Add(p.pad);
+            TeachDrumNames.Add(p.pad.Name);
         if (CanvasTip1_Top1?.GetComponent<Canvas>() is Canvas laneCanvas)
             laneCanvas.worldCamera = cpc?.top1Camera;
         ButtonVideoAdjust.gameObject.SetActive(false);
