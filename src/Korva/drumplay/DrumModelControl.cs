@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korva.Engine;
 
 namespace Korva;
@@ -63,6 +62,18 @@ public partial class DrumModelControl
         // An empty pad name (a note outside the link's pad table) must not match a cymbal's empty second name.
         if (string.IsNullOrEmpty(name))
             return;
+        Strike(name, BlueHit.StrengthOf(strength));
+    }
+
+    /// <summary>A hit on the kit with the strength as a number (NaN when the stroke had none); no pad changes nothing.</summary>
+    public void DrumTri(DrumPad? pad, float strength)
+    {
+        if (pad is not null)
+            Strike(pad.Name, strength);
+    }
+
+    private void Strike(string name, float strength)
+    {
         for (int i = 0; i < hatNums.Count; i++)
         {
             HatNum h = hatNums[i];
@@ -103,11 +114,14 @@ public partial class DrumModelControl
     }
 
     /// <summary>The ring and glow of a struck pad, stronger for a harder stroke (at least as for strength 0.5).</summary>
-    public void ImageDr(Transform canvas, string? strength)
+    public void ImageDr(Transform canvas, string? strength) => ImageDr(canvas, BlueHit.StrengthOf(strength));
+
+    /// <summary>The ring and glow of a struck pad for a strength as a number; none for NaN (no strength).</summary>
+    public void ImageDr(Transform canvas, float strength)
     {
-        if (string.IsNullOrEmpty(strength) || !float.TryParse(strength, NumberStyles.Float, CultureInfo.InvariantCulture, out float s))
+        if (float.IsNaN(strength))
             return;
-        float p = MathF.Max(s, 0.5f);
+        float p = MathF.Max(strength, 0.5f);
         Transform? ringImage = canvas.Find("ImageDrC2");
         Transform? glowImage = canvas.Find("ImageDrC1");
         Transform? ring = ringImage is null ? null : ButtonKorni(ringImage, RingTemplate);

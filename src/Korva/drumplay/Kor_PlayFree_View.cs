@@ -157,10 +157,13 @@ public class Kor_PlayFree_View : UIView
     }
 
     /// <summary>One stroke: the pad's (silent) drum sound and the kit's reaction.</summary>
-    public void DrumButFree(string name, string strength)
+    public void DrumButFree(string name, string strength) => DrumButFree(DrumPads.Find(name), BlueHit.StrengthOf(strength));
+
+    /// <summary>One stroke of <paramref name="pad"/> (none: nothing moves) with its strength as a number.</summary>
+    public void DrumButFree(DrumPad? pad, float strength)
     {
-        souM?.drumSou.SoundDrum(name, strength);
-        Mn!.drumModelControl_?.DrumTri(name, strength);
+        souM?.drumSou.SoundDrum(pad, strength);
+        Mn!.drumModelControl_?.DrumTri(pad, strength);
     }
 
     /// <summary>Hands the song list text to <paramref name="act"/>, fetching it first unless <paramref name="fetched"/>.</summary>
@@ -238,11 +241,10 @@ public class Kor_PlayFree_View : UIView
 
     private void OnDrum(string text)
     {
-        if (!IsOpenActionS || !text.Contains('|'))
+        if (!IsOpenActionS || !DrumStroke.TryParse(text, out DrumStroke stroke))
             return;
-        string[] parts = text.Split('|');
-        DrumButFree(parts[0], parts[1]);
-        Debug.Log("DrumNFree: " + text + " " + parts[0] + " power:" + parts[1]);
+        DrumButFree(stroke.Pad, stroke.Strength);
+        Debug.Log("DrumNFree: " + text + " " + stroke.PadName() + " power:" + stroke.StrengthText());
     }
 
     private void OnLoss(string _)

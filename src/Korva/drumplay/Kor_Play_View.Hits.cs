@@ -58,83 +58,53 @@ public partial class Kor_Play_View
         return null;
     }
 
-    // The strength texts of the hit texts met so far: the link hands the same text for the same pad and velocity,
-    // so a stroke cuts none. Emptied should odd texts ever fill it.
-    private readonly Dictionary<string, string> _strengthOf = new(StringComparer.Ordinal);
-    private const int MaxStrengthTexts = 4096;
-
-    // A stroke from the link: "pad name|strength", acted on only while the screen is open.
+    // A stroke from the link: "pad name|strength", acted on only while the screen is open; a name of no pad is ignored.
     internal void OnDrumHit(string hit)
     {
-        if (!IsOpenActionS)
+        if (!IsOpenActionS || !DrumStroke.TryParse(hit, out DrumStroke stroke) || stroke.Pad is not { } pad)
             return;
-        int bar = hit.IndexOf('|');
-        if (bar < 0)
-            return;
-        DrumNa? row = PadRow(hit.AsSpan(0, bar));
-        if (row is null)
-            return;
-        DrumBut(row.n, StrengthOf(hit, bar), true);
-    }
-
-    // The pad table's first row of a pad name, as GetDrumName("name", …) finds it.
-    private static DrumNa? PadRow(ReadOnlySpan<char> pad)
-    {
-        for (int i = 0; i < DrumNames.Count; i++)
-        {
-            if (pad.SequenceEqual(DrumNames[i].name))
-                return DrumNames[i];
-        }
-        return null;
-    }
-
-    // The strength is the second part: what a further "|" adds is not part of it.
-    private string StrengthOf(string hit, int bar)
-    {
-        if (_strengthOf.TryGetValue(hit, out string? known))
-            return known;
-        int end = hit.IndexOf('|', bar + 1);
-        string strength = end < 0 ? hit[(bar + 1)..] : hit[(bar + 1)..end];
-        if (_strengthOf.Count >= MaxStrengthTexts)
-            _strengthOf.Clear();
-        _strengthOf[hit] = strength;
-        return strength;
+        DrumBut(pad.Lane, stroke.Strength, true);
     }
 
     // The stroke being judged, for the judged-note callback, which is made once instead of a closure per stroke.
-    private string _judgeStrength = "";
+    private float _judgeStrength;
     private bool _judgeFromKit;
     private Action<GameObject, string>? _hitNote;
 
     /// <summary>One stroke on a lane: the pulse (from the kit only), the kit's pad, and the judge of the lane's notes in the window ahead.</summary>
     public void DrumBut(string lane, string strength, bool fromKit)
     {
-        if (!int.TryParse(lane, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index))
-            return;
+        if (int.TryParse(lane, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index))
+            DrumBut(index, BlueHit.StrengthOf(strength), fromKit);
+    }
+
+    /// <summary>One stroke on lane <paramref name="lane"/> with its strength as a number (NaN when it had none).</summary>
+    public void DrumBut(int lane, float strength, bool fromKit)
+    {
         if (fromKit)
-            DrumButShark(index, cpc);
-        string pad = GetDrumName("n", lane)?.name ?? "";
+            DrumButShark(lane, cpc);
+        DrumPad? pad = DrumPads.OfLane(lane);
         souM?.drumSou.SoundDrum(pad, strength);
         Mn?.drumModelControl_?.DrumTri(pad, strength);
         RoadModel? model = rM;
-        if (model is null)
+        if (model is null || pad is null)
             return;
         _judgeStrength = strength;
         _judgeFromKit = fromKit;
-        model.DrumDrOt(lane, model.l_c + 5.6f + 1f, 2f, _hitNote ??= HitJudged);
+        model.DrumDrOt(pad.LaneText, model.l_c + 5.6f + 1f, 2f, _hitNote ??= HitJudged);
     }
 
     private void HitJudged(GameObject note, string lane) => HitNote(note, lane, _judgeStrength, _judgeFromKit);
 
     // A judged note: scored, judged once more a moment later (a stroke scores at most two notes), and its lane's burst.
-    private void HitNote(GameObject note, string lane, string strength, bool fromKit)
+    private void HitNote(GameObject note, string lane, float strength, bool fromKit)
     {
         DrumSucc(lane);
+        int index = DrumPads.LaneOf(lane);
         if (fromKit)
-            Helper.GoIE(RepeatJudge.Get(this, lane, strength));
-        DrumNa? row = GetDrumName("n", lane);
-        if (row is not null)
-            _ = new EffectObj1(note.transform.position, Vector3.zero, row.nameEffect, 4f, Mn?.mainC);
+            Helper.GoIE(RepeatJudge.Get(this, index, strength));
+        if (DrumPads.OfLane(index) is { } pad)
+            _ = new EffectObj1(note.transform.position, Vector3.zero, pad.Effect, 4f, Mn?.mainC);
     }
 
     // The repeat judge of a scored stroke as a task: waits RepeatJudgeSeconds of scaled time, then judges the lane once
@@ -145,10 +115,11 @@ public partial class Kor_Play_View
         private static readonly WaitForSeconds Wait = new(RepeatJudgeSeconds);
 
         private Kor_Play_View? _view;
-        private string _lane = "", _strength = "";
+        private int _lane;
+        private float _strength;
         private bool _waited;
 
-        public static RepeatJudge Get(Kor_Play_View view, string lane, string strength)
+        public static RepeatJudge Get(Kor_Play_View view, int lane, float strength)
         {
             RepeatJudge r = Free.Count > 0 ? Free.Pop() : new RepeatJudge();
             r._view = view;
@@ -169,7 +140,8 @@ public partial class Kor_Play_View
                 return true;
             }
             Kor_Play_View view = _view!;
-            string lane = _lane, strength = _strength;
+            int lane = _lane;
+            float strength = _strength;
             _view = null;
             Free.Push(this);
             view.DrumBut(lane, strength, false);

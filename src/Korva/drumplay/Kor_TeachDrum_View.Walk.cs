@@ -121,18 +121,19 @@ public partial class Kor_TeachDrum_View
     /// One stroke: the pad's (silent) drum sound, the kit's reaction and its lane's pulse; a stroke on the current
     /// target counts, and the fourth one moves on. Once the practice is complete there is no target and nothing counts.
     /// </summary>
-    public void DrumButFree(string name, string strength)
+    public void DrumButFree(string name, string strength) => DrumButFree(DrumPads.Find(name), BlueHit.StrengthOf(strength));
+
+    /// <inheritdoc cref="DrumButFree(string, string)"/>
+    public void DrumButFree(DrumPad? pad, float strength)
     {
-        souM?.drumSou.SoundDrum(name, strength);
-        dmc?.DrumTri(name, strength);
-        Kor_Play_View.DrumNa? row = Kor_Play_View.GetDrumName("name", name);
-        if (row is null)
+        souM?.drumSou.SoundDrum(pad, strength);
+        dmc?.DrumTri(pad, strength);
+        if (pad is null)
             return;
-        if (int.TryParse(row.n, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int lane))
-            KorPlayV?.DrumButShark(lane, cpc);
+        KorPlayV?.DrumButShark(pad.Lane, cpc);
         string target = TargetPad;
         // Every name contains "": without a target nothing may count.
-        if (target.Length == 0 || !name.Contains(target, StringComparison.Ordinal))
+        if (target.Length == 0 || !pad.Name.Contains(target, StringComparison.Ordinal))
             return;
         countDrumFree++;
         DrumCorrectUIAni(isFreeViewTeachDrum);

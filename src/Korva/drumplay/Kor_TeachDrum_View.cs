@@ -256,11 +256,10 @@ public partial class Kor_TeachDrum_View : UIView
 
     private void OnDrum(string text)
     {
-        if (!IsOpenActionS || !text.Contains('|'))
+        if (!IsOpenActionS || !DrumStroke.TryParse(text, out DrumStroke stroke))
             return;
-        string[] parts = text.Split('|');
-        DrumButFree(parts[0], parts[1]);
-        Debug.Log("DrumNFree: " + text + " " + parts[0] + " power:" + parts[1]);
+        DrumButFree(stroke.Pad, stroke.Strength);
+        Debug.Log("DrumNFree: " + text + " " + stroke.PadName() + " power:" + stroke.StrengthText());
     }
 
     private void OnLoss(string _)
