@@ -126,8 +126,7 @@ public partial class Kor_TeachDrum_View
     /// <inheritdoc cref="DrumButFree(string, string)"/>
     public void DrumButFree(DrumPad? pad, float strength)
     {
-        souM?.drumSou.SoundDrum(pad, strength);
-        dmc?.DrumTri(pad, strength);
+        KitStrokes.Strike(pad, strength, souM, dmc);
         if (pad is null)
             return;
         KorPlayV?.DrumButShark(pad.Lane, cpc);
