@@ -35,9 +35,6 @@ public partial class Kor_Play_View
         return rows;
     }
 
-    /// <summary>Seconds after a judged stroke at which its lane is judged once more.</summary>
-    public const float RepeatJudgeSeconds = 0.09565217f;
-
     /// <summary>The first pad row whose field <paramref name="field"/> ("name", "nameEn", "n" or "nameEffect") equals <paramref name="value"/>.</summary>
     public static DrumNa? GetDrumName(string field, string? value)
     {
@@ -66,11 +63,6 @@ public partial class Kor_Play_View
         DrumBut(pad.Lane, stroke.Strength, true);
     }
 
-    // The stroke being judged, for the judged-note callback, which is made once instead of a closure per stroke.
-    private float _judgeStrength;
-    private bool _judgeFromKit;
-    private Action<GameObject, string>? _hitNote;
-
     /// <summary>One stroke on a lane: the pulse (from the kit only), the kit's pad, and the judge of the lane's notes in the window ahead.</summary>
     public void DrumBut(string lane, string strength, bool fromKit)
     {
@@ -87,32 +79,29 @@ public partial class Kor_Play_View
         souM?.drumSou.SoundDrum(pad, strength);
         Mn?.drumModelControl_?.DrumTri(pad, strength);
         RoadModel? model = rM;
-        if (model is null || pad is null)
+        if (model is null)
             return;
-        _judgeStrength = strength;
-        _judgeFromKit = fromKit;
-        model.DrumDrOt(pad.LaneText, model.l_c + 5.6f + 1f, 2f, _hitNote ??= HitJudged);
+        NoteHit hit = model.Judge(lane, strength, out GameObject? note);
+        if (hit.Struck)
+            HitNote(note!, hit, fromKit);
     }
 
-    private void HitJudged(GameObject note, string lane) => HitNote(note, lane, _judgeStrength, _judgeFromKit);
-
     // A judged note: scored, judged once more a moment later (a stroke scores at most two notes), and its lane's burst.
-    private void HitNote(GameObject note, string lane, float strength, bool fromKit)
+    private void HitNote(GameObject note, NoteHit hit, bool fromKit)
     {
-        DrumSucc(lane);
-        int index = DrumPads.LaneOf(lane);
+        DrumSucc(note.GetComponent<DrOt>()!.numKor);
         if (fromKit)
-            Helper.GoIE(RepeatJudge.Get(this, index, strength));
-        if (DrumPads.OfLane(index) is { } pad)
+            Helper.GoIE(RepeatJudge.Get(this, hit.Lane, hit.Strength));
+        if (DrumPads.OfLane(hit.Lane) is { } pad)
             _ = new EffectObj1(note.transform.position, Vector3.zero, pad.Effect, 4f, Mn?.mainC);
     }
 
-    // The repeat judge of a scored stroke as a task: waits RepeatJudgeSeconds of scaled time, then judges the lane once
+    // The repeat judge of a scored stroke as a task: waits NoteJudge.RepeatJudgeSeconds of scaled time, then judges the lane once
     // more. Made over for the next stroke once it has run, so a stroke makes no new routine.
     private sealed class RepeatJudge : System.Collections.IEnumerator
     {
         private static readonly Stack<RepeatJudge> Free = new();
-        private static readonly WaitForSeconds Wait = new(RepeatJudgeSeconds);
+        private static readonly WaitForSeconds Wait = new(NoteJudge.RepeatJudgeSeconds);
 
         private Kor_Play_View? _view;
         private int _lane;
