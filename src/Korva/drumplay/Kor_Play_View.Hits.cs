@@ -179,10 +179,9 @@ public partial class Kor_Play_View
     /// <summary>Scores a judged note of <paramref name="lane"/>: the combo grows, the points of its band are added, the lane flashes.</summary>
     public void DrumSucc(string lane)
     {
-        aHit += 1;
-        TextHit!.text = HitTextColor(aHit, out int points, out string rating);
+        int points = _score.Hit(out string rating);
+        TextHit!.text = ComboTextOf(aHit);
         HitIMnumColor(aHit, rating);
-        coin += points;
         TextCoin!.text = string.Create(CultureInfo.InvariantCulture, $"{coin}分");
         IMnumCoin!.num = coin;
         LaneFlash(lane);
@@ -260,8 +259,13 @@ public partial class Kor_Play_View
     /// </summary>
     public static string HitTextColor(float combo, out int points, out string rating)
     {
-        (points, rating) = combo > 12f ? (20, "perfect") : combo > 7f ? (16, "great") : combo > 3f ? (13, "good") : (10, "");
-        // Whole combos repeat every run: their texts are made once.
+        points = ScoreKeeper.Band(combo, out rating);
+        return ComboTextOf(combo);
+    }
+
+    // Whole combos repeat every run: their texts are made once.
+    private static string ComboTextOf(float combo)
+    {
         int whole = (int)combo;
         if (whole != combo || whole < 0 || whole >= MaxComboTexts)
             return ComboText(combo);
@@ -276,11 +280,11 @@ public partial class Kor_Play_View
     private static string ComboText(float combo)
     {
         string n = combo.ToString("0", CultureInfo.InvariantCulture);
-        if (combo > 12f)
+        if (combo > ScoreKeeper.PerfectAbove)
             return "<color=#D4A32B>" + n + " Hit Perfect</color>";
-        if (combo > 7f)
+        if (combo > ScoreKeeper.GreatAbove)
             return "<color=#D42BB9>" + n + " Hit Great</color>";
-        if (combo > 3f)
+        if (combo > ScoreKeeper.GoodAbove)
             return "<color=#53D42B>" + n + " Hit Good</color>";
         return "<color=#2BC1D4>+ " + n + " Hit</color>";
     }
@@ -351,7 +355,7 @@ public partial class Kor_Play_View
     {
         if (string.IsNullOrEmpty(lane))
             return;
-        aHit = 0;
+        _score.Miss();
         HitIMnumColor(0, "");
         TextHit!.text = "";
         Transform? cav = cpc?.butgsCav;
