@@ -89,11 +89,12 @@ public partial class Kor_Play_View
     // A judged note: scored, judged once more a moment later (a stroke scores at most two notes), and its lane's burst.
     private void HitNote(GameObject note, NoteHit hit, bool fromKit)
     {
-        DrumSucc(note.GetComponent<DrOt>()!.numKor);
+        // A struck note lies on a lane of the pad table.
+        DrumPad pad = DrumPads.OfLane(hit.Lane)!;
+        DrumSucc(pad.LaneText);
         if (fromKit)
             Helper.GoIE(RepeatJudge.Get(this, hit.Lane, hit.Strength));
-        if (DrumPads.OfLane(hit.Lane) is { } pad)
-            _ = new EffectObj1(note.transform.position, Vector3.zero, pad.Effect, 4f, Mn?.mainC);
+        _ = new EffectObj1(note.transform.position, Vector3.zero, pad.Effect, 4f, Mn?.mainC);
     }
 
     // The repeat judge of a scored stroke as a task: waits NoteJudge.RepeatJudgeSeconds of scaled time, then judges the lane once
