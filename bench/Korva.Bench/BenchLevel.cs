@@ -43,7 +43,7 @@ internal sealed class BenchLevel : RoadModel
     public override void RoadMUpdate()
     {
         long t = Stopwatch.GetTimestamp(), b = GC.GetAllocatedBytesForCurrentThread();
-        ModelRoadManUpdate(mKor1Ob.moBs, l_c, 22f, _length + 500f, ref mKor1Ob.objs, null);
+        ModelRoadManUpdate(mKor1Ob.moBs, l_c, RoadModel_Korva1.NoteLookAhead, _length + 500f, ref mKor1Ob.objs, null);
         ModelRoadManUpdate(mTimOb.moRs, l_c, dof, 4f, ref mTimOb.objs, _onLine);
         StreamTicks += Stopwatch.GetTimestamp() - t;
         Add(t, b);
@@ -52,7 +52,7 @@ internal sealed class BenchLevel : RoadModel
     public override void RoadMLateUpdate()
     {
         long t = Stopwatch.GetTimestamp(), b = GC.GetAllocatedBytesForCurrentThread();
-        UpdateDrOts(mKor1Ob.objs, l_c + 5.6f - 0.4f, 5f, ActMissDr);
+        UpdateDrOts(mKor1Ob.objs, NoteJudge.PassAt(l_c), NoteJudge.ShowLength, ActMissDr);
         MissTicks += Stopwatch.GetTimestamp() - t;
         Add(t, b);
     }
@@ -61,12 +61,10 @@ internal sealed class BenchLevel : RoadModel
     public void StrikeAllLanes()
     {
         long t = Stopwatch.GetTimestamp(), b = GC.GetAllocatedBytesForCurrentThread();
-        for (int lane = 0; lane < Lanes.Length; lane++) DrumDrOt(Lanes[lane], l_c + 6.6f, 2f, null);
+        for (int lane = 0; lane < DrumPads.LaneCount; lane++) Judge(lane, 0.65f, out _);
         JudgeTicks += Stopwatch.GetTimestamp() - t;
         Add(t, b);
     }
-
-    private static readonly string[] Lanes = ["0", "1", "2", "3", "4", "5", "6", "7"];
 
     private void OnLine(ModTimLine r, int lap) => CheckAddTime(r, lap, null, _ => Finishes++);
 

@@ -18,9 +18,6 @@ public static class Program
 {
     private const double LogicBudgetUs = 1000.0;
 
-    // The chart's eight lane names, for the dense chart.
-    private static readonly string[] LaneNames = ["HiHat", "Crash", "Snare", "TopT", "BassD", "MidT", "FloorT", "RideW"];
-
     public static int Main(string[] args)
     {
         int frames = BenchArgs.Int(args, "--frames", 4800);
@@ -30,8 +27,8 @@ public static class Program
         {
             ("no lanes", Chart("")),
             ("built-in hard chart", File.ReadAllText(Path.Combine(root, "assets", "songs", "neon_overdrive", "chart_hard.json"))),
-            ("dense: 8 lanes of 1/16 notes", Chart(string.Join(",", LaneNames
-                .Select(l => "\"" + l + "\":[\"1_0|2\"]")))),
+            ("dense: 8 lanes of 1/16 notes", Chart(string.Join(",", DrumPads.Lanes
+                .Select(p => "\"" + p.LaneName + "\":[\"1_0|2\"]")))),
         };
         using var app = new BenchApp();
         if (args.Contains("--window")) return BenchApp.RunWindow(cases[^1].Chart, frames, BenchArgs.Text(args, "--screenshot") ?? "road-bench.png");

@@ -8,7 +8,7 @@ namespace Korva.DrumPlayBench;
 public sealed class Run
 {
     private readonly List<(float time, int lane)> _notes;
-    private readonly string[] _texts = new string[8];
+    private readonly string[] _texts = new string[DrumPads.LaneCount];
     private int _next;
     private int _hitsBefore;
     private int _frame;
@@ -25,8 +25,8 @@ public sealed class Run
         link.blueName = DesktopDrumPlugin.StickName;
         link.mac = DesktopDrumPlugin.StickAddress;
         link.character = DesktopDrumPlugin.CharacteristicId;
-        for (int lane = 0; lane < 8; lane++)
-            _texts[lane] = BleMidiPacket.NotificationText(link.mac, link.character, (byte)StrokeKeyMap.LaneOrder[lane], StrokeKeyMap.NormalVelocity);
+        for (int lane = 0; lane < DrumPads.LaneCount; lane++)
+            _texts[lane] = BleMidiPacket.NotificationText(link.mac, link.character, DrumPads.Lanes[lane].MidiKey, StrokeKeyMap.NormalVelocity);
         // A built-in song is in the song library's list or in the teaching songs' (first_beat is a teaching song).
         MusicOb1? asset = RobotM.GI.LoadMusicObs(song);
         mn.IsTeachingSong = asset is null;

@@ -17,11 +17,7 @@ namespace Korva.Desktop;
 public sealed class DesktopStandIns : IDisposable
 {
     /// <summary>The desktop key of each pad, in lane order.</summary>
-    internal static readonly (KeyCode key, PadKey pad)[] PadKeys =
-    [
-        (KeyCode.A, PadKey.A), (KeyCode.S, PadKey.S), (KeyCode.D, PadKey.D), (KeyCode.F, PadKey.F),
-        (KeyCode.G, PadKey.G), (KeyCode.H, PadKey.H), (KeyCode.J, PadKey.J), (KeyCode.K, PadKey.K),
-    ];
+    internal static IReadOnlyList<(KeyCode key, DrumPad pad)> PadKeys => StrokeKeyMap.PadKeys;
 
     private readonly DesktopDrumPlugin _plugin;
     private readonly DesktopPermissions _permissions;
@@ -59,10 +55,11 @@ public sealed class DesktopStandIns : IDisposable
         if (Input.keyboardCaptured)
             return;
         bool hard = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-        foreach (var (key, pad) in PadKeys)
+        IReadOnlyList<(KeyCode key, DrumPad pad)> pads = PadKeys;
+        for (int i = 0; i < pads.Count; i++)
         {
-            if (Input.GetKeyDown(key))
-                _plugin.Stroke(StrokeKeyMap.PadOf(pad), hard);
+            if (Input.GetKeyDown(pads[i].key))
+                _plugin.Stroke(pads[i].pad, hard);
         }
         // On a phone the host app opens this dialog by name; here a developer key stands in for that call.
         if (_hostKeys && Input.GetKeyDown(KeyCode.F8))

@@ -153,7 +153,7 @@ public sealed partial class DesktopDrumPlugin
     }
 
     /// <summary>Sends one stroke of a pad; <paramref name="hard"/> for the harder velocity (Shift held).</summary>
-    public bool Stroke(DrumPad pad, bool hard) => Stroke((byte)pad, StrokeKeyMap.VelocityOf(hard));
+    public bool Stroke(DrumPad pad, bool hard) => Stroke(pad.MidiKey, StrokeKeyMap.VelocityOf(hard));
 
     /// <summary>Sends a note from a MIDI drum kit as a stroke of the pad it stands for; notes of no pad are dropped.</summary>
     public bool Stroke(MidiNoteOn note) =>

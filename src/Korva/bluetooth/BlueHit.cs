@@ -12,20 +12,23 @@ public static class BlueHit
     /// <summary>Characters of one packet.</summary>
     public const int PacketLength = 18;
 
-    // Note-on group, note-off group, pad name. Both groups are matched as exact upper-case text.
-    private static readonly (string N, string M, string Pad)[] KeyTable =
-    [
-        ("80809931", "8089317F", "吊镲"),
-        ("8080992A", "80892A7F", "踩镲"),
-        ("8080992C", "80892C7F", "踩镲"),
-        ("8080992E", "80892E7F", "开镲-踩镲"),
-        ("80809926", "8089267F", "军鼓"),
-        ("80809924", "8089247F", "底鼓"),
-        ("80809930", "8089307F", "高通"),
-        ("8080992D", "80892D7F", "中通"),
-        ("80809929", "8089297F", "低通"),
-        ("80809933", "8089337F", "叮叮镲"),
-    ];
+    // Note-on group, note-off group and pad of every stick key of the pad table. Both groups are matched as exact
+    // upper-case text: the header, timestamps and status bytes of one note-on and note-off of the key on channel 10.
+    private static readonly (string N, string M, DrumPad Pad)[] KeyTable = MakeKeyTable();
+
+    private static (string N, string M, DrumPad Pad)[] MakeKeyTable()
+    {
+        var table = new List<(string, string, DrumPad)>();
+        foreach (DrumPad pad in DrumPads.All)
+        {
+            foreach (byte key in pad.MidiKeys)
+            {
+                string hex = key.ToString("X2", CultureInfo.InvariantCulture);
+                table.Add(("808099" + hex, "8089" + hex + "7F", pad));
+            }
+        }
+        return [.. table];
+    }
 
     /// <summary>Pad name of a note-on group and a note-off group (8 characters each); empty when the pair is not in the table.</summary>
     public static string SoundName(string n, string m) => SoundName(n.AsSpan(), m.AsSpan());
@@ -34,7 +37,7 @@ public static class BlueHit
     public static string SoundName(ReadOnlySpan<char> n, ReadOnlySpan<char> m)
     {
         int row = Row(n, m);
-        return row < 0 ? "" : KeyTable[row].Pad;
+        return row < 0 ? "" : KeyTable[row].Pad.Name;
     }
 
     // The key table's row of a note-on and note-off group, or −1.
@@ -77,8 +80,14 @@ public static class BlueHit
     public static string StrengthText(float strength) => strength.ToString("G7", CultureInfo.InvariantCulture);
 
     /// <summary>Reads a strength text back as the readers of the hit text do; false when it is not a number.</summary>
-    public static bool TryParseStrength(string text, out float strength) =>
+    public static bool TryParseStrength(string? text, out float strength) => TryParseStrength(text.AsSpan(), out strength);
+
+    /// <inheritdoc cref="TryParseStrength(string?, out float)"/>
+    public static bool TryParseStrength(ReadOnlySpan<char> text, out float strength) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out strength);
+
+    /// <summary>A strength text read back as a number; NaN when it is not one (an empty text included).</summary>
+    public static float StrengthOf(string? text) => TryParseStrength(text, out float s) ? s : float.NaN;
 
     /// <summary>
     /// The hit text of the first 18 characters of <paramref name="packet"/>: the pad name (empty when the key
@@ -95,7 +104,7 @@ public static class BlueHit
             return false;
         int row = Row(packet[..8], packet.Slice(10, 8));
         ref string? text = ref HitTexts[row < 0 ? KeyTable.Length : row][velocity];
-        payload = text ??= (row < 0 ? "" : KeyTable[row].Pad) + "|" + StrengthText(Strength(velocity));
+        payload = text ??= (row < 0 ? "" : KeyTable[row].Pad.Name) + "|" + StrengthText(Strength(velocity));
         return true;
     }
 }

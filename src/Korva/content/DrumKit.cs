@@ -23,16 +23,16 @@ public static class DrumKit
     /// step buttons under the kit stay clear at any window shape. The bubble's pointer runs from there to the pad.
     /// Seen from the front, +x is the screen's left.
     /// </summary>
-    private static readonly (string canvas, Vector3 offset)[] TipPlaces =
+    private static readonly (DrumPad pad, Vector3 offset)[] TipPlaces =
     [
-        ("DrumOb/HiHat/CanvasDrHiHat", new(0.3f, 0.28f, 0f)),
-        ("DrumOb/Crash/CanvasDrCrash", new(-0.97f, -0.06f, 0f)),
-        ("DrumOb/Snare/CanvasDrSnare", new(0.66f, 0.1f, 0f)),
-        ("DrumOb/BaDrum/CanvasDrTopT", new(0.22f, 0.27f, 0f)),
-        ("DrumOb/BaDrum/CanvasDrBassD", new(0f, 0.88f, 0f)),
-        ("DrumOb/BaDrum/CanvasDrMidT", new(-1.05f, 0f, 0f)),
-        ("DrumOb/FloorTom/CanvasDrFloorT", new(-0.78f, 0.12f, 0f)),
-        ("DrumOb/RideW/CanvasDrRideW", new(-0.54f, 0.2f, 0f)),
+        (DrumPads.HiHat, new(0.3f, 0.28f, 0f)),
+        (DrumPads.Crash, new(-0.97f, -0.06f, 0f)),
+        (DrumPads.Snare, new(0.66f, 0.1f, 0f)),
+        (DrumPads.HighTom, new(0.22f, 0.27f, 0f)),
+        (DrumPads.BassDrum, new(0f, 0.88f, 0f)),
+        (DrumPads.MidTom, new(-1.05f, 0f, 0f)),
+        (DrumPads.FloorTom, new(-0.78f, 0.12f, 0f)),
+        (DrumPads.Ride, new(-0.54f, 0.2f, 0f)),
     ];
 
     /// <summary>Canvas units of a pad canvas across.</summary>
@@ -53,21 +53,21 @@ public static class DrumKit
         Node(crash, "CrashC1p", new Vector3(0f, 1.38f, 0f), new Vector3(2f, 36f, -11f));
         Node(ride, "RidewC1p", new Vector3(0f, 1.22f, 0f), new Vector3(0f, -33f, 0f));
 
-        PadCanvas(hiHat, "CanvasDrHiHat", new Vector3(0f, 1.05f, 0f), 0.36f, 0);
-        PadCanvas(crash, "CanvasDrCrash", new Vector3(0f, 1.41f, 0f), 0.44f, 1);
-        PadCanvas(snare, "CanvasDrSnare", new Vector3(0f, 0.63f, 0f), 0.36f, 2);
-        PadCanvas(baDrum, "CanvasDrTopT", new Vector3(0.2f, 0.86f, -0.06f), 0.28f, 3);
-        Transform bass = PadCanvas(baDrum, "CanvasDrBassD", new Vector3(0f, 0.33f, 0.21f), 0.62f, 4);
+        PadCanvas(kit, DrumPads.HiHat, new Vector3(0f, 1.05f, 0f), 0.36f);
+        PadCanvas(kit, DrumPads.Crash, new Vector3(0f, 1.41f, 0f), 0.44f);
+        PadCanvas(kit, DrumPads.Snare, new Vector3(0f, 0.63f, 0f), 0.36f);
+        PadCanvas(kit, DrumPads.HighTom, new Vector3(0.2f, 0.86f, -0.06f), 0.28f);
+        Transform bass = PadCanvas(kit, DrumPads.BassDrum, new Vector3(0f, 0.33f, 0.21f), 0.62f);
         bass.localPosition = new Vector3(0f, 0.33f, 0.215f);
         bass.localEulerAngles = Vector3.zero;
-        PadCanvas(baDrum, "CanvasDrMidT", new Vector3(-0.2f, 0.86f, -0.06f), 0.3f, 5);
-        PadCanvas(floorTom, "CanvasDrFloorT", new Vector3(0f, 0.52f, 0f), 0.4f, 6);
-        PadCanvas(ride, "CanvasDrRideW", new Vector3(0f, 1.25f, 0f), 0.5f, 7);
+        PadCanvas(kit, DrumPads.MidTom, new Vector3(-0.2f, 0.86f, -0.06f), 0.3f);
+        PadCanvas(kit, DrumPads.FloorTom, new Vector3(0f, 0.52f, 0f), 0.4f);
+        PadCanvas(kit, DrumPads.Ride, new Vector3(0f, 1.25f, 0f), 0.5f);
 
         Body(ob, hiHat, crash, snare, baDrum, floorTom, ride);
-        foreach (var (canvas, offset) in TipPlaces)
+        foreach (var (pad, offset) in TipPlaces)
         {
-            Transform c = kit.Find(canvas)!;
+            Transform c = kit.Find(pad.KitPart!)!;
             var p = new GameObject("p").transform;
             p.SetParent(c, false);
             p.position = c.position + kit.TransformVector(offset);
@@ -140,9 +140,14 @@ public static class DrumKit
 
     // A pad canvas just above the pad's head unless turned afterwards, `diameter` road units across. Its +z points out
     // of the head, so a ring that rises along it lifts off the pad instead of sinking into the shell.
-    private static RectTransform PadCanvas(Transform parent, string name, Vector3 pos, float diameter, int lane)
+    // The pad's canvas at its kit part's path, in the pad's lane colour.
+    private static RectTransform PadCanvas(Transform kit, DrumPad pad, Vector3 pos, float diameter)
     {
-        RectTransform c = DrumScene.WorldCanvas(parent, name, new Vector2(PadUnits, PadUnits), diameter / PadUnits);
+        string path = pad.KitPart!;
+        int cut = path.LastIndexOf('/');
+        Transform parent = kit.Find(path[..cut])!;
+        int lane = pad.Lane;
+        RectTransform c = DrumScene.WorldCanvas(parent, path[(cut + 1)..], new Vector2(PadUnits, PadUnits), diameter / PadUnits);
         c.localPosition = pos + new Vector3(0f, 0.012f, 0f);
         c.localEulerAngles = new Vector3(-90f, 0f, 0f);
         Color col = RoadContent.LaneColor(lane);

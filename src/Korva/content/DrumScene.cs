@@ -120,7 +120,7 @@ public static class DrumScene
         RectTransform lines = WorldCanvas(butgs, "gLineCav", new Vector2(8 * 180f, 220f), ButtonsDepth / LaneUnits);
         // The screens move the buttons; the flash lines follow them (PlaceLaneButtons).
         lines.localPosition = new Vector3(0f, 1.56f, -0.17f);
-        for (int lane = 0; lane < 8; lane++)
+        for (int lane = 0; lane < DrumPads.LaneCount; lane++)
         {
             Color c = RoadContent.LaneColor(lane);
             var x = new Vector2((lane - 3.5f) * 180f, 0f);
@@ -138,7 +138,7 @@ public static class DrumScene
         xiaogs.localEulerAngles = new Vector3(90f, 0f, 0f);
         xiaogs.localPosition = new Vector3(0f, 0.005f, 0f);
         RectTransform strips = WorldCanvas(xiaogs, "xiaogCav", new Vector2(10f, 13f), 1f);
-        for (int lane = 0; lane < 8; lane++)
+        for (int lane = 0; lane < DrumPads.LaneCount; lane++)
         {
             RectTransform s = UiKit.Node(strips, lane.ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.zero);
             s.anchorMin = new Vector2(lane / 8f + 0.004f, 0f);

@@ -11,8 +11,26 @@ public static class RoadContent
     /// <summary>The name of lane n's note picture is this followed by the lane number.</summary>
     public const string NotePicture = "picDrO";
 
-    // Each lane takes the colour of its drum-hit effect: red, sky blue, yellow, green, pink, red, purple, blue.
-    private static readonly int[] LanePalette = [0, 1, 2, 3, 4, 0, 5, 6];
+    // Each lane takes the colour of its drum-hit effect in the pad table: the palette's lane colours stand for the effects
+    // in the order they first come (red, sky blue, yellow, green, pink, purple, blue), so the mid tom is red as the hi-hat.
+    private static readonly int[] LanePalette = MakeLanePalette();
+
+    private static int[] MakeLanePalette()
+    {
+        var effects = new List<string>();
+        var palette = new int[DrumPads.LaneCount];
+        foreach (DrumPad pad in DrumPads.Lanes)
+        {
+            int i = effects.IndexOf(pad.Effect);
+            if (i < 0)
+            {
+                i = effects.Count;
+                effects.Add(pad.Effect);
+            }
+            palette[pad.Lane] = i;
+        }
+        return palette;
+    }
 
     private static Sprite[]? _notePictures;
 
@@ -36,8 +54,8 @@ public static class RoadContent
 
     private static Sprite[] PaintNotePictures()
     {
-        var pictures = new Sprite[8];
-        for (int lane = 0; lane < 8; lane++) pictures[lane] = NoteDisc(NotePicture + lane, LaneColor(lane));
+        var pictures = new Sprite[DrumPads.LaneCount];
+        for (int lane = 0; lane < DrumPads.LaneCount; lane++) pictures[lane] = NoteDisc(NotePicture + lane, LaneColor(lane));
         return pictures;
     }
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Korva;
 
 // DrumModelControl — one cymbal's wobble.
@@ -33,9 +31,12 @@ public partial class DrumModelControl
         }
 
         /// <summary>A strike: the amplitude becomes the strength, the clock starts again.</summary>
-        public void Tri(string? strength)
+        public void Tri(string? strength) => Tri(BlueHit.StrengthOf(strength));
+
+        /// <summary>A strike with the strength as a number; NaN (no strength) strikes with 0.</summary>
+        public void Tri(float strength)
         {
-            pow = float.TryParse(strength, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) ? s : 0f;
+            pow = float.IsNaN(strength) ? 0f : strength;
             timeCh = 0f;
         }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korva.Engine;
 
 namespace Korva;
@@ -34,23 +33,20 @@ public partial class DrumModelControl
         RidewC1p = kit.Find("DrumOb/RideW/RidewC1p");
         HiHatC1p = kit.Find("DrumOb/HiHat/HiHatC1p");
         HiHatC2p = kit.Find("DrumOb/HiHat/HiHatC2p");
-        CanvasDrBassD = kit.Find("DrumOb/BaDrum/CanvasDrBassD");
-        CanvasDrSnare = kit.Find("DrumOb/Snare/CanvasDrSnare");
-        CanvasDrTopT = kit.Find("DrumOb/BaDrum/CanvasDrTopT");
-        CanvasDrMidT = kit.Find("DrumOb/BaDrum/CanvasDrMidT");
-        CanvasDrFloorT = kit.Find("DrumOb/FloorTom/CanvasDrFloorT");
-        CanvasDrCrash = kit.Find("DrumOb/Crash/CanvasDrCrash");
-        CanvasDrHiHat = kit.Find("DrumOb/HiHat/CanvasDrHiHat");
-        CanvasDrRideW = kit.Find("DrumOb/RideW/CanvasDrRideW");
+        foreach (DrumPad pad in DrumPads.All)
+        {
+            if (pad.KitPart is { } part)
+                PadCanvas(pad) = kit.Find(part);
+        }
         hatNums.Clear();
-        hatNums.Add(new HatNum("吊镲", 50f, v => Euler(CrashC1p, 2f, 36f, -15f * v - 11f)));
-        hatNums.Add(new HatNum("踩镲", 80f, v =>
+        hatNums.Add(new HatNum(DrumPads.Crash.Name, 50f, v => Euler(CrashC1p, 2f, 36f, -15f * v - 11f)));
+        hatNums.Add(new HatNum(DrumPads.HiHat.Name, 80f, v =>
         {
             Euler(HiHatC1p, -10f * v, -20f, 0f);
             Euler(HiHatC2p, -10f * v, -20f, 0f);
         })
-        { name2 = "开镲-踩镲" });
-        hatNums.Add(new HatNum("叮叮镲", 50f, v => Euler(RidewC1p, -15f * v, -33f, 0f)));
+        { name2 = DrumPads.OpenHiHat.Name });
+        hatNums.Add(new HatNum(DrumPads.Ride.Name, 50f, v => Euler(RidewC1p, -15f * v, -33f, 0f)));
     }
 
     /// <summary>The frame step: every wobble record, in order.</summary>
@@ -67,6 +63,18 @@ public partial class DrumModelControl
         // An empty pad name (a note outside the link's pad table) must not match a cymbal's empty second name.
         if (string.IsNullOrEmpty(name))
             return;
+        Strike(name, BlueHit.StrengthOf(strength));
+    }
+
+    /// <summary>A hit on the kit with the strength as a number (NaN when the stroke had none); no pad changes nothing.</summary>
+    public void DrumTri(DrumPad? pad, float strength)
+    {
+        if (pad is not null)
+            Strike(pad.Name, strength);
+    }
+
+    private void Strike(string name, float strength)
+    {
         for (int i = 0; i < hatNums.Count; i++)
         {
             HatNum h = hatNums[i];
@@ -82,25 +90,39 @@ public partial class DrumModelControl
     }
 
     /// <summary>The pad canvas of <paramref name="name"/>; null for any other name ("开镲-踩镲" included).</summary>
-    public Transform? DrumC1u(string? name) => name switch
+    public Transform? DrumC1u(string? name) => DrumPads.Find(name) is { KitPart: not null } pad ? PadCanvas(pad) : null;
+
+    // The field that holds the canvas of a pad with a kit part.
+    private ref Transform? PadCanvas(DrumPad pad)
     {
-        "吊镲" => CanvasDrCrash,
-        "踩镲" => CanvasDrHiHat,
-        "叮叮镲" => CanvasDrRideW,
-        "底鼓" => CanvasDrBassD,
-        "军鼓" => CanvasDrSnare,
-        "高通" => CanvasDrTopT,
-        "中通" => CanvasDrMidT,
-        "低通" => CanvasDrFloorT,
-        _ => null,
-    };
+        if (pad == DrumPads.HiHat)
+            return ref CanvasDrHiHat;
+        if (pad == DrumPads.Crash)
+            return ref CanvasDrCrash;
+        if (pad == DrumPads.Snare)
+            return ref CanvasDrSnare;
+        if (pad == DrumPads.HighTom)
+            return ref CanvasDrTopT;
+        if (pad == DrumPads.BassDrum)
+            return ref CanvasDrBassD;
+        if (pad == DrumPads.MidTom)
+            return ref CanvasDrMidT;
+        if (pad == DrumPads.FloorTom)
+            return ref CanvasDrFloorT;
+        if (pad == DrumPads.Ride)
+            return ref CanvasDrRideW;
+        throw new ArgumentException("The kit has no canvas for " + pad.Name, nameof(pad));
+    }
 
     /// <summary>The ring and glow of a struck pad, stronger for a harder stroke (at least as for strength 0.5).</summary>
-    public void ImageDr(Transform canvas, string? strength)
+    public void ImageDr(Transform canvas, string? strength) => ImageDr(canvas, BlueHit.StrengthOf(strength));
+
+    /// <summary>The ring and glow of a struck pad for a strength as a number; none for NaN (no strength).</summary>
+    public void ImageDr(Transform canvas, float strength)
     {
-        if (string.IsNullOrEmpty(strength) || !float.TryParse(strength, NumberStyles.Float, CultureInfo.InvariantCulture, out float s))
+        if (float.IsNaN(strength))
             return;
-        float p = MathF.Max(s, 0.5f);
+        float p = MathF.Max(strength, 0.5f);
         Transform? ringImage = canvas.Find("ImageDrC2");
         Transform? glowImage = canvas.Find("ImageDrC1");
         Transform? ring = ringImage is null ? null : ButtonKorni(ringImage, RingTemplate);

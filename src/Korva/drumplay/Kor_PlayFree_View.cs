@@ -36,6 +36,7 @@ public class Kor_PlayFree_View : UIView
     private static readonly char[] ListSeparators = [',', '|'];
 
     private Text? _tipText;
+    private KitStrokes? _kit;
 
     public override void Register()
     {
@@ -51,15 +52,10 @@ public class Kor_PlayFree_View : UIView
         souM = Mn.SoundManager_;
         blD = BluetoothKorva.ins;
         ButtonAddListening(ButtonReturn, ReturnBut);
-        ButtonAddListening(ButtonBluetooth, BluetoothBut);
         ButtonAddListening(ButtonVideoAdjust, () => PlayVideoAdjust(true));
         ButtonAddListening(ButtonSearch, SongBut);
         ButtonVideoAdjust.gameObject.SetActive(false);
-        if (blD is not null)
-        {
-            blD.act_BlDrum += OnDrum;
-            blD.act_BeDisConnect += OnLoss;
-        }
+        _kit = new KitStrokes(this, ButtonBluetooth, blD, DrumButFree, held => PlayTime(held ? 0 : 1, 1));
     }
 
     public override void Starting()
@@ -80,7 +76,7 @@ public class Kor_PlayFree_View : UIView
             StopBgm();
         }
         Mn!.DrumPre1?.gameObject.SetActive(true);
-        SetBlueImage(!IsNu(blD?.blueName));
+        _kit!.ShowLink();
         ImageTipBefore!.gameObject.SetActive(false);
 
         if (cpc is not null)
@@ -113,8 +109,7 @@ public class Kor_PlayFree_View : UIView
             },
             () =>
             {
-                if (IsNu(blD?.blueName))
-                    EventSystem.Click(ButtonBluetooth!.gameObject);
+                _kit.AskWhenUnlinked();
                 wk.Next();
             },
         }));
@@ -157,11 +152,10 @@ public class Kor_PlayFree_View : UIView
     }
 
     /// <summary>One stroke: the pad's (silent) drum sound and the kit's reaction.</summary>
-    public void DrumButFree(string name, string strength)
-    {
-        souM?.drumSou.SoundDrum(name, strength);
-        Mn!.drumModelControl_?.DrumTri(name, strength);
-    }
+    public void DrumButFree(string name, string strength) => DrumButFree(DrumPads.Find(name), BlueHit.StrengthOf(strength));
+
+    /// <summary>One stroke of <paramref name="pad"/> (none: nothing moves) with its strength as a number.</summary>
+    public void DrumButFree(DrumPad? pad, float strength) => KitStrokes.Strike(pad, strength, souM, Mn!.drumModelControl_);
 
     /// <summary>Hands the song list text to <paramref name="act"/>, fetching it first unless <paramref name="fetched"/>.</summary>
     public void GetSongs1(bool fetched, Action<string> act)
@@ -236,21 +230,6 @@ public class Kor_PlayFree_View : UIView
             false);
     }
 
-    private void OnDrum(string text)
-    {
-        if (!IsOpenActionS || !text.Contains('|'))
-            return;
-        string[] parts = text.Split('|');
-        DrumButFree(parts[0], parts[1]);
-        Debug.Log("DrumNFree: " + text + " " + parts[0] + " power:" + parts[1]);
-    }
-
-    private void OnLoss(string _)
-    {
-        if (IsOpenActionS)
-            SetBlueImage(false);
-    }
-
     private void ReturnBut()
     {
         PlayTime(0, 0);
@@ -262,19 +241,6 @@ public class Kor_PlayFree_View : UIView
                 ChangeViewGo(ViewID.KOR_MAINONESELF_VIEW);
             },
             () => PlayTime(1, 0));
-    }
-
-    private void BluetoothBut()
-    {
-        PlayTime(0, 1);
-        Helper.GoIE(Mn!.ButtonBluetoothAll(
-            connected =>
-            {
-                SetBlueImage(connected);
-                PlayTime(1, 1);
-            },
-            () => PlayTime(1, 1),
-            null));
     }
 
     private void SongBut()
@@ -335,7 +301,4 @@ public class Kor_PlayFree_View : UIView
     }
 
     private void StopBgm() => souM?.gameSou.StopBgm();
-
-    private void SetBlueImage(bool connected) =>
-        ImageChange(ButtonBluetooth!.GetComponent<Image>()!, connected ? BlueSprites.BlueOn : BlueSprites.BlueOff);
 }

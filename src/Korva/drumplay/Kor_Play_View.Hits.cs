@@ -24,22 +24,16 @@ public partial class Kor_Play_View
         }
     }
 
-    /// <summary>The pad table; closed and open hi-hat share lane 0.</summary>
-    public static readonly List<DrumNa> DrumNames =
-    [
-        new("踩镲", "HiHat", "0", "XP_VM3QixFioreB_2A_red"),
-        new("开镲-踩镲", "HiHat", "0", "XP_VM3QixFioreB_2A_red"),
-        new("吊镲", "Crash", "1", "XP_VM3QixFioreB_2A_skyblue"),
-        new("军鼓", "Snare", "2", "XP_VM3QixFioreB_2A_yellow"),
-        new("高通", "TopT", "3", "XP_VM3QixFioreB_2A_green"),
-        new("底鼓", "BassD", "4", "XP_VM3QixFioreB_2A_pink"),
-        new("中通", "MidT", "5", "XP_VM3QixFioreB_2A_red"),
-        new("低通", "FloorT", "6", "XP_VM3QixFioreB_2A_purple"),
-        new("叮叮镲", "RideW", "7", "XP_VM3QixFioreB_2A_blue"),
-    ];
+    /// <summary>The pad table, row by row as <see cref="DrumPads.All"/> holds it; closed and open hi-hat share lane 0.</summary>
+    public static readonly List<DrumNa> DrumNames = MakeDrumNames();
 
-    /// <summary>Seconds after a judged stroke at which its lane is judged once more.</summary>
-    public const float RepeatJudgeSeconds = 0.09565217f;
+    private static List<DrumNa> MakeDrumNames()
+    {
+        var rows = new List<DrumNa>(DrumPads.All.Count);
+        foreach (DrumPad pad in DrumPads.All)
+            rows.Add(new DrumNa(pad.Name, pad.LaneName, pad.LaneText, pad.Effect));
+        return rows;
+    }
 
     /// <summary>The first pad row whose field <paramref name="field"/> ("name", "nameEn", "n" or "nameEffect") equals <paramref name="value"/>.</summary>
     public static DrumNa? GetDrumName(string field, string? value)
@@ -61,97 +55,61 @@ public partial class Kor_Play_View
         return null;
     }
 
-    // The strength texts of the hit texts met so far: the link hands the same text for the same pad and velocity,
-    // so a stroke cuts none. Emptied should odd texts ever fill it.
-    private readonly Dictionary<string, string> _strengthOf = new(StringComparer.Ordinal);
-    private const int MaxStrengthTexts = 4096;
-
-    // A stroke from the link: "pad name|strength", acted on only while the screen is open.
+    // A stroke from the link: "pad name|strength", acted on only while the screen is open; a name of no pad is ignored.
     internal void OnDrumHit(string hit)
     {
-        if (!IsOpenActionS)
+        if (!IsOpenActionS || !DrumStroke.TryParse(hit, out DrumStroke stroke) || stroke.Pad is not { } pad)
             return;
-        int bar = hit.IndexOf('|');
-        if (bar < 0)
-            return;
-        DrumNa? row = PadRow(hit.AsSpan(0, bar));
-        if (row is null)
-            return;
-        DrumBut(row.n, StrengthOf(hit, bar), true);
+        DrumBut(pad.Lane, stroke.Strength, true);
     }
-
-    // The pad table's first row of a pad name, as GetDrumName("name", …) finds it.
-    private static DrumNa? PadRow(ReadOnlySpan<char> pad)
-    {
-        for (int i = 0; i < DrumNames.Count; i++)
-        {
-            if (pad.SequenceEqual(DrumNames[i].name))
-                return DrumNames[i];
-        }
-        return null;
-    }
-
-    // The strength is the second part: what a further "|" adds is not part of it.
-    private string StrengthOf(string hit, int bar)
-    {
-        if (_strengthOf.TryGetValue(hit, out string? known))
-            return known;
-        int end = hit.IndexOf('|', bar + 1);
-        string strength = end < 0 ? hit[(bar + 1)..] : hit[(bar + 1)..end];
-        if (_strengthOf.Count >= MaxStrengthTexts)
-            _strengthOf.Clear();
-        _strengthOf[hit] = strength;
-        return strength;
-    }
-
-    // The stroke being judged, for the judged-note callback, which is made once instead of a closure per stroke.
-    private string _judgeStrength = "";
-    private bool _judgeFromKit;
-    private Action<GameObject, string>? _hitNote;
 
     /// <summary>One stroke on a lane: the pulse (from the kit only), the kit's pad, and the judge of the lane's notes in the window ahead.</summary>
     public void DrumBut(string lane, string strength, bool fromKit)
     {
-        if (!int.TryParse(lane, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index))
-            return;
+        if (int.TryParse(lane, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index))
+            DrumBut(index, BlueHit.StrengthOf(strength), fromKit);
+    }
+
+    /// <summary>One stroke on lane <paramref name="lane"/> with its strength as a number (NaN when it had none).</summary>
+    public void DrumBut(int lane, float strength, bool fromKit)
+    {
         if (fromKit)
-            DrumButShark(index, cpc);
-        string pad = GetDrumName("n", lane)?.name ?? "";
+            DrumButShark(lane, cpc);
+        DrumPad? pad = DrumPads.OfLane(lane);
         souM?.drumSou.SoundDrum(pad, strength);
         Mn?.drumModelControl_?.DrumTri(pad, strength);
         RoadModel? model = rM;
         if (model is null)
             return;
-        _judgeStrength = strength;
-        _judgeFromKit = fromKit;
-        model.DrumDrOt(lane, model.l_c + 5.6f + 1f, 2f, _hitNote ??= HitJudged);
+        NoteHit hit = model.Judge(lane, strength, out GameObject? note);
+        if (hit.Struck)
+            HitNote(note!, hit, fromKit);
     }
-
-    private void HitJudged(GameObject note, string lane) => HitNote(note, lane, _judgeStrength, _judgeFromKit);
 
     // A judged note: scored, judged once more a moment later (a stroke scores at most two notes), and its lane's burst.
-    private void HitNote(GameObject note, string lane, string strength, bool fromKit)
+    private void HitNote(GameObject note, NoteHit hit, bool fromKit)
     {
-        DrumSucc(lane);
+        // A struck note lies on a lane of the pad table.
+        DrumPad pad = DrumPads.OfLane(hit.Lane)!;
+        DrumSucc(pad.LaneText);
         if (fromKit)
-            Helper.GoIE(RepeatJudge.Get(this, lane, strength));
-        DrumNa? row = GetDrumName("n", lane);
-        if (row is not null)
-            _ = new EffectObj1(note.transform.position, Vector3.zero, row.nameEffect, 4f, Mn?.mainC);
+            Helper.GoIE(RepeatJudge.Get(this, hit.Lane, hit.Strength));
+        _ = new EffectObj1(note.transform.position, Vector3.zero, pad.Effect, 4f, Mn?.mainC);
     }
 
-    // The repeat judge of a scored stroke as a task: waits RepeatJudgeSeconds of scaled time, then judges the lane once
+    // The repeat judge of a scored stroke as a task: waits NoteJudge.RepeatJudgeSeconds of scaled time, then judges the lane once
     // more. Made over for the next stroke once it has run, so a stroke makes no new routine.
     private sealed class RepeatJudge : System.Collections.IEnumerator
     {
         private static readonly Stack<RepeatJudge> Free = new();
-        private static readonly WaitForSeconds Wait = new(RepeatJudgeSeconds);
+        private static readonly WaitForSeconds Wait = new(NoteJudge.RepeatJudgeSeconds);
 
         private Kor_Play_View? _view;
-        private string _lane = "", _strength = "";
+        private int _lane;
+        private float _strength;
         private bool _waited;
 
-        public static RepeatJudge Get(Kor_Play_View view, string lane, string strength)
+        public static RepeatJudge Get(Kor_Play_View view, int lane, float strength)
         {
             RepeatJudge r = Free.Count > 0 ? Free.Pop() : new RepeatJudge();
             r._view = view;
@@ -172,7 +130,8 @@ public partial class Kor_Play_View
                 return true;
             }
             Kor_Play_View view = _view!;
-            string lane = _lane, strength = _strength;
+            int lane = _lane;
+            float strength = _strength;
             _view = null;
             Free.Push(this);
             view.DrumBut(lane, strength, false);
@@ -221,10 +180,9 @@ public partial class Kor_Play_View
     /// <summary>Scores a judged note of <paramref name="lane"/>: the combo grows, the points of its band are added, the lane flashes.</summary>
     public void DrumSucc(string lane)
     {
-        aHit += 1;
-        TextHit!.text = HitTextColor(aHit, out int points, out string rating);
+        int points = _score.Hit(out string rating);
+        TextHit!.text = ComboTextOf(aHit);
         HitIMnumColor(aHit, rating);
-        coin += points;
         TextCoin!.text = string.Create(CultureInfo.InvariantCulture, $"{coin}分");
         IMnumCoin!.num = coin;
         LaneFlash(lane);
@@ -302,8 +260,13 @@ public partial class Kor_Play_View
     /// </summary>
     public static string HitTextColor(float combo, out int points, out string rating)
     {
-        (points, rating) = combo > 12f ? (20, "perfect") : combo > 7f ? (16, "great") : combo > 3f ? (13, "good") : (10, "");
-        // Whole combos repeat every run: their texts are made once.
+        points = ScoreKeeper.Band(combo, out rating);
+        return ComboTextOf(combo);
+    }
+
+    // Whole combos repeat every run: their texts are made once.
+    private static string ComboTextOf(float combo)
+    {
         int whole = (int)combo;
         if (whole != combo || whole < 0 || whole >= MaxComboTexts)
             return ComboText(combo);
@@ -318,11 +281,11 @@ public partial class Kor_Play_View
     private static string ComboText(float combo)
     {
         string n = combo.ToString("0", CultureInfo.InvariantCulture);
-        if (combo > 12f)
+        if (combo > ScoreKeeper.PerfectAbove)
             return "<color=#D4A32B>" + n + " Hit Perfect</color>";
-        if (combo > 7f)
+        if (combo > ScoreKeeper.GreatAbove)
             return "<color=#D42BB9>" + n + " Hit Great</color>";
-        if (combo > 3f)
+        if (combo > ScoreKeeper.GoodAbove)
             return "<color=#53D42B>" + n + " Hit Good</color>";
         return "<color=#2BC1D4>+ " + n + " Hit</color>";
     }
@@ -393,7 +356,7 @@ public partial class Kor_Play_View
     {
         if (string.IsNullOrEmpty(lane))
             return;
-        aHit = 0;
+        _score.Miss();
         HitIMnumColor(0, "");
         TextHit!.text = "";
         Transform? cav = cpc?.butgsCav;

@@ -40,11 +40,22 @@ public partial class Kor_Play_View : UIView
     /// <summary>The run has finished.</summary>
     public static bool gameFina;
 
+    // The run's score and combo, which the two fields below show.
+    private readonly ScoreKeeper _score = new();
+
     /// <summary>Score of the run.</summary>
-    public int coin;
+    public int coin
+    {
+        get => _score.Score;
+        set => _score.Score = value;
+    }
 
     /// <summary>Current combo: consecutive judged hits.</summary>
-    public int aHit;
+    public int aHit
+    {
+        get => _score.Combo;
+        set => _score.Combo = value;
+    }
 
     public int coinHistory;
     public string hardStr = "";
@@ -189,8 +200,7 @@ public partial class Kor_Play_View : UIView
             player.top1Camera?.gameObject.SetActive(true);
         }
 
-        coin = 0;
-        aHit = 0;
+        _score.Reset();
         timeL = 0f;
         TextCoin!.text = "0分";
         TextAddCoin!.text = "";

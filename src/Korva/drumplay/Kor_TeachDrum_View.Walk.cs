@@ -10,16 +10,16 @@ public partial class Kor_TeachDrum_View
     private const float WordHeight = 56f;
 
     // The pad order with the tip texts and video tags.
-    private static readonly (string pad, string en, string cn, string video)[] Pads =
+    private static readonly (DrumPad pad, string en, string cn, string video)[] Pads =
     [
-        ("军鼓", "Please hit the snare drum", "请敲击军鼓", "SnareDrumVideo"),
-        ("底鼓", "Please hit the bass drum", "请敲击底鼓", "BassDrumVideo"),
-        ("踩镲", "Please hit the Hi-Hat", "请敲击踩镲", "HiHatVideo"),
-        ("高通", "Please hit the high drum", "请敲击高通", "HighDrumVideo"),
-        ("中通", "Please hit the mid drum", "请敲击中通", "MidDrumVideo"),
-        ("低通", "Please hit the low drum", "请敲击低通", "LowDrumVideo"),
-        ("叮叮镲", "Please hit the ride cymbal", "请敲击叮叮镲", "RideVideo"),
-        ("吊镲", "Please hit the crash cymbal", "请敲击吊镲", "CrashVideo"),
+        (DrumPads.Snare, "Please hit the snare drum", "请敲击军鼓", "SnareDrumVideo"),
+        (DrumPads.BassDrum, "Please hit the bass drum", "请敲击底鼓", "BassDrumVideo"),
+        (DrumPads.HiHat, "Please hit the Hi-Hat", "请敲击踩镲", "HiHatVideo"),
+        (DrumPads.HighTom, "Please hit the high drum", "请敲击高通", "HighDrumVideo"),
+        (DrumPads.MidTom, "Please hit the mid drum", "请敲击中通", "MidDrumVideo"),
+        (DrumPads.FloorTom, "Please hit the low drum", "请敲击低通", "LowDrumVideo"),
+        (DrumPads.Ride, "Please hit the ride cymbal", "请敲击叮叮镲", "RideVideo"),
+        (DrumPads.Crash, "Please hit the crash cymbal", "请敲击吊镲", "CrashVideo"),
     ];
 
     /// <summary>The current target pad; "" once the practice is complete (nothing counts and no video plays then).</summary>
@@ -56,11 +56,10 @@ public partial class Kor_TeachDrum_View
         bool finish = !isFreeViewTeachDrum && numTeachDrum == TeachDrumNames.Count - 1;
         ComponText(ButtonNext!, finish ? "Finish" : "Next Step", finish ? "完成" : "下一步");
 
-        Kor_Play_View.DrumNa? row = Kor_Play_View.GetDrumName("name", pad);
         Transform? cav = cpc?.butgsCav;
-        if (row is null || cav is null || !int.TryParse(row.n, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int lane)
-            || lane < 0 || lane >= cav.childCount)
+        if (DrumPads.Find(pad) is not { } row || cav is null || row.Lane >= cav.childCount)
             return;
+        int lane = row.Lane;
         butGMulti = cav.GetChild(lane);
         if (CanvasTip1_Top1 is null)
             return;
@@ -122,18 +121,18 @@ public partial class Kor_TeachDrum_View
     /// One stroke: the pad's (silent) drum sound, the kit's reaction and its lane's pulse; a stroke on the current
     /// target counts, and the fourth one moves on. Once the practice is complete there is no target and nothing counts.
     /// </summary>
-    public void DrumButFree(string name, string strength)
+    public void DrumButFree(string name, string strength) => DrumButFree(DrumPads.Find(name), BlueHit.StrengthOf(strength));
+
+    /// <inheritdoc cref="DrumButFree(string, string)"/>
+    public void DrumButFree(DrumPad? pad, float strength)
     {
-        souM?.drumSou.SoundDrum(name, strength);
-        dmc?.DrumTri(name, strength);
-        Kor_Play_View.DrumNa? row = Kor_Play_View.GetDrumName("name", name);
-        if (row is null)
+        KitStrokes.Strike(pad, strength, souM, dmc);
+        if (pad is null)
             return;
-        if (int.TryParse(row.n, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int lane))
-            KorPlayV?.DrumButShark(lane, cpc);
+        KorPlayV?.DrumButShark(pad.Lane, cpc);
         string target = TargetPad;
         // Every name contains "": without a target nothing may count.
-        if (target.Length == 0 || !name.Contains(target, StringComparison.Ordinal))
+        if (target.Length == 0 || !pad.Name.Contains(target, StringComparison.Ordinal))
             return;
         countDrumFree++;
         DrumCorrectUIAni(isFreeViewTeachDrum);
@@ -181,7 +180,7 @@ public partial class Kor_TeachDrum_View
     {
         foreach (var p in Pads)
         {
-            if (p.pad == pad)
+            if (p.pad.Name == pad)
                 return En(p.en, p.cn);
         }
         return "";
@@ -192,7 +191,7 @@ public partial class Kor_TeachDrum_View
     {
         foreach (var p in Pads)
         {
-            if (p.pad == pad)
+            if (p.pad.Name == pad)
                 return p.video;
         }
         return "";

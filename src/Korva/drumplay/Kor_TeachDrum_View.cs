@@ -66,6 +66,7 @@ public partial class Kor_TeachDrum_View : UIView
     public Transform? butGMulti;
 
     private Text? _tipText;
+    private KitStrokes? _kit;
     private Button? _kitTipButton;
 
     public override void Register()
@@ -101,13 +102,12 @@ public partial class Kor_TeachDrum_View : UIView
         KorPlayV = UInm.GetUIView(ViewID.KOR_PLAY_VIEW) as Kor_Play_View;
         TeachDrumNames.Clear();
         foreach (var p in Pads)
-            TeachDrumNames.Add(p.pad);
+            TeachDrumNames.Add(p.pad.Name);
         if (CanvasTip1_Top1?.GetComponent<Canvas>() is Canvas laneCanvas)
             laneCanvas.worldCamera = cpc?.top1Camera;
         ButtonVideoAdjust.gameObject.SetActive(false);
 
         ButtonAddListening(ButtonReturn, () => ChangeViewGo(ViewID.KOR_MAINONESELF_VIEW));
-        ButtonAddListening(ButtonBluetooth, () => Helper.GoIE(Mn.ButtonBluetoothAll(SetBlueImage, null, null)));
         ButtonAddListening(ButtonVideoAdjust, () => PlayVideoAdjust(true));
         _kitTipButton = ImageDrumTip?.Find("Button")?.GetComponent<Button>();
         if (_kitTipButton is not null)
@@ -121,11 +121,7 @@ public partial class Kor_TeachDrum_View : UIView
         ButtonAddListening(ButtonNext, NextBut);
         ButtonAddListening(ButtonPrev, PrevBut);
         ButtonAddListening(ButtonTeachPace, () => ChangeViewGo(ViewID.KOR_TEACHINGWEB_VIEW));
-        if (blD is not null)
-        {
-            blD.act_BlDrum += OnDrum;
-            blD.act_BeDisConnect += OnLoss;
-        }
+        _kit = new KitStrokes(this, ButtonBluetooth, blD, DrumButFree, null);
     }
 
     public override void Starting()
@@ -150,7 +146,7 @@ public partial class Kor_TeachDrum_View : UIView
         ComponText(ButtonNext!, "Next Step", "下一步");
         ComponText(ButtonPrev!, "Previous step", "上一步");
         ComponText(ButtonTeachPace!, "Practise the rhythm", "节奏练习");
-        SetBlueImage(!IsNu(blD?.blueName));
+        _kit!.ShowLink();
         ImageTipBefore!.gameObject.SetActive(false);
 
         numTeachDrum = 0;
@@ -165,8 +161,7 @@ public partial class Kor_TeachDrum_View : UIView
             () => PlayVideoAdjust(true),
             () =>
             {
-                if (IsNu(blD?.blueName))
-                    EventSystem.Click(ButtonBluetooth!.gameObject);
+                _kit.AskWhenUnlinked();
                 wk.Next();
             },
         }));
@@ -254,23 +249,5 @@ public partial class Kor_TeachDrum_View : UIView
             false);
     }
 
-    private void OnDrum(string text)
-    {
-        if (!IsOpenActionS || !text.Contains('|'))
-            return;
-        string[] parts = text.Split('|');
-        DrumButFree(parts[0], parts[1]);
-        Debug.Log("DrumNFree: " + text + " " + parts[0] + " power:" + parts[1]);
-    }
-
-    private void OnLoss(string _)
-    {
-        if (IsOpenActionS)
-            SetBlueImage(false);
-    }
-
     private void StopBgm() => souM?.gameSou.StopBgm();
-
-    private void SetBlueImage(bool connected) =>
-        ImageChange(ButtonBluetooth!.GetComponent<Image>()!, connected ? BlueSprites.BlueOn : BlueSprites.BlueOff);
 }

@@ -65,7 +65,7 @@ public partial class RoadModel_Korva1 : RoadModel
     }
 
     /// <summary>Fades the notes and reports the ones that passed their miss window unhit.</summary>
-    public override void RoadMLateUpdate() => UpdateDrOts(mKor1Ob.objs, l_c + 5.6f - 0.4f, 5f, ActMissDr);
+    public override void RoadMLateUpdate() => UpdateDrOts(mKor1Ob.objs, NoteJudge.PassAt(l_c), NoteJudge.ShowLength, ActMissDr);
 
     /// <summary>The drum road starts at its beginning.</summary>
     public override float GetStartGameL => 0f;

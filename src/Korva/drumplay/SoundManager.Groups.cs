@@ -110,7 +110,10 @@ public partial class SoundManager
             public AudioSource[] auSs = [];
 
             /// <summary>Moves to the next source index; plays nothing and ignores the strength.</summary>
-            public void PlaySound(string strength)
+            public void PlaySound(string strength) => PlaySound(0f);
+
+            /// <inheritdoc cref="PlaySound(string)"/>
+            public void PlaySound(float strength)
             {
                 numPlay = numPlay + 1 > 5 ? 0 : numPlay + 1;
             }
@@ -126,14 +129,25 @@ public partial class SoundManager
         {
             if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(strength))
                 return;
+            Voice(name)?.PlaySound(strength);
+        }
+
+        /// <summary>The voice of <paramref name="pad"/> gets a stroke of <paramref name="strength"/>; no pad or NaN (no strength) does nothing.</summary>
+        public void SoundDrum(DrumPad? pad, float strength)
+        {
+            if (pad is null || float.IsNaN(strength))
+                return;
+            Voice(pad.Sound)?.PlaySound(strength);
+        }
+
+        private SouOg? Voice(string name)
+        {
             for (int i = 0; i < souOgs.Count; i++)
             {
                 if (souOgs[i].name == name)
-                {
-                    souOgs[i].PlaySound(strength);
-                    return;
-                }
+                    return souOgs[i];
             }
+            return null;
         }
 
         public void AllSoundVol(float vol)

@@ -2,17 +2,34 @@ using Korva.Engine;
 
 namespace Korva;
 
-/// <summary>DrOt — a drum note placed on the road: its lane, whether it was hit or missed, and its fade.</summary>
+/// <summary>DrOt — a drum note placed on the road: the picture of its <see cref="LaneNote"/> (its lane, whether it was hit or missed) and its fade.</summary>
 public class DrOt : Component
 {
-    /// <summary>Lane number "0" to "7".</summary>
-    public string numKor = "";
+    private LaneNote _note;
+
+    /// <summary>The note this object shows, itself (not a copy).</summary>
+    public ref LaneNote Note => ref _note;
+
+    /// <summary>Lane number "0" to "7"; "" before the note has a lane (a text that is no lane number gives none).</summary>
+    public string numKor
+    {
+        get => DrumPads.OfLane(_note.Lane)?.LaneText ?? "";
+        set => _note.Lane = DrumPads.LaneOf(value);
+    }
 
     /// <summary>The note has been hit.</summary>
-    public bool isDrum;
+    public bool isDrum
+    {
+        get => _note.Hit;
+        set => _note.Hit = value;
+    }
 
     /// <summary>The note has been reported missed.</summary>
-    public bool isMiss;
+    public bool isMiss
+    {
+        get => _note.Missed;
+        set => _note.Missed = value;
+    }
 
     /// <summary>Fade value used once the note is hit; climbs back to 1 at 5 per second while unhit.</summary>
     public float alpha2 = 1f;
@@ -37,26 +54,24 @@ public class DrOt : Component
     public void ResetD(string lane, string key, float time)
     {
         numKor = lane;
+        _note.Hit = false;
+        _note.Missed = false;
         L_D = key;
         tim = time;
-        isDrum = false;
-        isMiss = false;
     }
 
     /// <summary>Marks the note hit and reports it, unless it was hit already.</summary>
     public void DrumD(Action<GameObject, string>? actDrum)
     {
-        if (isDrum) return;
-        isDrum = true;
-        actDrum?.Invoke(gameObject, numKor);
+        if (_note.Strike())
+            actDrum?.Invoke(gameObject, numKor);
     }
 
     /// <summary>Marks the note missed and reports its lane, unless it was missed or hit already.</summary>
     public void DrumMiss(Action<string>? actMiss)
     {
-        if (isMiss || isDrum) return;
-        isMiss = true;
-        actMiss?.Invoke(numKor);
+        if (_note.Miss())
+            actMiss?.Invoke(numKor);
     }
 
     /// <summary>
@@ -71,8 +86,9 @@ public class DrOt : Component
     {
         Bind();
         if (cameraRotation is Quaternion turn && _cav is not null) _cav.rotation = turn;
-        alpha2 = Mathf.MoveTowards(alpha2, isDrum ? 0f : 1f, 5f * Time.deltaTime);
-        float shown = isDrum ? alpha2 : alpha;
+        bool hit = _note.Hit;
+        alpha2 = Mathf.MoveTowards(alpha2, hit ? 0f : 1f, 5f * Time.deltaTime);
+        float shown = hit ? alpha2 : alpha;
         // Only a change is written: a steady note leaves its picture untouched.
         if (_image is not null && _image.color.a != shown)
         {

@@ -44,18 +44,7 @@ public partial class RoadModel
         }
 
         /// <summary>The lane number of a chart lane name; any name not in the table plays on lane "0".</summary>
-        public static string NumNameDrum(string name) => name switch
-        {
-            "HiHat" => "0",
-            "Crash" => "1",
-            "Snare" => "2",
-            "TopT" => "3",
-            "BassD" => "4",
-            "MidT" => "5",
-            "FloorT" => "6",
-            "RideW" => "7",
-            _ => "0",
-        };
+        public static string NumNameDrum(string name) => DrumPads.FindLaneName(name)?.LaneText ?? "0";
 
         /// <summary>Lateral position of a lane: lanes spread evenly over 10 units, lane 0 the most negative.</summary>
         public static float RLineNum(string numKor, float count)

@@ -139,6 +139,7 @@ public partial class RoadModel
         mesh.r_ = s.Lane.r_ * xscalCav;
         mesh.localScale = Vector3.one;
         mesh.MeshUpdate(false);
+        note.Note.Distance = s.P;
         note.ResetD(s.Lane.numKor, s.Entry.l_D0, s.P / Manager.speedMax);
         objs.Add(obj);
     }
@@ -168,20 +169,21 @@ public partial class RoadModel
     public void DrumDrOt(string lane, float l_d, float w, Action<GameObject, string>? actDrum)
     {
         List<GameObject> objs = mKor1Ob.objs;
-        for (int i = 0; i < objs.Count; i++)
-        {
-            GameObject obj = objs[i];
-            if (!obj) continue;
-            DrOt? note = obj.GetComponent<DrOt>();
-            if (note is null || note.numKor != lane) continue;
-            RoadMesh? mesh = note.road ?? obj.GetComponent<RoadMesh>();
-            if (mesh is null) continue;
-            if (mesh.l_ >= l_d - w && mesh.l_ < l_d)
-            {
-                note.DrumD(actDrum);
-                return;
-            }
-        }
+        int i = NoteJudge.Find(new NotePictures(objs), DrumPads.LaneOf(lane), l_d, w);
+        if (i >= 0)
+            NotePictures.PictureOf(objs[i])!.DrumD(actDrum);
+    }
+
+    /// <summary>
+    /// A stroke of <paramref name="lane"/> with <paramref name="strength"/> judged in the drum road's window ahead of the
+    /// player distance (<see cref="NoteJudge.Judge"/>); <paramref name="picture"/> is the object of the note found, if any.
+    /// </summary>
+    public NoteHit Judge(int lane, float strength, out GameObject? picture)
+    {
+        List<GameObject> objs = mKor1Ob.objs;
+        NoteHit hit = NoteJudge.Judge(new NotePictures(objs), lane, strength, l_c);
+        picture = hit.Index >= 0 ? objs[hit.Index] : null;
+        return hit;
     }
 
     /// <summary>
@@ -190,20 +192,15 @@ public partial class RoadModel
     /// </summary>
     public void UpdateDrOts(List<GameObject> objs, float l_d, float dof, Action<string>? actMiss)
     {
-        // The curve is rebuilt in place: same points, no new storage each frame.
-        numApDrO.NumAps.Clear();
-        Helper.AddN(Helper.AddN(Helper.AddN(Helper.AddN(numApDrO, l_d - 1f, 0f), l_d, 1f), l_d + dof, 1f), l_d + dof + 9f, 0f);
+        NoteJudge.FadeCurve(numApDrO, l_d, dof);
         Transform? camera = NoteCamera();
         Quaternion? facing = camera is not null ? camera.rotation : null;
         for (int i = 0; i < objs.Count; i++)
         {
-            GameObject obj = objs[i];
-            if (!obj) continue;
-            DrOt? note = obj.GetComponent<DrOt>();
-            RoadMesh? mesh = note?.road ?? obj.GetComponent<RoadMesh>();
-            if (note is null || mesh is null) continue;
-            note.Updateing(facing, numApDrO.GetValue(mesh.l_));
-            if (l_d - 2f <= mesh.l_ && mesh.l_ < l_d - 1f) note.DrumMiss(actMiss);
+            if (NotePictures.PictureOf(objs[i]) is not { } picture) continue;
+            ref LaneNote note = ref picture.Note;
+            picture.Updateing(facing, numApDrO.GetValue(note.Distance));
+            if (NoteJudge.Misses(ref note, l_d)) actMiss?.Invoke(picture.numKor);
         }
     }
 

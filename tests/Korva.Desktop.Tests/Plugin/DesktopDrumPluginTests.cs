@@ -63,10 +63,10 @@ public class DesktopDrumPluginTests
         string character = (string)plugin.Call("getCharacteristic", [mac, service])!;
         Assert.Equal(DesktopDrumPlugin.CharacteristicId, character);
 
-        Assert.False(plugin.Stroke(DrumPad.Snare, hard: false));
+        Assert.False(plugin.Stroke(DrumPads.Snare, hard: false));
         Assert.Empty(_sent);
         plugin.Call("notifyCharacteristic", [mac, service, character]);
-        Assert.True(plugin.Stroke(DrumPad.Snare, hard: false));
+        Assert.True(plugin.Stroke(DrumPads.Snare, hard: false));
         Assert.Equal(
             [("BluetoothKorva", "OnBluetoothMessage", "DidUpdateValueForCharacteristic~" + mac + "~" + character + "~808099264C8089267F")],
             _sent);
@@ -75,7 +75,7 @@ public class DesktopDrumPluginTests
         plugin.Call("disconnect", [mac, true]);
         Assert.Equal(["DisconnectedPeripheral~" + mac], TakeTexts());
         Assert.Equal(false, plugin.Call("isConnect", [mac]));
-        Assert.False(plugin.Stroke(DrumPad.Snare, hard: false));
+        Assert.False(plugin.Stroke(DrumPads.Snare, hard: false));
         Assert.Empty(_sent);
     }
 
@@ -100,8 +100,8 @@ public class DesktopDrumPluginTests
         Assert.Equal(plugin.getCharacteristic(link.Mac, link.Service), link.Character);
 
         plugin.notifyCharacteristic(link.Mac, link.Service, link.Character);
-        plugin.Stroke(DrumPad.BassDrum, hard: true);
-        plugin.Stroke(DrumPad.Ride, hard: false);
+        plugin.Stroke(DrumPads.BassDrum, hard: true);
+        plugin.Stroke(DrumPads.Ride, hard: false);
         foreach (string text in TakeTexts())
             link.OnBluetoothMessage(text);
         Assert.Equal(["底鼓|1", "叮叮镲|0.65"], link.Hits);
@@ -134,10 +134,10 @@ public class DesktopDrumPluginTests
         Assert.Equal(["DisconnectedPeripheral~" + mac], TakeTexts());
         Assert.False(plugin.isConnect(mac));
         Assert.Equal("", plugin.getService(mac));
-        Assert.False(plugin.Stroke(DrumPad.Snare, false));
+        Assert.False(plugin.Stroke(DrumPads.Snare, false));
 
         ConnectAndSubscribe(plugin);
-        Assert.True(plugin.Stroke(DrumPad.Snare, false));
+        Assert.True(plugin.Stroke(DrumPads.Snare, false));
     }
 
     [Fact]

@@ -70,7 +70,7 @@ public sealed class BlueLinkPanelTests : IDisposable
             Assert.True(_app.Logged(line), line);
         Assert.Equal("", _app.Mn.blD!.blueName);
 
-        _standIns!.Plugin.Stroke(Desktop.Plugin.Strokes.StrokeKeyMap.PadOf(Desktop.Plugin.Strokes.PadKey.D), false);
+        _standIns!.Plugin.Stroke(Desktop.Plugin.Strokes.StrokeKeyMap.PadOf(KeyCode.D)!, false);
         _app.Steps(2);
         Assert.True(_app.Logged("回调OnBluetoothMessage: DidUpdateValueForCharacteristic~"));
         Assert.Empty(_hits);

@@ -29,6 +29,7 @@ public sealed class HitLaneTests : IDisposable
         mesh.l_ = _run.Road.l_c + ahead;
         DrOt note = go.GetComponent<DrOt>() ?? go.AddComponent<DrOt>();
         note.ResetD(lane, "t", 0f);
+        note.Note.Distance = mesh.l_;
         _run.Road.mKor1Ob.objs.Add(go);
         return note;
     }

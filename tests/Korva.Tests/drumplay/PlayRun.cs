@@ -86,7 +86,7 @@ public sealed class PlayRun : IDisposable
     public void Stroke(int lane, bool hard = false)
     {
         BluetoothKorva link = BluetoothKorva.ins!;
-        string text = BleMidiPacket.NotificationText(link.mac, link.character, (byte)StrokeKeyMap.LaneOrder[lane], StrokeKeyMap.VelocityOf(hard));
+        string text = BleMidiPacket.NotificationText(link.mac, link.character, DrumPads.Lanes[lane].MidiKey, StrokeKeyMap.VelocityOf(hard));
         SceneMessageQueue.Main.Post(SceneStart.LinkObject, DesktopDrumPlugin.MessageMethod, text);
     }
 

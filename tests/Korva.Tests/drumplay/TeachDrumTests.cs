@@ -55,13 +55,13 @@ public sealed class TeachDrumTests : IAsyncLifetime
         App.Step();
     }
 
-    private void Stroke(DrumPad pad) => Stroke((byte)pad);
+    private void Stroke(DrumPad pad) => Stroke(pad.MidiKey);
 
-    private const byte OpenHiHat = 46;
+    private static readonly byte OpenHiHat = DrumPads.OpenHiHat.MidiKey;
 
     // The pads in teaching order, as the sticks play them.
     private static readonly DrumPad[] Order =
-        [DrumPad.Snare, DrumPad.BassDrum, DrumPad.HiHat, DrumPad.HighTom, DrumPad.MidTom, DrumPad.FloorTom, DrumPad.Ride, DrumPad.Crash];
+        [DrumPads.Snare, DrumPads.BassDrum, DrumPads.HiHat, DrumPads.HighTom, DrumPads.MidTom, DrumPads.FloorTom, DrumPads.Ride, DrumPads.Crash];
 
     private int BluetoothFlows() => App.Log.Entries.Count(e => e.Message == "ButtonBluetoothDeviceN");
 
@@ -99,7 +99,7 @@ public sealed class TeachDrumTests : IAsyncLifetime
                 // The open hi-hat counts for the hi-hat.
                 for (int k = 0; k < 4; k++)
                 {
-                    Stroke(Order[i] == DrumPad.HiHat && !kit ? OpenHiHat : (byte)Order[i]);
+                    Stroke(Order[i] == DrumPads.HiHat && !kit ? OpenHiHat : Order[i].MidiKey);
                     if (k < 3)
                         Assert.Equal(k + 1, t.countDrumFree);
                 }
@@ -141,28 +141,28 @@ public sealed class TeachDrumTests : IAsyncLifetime
         App.Click(t, "box/ButtonNext");
         Assert.Equal(1, t.numTeachDrum);
         for (int k = 0; k < 3; k++)
-            Stroke(DrumPad.BassDrum);
+            Stroke(DrumPads.BassDrum);
         Assert.Equal(3, t.countDrumFree);
         App.Click(t, "box/ButtonPrev");
         Assert.Equal(0, t.numTeachDrum);
         Assert.False(t.ButtonPrev!.gameObject.activeSelf);
         Assert.Equal(3, t.countDrumFree);
-        Stroke(DrumPad.Snare);
+        Stroke(DrumPads.Snare);
         Assert.Equal(1, t.numTeachDrum);
         Assert.Equal(0, t.countDrumFree);
 
         // The count survives a closing and carries over to pad 0 of the next opening.
         for (int k = 0; k < 2; k++)
-            Stroke(DrumPad.BassDrum);
+            Stroke(DrumPads.BassDrum);
         App.UInm.CloseOldUIView(ViewID.KOR_TEACHDRUM_VIEW);
         App.Settle();
-        Stroke(DrumPad.BassDrum);
+        Stroke(DrumPads.BassDrum);
         Assert.Equal(2, t.countDrumFree);
         Open();
         Assert.Equal(0, t.numTeachDrum);
         Assert.True(t.isFreeViewTeachDrum);
-        Stroke(DrumPad.Snare);
-        Stroke(DrumPad.Snare);
+        Stroke(DrumPads.Snare);
+        Stroke(DrumPads.Snare);
         Assert.Equal(1, t.numTeachDrum);
     }
 
@@ -227,7 +227,7 @@ public sealed class TeachDrumTests : IAsyncLifetime
         Assert.True(App.StepUntil(() => IsOpen(ViewID.TIPSIM_VIEW)));
         Kor_TeachDrum_View t = Teach;
         Assert.False(t.ButtonVideoAdjust!.gameObject.activeSelf);
-        Stroke(DrumPad.Snare);
+        Stroke(DrumPads.Snare);
         Assert.Equal(1, t.countDrumFree);
     }
 

@@ -24,12 +24,12 @@ internal sealed class DrumRoadRun : IDisposable
         {
             streamedAt.Add(l_c);
             float length = float.Parse(mKor1Ob.korJson.lenM, System.Globalization.CultureInfo.InvariantCulture);
-            ModelRoadManUpdate(mKor1Ob.moBs, l_c, 22f, length + 500f, ref mKor1Ob.objs, null);
+            ModelRoadManUpdate(mKor1Ob.moBs, l_c, RoadModel_Korva1.NoteLookAhead, length + 500f, ref mKor1Ob.objs, null);
             ModelRoadManUpdate(mTimOb.moRs, l_c, dof, 4f, ref mTimOb.objs, (r, lap) => CheckAddTime(r, lap,
                 x => Manager.ins!.actionS("AddTimeShow", x), x => Manager.ins!.actionS("FinaShow", x)));
         }
 
-        public override void RoadMLateUpdate() => UpdateDrOts(mKor1Ob.objs, l_c + 5.6f - 0.4f, 5f, ActMissDr);
+        public override void RoadMLateUpdate() => UpdateDrOts(mKor1Ob.objs, NoteJudge.PassAt(l_c), NoteJudge.ShowLength, ActMissDr);
     }
 
     /// <summary>

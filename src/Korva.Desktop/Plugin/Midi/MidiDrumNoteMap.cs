@@ -1,29 +1,42 @@
 namespace Korva.Desktop.Plugin.Midi;
 
 /// <summary>
-/// Which key the simulated stick sends for a note from a MIDI drum kit. The stick's own keys pass as they
-/// are (open and pedal hi-hat included); the General MIDI neighbours an electronic kit also sends (rim shots,
-/// extra toms, second cymbals) fold onto the pad they stand for; any other note plays nothing.
+/// Which key the simulated stick sends for a note from a MIDI drum kit. The stick's own keys (the pad table's, open and
+/// pedal hi-hat included) pass as they are; the General MIDI neighbours an electronic kit also sends (rim shots, extra
+/// toms, second cymbals) fold onto the pad they stand for; any other note plays nothing.
 /// </summary>
 public static class MidiDrumNoteMap
 {
+    // General MIDI notes of no pad of their own, and the pad each stands for.
+    private static readonly (byte note, DrumPad pad)[] Neighbours =
+    [
+        (35, DrumPads.BassDrum),   // acoustic bass drum
+        (37, DrumPads.Snare),      // side stick
+        (40, DrumPads.Snare),      // electric snare
+        (43, DrumPads.FloorTom),   // high floor tom
+        (47, DrumPads.MidTom),     // low-mid tom
+        (50, DrumPads.HighTom),    // high tom
+        (52, DrumPads.Crash),      // china
+        (55, DrumPads.Crash),      // splash
+        (57, DrumPads.Crash),      // crash 2
+        (53, DrumPads.Ride),       // ride bell
+        (59, DrumPads.Ride),       // ride 2
+    ];
+
     /// <summary>The stick key for MIDI note <paramref name="note"/>, or false when it plays no pad.</summary>
     public static bool TryGetStickKey(byte note, out byte key)
     {
-        key = note switch
+        key = 0;
+        if (DrumPads.OfMidiKey(note) is not null)
+            key = note;
+        else
         {
-            35 or 36 => 36,           // bass drums
-            37 or 38 or 40 => 38,     // side stick, snares
-            41 or 43 => 41,           // floor toms
-            42 => 42,                 // closed hi-hat
-            44 => 44,                 // pedal hi-hat
-            46 => 46,                 // open hi-hat
-            45 or 47 => 45,           // low and low-mid tom
-            48 or 50 => 48,           // high toms
-            49 or 52 or 55 or 57 => 49, // crash, china, splash, crash 2
-            51 or 53 or 59 => 51,     // ride, ride bell, ride 2
-            _ => 0,
-        };
+            foreach (var (n, pad) in Neighbours)
+            {
+                if (n == note)
+                    key = pad.MidiKey;
+            }
+        }
         return key != 0;
     }
 }

@@ -1,9 +1,11 @@
+using Korva.Engine;
+
 namespace Korva.Desktop.Plugin.Strokes;
 
 /// <summary>
-/// Which key plays which pad, and how hard. The eight home-row keys A to K play the pads in lane order,
-/// left to right as the lanes lie on screen; Shift held makes the stroke harder. None of them is a
-/// developer key (F3 to F7, L, O) or the back key (Escape).
+/// Which key plays which pad, and how hard: the pad table's desktop keys, the home-row keys A to K, play the lanes
+/// left to right as they lie on screen; Shift held makes the stroke harder. None of them is a developer key (F3 to F7,
+/// L, O) or the back key (Escape).
 /// </summary>
 public static class StrokeKeyMap
 {
@@ -13,20 +15,29 @@ public static class StrokeKeyMap
     /// <summary>Velocity byte of a stroke with Shift held; it decodes to strength 1.</summary>
     public const byte HardVelocity = 0x7F;
 
-    /// <summary>The pads in lane order, as <see cref="PadKey.A"/> to <see cref="PadKey.K"/> play them.</summary>
-    public static IReadOnlyList<DrumPad> LaneOrder { get; } =
-    [
-        DrumPad.HiHat, DrumPad.Crash, DrumPad.Snare, DrumPad.HighTom,
-        DrumPad.BassDrum, DrumPad.MidTom, DrumPad.FloorTom, DrumPad.Ride,
-    ];
+    /// <summary>The pads the desktop keys play, each with its key, in lane order.</summary>
+    public static IReadOnlyList<(KeyCode key, DrumPad pad)> PadKeys { get; } = MakePadKeys();
 
-    /// <summary>The pad a key plays.</summary>
-    public static DrumPad PadOf(PadKey key)
+    private static (KeyCode key, DrumPad pad)[] MakePadKeys()
     {
-        int index = (int)key;
-        if ((uint)index >= (uint)LaneOrder.Count)
-            throw new ArgumentOutOfRangeException(nameof(key), key, "Not a pad key.");
-        return LaneOrder[index];
+        var keys = new List<(KeyCode, DrumPad)>();
+        foreach (DrumPad pad in DrumPads.Lanes)
+        {
+            if (pad.DesktopKey != KeyCode.None)
+                keys.Add((pad.DesktopKey, pad));
+        }
+        return [.. keys];
+    }
+
+    /// <summary>The pad a key plays; null for a key that plays none.</summary>
+    public static DrumPad? PadOf(KeyCode key)
+    {
+        foreach (var (k, pad) in PadKeys)
+        {
+            if (k == key)
+                return pad;
+        }
+        return null;
     }
 
     /// <summary>The velocity byte of a stroke; <paramref name="hard"/> is true while Shift is held.</summary>

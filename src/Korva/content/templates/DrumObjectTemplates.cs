@@ -8,13 +8,19 @@ namespace Korva;
 /// </summary>
 public static class DrumObjectTemplates
 {
-    /// <summary>The particle effects of the lanes by colour, in the pad table's colours.</summary>
-    public static readonly (string name, int lane)[] Effects =
-    [
-        ("XP_VM3QixFioreB_2A_red", 0), ("XP_VM3QixFioreB_2A_skyblue", 1), ("XP_VM3QixFioreB_2A_yellow", 2),
-        ("XP_VM3QixFioreB_2A_green", 3), ("XP_VM3QixFioreB_2A_pink", 4), ("XP_VM3QixFioreB_2A_purple", 6),
-        ("XP_VM3QixFioreB_2A_blue", 7),
-    ];
+    /// <summary>The particle effects of the lanes by colour: each effect of the pad table once, in the colour of the first lane that bursts with it.</summary>
+    public static readonly (string name, int lane)[] Effects = MakeEffects();
+
+    private static (string name, int lane)[] MakeEffects()
+    {
+        var effects = new List<(string name, int lane)>();
+        foreach (DrumPad pad in DrumPads.All)
+        {
+            if (!effects.Exists(e => e.name == pad.Effect))
+                effects.Add((pad.Effect, pad.Lane));
+        }
+        return [.. effects];
+    }
 
     /// <summary>The pooled hit pictures, for pool kind "box".</summary>
     public static IEnumerable<GameObject> HitPictures()
