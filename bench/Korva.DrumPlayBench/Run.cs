@@ -29,13 +29,9 @@ public sealed class Run
             _texts[lane] = BleMidiPacket.NotificationText(link.mac, link.character, DrumPads.Lanes[lane].MidiKey, StrokeKeyMap.NormalVelocity);
         // A built-in song is in the song library's list or in the teaching songs' (first_beat is a teaching song).
         MusicOb1? asset = RobotM.GI.LoadMusicObs(song);
-        mn.IsTeachingSong = asset is null;
+        bool teaching = asset is null;
         asset ??= RobotM.GI.LoadMusicObs_Teaching(song) ?? throw new ArgumentException("No built-in song " + song, nameof(song));
-        mn.NameSong = song;
-        mn.IsDefaultSong = true;
-        mn.hardN = hard;
-        mn.PathKor = Helper.PathPer();
-        mn.NameAlbum = SongLibrary.Album;
+        mn.HandOver(SongToPlay.BuiltIn(song, hard, teaching).In(Helper.PathPer(), SongLibrary.Album));
         _notes = Drummer.NoteTimes(new KorJson(asset.jsons[hard]));
         if (random is not null)
             _notes = Loosely(_notes, random);

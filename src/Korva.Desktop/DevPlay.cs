@@ -30,12 +30,8 @@ public static class DevPlay
             if (BluetoothKorva.IsNu(link.character) && waited < 3f)
                 return;
             opened = true;
-            mn.NameSong = song;
-            mn.IsDefaultSong = true;
-            mn.IsTeachingSong = RobotM.GI.LoadMusicObs(song) == null && RobotM.GI.LoadMusicObs_Teaching(song) != null;
-            mn.hardN = difficulty;
-            mn.PathKor = Helper.PathPer();
-            mn.NameAlbum = SongLibrary.Album;
+            bool teaching = RobotM.GI.LoadMusicObs(song) == null && RobotM.GI.LoadMusicObs_Teaching(song) != null;
+            mn.HandOver(SongToPlay.BuiltIn(song, difficulty, teaching).In(Helper.PathPer(), SongLibrary.Album));
             UInmT um = Instance<UInmT>.Ins;
             um.CloseOldUIView(ViewID.KOR_MAINONESELF_VIEW);
             um.OpenNewUIView(ViewID.KOR_PLAY_VIEW, false);

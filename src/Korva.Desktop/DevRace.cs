@@ -18,8 +18,7 @@ public static class DevRace
         DevStart.WhenReady(_ =>
         {
             UInmT um = Instance<UInmT>.Ins;
-            um.RegisterView(ViewID.CAR_PLAY_VIEW, new Car_Play_View());
-            um.RegisterView(ViewID.CAR_MAIN_VIEW, new Car_Main_View());
+            ScreenRegistry.RegisterMissing(um, ScreenRegistry.Race);
             um.CloseOldUIView(ViewID.KOR_MAINONESELF_VIEW);
             um.OpenNewUIView(ViewID.CAR_MAIN_VIEW, false);
             Debug.Log("--race: the race menu is open");

@@ -18,8 +18,8 @@ public static class DevTools
         // Again after a scene reload, whose view manager registers the release's screens only.
         EngineLoop.AddFrameStartService(static () =>
         {
-            if (DevStart.IsReady && !Instance<UInmT>.Ins.IsRegistered(ViewID.LOADASS_VIEW))
-                Instance<UInmT>.Ins.RegisterView(ViewID.LOADASS_VIEW, new LoadAssView());
+            if (DevStart.IsReady)
+                ScreenRegistry.RegisterMissing(Instance<UInmT>.Ins, ScreenRegistry.Developer);
         });
         if (options.RoadEdit)
             ArmRoadEdit();

@@ -10,27 +10,13 @@ namespace Korva;
 /// </summary>
 public static class BattleSetup
 {
-    /// <summary>The battle's screens by id, in the order they are registered.</summary>
-    public static readonly IReadOnlyList<(ViewID id, Func<UIView> make)> Screens =
-    [
-        (ViewID.GAMEMAIN1_VIEW, static () => new GameMain1View()),
-        (ViewID.GAMESELECT_VIEW, static () => new GameSelectView()),
-        (ViewID.GAMEPLAY_VIEW, static () => new GamePlayView()),
-        (ViewID.GAMEPLAYBH_VIEW, static () => new GamePlayBHView()),
-        (ViewID.GAMESET1_VIEW, static () => new GameSet1View()),
-    ];
-
     /// <summary>Sets the battle up on <paramref name="mn"/> and opens the game menu.</summary>
     public static void Arm(Manager mn)
     {
         if (mn.battleStepOn)
             return;
         UInmT um = Instance<UInmT>.Ins;
-        foreach (var (id, make) in Screens)
-        {
-            if (!um.IsRegistered(id))
-                um.RegisterView(id, make());
-        }
+        ScreenRegistry.RegisterMissing(um, ScreenRegistry.Battle);
 
         mn.ConfigManager_ = new ConfigManager();
         try

@@ -3,16 +3,10 @@ using Korva.Engine;
 
 namespace Korva;
 
-// Manager — the battle's player model and weapons, its HUD events, and its share of the frame step (run only once the
-// developer battle switch has set the battle up).
+// Manager — the battle's hold on the camera rig and its HUD events; the battle's managers and their frame step sit with
+// the app singleton's other controllers in core/.
 public partial class Manager
 {
-    /// <summary>The battle's player model.</summary>
-    public PlayerM? PlayerM_;
-
-    /// <summary>The battle player's weapons.</summary>
-    public PlayerControl? PlayerControl_;
-
     /// <summary>The missile pods the salvo launches from (scene values).</summary>
     public Transform? missile1Po, missile2Po;
 
@@ -102,22 +96,4 @@ public partial class Manager
 
     // The channel starts with one empty handler: more than one target means something listens.
     private bool HasActionS => actionS is { } a && !a.HasSingleTarget;
-
-    // The battle's frame step, after the effect list: the enemies, the player model, the weapons, then the player
-    // model's defence, lock, arrow and shield steps.
-    private void BattleUpdate()
-    {
-        if (!battleStepOn)
-            return;
-        AIManager_?.Update();
-        PlayerM? p = PlayerM_;
-        p?.Update();
-        PlayerControl_?.Update();
-        if (p == null)
-            return;
-        p.DefGuandUpdate();
-        p.AimLockUpdate();
-        p.HurtToDirUpdate();
-        p.ShieldUpdate();
-    }
 }

@@ -3,8 +3,8 @@ using Korva.Engine;
 
 namespace Korva;
 
-// Manager — the drum link's part of start-up and of the developer keys, the Bluetooth button flow every Bluetooth
-// button starts, and the location-off dialog.
+// Manager — the drum link's developer keys, the Bluetooth button flow every Bluetooth button starts, and the
+// location-off dialog.
 public partial class Manager
 {
     /// <summary>The Bluetooth link; taken in start-up step 1.</summary>
@@ -15,23 +15,6 @@ public partial class Manager
 
     /// <summary>Open hi-hat stroke, velocity 0x4C, that F5 injects.</summary>
     public const string DevOpenHiHatHit = "8080992E4C80892E7F";
-
-    /// <summary>Start-up step 1's link work: take the link, ask for the Bluetooth permissions in order, initialise the plug-in.</summary>
-    private void StartBluetooth()
-    {
-        blD = BluetoothKorva.ins;
-        foreach (string permission in PermissionAnd.BluetoothPermissions)
-            PermissionAnd.PermissionNor(permission);
-        try
-        {
-            blD?.Bl_Init();
-        }
-        catch (NativeCallException e)
-        {
-            // Start-up goes on without the plug-in; the Bluetooth screens then find no stick.
-            Debug.LogError("Blue Kor: initBuleToothle failed: " + e.Message);
-        }
-    }
 
     /// <summary>F4 and F5: a snare or an open hi-hat stroke as if from the plug-in, on the link's current address and characteristic.</summary>
     private void BluetoothDevKeys()

@@ -34,5 +34,11 @@ public static class AppReset
         SceneStart.devTools = false;
         RoadEdit.ins = null;
         RaceContent.Included = false;
+        Kor_Play_View.gameLoadMusic = false;
+        Kor_Play_View.gameFirst = false;
+        Kor_Play_View.gameFina = false;
+        Car_Play_View.gameFirst = false;
+        Car_Play_View.gameFina = false;
+        GameOb.ins = null;
     }
 }

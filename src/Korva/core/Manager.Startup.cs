@@ -3,8 +3,8 @@ using Korva.Engine;
 
 namespace Korva;
 
-// Manager — the start-up task: steps 0 to 4 with real-time pauses between them, and the start-up steps the
-// sequencer runs alongside (consent, update check, end flag).
+// Manager — the start-up task: steps 0 to 4 with real-time pauses between them, what each step makes, and the start-up
+// steps the sequencer runs alongside (consent, update check, end flag).
 public partial class Manager
 {
     protected override void Start() => StartCoroutine(StartUpIE());
@@ -77,6 +77,61 @@ public partial class Manager
     }
 
     private void StartStep4() => StartDrumControllers();
+
+    // Step 1: the link's object, the five Bluetooth permissions in their fixed order, then the plug-in link.
+    private void StartBluetooth()
+    {
+        blD = BluetoothKorva.ins;
+        foreach (string permission in PermissionAnd.BluetoothPermissions)
+            PermissionAnd.PermissionNor(permission);
+        try
+        {
+            blD?.Bl_Init();
+        }
+        catch (NativeCallException e)
+        {
+            // Start-up goes on without the plug-in; the Bluetooth screens then find no stick.
+            Debug.LogError("Blue Kor: initBuleToothle failed: " + e.Message);
+        }
+    }
+
+    // Step 1: the sound groups are bound to the scene's sound objects.
+    private void StartSoundManager()
+    {
+        SoundManager_ = new SoundManager();
+        SoundManager_.Start();
+    }
+
+    // Step 1, last: a base road content model whose lists stay empty until a level replaces it.
+    private void StartRoadModel()
+    {
+        RoadModel_ = new RoadModel();
+        RoadModel_.RoadMStart();
+    }
+
+    // Step 3: the collision-box table fills itself.
+    private static void StartRoadBoxes() => RoadBoxSize.Ins.RoadBoxSizeInti();
+
+    // Step 4: the player controller on the camera rig, then the kit controller on the kit model.
+    private void StartDrumControllers()
+    {
+        var cpc = new KorvaPlayerControl();
+        KorvaPlayerControl_ = cpc;
+        cpc.Start();
+        cpc.mainCObj = mainC;
+        cpc.mainCamera = mainC?.Find("MainCp/Main Camera")?.GetComponent<Camera>();
+        cpc.botCamera = GameObject.Find("CameraBot")?.GetComponent<Camera>();
+        cpc.top1Camera = mainC?.Find("MainCp/Main Camera/CameraTop1")?.GetComponent<Camera>();
+        cpc.top2Camera = GameObject.Find("CameraBot/CameraTop2")?.GetComponent<Camera>();
+        // Off until a run needs them; the bottom camera stays as the scene has it.
+        foreach (Camera? c in new[] { cpc.mainCamera, cpc.top1Camera, cpc.top2Camera })
+            c?.gameObject.SetActive(false);
+        var kit = new DrumModelControl();
+        drumModelControl_ = kit;
+        if (DrumPre1 != null)
+            kit.Start(DrumPre1, cpc.top2Camera);
+        Debug.Log("InitKorvaPlayer");
+    }
 
     /// <summary>The start-up steps of the sequencer, in order; each lets the next begin with <see cref="WaitK.Next"/>.</summary>
     private List<Action?> StartUpSteps() =>

@@ -70,11 +70,40 @@ public partial class Manager : MonoUI
     /// <summary>The start-up sequencer.</summary>
     public WaitK? WaitK_first;
 
-    /// <summary>The live effect list.</summary>
+    // ---- what the app singleton owns, in the order start-up makes it ----
+
+    /// <summary>The sound manager; made in start-up step 1.</summary>
+    public SoundManager? SoundManager_;
+
+    /// <summary>The current road content model; a base one from start-up step 1, replaced for each song and each race.</summary>
+    public RoadModel? RoadModel_;
+
+    /// <summary>The current track definition; the empty default from start-up step 3, replaced like the content model.</summary>
+    public RoadT? RoadT_;
+
+    /// <summary>The race track catalogue; made empty in start-up step 3, the race menu adds its tracks.</summary>
+    public RoadConf? RoadConf_;
+
+    /// <summary>The live effect list; made in start-up step 3.</summary>
     public EffectManager? EffectManager_;
 
-    /// <summary>The current track definition.</summary>
-    public RoadT? RoadT_;
+    /// <summary>The drum-road player controller; made in start-up step 4.</summary>
+    public KorvaPlayerControl? KorvaPlayerControl_;
+
+    /// <summary>The drum kit controller; made in start-up step 4, after the player controller's cameras.</summary>
+    public DrumModelControl? drumModelControl_;
+
+    /// <summary>The battle's enemy configuration loader; only the developer battle switch makes it.</summary>
+    public ConfigManager? ConfigManager_;
+
+    /// <summary>The battle's enemy registry; only the developer battle switch makes it.</summary>
+    public AIManager? AIManager_;
+
+    /// <summary>The battle's player model; only the developer battle switch makes it.</summary>
+    public PlayerM? PlayerM_;
+
+    /// <summary>The battle player's weapons; only the developer battle switch makes them.</summary>
+    public PlayerControl? PlayerControl_;
 
     private Transform? _mainC;
 
@@ -108,6 +137,28 @@ public partial class Manager : MonoUI
     public bool isRefreshSongList;
     public bool isRefreshTeachList;
     public bool isRefreshWonderfulVideoList;
+
+    /// <summary>
+    /// Hands <paramref name="song"/> to drum play: its chart (the index of a built-in song, the file of a downloaded
+    /// one), the kind flags and the name, and the folder and album where the hand-over chooses them.
+    /// </summary>
+    public void HandOver(in SongToPlay song)
+    {
+        if (song.IsDefault)
+            hardN = song.ChartIndex;
+        else
+            hardJ = song.ChartFile;
+        IsTeachingSong = song.IsTeaching;
+        IsDefaultSong = song.IsDefault;
+        NameSong = song.Name;
+        if (song.PathKor is not null)
+            PathKor = song.PathKor;
+        if (song.NameAlbum is not null)
+            NameAlbum = song.NameAlbum;
+    }
+
+    /// <summary>The song the hand-over fields hold now.</summary>
+    public SongToPlay SongHandedOver => new(NameSong, IsDefaultSong, IsTeachingSong, hardN, hardJ, PathKor, NameAlbum);
 
     /// <summary>The real-time pauses between start-up steps, seconds.</summary>
     public float wait1 = 0.1f;

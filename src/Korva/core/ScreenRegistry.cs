@@ -1,6 +1,9 @@
 namespace Korva;
 
-/// <summary>The screens the view manager registers at its start, in registration order, each with its constructor.</summary>
+/// <summary>
+/// Every screen the app can register, with its constructor: the release's, which the view manager registers at its
+/// start, and those only a developer switch adds once start-up is done (the battle, the race, the loading ring).
+/// </summary>
 public static class ScreenRegistry
 {
     /// <summary>(number, constructor) of every registered screen, in the order they are registered.</summary>
@@ -38,4 +41,38 @@ public static class ScreenRegistry
         (ViewID.KOR_SETUP_VIEW, static () => new Kor_Setup_View()),
         (ViewID.KOR_SERVICEPHONE_VIEW, static () => new Kor_ServicePhone_View()),
     ];
+
+    /// <summary>The AR battle's screens, registered by the developer battle switch.</summary>
+    public static readonly IReadOnlyList<(ViewID id, Func<UIView> make)> Battle =
+    [
+        (ViewID.GAMEMAIN1_VIEW, static () => new GameMain1View()),
+        (ViewID.GAMESELECT_VIEW, static () => new GameSelectView()),
+        (ViewID.GAMEPLAY_VIEW, static () => new GamePlayView()),
+        (ViewID.GAMEPLAYBH_VIEW, static () => new GamePlayBHView()),
+        (ViewID.GAMESET1_VIEW, static () => new GameSet1View()),
+    ];
+
+    /// <summary>The car race's screens, registered by the developer race switch.</summary>
+    public static readonly IReadOnlyList<(ViewID id, Func<UIView> make)> Race =
+    [
+        (ViewID.CAR_PLAY_VIEW, static () => new Car_Play_View()),
+        (ViewID.CAR_MAIN_VIEW, static () => new Car_Main_View()),
+    ];
+
+    /// <summary>The screens only the developer switch registers: the loading ring, which nothing in the release raises.</summary>
+    public static readonly IReadOnlyList<(ViewID id, Func<UIView> make)> Developer =
+    [
+        (ViewID.LOADASS_VIEW, static () => new LoadAssView()),
+    ];
+
+    /// <summary>Registers each screen of <paramref name="screens"/> that <paramref name="um"/> does not hold yet, in order.</summary>
+    public static void RegisterMissing(UInmT um, IReadOnlyList<(ViewID id, Func<UIView> make)> screens)
+    {
+        for (int i = 0; i < screens.Count; i++)
+        {
+            (ViewID id, Func<UIView> make) = screens[i];
+            if (!um.IsRegistered(id))
+                um.RegisterView(id, make());
+        }
+    }
 }

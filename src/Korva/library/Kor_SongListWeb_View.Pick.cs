@@ -69,13 +69,7 @@ public partial class Kor_SongListWeb_View
             if (rowN < 0 || rowN >= charts.Count)
                 return;
             SongCharts.Chart chart = charts[rowN];
-            if (isDefault)
-                Mn.hardN = chart.index;
-            else
-                Mn.hardJ = chart.file;
-            Mn.IsTeachingSong = false;
-            Mn.IsDefaultSong = isDefault;
-            Mn.NameSong = name;
+            Mn.HandOver(isDefault ? SongToPlay.BuiltIn(name, chart.index, teaching: false) : SongToPlay.Downloaded(name, chart.file));
             Helper.GoIE(Helper.WaitTimeActionIE(PlayDelay, () => ChangeViewGo(ViewID.KOR_PLAY_VIEW)));
         }, null);
     }

@@ -192,10 +192,7 @@ public class Kor_SongList_View : UIView
         {
             if (n < 0 || n >= charts.Count)
                 return;
-            Mn.hardJ = charts[n].file;
-            Mn.IsDefaultSong = false;
-            Mn.IsTeachingSong = false;
-            Mn.NameSong = name;
+            Mn.HandOver(SongToPlay.Downloaded(name, charts[n].file));
             ChangeViewGo(ViewID.KOR_PLAY_VIEW);
         }, null);
     }

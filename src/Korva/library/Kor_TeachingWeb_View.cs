@@ -157,10 +157,7 @@ public class Kor_TeachingWeb_View : UIView
         {
             if (n < 0 || n >= charts.Count)
                 return;
-            Mn!.hardN = charts[n].index;
-            Mn.IsTeachingSong = true;
-            Mn.IsDefaultSong = true;
-            Mn.NameSong = name;
+            Mn!.HandOver(SongToPlay.BuiltIn(name, charts[n].index, teaching: true));
             ChangeViewGo(ViewID.KOR_PLAY_VIEW);
         }, null);
     }

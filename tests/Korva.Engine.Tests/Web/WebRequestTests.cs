@@ -5,7 +5,7 @@ using Korva.Engine.Hosting;
 using Korva.Engine.Tests.Support;
 using Korva.Engine.Tests.Web;
 
-namespace Korva.Engine.Tests.WebTests;
+namespace Korva.Engine.Tests.Web;
 
 [Collection(EngineStatics.Name)]
 public sealed class WebRequestTests : EngineTestBase

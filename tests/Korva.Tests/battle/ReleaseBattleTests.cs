@@ -9,7 +9,7 @@ public sealed class ReleaseBattleTests
     {
         using AppHarness app = new AppHarness(dev: true).BootToMenu();
         Manager mn = app.Mn;
-        foreach (var (id, _) in BattleSetup.Screens)
+        foreach (var (id, _) in ScreenRegistry.Battle)
             Assert.False(app.UInm.IsRegistered(id));
         Assert.Equal((false, null, null, null, null), (mn.battleStepOn, mn.PlayerM_, mn.PlayerControl_, mn.AIManager_, mn.ConfigManager_));
         mn.OpenNewUIViewStr(nameof(ViewID.GAMEMAIN1_VIEW));

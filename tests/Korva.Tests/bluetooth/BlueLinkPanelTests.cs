@@ -2,7 +2,7 @@ using Korva.Desktop;
 using Korva.Desktop.Plugin;
 using Korva.Engine;
 
-namespace Korva.Tests.bluetooth;
+namespace Korva.Tests.Bluetooth;
 
 /// <summary>The two Bluetooth test panels, opened from the main menu's developer strip, against the simulated stick.</summary>
 public sealed class BlueLinkPanelTests : IDisposable

@@ -2,7 +2,7 @@ using Korva.Desktop;
 using Korva.Desktop.Plugin;
 using Korva.Engine;
 
-namespace Korva.Tests.bluetooth;
+namespace Korva.Tests.Bluetooth;
 
 /// <summary>The Bluetooth button flow and the device list, on the booted app with the desktop stand-ins (or a scripted plug-in).</summary>
 public sealed class BluetoothFlowTests : IDisposable

@@ -2,7 +2,7 @@ using Korva.Desktop;
 using Korva.Desktop.Plugin;
 using Korva.Engine;
 
-namespace Korva.Tests.bluetooth;
+namespace Korva.Tests.Bluetooth;
 
 [Collection(LinkCollection.Name)]
 public sealed class BluetoothLinkTests : LinkScene

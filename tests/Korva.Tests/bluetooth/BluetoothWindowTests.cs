@@ -2,7 +2,7 @@ using Korva.Desktop;
 using Korva.Desktop.Plugin;
 using Korva.Engine;
 
-namespace Korva.Tests.bluetooth;
+namespace Korva.Tests.Bluetooth;
 
 /// <summary>
 /// The Bluetooth flow in the real window with the desktop stand-ins: the row is clicked and the pad keys are pressed

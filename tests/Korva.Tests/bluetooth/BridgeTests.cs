@@ -1,6 +1,6 @@
 using Korva.Engine;
 
-namespace Korva.Tests.bluetooth;
+namespace Korva.Tests.Bluetooth;
 
 [Collection(LinkCollection.Name)]
 public sealed class BridgeTests : IDisposable

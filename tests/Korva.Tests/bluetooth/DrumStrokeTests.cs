@@ -1,4 +1,4 @@
-namespace Korva.Tests.bluetooth;
+namespace Korva.Tests.Bluetooth;
 
 public class DrumStrokeTests
 {

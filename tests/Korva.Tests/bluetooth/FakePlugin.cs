@@ -1,6 +1,6 @@
 using Korva.Engine;
 
-namespace Korva.Tests.bluetooth;
+namespace Korva.Tests.Bluetooth;
 
 /// <summary>
 /// A scripted drum plug-in for the cases the desktop stand-in never produces (a stick that never connects,

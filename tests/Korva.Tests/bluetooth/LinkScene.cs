@@ -1,7 +1,7 @@
 using Korva.Engine;
 using Korva.Engine.Hosting;
 
-namespace Korva.Tests.bluetooth;
+namespace Korva.Tests.Bluetooth;
 
 /// <summary>Tests that drive the engine's statics (scene, tasks, clock, native bridge) run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]

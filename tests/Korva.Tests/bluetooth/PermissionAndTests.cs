@@ -2,7 +2,7 @@ using Korva.Desktop;
 using Korva.Desktop.Plugin;
 using Korva.Engine;
 
-namespace Korva.Tests.bluetooth;
+namespace Korva.Tests.Bluetooth;
 
 /// <summary>The location check before a scan, on the booted app, through the desktop location stand-in or a scripted service.</summary>
 public sealed class PermissionAndTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Korva.Tests.bluetooth;
+namespace Korva.Tests.Bluetooth;
 
 /// <summary>A fact that drives the real window: it runs only with an X display (Xvfb) and xdotool to press keys and click in it.</summary>
 public sealed class WindowFactAttribute : FactAttribute

@@ -22,12 +22,7 @@ public sealed class DownloadedSongTests : IDisposable
 
     private PlayRun Open(string song, string chart)
     {
-        _run.Mn.NameSong = song;
-        _run.Mn.IsDefaultSong = false;
-        _run.Mn.IsTeachingSong = false;
-        _run.Mn.hardJ = chart;
-        _run.Mn.PathKor = Helper.PathPer();
-        _run.Mn.NameAlbum = "TKor/TkorGroup1";
+        _run.Mn.HandOver(SongToPlay.Downloaded(song, chart).In(Helper.PathPer(), "TKor/TkorGroup1"));
         _run.App.UInm.OpenNewUIView(ViewID.KOR_PLAY_VIEW, false);
         _run.App.Step();
         return _run;

@@ -3,7 +3,7 @@ using Korva.DemoService;
 using Korva.Desktop.Plugin;
 using Korva.Engine;
 using Korva.Engine.Rendering.Images;
-using Korva.Tests.bluetooth;
+using Korva.Tests.Bluetooth;
 
 namespace Korva.Tests.Drumplay;
 
@@ -55,12 +55,7 @@ public sealed class LaneButtonWindowTests : IDisposable
                 link.mac = DesktopDrumPlugin.StickAddress;
                 link.character = DesktopDrumPlugin.CharacteristicId;
                 Manager mn = _app.Mn;
-                mn.NameSong = Song;
-                mn.IsDefaultSong = false;
-                mn.IsTeachingSong = false;
-                mn.hardJ = "probe.kfe";
-                mn.PathKor = Helper.PathPer();
-                mn.NameAlbum = "TKor/TkorGroup1";
+                mn.HandOver(SongToPlay.Downloaded(Song, "probe.kfe").In(Helper.PathPer(), "TKor/TkorGroup1"));
                 _app.UInm.CloseOldUIView(ViewID.KOR_MAINONESELF_VIEW);
                 _app.UInm.OpenNewUIView(ViewID.KOR_PLAY_VIEW, false);
                 return true;

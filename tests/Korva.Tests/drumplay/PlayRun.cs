@@ -64,12 +64,7 @@ public sealed class PlayRun : IDisposable
     /// <summary>Chooses the built-in song <paramref name="id"/> at difficulty <paramref name="hard"/> and opens the play screen.</summary>
     public PlayRun Open(string id = "neon_overdrive", int hard = 2, bool teaching = false)
     {
-        Mn.NameSong = id;
-        Mn.IsDefaultSong = true;
-        Mn.IsTeachingSong = teaching;
-        Mn.hardN = hard;
-        Mn.PathKor = Helper.PathPer();
-        Mn.NameAlbum = "TKor/TkorGroup1";
+        Mn.HandOver(SongToPlay.BuiltIn(id, hard, teaching).In(Helper.PathPer(), "TKor/TkorGroup1"));
         App.UInm.OpenNewUIView(ViewID.KOR_PLAY_VIEW, false);
         App.Step();
         return this;

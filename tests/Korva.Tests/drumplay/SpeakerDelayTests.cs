@@ -1,4 +1,4 @@
-using Korva.Tests.bluetooth;
+using Korva.Tests.Bluetooth;
 
 namespace Korva.Tests.Drumplay;
 

@@ -1,6 +1,6 @@
 using Korva.DemoService;
 using Korva.Engine;
-using Korva.Tests.bluetooth;
+using Korva.Tests.Bluetooth;
 
 namespace Korva.Tests.Library;
 

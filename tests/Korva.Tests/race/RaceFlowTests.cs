@@ -1,7 +1,7 @@
 using Korva.Desktop;
 using Korva.Engine;
 
-namespace Korva.Tests.race;
+namespace Korva.Tests.Race;
 
 public sealed class RaceFlowTests : IDisposable
 {

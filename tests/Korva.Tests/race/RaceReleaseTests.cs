@@ -1,4 +1,4 @@
-namespace Korva.Tests.race;
+namespace Korva.Tests.Race;
 
 public sealed class RaceReleaseTests
 {

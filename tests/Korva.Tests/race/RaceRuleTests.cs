@@ -1,6 +1,6 @@
 using Korva.Engine;
 
-namespace Korva.Tests.race;
+namespace Korva.Tests.Race;
 
 public sealed class RaceRuleTests : IDisposable
 {

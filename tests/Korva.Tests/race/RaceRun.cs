@@ -1,7 +1,7 @@
 using Korva.Desktop;
 using Korva.Engine;
 
-namespace Korva.Tests.race;
+namespace Korva.Tests.Race;
 
 /// <summary>The app booted as with --dev --race, consent given, walked to the race menu; steps a race with scripted steering.</summary>
 public sealed class RaceRun : IDisposable

@@ -1,4 +1,4 @@
-namespace Korva.Tests.road;
+namespace Korva.Tests.Road;
 
 public class BuiltInChartTests
 {

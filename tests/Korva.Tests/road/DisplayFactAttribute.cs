@@ -1,4 +1,4 @@
-namespace Korva.Tests.road;
+namespace Korva.Tests.Road;
 
 /// <summary>A fact that runs only when an X display is set (for example Xvfb with DISPLAY set).</summary>
 public sealed class DisplayFactAttribute : FactAttribute

@@ -1,6 +1,6 @@
 using Korva.Engine;
 
-namespace Korva.Tests.road;
+namespace Korva.Tests.Road;
 
 /// <summary>
 /// A chart laid on the drum track in the booted app, streamed by a level that uses the drum road's windows, around a test

@@ -1,6 +1,6 @@
 using Korva.Engine;
 
-namespace Korva.Tests.road;
+namespace Korva.Tests.Road;
 
 public sealed class JudgeMissFinishTests
 {

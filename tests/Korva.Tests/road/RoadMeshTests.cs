@@ -1,7 +1,7 @@
 using Korva.Engine;
 using Korva.Tests.Core;
 
-namespace Korva.Tests.road;
+namespace Korva.Tests.Road;
 
 public sealed class RoadMeshTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Korva.Engine;
 
-namespace Korva.Tests.road;
+namespace Korva.Tests.Road;
 
 // The small texts inside road records, cut with the shared text cutter.
 public class RoadTextTests

@@ -3,7 +3,7 @@ using Korva.Engine.Hosting.Window;
 using Korva.Engine.Rendering.Images;
 using Korva.Engine.Rendering.Raylib;
 
-namespace Korva.Tests.road;
+namespace Korva.Tests.Road;
 
 public sealed class RoadWindowTests
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using Korva.Engine;
 using Korva.Engine.Hosting;
 
-namespace Korva.Tests.Battle;
+namespace Korva.Tests.Battle.AI;
 
 public sealed class AIActionTests : HeadlessScene
 {

@@ -2,7 +2,7 @@ using Korva.Engine;
 using Korva.Engine.Hosting;
 using Korva.Tests.Core;
 
-namespace Korva.Tests.Battle;
+namespace Korva.Tests.Battle.AI;
 
 public sealed class AIStateTests : HeadlessScene
 {

@@ -1,6 +1,6 @@
 using Korva.Engine;
 
-namespace Korva.Tests.Battle;
+namespace Korva.Tests.Battle.AI;
 
 /// <summary>
 /// A booted app with the battle set up as the developer battle switch sets it up (screens, configuration, registry,

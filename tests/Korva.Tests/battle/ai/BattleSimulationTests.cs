@@ -1,6 +1,6 @@
 using Korva.Engine;
 
-namespace Korva.Tests.Battle;
+namespace Korva.Tests.Battle.AI;
 
 public sealed class BattleSimulationTests
 {

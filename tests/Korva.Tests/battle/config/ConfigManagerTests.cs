@@ -1,7 +1,7 @@
 using Korva.Engine;
 using Korva.Engine.Hosting;
 
-namespace Korva.Tests.Battle;
+namespace Korva.Tests.Battle.Config;
 
 public sealed class ConfigManagerTests : HeadlessScene
 {
