@@ -1,0 +1,84 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Korva.Engine.Hosting.Window;
+
+/// <summary>
+/// Raylib's own messages (GLFW, GL, shaders, sound): printed to the console as raylib prints them, and the last few
+/// kept, so that a failure the engine reports (a window that did not open, a shader that did not compile) can say
+/// what the graphics library said about it.
+/// </summary>
+internal static unsafe class RaylibLog
+{
+    private const int Kept = 24;
+    private static readonly Queue<string> Recent = new();
+    private static readonly Lock Gate = new();
+    private static bool _installed;
+
+    /// <summary>Routes raylib's messages through this log (once per process).</summary>
+    public static void Install()
+    {
+        if (_installed) return;
+        _installed = true;
+        Raylib.SetTraceLogCallback(&OnMessage);
+    }
+
+    /// <summary>The messages since the given mark (see <see cref="Mark"/>), oldest first, one per line.</summary>
+    public static string Since(long mark)
+    {
+        lock (Gate)
+        {
+            long first = _count - Recent.Count;
+            return string.Join("\n", Recent.Skip((int)Math.Max(0, mark - first)));
+        }
+    }
+
+    /// <summary>A mark for <see cref="Since"/>: the number of messages so far.</summary>
+    public static long Mark()
+    {
+        lock (Gate) return _count;
+    }
+
+    private static long _count;
+
+    internal static void Keep(string line)
+    {
+        lock (Gate)
+        {
+            Recent.Enqueue(line);
+            while (Recent.Count > Kept) Recent.Dequeue();
+            _count++;
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnMessage(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            string message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            string line = Prefix((TraceLogLevel)level) + message;
+            Keep(line);
+            Console.WriteLine(line);
+            // Raylib ends the process after a fatal message only when it prints the message itself.
+            if ((TraceLogLevel)level == TraceLogLevel.Fatal) Environment.FailFast(line);
+        }
+        catch (Exception e)
+        {
+            // Nothing may be thrown back into native code.
+            Console.WriteLine("raylib message could not be read: " + e.Message);
+        }
+    }
+
+    private static string Prefix(TraceLogLevel level) => level switch
+    {
+        TraceLogLevel.Trace => "TRACE: ",
+        TraceLogLevel.Debug => "DEBUG: ",
+        TraceLogLevel.Info => "INFO: ",
+        TraceLogLevel.Warning => "WARNING: ",
+        TraceLogLevel.Error => "ERROR: ",
+        TraceLogLevel.Fatal => "FATAL: ",
+        _ => "",
+    };
+}
