@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Korva.Engine;
@@ -59,12 +60,15 @@ public static partial class Debug
     }
 
     /// <summary>Logs a plain message (null logs as "Null").</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Log(object? message) => Write(LogType.Log, Text(message), null, null);
 
     /// <summary>Logs a warning.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void LogWarning(object? message) => Write(LogType.Warning, Text(message), null, null);
 
     /// <summary>Logs an error, with the caller's stack trace.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void LogError(object? message) => Write(LogType.Error, Text(message), null, null);
 
     /// <summary>Logs a caught exception: its type and message, and its own stack trace. Also recorded in the crash log once it is started.</summary>
@@ -148,6 +152,7 @@ public static partial class Debug
         lock (Gate) Captures.Remove(capture);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static void Write(LogType type, string message, string? stackTrace, Exception? exception)
     {
         bool enabled = _logEnabled;
@@ -159,7 +164,8 @@ public static partial class Debug
         if (!enabled && !toFileAlways && !captured)
             return;
 
-        // A stack trace is costly: take one only where someone will read it.
+        // A stack trace is costly: take one only where someone will read it. It skips this frame and the entry
+        // point's, which is why neither is ever inlined, to start at the caller.
         stackTrace ??= hook != null || captured || type is LogType.Error or LogType.Assert
             ? new StackTrace(2, true).ToString()
             : "";

@@ -20,6 +20,16 @@ public class Transform : Component, IEnumerable<Transform>
     private Quaternion _localRotation = Quaternion.identity;
     private Vector3 _localScale = Vector3.one;
 
+    // The world pose, worked out from the parent chain when first read after a change. A stale transform's
+    // descendants are always stale too, so marking can stop at a subtree that is stale already.
+    private bool _worldStale = true;
+    private bool _inverseStale = true;
+    private Matrix4x4 _world;
+    private Matrix4x4 _worldInverse;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _lossyScale;
+
     /// <summary>Set whenever the local pose changes; cleared by whoever reads it.</summary>
     public bool hasChanged { get; set; } = true;
 
@@ -51,19 +61,19 @@ public class Transform : Component, IEnumerable<Transform>
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; OnPoseChanged(); }
+        set { _localPosition = value; PoseSet(); }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = value.normalized; OnPoseChanged(); }
+        set { _localRotation = value.normalized; PoseSet(); }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; OnPoseChanged(); }
+        set { _localScale = value; PoseSet(); }
     }
 
     public Vector3 localEulerAngles
@@ -75,14 +85,22 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>World position.</summary>
     public Vector3 position
     {
-        get => _parent is null ? _localPosition : _parent.localToWorldMatrix.MultiplyPoint3x4(_localPosition);
+        get
+        {
+            EnsureWorld();
+            return _worldPosition;
+        }
         set => localPosition = _parent is null ? value : _parent.worldToLocalMatrix.MultiplyPoint3x4(value);
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion rotation
     {
-        get => _parent is null ? _localRotation : _parent.rotation * _localRotation;
+        get
+        {
+            EnsureWorld();
+            return _worldRotation;
+        }
         set => localRotation = _parent is null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
@@ -93,7 +111,14 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>World scale, ignoring any skew from rotated parents.</summary>
-    public Vector3 lossyScale => _parent is null ? _localScale : Vector3.Scale(_parent.lossyScale, _localScale);
+    public Vector3 lossyScale
+    {
+        get
+        {
+            EnsureWorld();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 forward
     {
@@ -117,12 +142,65 @@ public class Transform : Component, IEnumerable<Transform>
     {
         get
         {
-            Matrix4x4 local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
-            return _parent is null ? local : _parent.localToWorldMatrix * local;
+            EnsureWorld();
+            return _world;
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => localToWorldMatrix.inverse;
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            EnsureWorld();
+            if (_inverseStale)
+            {
+                _worldInverse = _world.inverse;
+                _inverseStale = _worldStale;
+            }
+            return _worldInverse;
+        }
+    }
+
+    private void EnsureWorld()
+    {
+        if (!_worldStale && !IsDestroyed) return;
+        Matrix4x4 local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
+        // A destroyed transform has left its parent's children, so no marking walk reaches it or anything
+        // below it: those are worked out afresh on every read.
+        if (_parent is null)
+        {
+            _world = local;
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+            _worldStale = IsDestroyed;
+        }
+        else
+        {
+            _parent.EnsureWorld();
+            _world = _parent._world * local;
+            _worldPosition = _parent._world.MultiplyPoint3x4(_localPosition);
+            _worldRotation = _parent._worldRotation * _localRotation;
+            _lossyScale = Vector3.Scale(_parent._lossyScale, _localScale);
+            _worldStale = IsDestroyed || _parent._worldStale;
+        }
+        _inverseStale = true;
+    }
+
+    /// <summary>Marks the world pose of this transform and everything below it out of date.</summary>
+    private void WorldMoved()
+    {
+        if (_worldStale) return;
+        _worldStale = true;
+        List<Transform> kids = Children;
+        for (int i = 0; i < kids.Count; i++) kids[i].WorldMoved();
+    }
+
+    private void PoseSet()
+    {
+        WorldMoved();
+        OnPoseChanged();
+    }
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
@@ -134,7 +212,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         _localPosition = localPos;
         _localRotation = localRot.normalized;
-        OnPoseChanged();
+        PoseSet();
     }
 
     public Vector3 TransformPoint(Vector3 p) => localToWorldMatrix.MultiplyPoint3x4(p);
@@ -209,6 +287,7 @@ public class Transform : Component, IEnumerable<Transform>
         old?.Children.Remove(this);
         _parent = newParent;
         newParent?.Children.Add(this);
+        WorldMoved();
         SceneRuntime.OnParentChanged(this, old, newParent);
         if (worldPositionStays)
         {
@@ -216,6 +295,7 @@ public class Transform : Component, IEnumerable<Transform>
             position = worldPos;
             Vector3 ps = newParent is null ? Vector3.one : newParent.lossyScale;
             _localScale = new Vector3(SafeDiv(worldScale.x, ps.x), SafeDiv(worldScale.y, ps.y), SafeDiv(worldScale.z, ps.z));
+            WorldMoved();
         }
         OnParentChanged();
         OnPoseChanged();
@@ -320,6 +400,9 @@ public class Transform : Component, IEnumerable<Transform>
         Children.AddRange(old.Children);
         foreach (Transform c in Children) c._parent = this;
         old.Children.Clear();
+        // The children may have been read through the old transform: mark them under this one.
+        _worldStale = true;
+        foreach (Transform c in Children) c.WorldMoved();
     }
 
     internal void ClonePoseFrom(Transform src)
@@ -327,6 +410,7 @@ public class Transform : Component, IEnumerable<Transform>
         _localPosition = src._localPosition;
         _localRotation = src._localRotation;
         _localScale = src._localScale;
+        WorldMoved();
     }
 
     /// <summary>Sets the parent link without any world-pose correction or bookkeeping (instantiate only).</summary>
@@ -334,6 +418,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         _parent = newParent;
         newParent?.Children.Add(this);
+        WorldMoved();
     }
 
     public IEnumerator<Transform> GetEnumerator()

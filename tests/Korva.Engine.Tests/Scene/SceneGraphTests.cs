@@ -144,6 +144,64 @@ public class SceneGraphTests : EngineTestBase
         Assert.Equal(new Vector3(1, 2, 3), d.localPosition);
     }
 
+    // Each change is made after every world value below has been read once.
+    private static readonly Dictionary<string, Action<Transform, Transform, Transform, Transform, Transform>> WorldChanges = new()
+    {
+        ["local position"] = (g, p, c, k, other) => c.localPosition = new Vector3(-2f, 5f, 1f),
+        ["local rotation"] = (g, p, c, k, other) => c.localRotation = Quaternion.Euler(15f, 70f, -20f),
+        ["local scale"] = (g, p, c, k, other) => c.localScale = new Vector3(3f, 0.25f, 1.5f),
+        ["world position"] = (g, p, c, k, other) => c.position = new Vector3(7f, -1f, 4f),
+        ["world rotation"] = (g, p, c, k, other) => c.rotation = Quaternion.Euler(0f, 120f, 35f),
+        ["reparent keeping the world pose"] = (g, p, c, k, other) => c.SetParent(other, true),
+        ["reparent keeping the local values"] = (g, p, c, k, other) => c.SetParent(other, false),
+        ["parent set"] = (g, p, c, k, other) => c.parent = other,
+        ["grandparent moved"] = (g, p, c, k, other) => g.SetLocalPositionAndRotation(new Vector3(0f, -4f, 9f), Quaternion.Euler(40f, 0f, 0f)),
+        ["child detached"] = (g, p, c, k, other) => c.SetParent(null, false),
+    };
+
+    public static TheoryData<string> WorldChangeNames => new(WorldChanges.Keys);
+
+    [Theory]
+    [MemberData(nameof(WorldChangeNames))]
+    public void World_values_read_after_a_change_match_a_freshly_built_chain(string change)
+    {
+        Transform g = new GameObject("g").transform;
+        Transform p = Child(g, "p");
+        Transform c = Child(p, "c");
+        Transform k = Child(c, "k");
+        Transform other = new GameObject("other").transform;
+        g.localScale = new Vector3(2f, 2f, 2f);
+        g.SetLocalPositionAndRotation(new Vector3(1f, 2f, 3f), Quaternion.Euler(0f, 30f, 0f));
+        p.localScale = new Vector3(1f, 3f, 1f);
+        p.SetLocalPositionAndRotation(new Vector3(0f, 1f, 0f), Quaternion.Euler(20f, 0f, 10f));
+        c.localScale = new Vector3(0.5f, 1f, 2f);
+        c.SetLocalPositionAndRotation(new Vector3(4f, 0f, -1f), Quaternion.Euler(0f, -45f, 30f));
+        k.localPosition = new Vector3(0f, 0f, 2f);
+        other.localScale = new Vector3(1f, 2f, 1f);
+        other.SetLocalPositionAndRotation(new Vector3(-3f, 0f, 0f), Quaternion.Euler(0f, 0f, 90f));
+        Transform[] all = { g, p, c, k, other };
+
+        _ = all.Select(World).ToList();
+        WorldChanges[change](g, p, c, k, other);
+        Assert.Equal(all.Select(t => World(Rebuilt(t))), all.Select(World));
+        // Values read since the first change are cached again: a later move above them must reach them too.
+        g.localPosition = new Vector3(5f, 5f, -5f);
+        other.localRotation = Quaternion.Euler(10f, 0f, 0f);
+        Assert.Equal(all.Select(t => World(Rebuilt(t))), all.Select(World));
+    }
+
+    private static (Vector3, Quaternion, Vector3, Matrix4x4, Matrix4x4) World(Transform t) =>
+        (t.position, t.rotation, t.lossyScale, t.localToWorldMatrix, t.worldToLocalMatrix);
+
+    /// <summary>A new chain with the same local values up to the root, none of its world values read yet.</summary>
+    private static Transform Rebuilt(Transform t)
+    {
+        Transform copy = new GameObject(t.name + " rebuilt").transform;
+        copy.ClonePoseFrom(t);
+        if (t.parent is not null) copy.SetParent(Rebuilt(t.parent), false);
+        return copy;
+    }
+
     [Fact]
     public void Scene_reload_rebuilds_from_the_builder_and_keeps_persistent_objects()
     {
