@@ -3,10 +3,20 @@ namespace Korva.Engine;
 /// <summary>
 /// How the particle system of the same object is drawn: its first material's shader, colour and texture.
 /// Without this component, or without a material, particles draw additive. A material without a texture
-/// draws each particle as a soft round dot.
+/// draws each particle as a soft round dot. No particle draws larger on screen than <see cref="maxParticleSize"/>.
 /// </summary>
 public sealed class ParticleSystemRenderer : Renderer
 {
+    /// <summary>The cap of <see cref="maxParticleSize"/> a new renderer has: half the view height.</summary>
+    public const float DefaultMaxParticleSize = 0.5f;
+
+    /// <summary>
+    /// The largest a particle is drawn, as a fraction of the height of the viewport of the camera drawing it:
+    /// a particle that would show larger (one close to the camera) is drawn at this size instead. Particles of a
+    /// system without a renderer are capped at <see cref="DefaultMaxParticleSize"/>.
+    /// </summary>
+    public float maxParticleSize = DefaultMaxParticleSize;
+
     private static Material? _default;
 
     /// <summary>The additive white material of particles without their own.</summary>

@@ -21,6 +21,7 @@ public sealed partial class SceneRenderer
         public Material Material;
         public Matrix4x4 World;
         public int LayerBit;
+        public float MaxSize;   // the renderer's cap, a fraction of the view height
     }
 
     private readonly List<Camera> _cameras = new();
@@ -97,7 +98,8 @@ public sealed partial class SceneRenderer
         if (particles is { particleCount: > 0 } && particleRenderer?.enabled != false)
         {
             Material material = particleRenderer?.sharedMaterial is { } m && !m.IsDestroyed ? m : ParticleSystemRenderer.DefaultMaterial;
-            _particleEntries.Add(new ParticleEntry { System = particles, Material = material, World = WorldAt(depth), LayerBit = layerBit });
+            float maxSize = particleRenderer?.maxParticleSize ?? ParticleSystemRenderer.DefaultMaxParticleSize;
+            _particleEntries.Add(new ParticleEntry { System = particles, Material = material, World = WorldAt(depth), LayerBit = layerBit, MaxSize = maxSize });
         }
         for (int i = 0; i < t.childCount; i++) Visit(t.Children[i], depth + 1);
     }

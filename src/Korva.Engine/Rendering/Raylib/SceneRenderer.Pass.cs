@@ -60,7 +60,11 @@ public sealed partial class SceneRenderer
 
     // The camera being drawn.
     private Matrix4x4 _viewProjectionGl;
-    private Vector3 _cameraPosition, _cameraRight, _cameraUp;
+    private Vector3 _cameraPosition, _cameraRight, _cameraUp, _cameraForward;
+
+    // A billboard at depth z in front of the camera is (_sizeDepth·z + _sizeConstant) world units tall when it fills
+    // the viewport's height: 2·z·tan(fov/2) for a perspective camera, 2·orthographicSize for an orthographic one.
+    private float _sizeDepth, _sizeConstant;
 
     /// <summary>Draws one camera; false when it had nothing to draw into.</summary>
     private bool DrawCamera(Camera camera)
@@ -200,6 +204,12 @@ public sealed partial class SceneRenderer
         Quaternion q = t.rotation;
         _cameraRight = q * Vector3.right;
         _cameraUp = q * Vector3.up;
+        _cameraForward = q * Vector3.forward;
+        // Clip y = m11·y and clip w = m32·z + m33 in camera space (x right, y up, z forward), so a camera-facing
+        // quad of height s at depth z covers m11·s / w of the viewport's 2 units of height.
+        float yScale = MathF.Abs(projection.m11) > 1e-12f ? 2f / MathF.Abs(projection.m11) : 0f;
+        _sizeDepth = projection.m32 * yScale;
+        _sizeConstant = projection.m33 * yScale;
         FrustumPlanes(GlSpace.Multiply(projection, view));
     }
 
@@ -540,12 +550,22 @@ public sealed partial class SceneRenderer
         if (texture == 0) texture = _particleDot.Id;
         Color tint = e.Material.color;
         Vector3 right = GlSpace.Point(_cameraRight) * 0.5f, up = GlSpace.Point(_cameraUp) * 0.5f;
+        // No particle draws taller than MaxSize of the view: at depth z it is at most MaxSize·(depth·z + constant) in size.
+        float maxFraction = MathF.Max(0f, e.MaxSize);
+        float capDepth = _sizeDepth * maxFraction, capConstant = _sizeConstant * maxFraction;
+        Vector3 eye = _cameraPosition, forward = _cameraForward;
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < ps.particleCount; i++)
         {
             ps.GetDrawParticle(i, e.World, out Vector3 position, out float size, out Color color);
+            float depth = (position.x - eye.x) * forward.x + (position.y - eye.y) * forward.y + (position.z - eye.z) * forward.z;
+            float cap = capDepth * depth + capConstant;
+            // At or behind the camera's eye a camera-facing quad is out of view; a cap of nothing shows nothing.
+            if (cap <= 0f) continue;
+            if (size > cap) size = cap;
+            else if (size < -cap) size = -cap;
             Color c = color * tint;
             Vector3 p = GlSpace.Point(position), r = right * size, u = up * size;
             Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
