@@ -1,3 +1,4 @@
+using Korva.Engine.Hosting.Window;
 using Korva.Engine.Rendering.Typography;
 using Korva.Engine.Typography;
 using Raylib_cs;
@@ -21,10 +22,9 @@ public class GlyphAtlasWindowTests
         FontFamily font = TestFonts.Shipped;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1000, 640, "Korva text check");
+        WindowHost.OpenWindow(1000, 640, "Korva text check", 0);
         try
         {
-            Assert.True(Raylib.IsWindowReady(), "the window did not open");
             // small pages, so the run below has to add pages
             using var atlas = new GlyphAtlas(pageSize: 256);
 

@@ -21,18 +21,16 @@ public sealed class WindowHost : IDisposable
     /// <summary>The least severe raylib message that reaches the console while the window is open.</summary>
     internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
 
+    private const int OpenAttempts = 4;
+    private static readonly TimeSpan DisplayWait = TimeSpan.FromSeconds(10);
+
     /// <summary>Opens the window (the GL context exists from here on).</summary>
     public void Open()
     {
         Raylib.SetTraceLogLevel(RaylibLogLevel);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        RaylibLog.Install();
-        long mark = RaylibLog.Mark();
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened. The graphics library said:\n" + RaylibLog.Since(mark));
+        OpenWindow(_options.Width, _options.Height, _options.Title, flags);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.TargetFps);
         HostEnvironment.IsHeadless = false;
@@ -42,6 +40,28 @@ public sealed class WindowHost : IDisposable
         HostEnvironment.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         AudioDevice.TryOpen();
         _open = true;
+    }
+
+    /// <summary>
+    /// Opens raylib's window and its GL context. A display server under load can refuse a connection for a moment,
+    /// and the window library then goes on without a window: this waits for the display first and tries again if the
+    /// window still did not open.
+    /// </summary>
+    internal static void OpenWindow(int width, int height, string title, ConfigFlags flags)
+    {
+        RaylibLog.Install();
+        long mark = RaylibLog.Mark();
+        for (int attempt = 1; ; attempt++)
+        {
+            XDisplay.WaitUntilOpen(DisplayWait);
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, title);
+            if (Raylib.IsWindowReady()) return;
+            if (attempt == OpenAttempts)
+                throw new InvalidOperationException("The window could not be opened. The graphics library said:\n" + RaylibLog.Since(mark));
+            Debug.LogWarning("The window did not open; trying again");
+            Thread.Sleep(200 * attempt);
+        }
     }
 
     /// <summary>Runs frames until the window closes, the program quits or the frame count is reached.</summary>
