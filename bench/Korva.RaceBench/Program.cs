@@ -12,7 +12,8 @@ namespace Korva.RaceBench;
 /// times its frames. Headless (the default) it times the whole frame step — the app singleton's controllers, the race
 /// screen, the streamers, the obstacle and traffic cars — on a 60 fps clock and counts the managed bytes each frame
 /// allocates; with --window it runs in the window (under Xvfb: DISPLAY=:13) and times the frames as drawn. It also tells
-/// apart the frames in which the slot streamers made new road pieces. Run with -c Release:
+/// apart the frames in which the slot streamers made new road pieces, and lists the five slowest frames with the race
+/// time, the bytes, the road pieces built and the garbage collections of each. Run with -c Release:
 /// <c>dotnet run -c Release --project bench/Korva.RaceBench [-- --window] [--hard N] [--track 0|1] [--at DIST] [--stop-at S --screenshot FILE]</c>.
 /// </summary>
 public static class Program
@@ -52,13 +53,14 @@ public static class Program
         {
             drive.BeforeFrame();
             int made = drive.Racing ? SlotObjects() : 0;
+            int collections = GC.CollectionCount(0);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t = Stopwatch.GetTimestamp();
             host.Step(1f / 60f);
             double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (drive.Racing)
-                frames.Add(new Frame(ms, used, NewSlotPieces(made)));
+                frames.Add(new Frame(ms, used, NewSlotPieces(made), drive.GameTime, GC.CollectionCount(0) - collections));
         }
         Report(frames, "frame step (no drawing)");
         EngineLoop.ResetAll();
@@ -81,19 +83,21 @@ public static class Program
         SceneManager.LoadSceneNow(Manager.SceneStart);
         var frames = new List<Frame>();
         long frameStart = 0, bytesStart = 0;
-        int made = 0;
+        int made = 0, collectionsStart = 0;
         float stopAt = BenchArgs.Int(args, "--stop-at", 0);
         host.Run(new GameRenderer(), () =>
         {
             long now = Stopwatch.GetTimestamp();
             if (drive.Racing && frameStart != 0)
-                frames.Add(new Frame(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytesStart, NewSlotPieces(made)));
+                frames.Add(new Frame(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytesStart, NewSlotPieces(made),
+                    drive.GameTime, GC.CollectionCount(0) - collectionsStart));
             if (drive.Finished || (stopAt > 0f && drive.GameTime >= stopAt))
                 return true;
             drive.BeforeFrame();
             Strip(args);
             made = drive.Racing ? SlotObjects() : 0;
             frameStart = drive.Racing ? Stopwatch.GetTimestamp() : 0;
+            collectionsStart = GC.CollectionCount(0);
             bytesStart = GC.GetAllocatedBytesForCurrentThread();
             return false;
         });
@@ -142,7 +146,9 @@ public static class Program
         }
     }
 
-    private readonly record struct Frame(double Ms, long Bytes, int NewPieces);
+    /// <summary>One timed frame: its time, the managed bytes it allocated, the road pieces the slot streamers built in it,
+    /// the race screen's game time after it (seconds) and the garbage collections (any generation) during it.</summary>
+    private readonly record struct Frame(double Ms, long Bytes, int NewPieces, float RaceTime, int Collections);
 
     private static readonly HashSet<GameObject> Before = new();
 
@@ -208,6 +214,12 @@ public static class Program
                 $"  slot streaming: {busy.Count} frames made new road pieces ({pieces:F1} a frame on average): {b:F3} ms and {bb:F0} bytes against {q:F3} ms and {qb:F0} bytes in the {quiet.Count} other frames, so about {(b - q) / pieces:F3} ms and {(bb - qb) / pieces:F0} bytes a piece; the first frame made {frames[0].NewPieces} in {frames[0].Ms:F1} ms"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  GC collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}"));
+        Console.WriteLine("  the five slowest frames:");
+        foreach (Frame f in frames.OrderByDescending(f => f.Ms).Take(5))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"    {f.Ms,8:F3} ms at race time {f.RaceTime,6:F2} s: {f.Bytes,9} bytes, {f.NewPieces,3} road pieces built, {f.Collections} garbage collections"));
+        }
     }
 
     // The same start the desktop program makes with --dev --race, in a fresh program folder, consent given.

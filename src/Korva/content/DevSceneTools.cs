@@ -4,15 +4,17 @@ namespace Korva;
 
 /// <summary>
 /// What the developer switch adds to the start scene: the log console "LogConsole" over every screen (a bar with
-/// "Log" and "Clear" at the top centre, the list under it at the left edge) and the icon-shot button "Canvas/ButtonShot" beside them,
+/// "Log" and "Clear" at the left edge under the screens' top-left buttons, the list under it) and the icon-shot button "Canvas/ButtonShot" beside them,
 /// whose camera shoots the drum kit from the bottom camera's place against white.
 /// </summary>
 public static class DevSceneTools
 {
     public const string Console = "LogConsole";
 
-    // The bar sits at the top centre, clear of the screens' corner buttons: Log, Clear, Shot.
-    private const float BarLeft = 900f;
+    // The bar sits at the left edge just under the screens' top-left buttons (the lowest, the 110-unit back buttons,
+    // end 145 units down), where it covers none of them: Log, Clear, Shot. Canvas units from the top-left corner.
+    private const float BarLeft = 20f;
+    private const float BarTop = -150f;
 
     /// <summary>The console's list frame, canvas units.</summary>
     public static readonly Vector2 ListSize = new(700f, 640f);
@@ -25,14 +27,14 @@ public static class DevSceneTools
 
     private static void BuildConsole(RectTransform canvas)
     {
-        RectTransform root = TopLeft(UiKit.Node(canvas, Console, new Vector2(ListSize.x, ListSize.y + 90f)), new Vector2(BarLeft, -24f));
+        RectTransform root = TopLeft(UiKit.Node(canvas, Console, new Vector2(ListSize.x, ListSize.y + 90f)), new Vector2(BarLeft, BarTop));
         LogText console = root.gameObject.AddComponent<LogText>();
         console.ButtonClose = BarButton(root, "ButtonClose", "Log", 0f);
         console.ButtonClear = BarButton(root, "ButtonClear", "Clear", 150f);
 
         ScrollRect list = UiKit.Scroll(root, "ScrollLog", ListSize, Vector2.zero, 4f);
-        // The list hangs at the screen's left edge, under the bar.
-        TopLeft((RectTransform)list.transform, new Vector2(20f - BarLeft, -84f));
+        // The list hangs under the bar, at its left edge.
+        TopLeft((RectTransform)list.transform, new Vector2(0f, -84f));
         list.GetComponent<Image>()!.color = Palette.WithAlpha(Palette.Ground, 0.82f);
         list.viewport!.offsetMin = new Vector2(8f, 8f);
         list.viewport.offsetMax = new Vector2(-8f, -8f);
@@ -66,7 +68,7 @@ public static class DevSceneTools
     private static void BuildShot(RectTransform canvas, Transform cameraBot)
     {
         Button shot = BarButton(canvas, "ButtonShot", "Shot", 0f);
-        TopLeft((RectTransform)shot.transform, new Vector2(BarLeft + 300f, -24f));
+        TopLeft((RectTransform)shot.transform, new Vector2(BarLeft + 300f, BarTop));
 
         var cam = new GameObject("ShotCamera");
         cam.transform.SetParent(cameraBot, false);

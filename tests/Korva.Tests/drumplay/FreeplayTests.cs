@@ -122,8 +122,11 @@ public sealed class FreeplayTests : IAsyncLifetime
         App.Click(App.UInm.GetUIView(ViewID.TIPS_VIEW), "ButtonTipBuy");
         Assert.True(App.StepUntil(() => App.UInm.UIViewCur.Contains(App.UInm.GetUIView(ViewID.TIPSSEL_VIEW))));
         App.Settle();
+        AudioClip? before = Bgm.clip;
         App.Click(App.View<TipsSel_View>(ViewID.TIPSSEL_VIEW), "ScrollBlueList/Viewport/Content/" + items[^1]);
         App.Settle();
+        // The bgm file is read off the frame: its clip comes in real time, however many frames that takes.
+        Assert.True(App.StepUntil(() => Bgm.clip != before, 10), "the song's bgm file was not loaded");
         Assert.Equal("bgm", Bgm.clip!.name);
         Assert.True(Bgm.isPlaying);
     }

@@ -74,8 +74,9 @@ internal sealed class VideoKit : IAsyncDisposable
         return v;
     }
 
-    /// <summary>Steps until <paramref name="player"/> plays the cached file of <paramref name="url"/>.</summary>
-    public bool UntilCached(VideoPlayer player, string url, double seconds = 20) => App.StepUntil(() => player.url == CachePath(url), seconds);
+    /// <summary>Steps frames of <paramref name="frameSeconds"/> until <paramref name="player"/> plays the cached file of <paramref name="url"/>.</summary>
+    public bool UntilCached(VideoPlayer player, string url, double seconds = 20, float frameSeconds = HeadlessHost.DefaultFrameSeconds) =>
+        App.StepUntil(() => player.url == CachePath(url), seconds, frameSeconds);
 
     /// <summary>Screen pixels of a point in <paramref name="rt"/>'s rectangle, given as fractions of its size (0.5, 0.5 the centre).</summary>
     public static Vector2 ScreenOf(RectTransform rt, float fx, float fy)

@@ -70,17 +70,22 @@ public sealed class VideoListTests : IAsyncLifetime
 
         ScrollTo(11f);
         Assert.True(App.StepUntil(() => Cells().Count == 12));
+        // As after page 1, the paging loop sees page 2 in before the row moves on.
+        App.StepSeconds(0.1f);
         Assert.Equal(["1", "2"], PageRequests());
         Assert.Equal(ShowcaseNames, Cells().Select(c => c.transform.Find("TextTitle")!.GetComponent<Text>()!.text));
         Assert.Equal(2, list.jVideos.Count);
 
         // Into page 2: page 3 is asked for once; it is empty and nothing is asked again while the row stays there.
+        // The requests reach the service in real time, so each is waited for before the list is read.
         ScrollTo(10f + 10f * Pitch + 5f);
+        Assert.True(App.StepUntil(() => PageRequests().Count >= 3, 10), "page 3 was not asked for");
         App.StepSeconds(1f);
         Assert.Equal(["1", "2", "3"], PageRequests());
         Assert.Equal(12, Cells().Count);
         ScrollTo(10f);
         ScrollTo(10f + 10f * Pitch + 5f);
+        Assert.True(App.StepUntil(() => PageRequests().Count >= 4, 10), "page 3 was not asked for again");
         App.StepSeconds(0.5f);
         Assert.Equal(["1", "2", "3", "3"], PageRequests());
         App.AssertNoErrors();

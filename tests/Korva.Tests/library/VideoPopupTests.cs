@@ -75,8 +75,9 @@ public sealed class VideoPopupTests : IAsyncLifetime
         await _kit.Server.StopAsync();
 
         _kit.OpenPopup(_kit.Row("videos/lesson-2.mp4"));
-        // Read back from the cache in a few frames, at a time near 0.
-        Assert.True(_kit.UntilCached(v.VideoTex!, url, 5));
+        // Read back from the cache at a time near 0. The read is off the frame and takes real time, so the wait steps
+        // millisecond frames: the stream's playhead moves little however long the read takes.
+        Assert.True(_kit.UntilCached(v.VideoTex!, url, 5, frameSeconds: 0.001f));
         Assert.InRange(v.VideoTex!.time, 0, 0.5);
         App.StepSeconds(1f);
         Assert.True(v.VideoTex.isPlaying);

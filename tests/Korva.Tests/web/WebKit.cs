@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Korva.DemoService;
+using Korva.Engine.Hosting;
 
 namespace Korva.Tests.Web;
 
@@ -12,10 +13,11 @@ internal static class WebKit
         DemoServer.StartAsync(new DemoServerOptions { AppVersion = appVersion, ForceUpdate = forceUpdate });
 
     /// <summary>
-    /// Steps frames, with a short real pause each, until <paramref name="condition"/> holds; false when
-    /// <paramref name="seconds"/> of real time pass first. Replies arrive in real time, frames on the stepped clock.
+    /// Steps frames of <paramref name="frameSeconds"/>, with a short real pause each, until <paramref name="condition"/>
+    /// holds; false when <paramref name="seconds"/> of real time pass first. Replies arrive in real time, frames on the
+    /// stepped clock: short frames keep the stepped clock nearly still while a reply takes its time.
     /// </summary>
-    public static bool StepUntil(this AppHarness app, Func<bool> condition, double seconds = 20)
+    public static bool StepUntil(this AppHarness app, Func<bool> condition, double seconds = 20, float frameSeconds = HeadlessHost.DefaultFrameSeconds)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
@@ -23,7 +25,7 @@ internal static class WebKit
             if (clock.Elapsed.TotalSeconds > seconds)
                 return false;
             Thread.Sleep(1);
-            app.Step();
+            app.Step(frameSeconds);
         }
         return true;
     }
