@@ -43,9 +43,9 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Opens raylib's window and its GL context. A display server under load can refuse a connection for a moment,
-    /// and the window library then goes on without a window: this waits for the display first and tries again if the
-    /// window still did not open.
+    /// Opens raylib's window and its GL context. An X server that has just lost its last client refuses connections
+    /// while it resets, and the window library then goes on without a window: this waits for the display and holds a
+    /// connection to it while the window opens, and tries again if the window still did not open.
     /// </summary>
     internal static void OpenWindow(int width, int height, string title, ConfigFlags flags)
     {
@@ -53,9 +53,16 @@ public sealed class WindowHost : IDisposable
         long mark = RaylibLog.Mark();
         for (int attempt = 1; ; attempt++)
         {
-            XDisplay.WaitUntilOpen(DisplayWait);
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(width, height, title);
+            IntPtr held = XDisplay.WaitAndHold(DisplayWait);
+            try
+            {
+                Raylib.SetConfigFlags(flags);
+                Raylib.InitWindow(width, height, title);
+            }
+            finally
+            {
+                XDisplay.Release(held);
+            }
             if (Raylib.IsWindowReady()) return;
             if (attempt == OpenAttempts)
                 throw new InvalidOperationException("The window could not be opened. The graphics library said:\n" + RaylibLog.Since(mark));
