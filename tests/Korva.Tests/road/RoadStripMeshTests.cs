@@ -10,8 +10,8 @@ public sealed class RoadStripMeshTests : IDisposable
 
     private static Mesh MeshOf(Component c) => c.GetComponent<MeshFilter>()!.sharedMesh!;
 
-    private static RoadModel.GrVU Profile(float[] x, float[] y, params string[] specs) =>
-        new(10f, new List<float>(x), new List<float>(y), specs.Length == 0 ? null : new List<string>(specs));
+    private static RoadModel.GrVU Profile(float[] x, float[] y, params string[] matTexts) =>
+        new(10f, new List<float>(x), new List<float>(y), matTexts.Length == 0 ? null : new List<string>(matTexts));
 
     [Theory]
     // 6 wide at 2.5 per column: columns at 0, 5/12, 10/12 and 1, three rows: 12 vertices, 3 × 2 quads.
