@@ -158,7 +158,7 @@ public static class Program
     // The desktop program's start, with its battle stand-ins' gyroscope.
     private static void Setup()
     {
-        BenchProgram.Setup("korva-battle-bench-");
+        BenchProgram.Setup("korva-battle-bench-", RuntimePlatform.LinuxPlayer);
         SystemInfo.supportsGyroscope = true;
     }
 

@@ -268,7 +268,7 @@ public static class Program
     // The same start the desktop program makes, in a fresh program folder; the calibration video counts as shown.
     private static void Setup()
     {
-        BenchProgram.Setup("korva-bench-");
+        BenchProgram.Setup("korva-bench-", RuntimePlatform.LinuxPlayer);
         SavePr.Save_Str("openKorVideoAdjust", "1");
     }
 

@@ -225,15 +225,7 @@ public static class Program
     // The same start the desktop program makes with --dev --race, in a fresh program folder, consent given.
     private static void Setup()
     {
-        string folder = Directory.CreateTempSubdirectory("korva-race-bench-").FullName;
-        AppFolders.Initialize(folder);
-        PlayerPrefs.Initialize(AppFolders.Current.PrefsFile);
-        KorvaSettings.Register();
-        ProgramSettings.Load(AppFolders.Current.SettingsFile);
-        Application.SetPlatform(RuntimePlatform.LinuxEditor);
-        Korva.Engine.Debug.logEnabled = false;
-        SavePr.Save_Str("WaitK_policy", "1");
-        KorvaContent.Register();
+        BenchProgram.Setup("korva-race-bench-", RuntimePlatform.LinuxEditor);
         DevRace.Arm();
     }
 }

@@ -14,16 +14,8 @@ internal static class AppRun
 {
     public static bool Measure(DemoServer server, string bigUrl, string work)
     {
-        string folder = Path.Combine(work, "app");
-        AppFolders.Initialize(folder);
-        PlayerPrefs.Initialize(AppFolders.Current.PrefsFile);
-        KorvaSettings.Register();
-        ProgramSettings.Load(AppFolders.Current.SettingsFile);
-        Application.SetPlatform(RuntimePlatform.LinuxPlayer);
-        Korva.Engine.Debug.logEnabled = false;
-        SavePr.Save_Str("WaitK_policy", "1");
+        BenchProgram.SetupIn(Path.Combine(work, "app"), RuntimePlatform.LinuxPlayer);
         SavePr.Save_Str("GameFirst", "1");
-        KorvaContent.Register();
         if (!Url.SetAddress(server.BaseAddress))
             throw new InvalidOperationException("address refused");
 

@@ -21,11 +21,7 @@ public class TipsPermission_View : UIView, ITipsDialog
         {
             isNotCloseTips = value.isNotCloseTips;
             isNotCloseMask = value.isNotCloseMask;
-            if (!isRegistered)
-            {
-                isRegistered = true;
-                Register();
-            }
+            RegisterOnce();
             Rec = null;
             if (value.button1Name.Length > 0)
                 ComponText(ButtonCancel!, value.button1Name);

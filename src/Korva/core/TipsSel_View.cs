@@ -35,11 +35,7 @@ public class TipsSel_View : UIView, ITipsDialog
     {
         set
         {
-            if (!isRegistered)
-            {
-                isRegistered = true;
-                Register();
-            }
+            RegisterOnce();
             strSel = value.imageName;
             numSel = value.numSel;
             cutS = value.cutS;

@@ -36,11 +36,7 @@ public class TipsView : UIView, ITipsDialog
         set
         {
             CopyFlags(value);
-            if (!isRegistered)
-            {
-                isRegistered = true;
-                Register();
-            }
+            RegisterOnce();
             // A new filling forgets what an earlier close left to run.
             Rec = null;
             Labels(value);

@@ -96,6 +96,15 @@ public partial class UIView
     {
     }
 
+    /// <summary>Runs <see cref="Register"/> unless it has run (or begun) before: whoever needs the widgets first, the view manager or a filling.</summary>
+    internal void RegisterOnce()
+    {
+        if (isRegistered)
+            return;
+        isRegistered = true;
+        Register();
+    }
+
     /// <summary>Each opening.</summary>
     public virtual void Starting()
     {

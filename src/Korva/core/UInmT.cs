@@ -73,11 +73,7 @@ public partial class UInmT : Instance<UInmT>
         {
             Helper.GoIE(Helper.WaitToActionIE(1, () =>
             {
-                if (!v.isRegistered)
-                {
-                    v.isRegistered = true;
-                    v.Register();
-                }
+                v.RegisterOnce();
                 v.uiobj?.transform.SetAsLastSibling();
             }));
         }
@@ -173,11 +169,7 @@ public partial class UInmT : Instance<UInmT>
             {
                 v.openStartUIView = true;
                 v.shown = true;
-                if (!v.isRegistered)
-                {
-                    v.isRegistered = true;
-                    Guard(v, static s => s.Register());
-                }
+                Guard(v, static s => s.RegisterOnce());
                 Guard(v, static s => s.Starting());
                 Guard(v, static s => Helper.GoIE(s.StartingIE()));
             }

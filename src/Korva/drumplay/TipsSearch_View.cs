@@ -36,11 +36,7 @@ public class TipsSearch_View : UIView
     {
         set
         {
-            if (!isRegistered)
-            {
-                isRegistered = true;
-                Register();
-            }
+            RegisterOnce();
             strSel = value.imageName;
             actSel = value.actSel;
             TipsButtons.Fill(value, ButtonTipCancel1!, ButtonTipCancel2!, ButtonTipBuy!);

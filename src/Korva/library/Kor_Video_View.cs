@@ -87,7 +87,7 @@ public partial class Kor_Video_View : UIView, IVideoBox
             return;
         string url = VideoUi.Text(mu!, M.downloadUrl);
         string name = VideoUi.Text(mu!, M.name);
-        EnsureRegistered();
+        RegisterOnce();
         // Back to the window at once: a full screen left on lets go of its mask, and a blend still running is
         // replaced, so neither outlives the video it belonged to.
         if (key_VSMax && UInm!.GetMaskActive(2))
@@ -119,7 +119,7 @@ public partial class Kor_Video_View : UIView, IVideoBox
     public IEnumerator SetCh_LineAndDown(string name, string url, bool IsDefaultVideo, bool isOnLine, bool showButtonClose, bool showMask,
         Action<string, string>? actSucc, Action? actClose)
     {
-        EnsureRegistered();
+        RegisterOnce();
         ButtonClose!.gameObject.SetActive(showButtonClose);
         openEsc = showButtonClose;
         this.showMask = showMask;
@@ -233,15 +233,6 @@ public partial class Kor_Video_View : UIView, IVideoBox
         // Hidden is stopped: the player lets go of its decoder and picture.
         ui.SetActive(false);
         close?.Invoke();
-    }
-
-    /// <summary>Registers the screen when nobody has yet (a caller may fill it before its first opening).</summary>
-    private void EnsureRegistered()
-    {
-        if (isRegistered)
-            return;
-        isRegistered = true;
-        Register();
     }
 
     private float Volume => Mn?.volumeMusic ?? 1f;

@@ -13,11 +13,7 @@ public class Kor_Video_ViewT : UIView
     public void SetChWebOne(JsonObject? mu, bool IsDefaultVideo, bool isOnLine, bool showButtonClose, bool showMask, Action<JsonObject>? actS,
         Action<string, string>? actSucc, Action? actClose)
     {
-        if (!isRegistered)
-        {
-            isRegistered = true;
-            Register();
-        }
+        RegisterOnce();
         Video_Ch!.SetChWebOne(mu, IsDefaultVideo, isOnLine, showButtonClose, showMask, actS, actSucc, actClose);
     }
 

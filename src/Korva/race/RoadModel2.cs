@@ -139,6 +139,6 @@ public partial class RoadModel2 : RoadModel
     internal static List<string> Items(params string[] items) => new(items);
 
     /// <summary>A ground keyframe: the distance to the next, the points' lateral offsets and heights, and its material texts.</summary>
-    internal static GrVU K(float dis, float[] x, float[] y, params string[] specs) =>
-        new(dis, new List<float>(x), new List<float>(y), specs.Length == 0 ? null : new List<string>(specs));
+    internal static GrVU K(float dis, float[] x, float[] y, params string[] matTexts) =>
+        new(dis, new List<float>(x), new List<float>(y), matTexts.Length == 0 ? null : new List<string>(matTexts));
 }

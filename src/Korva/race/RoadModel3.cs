@@ -95,5 +95,5 @@ public partial class RoadModel3 : RoadModel
 
     private static List<string> Items(params string[] items) => RoadModel2.Items(items);
 
-    private static GrVU K(float dis, float[] x, float[] y, params string[] specs) => RoadModel2.K(dis, x, y, specs);
+    private static GrVU K(float dis, float[] x, float[] y, params string[] matTexts) => RoadModel2.K(dis, x, y, matTexts);
 }

@@ -51,32 +51,32 @@ public class RoadGround : RoadMesh
         {
             if (string.IsNullOrEmpty(texts[m]))
                 continue;
-            RoadModel.GrMat spec = RoadModel.GrMat.Parse(texts[m]);
-            for (int s = 0; s < spec.strips.Count; s++)
+            RoadModel.GrMat grMat = RoadModel.GrMat.Parse(texts[m]);
+            for (int s = 0; s < grMat.strips.Count; s++)
             {
-                int j = spec.strips[s];
+                int j = grMat.strips[s];
                 // A strip the profile does not have is left alone.
                 if (j < 0 || j > n - 2)
                     continue;
                 GrSub bas = grSubs[j];
-                if (spec.isOverlay)
+                if (grMat.isOverlay)
                 {
                     grSubs.Add(new GrSub
                     {
                         sub = n - 1 + overlays++,
-                        xM = spec.xM,
-                        TrA = spec.TrA,
+                        xM = grMat.xM,
+                        TrA = grMat.TrA,
                         fLR = Raised(bas.fLR),
                         bLR = Raised(bas.bLR),
                     });
-                    materials.Add(RobotM.GI.LoadMatGround(spec.name));
+                    materials.Add(RobotM.GI.LoadMatGround(grMat.name));
                 }
                 else
                 {
-                    bas.xM = spec.xM;
-                    bas.TrA = spec.TrA;
-                    if (spec.name.Length > 0)
-                        materials[j] = RobotM.GI.LoadMatGround(spec.name);
+                    bas.xM = grMat.xM;
+                    bas.TrA = grMat.TrA;
+                    if (grMat.name.Length > 0)
+                        materials[j] = RobotM.GI.LoadMatGround(grMat.name);
                 }
             }
         }

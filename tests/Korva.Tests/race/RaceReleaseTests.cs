@@ -46,8 +46,8 @@ public sealed class RaceReleaseTests
             {
                 if (g.modelName.Length > 0 && cat.LoadRoadTemplate(g.modelName) is null) missing.Add(g.modelName);
                 foreach (RoadModel.GrVU k in g.grVUs)
-                    foreach (string spec in k.matName ?? [])
-                        if (RoadModel.GrMat.Parse(spec) is { name.Length: > 0 } m && cat.LoadMatGround(m.name) is null) missing.Add(m.name);
+                    foreach (string matText in k.matName ?? [])
+                        if (RoadModel.GrMat.Parse(matText) is { name.Length: > 0 } m && cat.LoadMatGround(m.name) is null) missing.Add(m.name);
             }
             foreach (RoadModel.ModRoad band in model.mROb.moRs)
                 if (band.modelName.Length > 0 && cat.LoadMatGround(band.modelName) is null) missing.Add(band.modelName);

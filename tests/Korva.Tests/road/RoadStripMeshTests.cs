@@ -10,9 +10,6 @@ public sealed class RoadStripMeshTests : IDisposable
 
     private static Mesh MeshOf(Component c) => c.GetComponent<MeshFilter>()!.sharedMesh!;
 
-    private static RoadModel.GrVU Profile(float[] x, float[] y, params string[] specs) =>
-        new(10f, new List<float>(x), new List<float>(y), specs.Length == 0 ? null : new List<string>(specs));
-
     [Theory]
     // 6 wide at 2.5 per column: columns at 0, 5/12, 10/12 and 1, three rows: 12 vertices, 3 × 2 quads.
     [InlineData(-3f, 3f, 12, 12)]
@@ -53,7 +50,7 @@ public sealed class RoadStripMeshTests : IDisposable
         RoadGround piece = ground.AddComponent<RoadGround>();
         float[] x = [-60f, -40f, -10f, -5f, 5f, 10f, 40f, 60f];
         float[] y = [0f, 1f, 2f, 0f, 0f, 2f, 1f, 0f];
-        piece.MeshGround(Profile(x, y, "+GrassBox1!4#3|1,2,4,5", "NullMat!1|3", "GroundMat2|9"), Profile(x, y));
+        piece.MeshGround(RoadModel2.K(10f, x, y, "+GrassBox1!4#3|1,2,4,5", "NullMat!1|3", "GroundMat2|9"), RoadModel2.K(10f, x, y));
 
         // 7 base strips, then the four overlays over strips 1, 2, 4 and 5; strip 9 does not exist and is left alone.
         Assert.Equal(11, piece.grSubs.Count);
@@ -81,7 +78,7 @@ public sealed class RoadStripMeshTests : IDisposable
         ground.AddComponent<MeshFilter>();
         ground.AddComponent<MeshRenderer>();
         RoadGround piece = ground.AddComponent<RoadGround>();
-        piece.MeshGround(Profile([-10f, -5f, 5f, 10f], [0f, 0f, 0f, 0f]), Profile([-10f, -5f, 5f], [0f, 0f, 0f]));
+        piece.MeshGround(RoadModel2.K(10f, [-10f, -5f, 5f, 10f], [0f, 0f, 0f, 0f]), RoadModel2.K(10f, [-10f, -5f, 5f], [0f, 0f, 0f]));
         Assert.Equal(2, piece.grSubs.Count);
         Assert.All(piece.materials, m => Assert.Equal(RoadContent.NullMat, m!.name));
     }
@@ -97,7 +94,7 @@ public sealed class RoadStripMeshTests : IDisposable
         r.sharedMaterial = new Material(Shader.Lit) { name = "Own" };
         RoadGround piece = ground.AddComponent<RoadGround>();
         float[] x = [-10f, -5f, 5f, 10f];
-        piece.MeshGround(Profile(x, [0f, 0f, 0f, 0f], "+GrassBox1|0"), Profile(x, [0f, 0f, 0f, 0f]));
+        piece.MeshGround(RoadModel2.K(10f, x, [0f, 0f, 0f, 0f], "+GrassBox1|0"), RoadModel2.K(10f, x, [0f, 0f, 0f, 0f]));
         Assert.False(piece.isGrassM);
         Assert.Equal(RoadContent.NullMat, r.sharedMaterials[3]!.name);
 
@@ -116,9 +113,7 @@ public sealed class RoadStripMeshTests : IDisposable
     [Fact]
     public void Ground_profiles_blend_the_keyframe_they_lie_in_with_the_next_and_repeat_with_their_cycle()
     {
-        RoadModel.GrVU a = Profile([0f, 10f], [0f, 0f]), b = Profile([0f, 10f], [4f, 8f]);
-        a.dis_ = 20f;
-        b.dis_ = 20f;
+        RoadModel.GrVU a = RoadModel2.K(20f, [0f, 10f], [0f, 0f]), b = RoadModel2.K(20f, [0f, 10f], [4f, 8f]);
         RoadModel.LoopModGrVU([a, b], 5f, 5f, 5f, out List<RoadModel.GrVU> at5);
         Assert.Equal(new[] { 2f, 4f }, at5.Select(p => p.yVU[1]).ToArray());
         // 45 lies 5 into the second lap of the 40 cycle; 35 blends the second keyframe back into the first.

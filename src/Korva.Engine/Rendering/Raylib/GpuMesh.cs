@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Korva.Engine.Rendering.Raylib;
 
 /// <summary>
@@ -7,7 +5,7 @@ namespace Korva.Engine.Rendering.Raylib;
 /// buffers and, up to 65535 vertices, a 16-bit index buffer (Raylib draws 16-bit indices); larger meshes are
 /// uploaded unindexed. Triangles are rewound for GL here (<see cref="GlSpace.Wind"/>).
 /// </summary>
-internal sealed unsafe class GpuMesh : IDisposable
+internal sealed class GpuMesh : IDisposable
 {
     private const int MaxIndexedVertices = 65535;
 
@@ -18,7 +16,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     private static byte[] _col = Array.Empty<byte>();
     private static ushort[] _idx = Array.Empty<ushort>();
 
-    private uint _vao, _vboPos, _vboUv, _vboNrm, _vboCol, _ebo;
+    private VertexArray _array;
     private int _subCount;
     private int[] _subOffset = Array.Empty<int>();
     private int[] _subLength = Array.Empty<int>();
@@ -54,11 +52,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Draws a sub-mesh <paramref name="instances"/> times (the program's instance arrays say where).</summary>
     public void DrawSubMesh(int sub, int instances)
     {
-        if (_vao == 0 || !HasTriangles(sub) || instances <= 0) return;
-        Rlgl.EnableVertexArray(_vao);
-        if (_indexed) Rlgl.DrawVertexArrayElementsInstanced(_subOffset[sub], _subLength[sub], null, instances);
-        else Rlgl.DrawVertexArrayInstanced(_subOffset[sub], _subLength[sub], instances);
-        Rlgl.DisableVertexArray();
+        if (!HasTriangles(sub) || instances <= 0) return;
+        _array.Draw(_subOffset[sub], _subLength[sub], instances);
     }
 
     private void Rebuild(Mesh mesh)
@@ -85,12 +80,6 @@ internal sealed unsafe class GpuMesh : IDisposable
         _uploadedVertices = count;
         Fill(mesh, count);
 
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        fixed (float* p = _pos) _vboPos = Buffer(p, count * 12, 0, 3, Rlgl.FLOAT, false);
-        fixed (float* p = _uv) _vboUv = Buffer(p, count * 8, 1, 2, Rlgl.FLOAT, false);
-        fixed (float* p = _nrm) _vboNrm = Buffer(p, count * 12, 2, 3, Rlgl.FLOAT, false);
-        fixed (byte* p = _col) _vboCol = Buffer(p, count * 4, 3, 4, Rlgl.UNSIGNED_BYTE, true);
         if (_indexed)
         {
             Grow(ref _idx, total);
@@ -106,30 +95,18 @@ internal sealed unsafe class GpuMesh : IDisposable
                     _idx[at++] = (ushort)c;
                 }
             }
-            fixed (ushort* p = _idx) _ebo = Rlgl.LoadVertexBufferElement(p, total * 2, _dynamic);
         }
-        Rlgl.DisableVertexArray();
+        _array.Load(_pos, _uv, _nrm, _col, count, _indexed ? _idx : null, total, _dynamic);
     }
 
     private void Refill(Mesh mesh)
     {
         _dataVersion = mesh.DataVersion;
-        if (_vao == 0) return;
+        if (!_array.IsLoaded) return;
         RenderStats.MeshRefilled();
         int count = _uploadedVertices;
         Fill(mesh, count);
-        fixed (float* p = _pos) Rlgl.UpdateVertexBuffer(_vboPos, p, count * 12, 0);
-        fixed (float* p = _uv) Rlgl.UpdateVertexBuffer(_vboUv, p, count * 8, 0);
-        fixed (float* p = _nrm) Rlgl.UpdateVertexBuffer(_vboNrm, p, count * 12, 0);
-        fixed (byte* p = _col) Rlgl.UpdateVertexBuffer(_vboCol, p, count * 4, 0);
-    }
-
-    private uint Buffer(void* data, int bytes, uint location, int components, int type, bool normalized)
-    {
-        uint id = Rlgl.LoadVertexBuffer(data, bytes, _dynamic);
-        Rlgl.SetVertexAttribute(location, components, type, normalized, 0, 0);
-        Rlgl.EnableVertexAttribute(location);
-        return id;
+        _array.Update(_pos, _uv, _nrm, _col, count);
     }
 
     // Writes the vertex channels; unindexed, one vertex per index in GL winding.
@@ -185,14 +162,5 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (buffer.Length < size) buffer = new T[Math.Max(size, buffer.Length * 2)];
     }
 
-    public void Dispose()
-    {
-        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
-        if (_vboPos != 0) Rlgl.UnloadVertexBuffer(_vboPos);
-        if (_vboUv != 0) Rlgl.UnloadVertexBuffer(_vboUv);
-        if (_vboNrm != 0) Rlgl.UnloadVertexBuffer(_vboNrm);
-        if (_vboCol != 0) Rlgl.UnloadVertexBuffer(_vboCol);
-        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
-        _vao = _vboPos = _vboUv = _vboNrm = _vboCol = _ebo = 0;
-    }
+    public void Dispose() => _array.Unload();
 }

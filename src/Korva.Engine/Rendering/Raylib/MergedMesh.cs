@@ -1,14 +1,12 @@
-using Raylib_cs;
-
 namespace Korva.Engine.Rendering.Raylib;
 
 /// <summary>
 /// One GL buffer holding the triangles of many small meshes of one material, laid out in GL's world space, so that they
 /// draw in one call. Filled from the scratch arrays of its owner; refilled only when what it holds has changed.
 /// </summary>
-internal sealed unsafe class MergedMesh : IDisposable
+internal sealed class MergedMesh : IDisposable
 {
-    private uint _vao, _vboPos, _vboUv, _vboNrm, _vboCol, _ebo;
+    private VertexArray _array;
     private int _indices;
 
     /// <summary>What the buffer holds (a hash of its pieces, their meshes and places).</summary>
@@ -23,41 +21,11 @@ internal sealed unsafe class MergedMesh : IDisposable
         Dispose();
         _indices = indices;
         if (vertices == 0 || indices == 0) return;
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        fixed (float* p = pos) _vboPos = Buffer(p, vertices * 12, 0, 3, Rlgl.FLOAT, false);
-        fixed (float* p = uv) _vboUv = Buffer(p, vertices * 8, 1, 2, Rlgl.FLOAT, false);
-        fixed (float* p = nrm) _vboNrm = Buffer(p, vertices * 12, 2, 3, Rlgl.FLOAT, false);
-        fixed (byte* p = col) _vboCol = Buffer(p, vertices * 4, 3, 4, Rlgl.UNSIGNED_BYTE, true);
-        fixed (ushort* p = idx) _ebo = Rlgl.LoadVertexBufferElement(p, indices * 2, false);
-        Rlgl.DisableVertexArray();
+        _array.Load(pos, uv, nrm, col, vertices, idx, indices, false);
     }
 
     /// <summary>Draws everything once (the program's single instance places it as it is).</summary>
-    public void Draw()
-    {
-        if (_vao == 0) return;
-        Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArrayElementsInstanced(0, _indices, null, 1);
-        Rlgl.DisableVertexArray();
-    }
+    public void Draw() => _array.Draw(0, _indices, 1);
 
-    private static uint Buffer(void* data, int bytes, uint location, int components, int type, bool normalized)
-    {
-        uint id = Rlgl.LoadVertexBuffer(data, bytes, false);
-        Rlgl.SetVertexAttribute(location, components, type, normalized, 0, 0);
-        Rlgl.EnableVertexAttribute(location);
-        return id;
-    }
-
-    public void Dispose()
-    {
-        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
-        if (_vboPos != 0) Rlgl.UnloadVertexBuffer(_vboPos);
-        if (_vboUv != 0) Rlgl.UnloadVertexBuffer(_vboUv);
-        if (_vboNrm != 0) Rlgl.UnloadVertexBuffer(_vboNrm);
-        if (_vboCol != 0) Rlgl.UnloadVertexBuffer(_vboCol);
-        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
-        _vao = _vboPos = _vboUv = _vboNrm = _vboCol = _ebo = 0;
-    }
+    public void Dispose() => _array.Unload();
 }

@@ -10,7 +10,6 @@ namespace Korva.Engine.Video.Playback;
 internal sealed class FakeVideoBackend : VideoBackend
 {
     private Task<FfmpegProbeResult>? _probe;
-    private VideoPrepareStatus _status = VideoPrepareStatus.Pending;
     private double _clock;
     private bool _running;
 
@@ -22,7 +21,7 @@ internal sealed class FakeVideoBackend : VideoBackend
         if (HeadlessVideo.TryGetLength(url, out double length))
         {
             Length = length;
-            _status = VideoPrepareStatus.Ready;
+            Status = VideoPrepareStatus.Ready;
             return;
         }
         if (!VideoAddress.TryClassify(url, out string? localPath, out string? error))
@@ -41,29 +40,21 @@ internal sealed class FakeVideoBackend : VideoBackend
             return;
         }
         Length = HeadlessVideo.DefaultLengthSeconds;
-        _status = VideoPrepareStatus.Ready;
+        Status = VideoPrepareStatus.Ready;
     }
 
     public override VideoPrepareStatus PollPrepare()
     {
-        if (_probe is null || !_probe.IsCompleted)
-            return _status;
-        // Completed: reading the result does not wait.
-        FfmpegProbeResult r = _probe.IsCompletedSuccessfully ? _probe.Result : FfmpegProbeResult.Failed("the probe failed");
-        _probe = null;
-        if (!r.Success)
-        {
-            Fail(r.Error ?? "the video could not be opened");
-            return _status;
-        }
+        if (!TakeProbe(ref _probe, out FfmpegProbeResult? r))
+            return Status;
         Length = r.DurationSeconds;
         if (r.FrameRate > 0)
             FrameRate = r.FrameRate;
         Width = r.Width;
         Height = r.Height;
         HasAudio = r.HasAudio;
-        _status = VideoPrepareStatus.Ready;
-        return _status;
+        Status = VideoPrepareStatus.Ready;
+        return Status;
     }
 
     public override void Start(double time, bool running)
@@ -92,11 +83,5 @@ internal sealed class FakeVideoBackend : VideoBackend
     {
         _running = false;
         _probe = null;
-    }
-
-    private void Fail(string error)
-    {
-        Error = error;
-        _status = VideoPrepareStatus.Failed;
     }
 }

@@ -18,7 +18,6 @@ internal sealed class FfmpegVideoBackend : VideoBackend
     private string _url = "";
     private Task<FfmpegProbeResult>? _probe;
     private FfmpegProbeResult? _info;
-    private VideoPrepareStatus _status = VideoPrepareStatus.Pending;
     private FfmpegFrameReader? _frames;
     private VideoAudioOutput? _sound;
     private long _shownIndex = -1;
@@ -54,24 +53,15 @@ internal sealed class FfmpegVideoBackend : VideoBackend
 
     public override VideoPrepareStatus PollPrepare()
     {
-        if (_probe is null || !_probe.IsCompleted)
-            return _status;
-        // Completed: reading the result does not wait.
-        FfmpegProbeResult r = _probe.IsCompletedSuccessfully ? _probe.Result : FfmpegProbeResult.Failed("the probe failed");
-        _probe = null;
-        if (!r.Success)
-        {
-            Error = r.Error ?? "the video could not be opened";
-            _status = VideoPrepareStatus.Failed;
-            return _status;
-        }
+        if (!TakeProbe(ref _probe, out FfmpegProbeResult? r))
+            return Status;
         _info = r;
         Length = r.DurationSeconds;
         FrameRate = r.FrameRate > 0 ? Math.Min(r.FrameRate, FfmpegFrameReader.MaxFrameRate) : FfmpegFrameReader.FallbackFrameRate;
         (Width, Height) = FfmpegFrameReader.FitSize(r.Width, r.Height, _maxWidth, _maxHeight);
         HasAudio = r.HasAudio;
-        _status = VideoPrepareStatus.Ready;
-        return _status;
+        Status = VideoPrepareStatus.Ready;
+        return Status;
     }
 
     public override void Start(double time, bool running)

@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using Korva.Engine.Video.Ffmpeg;
+
 namespace Korva.Engine.Video.Playback;
 
 /// <summary>
@@ -22,6 +25,9 @@ internal abstract class VideoBackend : IDisposable
 
     /// <summary>Why preparing or playing failed.</summary>
     public string? Error { get; protected set; }
+
+    /// <summary>Where preparing stands; <see cref="PollPrepare"/> reports it.</summary>
+    protected VideoPrepareStatus Status { get; set; } = VideoPrepareStatus.Pending;
 
     /// <summary>Seconds of video time shown now.</summary>
     public abstract double Time { get; }
@@ -51,4 +57,32 @@ internal abstract class VideoBackend : IDisposable
     public virtual void SetVolume(float volume) { }
 
     public abstract void Dispose();
+
+    /// <summary>Ends preparing as failed, for <paramref name="error"/>.</summary>
+    protected void Fail(string error)
+    {
+        Error = error;
+        Status = VideoPrepareStatus.Failed;
+    }
+
+    /// <summary>
+    /// Once <paramref name="probe"/> has completed: lets it go and, when it succeeded, gives its result; a failed probe
+    /// (or one that threw) fails preparing. False while it runs, when there is none, or when it failed.
+    /// </summary>
+    protected bool TakeProbe(ref Task<FfmpegProbeResult>? probe, [NotNullWhen(true)] out FfmpegProbeResult? result)
+    {
+        result = null;
+        if (probe is null || !probe.IsCompleted)
+            return false;
+        // Completed: reading the result does not wait.
+        FfmpegProbeResult r = probe.IsCompletedSuccessfully ? probe.Result : FfmpegProbeResult.Failed("the probe failed");
+        probe = null;
+        if (!r.Success)
+        {
+            Fail(r.Error ?? "the video could not be opened");
+            return false;
+        }
+        result = r;
+        return true;
+    }
 }

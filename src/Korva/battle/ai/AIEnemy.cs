@@ -17,7 +17,7 @@ public class AIEnemy
 
     private bool _deathDone;
 
-    /// <summary>The state machine, made by the constructor.</summary>
+    /// <summary>The state machine, made by the constructor and linked back to this enemy.</summary>
     public AIState AIState_;
 
     /// <summary>The motion and combat model, made by the kind's constructor.</summary>
@@ -29,7 +29,7 @@ public class AIEnemy
     /// </summary>
     public AIEnemy(EnemyCfg enemyCfg, BirthPos birthPos, Queue<Vector3>? tarPosQue, GameObject? thisModel)
     {
-        AIState_ = new AIState();
+        AIState_ = new AIState { AIEnemy_ = this };
         cfg_ = ConfigManager.CloneT(enemyCfg);
         GameObject? go = thisModel ?? PoolManager.Ins.SpawnPool(PoolKind, RanStrs(Split_(cfg_.modelName)));
         if (go == null)

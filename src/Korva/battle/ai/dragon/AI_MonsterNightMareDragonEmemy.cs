@@ -9,7 +9,6 @@ public class AI_MonsterNightMareDragonEmemy : AIEnemy
         : base(enemyCfg, birthPos, tarPosQue, thisModel)
     {
         BindAction(new AIMonster2Action(), tarPosQue, birthPos);
-        AIState_.AIEnemy_ = this;
         AIState_.RegState(StateName.Stand, new AI_MonsterNightMareDragonState_Stand());
         AIState_.RegState(StateName.Change, new AI_MonsterNightMareDragonState_Change());
         AIState_.RegState(StateName.Walk, new AI_MonsterNightMareDragonState_Walk());

@@ -9,7 +9,6 @@ public class AI_MonsterLizManEmemy : AIEnemy
         : base(enemyCfg, birthPos, tarPosQue, thisModel)
     {
         BindAction(new AIMonster1Action(), tarPosQue, birthPos);
-        AIState_.AIEnemy_ = this;
         AIState_.RegState(StateName.Stand, new AI_MonsterLizManState_Stand());
         AIState_.RegState(StateName.Change, new AI_MonsterLizManState_Change());
         AIState_.RegState(StateName.Walk, new AI_MonsterLizManState_Walk());

@@ -12,7 +12,6 @@ public class AI_MonsterBHSharkEmemy : AIEnemy
         : base(enemyCfg, birthPos, tarPosQue, thisModel)
     {
         BindAction(new AIMonster1Action(), tarPosQue, birthPos);
-        AIState_.AIEnemy_ = this;
         AIState_.SetState(StateName.Stand);
     }
 }

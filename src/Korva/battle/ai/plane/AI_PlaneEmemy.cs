@@ -9,7 +9,6 @@ public class AI_PlaneEmemy : AIEnemy
         : base(enemyCfg, birthPos, tarPosQue, thisModel)
     {
         BindAction(new AIPlaneAction(), tarPosQue, birthPos);
-        AIState_.AIEnemy_ = this;
         AIState_.RegState(StateName.Stand, new AI_PlaneState_Stand());
         AIState_.RegState(StateName.Walk, new AI_PlaneState_Walk());
         AIState_.RegState(StateName.Run, new AI_PlaneState_Run());

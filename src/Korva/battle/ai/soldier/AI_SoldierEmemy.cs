@@ -9,7 +9,6 @@ public class AI_SoldierEmemy : AIEnemy
         : base(enemyCfg, birthPos, tarPosQue, thisModel)
     {
         BindAction(new AISoldier1Action(), tarPosQue, birthPos);
-        AIState_.AIEnemy_ = this;
         AIState_.RegState(StateName.Stand, new AI_SoldierState_Stand());
         AIState_.RegState(StateName.Change, new AI_SoldierState_Change());
         AIState_.RegState(StateName.GoNear, new AI_SoldierState_GoNear());
