@@ -63,8 +63,8 @@ public static class Soak
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"heap after a full collection: {Mb(start.Heap)} MB at the start, {Mb(last.Heap)} MB at the end after {last.Minute:F1} minutes: growth {Mb(last.Heap - start.Heap)} MB"));
-        // Each built-in song's music is read whole at its first play and stays with the song for the rest of the run
-        // (the catalog's asset), so the first round of songs grows the heap by their music once.
+        // What the first play of each song leaves (the pools filled, texts made once) stays for the run, so the heap
+        // is also compared from the end of the first round.
         if (warm is { } w)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  from the end of the first round, each song played once ({Mb(w.Heap)} MB at minute {w.Minute:F1}): growth {Mb(last.Heap - w.Heap)} MB over {last.Minute - w.Minute:F1} minutes"));

@@ -174,8 +174,13 @@ public partial class Kor_Play_View
     }
 
     // The play time changes every frame, so its texts are made ahead of the run, at the load step, for as long as the
-    // chart lasts and a while more for pauses; the frame step then only picks one. The table only ever grows.
-    private static string[] _timeTexts = ["00:00:00"];
+    // chart lasts and a while more for pauses; the frame step then only picks one. The screen lets the table go when
+    // it ends, so a long session keeps none of it between songs.
+    private static readonly string[] NoTimeTexts = ["00:00:00"];
+    private static string[] _timeTexts = NoTimeTexts;
+
+    /// <summary>Lets go of the play-time texts made for a run (the next load step makes them again).</summary>
+    public static void ReleaseTimeTexts() => _timeTexts = NoTimeTexts;
 
     /// <summary>Makes the play-time texts of the first <paramref name="seconds"/> of play, once for every run to come.</summary>
     public static void PrepareTimeTexts(float seconds)

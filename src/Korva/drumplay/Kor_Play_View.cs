@@ -246,6 +246,7 @@ public partial class Kor_Play_View : UIView
         if (bgm is not null)
             bgm.clip = null;
         rM?.RemoveAllObj();
+        ReleaseTimeTexts();
         uiobj?.SetActive(false);
         uiobjBot?.SetActive(false);
         UInm.uirootBot?.Find("Kor_NorB_ViewBot")?.gameObject.SetActive(true);

@@ -255,6 +255,9 @@ public sealed class DrumRunTests : IDisposable
         // The same text once the run's texts have been made ahead (past 100 minutes there are none).
         Kor_Play_View.PrepareTimeTexts(MathF.Min(seconds + 1f, 130f));
         Assert.Equal(text, Kor_Play_View.TimeText(seconds));
+        // And once the screen has let them go again.
+        Kor_Play_View.ReleaseTimeTexts();
+        Assert.Equal(text, Kor_Play_View.TimeText(seconds));
     }
 
     [Theory]
