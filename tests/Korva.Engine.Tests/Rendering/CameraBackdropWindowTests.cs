@@ -1,6 +1,6 @@
-using System.Collections;
 using Korva.Engine.Hosting;
 using Korva.Engine.Hosting.Window;
+using Korva.Engine.Tests.Support;
 using Korva.Engine.Tests.Typography;
 
 namespace Korva.Engine.Tests.Rendering;
@@ -22,24 +22,11 @@ public sealed class CameraBackdropWindowTests : IDisposable
         HostEnvironment.IsHeadless = true;
     }
 
-    private sealed class Reader : MonoBehaviour
-    {
-        public readonly Texture2D Shot = new(320, 180);
-
-        public IEnumerator ReadIE()
-        {
-            while (Time.frameCount < ReadFrame)
-                yield return null;
-            yield return new WaitForEndOfFrame();
-            Shot.ReadPixels(new Rect(0, 0, 320, 180), 0, 0);
-        }
-    }
-
     [DisplayFact]
     public void A_camera_drawn_canvas_lies_under_the_3D_and_a_spot_light_lights_its_cone_only()
     {
         var window = new WindowHost(new WindowOptions { Width = 320, Height = 180, Frames = ReadFrame + 2, Antialiasing = false, Title = "Korva backdrop" });
-        Reader reader;
+        FrameReader reader;
         try
         {
             window.Open();
@@ -78,8 +65,7 @@ public sealed class CameraBackdropWindowTests : IDisposable
             spot.range = 20f;
             spot.intensity = 1.5f;
 
-            reader = new GameObject("Reader").AddComponent<Reader>();
-            reader.StartCoroutine(reader.ReadIE());
+            reader = FrameReader.At(ReadFrame, 320, 180);
             window.Run(new GameRenderer(), () => false);
         }
         finally

@@ -1,6 +1,6 @@
-using System.Collections;
 using Korva.Engine.Hosting;
 using Korva.Engine.Hosting.Window;
+using Korva.Engine.Tests.Support;
 using Korva.Engine.Tests.Typography;
 
 namespace Korva.Engine.Tests.Rendering;
@@ -22,19 +22,6 @@ public sealed class ParticleSizeWindowTests : IDisposable
     {
         EngineLoop.ResetAll();
         HostEnvironment.IsHeadless = true;
-    }
-
-    private sealed class Reader : MonoBehaviour
-    {
-        public readonly Texture2D Shot = new(Width, Height);
-
-        public IEnumerator ReadIE()
-        {
-            while (Time.frameCount < ReadFrame)
-                yield return null;
-            yield return new WaitForEndOfFrame();
-            Shot.ReadPixels(new Rect(0, 0, Width, Height), 0, 0);
-        }
     }
 
     // One still particle of the given world size and colour at the position, drawn as a crisp white square.
@@ -84,7 +71,7 @@ public sealed class ParticleSizeWindowTests : IDisposable
     public void Particles_draw_no_larger_than_their_cap_of_the_view_height_and_small_ones_keep_their_size()
     {
         var window = new WindowHost(new WindowOptions { Width = Width, Height = Height, Frames = ReadFrame + 2, Antialiasing = false, Title = "Korva particle size" });
-        Reader reader;
+        FrameReader reader;
         Camera view, ortho;
         Vector3 nearDefault = new(-1.2f, 0f, 2f), nearSmallCap = new(0f, 0f, 2f), far = new(4f, 0f, 10f), orthoAt = new(100f, 0f, 5f);
         try
@@ -121,8 +108,7 @@ public sealed class ParticleSizeWindowTests : IDisposable
             // 3 units wide in a view 2 units high, capped at half its 100 px viewport: 50 px.
             Particle(orthoAt, 3f, Color.red, white, 0.5f, OrthoLayer);
 
-            reader = new GameObject("Reader").AddComponent<Reader>();
-            reader.StartCoroutine(reader.ReadIE());
+            reader = FrameReader.At(ReadFrame, Width, Height);
             window.Run(new GameRenderer(), () => false);
         }
         finally

@@ -14,6 +14,7 @@ internal static unsafe class RaylibLog
     private const int Kept = 24;
     private static readonly Queue<string> Recent = new();
     private static readonly Lock Gate = new();
+    private static long _count;
     private static bool _installed;
 
     /// <summary>Routes raylib's messages through this log (once per process).</summary>
@@ -40,9 +41,7 @@ internal static unsafe class RaylibLog
         lock (Gate) return _count;
     }
 
-    private static long _count;
-
-    internal static void Keep(string line)
+    private static void Keep(string line)
     {
         lock (Gate)
         {

@@ -21,7 +21,6 @@ public sealed class WindowHost : IDisposable
     /// <summary>The least severe raylib message that reaches the console while the window is open.</summary>
     internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
 
-    private const int OpenAttempts = 4;
     private static readonly TimeSpan DisplayWait = TimeSpan.FromSeconds(10);
 
     /// <summary>Opens the window (the GL context exists from here on).</summary>
@@ -45,30 +44,24 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Opens raylib's window and its GL context. An X server that has just lost its last client refuses connections
     /// while it resets, and the window library then goes on without a window: this waits for the display and holds a
-    /// connection to it while the window opens, and tries again if the window still did not open.
+    /// connection to it while the window opens, so the server cannot reset in between.
     /// </summary>
     internal static void OpenWindow(int width, int height, string title, ConfigFlags flags)
     {
         RaylibLog.Install();
         long mark = RaylibLog.Mark();
-        for (int attempt = 1; ; attempt++)
+        IntPtr held = XDisplay.WaitAndHold(DisplayWait);
+        try
         {
-            IntPtr held = XDisplay.WaitAndHold(DisplayWait);
-            try
-            {
-                Raylib.SetConfigFlags(flags);
-                Raylib.InitWindow(width, height, title);
-            }
-            finally
-            {
-                XDisplay.Release(held);
-            }
-            if (Raylib.IsWindowReady()) return;
-            if (attempt == OpenAttempts)
-                throw new InvalidOperationException("The window could not be opened. The graphics library said:\n" + RaylibLog.Since(mark));
-            Debug.LogWarning("The window did not open; trying again");
-            Thread.Sleep(200 * attempt);
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, title);
         }
+        finally
+        {
+            XDisplay.Release(held);
+        }
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened. The graphics library said:\n" + RaylibLog.Since(mark));
     }
 
     /// <summary>Runs frames until the window closes, the program quits or the frame count is reached.</summary>

@@ -7,21 +7,14 @@ namespace Korva.Engine.Rendering.Raylib;
 /// <summary>A compiled GL program and the locations of its uniforms (−1 for those it lacks).</summary>
 internal sealed unsafe class GpuProgram : IDisposable
 {
-    private const int CompileAttempts = 3;
     private Raylib_cs.Shader _shader;
 
     public GpuProgram(string vertex, string fragment)
     {
         long mark = RaylibLog.Mark();
-        for (int attempt = 1; ; attempt++)
-        {
-            _shader = RL.LoadShaderFromMemory(vertex, fragment);
-            if (_shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault()) break;
-            // A compile that fails once on a context that has just been made is tried again before the scene gives up.
-            if (attempt == CompileAttempts)
-                throw new InvalidOperationException("A scene shader did not compile. The graphics library said:\n" + RaylibLog.Since(mark));
-            Debug.LogWarning("A scene shader did not compile; trying again");
-        }
+        _shader = RL.LoadShaderFromMemory(vertex, fragment);
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("A scene shader did not compile. The graphics library said:\n" + RaylibLog.Since(mark));
         ViewProjection = Loc("viewProjection");
         InstanceModel = Loc("instanceModel");
         InstanceNormal = Loc("instanceNormal");
