@@ -12,6 +12,9 @@ public static class BlueHit
     /// <summary>Characters of one packet.</summary>
     public const int PacketLength = 18;
 
+    /// <summary>Where the two characters of the note-on velocity stand in a packet.</summary>
+    public const int VelocityAt = 8;
+
     // Note-on group, note-off group and pad of every stick key of the pad table. Both groups are matched as exact
     // upper-case text: the header, timestamps and status bytes of one note-on and note-off of the key on channel 10.
     private static readonly (string N, string M, DrumPad Pad)[] KeyTable = MakeKeyTable();
@@ -89,6 +92,8 @@ public static class BlueHit
     /// <summary>A strength text read back as a number; NaN when it is not one (an empty text included).</summary>
     public static float StrengthOf(string? text) => TryParseStrength(text, out float s) ? s : float.NaN;
 
+    private static int HexDigit(char c) => c <= '9' ? c - '0' : (c | 0x20) - 'a' + 10;
+
     /// <summary>
     /// The hit text of the first 18 characters of <paramref name="packet"/>: the pad name (empty when the key
     /// groups match no row), "|" and the strength of the velocity at characters 8 and 9. False, with no
@@ -99,9 +104,11 @@ public static class BlueHit
         payload = "";
         if (packet.Length < PacketLength)
             return false;
-        // AllowHexSpecifier alone: no blanks, no sign, so "+F" or " F" is refused.
-        if (!int.TryParse(packet.Slice(8, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int velocity))
+        // The digits are tested one by one: number parsing lets a trailing NUL through ("C\0" would read as 12).
+        char high = packet[VelocityAt], low = packet[VelocityAt + 1];
+        if (!char.IsAsciiHexDigit(high) || !char.IsAsciiHexDigit(low))
             return false;
+        int velocity = HexDigit(high) * 16 + HexDigit(low);
         int row = Row(packet[..8], packet.Slice(10, 8));
         ref string? text = ref HitTexts[row < 0 ? KeyTable.Length : row][velocity];
         payload = text ??= (row < 0 ? "" : KeyTable[row].Pad.Name) + "|" + StrengthText(Strength(velocity));

@@ -75,6 +75,7 @@ public class BlueHitTests
     [InlineData("80809926+F8089267F")]
     [InlineData("80809926-18089267F")]
     [InlineData("80809926０F8089267F")]
+    [InlineData("80809926C\08089267F")]
     public void Short_packets_and_velocities_that_are_not_two_hex_digits_give_no_hit(string packet)
     {
         Assert.False(BlueHit.TryDecode(packet, out string payload));
