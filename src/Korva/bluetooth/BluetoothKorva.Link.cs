@@ -60,7 +60,7 @@ public partial class BluetoothKorva
         {
             // A plug-in that cannot scan would fail the same way every frame: end the window instead.
             isScan_Kor = false;
-            Debug.LogError("Blue Kor: scan failed: " + e.Message);
+            Debug.LogError("Blue Kor: scan failed: " + LogMask.Addresses(e.Message, mac));
             return;
         }
 
@@ -184,7 +184,7 @@ public partial class BluetoothKorva
 
     private void FailConnect(NativeCallException e, Action? actConnectFail)
     {
-        Debug.LogError("Blue Kor: connect failed: " + e.Message);
+        Debug.LogError("Blue Kor: connect failed: " + LogMask.Addresses(e.Message, mac));
         StopConnect();
         actConnectFail?.Invoke();
     }
@@ -244,10 +244,11 @@ public partial class BluetoothKorva
         catch (NativeCallException e)
         {
             // The stick counts as gone all the same; the app must not go on believing it is connected.
-            Debug.LogError("Blue Kor: disconnect failed: " + e.Message);
+            Debug.LogError("Blue Kor: disconnect failed: " + LogMask.Addresses(e.Message, mac));
         }
         Bi_Disconnect(blueName);
         blueName = "";
+        CloseFaults();
     }
 
     /// <summary>
@@ -266,7 +267,7 @@ public partial class BluetoothKorva
         catch (NativeCallException e)
         {
             // A plug-in that cannot answer cannot vouch for the link either: report it lost, once.
-            Debug.LogError("Blue Kor: link check failed: " + e.Message);
+            Debug.LogError("Blue Kor: link check failed: " + LogMask.Addresses(e.Message, mac));
             connected = false;
             enabled = false;
         }

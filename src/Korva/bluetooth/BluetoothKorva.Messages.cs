@@ -12,15 +12,15 @@ public partial class BluetoothKorva
     /// One message from the plug-in, handled at once on the main thread. A stroke of the subscribed
     /// characteristic raises <see cref="act_BlDrum"/> inside this call; service and characteristic reports
     /// fill <see cref="service"/> and <see cref="character"/>; peripheral reports set <see cref="isCon_iosKor"/>.
-    /// A notification too short to hold a packet, or with a velocity that is not hexadecimal, is dropped
-    /// and ends the handling of its message.
+    /// A notification too short to hold a packet is dropped silently; one whose velocity is not hexadecimal is
+    /// dropped with a warning whose repeats are counted (<see cref="LinkFaults"/>). Either ends the handling of its message.
     /// </summary>
     public void OnBluetoothMessage(string msg)
     {
         msg ??= "";
         // Every stroke comes through here: the log line is built only when someone reads it.
         if (Debug.WritesPlainMessages)
-            Debug.Log("回调OnBluetoothMessage: " + msg);
+            Debug.Log("回调OnBluetoothMessage: " + LogMask.Addresses(msg, mac));
 
         string p = NotifyPrefix();
         int at = msg.IndexOf(p, StringComparison.Ordinal);
@@ -33,7 +33,7 @@ public partial class BluetoothKorva
                 return;
             if (!BlueHit.TryDecode(rest, out string payload))
             {
-                Debug.LogError("Blue Kor: velocity is not hexadecimal: " + rest[..BlueHit.PacketLength].ToString());
+                _faults.Report(BadVelocity, rest.Slice(BlueHit.VelocityAt, 2), msg, mac, Time.unscaledTime);
                 return;
             }
             if (_hitListeners.Count > 0)
@@ -61,6 +61,11 @@ public partial class BluetoothKorva
         if (msg.Contains("DisconnectedPeripheral~", StringComparison.Ordinal))
             isCon_iosKor = false;
     }
+
+    private const string BadVelocity = "dropped a notification whose velocity is not hexadecimal";
+
+    // Malformed messages come in floods: one line for the first, a count for the rest.
+    private readonly LinkFaults _faults = new();
 
     private string? _notifyPrefix, _notifyMac, _notifyCharacter;
 

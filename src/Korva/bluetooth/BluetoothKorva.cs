@@ -108,11 +108,19 @@ public partial class BluetoothKorva : MonoBehaviour
     {
         ins = this;
         StartLossDialog();
+        Application.quitting += CloseFaults;
     }
 
-    /// <summary>The per-frame step: the scan step, then the loss monitor, once the plug-in is initialised.</summary>
+    protected override void OnDestroy()
+    {
+        Application.quitting -= CloseFaults;
+        CloseFaults();
+    }
+
+    /// <summary>The per-frame step: the counts of malformed messages that are due; the scan step, then the loss monitor, once the plug-in is initialised.</summary>
     protected override void Update()
     {
+        _faults.Flush(Time.unscaledTime);
         if (!isBl_Inti)
             return;
         if (isScan_Kor)
@@ -120,6 +128,9 @@ public partial class BluetoothKorva : MonoBehaviour
         if (isCheckBeDisConnect_Kor)
             Korva_BeDisConnectUpdate();
     }
+
+    // The counts of malformed messages still open go to the log before the link or the program ends.
+    private void CloseFaults() => _faults.FlushAll(Time.unscaledTime);
 
     /// <summary>Raises the hit event with <paramref name="payload"/>.</summary>
     private void RaiseHit(string payload) => _hitListeners.Raise(payload);

@@ -14,7 +14,7 @@ public static class PluginCallGuard
         }
         catch (NativeCallException e)
         {
-            Debug.LogError("Blue Kor: " + label + ": " + e.Message);
+            Debug.LogError("Blue Kor: " + label + ": " + LogMask.Addresses(e.Message));
         }
     };
 }

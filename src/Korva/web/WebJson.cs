@@ -107,7 +107,7 @@ public static class WebJson
         foreach (string key in keys)
         {
             if (WebText.Of(copy, key).Length > 0)
-                copy[key] = "***";
+                copy[key] = LogMask.Hidden;
         }
         return Indented(copy);
     }

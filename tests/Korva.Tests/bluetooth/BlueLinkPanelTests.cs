@@ -65,7 +65,7 @@ public sealed class BlueLinkPanelTests : IDisposable
         Assert.Equal("isConnect:\nonConnect", ButtonText(panel, "ButtonIsConnect"));
         Assert.Equal("blueName:" + DesktopDrumPlugin.StickName + "\nmac:" + DesktopDrumPlugin.StickAddress + "\nservice:" + DesktopDrumPlugin.ServiceId
             + "\ncharacter:" + DesktopDrumPlugin.CharacteristicId, _app.TextOf(panel, "box/TextM"));
-        foreach (string line in new[] { "GetDeviceList:" + DesktopDrumPlugin.StickName, "GetBlueMac:" + DesktopDrumPlugin.StickAddress,
+        foreach (string line in new[] { "GetDeviceList:" + DesktopDrumPlugin.StickName, "GetBlueMac:" + LogMask.Address(DesktopDrumPlugin.StickAddress),
                      "GetService:" + DesktopDrumPlugin.ServiceId, "Bl_GetCharacter:" + DesktopDrumPlugin.CharacteristicId })
             Assert.True(_app.Logged(line), line);
         Assert.Equal("", _app.Mn.blD!.blueName);

@@ -10,24 +10,10 @@ public sealed class BluetoothLinkTests : LinkScene
     private const float Frame = 1f / 60f;
 
     private readonly List<string> _losses = [];
-    private bool? _connected;
 
     public BluetoothLinkTests()
     {
         Link.act_BeDisConnect += _losses.Add;
-    }
-
-    private void Connect(string name) =>
-        Link.StartCoroutine(Link.Korva_OpenConnectIE(name, () => _connected = true, () => _connected = false));
-
-    private DesktopStandIns ConnectStandIn(DesktopStandInOptions? options = null)
-    {
-        DesktopStandIns standIns = new DesktopStandIns(options ?? new DesktopStandInOptions());
-        Link.Bl_Init();
-        Connect(DesktopDrumPlugin.StickName);
-        Assert.True(Host.StepUntil(() => _connected != null, 120));
-        Assert.True(_connected);
-        return standIns;
     }
 
     [Fact]
@@ -42,9 +28,9 @@ public sealed class BluetoothLinkTests : LinkScene
         Assert.Equal(["ZQ-BLE01"], lists);
 
         Connect(lists[0]!);
-        Assert.True(Host.StepUntil(() => _connected != null, 120));
+        Assert.True(Host.StepUntil(() => Connected != null, 120));
 
-        Assert.True(_connected);
+        Assert.True(Connected);
         Assert.Equal(("ZQ-BLE01", DesktopDrumPlugin.StickAddress, DesktopDrumPlugin.ServiceId, DesktopDrumPlugin.CharacteristicId),
             (Link.blueName, Link.mac, Link.service, Link.character));
         Assert.True(standIns.Plugin.IsStrokeLinkOpen);
@@ -89,11 +75,11 @@ public sealed class BluetoothLinkTests : LinkScene
         Connect("ZQ-BLE07");
 
         Host.StepSeconds(9.95f, Frame);
-        Assert.Null(_connected);
+        Assert.Null(Connected);
         Assert.Equal("ZQ-BLE07", Link.blueName);
         Host.StepSeconds(0.1f, Frame);
 
-        Assert.False(_connected);
+        Assert.False(Connected);
         Assert.Equal(1, plugin.Count("connect"));
         Assert.Equal(1, plugin.Count("disconnect"));
         Assert.Contains("disconnect(AA,True)", plugin.Calls);
@@ -108,10 +94,10 @@ public sealed class BluetoothLinkTests : LinkScene
         Connect("ZQ-BLE07");
 
         Host.StepSeconds(9.9f, Frame);
-        Assert.Null(_connected);
+        Assert.Null(Connected);
         Host.StepSeconds(0.2f, Frame);
 
-        Assert.False(_connected);
+        Assert.False(Connected);
         Assert.Equal(0, plugin.Count("connect"));
         Assert.Equal(0, plugin.Count("notifyCharacteristic"));
         Assert.Equal("", Link.blueName);
@@ -132,8 +118,8 @@ public sealed class BluetoothLinkTests : LinkScene
         Assert.Equal(["notifyCharacteristic(AA,S1,C1)"], plugin.Calls.Where(c => c.StartsWith("notify", StringComparison.Ordinal)));
         float subscribedAt = Time.unscaledTime;
 
-        Assert.True(Host.StepUntil(() => _connected != null, 60));
-        Assert.True(_connected);
+        Assert.True(Host.StepUntil(() => Connected != null, 60));
+        Assert.True(Connected);
         Assert.InRange(Time.unscaledTime - subscribedAt, 0.5f, 0.5f + 2 * Frame);
     }
 
@@ -146,7 +132,7 @@ public sealed class BluetoothLinkTests : LinkScene
 
         Connect("ZQ-BLE07");
 
-        Assert.False(_connected);
+        Assert.False(Connected);
         Assert.True(log.Contains(LogType.Error, "adapter gone"));
         Assert.Equal(("", false), (Link.blueName, Link.isConnect_Kor));
         Assert.Equal(1, plugin.Count("disconnect"));
@@ -161,7 +147,7 @@ public sealed class BluetoothLinkTests : LinkScene
         Link.Bl_Init();
         Connect("ZQ-BLE07");
         Host.StepFrames(3);
-        Assert.False(_connected);
+        Assert.False(Connected);
         Assert.Equal("", Link.blueName);
     }
 
@@ -174,7 +160,7 @@ public sealed class BluetoothLinkTests : LinkScene
         Host.StepFrames(10);
         Link.StopConnect();
         Host.StepSeconds(12);
-        Assert.Null(_connected);
+        Assert.Null(Connected);
         Assert.Equal("", Link.blueName);
 
         plugin.On("isConnect", _ => true).On("getService", _ => "S").On("getCharacteristic", _ => "C");
@@ -183,7 +169,7 @@ public sealed class BluetoothLinkTests : LinkScene
         Assert.Equal(1, plugin.Count("notifyCharacteristic"));
         Link.StopConnect();
         Host.StepSeconds(1);
-        Assert.Null(_connected);
+        Assert.Null(Connected);
     }
 
     [Fact]
@@ -301,7 +287,7 @@ public sealed class BluetoothLinkTests : LinkScene
         // And after a connection the user ended.
         Link.Korva_OpenStartBlue(false);
         Connect("ZQ-BLE01");
-        Assert.True(Host.StepUntil(() => _connected != null, 120));
+        Assert.True(Host.StepUntil(() => Connected != null, 120));
         Link.StopConnect();
         Link.Korva_OpenStartBlue(true);
         Host.StepSeconds(1);

@@ -94,13 +94,14 @@ public sealed class BluetoothMessageTests : LinkScene
     }
 
     [Fact]
-    public void A_bad_velocity_is_logged_as_an_error_and_throws_nothing()
+    public void A_bad_velocity_is_logged_as_a_warning_and_throws_nothing()
     {
         using LogCapture log = Debug.Capture();
         Link.OnBluetoothMessage(P + "80809926G18089267F");
         Assert.Empty(Hits);
-        Assert.True(log.Contains(LogType.Error, "80809926G18089267F"));
-        Assert.True(log.Contains(LogType.Log, "回调OnBluetoothMessage: " + P));
+        Assert.True(log.Contains(LogType.Warning, "velocity is not hexadecimal (\"G1\")"));
+        Assert.DoesNotContain(log.Entries, e => e.Type is LogType.Error);
+        Assert.True(log.Contains(LogType.Log, "回调OnBluetoothMessage: " + P.Replace(Mac, "02:**:**:**:**:01", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Korva.Desktop;
+using Korva.Desktop.Plugin;
 using Korva.Engine;
 using Korva.Engine.Hosting;
 
@@ -20,6 +22,9 @@ public class LinkScene : IDisposable
     public readonly BluetoothKorva Link;
     public readonly List<string> Hits = [];
 
+    /// <summary>How the last connect attempt ended: null while it runs or when none was made.</summary>
+    protected bool? Connected;
+
     public LinkScene()
     {
         ResetStatics();
@@ -27,6 +32,21 @@ public class LinkScene : IDisposable
         Link = new GameObject("BluetoothKorva").AddComponent<BluetoothKorva>();
         Link.act_BlDrum += Hits.Add;
         Host.Step();
+    }
+
+    /// <summary>Starts a connect attempt to <paramref name="name"/> that records its end in <see cref="Connected"/>.</summary>
+    protected void Connect(string name) =>
+        Link.StartCoroutine(Link.Korva_OpenConnectIE(name, () => Connected = true, () => Connected = false));
+
+    /// <summary>The desktop stand-ins, with their stick found, connected and subscribed.</summary>
+    protected DesktopStandIns ConnectStandIn(DesktopStandInOptions? options = null)
+    {
+        var standIns = new DesktopStandIns(options ?? new DesktopStandInOptions());
+        Link.Bl_Init();
+        Connect(DesktopDrumPlugin.StickName);
+        Assert.True(Host.StepUntil(() => Connected != null, 120));
+        Assert.True(Connected);
+        return standIns;
     }
 
     public virtual void Dispose()
