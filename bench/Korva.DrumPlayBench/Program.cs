@@ -16,7 +16,8 @@ namespace Korva.DrumPlayBench;
 /// times the frames as drawn. The song is played once to warm up (pools, caches, glyphs) and then once measured, from the
 /// end of its countdown to its finish dialog. Run with -c Release:
 /// <c>dotnet run -c Release --project bench/Korva.DrumPlayBench [-- --window [--msaa]] [--song ID --hard N] [--songs N]</c>;
-/// <c>-- --soak MINUTES</c> plays songs headless for that many simulated minutes and prints the heap (see <see cref="Soak"/>).
+/// <c>-- --soak MINUTES</c> plays songs headless for that many simulated minutes and prints the heap (see <see cref="Soak"/>);
+/// <c>-- --malformed N</c> floods the link with malformed messages and prints the log they make (see <see cref="LinkLog"/>).
 /// </summary>
 public static class Program
 {
@@ -24,6 +25,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        int malformed = BenchArgs.Int(args, "--malformed", 0);
+        if (malformed > 0)
+            return LinkLog.Run(malformed, BenchArgs.Int(args, "--per-frame", 0), BenchArgs.Int(args, "--seed", 1));
         bool window = args.Contains("--window");
         int soak = BenchArgs.Int(args, "--soak", 0);
         var (song, hard, notesPerSecond) = Densest(args);

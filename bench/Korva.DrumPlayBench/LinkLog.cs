@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Globalization;
+using Korva.Desktop.Plugin;
+using Korva.Engine;
+using Korva.Engine.Hosting;
+using Debug = Korva.Engine.Debug;
+
+namespace Korva.DrumPlayBench;
+
+/// <summary>
+/// The link's log under a flood of malformed stroke notifications, as without the developer switch (only warnings and
+/// errors reach the log file): seeded malformed messages (<see cref="LinkFuzz"/>) posted to the link object as the
+/// plug-in posts them, a number of them a frame on the 60 fps clock, into a link connected to the desktop stick's
+/// address. Prints the log file's bytes per million malformed messages and the time the frame step spends on a message,
+/// against good strokes fed the same way. <c>--malformed N [--per-frame N] [--seed N]</c>; without --per-frame a flood
+/// of 16 a frame and a trickle of 1 a frame.
+/// </summary>
+public static class LinkLog
+{
+    public static int Run(int count, int perFrame, int seed)
+    {
+        string folder = Directory.CreateTempSubdirectory("korva-linklog-").FullName;
+        try
+        {
+            Debug.logEnabled = false;
+            var host = new HeadlessHost();
+            var link = new GameObject("BluetoothKorva").AddComponent<BluetoothKorva>();
+            link.mac = DesktopDrumPlugin.StickAddress;
+            link.character = DesktopDrumPlugin.CharacteristicId;
+            int hits = 0;
+            link.act_BlDrum += _ => hits++;
+            host.Step();
+            string prefix = BluetoothKorva.NotifyHead + link.mac + "~" + link.character + "~";
+            string stroke = prefix + "808099264C8089267F";
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"link log: {count} malformed messages (seed {seed}) without the developer switch, on a 60 fps clock"));
+            Console.WriteLine($"{"a frame",8} {"simulated",10} {"bad packets",12} {"lines",6} {"log bytes",10} {"bytes per million",18} {"frame step a message",21}");
+            foreach (int rate in perFrame > 0 ? [perFrame] : new[] { 16, 1 })
+            {
+                // Warm up the link's paths, then time the frames with nothing and with the malformed messages.
+                var warm = new LinkFuzz(seed + 1, prefix);
+                Feed(host, () => warm.Next(), 20000, rate);
+                link.StopConnect();
+                double idle = Feed(host, null, count, rate);
+
+                string file = Path.Combine(folder, "korva-" + rate.ToString(CultureInfo.InvariantCulture) + ".log");
+                Debug.OpenLogFile(file);
+                var fuzz = new LinkFuzz(seed, prefix);
+                int before = hits;
+                double bad = Feed(host, () => fuzz.Next(), count, rate);
+                // The link closes: the counts still open are written.
+                link.StopConnect();
+                Debug.CloseLogFile();
+                if (hits != before)
+                {
+                    Console.WriteLine("a malformed message raised a hit");
+                    return 1;
+                }
+
+                long bytes = new FileInfo(file).Length;
+                int lines = File.ReadLines(file).Count();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{rate,8} {count / rate / 60.0 / 3600.0,8:F2} h {fuzz.BadVelocities,12} {lines,6} {bytes,10} {bytes * 1e6 / count,18:F0} {(bad - idle) / count * 1e9,18:F0} ns"));
+            }
+
+            // The handler alone, called as the frame step calls it, on the same messages and on good strokes.
+            var again = new LinkFuzz(seed, prefix);
+            double badNs = Handle(link, _ => again.Next(), count), goodNs = Handle(link, _ => stroke, count);
+            link.StopConnect();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"OnBluetoothMessage: {badNs:F0} ns a malformed message, {goodNs:F0} ns a good stroke ({badNs / goodNs:F2}x)"));
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    // Nanoseconds a call of the handler takes, over count messages made in blocks beforehand.
+    private static double Handle(BluetoothKorva link, Func<int, string> make, int count)
+    {
+        var block = new string[10000];
+        long ticks = 0;
+        for (int done = 0; done < count; done += block.Length)
+        {
+            int n = Math.Min(block.Length, count - done);
+            for (int i = 0; i < n; i++)
+                block[i] = make(i);
+            long t = Stopwatch.GetTimestamp();
+            for (int i = 0; i < n; i++)
+                link.OnBluetoothMessage(block[i]);
+            ticks += Stopwatch.GetTimestamp() - t;
+        }
+        return ticks * 1e9 / Stopwatch.Frequency / count;
+    }
+
+    // Seconds the frame steps took to take count messages, rate a frame (none when next is null); making and posting
+    // the messages is left out, as the plug-in does it.
+    private static double Feed(HeadlessHost host, Func<string>? next, int count, int rate)
+    {
+        long ticks = 0;
+        for (int fed = 0; fed < count; fed += rate)
+        {
+            if (next is not null)
+            {
+                for (int i = 0; i < rate && fed + i < count; i++)
+                    SceneMessageQueue.Main.Post("BluetoothKorva", nameof(BluetoothKorva.OnBluetoothMessage), next());
+            }
+            long t = Stopwatch.GetTimestamp();
+            host.Step();
+            ticks += Stopwatch.GetTimestamp() - t;
+        }
+        return ticks / (double)Stopwatch.Frequency;
+    }
+}
