@@ -183,6 +183,23 @@ public sealed class WebDownloaderTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_download_that_keeps_trickling_in_within_its_idle_timer_runs_past_the_time_out_and_is_cached_whole()
+    {
+        WebRequest.replyTimeout = TimeSpan.FromMilliseconds(400);
+        // 16 pieces 100 ms apart: never idle for the time-out, 1.5 s in all.
+        _server.Faults.TrickleInterval = TimeSpan.FromMilliseconds(100);
+        _server.Faults.FailFile(VideoPath, 1, FileFailureMode.Trickle);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Got got = Fetch(Address(VideoPath), true, true, true, true);
+
+        Assert.True(got.Ok);
+        Assert.True(clock.Elapsed.TotalSeconds > 1.4, "the download was not slow: " + clock.Elapsed);
+        Assert.Equal(1, Gets(VideoPath));
+        Assert.Equal(File.ReadAllBytes(Served(VideoPath)), File.ReadAllBytes(got.Path));
+        Assert.DoesNotContain(_app.Log.Entries, e => e.Type == LogType.Error);
+    }
+
+    [Fact]
     public void A_package_file_on_this_machine_unpacks_over_the_persistent_folder_and_a_missing_one_unpacks_nothing()
     {
         string package = Served("/files/packages/street-beat.zip");
