@@ -399,6 +399,11 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
     public static TheoryData<string, string> BadFirstPages => new()
     {
         { "{\"code\":\"1\",\"msg\":\"\",\"error\":\"server busy\",\"data\":null}", "server busy" },
+        // Members of the wrong types: only a text "error" is shown as it is.
+        { "{\"code\":0,\"msg\":1,\"error\":false,\"data\":7}", "Network request failed" },
+        { "{\"code\":0,\"msg\":1,\"error\":0,\"data\":[1]}", "Network request failed" },
+        { "{\"code\":\"1\",\"error\":{\"text\":\"busy\"},\"data\":null}", "Network request failed" },
+        { "{\"code\":\"1\",\"error\":[\"busy\"],\"data\":null}", "Network request failed" },
         { "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":null}", "Network request failed" },
         { "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":{\"rows\":\"none\"}}", "Network request failed" },
         { "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":{\"rows\":[" + Row("a") + ",{\"nameZip\":\"b\",\"name\":\"b\"}]}}", "Network request failed" },
