@@ -6,7 +6,8 @@ namespace Korva.Engine;
 /// <summary>
 /// The background half of <see cref="WebRequest"/>: one shared HTTP client without an overall time-out (it
 /// would cut long downloads), a reply timer that covers the connection and the first reply byte and then each
-/// read of the body (or, for a request timed from its start, the whole exchange), and local file reads. Outcomes go to the main thread through <see cref="MainThreadQueue"/>.
+/// read of the body (or, for a request timed from its start, the whole exchange), and local file reads. Outcomes go
+/// to the main thread through <see cref="MainThreadQueue"/>.
 /// </summary>
 internal static class WebTransport
 {

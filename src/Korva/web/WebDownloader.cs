@@ -44,10 +44,10 @@ public static class WebDownloader
     /// once, before the file is written, unless <paramref name="save"/> and <paramref name="waitSaveDone"/> are both
     /// on: then it runs 0.3 s after the file exists, with no request. <paramref name="save"/> writes the cache file.
     /// A saved file's size is recorded beside it; a cached file whose size differs from its record is removed and the
-    /// address downloaded again. A download that fails after its retries, or a save that fails, calls back with failure. A download streams into
-    /// a temporary file as it arrives (beside the cache file when it is saved, which then is a rename; else in the
-    /// persistent data folder), so nothing of it is held in memory; the request's handler names that file, and the file
-    /// is removed when the callback has returned unless the callback has moved it away.
+    /// address downloaded again. A download that fails after its retries, or a save that fails, calls back with
+    /// failure. A download streams into a temporary file as it arrives (beside the cache file when it is saved, which
+    /// then is a rename; else in the persistent data folder), so nothing of it is held in memory; the request's handler
+    /// names that file, and the file is removed when the callback has returned unless the callback has moved it away.
     /// </summary>
     public static void GetWWW(string url, string dirPath, bool backSuffix, Action<bool, WebRequest?, string>? callBack, Action<float>? progress,
         bool local, bool save, bool waitSaveDone)
