@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Net;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -118,6 +120,51 @@ public sealed class FaultInjectionTests : IAsyncLifetime
 
         Assert.Equal(200, after.Status);
         Assert.Single(_demo.Server.Feedback);
+    }
+
+    [Fact]
+    public async Task A_trickled_reply_or_file_is_the_normal_one_announced_in_full_and_sent_slowly_in_pieces()
+    {
+        const string body = """{"version":"1.0.0","type":"1","lang":"1"}""";
+        var normal = await _demo.PostAsync(_demo.EndpointUrl("checkUpdate"), body);
+        _demo.Server.Faults.TrickleInterval = TimeSpan.FromMilliseconds(10);
+        _demo.Server.Faults.SetEndpointFault("checkUpdate", EndpointFault.Trickle, times: 1);
+        _demo.Server.Faults.FailFile(Cover, 1, FileFailureMode.Trickle);
+
+        (byte[] reply, int replyReads, TimeSpan replyTime) = await ReadSlowly(new HttpRequestMessage(HttpMethod.Post, _demo.EndpointUrl("checkUpdate"))
+        {
+            Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body)),
+        });
+        (byte[] file, int fileReads, TimeSpan fileTime) = await ReadSlowly(new HttpRequestMessage(HttpMethod.Get, Url(Cover)));
+
+        Assert.Equal(normal.Text, Encoding.UTF8.GetString(reply));
+        Assert.True(replyReads > 1, "the reply came in one piece");
+        Assert.True(replyTime.TotalSeconds >= 0.8 * (reply.Length - 1) * 0.01, "the reply came too fast: " + replyTime);
+        Assert.Equal(await File.ReadAllBytesAsync(Path.Combine(_demo.Server.Content.FilesRoot, Cover["/files/".Length..])), file);
+        Assert.True(fileReads > 1, "the file came in one piece");
+        Assert.True(fileTime.TotalSeconds >= 0.8 * 15 * 0.01, "the file came too fast: " + fileTime);
+        Assert.Equal(200, (await _demo.PostAsync(_demo.EndpointUrl("checkUpdate"), body)).Status);
+    }
+
+    // Sends the request and reads its body as it comes: the bytes (as many as announced), the reads and the time taken.
+    private async Task<(byte[] Bytes, int Reads, TimeSpan Time)> ReadSlowly(HttpRequestMessage request)
+    {
+        using (request)
+        {
+            var clock = Stopwatch.StartNew();
+            using HttpResponseMessage response = await _demo.Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+            await using Stream stream = await response.Content.ReadAsStreamAsync();
+            var received = new List<byte>();
+            byte[] chunk = new byte[64 * 1024];
+            int reads = 0, n;
+            while ((n = await stream.ReadAsync(chunk)) > 0)
+            {
+                reads++;
+                received.AddRange(chunk[..n]);
+            }
+            Assert.Equal(received.Count, response.Content.Headers.ContentLength);
+            return (received.ToArray(), reads, clock.Elapsed);
+        }
     }
 
     [Fact]

@@ -149,5 +149,6 @@ public sealed class AppHarness : IDisposable
         NativeBridge.ResetForTests();
         Screen.ResetForTests();
         AppFolders.Reset();
+        WebRequest.replyTimeout = WebRequest.DefaultReplyTimeout;
     }
 }

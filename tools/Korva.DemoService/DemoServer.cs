@@ -204,6 +204,7 @@ public sealed class DemoServer : IAsyncDisposable
                 context.Abort();
                 return;
             case FileFailureMode.Truncate:
+            case FileFailureMode.Trickle:
                 IFileInfo file = _files.GetFileInfo(inFiles);
                 if (!file.Exists || file.IsDirectory)
                 {
@@ -214,10 +215,15 @@ public sealed class DemoServer : IAsyncDisposable
                 context.Response.ContentLength = file.Length;
                 context.Response.ContentType = new FileExtensionContentTypeProvider().TryGetContentType(file.Name, out string? type)
                     ? type : "application/octet-stream";
-                byte[] half = new byte[file.Length / 2];
+                byte[] bytes = new byte[mode == FileFailureMode.Truncate ? file.Length / 2 : file.Length];
                 await using (Stream s = file.CreateReadStream())
-                    await s.ReadExactlyAsync(half, context.RequestAborted).ConfigureAwait(false);
-                await context.Response.Body.WriteAsync(half, context.RequestAborted).ConfigureAwait(false);
+                    await s.ReadExactlyAsync(bytes, context.RequestAborted).ConfigureAwait(false);
+                if (mode == FileFailureMode.Trickle)
+                {
+                    await SendSlowly(context, bytes, (bytes.Length + 15) / 16, Faults.TrickleInterval).ConfigureAwait(false);
+                    return;
+                }
+                await context.Response.Body.WriteAsync(bytes, context.RequestAborted).ConfigureAwait(false);
                 await context.Response.Body.FlushAsync(context.RequestAborted).ConfigureAwait(false);
                 context.Abort();
                 return;
@@ -249,7 +255,7 @@ public sealed class DemoServer : IAsyncDisposable
             return;
         }
 
-        if (fault is not EndpointFault.None and not EndpointFault.NoError)
+        if (fault is not EndpointFault.None and not EndpointFault.NoError and not EndpointFault.Trickle)
         {
             context.Items[NoteKey] = "(fault " + fault + ")";
             await WriteFault(context, fault).ConfigureAwait(false);
@@ -263,11 +269,42 @@ public sealed class DemoServer : IAsyncDisposable
                 .ConfigureAwait(false);
             return;
         }
-        context.Items[NoteKey] = "lang=" + DemoApi.Text(body, "lang") + (fault == EndpointFault.NoError ? " (fault NoError)" : "");
+        context.Items[NoteKey] = "lang=" + DemoApi.Text(body, "lang") + (fault == EndpointFault.None ? "" : " (fault " + fault + ")");
         ApiReply reply = _api.Answer(name, body, BaseUrl(context));
         if (fault == EndpointFault.NoError)
             reply.Body.Remove("error");
-        await Write(context, reply).ConfigureAwait(false);
+        if (fault == EndpointFault.Trickle)
+            await Trickle(context, reply, Faults.TrickleInterval).ConfigureAwait(false);
+        else
+            await Write(context, reply).ConfigureAwait(false);
+    }
+
+    // The reply, announced in full, one byte at a time.
+    private static Task Trickle(HttpContext context, ApiReply reply, TimeSpan interval)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(reply.Body.ToJsonString(WriteOptions));
+        context.Response.StatusCode = reply.Status;
+        context.Response.ContentType = "application/json; charset=utf-8";
+        context.Response.ContentLength = bytes.Length;
+        return SendSlowly(context, bytes, 1, interval);
+    }
+
+    // Sends the body in pieces of `piece` bytes, `interval` apart; a client that gives up ends it.
+    private static async Task SendSlowly(HttpContext context, byte[] bytes, int piece, TimeSpan interval)
+    {
+        try
+        {
+            for (int at = 0; at < bytes.Length; at += piece)
+            {
+                if (at > 0)
+                    await Task.Delay(interval, context.RequestAborted).ConfigureAwait(false);
+                await context.Response.Body.WriteAsync(bytes.AsMemory(at, Math.Min(piece, bytes.Length - at)), context.RequestAborted).ConfigureAwait(false);
+                await context.Response.Body.FlushAsync(context.RequestAborted).ConfigureAwait(false);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException)
+        {
+        }
     }
 
     private static JsonObject? ParseObject(string text)

@@ -26,4 +26,10 @@ public enum EndpointFault
 
     /// <summary>The connection is dropped without an answer.</summary>
     Abort,
+
+    /// <summary>
+    /// 200 with the normal reply, sent one byte at a time <see cref="FaultInjector.TrickleInterval"/> apart: a reply
+    /// that keeps coming and takes very long to end.
+    /// </summary>
+    Trickle,
 }

@@ -11,6 +11,7 @@ public sealed class FaultInjector
     private readonly Dictionary<string, FileRule> _queryFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, EndpointRule> _endpoints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (CannedReply Reply, int? Left)> _replies = new(StringComparer.Ordinal);
+    private long _trickleTicks = TimeSpan.FromSeconds(2).Ticks;
 
     private sealed class FileRule(int left, FileFailureMode mode)
     {
@@ -22,6 +23,17 @@ public sealed class FaultInjector
     {
         public readonly EndpointFault Fault = fault;
         public int? Left = left;
+    }
+
+    /// <summary>The pause between two bytes of a <see cref="EndpointFault.Trickle"/> reply; 2 s unless changed.</summary>
+    public TimeSpan TrickleInterval
+    {
+        get => TimeSpan.FromTicks(Interlocked.Read(ref _trickleTicks));
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, TimeSpan.Zero);
+            Interlocked.Exchange(ref _trickleTicks, value.Ticks);
+        }
     }
 
     /// <summary>Makes the next <paramref name="times"/> requests of the file path (as "/files/…", query ignored) fail.</summary>

@@ -11,4 +11,10 @@ public enum FileFailureMode
 
     /// <summary>The full length is announced, half the bytes are sent, then the connection is dropped.</summary>
     Truncate,
+
+    /// <summary>
+    /// Not a failure but a slow transfer: the whole file, announced in full, in 16 pieces
+    /// <see cref="FaultInjector.TrickleInterval"/> apart.
+    /// </summary>
+    Trickle,
 }

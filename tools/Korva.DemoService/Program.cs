@@ -16,10 +16,11 @@ public static class Program
           --content DIR               catalogue folder (default: the copy beside the program)
           --fail-file PATH=N          the file PATH ("/files/…") fails N times before it is served
           --fault ENDPOINT=KIND       ENDPOINT (for example listMusic) answers with KIND until restart:
-                                      html, empty, array, servererror, nulldata, noerror, abort
+                                      html, empty, array, servererror, nulldata, noerror, abort,
+                                      trickle (the reply one byte every 2 s)
           --help                      this text
 
-        Per request: a file URL with "?fail=N" (and "&failmode=status|reset|truncate") fails N times;
+        Per request: a file URL with "?fail=N" (and "&failmode=status|reset|truncate|trickle") fails N times;
         an endpoint URL with "?fault=KIND" answers that request with KIND.
         """;
 

@@ -9,7 +9,8 @@ namespace Korva.Engine;
 /// inside the frame loop, where the returned operation becomes done. Only absolute http and https addresses are
 /// fetched (and file addresses read); others fail as <see cref="WebRequestResult.ConnectionError"/> and are logged.
 /// An exchange that has not connected and received its first reply byte within <see cref="replyTimeout"/>, or
-/// that receives nothing for that long, fails the same way; a transfer that keeps receiving is never cut off.
+/// that receives nothing for that long, fails the same way; a transfer that keeps receiving is never cut off, unless
+/// it was sent with <see cref="timeoutFromStart"/>, which bounds the whole exchange.
 /// A body longer than <see cref="maxReplyBytes"/> fails the same way, and a request made with <see cref="GetToFile"/>
 /// streams its body into a file instead of holding it in memory.
 /// </summary>
@@ -32,6 +33,8 @@ public sealed class WebRequest : IDisposable
     private long _received;
     private long _expected = -1;
     private long _maxReplyBytes = -1;
+    private bool _timeoutFromStart;
+    private long _sentAt;
     private bool _disposed;
 
     private WebRequest(string url, string method, byte[]? body, string? contentType = null)
@@ -77,6 +80,22 @@ public sealed class WebRequest : IDisposable
         {
             if (_operation is not null) throw new InvalidOperationException("The reply bound must be set before the request is sent");
             _maxReplyBytes = value;
+        }
+    }
+
+    /// <summary>
+    /// When set, <see cref="replyTimeout"/> counts from the moment the request is sent and bounds the whole exchange: a
+    /// reply not complete by then fails as a <see cref="WebRequestResult.ConnectionError"/>, however its bytes trickle
+    /// in. Off (the default), it bounds each wait for a byte, so a long download that keeps receiving runs on. Set
+    /// before the request is sent.
+    /// </summary>
+    public bool timeoutFromStart
+    {
+        get => _timeoutFromStart;
+        set
+        {
+            if (_operation is not null) throw new InvalidOperationException("The time-out must be set before the request is sent");
+            _timeoutFromStart = value;
         }
     }
 
@@ -179,6 +198,7 @@ public sealed class WebRequest : IDisposable
             throw new InvalidOperationException("a web request is sent only once");
         _operation = new WebRequestAsyncOperation(this);
         _cancel = new CancellationTokenSource();
+        _sentAt = System.Diagnostics.Stopwatch.GetTimestamp();
         int generation = MainThreadQueue.generation;
 
         if (WebTransport.TryLocalPath(url, out string? localPath))
@@ -204,6 +224,16 @@ public sealed class WebRequest : IDisposable
         _disposed = true;
         _cancel?.Cancel();
         downloadHandler.Release();
+    }
+
+    // The time left before the exchange's first timer runs out: the whole time-out, less what has passed since it was
+    // sent when the time-out bounds the whole exchange.
+    internal TimeSpan FirstTimeout(TimeSpan timeout)
+    {
+        if (!_timeoutFromStart)
+            return timeout;
+        TimeSpan left = timeout - System.Diagnostics.Stopwatch.GetElapsedTime(_sentAt);
+        return left > TimeSpan.Zero ? left : TimeSpan.Zero;
     }
 
     internal void SetExpected(long length) => Interlocked.Exchange(ref _expected, length);

@@ -6,7 +6,8 @@ namespace Korva.Engine;
 /// <summary>
 /// The background half of <see cref="WebRequest"/>: one shared HTTP client without an overall time-out (it
 /// would cut long downloads), a reply timer that covers the connection and the first reply byte and then each
-/// read of the body, and local file reads. Outcomes go to the main thread through <see cref="MainThreadQueue"/>.
+/// read of the body (or, for a request timed from its start, the whole exchange), and local file reads. Outcomes go
+/// to the main thread through <see cref="MainThreadQueue"/>.
 /// </summary>
 internal static class WebTransport
 {
@@ -58,7 +59,7 @@ internal static class WebTransport
         {
             await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, useAsync: true);
             request.SetExpected(file.Length);
-            (byte[] body, _) = await ReadBodyAsync(file, file.Length, request, null, cancel).ConfigureAwait(false);
+            (byte[] body, _) = await ReadBodyAsync(file, file.Length, request, null, Timeout.InfiniteTimeSpan, cancel).ConfigureAwait(false);
             return new WebOutcome(WebRequestResult.Success, null, 0, body, request.saveTo);
         }
         catch (OperationCanceledException)
@@ -87,8 +88,9 @@ internal static class WebTransport
                 message.Content?.Headers.TryAddWithoutValidation(header.Key, header.Value);
         }
 
+        TimeSpan timeout = WebRequest.replyTimeout;
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        timer.CancelAfter(WebRequest.replyTimeout);
+        timer.CancelAfter(request.FirstTimeout(timeout));
         HttpResponseMessage response;
         try
         {
@@ -96,7 +98,7 @@ internal static class WebTransport
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
-            return NoReply("Request timeout: no reply within " + Seconds(WebRequest.replyTimeout));
+            return NoReply("Request timeout: no reply within " + Seconds(timeout));
         }
         catch (OperationCanceledException)
         {
@@ -118,11 +120,14 @@ internal static class WebTransport
             try
             {
                 await using Stream stream = await response.Content.ReadAsStreamAsync(timer.Token).ConfigureAwait(false);
-                (bytes, received) = await ReadBodyAsync(stream, length ?? -1, request, timer, cancel).ConfigureAwait(false);
+                // Timed from its start, the reply's timer is never restarted: a trickle ends with the time-out.
+                (bytes, received) = await ReadBodyAsync(stream, length ?? -1, request, request.timeoutFromStart ? null : timer, timeout,
+                    timer.Token).ConfigureAwait(false);
             }
             catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
             {
-                return new WebOutcome(WebRequestResult.ConnectionError, "Request timeout: no data for " + Seconds(WebRequest.replyTimeout), status, []);
+                string what = request.timeoutFromStart ? "no complete reply within " : "no data for ";
+                return new WebOutcome(WebRequestResult.ConnectionError, "Request timeout: " + what + Seconds(timeout), status, []);
             }
             catch (OperationCanceledException)
             {
@@ -152,11 +157,12 @@ internal static class WebTransport
         }
     }
 
-    // Reads the whole body, into memory or into the request's file; each read restarts the reply timer, so a
-    // transfer that keeps receiving runs on. Gives the bytes (empty for a file) and the length received. A body over
-    // the request's bound ends the transfer; a file left by a failed transfer is removed.
+    // Reads the whole body, into memory or into the request's file, until `token` is cancelled; each read restarts
+    // `timer` (when given) for `timeout`, so a transfer that keeps receiving runs on. Gives the bytes (empty for a
+    // file) and the length received. A body over the request's bound ends the transfer; a file left by a failed
+    // transfer is removed.
     private static async Task<(byte[] Bytes, long Length)> ReadBodyAsync(Stream stream, long length, WebRequest request, CancellationTokenSource? timer,
-        CancellationToken cancel)
+        TimeSpan timeout, CancellationToken token)
     {
         long max = request.maxReplyBytes;
         if (max >= 0 && length > max)
@@ -166,13 +172,12 @@ internal static class WebTransport
             ? new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None, 1, useAsync: true)
             : length is > 0 and <= int.MaxValue ? new MemoryStream((int)length) : new MemoryStream();
         byte[] chunk = new byte[ReadChunk];
-        CancellationToken token = timer?.Token ?? cancel;
         long received = 0;
         try
         {
             while (true)
             {
-                timer?.CancelAfter(WebRequest.replyTimeout);
+                timer?.CancelAfter(timeout);
                 int n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
                 if (n == 0)
                     break;

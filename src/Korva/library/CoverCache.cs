@@ -30,16 +30,8 @@ internal static class CoverCache
             if (!refetch || !www.url.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
                 return;
             Debug.LogWarning("A cached picture could not be decoded and is fetched again: " + path);
-            try
-            {
-                File.Delete(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Debug.LogWarning("The damaged cached picture could not be removed: " + e.Message);
-                return;
-            }
-            Load(url, arrived, refetch: false);
+            if (CacheSize.Drop(path, "cached picture"))
+                Load(url, arrived, refetch: false);
         }, null, local: true, save: true, waitSaveDone: false);
     }
 }

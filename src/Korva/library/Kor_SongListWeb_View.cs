@@ -116,7 +116,7 @@ public partial class Kor_SongListWeb_View : UIView
             isLoading = false;
             if (s is not null)
             {
-                TellUnlisted(WebText.Of(s, M.error));
+                TellUnlisted(WebText.StringOf(s, M.error));
                 return;
             }
             if (!IsOpenActionS)
@@ -305,8 +305,9 @@ public partial class Kor_SongListWeb_View : UIView
         return added;
     }
 
-    // A reply that lists nothing readable while the library shows nothing yet: the user is told, and stays here
-    // (a busy service is not an empty library). Rows already listed stay as they are, without a word.
+    // A reply that lists nothing readable while the library shows nothing yet: the user is told (the reply's own error
+    // text, else the standard one), and stays here (a busy service is not an empty library). Rows already listed stay as
+    // they are, without a word.
     private void TellUnlisted(string error)
     {
         if (IsOpenActionS && ScrollSongListContentN!.childCount == 0)

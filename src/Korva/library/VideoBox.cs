@@ -185,15 +185,8 @@ internal static class VideoBox
             return;
         use.refetched = true;
         Debug.LogWarning("A cached video could not be played and is fetched again: " + use.path);
-        try
-        {
-            File.Delete(use.path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning("The damaged cached video could not be removed: " + e.Message);
+        if (!CacheSize.Drop(use.path, "cached video"))
             return;
-        }
         b.isLoading = true;
         StartPlayer(b, use.url, use.at, use.volume);
         Fetch(b, use.url, use.saved);

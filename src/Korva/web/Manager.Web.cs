@@ -24,14 +24,14 @@ public partial class Manager
     /// <summary>
     /// The task of one request to <paramref name="url"/> with the body <paramref name="j"/>; not started (the
     /// endpoint operations start it with <see cref="Helper.GoIE"/>). Its first step sends; the reply is classified
-    /// in the frame in which the exchange ends: no text or no JSON object → <paramref name="actFail"/> with null;
+    /// in the frame in which the exchange ends: no text (also a reply not complete within
+    /// <see cref="EngineRequest.replyTimeout"/> of the start) or no JSON object → <paramref name="actFail"/> with null;
     /// an error status or transport error → <paramref name="actFail"/> with the reply; an empty "error" (absent
     /// included) → <paramref name="actSucc"/>; otherwise <paramref name="actFail"/> with the reply.
     /// </summary>
     public IEnumerator WebReq(string url, JsonObject j, Action<JsonObject?>? actSucc, Action<JsonObject?>? actFail)
     {
-        EngineRequest www = EngineRequest.PostRaw(url, WebJson.Compact(j));
-        www.maxReplyBytes = MaxReplyBytes;
+        EngineRequest www = ForService(EngineRequest.PostRaw(url, WebJson.Compact(j)));
         try
         {
             yield return www.SendWebRequest();
@@ -50,8 +50,7 @@ public partial class Manager
     /// </summary>
     public IEnumerator WebReqJO(EngineRequest webRequest, Action<JsonObject?>? actSucc, Action<string>? actFail)
     {
-        if (webRequest.maxReplyBytes < 0)
-            webRequest.maxReplyBytes = MaxReplyBytes;
+        ForService(webRequest);
         try
         {
             yield return webRequest.SendWebRequest();
@@ -80,8 +79,7 @@ public partial class Manager
     public IEnumerator WebRequest(string url, IEnumerable<KeyValuePair<string, string>>? form, Action<string>? action)
     {
         Debug.Log("wwwSend:" + url);
-        EngineRequest www = form is null ? EngineRequest.Get(url) : EngineRequest.Post(url, form);
-        www.maxReplyBytes = MaxReplyBytes;
+        EngineRequest www = ForService(form is null ? EngineRequest.Get(url) : EngineRequest.Post(url, form));
         try
         {
             yield return www.SendWebRequest();
@@ -168,7 +166,17 @@ public partial class Manager
         }
     }
 
-    // A reply that could take the program's memory is cut off as no reply.
+    // A request to the web service counts as one without reply when its reply is longer than the bound (it could take
+    // the program's memory) or is not complete within the reply time-out from the start (a reply that trickles in
+    // would hold start-up for as long as it lasts). Downloads are not sent this way: a large one may take its time.
+    private static EngineRequest ForService(EngineRequest www)
+    {
+        if (www.maxReplyBytes < 0)
+            www.maxReplyBytes = MaxReplyBytes;
+        www.timeoutFromStart = true;
+        return www;
+    }
+
     private static long MaxReplyBytes =>
         (ProgramSettings.IsRegistered(MaxReplySetting) ? Math.Max(0, ProgramSettings.GetInt(MaxReplySetting)) : DefaultMaxReplyMegabytes) * 1024L * 1024L;
 

@@ -43,10 +43,11 @@ public static class WebDownloader
     /// With <paramref name="local"/> an existing cache file is read instead. After a download the callback runs at
     /// once, before the file is written, unless <paramref name="save"/> and <paramref name="waitSaveDone"/> are both
     /// on: then it runs 0.3 s after the file exists, with no request. <paramref name="save"/> writes the cache file.
-    /// A download that fails after its retries, or a save that fails, calls back with failure. A download streams into
-    /// a temporary file as it arrives (beside the cache file when it is saved, which then is a rename; else in the
-    /// persistent data folder), so nothing of it is held in memory; the request's handler names that file, and the file
-    /// is removed when the callback has returned unless the callback has moved it away.
+    /// A saved file's size is recorded beside it; a cached file whose size differs from its record is removed and the
+    /// address downloaded again. A download that fails after its retries, or a save that fails, calls back with
+    /// failure. A download streams into a temporary file as it arrives (beside the cache file when it is saved, which
+    /// then is a rename; else in the persistent data folder), so nothing of it is held in memory; the request's handler
+    /// names that file, and the file is removed when the callback has returned unless the callback has moved it away.
     /// </summary>
     public static void GetWWW(string url, string dirPath, bool backSuffix, Action<bool, WebRequest?, string>? callBack, Action<float>? progress,
         bool local, bool save, bool waitSaveDone)
@@ -57,6 +58,14 @@ public static class WebDownloader
             {
                 callBack?.Invoke(false, null, path);
                 return;
+            }
+            if (local && exists && !CacheSize.Matches(path))
+            {
+                // Cut or damaged since it was stored: the copy goes and the address is fetched again (even when the copy
+                // cannot be removed: the download is then what the caller gets).
+                Debug.LogWarning("A cached file is not the size it was stored with and is fetched again: " + path);
+                CacheSize.Drop(path, "cached file");
+                exists = false;
             }
             if (local && exists)
             {
@@ -212,7 +221,7 @@ public static class WebDownloader
             return;
         try
         {
-            downloadWWW!.WWW_Save(www!, path, null);
+            downloadWWW!.WWW_Save(www!, path, () => CacheSize.Record(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

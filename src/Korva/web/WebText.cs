@@ -26,6 +26,13 @@ public static class WebText
     /// <summary>The text form of <paramref name="node"/>[<paramref name="key"/>][<paramref name="key2"/>].</summary>
     public static string Of(JsonNode? node, string key, string key2) => Of(Member(Member(node, key), key2));
 
+    /// <summary>
+    /// Member <paramref name="key"/> of <paramref name="node"/> when it is a JSON string; "" for every other value, so
+    /// that a number, boolean, object or list is never shown to the user as a text.
+    /// </summary>
+    public static string StringOf(JsonNode? node, string key) =>
+        Member(node, key) is JsonValue value && value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : "";
+
     /// <summary>Member <paramref name="key"/> of an object; null when absent, JSON null, or when <paramref name="node"/> is no object.</summary>
     public static JsonNode? Member(JsonNode? node, string key) =>
         node is JsonObject o && o.TryGetPropertyValue(key, out JsonNode? v) ? v : null;

@@ -216,6 +216,46 @@ public sealed class WebRequestTests : EngineTestBase
     }
 
     [Fact]
+    public void Timed_from_its_start_a_trickling_reply_ends_as_no_reply_at_its_time_out_while_a_download_of_it_runs_on()
+    {
+        WebRequest.replyTimeout = TimeSpan.FromMilliseconds(600);
+        const int bytes = 25;
+        // A byte every 80 ms: never idle for the time-out, yet 2 s in all.
+        using RawHttpServer trickle = new(async (_, s, c) =>
+        {
+            await RawHttpServer.Head(s, 200, bytes, c);
+            for (int i = 0; i < bytes; i++)
+            {
+                await s.WriteAsync(new byte[] { (byte)'x' }, c);
+                await s.FlushAsync(c);
+                await Task.Delay(80, c);
+            }
+        });
+        using WebRequest service = WebRequest.PostRaw(trickle.Url("/service"), "{}");
+        service.timeoutFromStart = true;
+        using WebRequest download = WebRequest.Get(trickle.Url("/download"));
+        var clock = Stopwatch.StartNew();
+        double serviceEnded = -1;
+        service.SendWebRequest();
+        download.SendWebRequest();
+        Assert.True(StepUntil(() =>
+        {
+            if (service.isDone && serviceEnded < 0)
+                serviceEnded = clock.Elapsed.TotalSeconds;
+            return service.isDone && download.isDone;
+        }));
+
+        Assert.Equal(WebRequestResult.ConnectionError, service.result);
+        Assert.Contains("no complete reply within 0.6 s", service.error);
+        Assert.Empty(service.downloadHandler.data);
+        Assert.InRange(serviceEnded, 0.55, 1.5);
+        Assert.Equal(WebRequestResult.Success, download.result);
+        Assert.Equal(bytes, download.downloadHandler.data.Length);
+        Assert.True(clock.Elapsed.TotalSeconds > 1.8, "the download ended early: " + clock.Elapsed);
+        Assert.Throws<InvalidOperationException>(() => service.timeoutFromStart = false);
+    }
+
+    [Fact]
     public void A_transfer_that_stops_half_way_fails_and_keeps_no_bytes()
     {
         WebRequest.replyTimeout = TimeSpan.FromMilliseconds(300);

@@ -180,6 +180,7 @@ public sealed class SettingsTests
         File.WriteAllText(per + "TKor/TkorGroup1/Song/bgm", "x");
         Directory.CreateDirectory(per + "NorM");
         File.WriteAllText(per + "NorM/ABC", "x");
+        CacheSize.Record(per + "NorM/ABC");
         File.WriteAllText(per + "keep.txt", "x");
         Directory.CreateDirectory(per + "Other");
         SavePr.BgmsSave("Song", "1");
@@ -195,6 +196,7 @@ public sealed class SettingsTests
 
         Assert.False(Directory.Exists(per + "TKor"));
         Assert.False(Directory.Exists(per + "NorM"));
+        Assert.False(File.Exists(CacheSize.RecordOf(per + "NorM/ABC")));
         Assert.True(File.Exists(per + "keep.txt"));
         Assert.True(Directory.Exists(per + "Other"));
         PlayerPrefs.Save();

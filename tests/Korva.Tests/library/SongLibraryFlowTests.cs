@@ -331,11 +331,21 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
         Assert.True(bgm.isPlaying);
     }
 
-    [Fact]
-    public void Without_a_reply_the_library_goes_back_to_the_menu_with_the_failure_dialog_and_builds_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_reply_the_library_goes_back_to_the_menu_with_the_failure_dialog_and_builds_nothing(bool trickle)
     {
-        using AppHarness app = LibraryRig.Menu(null);
+        // No service at all, or one whose reply comes a byte at a time and would take minutes.
+        using AppHarness app = LibraryRig.Menu(trickle ? _server : null);
+        if (trickle)
+        {
+            WebRequest.replyTimeout = TimeSpan.FromSeconds(1);
+            _server.Faults.TrickleInterval = TimeSpan.FromMilliseconds(50);
+            _server.Faults.SetEndpointFault("listMusic", EndpointFault.Trickle);
+        }
         app.Click(app.MainMenu(), "box/ButtonSongPerformance");
+        Assert.True(app.StepUntil(() => app.Logged("请求失败")));
         app.Settle();
         Kor_SongListWeb_View lib = app.Library();
         TipsImView im = app.View<TipsImView>(ViewID.TIPSIM_VIEW);
@@ -347,10 +357,12 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
         Assert.False(app.Mn.isRefreshSongList);
 
         // The background request of page 1 fails too, but with the library closed nothing more happens.
+        Assert.True(app.StepUntil(() => app.Log.Entries.Count(e => e.Message == "请求失败") == 2));
         app.StepSeconds(2f);
         Assert.True(app.IsOpen(app.MainMenu()));
         Assert.Equal(0, lib.ScrollSongListContentN.childCount);
 
+        _server.Faults.SetEndpointFault("listMusic", EndpointFault.None);
         Assert.True(Url.SetAddress(_server.BaseAddress));
         app.Click(im, "ButtonTipCancel1");
         app.Settle();
@@ -387,6 +399,11 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
     public static TheoryData<string, string> BadFirstPages => new()
     {
         { "{\"code\":\"1\",\"msg\":\"\",\"error\":\"server busy\",\"data\":null}", "server busy" },
+        // Members of the wrong types: only a text "error" is shown as it is.
+        { "{\"code\":0,\"msg\":1,\"error\":false,\"data\":7}", "Network request failed" },
+        { "{\"code\":0,\"msg\":1,\"error\":0,\"data\":[1]}", "Network request failed" },
+        { "{\"code\":\"1\",\"error\":{\"text\":\"busy\"},\"data\":null}", "Network request failed" },
+        { "{\"code\":\"1\",\"error\":[\"busy\"],\"data\":null}", "Network request failed" },
         { "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":null}", "Network request failed" },
         { "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":{\"rows\":\"none\"}}", "Network request failed" },
         { "{\"code\":\"0\",\"msg\":\"\",\"error\":\"\",\"data\":{\"rows\":[" + Row("a") + ",{\"nameZip\":\"b\",\"name\":\"b\"}]}}", "Network request failed" },

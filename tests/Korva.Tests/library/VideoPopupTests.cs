@@ -107,6 +107,32 @@ public sealed class VideoPopupTests : IAsyncLifetime
         Assert.True(v.VideoTex!.isPlaying);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cached_video_cut_short_is_fetched_again_unless_it_was_cached_before_sizes_were_recorded(bool recorded)
+    {
+        string url = _kit.FileUrl("videos/lesson-3.mp4");
+        string cached = VideoKit.CachePath(url);
+        Kor_Video_View v = _kit.OpenPopup(_kit.Row("videos/lesson-3.mp4"), showButtonClose: true);
+        Assert.True(_kit.UntilCached(v.VideoTex!, url));
+        _kit.UInm.CloseOldUIView(ViewID.KOR_VIDEO_VIEW);
+        App.Settle();
+        byte[] whole = File.ReadAllBytes(cached);
+        File.WriteAllBytes(cached, whole[..(whole.Length / 2)]);
+        if (!recorded)
+            File.Delete(CacheSize.RecordOf(cached));
+
+        _kit.OpenPopup(_kit.Row("videos/lesson-3.mp4"), showButtonClose: true);
+        Assert.True(_kit.UntilCached(v.VideoTex!, url));
+        App.StepSeconds(1f);
+
+        Assert.True(v.VideoTex!.isPlaying);
+        Assert.Equal(recorded ? 2 : 1, _kit.Gets(url));
+        Assert.Equal(recorded ? whole : whole[..(whole.Length / 2)], File.ReadAllBytes(cached));
+        Assert.Equal(recorded, App.Logged("is fetched again: " + cached));
+    }
+
     [Fact]
     public void A_download_that_ends_after_the_popup_closed_or_moved_on_switches_nothing_but_is_kept()
     {

@@ -126,6 +126,31 @@ public sealed class UpdateCheckTests
     }
 
     [Fact]
+    public async Task A_reply_that_trickles_in_holds_start_up_only_until_the_time_out_then_shows_what_a_closed_port_shows()
+    {
+        await using DemoServer server = await WebKit.StartAsync("999.0.0");
+        server.Faults.TrickleInterval = TimeSpan.FromMilliseconds(50);
+        server.Faults.SetEndpointFault("checkUpdate", EndpointFault.Trickle);
+        using var app = new AppHarness();
+        Assert.True(Url.SetAddress(server.BaseAddress));
+        SavePr.Save_Str("WaitK_policy", "1");
+        Korva.Engine.WebRequest.replyTimeout = TimeSpan.FromSeconds(1);
+        app.Boot();
+        Assert.True(app.StepUntil(() => server.Requests.Any(r => r.Endpoint == "checkUpdate")));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.True(app.StepUntil(() => app.Logged("请求失败")));
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.8, 3);
+        app.Settle();
+
+        Assert.False(app.Logged("CheckUpdate: "));
+        var failed = app.View<TipsImView>(ViewID.TIPSIM_VIEW);
+        Assert.True(Open(app, failed));
+        Assert.Equal("Network request failed", app.TextOf(failed, "TextTipB"));
+        Assert.False(Open(app, Tips(app)));
+        Assert.True(Manager.configurineEnd);
+    }
+
+    [Fact]
     public async Task The_manual_check_when_up_to_date_shows_the_replys_message_and_an_error_reply_shows_nothing()
     {
         await using DemoServer server = await WebKit.StartAsync("0.0.0");

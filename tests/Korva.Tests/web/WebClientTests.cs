@@ -70,6 +70,24 @@ public sealed class WebClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_reply_that_trickles_in_ends_as_no_reply_once_the_time_out_has_passed_since_it_was_sent()
+    {
+        WebRequest.replyTimeout = TimeSpan.FromSeconds(1);
+        // A byte every 50 ms: never idle for the time-out, minutes in all.
+        _server.Faults.TrickleInterval = TimeSpan.FromMilliseconds(50);
+        _server.Faults.SetEndpointFault("questionList", EndpointFault.Trickle, times: 1);
+        string url = Url.address + Url.questionList;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Outcome o = Run(o => Helper.GoIE(Mn.WebReq(url, new JsonObject { ["lang"] = "1" }, o.As("succ"), o.As("fail"))));
+
+        Assert.Equal("fail", o.Kind);
+        Assert.Null(o.Reply);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.95, 3);
+        Assert.True(_app.Logged("请求失败"));
+        Assert.True(_app.Logged("no complete reply within 1 s"));
+    }
+
+    [Fact]
     public void A_reply_over_the_bound_counts_as_no_reply_and_the_log_keeps_only_the_head_of_a_long_body()
     {
         ProgramSettings.Override(Manager.MaxReplySetting, "1");

@@ -179,7 +179,67 @@ public sealed class WebDownloaderTests : IAsyncLifetime
         Got whole = Fetch(Address(VideoPath), true, true, true, true);
         Assert.True(whole.Ok);
         Assert.Equal(File.ReadAllBytes(Served(VideoPath)), File.ReadAllBytes(whole.Path));
-        Assert.Single(Directory.EnumerateFileSystemEntries(NorM));
+        // The file and the record of its size, nothing else.
+        Assert.Equal([CacheSize.RecordOf(whole.Path), whole.Path], Directory.EnumerateFileSystemEntries(NorM).Order(StringComparer.Ordinal));
+    }
+
+    // How the cached copy is found: whole, cut to half after it was stored, or cut and without a record (stored before
+    // sizes were recorded).
+    [Theory]
+    [InlineData("whole", 1)]
+    [InlineData("cut", 2)]
+    [InlineData("cut, no record", 1)]
+    public void A_cached_copy_whose_size_differs_from_its_record_is_fetched_again_and_one_without_a_record_is_used(string copy, int gets)
+    {
+        string url = Address(VideoPath);
+        byte[] source = File.ReadAllBytes(Served(VideoPath));
+        string path = Fetch(url, true, true, true, true).Path;
+        string record = CacheSize.RecordOf(path);
+        Assert.Equal(source.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), File.ReadAllText(record));
+        if (copy != "whole")
+            File.WriteAllBytes(path, source[..(source.Length / 2)]);
+        if (copy == "cut, no record")
+            File.Delete(record);
+
+        Got again = Fetch(url, true, true, true, true);
+
+        Assert.True(again.Ok);
+        Assert.Equal(gets, Gets(VideoPath));
+        Assert.Equal(copy == "cut, no record" ? source[..(source.Length / 2)] : source, File.ReadAllBytes(again.Path));
+        Assert.Equal(copy == "cut", _app.Logged("A cached file is not the size it was stored with and is fetched again: " + path));
+        Assert.Equal(copy != "cut, no record", File.Exists(record));
+        Assert.True(CacheSize.Matches(path));
+    }
+
+    [Fact]
+    public void A_damaged_copy_goes_with_its_record_and_an_unreadable_record_counts_as_a_size_that_differs()
+    {
+        string path = Helper.UrlMd5("http://h/v.mp4", NorM, true);
+        File.WriteAllBytes(path, new byte[10]);
+        CacheSize.Record(path);
+        Assert.True(CacheSize.Matches(path));
+        File.WriteAllText(CacheSize.RecordOf(path), "ten");
+        Assert.False(CacheSize.Matches(path));
+
+        Assert.True(CacheSize.Drop(path, "cached video"));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(NorM));
+    }
+
+    [Fact]
+    public void A_download_that_keeps_trickling_in_within_its_idle_timer_runs_past_the_time_out_and_is_cached_whole()
+    {
+        WebRequest.replyTimeout = TimeSpan.FromMilliseconds(400);
+        // 16 pieces 100 ms apart: never idle for the time-out, 1.5 s in all.
+        _server.Faults.TrickleInterval = TimeSpan.FromMilliseconds(100);
+        _server.Faults.FailFile(VideoPath, 1, FileFailureMode.Trickle);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Got got = Fetch(Address(VideoPath), true, true, true, true);
+
+        Assert.True(got.Ok);
+        Assert.True(clock.Elapsed.TotalSeconds > 1.4, "the download was not slow: " + clock.Elapsed);
+        Assert.Equal(1, Gets(VideoPath));
+        Assert.Equal(File.ReadAllBytes(Served(VideoPath)), File.ReadAllBytes(got.Path));
+        Assert.DoesNotContain(_app.Log.Entries, e => e.Type == LogType.Error);
     }
 
     [Fact]
