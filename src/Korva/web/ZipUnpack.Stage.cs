@@ -13,6 +13,7 @@ namespace Korva;
 internal static partial class ZipUnpack
 {
     private const int CopyBuffer = 256 * 1024;
+    private const long PreallocateFrom = 1024 * 1024;
 
     // Unix file types in the high half of an entry's external attributes.
     private const int UnixTypeMask = 0xF000;
@@ -145,7 +146,9 @@ internal static partial class ZipUnpack
         crc.Reset();
         long size = entry.Size;
         long got = 0;
-        using (SafeFileHandle file = File.OpenHandle(staged, FileMode.CreateNew, FileAccess.Write, FileShare.Read))
+        // A large file gets its whole size reserved as it opens; for a small one that costs more than it saves.
+        using (SafeFileHandle file = File.OpenHandle(staged, FileMode.CreateNew, FileAccess.Write, FileShare.None, FileOptions.None,
+            size >= PreallocateFrom ? size : 0))
         {
             int n;
             while ((n = input.Read(buffer, 0, (int)Math.Min(buffer.Length, size - got + 1))) > 0)
