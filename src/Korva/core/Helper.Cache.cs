@@ -8,6 +8,8 @@ public static partial class Helper
 {
     private const int MaxSuffixLength = 8;
 
+    private static readonly DateTime RunStart = ProcessStart();
+
     /// <summary>The name ending of temporary files: downloads under way, files being written.</summary>
     public const string TempEnding = ".part";
 
@@ -101,11 +103,11 @@ public static partial class Helper
 
     /// <summary>
     /// Removes the temporary files and unpacking folders that a run stopped during a download or an unpack left in the
-    /// persistent data folder and the download cache.
+    /// persistent data folder <paramref name="per"/> and its download cache. What this run is writing stays: a temporary
+    /// file written since the run began, and the staging folder of an unpack under way.
     /// </summary>
-    public static void SweepTemp()
+    public static void SweepTemp(string per)
     {
-        string per = PathPer();
         foreach (string dir in new[] { per, PathNorM(per) })
         {
             if (!Directory.Exists(dir))
@@ -114,7 +116,8 @@ public static partial class Helper
             {
                 try
                 {
-                    File.Delete(file);
+                    if (File.GetLastWriteTimeUtc(file) < RunStart)
+                        File.Delete(file);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -123,6 +126,33 @@ public static partial class Helper
             }
         }
         ZipUnpack.Sweep(per);
+    }
+
+    /// <summary>
+    /// <see cref="SweepTemp"/> of the persistent data folder on a worker thread, so that no frame waits for it (a killed
+    /// install leaves hundreds of megabytes); the task ends when the sweep has.
+    /// </summary>
+    public static Task SweepTempOffFrame()
+    {
+        string per = PathPer();
+        return Task.Run(() =>
+        {
+            try
+            {
+                SweepTemp(per);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Korva.Engine.Debug.LogWarning("Left-overs of an earlier run could not be swept: " + e.Message);
+            }
+        });
+    }
+
+    // When this run began: older temporary files are left-overs of an earlier run.
+    private static DateTime ProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.StartTime.ToUniversalTime();
     }
 
 #pragma warning disable CA5351 // the download cache's file names are the MD5 of their address: a name, not a protection

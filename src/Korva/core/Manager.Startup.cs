@@ -7,7 +7,21 @@ namespace Korva;
 // steps the sequencer runs alongside (consent, update check, end flag).
 public partial class Manager
 {
-    protected override void Start() => StartCoroutine(StartUpIE());
+    /// <summary>The sweep of what an earlier run left (a killed download's archive, an unpack's staging folder); null before it starts.</summary>
+    internal Task? leftoversSwept;
+
+    protected override void Start()
+    {
+        StartCoroutine(StartUpIE());
+        StartCoroutine(SweepLeftoversIE());
+    }
+
+    // Once the first frame is on screen, and off the frame: a killed install leaves hundreds of megabytes to remove.
+    private IEnumerator SweepLeftoversIE()
+    {
+        yield return null;
+        leftoversSwept = Helper.SweepTempOffFrame();
+    }
 
     private IEnumerator StartUpIE()
     {

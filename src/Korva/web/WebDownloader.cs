@@ -18,17 +18,9 @@ public static class WebDownloader
     public static GameObject? webDownloaderObj;
     public static DownloadWWW? downloadWWW;
 
-    // Left-overs of a run that stopped mid-download are cleared once per run, before the first download.
-    private static bool _swept;
-
     /// <summary>Makes the downloader object when it does not exist (yet, or any more).</summary>
     public static DownloadWWW Init()
     {
-        if (!_swept)
-        {
-            _swept = true;
-            Helper.SweepTemp();
-        }
         if (Helper.IsNu(downloadWWW))
         {
             webDownloaderObj = new GameObject("WebDownloader");

@@ -27,7 +27,8 @@ public class ZipHelper
     // Names GBK cannot hold are refused when writing: a "?" in their place would be a different, possibly clashing name.
     private static readonly Encoding GbkStrict = CreateGbk(EncoderFallback.ExceptionFallback);
 
-    private static readonly StringComparer PathComparer =
+    /// <summary>Compares paths as the file system does: without regard to case where it ignores case.</summary>
+    internal static readonly StringComparer PathComparer =
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal;
 
     /// <summary>Receives the unpacker's progress lines ("解压完成" after each file written); the engine log by default.</summary>
@@ -47,9 +48,10 @@ public class ZipHelper
     /// entries are skipped; nothing is written through a link. An existing file is replaced only when
     /// <paramref name="overWrite"/> is set. Encrypted entries are read with <paramref name="password"/>; without
     /// one they refuse the archive (<see cref="NotSupportedException"/>). The archive is unpacked whole or not at
-    /// all: a damaged archive (<see cref="InvalidDataException"/>), one over the package bounds (more entries than
-    /// <see cref="MaxEntriesSetting"/> allows, or more bytes written than <see cref="MaxMegabytesSetting"/>), or a
-    /// file that cannot be written leaves nothing of it in the folder.
+    /// all: a damaged archive (<see cref="InvalidDataException"/>: an entry whose bytes differ from its CRC-32 or its
+    /// declared size, or two file entries with one target), one over the package bounds (more entries than
+    /// <see cref="MaxEntriesSetting"/> allows, or more bytes than <see cref="MaxMegabytesSetting"/>), or a file that
+    /// cannot be written leaves nothing of it in the folder.
     /// </summary>
     public static void UnZip(Stream stream, string strDirectory, bool overWrite, string? password) =>
         Unpack(stream, strDirectory, overWrite, password, backslashIsSeparator: true, replaces: null);
@@ -116,7 +118,7 @@ public class ZipHelper
     /// <summary>
     /// The same as <see cref="UnZipOffFrame(string, string, bool, string?, string?, bool, Action{Exception?})"/>; with
     /// <paramref name="produces"/> (a folder relative to <paramref name="strDirectory"/>) a package that does not make
-    /// that folder is refused whole, as a damaged one is.
+    /// that folder, or has a file entry anywhere else, is refused whole, as a damaged one is.
     /// </summary>
     public static void UnZipOffFrame(string zipedFile, string strDirectory, bool overWrite, string? password, string? replaces, string? produces,
         bool deleteArchive, Action<Exception?> done)
@@ -157,14 +159,15 @@ public class ZipHelper
         if (!File.Exists(zipedFile))
             throw new FileNotFoundException(zipedFile, zipedFile);
         var wanted = fileExtension is null ? null : new HashSet<string>(fileExtension, StringComparer.OrdinalIgnoreCase);
-        using var archive = new ZipArchive(File.OpenRead(zipedFile), ZipArchiveMode.Read, leaveOpen: false, Gbk);
+        using var file = File.OpenRead(zipedFile);
+        using var source = new ZipSource(file);
         var names = new List<string>();
-        foreach (ZipArchiveEntry entry in archive.Entries)
+        foreach (ZipIndex.Entry entry in ZipIndex.Read(source, int.MaxValue, out _))
         {
-            if (ZipUnpack.IsFolderEntry(entry))
+            if (ZipUnpack.IsFolderEntry(entry.Name, entry.ExternalAttributes))
                 continue;
-            if (wanted is null || wanted.Contains(Path.GetExtension(LastSegment(entry.FullName))))
-                names.Add(entry.FullName);
+            if (wanted is null || wanted.Contains(Path.GetExtension(LastSegment(entry.Name))))
+                names.Add(entry.Name);
         }
         return names.ToArray();
     }

@@ -1,27 +1,12 @@
-using System.Buffers;
-using System.IO.Compression;
-using ICSharpCode.SharpZipLib;
-using ICSharpCode.SharpZipLib.Zip;
-using CipherZip = ICSharpCode.SharpZipLib.Zip.ZipFile;
-
 namespace Korva;
 
 // ZipUnpack — one archive unpacked all-or-nothing and bounded. Every file entry is written into a staging folder
 // inside the root; only when the whole archive has been read is the staged tree moved into place (a new folder by one
 // rename). Any failure removes the staging folder and undoes what was moved, so nothing of the package stays.
-internal static class ZipUnpack
+internal static partial class ZipUnpack
 {
     /// <summary>The name ending of a staging folder; it sits in the root as "." + a random id + this.</summary>
     internal const string StagingEnding = ".unpack";
-
-    private const int CopyBuffer = 256 * 1024;
-
-    // Unix file types in the high half of an entry's external attributes.
-    private const int UnixTypeMask = 0xF000;
-    private const int UnixRegular = 0x8000;
-    private const int UnixDirectory = 0x4000;
-    private const int UnixLink = 0xA000;
-    private const int DosDirectory = 0x10;
 
     // Staging folders of unpacks now running; a sweep leaves them alone.
     private static readonly HashSet<string> Live = new(StringComparer.Ordinal);
@@ -44,8 +29,7 @@ internal static class ZipUnpack
         string rootFull = Path.GetFullPath(Helper.PaD(root));
         Directory.CreateDirectory(rootFull);
         string staging = rootFull + "." + Guid.NewGuid().ToString("N") + StagingEnding + Path.DirectorySeparatorChar;
-        lock (Live)
-            Live.Add(Path.TrimEndingDirectorySeparator(staging));
+        using Held held = Hold(staging);
         try
         {
             string files = staging + "files" + Path.DirectorySeparatorChar;
@@ -67,8 +51,25 @@ internal static class ZipUnpack
         finally
         {
             DeleteStaging(staging);
+        }
+    }
+
+    /// <summary>Marks <paramref name="staging"/> as an unpack's own until the hold is disposed: no sweep removes it meanwhile.</summary>
+    internal static Held Hold(string staging)
+    {
+        string key = Path.TrimEndingDirectorySeparator(Path.GetFullPath(staging));
+        lock (Live)
+            Live.Add(key);
+        return new Held(key);
+    }
+
+    /// <summary>A staging folder held by <see cref="Hold"/>.</summary>
+    internal readonly struct Held(string key) : IDisposable
+    {
+        public void Dispose()
+        {
             lock (Live)
-                Live.Remove(Path.TrimEndingDirectorySeparator(staging));
+                Live.Remove(key);
         }
     }
 
@@ -85,109 +86,6 @@ internal static class ZipUnpack
             if (!live)
                 DeleteStaging(dir);
         }
-    }
-
-    // Writes every file entry into the staging folder; gives how many.
-    private static int Stage(Stream stream, string rootFull, string files, in Rules rules, Action<string>? warn)
-    {
-        using var archive = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: true, ZipHelper.Gbk);
-        var entries = archive.Entries;
-        if (entries.Count > rules.MaxEntries)
-            throw new InvalidDataException("package refused: " + entries.Count + " entries, at most " + rules.MaxEntries + " allowed");
-        CipherZip? encrypted = null;
-        byte[] buffer = ArrayPool<byte>.Shared.Rent(CopyBuffer);
-        var made = new HashSet<string>(StringComparer.Ordinal);
-        long written = 0;
-        int count = 0;
-        try
-        {
-            for (int i = 0; i < entries.Count; i++)
-            {
-                ZipArchiveEntry entry = entries[i];
-                if (IsFolderEntry(entry))
-                    continue;
-                int unixType = (entry.ExternalAttributes >> 16) & UnixTypeMask;
-                if (unixType != 0 && unixType != UnixRegular)
-                {
-                    warn?.Invoke("zip entry skipped (" + (unixType == UnixLink ? "link" : "special file") + "): " + entry.FullName);
-                    continue;
-                }
-                // The check always takes "\" as a separator, so a name cannot climb out on a file system that does.
-                if (!PathGuard.ResolveInside(rootFull, entry.FullName, out string target)
-                    || (!rules.BackslashIsSeparator && !LiteralInside(rootFull, entry.FullName, out target)))
-                {
-                    warn?.Invoke("zip entry skipped (outside the folder): " + entry.FullName);
-                    continue;
-                }
-                if (entry.IsEncrypted && rules.Password is null)
-                    throw new NotSupportedException("encrypted zip entry and no password: " + entry.FullName);
-
-                string staged = files + target[rootFull.Length..];
-                string folder = Path.GetDirectoryName(staged)!;
-                if (made.Add(folder))
-                    Directory.CreateDirectory(folder);
-                using Stream input = entry.IsEncrypted ? OpenEncrypted(ref encrypted, stream, i, rules.Password!) : entry.Open();
-                using var output = new FileStream(staged, FileMode.Create, FileAccess.Write, FileShare.None, 1);
-                written = Copy(input, output, buffer, written, rules.MaxBytes, entry.FullName);
-                count++;
-            }
-        }
-        catch (SharpZipBaseException e)
-        {
-            throw new InvalidDataException("encrypted zip entry cannot be read (wrong password or damaged): " + e.Message, e);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-            encrypted?.Close();
-        }
-        return count;
-    }
-
-    // The package must have made the folder it is meant to: one that puts its files anywhere else is not what was asked for.
-    private static void RequireProduced(string rootFull, string files, string produces)
-    {
-        if (!PathGuard.ResolveInside(rootFull, produces, out string target) || !Directory.Exists(files + target[rootFull.Length..]))
-            throw new InvalidDataException("package refused: it holds no folder " + produces.Replace('\\', '/'));
-    }
-
-    // Copies one entry, counting what is really written against the package's bound (not what the archive declares).
-    private static long Copy(Stream input, Stream output, byte[] buffer, long written, long max, string name)
-    {
-        int n;
-        while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
-        {
-            written += n;
-            if (written > max)
-                throw new InvalidDataException("package refused: it unpacks to more than " + max + " bytes (at " + name + ")");
-            output.Write(buffer, 0, n);
-        }
-        return written;
-    }
-
-    // Encrypted entries are read through the library that knows the ZIP ciphers, over the same archive bytes.
-    private static Stream OpenEncrypted(ref CipherZip? zip, Stream archive, int index, string password)
-    {
-        zip ??= new CipherZip(archive, leaveOpen: true, StringCodec.FromEncoding(ZipHelper.Gbk)) { Password = password };
-        return zip.GetInputStream(zip[index]);
-    }
-
-    private static MemoryStream CopyToMemory(Stream stream)
-    {
-        var memory = new MemoryStream();
-        stream.CopyTo(memory);
-        memory.Position = 0;
-        return memory;
-    }
-
-    /// <summary>A name ending in a separator, or a folder by its attributes: its folder is made only for files inside it.</summary>
-    internal static bool IsFolderEntry(ZipArchiveEntry entry)
-    {
-        string name = entry.FullName;
-        if (name.Length == 0 || name[^1] is '/' or '\\')
-            return true;
-        int unixType = (entry.ExternalAttributes >> 16) & UnixTypeMask;
-        return unixType == UnixDirectory || (entry.ExternalAttributes & DosDirectory) != 0;
     }
 
     // The target with "\" left as the file system reads it; it must still lie strictly inside the root.

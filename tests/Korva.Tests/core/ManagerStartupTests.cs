@@ -1,4 +1,5 @@
 using Korva.Engine;
+using Korva.Tests.Web;
 using Korva.UIAnimal;
 
 namespace Korva.Tests.Core;
@@ -37,6 +38,39 @@ public sealed class ManagerStartupTests : IDisposable
         Assert.InRange(t2 - t1, 0.1f - 0.001f, 0.1f + frame + 0.001f);
         Assert.InRange(t3 - t2, 0.3f - 0.001f, 0.3f + frame + 0.001f);
         Assert.True(_app.Log.Entries.ToList().FindIndex(e => e.Message == "InitNor") < _app.Log.Entries.ToList().FindIndex(e => e.Message == "hideSplash"));
+    }
+
+    [Fact]
+    public void What_a_killed_install_left_goes_after_the_first_frame_and_what_this_run_writes_stays()
+    {
+        string per = Helper.PathPer();
+        string earlier = per + ".0123" + Helper.TempEnding;
+        string earlierCached = Helper.PathNorM(per) + ".4567" + Helper.TempEnding;
+        string staging = per + ".89ab" + ZipUnpack.StagingEnding;
+        string ours = per + ".cdef" + Helper.TempEnding;
+        string live = per + ".live" + ZipUnpack.StagingEnding;
+        foreach (string file in new[] { earlier, earlierCached, staging + "/files/TKor/bgm", ours, live + "/files/TKor/bgm" })
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "half a package");
+        }
+        // A killed run's files are older than this run.
+        File.SetLastWriteTimeUtc(earlier, DateTime.UtcNow.AddHours(-1));
+        File.SetLastWriteTimeUtc(earlierCached, DateTime.UtcNow.AddHours(-1));
+        using (ZipUnpack.Hold(live))
+        {
+            _app.Boot();
+            _app.Step();
+            Assert.Null(_app.Mn.leftoversSwept);
+            Assert.True(File.Exists(earlier) && Directory.Exists(staging));
+
+            Assert.True(_app.StepUntil(() => _app.Mn.leftoversSwept is { IsCompleted: true }));
+        }
+        Assert.False(File.Exists(earlier));
+        Assert.False(File.Exists(earlierCached));
+        Assert.False(Directory.Exists(staging));
+        Assert.True(File.Exists(ours));
+        Assert.True(File.Exists(live + "/files/TKor/bgm"));
     }
 
     [Fact]

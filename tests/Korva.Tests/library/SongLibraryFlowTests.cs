@@ -174,12 +174,49 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
         (_, Song_Ch row, TipsImView im) = InstallUntilItFails(app, installed);
 
         Assert.Equal("The song package could not be installed.", app.TextOf(im, "TextTipB"));
-        Assert.True(app.Logged("holds no folder TKor/TkorGroup1/StreetBeat"));
+        Assert.True(app.Logged("lies outside its folder TKor/TkorGroup1/StreetBeat"));
         Assert.True(row.IsNew);
         Assert.Equal(installed ? "Click to update the song" : "Click to downLoad", row.TextDown!.text);
         Assert.False(SavePr.BgmsCompar("StreetBeat", UpdateTime("StreetBeat")));
         Assert.False(Directory.Exists(LibraryRig.SongDir("Elsewhere")));
         Assert.Equal(installed, File.Exists(dir + "/bgm") && File.ReadAllText(dir + "/bgm") == "old music");
+        Assert.Empty(Leftovers());
+    }
+
+    public static TheoryData<string, bool> HostileInstalls()
+    {
+        var rows = new TheoryData<string, bool>();
+        foreach (string hostile in HostilePackages.SongCases)
+        {
+            rows.Add(hostile, false);
+            rows.Add(hostile, true);
+        }
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileInstalls))]
+    public async Task A_hostile_or_damaged_package_is_refused_whole_and_an_update_with_it_keeps_the_installed_song(string hostile, bool installed)
+    {
+        using var content = new ScratchFolder();
+        await using DemoServer server = await StreetBeatPackage(content, HostilePackages.Make(hostile, "StreetBeat"));
+        using AppHarness app = LibraryRig.Menu(server);
+        string other = LibraryRig.SongDir(HostilePackages.OtherSong) + "/hard1" + SongLibrary.ChartEnding;
+        string picture = SongLibrary.AlbumFolder() + "/" + SongLibrary.AlbumPicture;
+        Directory.CreateDirectory(Path.GetDirectoryName(other)!);
+        File.WriteAllText(other, "other chart");
+        File.WriteAllText(picture, "album picture");
+        string dir = LibraryRig.SongDir("StreetBeat");
+        (_, Song_Ch row, TipsImView im) = InstallUntilItFails(app, installed);
+
+        Assert.Equal("The song package could not be installed.", app.TextOf(im, "TextTipB"));
+        Assert.True(app.Logged("package refused"));
+        Assert.True(row.IsNew);
+        Assert.False(SavePr.BgmsCompar("StreetBeat", UpdateTime("StreetBeat")));
+        Assert.Equal(installed ? ["bgm"] : [], Directory.Exists(dir) ? Directory.GetFileSystemEntries(dir).Select(Path.GetFileName) : []);
+        Assert.Equal(installed, Directory.Exists(dir) && File.ReadAllText(dir + "/bgm") == "old music");
+        Assert.Equal("other chart", File.ReadAllText(other));
+        Assert.Equal("album picture", File.ReadAllText(picture));
         Assert.Empty(Leftovers());
     }
 
@@ -211,21 +248,28 @@ public sealed class SongLibraryFlowTests : IAsyncLifetime
     // A copy of the demo catalogue whose Street Beat package holds these entries, each one "x".
     private static Task<DemoServer> StreetBeatPackage(ScratchFolder content, params string[] entries)
     {
+        var zip = new MemoryStream();
+        using (var archive = new System.IO.Compression.ZipArchive(zip, System.IO.Compression.ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (string name in entries)
+            {
+                using var w = new StreamWriter(archive.CreateEntry(name).Open());
+                w.Write("x");
+            }
+        }
+        return StreetBeatPackage(content, zip.ToArray());
+    }
+
+    // A copy of the demo catalogue whose Street Beat package is these bytes.
+    private static Task<DemoServer> StreetBeatPackage(ScratchFolder content, byte[] package)
+    {
         foreach (string file in Directory.EnumerateFiles(DemoContent.DefaultRoot, "*", SearchOption.AllDirectories))
         {
             string to = Path.Combine(content.Path, Path.GetRelativePath(DemoContent.DefaultRoot, file));
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.Copy(file, to);
         }
-        using (var zip = new System.IO.Compression.ZipArchive(File.Create(Path.Combine(content.Path, "files/packages/street-beat.zip")),
-            System.IO.Compression.ZipArchiveMode.Create))
-        {
-            foreach (string name in entries)
-            {
-                using var w = new StreamWriter(zip.CreateEntry(name).Open());
-                w.Write("x");
-            }
-        }
+        File.WriteAllBytes(Path.Combine(content.Path, "files/packages/street-beat.zip"), package);
         return DemoServer.StartAsync(new DemoServerOptions { ContentRoot = content.Path });
     }
 

@@ -170,6 +170,32 @@ public sealed class ZipHelperTests : IDisposable
         Assert.False(stream.CanRead);
     }
 
+    [Theory]
+    [InlineData(HostilePackages.BadCrc)]
+    [InlineData(HostilePackages.DamagedDeflate)]
+    [InlineData(HostilePackages.SizeSaysLess)]
+    [InlineData(HostilePackages.SizeSaysMore)]
+    [InlineData(HostilePackages.OneTargetTwice)]
+    public void Every_unpacking_form_refuses_a_damaged_archive_whole_and_keeps_the_files_it_would_replace(string damage)
+    {
+        byte[] zip = HostilePackages.Make(damage, "Song");
+        string song = Path.Combine(_root, SongLibrary.PackageFolder("Song"));
+        foreach (string form in Unpackers.Keys)
+        {
+            Directory.CreateDirectory(song);
+            File.WriteAllText(Path.Combine(song, "hard1.kfe"), "installed");
+
+            if (form == "UnZip2")
+                Assert.False(ZipHelper.UnZip2(zip, _root, null));
+            else
+                Assert.StartsWith("package refused", Assert.ThrowsAny<InvalidDataException>(() => Unpackers[form](zip, _root)).Message);
+
+            Assert.Equal([SongLibrary.PackageFolder("Song") + "/hard1.kfe"], Files());
+            Assert.Equal("installed", Read(SongLibrary.PackageFolder("Song") + "/hard1.kfe"));
+            Assert.Equal(["TKor"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName));
+        }
+    }
+
     [Fact]
     public void Data_that_is_no_archive_raises_an_error_and_closes_the_stream()
     {
@@ -288,10 +314,12 @@ public sealed class ZipHelperTests : IDisposable
         string left = Directory.CreateDirectory(Path.Combine(_root, ".0123" + ZipUnpack.StagingEnding, "files")).FullName;
         File.WriteAllText(Path.Combine(left, "half.bin"), "half");
         File.WriteAllText(Path.Combine(_root, ".keep"), "not ours");
+        string live = Directory.CreateDirectory(Path.Combine(_root, ".4567" + ZipUnpack.StagingEnding)).FullName;
 
-        ZipUnpack.Sweep(_root);
+        using (ZipUnpack.Hold(live))
+            ZipUnpack.Sweep(_root);
 
-        Assert.Equal([".keep"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName));
+        Assert.Equal([".4567" + ZipUnpack.StagingEnding, ".keep"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     // Runs the off-frame unpack of an archive file the way the app does and waits for its answer on this thread.
@@ -428,29 +456,10 @@ public sealed class ZipHelperTests : IDisposable
 
     private static bool HasUtf8Flag(byte[] zip) => (zip[7] & 0x08) != 0;
 
-    private static int FindSignature(byte[] zip, uint signature, int from = 0)
-    {
-        for (int i = from; i + 4 <= zip.Length; i++)
-        {
-            if (BitConverter.ToUInt32(zip, i) == signature)
-                return i;
-        }
-        throw new InvalidOperationException("signature not found");
-    }
-
     private static void CorruptSecondStoredBlock(byte[] zip, string entryName)
     {
-        int header = 0;
-        while (true)
-        {
-            header = FindSignature(zip, 0x04034B50, header);
-            int nameLength = BitConverter.ToUInt16(zip, header + 26);
-            if (Encoding.ASCII.GetString(zip, header + 30, nameLength) == entryName)
-                break;
-            header++;
-        }
-        int data = header + 30 + BitConverter.ToUInt16(zip, header + 26) + BitConverter.ToUInt16(zip, header + 28);
-        Assert.Equal(8, BitConverter.ToUInt16(zip, header + 8)); // deflated
+        int data = HostilePackages.DataOffset(zip, entryName);
+        Assert.Equal(8, BitConverter.ToUInt16(zip, HostilePackages.LocalHeader(zip, entryName) + 8)); // deflated
         Assert.Equal(0, zip[data] & 0x07); // whose first block is stored and not the last
         int length = BitConverter.ToUInt16(zip, data + 1);
         zip[data + 5 + length + 3] ^= 0xFF; // NLEN of the second block no longer matches its LEN
