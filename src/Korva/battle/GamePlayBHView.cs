@@ -11,20 +11,11 @@ public class GamePlayBHView : GamePlayView
     /// <summary>Pointer position from the screen centre, pixels.</summary>
     public Vector2 mouseP;
 
-    /// <summary>The aim point in the world.</summary>
-    public Vector3 posAim;
-
-    /// <summary>"CameraDefault" under the rig.</summary>
-    public Camera? caB;
-
     /// <summary>The far plane that catches a ray that hits nothing.</summary>
     public Plane rayPlane;
 
     /// <summary>No step uses it.</summary>
     public Transform? Plane1;
-
-    // A bare motion model, for its collecting ray cast.
-    private readonly AIAction _rays = new();
 
     public override void Register()
     {
@@ -54,7 +45,7 @@ public class GamePlayBHView : GamePlayView
     /// <summary>The default camera, and a plane 700 ahead of it across its view, fixed until the next opening.</summary>
     public void AimSightStart()
     {
-        caB = Mn!.mainC?.Find("CameraDefault")?.GetComponent<Camera>();
+        caB = DefaultCamera();
         if (caB == null)
             return;
         Vector3 f = caB.transform.forward;
@@ -67,32 +58,17 @@ public class GamePlayBHView : GamePlayView
     /// </summary>
     public override void AimSightUpdate()
     {
-        float cx = Screen.width / 2f, cy = Screen.height / 2f;
         Vector3 pointer = Input.mousePosition;
-        mouseP = new Vector2(pointer.x - cx, pointer.y - cy);
+        mouseP = new Vector2(pointer.x - Screen.width / 2f, pointer.y - Screen.height / 2f);
         asDataCur.pos2D = mouseP;
         if (AimSight != null)
             AimSight.localPosition = new Vector3(mouseP.x, mouseP.y, 0f);
         if (caB == null)
             return;
-        Ray ray = caB.ScreenPointToRay(new Vector3(cx + mouseP.x, cy + mouseP.y, 0f));
-        List<RaycastHit> hits = _rays.RayCastPoints(ray.origin, ray.direction, 1000f);
-        bool found = false;
-        for (int i = 0; i < hits.Count && !found; i++)
-        {
-            Transform t = hits[i].transform;
-            if (AITagCon.HasAITag(t, AITag.Ground) || AITagCon.HasAITag(t, AITag.AISoilder))
-            {
-                posAim = hits[i].point;
-                found = true;
-            }
-        }
-        if (!found && rayPlane.Raycast(ray, out float enter))
-        {
-            posAim = ray.GetPoint(enter);
-            found = true;
-        }
-        if (found && Mn!.PlayerControl_ is { } weapons)
-            weapons.posAim = posAim;
+        Ray ray = SightRay(mouseP);
+        if (AimHit(ray, false, out Vector3 hit))
+            StoreAim(hit);
+        else if (rayPlane.Raycast(ray, out float enter))
+            StoreAim(ray.GetPoint(enter));
     }
 }

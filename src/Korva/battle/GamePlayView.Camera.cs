@@ -4,7 +4,8 @@ using Korva.Engine;
 
 namespace Korva;
 
-// GamePlayView — the camera picture behind the battle, the gyroscope look, the sight, and the screen captures.
+// GamePlayView — the camera picture behind the battle, the gyroscope look, the sight and the guns' aim through it, and the
+// screen captures.
 public partial class GamePlayView
 {
     /// <summary>The camera picture's height in pixels and its frame rate.</summary>
@@ -93,6 +94,63 @@ public partial class GamePlayView
         if (AimSightas2 != null)
             AimSightas2.localPosition = new Vector3(w, 0f, 0f);
     }
+
+    /// <summary>How far along the sight's ray the guns aim when it meets nothing to aim at, world units.</summary>
+    public const float AimFarNum = 40f;
+
+    /// <summary>The length of the sight's ray, world units.</summary>
+    public const float AimRayLength = 1000f;
+
+    // A bare motion model, for its collecting ray cast.
+    private readonly AIAction _rays = new();
+
+    /// <summary>
+    /// The guns aim where the player looks: at the first enemy or ground that the default camera's ray through the sight
+    /// meets, else at the point <see cref="AimFarNum"/> along that ray.
+    /// </summary>
+    public void AimGunUpdate()
+    {
+        if (caB == null)
+            return;
+        Ray ray = SightRay(asDataCur.pos2D);
+        StoreAim(AimHit(ray, true, out Vector3 hit) ? hit : ray.GetPoint(AimFarNum));
+    }
+
+    /// <summary>The default camera's ray through the screen point <paramref name="fromCentre"/> pixels from the centre.</summary>
+    protected Ray SightRay(Vector2 fromCentre) =>
+        caB!.ScreenPointToRay(new Vector3(Screen.width / 2f + fromCentre.x, Screen.height / 2f + fromCentre.y, 0f));
+
+    /// <summary>
+    /// The first hit within <see cref="AimRayLength"/> along <paramref name="ray"/> that the guns may aim at: the ground or
+    /// a soldier, and with <paramref name="anyEnemy"/> a plane or a monster too; the player and untagged hits are passed over.
+    /// </summary>
+    protected bool AimHit(Ray ray, bool anyEnemy, out Vector3 point)
+    {
+        List<RaycastHit> hits = _rays.RayCastPoints(ray.origin, ray.direction, AimRayLength);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            Transform t = hits[i].transform;
+            if (AITagCon.HasAITag(t, AITag.Ground) || AITagCon.HasAITag(t, AITag.AISoilder)
+                || (anyEnemy && (AITagCon.HasAITag(t, AITag.AIPlane) || AITagCon.HasAITag(t, AITag.AIMonster))))
+            {
+                point = hits[i].point;
+                return true;
+            }
+        }
+        point = default;
+        return false;
+    }
+
+    /// <summary>A new aim point, for this screen and for the guns.</summary>
+    protected void StoreAim(Vector3 point)
+    {
+        posAim = point;
+        if (Mn?.PlayerControl_ is { } weapons)
+            weapons.posAim = point;
+    }
+
+    /// <summary>"CameraDefault" under the rig "MainC".</summary>
+    protected Camera? DefaultCamera() => Mn?.mainC?.Find("CameraDefault")?.GetComponent<Camera>();
 
     /// <summary>Clears a gyroscope flag; nothing calls it.</summary>
     public void ResetGyroY() => gyinfo = false;

@@ -83,6 +83,12 @@ public partial class GamePlayView : UIView
 
     public float maxRankDir = 100f;
 
+    /// <summary>"CameraDefault" under the rig: its ray through the sight gives the guns their aim point.</summary>
+    public Camera? caB;
+
+    /// <summary>The aim point in the world, where the guns turn.</summary>
+    public Vector3 posAim;
+
     // The kill count and clock texts last shown, so they are only rebuilt when they change.
     private int _shownKills = -1, _shownTarget = -1, _shownSeconds = -1;
 
@@ -123,6 +129,7 @@ public partial class GamePlayView : UIView
         HoldRig(true);
         mn.PlayerM_?.ResetPlayer();
         mn.PlayerM_?.CameraOpen("1_0_1_1_1");
+        caB = DefaultCamera();
         mn.ShowGoldCoin();
         mn.ShowBlood();
         gyinfo = SystemInfo.supportsGyroscope;
@@ -152,6 +159,7 @@ public partial class GamePlayView : UIView
             TextMes.text = "";
         GyroUpdate();
         AimSightUpdate();
+        AimGunUpdate();
     }
 
     public override void Ending()
