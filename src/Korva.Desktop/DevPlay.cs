@@ -6,13 +6,15 @@ namespace Korva.Desktop;
 
 /// <summary>
 /// The developer option --play: once start-up is done, links the simulated drumstick and opens a built-in song on the
-/// drum play screen, as the song list would hand it over. The consent counts as given, since no menu is passed.
+/// drum play screen, as the song list would hand it over. The consent counts as given, since no menu is passed, and
+/// the calibration video as seen, so the song starts by itself.
 /// </summary>
 public static class DevPlay
 {
     public static void Arm(string song, int difficulty)
     {
         SavePr.Save_Str("WaitK_policy", "1");
+        SavePr.Save_Str("openKorVideoAdjust", "1");
         bool connecting = false, opened = false;
         float waited = 0f;
         EngineLoop.AddFrameStartService(() =>

@@ -34,8 +34,14 @@ public static class DrumScene
     /// <summary>Layers the overlay cameras draw: the lane tips of pad teaching and the kit's tip.</summary>
     public const int LaneTipLayer = 9, KitTipLayer = 10;
 
-    /// <summary>The bottom camera's turn in drum play's views: facing the kit's front, looking up a little.</summary>
+    /// <summary>The bottom camera's turn in drum play's first view: facing the kit's front, looking up a little.</summary>
     public static readonly Vector3 PlayViewEuler = new(-4f, 180f, 0f);
+
+    /// <summary>
+    /// Its turn in the second view, whose place stands high over the kit's front: looking down on the kit, which then
+    /// sits in the lower half of the window under the lane buttons.
+    /// </summary>
+    public static readonly Vector3 PlayTopViewEuler = new(50f, 180f, 0f);
 
     /// <summary>The kit view's turn in free play and pad teaching: looking down on the pads from in front of the kit.</summary>
     public static readonly Vector3 KitViewEuler = new(28f, 180f, 0f);
@@ -43,20 +49,33 @@ public static class DrumScene
     /// <summary>Where free play and pad teaching's first pass put the bottom camera: close in front of the kit and above it.</summary>
     public static readonly Vector3 KitViewPlace = new(0f, 1.45f, -1.52f);
 
-    /// <summary>Turns the bottom camera for the kit view (<paramref name="kit"/>) or back to drum play's views; the screens set its place.</summary>
+    /// <summary>Turns the bottom camera for the kit view (<paramref name="kit"/>) or back to drum play's first view; the screens set its place.</summary>
     public static void KitView(Camera? bot, bool kit)
+    {
+        if (kit)
+            Aim(bot, KitViewEuler, KitViewFov);
+        else
+            PlayView(bot, 0f);
+    }
+
+    /// <summary>Turns the bottom camera for drum play's view blend <paramref name="p"/> (0 first view, 1 second); the screen sets its place.</summary>
+    public static void PlayView(Camera? bot, float p) =>
+        Aim(bot, Vector3.Lerp(PlayViewEuler, PlayTopViewEuler, p), PlayViewFov + (PlayTopViewFov - PlayViewFov) * p);
+
+    private static void Aim(Camera? bot, Vector3 euler, float fov)
     {
         if (bot is null)
             return;
-        bot.transform.localEulerAngles = kit ? KitViewEuler : PlayViewEuler;
-        bot.fieldOfView = kit ? KitViewFov : PlayViewFov;
+        bot.transform.localEulerAngles = euler;
+        bot.fieldOfView = fov;
         // The kit's tip overlay must project as the kit does.
         if (bot.transform.Find("CameraTop2")?.GetComponent<Camera>() is { } tip)
-            tip.fieldOfView = bot.fieldOfView;
+            tip.fieldOfView = fov;
     }
 
-    // Drum play's views stand about three times as far from the kit as the kit view: a narrower view keeps the kit readable.
-    private const float KitViewFov = 60f, PlayViewFov = 36f;
+    // Drum play's first view stands about three times as far from the kit as the kit view: a narrower view keeps the
+    // kit readable. The second view stands half as far, close over the kit: as wide as the kit view, the whole kit shows.
+    private const float KitViewFov = 60f, PlayViewFov = 36f, PlayTopViewFov = 60f;
 
     public static void Fill()
     {
@@ -83,8 +102,8 @@ public static class DrumScene
         bot.clearFlags = CameraClearFlags.SolidColor;
         bot.backgroundColor = Palette.Rgb(0x10111E);
         bot.cullingMask = 1 << DrumKit.Layer;
-        // Looking up a little from the front: the kit sits in the lower part of the first view, under the lane buttons;
-        // at the second view's place, behind the kit, it is out of sight.
+        // Looking up a little from the front: the kit sits in the lower part of the first view, under the lane buttons.
+        // Drum play turns it down on the kit as it moves to the second view's place high over the kit (PlayView).
         KitView(bot, false);
         bot.transform.localPosition = new Vector3(0f, 1f, 2.5f);
         Overlay(bot.transform.Find("CameraTop2")!.GetComponent<Camera>()!, 2f, KitTipLayer, 60f);

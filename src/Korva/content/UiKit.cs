@@ -23,6 +23,13 @@ public static class UiKit
         return rt;
     }
 
+    /// <summary>Pins <paramref name="rt"/> to a point of its parent (<paramref name="anchor"/>, 0..1 per axis, e.g. (0, 1) the top left) with its middle <paramref name="pos"/> from there.</summary>
+    public static void Corner(RectTransform rt, Vector2 anchor, Vector2 pos)
+    {
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.anchoredPosition = pos;
+    }
+
     /// <summary>A new UI object that fills its parent.</summary>
     public static RectTransform Fill(Transform? parent, string name)
     {

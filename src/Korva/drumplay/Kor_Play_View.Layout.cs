@@ -9,8 +9,9 @@ public partial class Kor_Play_View
     public const float NoteLift = 0.02f;
 
     /// <summary>
-    /// Lays out the cameras and lane canvases for the view blend <paramref name="p_swi"/> (0 first view, 1 second),
-    /// the screen's aspect and its left safe-area inset <paramref name="xsafeArea"/> (pixels × 1.5).
+    /// Lays out the cameras and lane canvases for the view blend <paramref name="p_swi"/> (0 first view, 1 second), the
+    /// screen's aspect and its left safe-area inset <paramref name="xsafeArea"/> (pixels × 1.5); the bottom camera turns
+    /// with the blend so that it keeps the kit in sight.
     /// </summary>
     public void PlayViewUpdate(float p_swi, KorvaPlayerControl? cpc, GameObject? uiobjBot, float xsafeArea)
     {
@@ -34,7 +35,10 @@ public partial class Kor_Play_View
                     pivot.localEulerAngles = new Vector3(Lerp(Lerp(25f, 30f, c), 90f, p), 0f, 0f);
             }
             if (cpc.botCamera is { } bot)
+            {
                 bot.transform.localPosition = new Vector3(0f, Lerp(1f, 3.1f, p), Lerp(2.5f, -2.24f, p));
+                DrumScene.PlayView(bot, p);
+            }
             if (cpc.butgsCav is { } buttons)
             {
                 buttons.localPosition = new Vector3(0f, Lerp(1.56f, 1.6f, p), Lerp(-0.17f, 0f, p));

@@ -303,6 +303,42 @@ public sealed class DrumRunTests : IDisposable
         }
     }
 
+    // The second view's place stands high over the kit's front: the bottom camera must turn down to it there. The first
+    // view stays as it was: at the kit's front, looking up a little, 36° wide.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1440, 1080)]
+    [InlineData(2340, 1080)]
+    public void At_the_second_view_the_bottom_camera_sees_the_whole_kit_under_the_lane_buttons_and_the_first_view_is_unchanged(int w, int h)
+    {
+        _run.Open();
+        Korva.Engine.Hosting.HostEnvironment.SetScreenSize(w, h);
+        KorvaPlayerControl cpc = _run.Player;
+        Camera bot = cpc.botCamera!;
+
+        View.PlayViewUpdate(0f, cpc, View.uiobjBot, 0f);
+        Assert.Equal((new Vector3(0f, 1f, 2.5f), new Vector3(356f, 180f, 0f), 36f), (bot.transform.localPosition, Round(bot.transform.localEulerAngles), bot.fieldOfView));
+
+        View.PlayViewUpdate(1f, cpc, View.uiobjBot, 0f);
+        float buttonsBottom = float.MaxValue;
+        for (int lane = 0; lane < 8; lane++)
+        {
+            var button = (RectTransform)cpc.butgsCav!.GetChild(lane).Find("Bx")!;
+            buttonsBottom = MathF.Min(buttonsBottom, cpc.mainCamera!.WorldToViewportPoint(button.TransformPoint(new Vector3(0f, button.rect.yMin, 0f))).y);
+        }
+        int vertices = 0;
+        foreach (MeshFilter f in _run.Mn.DrumPre1!.GetComponentsInChildren<MeshFilter>(true))
+            foreach (Vector3 v in f.sharedMesh!.vertices)
+            {
+                Vector3 p = bot.WorldToViewportPoint(f.transform.TransformPoint(v));
+                Assert.True(p.z > 0f && p.x > 0f && p.x < 1f && p.y > 0f && p.y < buttonsBottom, $"{f.name}: a vertex at {p}, the lane buttons' foot at {buttonsBottom}");
+                vertices++;
+            }
+        Assert.True(vertices > 100);
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.x, 3), MathF.Round(v.y, 3), MathF.Round(v.z, 3));
+
     [Fact]
     public void The_camera_switch_cross_fades_in_a_second_and_is_kept_for_the_next_run()
     {

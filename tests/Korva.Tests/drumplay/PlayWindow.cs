@@ -1,0 +1,129 @@
+using System.Text;
+using Korva.DemoService;
+using Korva.Desktop.Plugin;
+using Korva.Engine;
+using Korva.Engine.Rendering.Images;
+
+namespace Korva.Tests.Drumplay;
+
+/// <summary>
+/// Drum play in the real window on a probe song of the song library, for the window tests: a chart whose eight lanes
+/// hold the same entries, the stick linked, the demo service answering the video requests, the song opened and run
+/// past its countdown, then the road held still where the test wants the notes.
+/// </summary>
+internal sealed class PlayWindow : IDisposable
+{
+    public static readonly string[] Lanes = ["HiHat", "Crash", "Snare", "TopT", "BassD", "MidT", "FloorT", "RideW"];
+
+    private const string Song = "lane_probe";
+
+    public readonly AppHarness App = new();
+    public readonly WindowScript W;
+    private DemoServer? _server;
+
+    public PlayWindow(string title) => W = new WindowScript(title, App.Folder);
+
+    public void Dispose()
+    {
+        App.Dispose();
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+
+    public Kor_Play_View Play => App.View<Kor_Play_View>(ViewID.KOR_PLAY_VIEW);
+
+    public KorvaPlayerControl Player => App.Mn.KorvaPlayerControl_!;
+
+    /// <summary>
+    /// The steps that open the song whose every lane holds <paramref name="entries"/> (the JSON array's items, e.g.
+    /// "\"4_0|1024\"") and run it until the countdown is over; call before <see cref="WindowScript.Run"/>.
+    /// </summary>
+    public List<Func<bool>> OpenSteps(string entries)
+    {
+        _server = DemoServer.StartAsync().GetAwaiter().GetResult();
+        Assert.True(Url.SetAddress(_server.BaseAddress));
+        SavePr.Save_Str("WaitK_policy", "1");
+        SavePr.Save_Str("openKorVideoAdjust", "1");
+        return
+        [
+            () => Manager.configurineEnd && Time.unscaledTime > 2f,
+            () =>
+            {
+                W.FindWindow();
+                WriteSong(entries);
+                BluetoothKorva link = BluetoothKorva.ins!;
+                link.blueName = DesktopDrumPlugin.StickName;
+                link.mac = DesktopDrumPlugin.StickAddress;
+                link.character = DesktopDrumPlugin.CharacteristicId;
+                App.Mn.HandOver(SongToPlay.Downloaded(Song, "probe.kfe").In(Helper.PathPer(), "TKor/TkorGroup1"));
+                App.UInm.CloseOldUIView(ViewID.KOR_MAINONESELF_VIEW);
+                App.UInm.OpenNewUIView(ViewID.KOR_PLAY_VIEW, false);
+                return true;
+            },
+            // Past the start (motion on) and the countdown.
+            () => Play.gameTime > 10.3f,
+        ];
+    }
+
+    /// <summary>Stops the road with the camera rig at <paramref name="rig"/> road units.</summary>
+    public void Hold(float rig)
+    {
+        Player.isControlCar = false;
+        Player.lA_ = 0f;
+        Player.l_mainC = rig;
+    }
+
+    /// <summary>Where the first entry of the first lane starts, in road units.</summary>
+    public float FirstEntry => App.Mn.RoadModel_!.mKor1Ob.moBs[0].mkors[0].l_Start;
+
+    /// <summary>The live note objects on the road.</summary>
+    public List<GameObject> Notes()
+    {
+        var live = new List<GameObject>();
+        foreach (GameObject o in App.Mn.RoadModel_!.mKor1Ob.objs)
+            if (o && o.activeSelf)
+                live.Add(o);
+        return live;
+    }
+
+    /// <summary>Shows or hides the notes' lane pictures and their glow on the road; their sparkles stay off (they move).</summary>
+    public void ShowNotes(bool pictures, bool glow)
+    {
+        foreach (GameObject note in Notes())
+        {
+            note.transform.Find("DrOCav")!.gameObject.SetActive(pictures);
+            note.transform.Find("Spark")!.gameObject.SetActive(false);
+            note.GetComponent<MeshRenderer>()!.enabled = glow;
+        }
+    }
+
+    public static ImageData Decode(string path)
+    {
+        Assert.True(ImageDecoder.TryDecode(File.ReadAllBytes(path), out ImageData? image), path + " is no picture");
+        return image!;
+    }
+
+    /// <summary>Per pixel of <paramref name="a"/> and <paramref name="b"/> (same size): whether their colours differ by more than <paramref name="threshold"/> (summed over red, green, blue).</summary>
+    public static bool[] Differs(ImageData a, ImageData b, int threshold)
+    {
+        var differs = new bool[a.Width * a.Height];
+        for (int i = 0; i < differs.Length; i++)
+        {
+            int d = 0;
+            for (int c = 0; c < 3; c++)
+                d += Math.Abs(a.Rgba[i * 4 + c] - b.Rgba[i * 4 + c]);
+            differs[i] = d > threshold;
+        }
+        return differs;
+    }
+
+    private static void WriteSong(string entries)
+    {
+        var game = new StringBuilder();
+        foreach (string lane in Lanes)
+            game.Append(game.Length == 0 ? "" : ",").Append('"').Append(lane).Append("\":[").Append(entries).Append(']');
+        string chart = "{\"name\":\"探针\",\"nameEn\":\"Probe\",\"hard\":\"0\",\"count\":\"8\",\"nary\":\"32\",\"speed\":\"12\",\"lenM\":\"33_0\",\"game\":{" + game + "}}";
+        string folder = Helper.PathPer() + "TKor/TkorGroup1/" + Song + "/";
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(folder + "probe.kfe", DESKey.Encrypt_UTF8(Encoding.UTF8.GetBytes(chart), DESKey.desKey));
+    }
+}
