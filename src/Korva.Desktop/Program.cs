@@ -82,7 +82,7 @@ public static class Program
         return demo;
     }
 
-    private static void RegisterSettings()
+    internal static void RegisterSettings()
     {
         KorvaSettings.Register();
         ProgramSettings.Register(SettingKeys.WebBase, "", "The web service's base address (https, or http to a loopback address); empty: the built-in demo service");
