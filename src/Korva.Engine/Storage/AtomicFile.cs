@@ -11,7 +11,6 @@ namespace Korva.Engine.Storage;
 internal static class AtomicFile
 {
     private const string TempSuffix = ".tmp";
-    private static readonly System.Buffers.SearchValues<char> LowerHex = System.Buffers.SearchValues.Create("0123456789abcdef");
 
     /// <summary>
     /// Writes <paramref name="bytes"/> to a temporary file in the target's folder, flushes it to disk and renames
@@ -165,7 +164,14 @@ internal static class AtomicFile
             if (dot > 0 && !middle[..dot].ContainsAnyExceptInRange('0', '9'))
                 middle = middle[(dot + 1)..];
         }
-        return middle.Length == 32 && !middle.ContainsAnyExcept(LowerHex);
+        if (middle.Length != 32)
+            return false;
+        foreach (char c in middle)
+        {
+            if (!char.IsAsciiHexDigitLower(c))
+                return false;
+        }
+        return true;
     }
 
     // The first free name for a set-aside copy: "name.damaged", else "name.damaged.1", ".2", …
