@@ -1,4 +1,3 @@
-using Korva.DemoService;
 using Korva.Desktop.Plugin;
 using Korva.Engine;
 using Korva.Engine.Hosting;
@@ -19,6 +18,10 @@ public static class Program
             return parsed.ExitCode;
         }
         CommandLineOptions options = parsed.Options!;
+        HostEnvironment.PrepareAhead();
+        // The window's opening leaves time to make the pictures meanwhile; a headless run has no such wait.
+        if (!options.Headless)
+            KorvaContent.PrepareAhead();
 
         AppFolders.Initialize(options.DataDir);
         Debug.OpenLogFile(AppFolders.Current.LogFile);
@@ -29,14 +32,15 @@ public static class Program
         PlayerPrefs.Initialize(AppFolders.Current.PrefsFile);
         Application.SetPlatform(options.Dev ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer);
 
-        DemoServer? demo = null;
+        BuiltInService? demo = null;
         try
         {
             string webBase = ProgramSettings.GetString(SettingKeys.WebBase);
             if (webBase.Length == 0)
             {
-                demo = await StartDemoServiceAsync();
-                webBase = demo.BaseAddress;
+                // No service configured: the demo service runs in this process.
+                demo = new BuiltInService(ProgramSettings.GetString(SettingKeys.DemoAppVersion), ProgramSettings.GetBool(SettingKeys.DemoForceUpdate));
+                webBase = demo.Address;
             }
             if (!Url.SetAddress(webBase))
             {
@@ -56,33 +60,19 @@ public static class Program
             // --open comes last, so that it can open a screen that a developer switch registers.
             if (options.OpenScreen is not null)
                 DevOpen.Arm(options.OpenScreen);
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            return options.Headless ? RunHeadless(options, demo) : RunWindow(options, demo);
         }
         finally
         {
             Application.NotifyQuitting();
             if (demo is not null)
-                await demo.DisposeAsync();
+                await demo.StopAsync();
             CrashReporter.Stop();
             Debug.CloseLogFile();
         }
     }
 
-    // No service configured: the demo service runs in this process on a free loopback port, leaving the console
-    // and the signals to the program.
-    private static async Task<DemoServer> StartDemoServiceAsync()
-    {
-        DemoServer demo = await DemoServer.StartAsync(new DemoServerOptions
-        {
-            AppVersion = ProgramSettings.GetString(SettingKeys.DemoAppVersion),
-            ForceUpdate = ProgramSettings.GetBool(SettingKeys.DemoForceUpdate),
-            Log = line => Debug.Log("demo service: " + line),
-        });
-        Debug.Log("web service: the built-in demo service at " + demo.BaseAddress);
-        return demo;
-    }
-
-    private static void RegisterSettings()
+    internal static void RegisterSettings()
     {
         KorvaSettings.Register();
         ProgramSettings.Register(SettingKeys.WebBase, "", "The web service's base address (https, or http to a loopback address); empty: the built-in demo service");
@@ -116,17 +106,24 @@ public static class Program
         };
     }
 
-    private static int RunHeadless(CommandLineOptions options)
+    // Headless, nothing reaches the built-in service before frames run: it starts once the first is done.
+    private static int RunHeadless(CommandLineOptions options, BuiltInService? demo)
     {
         var host = new HeadlessHost();
         host.Boot(Manager.SceneStart);
         int frames = options.Frames ?? 60;
-        for (int i = 0; i < frames && !Application.isQuitRequested; i++) host.Step();
+        for (int i = 0; i < frames && !Application.isQuitRequested; i++)
+        {
+            host.Step();
+            demo?.Begin();
+        }
         return 0;
     }
 
-    private static int RunWindow(CommandLineOptions options)
+    // The built-in service starts while the window opens.
+    private static int RunWindow(CommandLineOptions options, BuiltInService? demo)
     {
+        demo?.Begin();
         using var window = new WindowHost(new WindowOptions
         {
             Frames = options.Frames ?? 0,

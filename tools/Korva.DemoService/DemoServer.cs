@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -90,9 +91,14 @@ public sealed class DemoServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
+        if (options.Listener is { } listener)
+            builder.WebHost.UseSockets(o => o.CreateBoundListenSocket = _ => listener);
         builder.WebHost.ConfigureKestrel(k =>
         {
-            k.Listen(IPAddress.Loopback, options.Port);
+            if (options.Listener is not null)
+                k.Listen((IPEndPoint)options.Listener.LocalEndPoint!);
+            else
+                k.Listen(IPAddress.Loopback, options.Port);
             k.Limits.MaxRequestBodySize = MaxBodyBytes;
             k.AddServerHeader = false;
         });
@@ -109,6 +115,30 @@ public sealed class DemoServer : IAsyncDisposable
         server._log("demo service at " + server.BaseAddress + " serving " + content.Root);
         return server;
     }
+
+    /// <summary>
+    /// A socket bound to 127.0.0.1 on <paramref name="port"/> (0: a free one) and listening, for
+    /// <see cref="DemoServerOptions.Listener"/>; <see cref="AddressOf"/> gives the service's address on it.
+    /// </summary>
+    public static Socket Listen(int port = 0)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
+            socket.Listen(512);
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The address the service answers at on <paramref name="listener"/>, "http://127.0.0.1:PORT/".</summary>
+    public static string AddressOf(Socket listener) =>
+        "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndPoint!).Port.ToString(CultureInfo.InvariantCulture) + "/";
 
     /// <summary>Stops answering; requests in flight get up to 2 s to finish.</summary>
     public async Task StopAsync(CancellationToken cancellationToken = default)

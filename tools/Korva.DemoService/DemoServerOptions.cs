@@ -10,6 +10,13 @@ public sealed class DemoServerOptions
     public int Port { get; init; }
 
     /// <summary>
+    /// A socket from <see cref="DemoServer.Listen"/>, already listening, that the service takes over (and closes when it
+    /// stops) instead of binding <see cref="Port"/>. Its address can be handed out before the service has started:
+    /// requests made meanwhile wait in the socket's queue and are answered once it has.
+    /// </summary>
+    public System.Net.Sockets.Socket? Listener { get; init; }
+
+    /// <summary>
     /// The newest app version the service offers. A request with a lower version is offered an update;
     /// the default "0.0.0" tells every app that it is up to date.
     /// </summary>

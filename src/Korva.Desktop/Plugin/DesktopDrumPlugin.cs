@@ -84,7 +84,9 @@ public sealed partial class DesktopDrumPlugin
         _options = options;
         _send = send;
         _log = log;
-        _music = music ?? new DesktopMusicSearch(options.MusicFolder ?? DesktopMusicFolder.Default(), log);
+        // The user's music folder is asked of the desktop (a child process) only when a search first needs it.
+        string? folder = options.MusicFolder;
+        _music = music ?? new DesktopMusicSearch(folder is null ? DesktopMusicFolder.Default : () => folder, log);
         _bluetoothOn = options.BluetoothOn;
     }
 

@@ -11,6 +11,12 @@ public static class HostEnvironment
 
     public static int ScreenHeight { get; private set; } = 1080;
 
+    /// <summary>
+    /// Starts reading, on a worker thread, what every host reads when it is made (the shipped fonts), so that a host
+    /// made a little later finds it read. Optional; a host made first reads it itself.
+    /// </summary>
+    public static void PrepareAhead() => TypographyTextBackend.ReadDefaultFontsAhead();
+
     /// <summary>Raised when the window is resized.</summary>
     public static event Action? ScreenResized;
 

@@ -1,13 +1,17 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Korva.Engine.Storage;
 
 /// <summary>
 /// File writes that never leave a half-written file behind, a last good copy beside each store file, and the
-/// recovery of a damaged one: set aside, read from its good copy, or failing that every entry it still holds.
+/// recovery of a damaged or missing one: read from its good copy, or failing that every entry the two still hold,
+/// written back whole, the damaged bytes kept aside.
 /// </summary>
 internal static class AtomicFile
 {
+    private const string TempSuffix = ".tmp";
+
     /// <summary>
     /// Writes <paramref name="bytes"/> to a temporary file in the target's folder, flushes it to disk and renames
     /// it over <paramref name="path"/>; a reader sees the old file or the new one, never a mix.
@@ -17,7 +21,7 @@ internal static class AtomicFile
         string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         Directory.CreateDirectory(folder);
         // Same folder, so the rename stays on one file system and is atomic.
-        string temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        string temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + TempSuffix);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -31,26 +35,6 @@ internal static class AtomicFile
         {
             TryDelete(temp);
             throw;
-        }
-    }
-
-    /// <summary>
-    /// Renames a damaged file to "<c>name.damaged</c>" (or "<c>name.damaged.1</c>", ".2", … when that exists),
-    /// so the user's data is kept for inspection. Returns the new path, or null when the rename failed.
-    /// </summary>
-    public static string? SetAside(string path)
-    {
-        try
-        {
-            string target = path + ".damaged";
-            for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
-                target = path + ".damaged." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            File.Move(path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
         }
     }
 
@@ -68,149 +52,165 @@ internal static class AtomicFile
     }
 
     /// <summary>
-    /// Reads a store file and hands its bytes to <paramref name="parse"/>; a missing file reads as nothing. A file that
-    /// cannot be read, or that <paramref name="parse"/> rejects (JSON, format or state errors), is set aside after
-    /// <paramref name="clear"/> dropped whatever was half read, and its last good copy is parsed instead. When the copy
-    /// is missing or damaged too, <paramref name="salvage"/> gets the file's bytes and then the copy's, to keep every
-    /// entry either still holds. A file that parses well becomes the last good copy.
+    /// Reads a store file and hands its bytes to <paramref name="parse"/>. A file that cannot be read, or that
+    /// <paramref name="parse"/> rejects (JSON, format or state errors), is damaged: <paramref name="clear"/> drops whatever
+    /// was half read and its last good copy is parsed instead; a missing file whose good copy stands is read from the copy
+    /// too. When the copy is missing or damaged as well, <paramref name="salvage"/> gets the file's bytes and then the
+    /// copy's, to keep every entry either still holds. What came back is then written whole by <paramref name="writeBack"/>
+    /// (true when written) before the damaged file is set aside as "<c>name.damaged</c>", so no later start needs the
+    /// set-aside file. A file that parses well becomes the last good copy. Stale temporaries of earlier writes are swept first.
     /// </summary>
     /// <param name="what">what the file is, for the warnings ("Preferences file")</param>
     /// <param name="fallback">what the program does with nothing to restore ("starting with defaults")</param>
-    /// <returns>How the store came back; anything but <see cref="StoreLoad.Read"/> or <see cref="StoreLoad.Missing"/> means the file should be written again.</returns>
-    public static StoreLoad Load(string file, string what, string fallback, Action<byte[]> parse, Action clear, Action<byte[]> salvage)
+    /// <returns>How the store came back.</returns>
+    public static StoreLoad Load(string file, string what, string fallback, Action<byte[]> parse, Action clear,
+        Action<byte[]> salvage, Func<bool> writeBack)
     {
-        if (!File.Exists(file))
-            return StoreLoad.Missing;
-        byte[]? bytes = TryRead(file, out string? reason);
-        if (bytes is not null)
-        {
-            if (TryParse(bytes, parse, clear, out string? damage))
-            {
-                RefreshGoodCopy(file, bytes);
-                return StoreLoad.Read;
-            }
-            reason = "it is damaged (" + damage + ")";
-        }
-        string? aside = SetAside(file);
-        string told = aside != null
-            ? what + " " + file + " was set aside as " + Path.GetFileName(aside) + " because " + reason
-            : what + " " + file + " is unusable because " + reason + " and could not be set aside";
-
+        SweepTemporaries(file);
         string good = GoodCopyPath(file);
+        bool exists = File.Exists(file);
+        if (!exists && !File.Exists(good))
+            return StoreLoad.Missing;
+        byte[]? bytes = null;
+        string told = what + " " + file + " is missing";
+        if (exists)
+        {
+            bytes = TryRead(file, out string? reason);
+            if (bytes is not null)
+            {
+                if (TryParse(bytes, parse, clear, out string? damage))
+                {
+                    RefreshGoodCopy(file, bytes);
+                    return StoreLoad.Read;
+                }
+                reason = "is damaged (" + damage + ")";
+            }
+            told = what + " " + file + " " + reason;
+        }
+
         byte[]? copy = File.Exists(good) ? TryRead(good, out _) : null;
+        StoreLoad outcome;
+        string how;
         if (copy is not null && TryParse(copy, parse, clear, out _))
         {
-            Debug.LogWarning(told + "; its last good copy " + Path.GetFileName(good) + " was read instead.");
-            return StoreLoad.Restored;
+            outcome = StoreLoad.Restored;
+            how = "its last good copy " + Path.GetFileName(good) + " was read instead";
         }
-        // Neither is whole: every entry that either still holds, the file's own first.
-        if (bytes is not null)
-            salvage(bytes);
-        if (copy is not null)
-            salvage(copy);
-        Debug.LogWarning(told + "; " + (copy is null ? "it has no good copy" : "its good copy is damaged too") +
-            ", so the entries that could still be read were kept and for the rest " + fallback + ".");
-        return StoreLoad.Salvaged;
+        else
+        {
+            // Neither is whole: every entry that either still holds, the file's own first.
+            if (bytes is not null)
+                salvage(bytes);
+            if (copy is not null)
+                salvage(copy);
+            outcome = StoreLoad.Salvaged;
+            how = (copy is null ? "it has no good copy" : "its good copy is damaged too") +
+                ", so the entries that could still be read were kept and for the rest " + fallback;
+        }
+
+        // A file that cannot be read is moved aside before the write would replace it; one that was read is kept aside
+        // from the bytes read, once what came back is on disk.
+        string? aside = exists && bytes is null ? MoveAside(file) : null;
+        bool written = writeBack();
+        if (exists && bytes is not null && written)
+            aside = KeepAside(file, bytes);
+        string kept = aside != null ? "; the damaged file was kept as " + Path.GetFileName(aside)
+            : exists && written ? "; the damaged file could not be kept beside it" : "";
+        Debug.LogWarning(told + "; " + how + kept + ".");
+        return outcome;
     }
 
     /// <summary>
-    /// The members of a damaged JSON object, each whole one handed to <paramref name="member"/> in file order. Where the
-    /// text breaks, reading starts again at the next line that opens a member at the file's own indent (the stores
-    /// write one member a line or a few), so a cut or a stretch of garbage loses only the members it touches.
+    /// Removes what writes killed part-way left behind beside <paramref name="file"/>: the temporaries of the file, of its
+    /// good copy and of its set-aside copies, named as <see cref="WriteAllBytes"/> names them. Runs when the store is
+    /// loaded, before the store writes anything, so no write of this process is in flight.
     /// </summary>
-    public static void SalvageMembers(byte[] bytes, JsonReaderOptions options, Action<string, JsonElement> member)
+    public static void SweepTemporaries(string file)
     {
-        int brace = Array.IndexOf(bytes, (byte)'{');
-        int indent = MemberIndent(bytes, brace);
-        int from = brace >= 0 ? brace + 1 : NextMemberLine(bytes, 0, indent);
-        while (from >= 0 && from < bytes.Length)
-        {
-            int broke = ReadMembers(bytes, from, options, member);
-            from = broke < 0 ? -1 : NextMemberLine(bytes, broke + 1, indent);
-        }
-    }
-
-    // Reads members from `from` on as the inside of an object; the offset where one broke, or −1 at a clean end.
-    private static int ReadMembers(byte[] bytes, int from, JsonReaderOptions options, Action<string, JsonElement> member)
-    {
-        byte[] text = new byte[bytes.Length - from + 1];
-        text[0] = (byte)'{';
-        Array.Copy(bytes, from, text, 1, bytes.Length - from);
-        var reader = new Utf8JsonReader(text, isFinalBlock: true, new JsonReaderState(options));
-        // Offsets in `text` are one past those in `bytes` (the added brace).
-        long at = 0;
+        string folder = Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".";
+        string prefix = "." + Path.GetFileName(file) + ".";
+        if (!Directory.Exists(folder))
+            return;
         try
         {
-            reader.Read();
-            while (true)
+            foreach (string temp in Directory.EnumerateFiles(folder, prefix + "*" + TempSuffix))
             {
-                at = reader.BytesConsumed;
-                if (!reader.Read())
-                    return -1;
-                if (reader.TokenType == JsonTokenType.EndObject)
-                {
-                    // A brace that closes a member's inner object, met after a break: more members may follow.
-                    int end = from + (int)reader.BytesConsumed - 1;
-                    return OnlyClosing(bytes, end) ? -1 : end;
-                }
-                if (reader.TokenType != JsonTokenType.PropertyName)
-                    return from + (int)Math.Max(0, at - 1);
-                string name = reader.GetString()!;
-                reader.Read();
-                JsonElement value = JsonElement.ParseValue(ref reader);
-                member(name, value);
+                if (IsTemporaryOf(Path.GetFileName(temp), prefix))
+                    TryDelete(temp);
             }
         }
-        catch (JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return from + (int)Math.Max(0, at - 1);
+            Debug.LogWarning("Stale temporaries beside " + file + " could not be listed: " + e.Message);
         }
     }
 
-    private static bool OnlyClosing(byte[] bytes, int from)
+    // ".prefs.json." + 32 hex digits + ".tmp", or the same with "good.", "damaged." or "damaged.N." before the digits:
+    // a temporary of the file, of its good copy or of a set-aside copy.
+    private static bool IsTemporaryOf(string name, string prefix)
     {
-        for (int i = from; i < bytes.Length; i++)
+        if (!name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(TempSuffix, StringComparison.Ordinal) ||
+            name.Length < prefix.Length + TempSuffix.Length)
+            return false;
+        ReadOnlySpan<char> middle = name.AsSpan(prefix.Length, name.Length - prefix.Length - TempSuffix.Length);
+        if (middle.StartsWith("good."))
         {
-            byte b = bytes[i];
-            if (b != (byte)'}' && b != (byte)' ' && b != (byte)'\n' && b != (byte)'\r' && b != (byte)'\t')
+            middle = middle["good.".Length..];
+        }
+        else if (middle.StartsWith("damaged."))
+        {
+            middle = middle["damaged.".Length..];
+            int dot = middle.IndexOf('.');
+            if (dot > 0 && !middle[..dot].ContainsAnyExceptInRange('0', '9'))
+                middle = middle[(dot + 1)..];
+        }
+        if (middle.Length != 32)
+            return false;
+        foreach (char c in middle)
+        {
+            if (!char.IsAsciiHexDigitLower(c))
                 return false;
         }
         return true;
     }
 
-    // The indent of the object's first member when it starts a line of its own, else −1 (any indent will do).
-    private static int MemberIndent(byte[] bytes, int brace)
+    // The first free name for a set-aside copy: "name.damaged", else "name.damaged.1", ".2", …
+    private static string DamagedPath(string path)
     {
-        if (brace < 0)
-            return -1;
-        int quote = Array.IndexOf(bytes, (byte)'"', brace + 1);
-        if (quote < 0)
-            return -1;
-        int line = Array.LastIndexOf(bytes, (byte)'\n', quote);
-        if (line < brace)
-            return -1;
-        for (int i = line + 1; i < quote; i++)
-        {
-            if (bytes[i] != (byte)' ' && bytes[i] != (byte)'\t' && bytes[i] != (byte)'\r')
-                return -1;
-        }
-        return quote - line - 1;
+        string target = path + ".damaged";
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
+            target = path + ".damaged." + n.ToString(CultureInfo.InvariantCulture);
+        return target;
     }
 
-    // The offset of the quote that opens the next line at or after `from` holding a member name at `indent` (any when −1).
-    private static int NextMemberLine(byte[] bytes, int from, int indent)
+    // Renames a file that cannot be read out of the way; the new path, or null when that failed too.
+    private static string? MoveAside(string path)
     {
-        for (int i = Math.Max(from, 0); i < bytes.Length; i++)
+        try
         {
-            if (bytes[i] != (byte)'\n')
-                continue;
-            int j = i + 1;
-            while (j < bytes.Length && (bytes[j] == (byte)' ' || bytes[j] == (byte)'\t' || bytes[j] == (byte)'\r'))
-                j++;
-            if (j < bytes.Length && bytes[j] == (byte)'"' && (indent < 0 || j - i - 1 == indent))
-                return j;
+            string target = DamagedPath(path);
+            File.Move(path, target);
+            return target;
         }
-        return -1;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    // Keeps the bytes of a damaged file for inspection once the file itself holds what came back.
+    private static string? KeepAside(string path, byte[] bytes)
+    {
+        try
+        {
+            string target = DamagedPath(path);
+            WriteAllBytes(target, bytes);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static bool TryParse(byte[] bytes, Action<byte[]> parse, Action clear, out string? damage)
@@ -224,7 +224,10 @@ internal static class AtomicFile
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             clear();
-            damage = e.Message;
+            // The reader's own messages can quote the rest of the file, personal data included: say only where it broke.
+            damage = e is JsonException { LineNumber: long line, BytePositionInLine: long at }
+                ? string.Create(CultureInfo.InvariantCulture, $"not valid JSON at line {line + 1}, byte {at + 1}")
+                : e.Message;
             return false;
         }
     }
@@ -238,7 +241,7 @@ internal static class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reason = "it could not be read (" + e.Message + ")";
+            reason = "could not be read (" + e.Message + ")";
             return null;
         }
     }

@@ -11,9 +11,10 @@ namespace Korva.Engine;
 /// hands a copy of it to a writer thread (<see cref="FlushInBackground"/>), so no frame waits on the disk, and
 /// <see cref="Save"/>, <see cref="FlushIfDirty"/> and the quit path write it at once. Writes
 /// are atomic, and each keeps a last good copy beside the file ("prefs.json.good"). Every operation needs
-/// <see cref="Initialize"/> first. A damaged file is set aside ("prefs.json.damaged") with a warning and the store comes
-/// back from the good copy, or failing that with every entry the file or the copy still holds; an entry whose value
-/// is of no known type is dropped alone.
+/// <see cref="Initialize"/> first. A damaged file comes back from the good copy, or failing that with every entry the
+/// file or the copy still holds, and is written back whole at once; its bytes are kept aside ("prefs.json.damaged") with
+/// a warning. A missing file whose good copy stands is read from the copy. An entry whose value is of no known type is
+/// dropped alone. Deleting both files (or <see cref="DeleteAll"/>) empties the store.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -57,9 +58,9 @@ public static class PlayerPrefs
     }
 
     /// <summary>
-    /// Loads the store from <paramref name="file"/> (empty when it does not exist) and writes there from now on.
-    /// A file that cannot be read or parsed is renamed aside and the store is read from its last good copy, else from
-    /// what the two still hold; it is then written again at the next flush.
+    /// Loads the store from <paramref name="file"/> (empty when neither it nor its good copy exists) and writes there
+    /// from now on. A file that cannot be read or parsed, or is missing, is read from its last good copy, else from what
+    /// the two still hold, and written back at once. Sweeps the temporaries that killed writes left beside it.
     /// </summary>
     public static void Initialize(string file)
     {
@@ -241,16 +242,15 @@ public static class PlayerPrefs
 
     private static void Load(string file)
     {
-        StoreLoad outcome = AtomicFile.Load(file, "Preferences file", "starting with defaults", bytes => Parse(bytes, Values), Values.Clear,
-            bytes => AtomicFile.SalvageMembers(bytes, default, (name, value) =>
+        // What came back from the good copy or from the pieces is written whole at once (the caller holds both gates).
+        AtomicFile.Load(file, "Preferences file", "starting with defaults", bytes => Parse(bytes, Values), Values.Clear,
+            bytes => StoreSalvage.Members(bytes, default, (name, value) =>
             {
                 // The file's own entries come first; a copy only fills in what the file lost.
                 if (!Values.ContainsKey(name) && TryRead(value, out Value v))
                     Values[name] = v;
-            }));
-        // What came back from the good copy or from the pieces is written whole again.
-        if (outcome is StoreLoad.Restored or StoreLoad.Salvaged)
-            _dirty = true;
+            }),
+            () => WriteOut(TakeLocked()));
     }
 
     // File shape: { "key": { "int": 5 }, "other": { "float": 0.5 }, "name": { "string": "文本" } }. An entry that holds
@@ -311,20 +311,22 @@ public static class PlayerPrefs
             float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) && !float.IsFinite(f);
     }
 
-    private static void WriteOut(Snapshot copy)
+    // True when the copy is on disk (or an older store's copy, dropped).
+    private static bool WriteOut(Snapshot copy)
     {
         lock (WriteGate)
         {
             lock (Gate)
             {
                 if (copy.Generation != _generation || copy.Serial <= Volatile.Read(ref _written))
-                    return;
+                    return true;
             }
             try
             {
                 AtomicFile.WriteWithGoodCopy(copy.File, copy.Bytes);
                 Volatile.Write(ref _written, copy.Serial);
                 _lastWriteFailed = false;
+                return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -337,6 +339,7 @@ public static class PlayerPrefs
                 if (!_lastWriteFailed)
                     Debug.LogError("Preferences could not be written to " + copy.File + ": " + e.Message);
                 _lastWriteFailed = true;
+                return false;
             }
         }
     }

@@ -9,8 +9,9 @@ namespace Korva.Engine;
 /// registers with <see cref="Register(string, string, string)"/>. A value comes from the command line
 /// (<see cref="Override"/>), else from the file, else the default. Keys the file lacks are written back with
 /// their defaults, so a user can see and edit them. Writes are atomic, and a file that reads well is kept as the last
-/// good copy beside it ("settings.json.good"). A damaged file is set aside ("settings.json.damaged") with a warning and
-/// the good copy is read instead, or failing that every member the two still hold; the result is written back.
+/// good copy beside it ("settings.json.good"). A damaged or missing file is read from the good copy instead, or failing
+/// that from every member the two still hold; the result is written back at once and a damaged file's bytes are kept
+/// aside ("settings.json.damaged") with a warning.
 /// </summary>
 public static class ProgramSettings
 {
@@ -73,13 +74,10 @@ public static class ProgramSettings
             _file = Path.GetFullPath(file);
             FileMembers.Clear();
             FromFile.Clear();
-            bool recovered = ReadFile(_file);
+            ReadFile(_file);
             foreach (SettingDefinition def in Order)
                 TakeFromFile(def);
-            if (recovered)
-                Write();
-            else
-                WriteBackIfMissing();
+            WriteBackIfMissing();
         }
     }
 
@@ -192,18 +190,16 @@ public static class ProgramSettings
         }
     }
 
-    // True when what was read came from the last good copy or from the pieces of a damaged file, to be written again.
-    private static bool ReadFile(string file)
-    {
-        StoreLoad outcome = AtomicFile.Load(file, "Settings file", "using defaults", ParseFile, FileMembers.Clear,
-            bytes => AtomicFile.SalvageMembers(bytes, ReaderOptions, (name, value) =>
+    // What came back from the last good copy or from the pieces of a damaged file is written back at once.
+    private static void ReadFile(string file) =>
+        AtomicFile.Load(file, "Settings file", "using defaults", ParseFile, FileMembers.Clear,
+            bytes => StoreSalvage.Members(bytes, ReaderOptions, (name, value) =>
             {
                 // The file's own members come first; a copy only fills in what the file lost.
                 if (IndexInFile(name) < 0)
                     FileMembers.Add(new KeyValuePair<string, JsonElement>(name, value.Clone()));
-            }));
-        return outcome is StoreLoad.Restored or StoreLoad.Salvaged;
-    }
+            }),
+            Write);
 
     // Users edit the file by hand: comments and trailing commas are allowed.
     private static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -214,7 +210,12 @@ public static class ProgramSettings
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new JsonException("the top level is not an object");
         foreach (JsonProperty member in doc.RootElement.EnumerateObject())
+        {
+            // Text that does not decode would fail later, when the setting is read; it is damage like any other.
+            if (!StoreSalvage.Decodes(member.Value))
+                throw new FormatException("the member \"" + member.Name + "\" holds text that is not valid UTF-8");
             FileMembers.Add(new KeyValuePair<string, JsonElement>(member.Name, member.Value.Clone()));
+        }
     }
 
     private static void TakeFromFile(SettingDefinition def)
@@ -249,14 +250,12 @@ public static class ProgramSettings
         bool missing = false;
         foreach (SettingDefinition def in Order)
             missing |= IndexInFile(def.Key) < 0;
-        if (!missing)
-            return;
-
-        Write();
+        if (missing)
+            Write();
     }
 
-    // The file as it stands, with every registered key that it lacks at its default.
-    private static void Write()
+    // The file as it stands, with every registered key that it lacks at its default; true when written.
+    private static bool Write()
     {
         foreach (SettingDefinition def in Order)
             if (IndexInFile(def.Key) < 0)
@@ -265,10 +264,12 @@ public static class ProgramSettings
         try
         {
             AtomicFile.WriteWithGoodCopy(_file!, Serialize());
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError("Settings could not be written to " + _file + ": " + e.Message);
+            return false;
         }
     }
 

@@ -19,9 +19,11 @@ public static class BlueSprites
     private const float Stroke = 5.5f;
 
     private static Sprite[]? _all;
+    private static object? _allGate;
 
-    /// <summary>Both pictures, painted on first use.</summary>
-    public static IReadOnlyList<Sprite> All => _all ??= [Paint(BlueOn, on: true), Paint(BlueOff, on: false)];
+    /// <summary>Both pictures, painted once, by whichever thread asks first.</summary>
+    public static IReadOnlyList<Sprite> All =>
+        LazyInitializer.EnsureInitialized(ref _all, ref _allGate, static Sprite[] () => [Paint(BlueOn, on: true), Paint(BlueOff, on: false)]);
 
     /// <summary>The picture named <paramref name="name"/>.</summary>
     public static Sprite Get(string name) => All.First(s => s.name == name);

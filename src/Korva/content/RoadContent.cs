@@ -33,12 +33,13 @@ public static class RoadContent
     }
 
     private static Sprite[]? _notePictures;
+    private static object? _notePicturesGate;
 
     /// <summary>The colour of lane <paramref name="lane"/> (0 to 7).</summary>
     public static Color LaneColor(int lane) => Palette.Lanes[LanePalette[lane]];
 
-    /// <summary>The eight lane pictures, painted once per run.</summary>
-    public static IReadOnlyList<Sprite> NotePictures => _notePictures ??= PaintNotePictures();
+    /// <summary>The eight lane pictures, painted once per run, by whichever thread asks first.</summary>
+    public static IReadOnlyList<Sprite> NotePictures => LazyInitializer.EnsureInitialized(ref _notePictures, ref _notePicturesGate, PaintNotePictures);
 
     /// <summary>The ground material that stands in for hidden grass: draws nothing.</summary>
     public const string NullMat = "NullMat";

@@ -38,9 +38,10 @@ public static class LibrarySprites
     private const float W = 6f;
 
     private static Dictionary<string, Sprite>? _all;
+    private static object? _allGate;
 
-    /// <summary>Every sprite of the library screens, language-neutral.</summary>
-    public static IReadOnlyDictionary<string, Sprite> All => _all ??= Make();
+    /// <summary>Every sprite of the library screens, language-neutral; painted once, by whichever thread asks first.</summary>
+    public static IReadOnlyDictionary<string, Sprite> All => LazyInitializer.EnsureInitialized(ref _all, ref _allGate, Make);
 
     public static Sprite Get(string name) => All[name];
 

@@ -175,9 +175,9 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(0, PlayerPrefs.GetInt("Save_IsEnglish", 7));
         Assert.Equal(Damage(whole, how), File.ReadAllBytes(_file + ".damaged"));
         Assert.True(log.Contains(LogType.Warning, "prefs.json.damaged"));
-        // The store is written whole again at once.
-        Assert.True(PlayerPrefs.isDirty);
-        PlayerPrefs.FlushIfDirty();
+        // The store is written whole again at once, before anything is flushed.
+        Assert.False(PlayerPrefs.isDirty);
+        Assert.Equal(whole, File.ReadAllBytes(_file));
         Reload();
         AssertTypical();
     }
@@ -248,5 +248,147 @@ public sealed class PlayerPrefsTests : IDisposable
 
         Assert.Equal("first", File.ReadAllText(_file + ".damaged"));
         Assert.Equal("second {", File.ReadAllText(_file + ".damaged.1"));
+    }
+
+
+    // Files no writer of ours makes: each loads without an exception, and keeps what it still holds whole.
+    public static TheoryData<string, byte[], string[]> Hostile() => new()
+    {
+        { "empty", [], [] },
+        { "blank", "  \n\r\n\t"u8.ToArray(), [] },
+        { "byte-order mark alone", [0xEF, 0xBB, 0xBF], [] },
+        { "not UTF-8 in a name", Lines("\"a\": {\"int\": 1}", "\"b\xff\": {\"int\": 2}", "\"c\": {\"int\": 3}"), ["a", "c"] },
+        { "not UTF-8 in a text", Lines("\"a\": {\"int\": 1}", "\"b\": {\"string\": \"\xfe\xff\"}", "\"c\": {\"int\": 3}"), ["a", "c"] },
+        { "a lone surrogate", Lines("\"a\": {\"int\": 1}", "\"b\": {\"string\": \"\\uD800\"}", "\"c\": {\"int\": 3}"), ["a", "c"] },
+        { "brackets left open", Lines("\"a\": {\"int\": 1}", "\"b\": {{{[[[", "\"c\": {\"int\": 3}"), ["a", "c"] },
+        { "brackets closed early or wrong", Lines("\"a\": {\"int\": 1}}}]]", "\"b\": {\"int\": 2]", "\"c\": {\"int\": 3}"), ["a", "c"] },
+        { "nesting past any depth", [.. "{\"a\": "u8, .. Enumerable.Repeat((byte)'[', 100_000)], [] },
+        { "no braces at all", "\n  \"a\": {\"int\": 1},\n  \"c\": {\"int\": 3}\n"u8.ToArray(), ["a", "c"] },
+    };
+
+    // An object with one member a line, as the store writes it; a char below 256 stands for that byte.
+    private static byte[] Lines(params string[] members)
+    {
+        string text = "{\n  " + string.Join(",\n  ", members) + "\n}\n";
+        return text.Select(c => (byte)c).ToArray();
+    }
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void A_file_of_any_bytes_loads_without_an_exception_and_keeps_the_entries_it_holds_whole(string what, byte[] bytes, string[] kept)
+    {
+        File.WriteAllBytes(_file, bytes);
+        Reload();
+
+        foreach (string name in new[] { "a", "b", "c" })
+            Assert.True(kept.Contains(name) == PlayerPrefs.HasKey(name), what + ": " + name);
+        // What came back is on disk whole, and a later load reads it as it is.
+        Assert.False(PlayerPrefs.isDirty);
+        Reload();
+        foreach (string name in kept)
+            Assert.True(PlayerPrefs.HasKey(name), what + ", read again: " + name);
+    }
+
+    [Fact]
+    public void A_file_cut_anywhere_keeps_every_entry_that_ends_before_the_cut()
+    {
+        SaveTypical();
+        byte[] whole = File.ReadAllBytes(_file);
+        // Where each entry's value ends.
+        var ends = new List<(string Name, long End)>();
+        var reader = new System.Text.Json.Utf8JsonReader(whole);
+        reader.Read();
+        while (reader.Read() && reader.TokenType == System.Text.Json.JsonTokenType.PropertyName)
+        {
+            string name = reader.GetString()!;
+            reader.Read();
+            reader.Skip();
+            ends.Add((name, reader.BytesConsumed));
+        }
+        Assert.Equal(4, ends.Count);
+        for (int cut = 0; cut <= whole.Length; cut++)
+        {
+            File.WriteAllBytes(_file, whole[..cut]);
+            File.Delete(_file + ".good");
+            Reload();
+            foreach ((string name, long end) in ends)
+            {
+                if (cut >= end)
+                    Assert.True(PlayerPrefs.HasKey(name), "cut at " + cut + ": " + name);
+            }
+        }
+        AssertTypical();
+    }
+
+    [Fact]
+    public void A_file_of_many_megabytes_with_damage_all_through_it_is_read_in_one_pass()
+    {
+        // 200,000 entries, every tenth broken: reading again from each break to the end would copy terabytes.
+        var text = new System.Text.StringBuilder("{\n");
+        for (int i = 0; i < 200_000; i++)
+            text.Append("  \"k").Append(i).Append(i % 10 == 3 ? "\": {\n    \"int\": #\n  },\n" : "\": {\n    \"int\": 7\n  },\n");
+        text.Append("  \"end\": {\n    \"int\": 1\n  }\n}\n");
+        File.WriteAllText(_file, text.ToString());
+        Reload();
+
+        Assert.Equal(7, PlayerPrefs.GetInt("k0"));
+        Assert.False(PlayerPrefs.HasKey("k3"));
+        Assert.Equal(7, PlayerPrefs.GetInt("k199999"));
+        Assert.Equal(1, PlayerPrefs.GetInt("end"));
+    }
+
+    [Fact]
+    public void A_missing_file_whose_good_copy_stands_is_read_from_the_copy_and_written_back()
+    {
+        SaveTypical();
+        File.Delete(_file);
+        Reload();
+
+        AssertTypical();
+        Assert.Equal(File.ReadAllBytes(_file + ".good"), File.ReadAllBytes(_file));
+        // Deleting both is how the store is reset on purpose.
+        File.Delete(_file);
+        File.Delete(_file + ".good");
+        Reload();
+        Assert.False(PlayerPrefs.HasKey("Save_WaitK_policy"));
+    }
+
+    [Fact]
+    public void A_later_load_keeps_what_a_damaged_load_recovered_without_the_set_aside_file()
+    {
+        SaveTypical();
+        byte[] whole = File.ReadAllBytes(_file);
+        File.WriteAllBytes(_file, Damage(whole, "garbage"));
+        File.WriteAllBytes(_file + ".good", Damage(whole, "cut"));
+        Reload();
+        File.Delete(_file + ".damaged");
+        File.Delete(_file);
+        Reload();
+
+        AssertTypical();
+        Assert.Equal(0, PlayerPrefs.GetInt("Save_IsEnglish", 7));
+    }
+
+    [Fact]
+    public void Loading_sweeps_only_the_temporaries_that_writes_of_this_store_leave()
+    {
+        const string hex = "0123456789abcdef0123456789abcdef";
+        string[] swept =
+        [
+            ".prefs.json." + hex + ".tmp", ".prefs.json.good." + hex + ".tmp",
+            ".prefs.json.damaged." + hex + ".tmp", ".prefs.json.damaged.12." + hex + ".tmp",
+        ];
+        string[] kept =
+        [
+            ".settings.json." + hex + ".tmp", "prefs.json." + hex + ".tmp", ".prefs.json.tmp", ".prefs.json." + hex[1..] + ".tmp",
+            ".prefs.json." + hex.ToUpperInvariant() + ".tmp", ".prefs.json." + hex + ".tmp.keep", ".prefs.json.other." + hex + ".tmp",
+            ".prefs.json.damaged.x." + hex + ".tmp", "prefs.json.damaged",
+        ];
+        PlayerPrefs.ResetForTests();
+        foreach (string name in swept.Concat(kept))
+            File.WriteAllText(_folder.File(name), "left over");
+        PlayerPrefs.Initialize(_file);
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), _folder.FileNames());
     }
 }

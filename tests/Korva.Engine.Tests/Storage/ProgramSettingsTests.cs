@@ -117,6 +117,25 @@ public sealed class ProgramSettingsTests : IDisposable
         Assert.Equal(0.25f, FileRoot().GetProperty("delay").GetSingle());
     }
 
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("not UTF-8 in a text")]
+    public void A_missing_file_or_one_whose_text_does_not_decode_comes_back_from_its_good_copy(string how)
+    {
+        File.WriteAllText(_file, "{\n  \"frames\": 30,\n  \"privacyUrl\": \"https://example.org/p\"\n}\n");
+        ProgramSettings.Load(_file);
+        if (how == "missing")
+            File.Delete(_file);
+        else
+            File.WriteAllBytes(_file, [.. "{\n  \"frames\": 31,\n  \"privacyUrl\": \"https://example.org/?\"\n}\n"u8.ToArray().Select(b => b == (byte)'?' ? (byte)0xff : b)]);
+
+        ProgramSettings.Load(_file);
+
+        Assert.Equal((30, "https://example.org/p"), (ProgramSettings.GetInt("frames"), ProgramSettings.GetString("privacyUrl")));
+        Assert.Equal(File.ReadAllBytes(_file + ".good"), File.ReadAllBytes(_file));
+        Assert.Equal(30, FileRoot().GetProperty("frames").GetInt32());
+    }
+
     [Fact]
     public void Misuse_is_reported_at_once()
     {

@@ -26,18 +26,24 @@ public sealed class DesktopMusicSearch
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private readonly string _folder;
+    private readonly Lazy<string> _folder;
     private readonly IStandInLog _log;
 
     /// <summary>Creates the search over <paramref name="musicFolder"/>.</summary>
     public DesktopMusicSearch(string musicFolder, IStandInLog log)
+        : this(() => musicFolder, log)
     {
-        _folder = musicFolder;
+    }
+
+    /// <summary>Creates the search over the folder <paramref name="musicFolder"/> gives when the search first needs it.</summary>
+    public DesktopMusicSearch(Func<string> musicFolder, IStandInLog log)
+    {
+        _folder = new Lazy<string>(musicFolder);
         _log = log;
     }
 
     /// <summary>The configured music folder, as given.</summary>
-    public string MusicFolder => _folder;
+    public string MusicFolder => _folder.Value;
 
     /// <summary>Every song under the music folder, sub-folders included.</summary>
     public string SearchMusic10()
@@ -128,10 +134,10 @@ public sealed class DesktopMusicSearch
 
     private string? ResolvedRoot()
     {
-        string? root = ConfinedPath.Resolve(Path.GetFullPath(_folder), "/");
+        string? root = ConfinedPath.Resolve(Path.GetFullPath(MusicFolder), "/");
         if (root is null || !Directory.Exists(root))
         {
-            _log.LogWarning(LogPrefix + "music folder not found: " + _folder);
+            _log.LogWarning(LogPrefix + "music folder not found: " + MusicFolder);
             return null;
         }
         return root;

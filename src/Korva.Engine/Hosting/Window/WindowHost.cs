@@ -15,6 +15,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowOptions _options;
     private bool _open;
     private IFrameRenderer? _renderer;
+    private FrameTimeLog? _frameLog;
 
     public WindowHost(WindowOptions options) => _options = options;
 
@@ -30,6 +31,7 @@ public sealed class WindowHost : IDisposable
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         OpenWindow(_options.Width, _options.Height, _options.Title, flags);
+        _frameLog = FrameTimeLog.OpenedNow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.TargetFps);
         HostEnvironment.IsHeadless = false;
@@ -85,6 +87,7 @@ public sealed class WindowHost : IDisposable
             renderer.Draw();
             if (TaskScheduler.HasEndOfFrameWaiter) KeepScreen();
             Raylib.EndDrawing();
+            _frameLog?.Presented();
             EngineLoop.EndFrame();
             frames++;
             if (_options.Frames > 0 && frames >= _options.Frames) break;
@@ -168,5 +171,6 @@ public sealed class WindowHost : IDisposable
         // The desktop clipboard is reached through the window.
         GUIUtility.SetClipboard(null);
         Raylib.CloseWindow();
+        _frameLog?.Write();
     }
 }

@@ -14,6 +14,10 @@ internal sealed class TypographyTextBackend : ITextBackend, IDisposable
     private GlyphAtlas? _atlas;
     private static TypographyTextBackend? _default;
 
+    // The shipped fonts, read once, by the host or ahead of it on a worker thread (whichever asks first; the other waits).
+    private static FontFamily? _defaultFamily;
+    private static object? _defaultFamilyGate;
+
     internal TypographyTextBackend(FontFamily family) => _family = family;
 
     /// <summary>The folder the shipped fonts are copied to beside the program.</summary>
@@ -28,7 +32,7 @@ internal sealed class TypographyTextBackend : ITextBackend, IDisposable
         if (TextBackend.Current is TypographyTextBackend) return;
         try
         {
-            _default ??= new TypographyTextBackend(FontFamily.LoadDefault(DefaultFontsDirectory));
+            _default ??= new TypographyTextBackend(DefaultFamily);
             TextBackend.Current = _default;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
@@ -36,6 +40,22 @@ internal sealed class TypographyTextBackend : ITextBackend, IDisposable
             Debug.LogError("Fonts could not be loaded from " + DefaultFontsDirectory + ": " + e.Message);
         }
     }
+
+    /// <summary>Starts reading the shipped fonts on a worker thread; a failure is left for <see cref="InstallDefault"/> to meet and log.</summary>
+    internal static void ReadDefaultFontsAhead() => _ = Task.Run(static () =>
+    {
+        try
+        {
+            _ = DefaultFamily;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            // The host reads them again and logs what is wrong.
+        }
+    });
+
+    private static FontFamily DefaultFamily => LazyInitializer.EnsureInitialized(ref _defaultFamily, ref _defaultFamilyGate,
+        static () => FontFamily.LoadDefault(DefaultFontsDirectory));
 
     public Vector2 GetPreferredSize(in TextRequest request)
     {

@@ -24,9 +24,10 @@ public static class ArtSprites
     public const string Sorry = "ImTip_Sorry";
 
     private static Dictionary<string, Sprite>? _all;
+    private static object? _allGate;
 
-    /// <summary>Every named sprite, language-neutral.</summary>
-    public static IReadOnlyDictionary<string, Sprite> All => _all ??= Make();
+    /// <summary>Every named sprite, language-neutral; painted once, by whichever thread asks first.</summary>
+    public static IReadOnlyDictionary<string, Sprite> All => LazyInitializer.EnsureInitialized(ref _all, ref _allGate, Make);
 
     public static Sprite Get(string name) => All[name];
 

@@ -37,20 +37,24 @@ public static class DrumSprites
     /// <summary>Pad teaching's "correct" mark, English and Chinese.</summary>
     public static readonly string[] Correct = ["teaI-DrCorr", "teaC-DrCorr"];
 
+    // Each made once, by whichever thread asks first (the start makes them ahead on worker threads).
     private static Sprite[]? _digits, _pictures;
     private static Texture2D? _view0, _view1;
+    private static object? _digitsGate, _picturesGate, _view0Gate, _view1Gate;
 
     /// <summary>The ten digit sprites, 0 to 9.</summary>
-    public static IReadOnlyList<Sprite> Digits => _digits ??= Load(Enumerable.Range(0, 10).Select(d => DigitPattern.Replace("{0}", d.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+    public static IReadOnlyList<Sprite> Digits => LazyInitializer.EnsureInitialized(ref _digits, ref _digitsGate,
+        static () => Load(Enumerable.Range(0, 10).Select(d => DigitPattern.Replace("{0}", d.ToString(System.Globalization.CultureInfo.InvariantCulture)))));
 
     /// <summary>The badge pictures, the "correct" marks and the painted shapes.</summary>
-    public static IReadOnlyList<Sprite> Pictures => _pictures ??= [.. Load(Badge), .. Load(Correct), .. Shapes()];
+    public static IReadOnlyList<Sprite> Pictures =>
+        LazyInitializer.EnsureInitialized(ref _pictures, ref _picturesGate, static Sprite[] () => [.. Load(Badge), .. Load(Correct), .. Shapes()]);
 
     /// <summary>The overlay of the first view: the night sky above the horizon glow.</summary>
-    public static Texture2D View0 => _view0 ??= Sky();
+    public static Texture2D View0 => LazyInitializer.EnsureInitialized(ref _view0, ref _view0Gate, Sky);
 
     /// <summary>The overlay of the second, top-down view: a dark vignette.</summary>
-    public static Texture2D View1 => _view1 ??= Floor();
+    public static Texture2D View1 => LazyInitializer.EnsureInitialized(ref _view1, ref _view1Gate, Floor);
 
     public static Sprite Get(string name) => Pictures.First(s => s.name == name);
 

@@ -42,9 +42,12 @@ public static class VideoSprites
     private const float Half = Size / 2f;
 
     private static Sprite[]? _all;
+    private static object? _allGate;
 
-    /// <summary>Every picture, painted on first use.</summary>
-    public static IReadOnlyList<Sprite> All => _all ??=
+    /// <summary>Every picture, painted once, by whichever thread asks first.</summary>
+    public static IReadOnlyList<Sprite> All => LazyInitializer.EnsureInitialized(ref _all, ref _allGate, Make);
+
+    private static Sprite[] Make() =>
     [
         Icon(Play, static (x, y) => Polygon(x, y, [(44f, 28f), (102f, 64f), (44f, 100f)]) - 2f),
         Icon(Stop, static (x, y) => MathF.Min(

@@ -21,9 +21,10 @@ public static class BattleSprites
     public const string Ring = "battleRing";
 
     private static Sprite[]? _all;
+    private static object? _allGate;
 
-    /// <summary>Every battle sprite, language-neutral.</summary>
-    public static IReadOnlyList<Sprite> All => _all ??= Make();
+    /// <summary>Every battle sprite, language-neutral; painted once, by whichever thread asks first.</summary>
+    public static IReadOnlyList<Sprite> All => LazyInitializer.EnsureInitialized(ref _all, ref _allGate, Make);
 
     public static Sprite Get(string name)
     {

@@ -26,22 +26,60 @@ public static class BuiltInSongs
         AddList(doc.RootElement, "musicObs_Teaching", link.musicObs_Teaching, parent);
     }
 
+    /// <summary>
+    /// Reads every built-in song's music and cover into the run's cache, for the catalog built later (called on a worker
+    /// thread at start). Whatever cannot be read is left for <see cref="Load"/>, which says so.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        string catalog = Folder + "catalog.json";
+        try
+        {
+            if (!File.Exists(catalog))
+                return;
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(catalog));
+            foreach (string id in Ids(doc.RootElement, "musicObs").Concat(Ids(doc.RootElement, "musicObs_Teaching")))
+            {
+                if (RecordFile(id) is not { } record)
+                    continue;
+                using JsonDocument song = JsonDocument.Parse(File.ReadAllText(record));
+                string dir = Folder + id + "/", name = Text(song.RootElement, "name", id);
+                _ = Music(dir, song.RootElement, name);
+                _ = Cover(dir, song.RootElement, name);
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        {
+            // The catalog meets the same fault when it is built, and says so there.
+        }
+    }
+
     private static void AddList(JsonElement root, string member, List<MusicOb1> list, Transform parent)
     {
-        if (!root.TryGetProperty(member, out JsonElement ids) || ids.ValueKind != JsonValueKind.Array)
-            return;
-        foreach (JsonElement id in ids.EnumerateArray())
+        foreach (string id in Ids(root, member))
         {
-            MusicOb1? song = Load(id.GetString() ?? "", parent);
+            MusicOb1? song = Load(id, parent);
             if (song != null)
                 list.Add(song);
         }
     }
 
+    private static IEnumerable<string> Ids(JsonElement root, string member)
+    {
+        if (!root.TryGetProperty(member, out JsonElement ids) || ids.ValueKind != JsonValueKind.Array)
+            yield break;
+        foreach (JsonElement id in ids.EnumerateArray())
+            yield return id.GetString() ?? "";
+    }
+
+    // The record file of song folder `id`, or null when the id is no plain folder name or the folder has none.
+    private static string? RecordFile(string id) =>
+        PathGuard.IsPlainSegment(id) && File.Exists(Folder + id + "/song.json") ? Folder + id + "/song.json" : null;
+
     /// <summary>The record of the song folder <paramref name="id"/>, or null (logged) when the folder or its record cannot be read.</summary>
     public static MusicOb1? Load(string id, Transform parent)
     {
-        if (!PathGuard.IsPlainSegment(id) || !File.Exists(Folder + id + "/song.json"))
+        if (RecordFile(id) is not { } record)
         {
             Debug.LogError("No built-in song \"" + id + "\"");
             return null;
@@ -49,7 +87,7 @@ public static class BuiltInSongs
         string dir = Folder + id + "/";
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(dir + "song.json"));
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(record));
             JsonElement r = doc.RootElement;
             var go = new GameObject(Text(r, "name", id));
             go.transform.SetParent(parent, false);
@@ -58,14 +96,8 @@ public static class BuiltInSongs
             song.nameCn = Text(r, "nameCn", "");
             song.hardStar = r.TryGetProperty("hardStar", out JsonElement stars) && stars.TryGetInt32(out int n) ? n : 1;
             song.during = Text(r, "during", "");
-            if (FileIn(dir, Text(r, "audioClip", "")) is { } music)
-                song.audioClip = Cached(music, () => AudioClip.FromFile(music, go.name));
-            if (FileIn(dir, Text(r, "tex", "")) is { } cover)
-                song.tex = Cached(cover, () =>
-                {
-                    var tex = new Texture2D(2, 2) { name = go.name };
-                    return tex.LoadImage(File.ReadAllBytes(cover)) ? tex : null;
-                });
+            song.audioClip = Music(dir, r, go.name);
+            song.tex = Cover(dir, r, go.name);
             var charts = new List<string>();
             if (r.TryGetProperty("jsons", out JsonElement jsons) && jsons.ValueKind == JsonValueKind.Array)
             {
@@ -88,14 +120,31 @@ public static class BuiltInSongs
         }
     }
 
-    // Music and covers are read once per run: the catalog is built again at every scene load.
+    private static AudioClip? Music(string dir, JsonElement record, string name) =>
+        FileIn(dir, Text(record, "audioClip", "")) is { } music ? Cached(music, () => AudioClip.FromFile(music, name)) : null;
+
+    private static Texture2D? Cover(string dir, JsonElement record, string name) =>
+        FileIn(dir, Text(record, "tex", "")) is { } cover
+            ? Cached(cover, () =>
+            {
+                var tex = new Texture2D(2, 2) { name = name };
+                return tex.LoadImage(File.ReadAllBytes(cover)) ? tex : null;
+            })
+            : null;
+
+    // Music and covers are read once per run: the catalog is built again at every scene load. The read-ahead fills
+    // the cache from a worker thread; a read in progress holds the others back, so nothing is read twice.
     private static readonly Dictionary<string, EngineObject?> Loaded = new();
+    private static readonly Lock LoadedGate = new();
 
     private static T? Cached<T>(string path, Func<T?> load) where T : EngineObject
     {
-        if (!Loaded.TryGetValue(path, out EngineObject? o) || (o is not null && o.IsDestroyed))
-            Loaded[path] = o = load();
-        return o as T;
+        lock (LoadedGate)
+        {
+            if (!Loaded.TryGetValue(path, out EngineObject? o) || (o is not null && o.IsDestroyed))
+                Loaded[path] = o = load();
+            return o as T;
+        }
     }
 
     private static string Text(JsonElement o, string member, string fallback) =>
