@@ -17,7 +17,9 @@ namespace Korva.BattleBench;
 /// mean, median, 99th percentile and worst frame and the managed bytes a frame allocates: headless (the default) for the
 /// frame step alone, with --window for whole frames drawn in the window (under Xvfb set DISPLAY), each battle in a process
 /// of its own after the engine's empty scene in a process of its own, whose figures it prints beside the battle's: the
-/// ratio of the means and the shares of frames over 33 ms. --strip PART leaves a part out of the picture; --frames FILE
+/// ratio of the means and the shares of frames over 33 ms. Drawn, each run also prints the processor time a frame takes,
+/// on the frame loop's thread and on all threads (the software renderer draws on threads of its own): on a loaded machine
+/// it swings much less than the frame's wall time. --strip PART leaves a part out of the picture; --frames FILE
 /// writes each timed frame's milliseconds to FILE.PlaneWar, FILE.MonsterWar and FILE.Empty, to see when in the fight the
 /// slow frames come; --stop-at SECONDS --screenshot FILE ends the fight at that time and writes the window's picture.
 /// Run with -c Release:
@@ -124,9 +126,12 @@ public static class Program
     {
         bool msaa = args.Contains("--msaa");
         using WindowHost host = OpenWindow(null, msaa);
-        double[] ms = EmptyScene.Run(host, Fight.WarmUpFrames, Fight.TimedFrames);
+        CpuClock cpu = default;
+        double[] ms = EmptyScene.Run(host, Fight.WarmUpFrames, Fight.TimedFrames, () => cpu = CpuClock.Now());
+        string cpuTime = CpuClock.Since(cpu, Fight.TimedFrames);
         var figures = new FrameFigures(ms);
         Console.WriteLine($"the engine's empty scene{(msaa ? " with 4× multisampling" : "")}, frame in the window, drawn: {figures}");
+        Console.WriteLine("  " + cpuTime);
         if (BenchArgs.Text(args, "--empty-file") is { } file)
             FrameFigures.Write(file, ms);
         return 0;
@@ -194,9 +199,12 @@ public static class Program
         Fight? fight = null;
         var frames = new List<(double ms, long bytes)>();
         long frameStart = 0, bytesStart = 0;
+        CpuClock cpu = default;
         host.Run(new GameRenderer(), () =>
         {
             long now = Stopwatch.GetTimestamp();
+            if (frames.Count == Fight.WarmUpFrames && fight is not null)
+                cpu = CpuClock.Now();
             if (fight is { Started: true } && frameStart != 0)
                 frames.Add((Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytesStart));
             if (fight is null && Manager.ins is { KorvaPlayerControl_: not null } && Manager.configurineEnd)
@@ -211,7 +219,10 @@ public static class Program
         });
         if (stopAt > 0f)
             return 0;
-        return fight is null ? 1 : Report(mode, fight, frames, "frame in the window, drawn", BudgetMs);
+        string cpuTime = CpuClock.Since(cpu, frames.Count - Fight.WarmUpFrames);
+        int failed = fight is null ? 1 : Report(mode, fight, frames, "frame in the window, drawn", BudgetMs);
+        Console.WriteLine("  " + cpuTime);
+        return failed;
     }
 
     private static int Report(GameName mode, Fight fight, List<(double ms, long bytes)> frames, string what, double limitMs)

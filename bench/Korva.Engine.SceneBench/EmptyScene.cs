@@ -17,8 +17,9 @@ internal static class EmptyScene
     /// Draws the empty scene in the open <paramref name="window"/>, <paramref name="warmup"/> frames untimed and then
     /// <paramref name="frames"/> frames timed whole (logic, drawing and presenting), as the game benches time theirs.
     /// </summary>
+    /// <param name="timing">Called at the start of the first timed frame.</param>
     /// <returns>Each timed frame's milliseconds, in order.</returns>
-    public static double[] Run(WindowHost window, int warmup, int frames)
+    public static double[] Run(WindowHost window, int warmup, int frames, Action? timing = null)
     {
         SceneManager.RegisterScene(SceneName, Build);
         SceneManager.LoadSceneNow(SceneName);
@@ -31,6 +32,8 @@ internal static class EmptyScene
             long now = Stopwatch.GetTimestamp();
             if (frame > warmup)
                 times[frame - warmup - 1] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            else if (frame == warmup)
+                timing?.Invoke();
             last = now;
             return frame++ == warmup + frames;
         });
