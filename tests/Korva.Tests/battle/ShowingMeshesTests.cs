@@ -3,9 +3,9 @@ using Korva.Engine;
 namespace Korva.Tests.Battle;
 
 /// <summary>
-/// The shield ripple's ring draws what its plain quad drew: every point where the filtered picture shows lies on one
-/// triangle, no point lies on two (a blend would show twice), texture coordinates follow the plain mesh's, and the faces
-/// turn the plain mesh's way; and it covers far less than the plain mesh.
+/// The shield ripple's ring and the floor grid's lines draw what their plain quad and plane drew: every point where the
+/// filtered picture shows lies on one triangle, no point lies on two (a blend would show twice), texture coordinates
+/// follow the plain mesh's, and the faces turn the plain mesh's way; and they cover far less than the plain mesh.
 /// </summary>
 public sealed class ShowingMeshesTests
 {
@@ -29,6 +29,43 @@ public sealed class ShowingMeshesTests
                 Assert.True(on >= 1, $"{p} shows but no triangle covers it");
         }
         Assert.InRange(triangles.Area, 0.1f, 0.4f);
+    }
+
+    [Fact]
+    public void The_floor_grid_covers_every_showing_point_once_and_cuts_only_the_middle()
+    {
+        Texture2D tile = BattleScene.GridTexture();
+        var tiling = new Vector2(BattleScene.GridTiles, BattleScene.GridTiles);
+        Mesh mesh = ShowingMeshes.Grid(tile, BattleScene.GridSize, tiling, Vector2.zero, BattleScene.GridCutShare)!;
+        Vector3[] v = mesh.vertices;
+        Vector2[] uv = mesh.uv;
+        for (int i = 0; i < v.Length; i++)
+            Assert.Equal(new Vector2(v[i].x / BattleScene.GridSize + 0.5f, v[i].z / BattleScene.GridSize + 0.5f), uv[i]);
+        var triangles = new Triangles(mesh, Vector3.up);
+        var rng = new System.Random(5);
+        float lo = 0.5f - BattleScene.GridCutShare / 2f, hi = 0.5f + BattleScene.GridCutShare / 2f;
+        int middlePoints = 0, middleCovered = 0;
+        for (int k = 0; k < 200000; k++)
+        {
+            // Most points in and near the cut middle, the rest anywhere.
+            var p = k % 4 == 0
+                ? new Vector2((float)rng.NextDouble(), (float)rng.NextDouble())
+                : new Vector2(lo - 0.02f + (float)rng.NextDouble() * (hi - lo + 0.04f), lo - 0.02f + (float)rng.NextDouble() * (hi - lo + 0.04f));
+            int on = triangles.Covering(p, out int inside);
+            Assert.True(inside <= 1, $"{p} lies on {inside} triangles");
+            bool middle = p.x > lo && p.x < hi && p.y > lo && p.y < hi;
+            if (middle)
+            {
+                middlePoints++;
+                middleCovered += on > 0 ? 1 : 0;
+            }
+            else
+                Assert.True(on >= 1, $"{p} outside the middle is not covered");
+            if (Shows(tile, p.x * tiling.x, p.y * tiling.y, repeat: true))
+                Assert.True(on >= 1, $"{p} shows but no triangle covers it");
+        }
+        Assert.InRange(middleCovered / (float)middlePoints, 0.05f, 0.3f);
+        Assert.InRange(mesh.GetIndexCount(0) / 3, 2, 2000);
     }
 
     // Whether bilinear filtering at texture coordinate (u, v) reads a texel that shows (the 2 × 2 texels round it).
