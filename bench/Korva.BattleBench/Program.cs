@@ -4,6 +4,7 @@ using Korva.Desktop.Plugin.Battle;
 using Korva.Engine;
 using Korva.Engine.Hosting;
 using Korva.Engine.Hosting.Window;
+using Korva.Engine.SceneBench;
 
 namespace Korva.BattleBench;
 
@@ -12,12 +13,17 @@ namespace Korva.BattleBench;
 /// opened with the camera picture (the still backdrop), then fought for 40 s with the minigun held, a missile salvo at
 /// every enemy in view each 7 s and the view turning slowly round; the defence is kept up so the player lives, and the
 /// enemies are given more health than the fight can take, so they take their hits (hurt, knocked down) but all stay to
-/// the end. It prints the mean, median, 99th percentile and worst frame and the managed bytes a frame allocates: headless (the
-/// default) for the frame step alone on a 60 fps clock, with --window for whole frames drawn in the window (each battle in
-/// a process of its own; under Xvfb set DISPLAY; --strip PART leaves a part out of the picture). --frames FILE writes
-/// each timed frame's milliseconds to FILE.PlaneWar and FILE.MonsterWar, to see when in the fight the slow frames come.
+/// the end. The logic runs on a 60 fps clock with seeded random numbers, so a fight repeats frame for frame. It prints the
+/// mean, median, 99th percentile and worst frame and the managed bytes a frame allocates: headless (the default) for the
+/// frame step alone, with --window for whole frames drawn in the window (under Xvfb set DISPLAY), each battle in a process
+/// of its own after the engine's empty scene in a process of its own, whose figures it prints beside the battle's: the
+/// ratio of the means and the shares of frames over 33 ms. Drawn, each run also prints the processor time a frame takes,
+/// on the frame loop's thread and on all threads (the software renderer draws on threads of its own): on a loaded machine
+/// it swings much less than the frame's wall time. --strip PART leaves a part out of the picture; --frames FILE
+/// writes each timed frame's milliseconds to FILE.PlaneWar, FILE.MonsterWar and FILE.Empty, to see when in the fight the
+/// slow frames come; --stop-at SECONDS --screenshot FILE ends the fight at that time and writes the window's picture.
 /// Run with -c Release:
-/// <c>dotnet run -c Release --project bench/Korva.BattleBench [-- --window] [--mode plane|monster]</c>.
+/// <c>dotnet run -c Release --project bench/Korva.BattleBench [-- --window] [--mode plane|monster|empty]</c>.
 /// </summary>
 public static class Program
 {
@@ -25,15 +31,23 @@ public static class Program
     private const float Frame = 1f / 60f;
     private const float FightSeconds = 40f, WarmUpSeconds = 3f;
 
+    // The drawn battles' goals beside the empty scene: the mean within this many times its mean, and no larger share of
+    // frames over 33 ms than its share plus half a point.
+    private const double MeanGoal = 2.0;
+
+    private static readonly string[] Battles = ["plane", "monster"];
+
     public static int Main(string[] args)
     {
         bool window = args.Contains("--window");
         string? only = BenchArgs.Text(args, "--mode");
-        // A process opens the window once: with --window each battle runs in a process of its own.
+        // A process opens the window once: with --window each battle, and the empty scene beside it, runs in a process of its own.
         if (window && only is null)
             return RunEach(args);
 
         Setup();
+        if (window && only == "empty")
+            return RunEmpty(args);
         int failed = 0;
         foreach (GameName mode in new[] { GameName.PlaneWar, GameName.MonsterWar })
         {
@@ -46,23 +60,97 @@ public static class Program
 
     private static int RunEach(string[] args)
     {
+        string frames = BenchArgs.Text(args, "--frames") ?? Path.Combine(Directory.CreateTempSubdirectory("korva-battle-frames-").FullName, "frames");
+        var pass = new List<string>(args);
+        int at = pass.IndexOf("--frames");
+        if (at >= 0)
+            pass.RemoveRange(at, Math.Min(2, pass.Count - at));
+        pass.AddRange(["--frames", frames]);
         int failed = 0;
-        foreach (string mode in new[] { "plane", "monster" })
+        string loadBefore = LoadAverage();
+        var lines = new List<string>();
+        foreach (string battle in Battles)
         {
-            string exe = Environment.ProcessPath!;
-            var start = new ProcessStartInfo(exe) { UseShellExecute = false };
-            // Started through the dotnet host, the bench's own assembly comes first.
-            if (Path.GetFileNameWithoutExtension(exe) == "dotnet")
-                start.ArgumentList.Add(typeof(Program).Assembly.Location);
-            foreach (string a in args)
-                start.ArgumentList.Add(a);
-            start.ArgumentList.Add("--mode");
-            start.ArgumentList.Add(mode);
-            using Process child = Process.Start(start)!;
-            child.WaitForExit();
-            failed += child.ExitCode;
+            // The empty scene just before each battle, so the two share the machine's load as nearly as they can: as the
+            // battle's window draws (no multisampling), and as the scene bench draws it by default (4× multisampling).
+            string empty = frames + ".Empty." + battle, emptyMsaa = frames + ".EmptyMsaa." + battle;
+            failed += Child([.. pass, "--mode", "empty", "--empty-file", empty]);
+            failed += Child([.. pass, "--mode", "empty", "--msaa", "--empty-file", emptyMsaa]);
+            failed += Child([.. pass, "--mode", battle]);
+            GameName mode = battle == "plane" ? GameName.PlaneWar : GameName.MonsterWar;
+            if (!File.Exists(empty) || !File.Exists(emptyMsaa) || !File.Exists(frames + "." + mode))
+                continue;
+            var drawn = new FrameFigures(FrameFigures.Read(frames + "." + mode));
+            lines.Add($"{mode}: {drawn}");
+            foreach ((string file, string what) in new[] { (empty, "no multisampling, as the battle draws"), (emptyMsaa, "4× multisampling") })
+            {
+                var reference = new FrameFigures(FrameFigures.Read(file));
+                lines.Add($"  the empty scene just before, {what}: {reference}");
+                lines.Add($"    {drawn.Beside(reference, MeanGoal)}");
+            }
         }
+        Console.WriteLine($"Side by side with the engine's empty scene (load average {loadBefore} at the start, {LoadAverage()} at the end):");
+        foreach (string line in lines)
+            Console.WriteLine("  " + line);
         return failed;
+    }
+
+    private static int Child(string[] args)
+    {
+        string exe = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(exe) { UseShellExecute = false };
+        // Started through the dotnet host, the bench's own assembly comes first.
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet")
+            start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (string a in args)
+            start.ArgumentList.Add(a);
+        using Process child = Process.Start(start)!;
+        child.WaitForExit();
+        return child.ExitCode;
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
+    // The engine's empty scene, as many frames timed after as many warm-up frames as a battle.
+    private static int RunEmpty(string[] args)
+    {
+        bool msaa = args.Contains("--msaa");
+        using WindowHost host = OpenWindow(null, msaa);
+        CpuClock cpu = default;
+        double[] ms = EmptyScene.Run(host, Fight.WarmUpFrames, Fight.TimedFrames, () => cpu = CpuClock.Now());
+        string cpuTime = CpuClock.Since(cpu, Fight.TimedFrames);
+        var figures = new FrameFigures(ms);
+        Console.WriteLine($"the engine's empty scene{(msaa ? " with 4× multisampling" : "")}, frame in the window, drawn: {figures}");
+        Console.WriteLine("  " + cpuTime);
+        if (BenchArgs.Text(args, "--empty-file") is { } file)
+            FrameFigures.Write(file, ms);
+        return 0;
+    }
+
+    private static WindowHost OpenWindow(string? screenshot, bool msaa = false)
+    {
+        var host = new WindowHost(new WindowOptions
+        {
+            Title = "Korva battle bench",
+            Width = 1280,
+            Height = 720,
+            TargetFps = 0,
+            FixedFrameSeconds = Frame,
+            Antialiasing = msaa,
+            ScreenshotPath = screenshot,
+        });
+        host.Open();
+        return host;
     }
 
     private static int RunHeadless(GameName mode)
@@ -104,36 +192,37 @@ public static class Program
         EngineLoop.ResetAll();
         AppReset.All();
         WebCamTexture.source = new DesktopCamera(static () => [], ffmpeg: false);
-        using var host = new WindowHost(new WindowOptions
-        {
-            Title = "Korva battle bench",
-            Width = 1280,
-            Height = 720,
-            TargetFps = 0,
-            MaxFrameSeconds = 0.1f,
-            Antialiasing = false,
-        });
-        host.Open();
+        // --stop-at SECONDS: the fight ends at that time, and --screenshot FILE keeps its last picture.
+        float stopAt = BenchArgs.Int(args, "--stop-at", 0);
+        using WindowHost host = OpenWindow(BenchArgs.Text(args, "--screenshot"));
         SceneManager.LoadSceneNow(Manager.SceneStart);
         Fight? fight = null;
         var frames = new List<(double ms, long bytes)>();
         long frameStart = 0, bytesStart = 0;
+        CpuClock cpu = default;
         host.Run(new GameRenderer(), () =>
         {
             long now = Stopwatch.GetTimestamp();
+            if (frames.Count == Fight.WarmUpFrames && fight is not null)
+                cpu = CpuClock.Now();
             if (fight is { Started: true } && frameStart != 0)
                 frames.Add((Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytesStart));
             if (fight is null && Manager.ins is { KorvaPlayerControl_: not null } && Manager.configurineEnd)
                 fight = new Fight(mode) { Strips = StripsOf(args) };
             fight?.AfterFrame();
-            if (fight is { Done: true })
+            if (fight is { Done: true } || (stopAt > 0f && fight is { Seconds: var t } && t >= stopAt))
                 return true;
             fight?.BeforeFrame();
             frameStart = Stopwatch.GetTimestamp();
             bytesStart = GC.GetAllocatedBytesForCurrentThread();
             return false;
         });
-        return fight is null ? 1 : Report(mode, fight, frames, "frame in the window, drawn", BudgetMs);
+        if (stopAt > 0f)
+            return 0;
+        string cpuTime = CpuClock.Since(cpu, frames.Count - Fight.WarmUpFrames);
+        int failed = fight is null ? 1 : Report(mode, fight, frames, "frame in the window, drawn", BudgetMs);
+        Console.WriteLine("  " + cpuTime);
+        return failed;
     }
 
     private static int Report(GameName mode, Fight fight, List<(double ms, long bytes)> frames, string what, double limitMs)
@@ -141,14 +230,13 @@ public static class Program
         // From the end of the warm-up (the pools hold what the battle needs) to the end.
         var play = frames.Skip(Fight.WarmUpFrames).ToList();
         if (BenchArgs.Text(Environment.GetCommandLineArgs(), "--frames") is { } file)
-            File.WriteAllLines(file + "." + mode, play.Select(f => f.ms.ToString("F2", CultureInfo.InvariantCulture)));
-        double[] ms = play.Select(f => f.ms).OrderBy(x => x).ToArray();
-        double mean = ms.Average(), p99 = ms[(int)(ms.Length * 0.99)], worst = ms[^1];
+            FrameFigures.Write(file + "." + mode, play.Select(f => f.ms));
+        var figures = new FrameFigures(play.Select(f => f.ms).ToList());
         long[] bytes = play.Select(f => f.bytes).OrderBy(b => b).ToArray();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{mode}: {fight.EnemiesAtEnd} of {fight.EnemiesAtStart} enemies to the end, {fight.Shots} shots, {fight.Salvos} salvos at {fight.Locked} locked targets, {play.Count} frames timed"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {what}: mean {mean:F3} ms, median {ms[ms.Length / 2]:F3} ms, 99th percentile {p99:F3} ms, worst {worst:F3} ms ({mean / limitMs:F3} of the {limitMs:F1} ms target), {ms.Count(x => x > 33.3)} frames over 33 ms"));
+            $"  {what}: {figures} ({figures.Mean / limitMs:F3} of the {limitMs:F1} ms target)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  allocation: mean {play.Average(f => f.bytes):F0} bytes a frame, median {bytes[bytes.Length / 2]} bytes, {play.Count(f => f.bytes == 0)} of {play.Count} frames allocate nothing, the largest {bytes[^1]} bytes"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  GC collections so far: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}"));
@@ -174,7 +262,14 @@ public static class Program
 
         public bool Started => _frame >= 0;
         public bool Done => _frame >= (int)(FightSeconds / Frame);
+
+        /// <summary>Fight seconds so far.</summary>
+        public float Seconds => _frame * Frame;
+
         public static int WarmUpFrames => (int)(WarmUpSeconds / Frame);
+
+        /// <summary>The frames timed after the warm-up.</summary>
+        public static int TimedFrames => (int)(FightSeconds / Frame) - WarmUpFrames;
         public int EnemiesAtStart, EnemiesAtEnd, Shots, Salvos, Locked;
 
         private static Manager Mn => Manager.ins!;
@@ -259,6 +354,8 @@ public static class Program
         // The battle opens with the phone camera, as the mode select hands over after a battle card and "开始".
         private void Open()
         {
+            // The same fight every run: what the enemies decide comes from a seeded sequence.
+            Helper.SeedRandom(1);
             BattleSetup.Arm(Mn);
             UInmT um = Instance<UInmT>.Ins;
             Mn.AIManager_!.GameName_ = _mode;

@@ -12,7 +12,8 @@ namespace Korva.Engine.SceneBench;
 /// frame time against the 60 fps budget, and writes a screenshot. Run under Xvfb for the software renderer:
 /// <c>DISPLAY=:98 dotnet run -c Release --project bench/Korva.Engine.SceneBench -- --frames 300 --screenshot out.png</c>
 /// (options: --warmup N, --width W --height H, --no-msaa, --blur, --main-only, --hide NAME).
-/// <c>--small</c> draws the small scene instead, through the program's own renderer (cameras, then the UI), with a clip
+/// <c>--empty</c> draws the engine's empty scene instead (<see cref="EmptyScene"/>: the floor of a drawn frame) and prints
+/// its frame figures; <c>--small</c> draws the small scene instead, through the program's own renderer (cameras, then the UI), with a clip
 /// and a video (<c>--video FILE</c>, <c>--clip FILE</c>).
 /// </summary>
 public static class Program
@@ -42,6 +43,12 @@ public static class Program
         SceneManager.RegisterScene("Bench", () => { });
         SceneManager.LoadSceneNow("Bench");
 
+        if (args.Contains("--empty"))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"the engine's empty scene at {width} x {height}{(msaa ? ", 4x MSAA" : "")}: {new FrameFigures(EmptyScene.Run(window, warmup, frames))}"));
+            return 0;
+        }
         if (args.Contains("--small")) return RunSmall(window, args, frames, warmup, width, height, msaa, screenshot);
 
         using var renderer = new SceneRenderer();

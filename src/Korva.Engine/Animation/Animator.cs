@@ -11,6 +11,7 @@ namespace Korva.Engine;
 public sealed partial class Animator : Behaviour
 {
     private static readonly List<Animator> Scratch = new();
+    private static readonly SceneList<Animator> Live = new();
 
     private Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private Dictionary<string, int> _ints = new(StringComparer.Ordinal);
@@ -128,7 +129,9 @@ public sealed partial class Animator : Behaviour
     /// <summary>The IK pass of every enabled animator on an active object (frame loop).</summary>
     internal static void RunIKPass()
     {
-        SceneWalk.Collect(Scratch);
+        // A copy: the clips and callbacks may change the scene.
+        Scratch.Clear();
+        Scratch.AddRange(Live.Current);
         for (int i = 0; i < Scratch.Count; i++)
         {
             Animator a = Scratch[i];

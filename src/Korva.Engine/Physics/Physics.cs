@@ -14,11 +14,8 @@ public static class Physics
 
     public const int IgnoreRaycastLayer = 1 << 2;
 
-    private static readonly List<Collider> Colliders = new();
+    private static readonly SceneList<Collider> Live = new();
     private static readonly List<Collider> Snapshot = new();
-
-    // The scene's structure when Colliders was last collected: the list stands until objects or components change.
-    private static int _collectedVersion = -1;
     private static readonly List<RaycastHit> Hits = new();
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.distance.CompareTo(b.distance);
 
@@ -39,10 +36,10 @@ public static class Physics
     {
         hitInfo = default;
         bool found = false;
-        LiveColliders();
-        for (int i = 0; i < Colliders.Count; i++)
+        List<Collider> colliders = Live.Current;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            Collider c = Colliders[i];
+            Collider c = colliders[i];
             if (!c.enabled || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
             if (c.Raycast(ray, out RaycastHit hit, maxDistance) && (!found || hit.distance < hitInfo.distance))
             {
@@ -59,11 +56,11 @@ public static class Physics
     /// <summary>Every collider the ray enters within <paramref name="maxDistance"/>, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
-        LiveColliders();
+        List<Collider> colliders = Live.Current;
         Hits.Clear();
-        for (int i = 0; i < Colliders.Count; i++)
+        for (int i = 0; i < colliders.Count; i++)
         {
-            Collider c = Colliders[i];
+            Collider c = colliders[i];
             if (!c.enabled || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
             if (c.Raycast(ray, out RaycastHit hit, maxDistance)) Hits.Add(hit);
         }
@@ -79,10 +76,9 @@ public static class Physics
     /// </summary>
     internal static void RunTriggerStep()
     {
-        LiveColliders();
         // A snapshot: the callbacks may switch colliders or objects (and cast rays), which the later pairs then see.
         Snapshot.Clear();
-        Snapshot.AddRange(Colliders);
+        Snapshot.AddRange(Live.Current);
         List<Collider> colliders = Snapshot;
         bool anyTrigger = false;
         for (int i = 0; i < colliders.Count && !anyTrigger; i++) anyTrigger = colliders[i].isTrigger && colliders[i].enabled;
@@ -103,13 +99,6 @@ public static class Physics
             }
         }
         Snapshot.Clear();
-    }
-
-    private static void LiveColliders()
-    {
-        if (_collectedVersion == SceneRuntime.StructureVersion) return;
-        SceneWalk.Collect(Colliders);
-        _collectedVersion = SceneRuntime.StructureVersion;
     }
 
     private static void TellStay(GameObject go, Collider other)

@@ -10,7 +10,9 @@ namespace Korva.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> Scratch = new();
+    // The pointer test of every world-space graphic asks for the main camera: a walk of the whole scene for each cost
+    // more than the tests.
+    private static readonly SceneList<Camera> Live = new();
 
     private float _fieldOfView = 60f;
     private float _aspect = -1f;
@@ -26,12 +28,10 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            SceneWalk.Collect(Scratch);
-            Camera? found = null;
-            for (int i = 0; i < Scratch.Count && found is null; i++)
-                if (Scratch[i].enabled && Scratch[i].CompareTag("MainCamera")) found = Scratch[i];
-            Scratch.Clear();
-            return found;
+            List<Camera> live = Live.Current;
+            for (int i = 0; i < live.Count; i++)
+                if (!live[i].IsDestroyed && live[i].enabled && live[i].CompareTag("MainCamera")) return live[i];
+            return null;
         }
     }
 
@@ -40,11 +40,11 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            SceneWalk.Collect(Scratch);
-            Scratch.RemoveAll(static c => !c.enabled);
-            Camera[] result = Scratch.ToArray();
-            Scratch.Clear();
-            return result;
+            List<Camera> live = Live.Current;
+            var result = new List<Camera>(live.Count);
+            for (int i = 0; i < live.Count; i++)
+                if (!live[i].IsDestroyed && live[i].enabled) result.Add(live[i]);
+            return [.. result];
         }
     }
 

@@ -21,3 +21,29 @@ internal static class SceneWalk
         for (int i = 0; i < t.childCount; i++) CollectBelow(t.Children[i], into);
     }
 }
+
+/// <summary>
+/// The live components of one type on active objects, in scene order, walked for again only once the scene's structure
+/// has changed (<see cref="SceneRuntime.StructureVersion"/>): a query asked every frame, or many times a frame, walks the
+/// whole scene only when what the walk finds can have changed. A component destroyed at the end of the frame stays in it
+/// until then, as a walk would find it; whether each is enabled is for the caller to ask.
+/// </summary>
+internal sealed class SceneList<T> where T : Component
+{
+    private readonly List<T> _found = new();
+    private int _version = -1;
+
+    /// <summary>What a walk of the scene finds now.</summary>
+    public List<T> Current
+    {
+        get
+        {
+            if (_version != SceneRuntime.StructureVersion)
+            {
+                SceneWalk.Collect(_found);
+                _version = SceneRuntime.StructureVersion;
+            }
+            return _found;
+        }
+    }
+}

@@ -131,6 +131,32 @@ public class CameraTests : EngineTestBase
     }
 
     [Fact]
+    public void Main_camera_and_all_cameras_follow_every_change_made_after_they_were_asked_for()
+    {
+        Camera first = MakeCamera(Vector3.zero, Vector3.zero, "first");
+        first.tag = "MainCamera";
+        Camera second = MakeCamera(Vector3.zero, Vector3.zero, "second");
+        second.tag = "MainCamera";
+        Assert.Same(first, Camera.main);
+
+        first.enabled = false;
+        Assert.Same(second, Camera.main);
+        Assert.Equal(new[] { second }, Camera.allCameras);
+        first.enabled = true;
+        first.tag = "Untagged";
+        Assert.Same(second, Camera.main);
+        second.gameObject.SetActive(false);
+        Assert.Null(Camera.main);
+        Camera third = MakeCamera(Vector3.zero, Vector3.zero, "third");
+        third.tag = "MainCamera";
+        Assert.Same(third, Camera.main);
+        Assert.Equal(new[] { first, third }, Camera.allCameras);
+        EngineObject.DestroyImmediate(third);
+        Assert.Null(Camera.main);
+        Assert.Equal(new[] { first }, Camera.allCameras);
+    }
+
+    [Fact]
     public void A_target_texture_must_be_a_render_target()
     {
         Camera cam = MakeCamera(Vector3.zero, Vector3.zero);

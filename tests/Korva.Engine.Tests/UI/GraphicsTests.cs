@@ -179,10 +179,10 @@ public class GraphicsTests : UIFixture
         var sky = new Texture2D(4, 8);
         sky.SetPixel(2, 4, new Color(1f, 1f, 1f, 0.1f));
         sky.SetPixel(3, 6, Color.white);
-        Assert.Equal(Korva.Engine.Rect.MinMaxRect(0.25f, 3f / 8f, 1f, 1f), RaylibTextureBackend.VisibleUv(sky));
-        Assert.Equal(new Korva.Engine.Rect(0f, 0f, 0f, 0f), RaylibTextureBackend.VisibleUv(new Texture2D(2, 2)));
+        Assert.Equal(Korva.Engine.Rect.MinMaxRect(0.25f, 3f / 8f, 1f, 1f), RaylibTextureBackend.ScanVisibleUv(sky));
+        Assert.Equal(new Korva.Engine.Rect(0f, 0f, 0f, 0f), RaylibTextureBackend.ScanVisibleUv(new Texture2D(2, 2)));
         // Large pictures are not scanned.
-        Assert.Null(RaylibTextureBackend.VisibleUv(new Texture2D(1024, 1024)));
+        Assert.Null(RaylibTextureBackend.ScanVisibleUv(new Texture2D(1024, 1024)));
     }
 
     [Fact]

@@ -82,6 +82,7 @@ public sealed class WindowHost : IDisposable
             float dt = first ? 1f / Math.Max(1, _options.TargetFps) : Raylib.GetFrameTime();
             first = false;
             if (_options.MaxFrameSeconds > 0f && dt > _options.MaxFrameSeconds) dt = _options.MaxFrameSeconds;
+            if (_options.FixedFrameSeconds > 0f) dt = _options.FixedFrameSeconds;
             EngineLoop.Update(dt);
             Raylib.BeginDrawing();
             renderer.Draw();

@@ -14,6 +14,12 @@ public sealed class WindowOptions
     /// <summary>Longest frame the logic is told about, seconds (a stall is not replayed as one huge step). 0: no cap.</summary>
     public float MaxFrameSeconds { get; init; } = 0.25f;
 
+    /// <summary>
+    /// When above 0, the logic is told that every frame lasted exactly this long, seconds, whatever it took: a run then
+    /// repeats frame for frame (benches and screenshots). 0: the real frame time.
+    /// </summary>
+    public float FixedFrameSeconds { get; init; }
+
     /// <summary>Quit after this many frames (0: run until closed).</summary>
     public int Frames { get; init; }
 

@@ -100,14 +100,14 @@ public sealed partial class SceneRenderer
             EnsureBlurTarget(w, h);
             Rlgl.EnableFramebuffer(_blurTarget!.GetNativeFramebufferId());
             Rlgl.Viewport(0, 0, w, h);
-            Clear(camera, 0, 0, w, h);
+            Clear(camera, _blurTarget.GetNativeFramebufferId(), 0, 0, w, h);
         }
         else
         {
             if (framebuffer != 0) Rlgl.EnableFramebuffer(framebuffer);
             else Rlgl.DisableFramebuffer();
             Rlgl.Viewport(x, y, w, h);
-            Clear(camera, x, y, w, h);
+            Clear(camera, framebuffer, x, y, w, h);
             // Canvases this camera draws lie under its 3D (on screen only: they are laid out in screen pixels).
             if (framebuffer == 0 && RenderHooks.DrawCameraUI is { } cameraUi)
             {
@@ -122,6 +122,7 @@ public sealed partial class SceneRenderer
         DrawOpaque(camera.cullingMask, camera.targetTexture);
         DrawBlended(camera.cullingMask);
         DrawDebugLines();
+        NoteDepthWrites();
         DrawWorldUi(camera.cullingMask);
         Flush();
 
@@ -144,8 +145,10 @@ public sealed partial class SceneRenderer
         _blurTarget = new RenderTarget(w, h);
     }
 
-    private static void Clear(Camera camera, int x, int y, int w, int h)
+    // Clears the viewport of `target` (a framebuffer; 0: the screen) as the camera's flags say.
+    private void Clear(Camera camera, uint target, int x, int y, int w, int h)
     {
+        if (camera.clearFlags == CameraClearFlags.Depth && DepthStillClear(target, x, y, w, h)) return;
         Rlgl.EnableDepthMask();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
@@ -167,6 +170,7 @@ public sealed partial class SceneRenderer
                 break;
         }
         Rlgl.DisableScissorTest();
+        if (camera.clearFlags != CameraClearFlags.Nothing) DepthCleared(target, x, y, w, h);
     }
 
     // A gradient over the viewport, sky colour at the top, horizon colour at the bottom.

@@ -64,6 +64,7 @@ public sealed partial class SceneRenderer : IFrameRenderer
         System.Numerics.Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
         _screenProjection = savedProjection;
         _screenModelView = savedModelView;
+        ForgetDepthClear();
         CollectScene();
         bool drewAny = false;
         for (int i = 0; i < _cameras.Count; i++) drewAny |= DrawCamera(_cameras[i]);
@@ -80,6 +81,7 @@ public sealed partial class SceneRenderer : IFrameRenderer
         if (_disposed) return;
         System.Numerics.Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
         System.Numerics.Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
+        ForgetDepthClear();
         CollectScene();
         DrawCamera(camera);
         RestoreScreenState(savedProjection, savedModelView);

@@ -145,6 +145,21 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// An untinted picture, its texels as they are: what the batch's own program draws for a white vertex colour, for
+    /// less work per pixel (the camera backdrops fill the whole screen).
+    /// </summary>
+    internal const string PictureFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
+
     /// <summary>The camera's screen-space speed blur: samples pulled toward the view's centre, more toward the edges.</summary>
     internal const string ScreenBlurFragment = """
         #version 330

@@ -48,7 +48,7 @@ internal sealed class RaylibTextureBackend : ITextureBackend
                     if (h.Scanned != h.ContentVersion)
                     {
                         h.Scanned = h.ContentVersion;
-                        h.Visible = VisibleUv(t2);
+                        h.Visible = ScanVisibleUv(t2);
                         RenderStats.TextureUploaded();
                     }
                     ApplySampler(texture, h);
@@ -84,7 +84,8 @@ internal sealed class RaylibTextureBackend : ITextureBackend
     // a small gradient is drawn only where it shows (software GL pays for every blended pixel).
     private const int MaxScannedTexels = 256 * 256;
 
-    internal static Rect? VisibleUv(Texture2D t)
+    /// <summary>Reads the picture's pixels for the part that is not fully transparent (once, at its upload); null when it is too large to scan.</summary>
+    internal static Rect? ScanVisibleUv(Texture2D t)
     {
         int w = t.width, h = t.height;
         if ((long)w * h > MaxScannedTexels) return null;

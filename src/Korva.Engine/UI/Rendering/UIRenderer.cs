@@ -14,6 +14,8 @@ public sealed class UIRenderer : IDisposable
 {
     private readonly RaylibTextureBackend _textures = new();
     private readonly UIMesh _mesh = new();
+    private readonly Rendering.Raylib.GpuProgram _picture = new(Rendering.Raylib.ShaderSources.BatchVertex, Rendering.Raylib.ShaderSources.PictureFragment);
+    private bool _pictureOn;
     private int _preparedFrame = -1;
     private bool _scissor;
     private Rect _scissorRect;
@@ -36,7 +38,8 @@ public sealed class UIRenderer : IDisposable
 
     /// <summary>
     /// Draws the screen-space canvases that <paramref name="camera"/> draws, in sort order (inside its pass). They are
-    /// backdrops under the scene: drawn opaque, which spares the software renderer a full-screen blend.
+    /// backdrops under the scene: drawn opaque, which spares the software renderer a full-screen blend, and untinted
+    /// pictures with a program that only reads their texels.
     /// </summary>
     public void DrawCamera(Camera camera)
     {
@@ -72,6 +75,7 @@ public sealed class UIRenderer : IDisposable
             Matrix4x4 m = flip * rt.localToWorldMatrix;
             if (g is Text text)
             {
+                UsePicture(false);
                 if (c.a > 0f) TextBackend.Current.Draw(text.Request(text.DrawnFontSize()), new TextDrawTarget(rt.rect, m, c));
                 if (text.CaretOwner is { } field && ReferenceEquals(field.textComponent, text) && field.isFocused) DrawCaret(field, text, m, item.Alpha);
                 continue;
@@ -79,11 +83,23 @@ public sealed class UIRenderer : IDisposable
             if (c.a <= 0f) continue;
             uint texture = TextureId(g.mainTexture);
             if (!Populate(g)) continue;
+            UsePicture(camera is not null && ToByte(c.r) == 255 && ToByte(c.g) == 255 && ToByte(c.b) == 255 && ToByte(c.a) == 255);
             Emit(_mesh, m, texture, c, world: false);
         }
+        UsePicture(false);
         SetClip(false, default, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Switches between the batch's own program and the picture program (the batch is drawn out first).
+    private void UsePicture(bool on)
+    {
+        if (on == _pictureOn) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Raylib.BeginShaderMode(_picture.Raw);
+        else Raylib.EndShaderMode();
+        _pictureOn = on;
     }
 
     /// <summary>
@@ -146,6 +162,7 @@ public sealed class UIRenderer : IDisposable
         // Glyph pages and textures are GL objects: free them while the window still exists.
         (TextBackend.Current as IDisposable)?.Dispose();
         _textures.ReleaseAll();
+        _picture.Dispose();
         if (ReferenceEquals(TextureBackend.Current, _textures)) TextureBackend.Current = null;
         if (RenderHooks.DrawScreenUI == DrawScreen) RenderHooks.DrawScreenUI = null;
         if (RenderHooks.DrawWorldSpaceUI == DrawWorld) RenderHooks.DrawWorldSpaceUI = null;

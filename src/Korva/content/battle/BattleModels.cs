@@ -174,19 +174,21 @@ public static class BattleModels
         return root;
     }
 
-    // The shield ripple: a thin blue ring facing along its forward axis, whose "rx" drives how strongly it shows.
+    // The shield ripple: a thin blue ring facing along its forward axis, whose "rx" drives how strongly it shows. It grows
+    // far past the screen's edges, so its mesh covers the ring only, not the see-through middle.
     private static GameObject Ripple()
     {
         var root = new GameObject("refract1_wave");
         Material m = Glow(Palette.WithAlpha(Shield, 1f));
-        m.mainTexture = BattleSprites.Get(BattleSprites.Ring).texture;
+        Texture2D ring = BattleSprites.Get(BattleSprites.Ring).texture!;
+        m.mainTexture = ring;
         m.SetFloat("rx", 0f);
         GameObject quad = GameObject.CreatePrimitive(PrimitiveType.Quad);
         EngineObject.DestroyImmediate(quad.GetComponent<Collider>());
         Transform q = quad.transform;
         q.SetParent(root.transform, false);
         quad.GetComponent<MeshRenderer>()!.sharedMaterial = m;
-        root.AddComponent<MeshFilter>().sharedMesh = quad.GetComponent<MeshFilter>()!.sharedMesh;
+        root.AddComponent<MeshFilter>().sharedMesh = ShowingMeshes.Ring(ring) ?? quad.GetComponent<MeshFilter>()!.sharedMesh;
         root.AddComponent<MeshRenderer>().sharedMaterial = m;
         EngineObject.DestroyImmediate(quad);
         root.AddComponent<RippleLook>();

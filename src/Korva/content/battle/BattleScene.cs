@@ -23,6 +23,18 @@ public static class BattleScene
     /// <summary>Height of the ground below the camera rig, world units: where a standing dragon's height reset expects its feet.</summary>
     public const float GroundHeight = -3f;
 
+    /// <summary>The plane primitive's width at scale 1.</summary>
+    internal const float GridSize = 10f;
+
+    /// <summary>Grid cells across the ground: cells of 5 units once the battle has scaled the ground to 200 × 200.</summary>
+    internal const float GridTiles = 40f;
+
+    /// <summary>
+    /// The share of the ground's width, round the player, whose grid mesh covers the lines only: the floor within 25 units,
+    /// where the cells stand large on screen.
+    /// </summary>
+    internal const float GridCutShare = 0.25f;
+
     private static readonly Color Gunmetal = Palette.Rgb(0x4A5068);
 
     public static void Fill()
@@ -170,13 +182,16 @@ public static class BattleScene
         ground.AddComponent<AITagCon>().AITag = AITag.Ground;
         Material grid = BattleModels.Clear(new Color(0.55f, 0.8f, 1f, 0.16f));
         grid.mainTexture = GridTexture();
-        // Cells of 5 units once the battle has scaled the ground to 200 × 200.
-        grid.mainTextureScale = new Vector2(40f, 40f);
+        grid.mainTextureScale = new Vector2(GridTiles, GridTiles);
         Transform floor = BattleModels.Part(ground.transform, PrimitiveType.Plane, "Grid", Vector3.zero, Vector3.zero, Vector3.one, grid);
         floor.localScale = new Vector3(1f, 1f, 1f);
+        // Only the lines: the plane between them is see-through, and it fills the lower half of the view.
+        if (ShowingMeshes.Grid((Texture2D)grid.mainTexture, GridSize, grid.mainTextureScale, grid.mainTextureOffset, GridCutShare) is { } lines)
+            floor.GetComponent<MeshFilter>()!.sharedMesh = lines;
     }
 
-    private static Texture2D GridTexture()
+    /// <summary>The floor grid's tile: a faint line along the middle of each axis.</summary>
+    internal static Texture2D GridTexture()
     {
         Texture2D tex = SpritePainter.Paint("battleGrid", 64, 64,
             [(Color.white, (x, y) => MathF.Min(MathF.Abs(x - 32f), MathF.Abs(y - 32f)) - 1.5f)]);
