@@ -18,7 +18,7 @@ public static class BattleModels
     {
         yield return Tracer("bullet0_obj", Palette.Lanes[5], new Vector3(0.5f, 0.5f, 0.9f), PrimitiveType.Sphere);
         yield return Tracer("bullet1_obj", Hot, new Vector3(0.09f, 0.09f, 0.7f), PrimitiveType.Cube);
-        yield return Tracer("bullet2_obj", PlayerShot, new Vector3(0.07f, 0.07f, 0.9f), PrimitiveType.Cube);
+        yield return Tracer("bullet2_obj", PlayerShot, new Vector3(0.07f, 0.07f, 0.9f), PrimitiveType.Cube, ahead: true);
         yield return FireBlade();
         yield return Missile();
         yield return Stone();
@@ -48,11 +48,13 @@ public static class BattleModels
     internal static Transform Part(Transform parent, PrimitiveType type, string name, Vector3 pos, Vector3 euler, Vector3 scale, Material m) =>
         ModelParts.Part(parent, type, name, pos, euler, scale, m);
 
-    // A glowing shot along its forward axis, the front at the model's origin.
-    private static GameObject Tracer(string name, Color c, Vector3 size, PrimitiveType shape)
+    // A glowing shot along its forward axis, the front at the model's origin; or, ahead, the tail there: the minigun's
+    // shot is born at the muzzle a hand's width from the eye, and a body reaching back from there would be drawn as a
+    // broad band from the gun to the edge of the screen.
+    private static GameObject Tracer(string name, Color c, Vector3 size, PrimitiveType shape, bool ahead = false)
     {
         var root = new GameObject(name);
-        Part(root.transform, shape, "Body", new Vector3(0f, 0f, -size.z / 2f), Vector3.zero, size, Glow(c));
+        Part(root.transform, shape, "Body", new Vector3(0f, 0f, (ahead ? size.z : -size.z) / 2f), Vector3.zero, size, Glow(c));
         return root;
     }
 
