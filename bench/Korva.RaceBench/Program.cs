@@ -13,8 +13,11 @@ namespace Korva.RaceBench;
 /// screen, the streamers, the obstacle and traffic cars — on a 60 fps clock and counts the managed bytes each frame
 /// allocates; with --window it runs in the window (under Xvfb: DISPLAY=:13) and times the frames as drawn. It also tells
 /// apart the frames in which the slot streamers made new road pieces, and lists the five slowest frames with the race
-/// time, the bytes, the road pieces built and the garbage collections of each. Run with -c Release:
-/// <c>dotnet run -c Release --project bench/Korva.RaceBench [-- --window] [--hard N] [--track 0|1] [--at DIST] [--stop-at S --screenshot FILE]</c>.
+/// time, the bytes, the road pieces built and the garbage collections of each. In the window it draws as the program does
+/// by default (no multisampling; --msaa turns it on), one track a run, and times the engine's empty scene in the same
+/// window before and after the race, to print the race's mean and its share of frames over 33 ms against the empty
+/// scene's. Run with -c Release:
+/// <c>dotnet run -c Release --project bench/Korva.RaceBench [-- --window [--track 0|1] [--msaa] [--empty-frames N]] [--hard N] [--track 0|1] [--at DIST] [--stop-at S --screenshot FILE]</c>.
 /// </summary>
 public static class Program
 {
@@ -78,21 +81,43 @@ public static class Program
             TargetFps = 0,
             MaxFrameSeconds = 0.1f,
             ScreenshotPath = BenchArgs.Text(args, "--screenshot"),
+            // As the program draws by default: multisampling off (--msaa turns it on).
+            Antialiasing = args.Contains("--msaa"),
         });
         host.Open();
-        SceneManager.LoadSceneNow(Manager.SceneStart);
+        // The empty scene first and again after the race, in this window: the race's frames are told as a ratio of its.
+        var empty = new EmptyScene(BenchArgs.Int(args, "--empty-frames", 600));
+        empty.Begin();
+        bool shot = BenchArgs.Text(args, "--screenshot") is not null;
+        int phase = 0;
         var frames = new List<Frame>();
         long frameStart = 0, bytesStart = 0;
         int made = 0, collectionsStart = 0;
         float stopAt = BenchArgs.Int(args, "--stop-at", 0);
         host.Run(new GameRenderer(), () =>
         {
+            if (phase == 0)
+            {
+                if (!empty.Step())
+                    return false;
+                SceneManager.LoadSceneNow(Manager.SceneStart);
+                phase = 1;
+            }
+            if (phase == 2)
+                return empty.Step();
             long now = Stopwatch.GetTimestamp();
             if (drive.Racing && frameStart != 0)
                 frames.Add(new Frame(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytesStart, NewSlotPieces(made),
                     drive.GameTime, GC.CollectionCount(0) - collectionsStart));
             if (drive.Finished || (stopAt > 0f && drive.GameTime >= stopAt))
-                return true;
+            {
+                // A screenshot is of the race: no empty frames after it.
+                if (shot)
+                    return true;
+                phase = 2;
+                empty.Begin();
+                return false;
+            }
             drive.BeforeFrame();
             Strip(args);
             made = drive.Racing ? SlotObjects() : 0;
@@ -102,6 +127,7 @@ public static class Program
             return false;
         });
         Report(frames, "frame in the window, drawn");
+        empty.Report("the race", frames.Select(f => f.Ms).ToList());
         return drive.Finished || stopAt > 0f ? 0 : 1;
     }
 

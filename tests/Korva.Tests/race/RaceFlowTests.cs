@@ -119,6 +119,57 @@ public sealed class RaceFlowTests : IDisposable
         Assert.NotSame(other.transform, Car.ObsO?.obj);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_first_window_comes_in_nearest_first_over_the_countdown_and_is_all_in_place_before_the_car_is_released(int track)
+    {
+        _run.Start(0, track);
+        RoadModel model = App.Mn.RoadModel_!;
+        // The first frame streams before the player controller has put the new model's player distance at the start (0 till then).
+        var built = new HashSet<GameObject>(Scenery(model));
+        Assert.NotEmpty(built);
+        Assert.All(built, o => Assert.InRange(Distance(o, 0f + 5f), 0f, Car_Play_View.OpeningReach(0f) + RoadModel.SlotLength));
+        App.Step(1f / 30f);
+        float rig = model.l_c + 5f, reach = model.openReach;
+        built.UnionWith(Scenery(model));
+        int frames = 0, atBuiltBy = -1;
+        while (_run.Race.gameTime < Car_Play_View.StartAt - 0.1f)
+        {
+            App.Step(1f / 30f);
+            frames++;
+            Assert.Equal(rig, model.l_c + 5f);
+            foreach (GameObject o in Scenery(model))
+            {
+                // What comes in now lay beyond what could come in before.
+                if (built.Add(o))
+                    Assert.True(Distance(o, rig) > reach - RoadModel.SlotLength, $"{o.name} at {Distance(o, rig)} within the earlier reach {reach}");
+            }
+            if (atBuiltBy < 0 && _run.Race.gameTime >= Car_Play_View.BuiltBy)
+                atBuiltBy = built.Count;
+            reach = model.openReach;
+        }
+        // Complete by then: with no bound on the reach and the car standing, nothing more was missing.
+        Assert.Equal(atBuiltBy, built.Count);
+        Assert.True(built.Count > 20 * Scenery(model).Count(o => Distance(o, rig) <= Car_Play_View.OpeningReach(0f)) / 10, $"{built.Count} pieces");
+        Assert.True(frames > 100);
+        App.AssertNoErrors();
+    }
+
+    // The streamed scenery of a track: every list's live objects but the cars'.
+    private static List<GameObject> Scenery(RoadModel model)
+    {
+        var all = new List<GameObject>();
+        foreach (System.Reflection.FieldInfo f in model.GetType().GetFields())
+        {
+            if (f.GetValue(model) is RoadModel.ModObj holder && holder != model.mMovOb && holder != model.mMCarsOb)
+                all.AddRange(holder.objs.Where(o => o));
+        }
+        return all;
+    }
+
+    private static float Distance(GameObject o, float rig) => MathF.Abs(o.GetComponent<RoadMesh>()!.l_ - rig);
+
     // The rig's lateral offset from the road's centre line at its distance.
     private float RigOffset()
     {
