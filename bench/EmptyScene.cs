@@ -19,6 +19,7 @@ internal sealed class EmptyScene
     private readonly List<double> _ms = new();
     private int _seen;
     private long _frameStart;
+    private TimeSpan _cpu, _cpuFrom;
 
     /// <param name="frames">Frames timed in each of its runs.</param>
     /// <param name="warmup">Frames drawn before each run's timing starts.</param>
@@ -53,9 +54,15 @@ internal sealed class EmptyScene
     {
         long now = Stopwatch.GetTimestamp();
         if (_frameStart != 0 && _seen > _warmup) _ms.Add(Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds);
+        if (_seen == _warmup) _cpuFrom = ProcessorTime();
         _frameStart = now;
-        return _seen++ > _warmup + _frames;
+        bool done = _seen++ > _warmup + _frames;
+        if (done) _cpu += ProcessorTime() - _cpuFrom;
+        return done;
     }
+
+    /// <summary>The processor time the program has used so far, all its threads (the software GL's included).</summary>
+    public static TimeSpan ProcessorTime() => Process.GetCurrentProcess().TotalProcessorTime;
 
     /// <summary>Mean, 99th percentile, worst and the share over 33 ms of some frame times.</summary>
     public readonly record struct Figures(int Count, double Mean, double P99, double Worst, double ShareOver33)
@@ -72,11 +79,21 @@ internal sealed class EmptyScene
             $"{Count} frames, mean {Mean:F2} ms, 99th percentile {P99:F2} ms, worst {Worst:F1} ms, {ShareOver33 * 100:F2} % over 33 ms");
     }
 
-    /// <summary>The lines that set <paramref name="own"/> (named <paramref name="what"/>) beside the empty scene's frames and the machine's load.</summary>
-    public void Report(string what, IReadOnlyList<double> own)
+    /// <summary>
+    /// The lines that set <paramref name="own"/> (named <paramref name="what"/>) beside the empty scene's frames and the
+    /// machine's load; with <paramref name="ownCpu"/>, the processor time those frames used, also beside the empty scene's
+    /// (a measure of the work a frame takes that a loaded machine bends less than the time).
+    /// </summary>
+    public void Report(string what, IReadOnlyList<double> own, TimeSpan? ownCpu = null)
     {
         Figures e = Figures.Of(_ms), o = Figures.Of(own);
         Console.WriteLine("  the engine's empty scene in the same window: " + e);
+        if (ownCpu is { } cpu && own.Count > 0 && _ms.Count > 0)
+        {
+            double oc = cpu.TotalMilliseconds / own.Count, ec = _cpu.TotalMilliseconds / _ms.Count;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  processor time a frame, all threads: {what} {oc:F2} ms, the empty scene {ec:F2} ms ({oc / ec:F2}x)"));
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {what}: mean {o.Mean / e.Mean:F2}x the empty scene's (goal 2.0x at most); over 33 ms {o.ShareOver33 * 100:F2} % against its {e.ShareOver33 * 100:F2} % ({(o.ShareOver33 - e.ShareOver33) * 100:+0.00;-0.00} points, goal +0.50 at most)"));
         Console.WriteLine("  load average (1, 5, 15 min): " + LoadAverage());
