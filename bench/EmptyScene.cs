@@ -82,9 +82,10 @@ internal sealed class EmptyScene
     /// <summary>
     /// The lines that set <paramref name="own"/> (named <paramref name="what"/>) beside the empty scene's frames and the
     /// machine's load; with <paramref name="ownCpu"/>, the processor time those frames used, also beside the empty scene's
-    /// (a measure of the work a frame takes that a loaded machine bends less than the time).
+    /// (a measure of the work a frame takes that a loaded machine bends less than the time); with <paramref name="goal"/>,
+    /// the ratio of the means it is to stay within, and the share over 33 ms it may have beyond the empty scene's (half a point).
     /// </summary>
-    public void Report(string what, IReadOnlyList<double> own, TimeSpan? ownCpu = null)
+    public void Report(string what, IReadOnlyList<double> own, TimeSpan? ownCpu = null, double? goal = null)
     {
         Figures e = Figures.Of(_ms), o = Figures.Of(own);
         Console.WriteLine("  the engine's empty scene in the same window: " + e);
@@ -94,8 +95,10 @@ internal sealed class EmptyScene
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  processor time a frame, all threads: {what} {oc:F2} ms, the empty scene {ec:F2} ms ({oc / ec:F2}x)"));
         }
+        string meanGoal = goal is { } g ? string.Create(CultureInfo.InvariantCulture, $" (goal {g:F1}x at most)") : "";
+        string shareGoal = goal is null ? "" : ", goal +0.50 at most";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {what}: mean {o.Mean / e.Mean:F2}x the empty scene's (goal 2.0x at most); over 33 ms {o.ShareOver33 * 100:F2} % against its {e.ShareOver33 * 100:F2} % ({(o.ShareOver33 - e.ShareOver33) * 100:+0.00;-0.00} points, goal +0.50 at most)"));
+            $"  {what}: mean {o.Mean / e.Mean:F2}x the empty scene's{meanGoal}; over 33 ms {o.ShareOver33 * 100:F2} % against its {e.ShareOver33 * 100:F2} % ({(o.ShareOver33 - e.ShareOver33) * 100:+0.00;-0.00} points{shareGoal})"));
         Console.WriteLine("  load average (1, 5, 15 min): " + LoadAverage());
     }
 

@@ -148,9 +148,12 @@ public static class Program
         });
         string what = viewAt >= 0f ? string.Create(CultureInfo.InvariantCulture, $"the view at distance {viewAt}") : "the race";
         Report(frames, viewAt >= 0f ? what + ", drawn" : "frame in the window, drawn");
-        empty.Report(what, frames.Select(f => f.Ms).ToList(), cpu);
+        empty.Report(what, frames.Select(f => f.Ms).ToList(), cpu, RaceGoal);
         return drive.Finished || stopAt > 0f || viewAt >= 0f ? 0 : 1;
     }
+
+    // The race's frames are to cost no more than twice the empty scene's, on the mean.
+    private const double RaceGoal = 2.0;
 
     // Frames a view is drawn before it is timed: the streamers fill the window round the car's new place.
     private const int ViewSettle = 60;

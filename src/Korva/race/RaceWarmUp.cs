@@ -25,13 +25,13 @@ public static class RaceWarmUp
         typeof(RoadNorCar), typeof(FishMove), typeof(KorvaPlayerControl),
     ];
 
-    private static Task? _running;
+    private static Task<int>? _running;
 
-    /// <summary>Starts the compiling, once.</summary>
-    public static void Start() => _running ??= Task.Run(Compile);
+    /// <summary>Starts the compiling, once; the task gives the number of methods compiled, or −1 when it had to stop (logged on the main thread).</summary>
+    public static Task<int> Start() => _running ??= Task.Run(Compile);
 
     // The log is the main thread's: the result is handed back to it.
-    private static void Compile()
+    private static int Compile()
     {
         long start = Stopwatch.GetTimestamp();
         int methods = 0;
@@ -42,10 +42,11 @@ public static class RaceWarmUp
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException)
         {
             MainThreadQueue.Post(() => Debug.LogWarning("race code warm-up stopped, the rest compiles when first run: " + e.Message));
-            return;
+            return -1;
         }
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         MainThreadQueue.Post(() => Debug.Log(string.Create(CultureInfo.InvariantCulture, $"race code compiled: {methods} methods in {ms:F0} ms")));
+        return methods;
     }
 
     // The type's own methods and constructors, then those of its nested types (records, holders, lambdas).
