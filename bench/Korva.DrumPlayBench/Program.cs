@@ -14,7 +14,8 @@ namespace Korva.DrumPlayBench;
 /// controller of the app singleton, the screens, tweens, streaming, judging — with no drawing, on a 60 fps clock, and
 /// counts the managed bytes each frame allocates. With --window it runs in the window (under Xvfb: DISPLAY=:99) and
 /// times the frames as drawn. The song is played once to warm up (pools, caches, glyphs) and then once measured, from the
-/// end of its countdown to its finish dialog. Run with -c Release:
+/// end of its countdown to its finish dialog; in the window the engine's empty scene is timed before and after, and play's
+/// frames are printed as a ratio of its. Run with -c Release:
 /// <c>dotnet run -c Release --project bench/Korva.DrumPlayBench [-- --window [--msaa]] [--song ID --hard N] [--songs N]</c>;
 /// <c>-- --soak MINUTES</c> plays songs headless for that many simulated minutes and prints the heap (see <see cref="Soak"/>);
 /// <c>-- --malformed N</c> floods the link with malformed messages and prints the log they make (see <see cref="LinkLog"/>).
@@ -85,7 +86,10 @@ public static class Program
             Antialiasing = args.Contains("--msaa"),
         });
         host.Open();
-        SceneManager.LoadSceneNow(Manager.SceneStart);
+        // The engine's empty scene before and after the songs, in this window: play is told as a ratio of its frames.
+        var empty = new EmptyScene(BenchArgs.Int(args, "--empty-frames", 600));
+        empty.Begin();
+        int phase = 0;
         var session = new Session(song, hard, songs);
         var frames = new List<(double ms, long bytes, bool strokes, int struck, int made)>();
         var causes = new List<Causes>();
@@ -103,6 +107,15 @@ public static class Program
         var renderer = new TimedRenderer(new GameRenderer());
         host.Run(renderer, () =>
         {
+            if (phase == 0)
+            {
+                if (!empty.Step())
+                    return false;
+                SceneManager.LoadSceneNow(Manager.SceneStart);
+                phase = 1;
+            }
+            if (phase == 2)
+                return empty.Step();
             long now = Stopwatch.GetTimestamp();
             // The frame that just ended: from the host's call before it to this one, drawing and presenting included.
             if (measured && frameStart != 0)
@@ -113,10 +126,16 @@ public static class Program
                 before = after;
             }
             session.AfterFrame();
-            if (session.Done && lingered++ >= linger)
-                return true;
-            if (session.Measuring && stopAt > 0f && session.Run!.SongTime >= stopAt)
-                return true;
+            bool over = (session.Done && lingered++ >= linger) || (session.Measuring && stopAt > 0f && session.Run!.SongTime >= stopAt);
+            if (over)
+            {
+                // A screenshot is of play: no empty frames after it.
+                if (screenshot is not null)
+                    return true;
+                phase = 2;
+                empty.Begin();
+                return false;
+            }
             Strip(args);
             struck = session.BeforeFrame();
             if (session.Measuring && !measured)
@@ -133,6 +152,7 @@ public static class Program
             return 1;
         Report(run, frames, "frame in the window, drawn", collections, songs);
         ReportTail(run, frames, causes, run.StartFrame);
+        empty.Report("play", frames.Skip(run.StartFrame).Select(f => f.ms).ToList(), run.CpuInPlay);
         return session.Done || stopAt > 0f ? 0 : 1;
     }
 

@@ -13,8 +13,11 @@ namespace Korva.RaceBench;
 /// screen, the streamers, the obstacle and traffic cars — on a 60 fps clock and counts the managed bytes each frame
 /// allocates; with --window it runs in the window (under Xvfb: DISPLAY=:13) and times the frames as drawn. It also tells
 /// apart the frames in which the slot streamers made new road pieces, and lists the five slowest frames with the race
-/// time, the bytes, the road pieces built and the garbage collections of each. Run with -c Release:
-/// <c>dotnet run -c Release --project bench/Korva.RaceBench [-- --window] [--hard N] [--track 0|1] [--at DIST] [--stop-at S --screenshot FILE]</c>.
+/// time, the bytes, the road pieces built and the garbage collections of each. In the window it draws as the program does
+/// by default (no multisampling; --msaa turns it on), one track a run, and times the engine's empty scene in the same
+/// window before and after the race, to print the race's mean and its share of frames over 33 ms against the empty
+/// scene's. Run with -c Release:
+/// <c>dotnet run -c Release --project bench/Korva.RaceBench [-- --window [--track 0|1] [--msaa] [--empty-frames N] [--view DIST [--view-frames N]]] [--hard N] [--track 0|1] [--at DIST] [--stop-at S --screenshot FILE]</c>.
 /// </summary>
 public static class Program
 {
@@ -78,22 +81,64 @@ public static class Program
             TargetFps = 0,
             MaxFrameSeconds = 0.1f,
             ScreenshotPath = BenchArgs.Text(args, "--screenshot"),
+            // As the program draws by default: multisampling off (--msaa turns it on).
+            Antialiasing = args.Contains("--msaa"),
         });
         host.Open();
-        SceneManager.LoadSceneNow(Manager.SceneStart);
+        // The empty scene first and again after the race, in this window: the race's frames are told as a ratio of its.
+        var empty = new EmptyScene(BenchArgs.Int(args, "--empty-frames", 600));
+        empty.Begin();
+        bool shot = BenchArgs.Text(args, "--screenshot") is not null;
+        int phase = 0;
         var frames = new List<Frame>();
         long frameStart = 0, bytesStart = 0;
         int made = 0, collectionsStart = 0;
         float stopAt = BenchArgs.Int(args, "--stop-at", 0);
+        // --view DIST: once the car is released it stands at DIST on the centre line with the race stopped, and that one
+        // view is drawn and timed (after the streamers have settled), so two builds can be set side by side on one picture.
+        float viewAt = BenchArgs.Int(args, "--view", -1);
+        int viewFrames = BenchArgs.Int(args, "--view-frames", 600), viewed = 0;
+        TimeSpan cpuFrom = TimeSpan.Zero, cpu = TimeSpan.Zero;
         host.Run(new GameRenderer(), () =>
         {
+            if (phase == 0)
+            {
+                if (!empty.Step())
+                    return false;
+                SceneManager.LoadSceneNow(Manager.SceneStart);
+                phase = 1;
+            }
+            if (phase == 2)
+                return empty.Step();
             long now = Stopwatch.GetTimestamp();
             if (drive.Racing && frameStart != 0)
                 frames.Add(new Frame(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytesStart, NewSlotPieces(made),
                     drive.GameTime, GC.CollectionCount(0) - collectionsStart));
-            if (drive.Finished || (stopAt > 0f && drive.GameTime >= stopAt))
-                return true;
-            drive.BeforeFrame();
+            if (viewAt >= 0f && Car_Play_View.gameFirst)
+            {
+                if (viewed == 0)
+                    StandAt(viewAt);
+                if (++viewed == ViewSettle)
+                {
+                    frames.Clear();
+                    cpuFrom = EmptyScene.ProcessorTime();
+                }
+            }
+            bool viewDone = viewAt >= 0f && viewed > ViewSettle + viewFrames;
+            if (drive.Racing && cpuFrom == TimeSpan.Zero)
+                cpuFrom = EmptyScene.ProcessorTime();
+            if (drive.Finished || (stopAt > 0f && drive.GameTime >= stopAt) || viewDone)
+            {
+                cpu = EmptyScene.ProcessorTime() - cpuFrom;
+                // A screenshot is of the race: no empty frames after it.
+                if (shot)
+                    return true;
+                phase = 2;
+                empty.Begin();
+                return false;
+            }
+            if (viewed == 0)
+                drive.BeforeFrame();
             Strip(args);
             made = drive.Racing ? SlotObjects() : 0;
             frameStart = drive.Racing ? Stopwatch.GetTimestamp() : 0;
@@ -101,8 +146,28 @@ public static class Program
             bytesStart = GC.GetAllocatedBytesForCurrentThread();
             return false;
         });
-        Report(frames, "frame in the window, drawn");
-        return drive.Finished || stopAt > 0f ? 0 : 1;
+        string what = viewAt >= 0f ? string.Create(CultureInfo.InvariantCulture, $"the view at distance {viewAt}") : "the race";
+        Report(frames, viewAt >= 0f ? what + ", drawn" : "frame in the window, drawn");
+        empty.Report(what, frames.Select(f => f.Ms).ToList(), cpu, RaceGoal);
+        return drive.Finished || stopAt > 0f || viewAt >= 0f ? 0 : 1;
+    }
+
+    // The race's frames are to cost no more than twice the empty scene's, on the mean.
+    private const double RaceGoal = 2.0;
+
+    // Frames a view is drawn before it is timed: the streamers fill the window round the car's new place.
+    private const int ViewSettle = 60;
+
+    // The car at distance l on the centre line, the race stopped (time scale 0), no finger down.
+    private static void StandAt(float l)
+    {
+        Time.timeScale = 0f;
+        Input.State.SecondFinger = null;
+        if (Manager.ins?.KorvaPlayerControl_ is not { } car)
+            return;
+        car.l_0 = l;
+        car.r_M = 0f;
+        car.r_Contr = 0f;
     }
 
     // --strip LIST (repeatable) leaves a part of the picture out, to see what drawing it costs: ground, bands, bridge,

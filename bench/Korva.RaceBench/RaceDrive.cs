@@ -11,8 +11,10 @@ public sealed class RaceDrive
 {
     private readonly int _hard, _track;
     private readonly float _at;
+    private const float MenuSeconds = 1.5f;
+
     private int _phase;
-    private int _waited;
+    private float? _menuSince;
 
     public RaceDrive(int hard, int track, float at)
     {
@@ -41,7 +43,8 @@ public sealed class RaceDrive
     {
         switch (_phase)
         {
-            case 0 when Menu is { IsOpenActionS: true } menu && ++_waited > 5:
+            // A player takes a moment over the menu's two buttons.
+            case 0 when Menu is { IsOpenActionS: true } menu && (_menuSince ??= Time.unscaledTime) + MenuSeconds < Time.unscaledTime:
                 menu.SliderHard!.value = _hard;
                 menu.DropdownSelRoad!.value = _track;
                 EventSystem.Click(menu.ButtonPlay!.gameObject);

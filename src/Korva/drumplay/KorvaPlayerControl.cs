@@ -32,7 +32,7 @@ public partial class KorvaPlayerControl
     /// <summary>Lateral offset of the player from the road centre.</summary>
     public float r_;
 
-    /// <summary>Lateral steering target (the race's steering).</summary>
+    /// <summary>Lateral steering value (the race's steering, within ±<see cref="rMax"/>); the frame step gives it to <see cref="r_"/>.</summary>
     public float r_M;
 
     /// <summary>Bound of the lateral push of the overlap test.</summary>
@@ -133,9 +133,13 @@ public partial class KorvaPlayerControl
         gLineCav = rig.Find("MainCp/butgs/gLineCav");
     }
 
-    /// <summary>The frame step: the overlap test on the moving objects, then the motion step.</summary>
+    /// <summary>
+    /// The frame step: the player's lateral offset takes the steering value (the race steers; drum play leaves it at 0),
+    /// then the overlap test on the moving objects, then the motion step, which carries the rig with the offset.
+    /// </summary>
     public void Update()
     {
+        r_ = r_M;
         ObsO = null;
         if (Manager.ins?.RoadModel_?.mMovOb is { } moving)
             RoadMeshObjsObs(moving.objs, Math.Clamp(r_M - r_, -rA_, rA_));

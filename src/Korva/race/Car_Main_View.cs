@@ -19,6 +19,7 @@ public class Car_Main_View : CarMenuView
 
     public override void Register()
     {
+        _ = RaceWarmUp.Start();
         RegisterMenu();
         Compon(out DropdownSelRoad, "DropdownSelRoad");
         DropdownSelRoad.onValueChanged.AddListener(RoadChanged);

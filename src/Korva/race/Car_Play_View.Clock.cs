@@ -9,6 +9,22 @@ public partial class Car_Play_View
     /// <summary>Game time at which the player gets the car, seconds.</summary>
     public const float StartAt = 6f;
 
+    /// <summary>Game time by which the first window of the track is all in place, seconds (a second before the car is released).</summary>
+    public const float BuiltBy = 5f;
+
+    // The countdown builds the first window nearest first: this far from the car at once, then widening (slowly near, where
+    // the pieces stand close together) to the farthest window of either track by BuiltBy, road units.
+    private const float ReachFirst = 10f, ReachLast = 1010f;
+
+    /// <summary>How far from the car the streamers build new pieces at game time <paramref name="t"/>; unbounded from <see cref="BuiltBy"/> on.</summary>
+    public static float OpeningReach(float t)
+    {
+        if (t >= BuiltBy)
+            return float.PositiveInfinity;
+        float f = Math.Max(t, 0f) / BuiltBy;
+        return ReachFirst + (ReachLast - ReachFirst) * f * f;
+    }
+
     private int _shownCoin = int.MinValue, _shownHistory = int.MinValue;
     private string? _shownHard;
 

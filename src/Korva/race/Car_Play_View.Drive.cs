@@ -21,7 +21,10 @@ public partial class Car_Play_View
         return fromMiddle > 0f ? 1 : -1;
     }
 
-    /// <summary>While racing: the steering rate follows the touch at 30 per second up to |speed| × rA_ (at most 3 × rA_), and moves the steering value.</summary>
+    /// <summary>
+    /// While racing: the steering rate follows the touch at 30 per second up to |speed| × rA_ (at most 3 × rA_), and moves
+    /// the steering value, which stays within the road's lateral limit (the player controller puts the car there).
+    /// </summary>
     public void CarControl()
     {
         KorvaPlayerControl? car = cpc;
@@ -35,7 +38,7 @@ public partial class Car_Play_View
             int dir = SteerDirection(touches, touches == 1 ? Input.GetTouch(0).position.x : 0f, Screen.width);
             car.r_Contr = Helper.TarFollow(car.r_Contr, most * dir, 30f * dt);
         }
-        car.r_M += car.r_Contr * dt;
+        car.r_M = Math.Clamp(car.r_M + car.r_Contr * dt, -car.rMax, car.rMax);
     }
 
     /// <summary>

@@ -84,6 +84,7 @@ public partial class Car_Play_View : UIView
         mn.RoadT_!.IntiRTras();
         rM = mn.RoadModel_!;
         rM.RoadMStart();
+        rM.openReach = OpeningReach(0f);
         rM.hard = mn.hardGame;
         rM.ResetRoadMoveCar();
         hardStr = CarMenuView.HardName(mn.hardGame) + "难度";
@@ -101,6 +102,8 @@ public partial class Car_Play_View : UIView
     {
         CarControl();
         gameTime += Time.deltaTime;
+        if (rM is not null)
+            rM.openReach = OpeningReach(gameTime);
         if (!gameFina && cpc is not null)
             coin = Score(cpc.l_);
         CoinText();

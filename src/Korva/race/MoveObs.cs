@@ -29,8 +29,12 @@ public class MoveObs : RoadCarObs
         Scan();
         if (ObsO is not null)
         {
-            if (ObsO.obj?.GetComponent<MoveObs>() is { } other && other.rM is { } otherMesh && Collide(this, other))
-                own.l_ = otherMesh.l_ + ObsO.fx.y * ObsO.rang.z;
+            if (ObsO.obj?.GetComponent<MoveObs>() is { } other && other.rM is { } otherMesh)
+            {
+                Collide(this, other);
+                // Boxes at contact on this car's side: the strict overlap test no longer finds them, so one contact exchanges once.
+                own.l_ = otherMesh.l_ + otherMesh.tempLocalPos.z - own.tempLocalPos.z + ObsO.fx.y * ObsO.rang.z;
+            }
             ObsO = null;
         }
         if (ObsOForward is not null)
@@ -53,18 +57,12 @@ public class MoveObs : RoadCarObs
             model.RecyclePoolMov(gameObject);
     }
 
-    /// <summary>
-    /// The one-dimensional elastic exchange of two cars' speeds, when they are closing in on each other and their summed
-    /// mass is above 0; true when it took place.
-    /// </summary>
+    /// <summary>The one-dimensional elastic exchange of two cars' speeds, when their summed mass is above 0; true when it took place.</summary>
     public static bool Collide(MoveObs a, MoveObs b)
     {
-        float m = a.m1, mb = b.m1, v = a.lA_, vb = b.lA_;
-        if (m + mb <= 0f || a.rM is null || b.rM is null) return false;
-        // Cars already moving apart stay as they are, so one contact exchanges once.
-        float ahead = b.rM.l_ + b.rM.tempLocalPos.z - (a.rM.l_ + a.rM.tempLocalPos.z);
-        if ((v - vb) * ahead <= 0f) return false;
-        Elastic(m, v, mb, vb, out a.lA_, out b.lA_);
+        float m = a.m1, mb = b.m1;
+        if (m + mb <= 0f) return false;
+        Elastic(m, a.lA_, mb, b.lA_, out a.lA_, out b.lA_);
         return true;
     }
 

@@ -44,6 +44,9 @@ public class RoadMesh : Component
 
     private bool isGetVer;
 
+    // The meshes' faces are wound for a mirroring scale (one that turns them inside out).
+    private bool _windingMirrored;
+
     /// <summary>Places or bends the object on the current track; in the bend mode the unbent vertices are cached the first time.</summary>
     public void MeshUpdate(bool isNorCal)
     {
@@ -70,10 +73,16 @@ public class RoadMesh : Component
             t.localScale = scale;
             return;
         }
+        // A scale with an odd number of negative parts mirrors the vertices and would turn the faces inside out: their
+        // winding is turned with it, so the outside stays outside.
+        bool mirrored = scale.x * scale.y * scale.z < 0f;
+        bool rewind = mirrored != _windingMirrored;
+        _windingMirrored = mirrored;
         for (int i = 0; i < meshFilters.Count; i++)
         {
             MeshFilter? f = meshFilters[i];
             if (f is null || !f) continue;
+            if (rewind) Rewind(f.mesh);
             if (isUpdate)
             {
                 if (i < vertsLis.Count) MeshBend(f.mesh, vertsLis[i], track, segments, l, r, h, scale, pos);
@@ -82,6 +91,17 @@ public class RoadMesh : Component
         }
         if (!isUpdate) ObjPosBend(objs, track, segments, l, r, h, scale, pos);
         t.localScale = Vector3.one;
+    }
+
+    /// <summary>Reverses the winding of every triangle of every sub-mesh.</summary>
+    public static void Rewind(Mesh mesh)
+    {
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            int[] t = mesh.GetTriangles(s);
+            for (int k = 0; k + 2 < t.Length; k += 3) (t[k + 1], t[k + 2]) = (t[k + 2], t[k + 1]);
+            mesh.SetTriangles(t, s);
+        }
     }
 
     /// <summary>Caches a copy of each mesh's current vertices, in <see cref="meshFilters"/> order.</summary>

@@ -18,7 +18,7 @@ public partial class RoadModel
 
     /// <summary>
     /// The prop-row streamer: every row whose span on its lap overlaps (l_c, l_c + dof) lays its items from the lap copy of its
-    /// start; items strictly inside the window that no live object stands for are spawned from the pools of
+    /// start; items strictly inside the window (and the opening reach) that no live object stands for are spawned from the pools of
     /// <paramref name="assetType"/> ("box", "tree", "boxOt") and placed upright with the road's heading; objects that stand
     /// for no laid item go back to their pools.
     /// </summary>
@@ -58,7 +58,7 @@ public partial class RoadModel
         for (int i = 0; i < _placed.Count; i++)
         {
             Placed it = _placed[i];
-            if (it.item.name.Length == 0 || InCoveredSpan(it.l)) continue;
+            if (it.item.name.Length == 0 || InCoveredSpan(it.l) || !Reached(it.l)) continue;
             GameObject? prop = SpawnProp(it.item, it.l, assetType);
             if (prop is not null) objs.Add(prop);
         }
@@ -74,7 +74,7 @@ public partial class RoadModel
     /// <summary>
     /// The moving-row streamer: rows thinned by <paramref name="hard"/> (0 keeps every second non-empty row, 1 drops every
     /// fourth, 2 keeps all) lay their items from the lap copy of their start with gaps widened by (2 − hard) × 4 +
-    /// ((2 − hard) × 0.4 + 1) × gap; each position strictly inside (l_c, l_c + dof) is spawned once per lap from the pool
+    /// ((2 − hard) × 0.4 + 1) × gap; each position strictly inside (l_c, l_c + dof) and the opening reach is spawned once per lap from the pool
     /// "move" with a <see cref="MoveObs"/> at the item's speed and the box of its car. The cars leave by themselves.
     /// </summary>
     public void ModelRoadManUpdate(List<ModMove> records, float l_c, float dof, int hard, ref List<GameObject> objs)
@@ -96,7 +96,7 @@ public partial class RoadModel
             for (int j = 0, n = 0; j < MaxRunPositions && p < end; j++)
             {
                 ModM item = items[n];
-                if (l_c < p && p < e && !IsMarked(row.strTemps, c, j))
+                if (l_c < p && p < e && Reached(p) && !IsMarked(row.strTemps, c, j))
                 {
                     Mark(row.strTemps, c, j);
                     GameObject? car = SpawnMover(item, p);

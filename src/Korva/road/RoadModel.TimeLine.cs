@@ -32,15 +32,15 @@ public partial class RoadModel
         FillSlots(records, objs, static (r, s, o) => Add(o, string.IsNullOrEmpty(r.modelName) ? null : PlaceTimePlane(r, s)));
     }
 
-    // The slots no object covers get their record's objects from `make` (record, slot, objects); then the objects that left
-    // the window are taken out of the list and destroyed.
+    // The slots no object covers get their record's objects from `make` (record, slot, objects), those beyond the opening
+    // reach in a later frame; then the objects that left the window are taken out of the list and destroyed.
     private void FillSlots<T>(List<T> records, List<GameObject> objs, Action<T, int, List<GameObject>> make) where T : ModR
     {
         float lap = RoadMesh.CurrentTrack.lenM;
         for (int i = 0; i < _slots.Count; i++)
         {
-            if (_covered[i]) continue;
             int s = _slots[i];
+            if (_covered[i] || !Reached(s + SlotLength / 2f)) continue;
             T? r = GetMoRs(s % lap, records);
             if (r is not null) make(r, s, objs);
         }

@@ -57,6 +57,16 @@ public partial class RoadModel
     /// <summary>Keys of the time-line records already handled: lap, a blank, the record's start.</summary>
     public List<string> modTimLis = new();
 
+    /// <summary>
+    /// How far from the camera rig (<see cref="l_c"/> + 5) the streamers make new pieces, road units: unbounded, except while
+    /// a race opens, when the race screen widens it over the countdown so that the first window comes in nearest first, a
+    /// few pieces a frame, instead of all in the first frame.
+    /// </summary>
+    public float openReach = float.PositiveInfinity;
+
+    // Whether a new piece at road distance l is within the reach of this frame.
+    private bool Reached(float l) => MathF.Abs(l - (l_c + 5f)) <= openReach;
+
     /// <summary>Fills the level's lists; the base does nothing.</summary>
     public virtual void RoadMStart()
     {

@@ -103,7 +103,7 @@ public sealed class PlayerControlTests : IDisposable
         Cpc.ResetGame();
         Cpc.isControlCar = true;
         _app.Step();
-        Cpc.r_ = r;
+        Cpc.r_M = r;
         _app.Step();
         Assert.Equal(touching, Cpc.rMaxDir > 0f);
     }

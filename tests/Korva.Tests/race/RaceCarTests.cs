@@ -50,6 +50,17 @@ public sealed class RaceCarTests : IDisposable
     }
 
     [Fact]
+    public void Two_moving_cars_at_one_place_are_put_apart_at_contact_and_stay_so()
+    {
+        // Equal centres: the first car counts as behind and is put half the summed lengths back.
+        MoveObs first = Car("Coupe1", 50f, 0f, 0f), second = Car("Coupe1", 50f, 0f, 0f);
+        _app.Step(0.001f);
+        Assert.Equal((48.2f, 50f), (first.rM!.l_, second.rM!.l_));
+        _app.Steps(5);
+        Assert.Equal((48.2f, 50f), (first.rM.l_, second.rM.l_));
+    }
+
+    [Fact]
     public void A_car_close_behind_a_slower_one_in_its_lane_keeps_to_its_speed_and_other_lanes_do_not_count()
     {
         MoveObs fast = Car("Saloon1", 100f, -1f, 15f), slow = Car("Saloon1", 104f, -1f, 5f), beside = Car("Saloon1", 100f, 1f, 15f);

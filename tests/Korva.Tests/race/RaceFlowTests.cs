@@ -28,7 +28,7 @@ public sealed class RaceFlowTests : IDisposable
         Assert.False(App.Find("Canvas/CanvasBot/UIRoot/Kor_NorB_ViewBot")!.gameObject.activeSelf);
         Assert.Equal(track == 0 ? "01:15:00" : "00:53:00", race.TextGameTime!.text);
 
-        // The left third steers left, the middle third not at all, the right third right; the car itself stays centred.
+        // The left third steers left, the middle third not at all, the right third right; the car follows the steering.
         _run.RunUntil(() => Car_Play_View.gameFirst, 7f);
         Assert.True(Car.isControlCar);
         _run.Touch(Screen.width / 6f);
@@ -41,7 +41,7 @@ public sealed class RaceFlowTests : IDisposable
         _run.Touch(Screen.width * 5f / 6f);
         _run.RunUntil(() => false, 4f);
         Assert.True(Car.r_M > left && Car.r_Contr > 0f);
-        Assert.Equal(0f, Car.r_);
+        Assert.Equal(Car.r_M, Car.r_);
         _run.Touch(null);
 
         _run.RunUntil(() => _run.EndDialog is not null, 120f);
@@ -67,6 +67,119 @@ public sealed class RaceFlowTests : IDisposable
         _run.RunUntil(() => _run.EndDialog is not null, 120f);
         Assert.Equal("时间到了，游戏结束\n游戏得分：" + score + "分\n困难难度\n历史记录：" + score + "分", _run.EndDialog!.TextMessage!.text);
         App.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Steering_held_left_moves_the_car_and_the_rig_left_at_the_steering_rate_and_never_past_the_road_edge()
+    {
+        _run.Start(0, 0);
+        _run.RunUntil(() => Car_Play_View.gameFirst, 7f);
+        const float dt = 1f / 30f;
+        // At the road's top speed the rate is capped at 3 × rA_.
+        float rate = 3f * Car.rA_;
+        _run.Touch(Screen.width / 6f);
+        float before = Car.r_, fastest = 0f;
+        for (float t = 0f; t < 2f; t += dt)
+        {
+            App.Step(dt);
+            Assert.True(Car.r_ <= before && Car.r_ >= -Car.rMax, $"r_ {Car.r_} after {before}");
+            Assert.Equal(Car.r_M, Car.r_);
+            fastest = MathF.Max(fastest, (before - Car.r_) / dt);
+            Assert.Equal(0.8f * Car.r_, RigOffset(), 3);
+            before = Car.r_;
+        }
+        Assert.Equal(rate, fastest, 2);
+        Assert.Equal(-Car.rMax, Car.r_);
+        Assert.Equal(-0.8f * Car.rMax, RigOffset(), 3);
+        App.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_moving_car_in_the_lane_the_player_steers_out_of_no_longer_overlaps()
+    {
+        _run.Start(0, 0);
+        _run.RunUntil(() => Car_Play_View.gameFirst, 7f);
+        // A car beside the player's, in the middle of the road, at the player's speed.
+        GameObject other = PoolManager.Ins.SpawnPool("move", "Coupe1")!;
+        RoadMesh mesh = other.GetComponent<RoadMesh>()!;
+        mesh.isWarpTrack = false;
+        mesh.l_ = Car.l_;
+        mesh.r_ = 0f;
+        MoveObs obs = other.GetComponent<MoveObs>() ?? other.AddComponent<MoveObs>();
+        obs.rM = mesh;
+        RoadBoxSize.Ins.GetBoxS("Coupe1", out mesh.tempSize, out mesh.tempLocalPos, out obs.m1);
+        obs.lA_ = obs.lA_M = Car.lA_;
+        App.Mn.RoadModel_!.mMovOb.objs.Add(other);
+        App.Step(1f / 30f);
+        Assert.Same(other.transform, Car.ObsO?.obj);
+
+        _run.Touch(Screen.width / 6f);
+        _run.RunUntil(() => false, 2f);
+        Assert.InRange(mesh.l_ - Car.l_, -0.1f, 0.1f);
+        Assert.NotSame(other.transform, Car.ObsO?.obj);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_first_window_comes_in_nearest_first_over_the_countdown_and_is_all_in_place_before_the_car_is_released(int track)
+    {
+        _run.Start(0, track);
+        RoadModel model = App.Mn.RoadModel_!;
+        // The first frame streams before the player controller has put the new model's player distance at the start (0 till then).
+        var built = new HashSet<GameObject>(Scenery(model));
+        Assert.NotEmpty(built);
+        Assert.All(built, o => Assert.InRange(Distance(o, 0f + 5f), 0f, Car_Play_View.OpeningReach(0f) + RoadModel.SlotLength));
+        App.Step(1f / 30f);
+        float rig = model.l_c + 5f, reach = model.openReach;
+        built.UnionWith(Scenery(model));
+        int frames = 0, atBuiltBy = -1;
+        while (_run.Race.gameTime < Car_Play_View.StartAt - 0.1f)
+        {
+            App.Step(1f / 30f);
+            frames++;
+            Assert.Equal(rig, model.l_c + 5f);
+            foreach (GameObject o in Scenery(model))
+            {
+                // What comes in now lay beyond what could come in before.
+                if (built.Add(o))
+                    Assert.True(Distance(o, rig) > reach - RoadModel.SlotLength, $"{o.name} at {Distance(o, rig)} within the earlier reach {reach}");
+            }
+            if (atBuiltBy < 0 && _run.Race.gameTime >= Car_Play_View.BuiltBy)
+                atBuiltBy = built.Count;
+            reach = model.openReach;
+        }
+        // Complete by then: with no bound on the reach and the car standing, nothing more was missing.
+        Assert.Equal(atBuiltBy, built.Count);
+        Assert.True(built.Count > 20 * Scenery(model).Count(o => Distance(o, rig) <= Car_Play_View.OpeningReach(0f)) / 10, $"{built.Count} pieces");
+        Assert.True(frames > 100);
+        App.AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task The_race_menu_has_the_race_code_compiled_off_the_frame() =>
+        Assert.True(await RaceWarmUp.Start() > 300, "the warm-up stopped short");
+
+    // The streamed scenery of a track: every list's live objects but the cars'.
+    private static List<GameObject> Scenery(RoadModel model)
+    {
+        var all = new List<GameObject>();
+        foreach (System.Reflection.FieldInfo f in model.GetType().GetFields())
+        {
+            if (f.GetValue(model) is RoadModel.ModObj holder && holder != model.mMovOb && holder != model.mMCarsOb)
+                all.AddRange(holder.objs.Where(o => o));
+        }
+        return all;
+    }
+
+    private static float Distance(GameObject o, float rig) => MathF.Abs(o.GetComponent<RoadMesh>()!.l_ - rig);
+
+    // The rig's lateral offset from the road's centre line at its distance.
+    private float RigOffset()
+    {
+        RoadT track = App.Mn.RoadT_!;
+        RoadTrack.Ins.GetPoRTra(track.rTras, Car.l_mainC, 0f, 0f, out Vector3 centre, out Vector3 eu);
+        return Vector3.Dot(Car.mainCObj!.position - centre, Quaternion.Euler(eu) * Vector3.right);
     }
 
     [Fact]

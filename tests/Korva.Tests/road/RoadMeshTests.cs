@@ -88,6 +88,32 @@ public sealed class RoadMeshTests : IDisposable
     }
 
     [Fact]
+    public void A_mirroring_scale_turns_the_faces_with_the_vertices_so_the_outside_stays_outside()
+    {
+        Install(new RTra(200f, 0f, 0f, 0f, 0f, 90f));
+        var (obj, mesh) = Plane();
+        mesh.l_ = 50f;
+        Vector3 Facing()
+        {
+            Mesh m = obj.GetComponent<MeshFilter>()!.mesh;
+            Vector3[] v = m.vertices;
+            int[] t = m.triangles;
+            return Vector3.Cross(v[t[1]] - v[t[0]], v[t[2]] - v[t[0]]).normalized;
+        }
+        mesh.MeshUpdate(false);
+        Vector3 outside = Facing();
+        mesh.localScale = new Vector3(-2f, 1f, 1f);
+        mesh.MeshUpdate(false);
+        Near(outside, Facing());
+        // Bent again with the same scale: turned once only; and back when the scale no longer mirrors.
+        mesh.MeshUpdate(false);
+        Near(outside, Facing());
+        mesh.localScale = Vector3.one;
+        mesh.MeshUpdate(false);
+        Near(outside, Facing());
+    }
+
+    [Fact]
     public void A_live_bend_moves_the_children_with_the_mesh_and_can_set_flat_normals()
     {
         Install(new RTra(200f, 0f, 0f, 0f, 9f, 90f));

@@ -4,8 +4,10 @@ namespace Korva.Engine.Rendering.Raylib;
 
 // The scene renderer's merging of small one-off meshes: pieces that are each the only user of their mesh (a road that
 // bends a copy of its template for every 5-unit slot makes hundreds) cannot share an instanced draw, so the opaque
-// ones of one material are laid into one buffer in GL world space and drawn in one call. The buffer is kept while the
-// same pieces stand at the same places with the same meshes, and refilled when that changes.
+// ones of one material are laid into one buffer in GL world space and drawn in a few calls, leaving out the pieces the
+// camera cannot see. So are see-through ones of one plain colour that follow each other in the back-to-front order:
+// without depth writes, layers of one colour blend to the same picture in any order. The buffer is kept while the same
+// pieces stand at the same places with the same meshes, and refilled when that changes.
 public sealed partial class SceneRenderer
 {
     /// <summary>The most vertices a mesh may have to be merged (larger ones draw on their own).</summary>
@@ -19,12 +21,20 @@ public sealed partial class SceneRenderer
 
     private readonly Dictionary<GpuMesh, int> _meshUses = new();
     private Dictionary<MeshRenderer, ulong> _placeNow = new(ReferenceEqualityComparer.Instance), _placeBefore = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Material, List<MergedMesh>> _merged = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Material, MergedSet> _merged = new(ReferenceEqualityComparer.Instance);
     private readonly List<Material> _mergedGone = new();
 
     private static float[] _mPos = new float[3 * 1024], _mUv = new float[2 * 1024], _mNrm = new float[3 * 1024];
     private static byte[] _mCol = new byte[4 * 1024];
     private static ushort[] _mIdx = new ushort[3 * 1024];
+    private static int[] _mStart = new int[256], _mCount = new int[256];
+
+    // The buffers of one material; a camera pass takes them in turn for its runs of that material.
+    private sealed class MergedSet
+    {
+        public readonly List<MergedMesh> Buffers = new();
+        public int Next, Pass = -1;
+    }
 
     // Counts how many entries use each GL mesh this frame; a mesh with one user is a candidate for merging.
     private void CountMeshUses()
@@ -77,24 +87,29 @@ public sealed partial class SceneRenderer
     private void DrawMerged(List<DrawItem> items, int start, int end)
     {
         Material mat = items[start].Material;
-        if (!_merged.TryGetValue(mat, out List<MergedMesh>? buffers))
-            _merged[mat] = buffers = new List<MergedMesh>();
-        int part = 0;
+        if (!_merged.TryGetValue(mat, out MergedSet? set))
+            _merged[mat] = set = new MergedSet();
+        if (set.Pass != _pass)
+        {
+            set.Pass = _pass;
+            set.Next = 0;
+        }
         for (int i = start; i < end;)
         {
             int stop = PartEnd(items, i, end);
-            if (part == buffers.Count)
-                buffers.Add(new MergedMesh());
-            MergedMesh buffer = buffers[part++];
+            if (set.Next == set.Buffers.Count)
+                set.Buffers.Add(new MergedMesh());
+            MergedMesh buffer = set.Buffers[set.Next++];
             ulong signature = Signature(items, i, stop);
             if (buffer.Signature != signature || signature == 0)
             {
                 Fill(items, i, stop, out int vertices, out int indices);
-                buffer.Upload(_mPos, _mUv, _mNrm, _mCol, _mIdx, vertices, indices);
+                buffer.Upload(_mPos, _mUv, _mNrm, _mCol, _mIdx, vertices, indices, _mStart, _mCount, stop - i);
+                RenderStats.MergedFilled();
                 buffer.Signature = signature;
             }
             buffer.UsedPass = _pass;
-            DrawMergedBuffer(items[i], buffer);
+            DrawMergedBuffer(items, i, stop, buffer);
             i = stop;
         }
     }
@@ -141,12 +156,18 @@ public sealed partial class SceneRenderer
     private static uint Bits(float f) => BitConverter.SingleToUInt32Bits(f);
 
     // Lays the pieces' vertices (GL world positions, engine world normals) and their sub-meshes' triangles (GL winding) into
-    // the scratch arrays; a piece met again for another sub-mesh reuses its vertices.
+    // the scratch arrays, with where each item's triangles start and how many indices they take; a piece met again for
+    // another sub-mesh reuses its vertices.
     private void Fill(List<DrawItem> items, int start, int end, out int vertices, out int indices)
     {
         vertices = 0;
         indices = 0;
         int lastEntry = -1, baseVertex = 0;
+        if (_mStart.Length < end - start)
+        {
+            _mStart = new int[Math.Max(end - start, _mStart.Length * 2)];
+            _mCount = new int[_mStart.Length];
+        }
         for (int i = start; i < end; i++)
         {
             DrawItem item = items[i];
@@ -178,6 +199,7 @@ public sealed partial class SceneRenderer
             }
             ReadOnlySpan<int> tri = mesh.IndexSpan(item.SubMesh);
             Grow(vertices, indices + tri.Length);
+            _mStart[i - start] = indices;
             for (int t = 0; t + 2 < tri.Length; t += 3)
             {
                 GlSpace.Wind(tri[t], tri[t + 1], tri[t + 2], out int a, out int b, out int c);
@@ -185,6 +207,7 @@ public sealed partial class SceneRenderer
                 _mIdx[indices++] = (ushort)(baseVertex + b);
                 _mIdx[indices++] = (ushort)(baseVertex + c);
             }
+            _mCount[i - start] = indices - _mStart[i - start];
         }
     }
 
@@ -202,9 +225,14 @@ public sealed partial class SceneRenderer
             Array.Resize(ref _mIdx, Math.Max(indices, _mIdx.Length * 2));
     }
 
-    // One draw of a merged buffer with the material of its items, placed as it is (identity model and normal matrices).
-    private void DrawMergedBuffer(in DrawItem first, MergedMesh buffer)
+    // The merged buffer of items [start, end) with the material of its items, placed as it is (identity model and normal
+    // matrices): one draw for each stretch of pieces in view, none when none is.
+    private void DrawMergedBuffer(List<DrawItem> items, int start, int end, MergedMesh buffer)
     {
+        int shown = start;
+        while (shown < end && !items[shown].Visible) shown++;
+        if (shown == end) return;
+        DrawItem first = items[start];
         ShaderFamily family = first.Family;
         bool blur = family == ShaderFamily.SpeedBlur && BlurShows(first);
         GpuProgram program = blur ? _blurMeshProgram : _meshProgram;
@@ -235,14 +263,22 @@ public sealed partial class SceneRenderer
         GpuProgram.SetVec4(program.TexST, ts.x, ts.y, to.x, to.y);
         if (blur) GpuProgram.SetFloat(program.Power, Mathf.Clamp(mat.GetFloat("_Power"), 0f, 7f));
         BindTexture(program, first.Texture);
-        buffer.Draw();
+        for (int i = shown; i < end;)
+        {
+            int last = i;
+            while (last + 1 < end && items[last + 1].Visible) last++;
+            buffer.Draw(i - start, last - start);
+            i = last + 1;
+            while (i < end && !items[i].Visible) i++;
+        }
     }
 
     // Lets go of the buffers of materials that have not drawn merged for a while.
     private void SweepMerged()
     {
-        foreach ((Material m, List<MergedMesh> buffers) in _merged)
+        foreach ((Material m, MergedSet set) in _merged)
         {
+            List<MergedMesh> buffers = set.Buffers;
             for (int i = buffers.Count - 1; i >= 0; i--)
             {
                 if (_pass - buffers[i].UsedPass <= MergeKeepPasses) continue;
@@ -257,8 +293,8 @@ public sealed partial class SceneRenderer
 
     private void DisposeMerged()
     {
-        foreach (List<MergedMesh> buffers in _merged.Values)
-            foreach (MergedMesh b in buffers)
+        foreach (MergedSet set in _merged.Values)
+            foreach (MergedMesh b in set.Buffers)
                 b.Dispose();
         _merged.Clear();
     }

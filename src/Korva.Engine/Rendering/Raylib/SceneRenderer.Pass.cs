@@ -24,6 +24,7 @@ public sealed partial class SceneRenderer
         public bool Mirrored;      // a negative scale turns the faces inside out: the other side is culled
         public bool Merge;         // drawn merged with the other one-off small meshes of its material
         public int MaterialKey;    // groups the merged items by material
+        public bool Visible;       // in the camera's view (merged items are kept whether or not)
     }
 
     // Opaque: grouped by what can share one instanced draw, front to back inside a group. Cached delegates and
@@ -48,6 +49,10 @@ public sealed partial class SceneRenderer
 
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
         a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
+
+    // A run of merged see-through items in a fixed order, so that its buffer is not refilled as their distances change.
+    private static readonly IComparer<DrawItem> ByEntry = Comparer<DrawItem>.Create(static (a, b) =>
+        a.Entry != b.Entry ? a.Entry.CompareTo(b.Entry) : a.SubMesh.CompareTo(b.SubMesh));
 
     // Per-instance uniform arrays of one draw.
     private readonly float[] _instanceModel = new float[ShaderSources.MaxInstances * 16];
@@ -256,7 +261,8 @@ public sealed partial class SceneRenderer
             if ((e.LayerBit & cullingMask) == 0) continue;
             bool mirrored = Determinant3(e.World) < 0f;
             GpuMesh gpu = _meshes.Get(e.Mesh);
-            // Merged pieces skip the frustum test, so the set a merged buffer holds stays the same as the camera turns.
+            // Merged pieces out of view stay in their buffer (which is drawn without them), so the set a merged buffer holds
+            // stays the same as the camera turns.
             bool mergeable = Mergeable(e, gpu, mirrored);
             bool inFrustum = InFrustum(e.WorldBounds);
             if (!inFrustum && !mergeable) continue;
@@ -269,7 +275,7 @@ public sealed partial class SceneRenderer
                 bool blended = IsBlended(mat);
                 // A blended surface with no opacity leaves the picture as it is.
                 if (mat.color.a <= 0f && blended) continue;
-                bool merge = mergeable && !blended && mat.renderQueue < 2500;
+                bool merge = mergeable && (blended ? OneColour(mat, e.Mesh) : mat.renderQueue < 2500);
                 if (!merge && !inFrustum) continue;
                 Texture? tex = mat.mainTexture is { } t && !t.IsDestroyed ? t : null;
                 // A surface showing the target being drawn would read what it writes.
@@ -289,6 +295,7 @@ public sealed partial class SceneRenderer
                     Mirrored = mirrored,
                     Merge = merge,
                     MaterialKey = merge ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat) : 0,
+                    Visible = inFrustum,
                 };
                 if (item.Queue >= 2500 || item.Blended) _blendedItems.Add(item);
                 else _drawItems.Add(item);
@@ -315,6 +322,10 @@ public sealed partial class SceneRenderer
     }
 
     private static bool IsBlended(Material m) => m.shader.Family is ShaderFamily.Transparent or ShaderFamily.Additive;
+
+    // A see-through surface every fragment of which has the same colour: alpha blended, unlit, untextured, no vertex colours.
+    private static bool OneColour(Material m, Mesh mesh) =>
+        m.shader.Family == ShaderFamily.Transparent && (m.mainTexture is null || m.mainTexture.IsDestroyed) && mesh.ColorSpan.Length == 0;
 
     private void DrawOpaque(int cullingMask, Texture? target)
     {
@@ -355,6 +366,15 @@ public sealed partial class SceneRenderer
                 continue;
             }
             Rlgl.EnableBackfaceCulling();
+            if (item.Merge)
+            {
+                int stop = i + 1;
+                while (stop < _blendedItems.Count && _blendedItems[stop].Merge && ReferenceEquals(_blendedItems[stop].Material, item.Material)) stop++;
+                _blendedItems.Sort(i, stop - i, ByEntry);
+                DrawMerged(_blendedItems, i, stop);
+                i = stop;
+                continue;
+            }
             int end = BatchEnd(_blendedItems, i);
             DrawMeshBatch(_blendedItems, i, end);
             i = end;

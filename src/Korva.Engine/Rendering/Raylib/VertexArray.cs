@@ -47,6 +47,7 @@ internal unsafe struct VertexArray
     public readonly void Draw(int offset, int count, int instances)
     {
         if (_vao == 0) return;
+        RenderStats.MeshDrawn(count / 3 * instances);
         Rlgl.EnableVertexArray(_vao);
         if (_indexed) Rlgl.DrawVertexArrayElementsInstanced(offset, count, null, instances);
         else Rlgl.DrawVertexArrayInstanced(offset, count, instances);

@@ -13,11 +13,18 @@ public sealed class MeshKit
     private readonly List<Vector2> _uv = new();
     private readonly List<List<int>> _subs = new();
 
-    /// <summary>A quad a-b-c-d in sub-mesh <paramref name="sub"/>, facing along (d − a) × (b − a); with <paramref name="twoSided"/> both ways.</summary>
-    public void Quad(int sub, Vector3 a, Vector3 b, Vector3 c, Vector3 d, bool twoSided = false)
+    // The first vertex of each quad lit by the sky alone (its four vertices get no normal).
+    private readonly List<int> _skyLit = new();
+
+    /// <summary>
+    /// A quad a-b-c-d in sub-mesh <paramref name="sub"/>, facing along (d − a) × (b − a); with <paramref name="twoSided"/> both
+    /// ways; with <paramref name="skyLit"/> lit by the ambient sky light alone, the same from any side.
+    /// </summary>
+    public void Quad(int sub, Vector3 a, Vector3 b, Vector3 c, Vector3 d, bool twoSided = false, bool skyLit = false)
     {
         List<int> t = Sub(sub);
         int i = _v.Count;
+        if (skyLit) _skyLit.Add(i);
         _v.Add(a);
         _v.Add(b);
         _v.Add(c);
@@ -43,21 +50,24 @@ public sealed class MeshKit
         t.Add(i + 2);
     }
 
-    /// <summary>A box from <paramref name="lo"/> to <paramref name="hi"/>, cut into <paramref name="rows"/> along z so it bends; drawn from inside too when <paramref name="twoSided"/> (a mirrored copy stays visible).</summary>
-    public void Box(int sub, Vector3 lo, Vector3 hi, int rows = 1, bool twoSided = false)
+    /// <summary>
+    /// A box from <paramref name="lo"/> to <paramref name="hi"/>, cut into <paramref name="rows"/> along z so it bends; with
+    /// <paramref name="skyLit"/> lit by the ambient sky light alone. A mirroring placement turns its faces with it.
+    /// </summary>
+    public void Box(int sub, Vector3 lo, Vector3 hi, int rows = 1, bool skyLit = false)
     {
         for (int k = 0; k < rows; k++)
         {
             float z0 = Mathf.Lerp(lo.z, hi.z, k / (float)rows), z1 = Mathf.Lerp(lo.z, hi.z, (k + 1) / (float)rows);
             // Top, bottom, left, right.
-            Quad(sub, new Vector3(lo.x, hi.y, z0), new Vector3(hi.x, hi.y, z0), new Vector3(hi.x, hi.y, z1), new Vector3(lo.x, hi.y, z1), twoSided);
-            Quad(sub, new Vector3(lo.x, lo.y, z1), new Vector3(hi.x, lo.y, z1), new Vector3(hi.x, lo.y, z0), new Vector3(lo.x, lo.y, z0), twoSided);
-            Quad(sub, new Vector3(lo.x, lo.y, z1), new Vector3(lo.x, lo.y, z0), new Vector3(lo.x, hi.y, z0), new Vector3(lo.x, hi.y, z1), twoSided);
-            Quad(sub, new Vector3(hi.x, lo.y, z0), new Vector3(hi.x, lo.y, z1), new Vector3(hi.x, hi.y, z1), new Vector3(hi.x, hi.y, z0), twoSided);
+            Quad(sub, new Vector3(lo.x, hi.y, z0), new Vector3(hi.x, hi.y, z0), new Vector3(hi.x, hi.y, z1), new Vector3(lo.x, hi.y, z1), skyLit: skyLit);
+            Quad(sub, new Vector3(lo.x, lo.y, z1), new Vector3(hi.x, lo.y, z1), new Vector3(hi.x, lo.y, z0), new Vector3(lo.x, lo.y, z0), skyLit: skyLit);
+            Quad(sub, new Vector3(lo.x, lo.y, z1), new Vector3(lo.x, lo.y, z0), new Vector3(lo.x, hi.y, z0), new Vector3(lo.x, hi.y, z1), skyLit: skyLit);
+            Quad(sub, new Vector3(hi.x, lo.y, z0), new Vector3(hi.x, lo.y, z1), new Vector3(hi.x, hi.y, z1), new Vector3(hi.x, hi.y, z0), skyLit: skyLit);
         }
         // Back and front ends.
-        Quad(sub, new Vector3(lo.x, lo.y, lo.z), new Vector3(hi.x, lo.y, lo.z), new Vector3(hi.x, hi.y, lo.z), new Vector3(lo.x, hi.y, lo.z), twoSided);
-        Quad(sub, new Vector3(hi.x, lo.y, hi.z), new Vector3(lo.x, lo.y, hi.z), new Vector3(lo.x, hi.y, hi.z), new Vector3(hi.x, hi.y, hi.z), twoSided);
+        Quad(sub, new Vector3(lo.x, lo.y, lo.z), new Vector3(hi.x, lo.y, lo.z), new Vector3(hi.x, hi.y, lo.z), new Vector3(lo.x, hi.y, lo.z), skyLit: skyLit);
+        Quad(sub, new Vector3(hi.x, lo.y, hi.z), new Vector3(lo.x, lo.y, hi.z), new Vector3(lo.x, hi.y, hi.z), new Vector3(hi.x, hi.y, hi.z), skyLit: skyLit);
     }
 
     /// <summary>
@@ -99,6 +109,14 @@ public sealed class MeshKit
         for (int s = 0; s < _subs.Count; s++)
             mesh.SetTriangles(_subs[s], s);
         mesh.RecalculateNormals();
+        if (_skyLit.Count > 0)
+        {
+            Vector3[] normals = mesh.normals;
+            foreach (int first in _skyLit)
+                for (int k = 0; k < 4; k++)
+                    normals[first + k] = Vector3.zero;
+            mesh.normals = normals;
+        }
         mesh.RecalculateBounds();
         return mesh;
     }

@@ -24,7 +24,7 @@ public static class RaceRoadTemplates
             Band(road),
             Plane(RoadModel.N(RpName.AddTimPlane1), RaceMaterials.Textured("AddTimPlane1", "Transparent", Chevrons(), Vector2.one)),
             Plane(RoadModel.N(RpName.AddTimPlaneStart), RaceMaterials.Textured("AddTimPlaneStart", "Unlit", RoadStartLine1Template.Chequer(), Vector2.one)),
-            Part(RpName.RoadPlane1, concrete, k => k.Box(0, new Vector3(-1f, -0.4f, 0f), new Vector3(1f, 0f, 1f), 2, twoSided: true)),
+            Part(RpName.RoadPlane1, concrete, k => k.Box(0, new Vector3(-1f, -0.4f, 0f), new Vector3(1f, 0f, 1f), 2, skyLit: true)),
             Part(RpName.BoxR1, concrete, k => k.Box(0, new Vector3(-0.5f, 0f, 0f), new Vector3(0.5f, 1f, 1f), 2)),
             Part(RpName.RoadPlaneFoot4L, kerb, k => k.Box(0, new Vector3(-0.125f, -0.3f, 0f), new Vector3(0.125f, 0.15f, 1f), 2)),
             Part(RpName.RoadPlaneFoot4R, kerb, k => k.Box(0, new Vector3(-0.125f, -0.3f, 0f), new Vector3(0.125f, 0.15f, 1f), 2)),
@@ -74,13 +74,13 @@ public static class RaceRoadTemplates
         return Bent(RoadModel.N(name), kit, m);
     }
 
-    // A hand rail across x = 0: posts and a top bar, with a see-through panel below the bar; mirrored by its records, so
-    // drawn from both sides.
+    // A hand rail across x = 0: posts and a top bar, with a see-through panel below the bar, seen from both sides (the
+    // records mirror the rails). The steel, like the bridge deck, takes the sky's light alone: dark on every side.
     private static GameObject Rail(RpName name, Material steel, Material panel)
     {
         var kit = new MeshKit();
-        kit.Box(0, new Vector3(-0.06f, 0.88f, 0f), new Vector3(0.06f, 1f, 1f), 2, twoSided: true);
-        kit.Box(0, new Vector3(-0.05f, 0f, 0f), new Vector3(0.05f, 0.9f, 0.08f), 1, twoSided: true);
+        kit.Box(0, new Vector3(-0.06f, 0.88f, 0f), new Vector3(0.06f, 1f, 1f), 2, skyLit: true);
+        kit.Box(0, new Vector3(-0.05f, 0f, 0f), new Vector3(0.05f, 0.9f, 0.08f), 1, skyLit: true);
         kit.Quad(1, new Vector3(0f, 0.05f, 0f), new Vector3(0f, 0.05f, 1f), new Vector3(0f, 0.88f, 1f), new Vector3(0f, 0.88f, 0f), twoSided: true);
         return Bent(RoadModel.N(name), kit, steel, panel);
     }

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Globalization;
+using Korva.Engine;
+
+namespace Korva;
+
+/// <summary>
+/// The engine's empty scene, the reference of the window benches (linked into them): one camera clearing the window to a
+/// solid colour, no mesh, no canvas. Its frames cost what any frame costs at the least on this machine (the clear and the
+/// software GL's buffer swap), so a bench that runs it in its own window, in the same process, before and after its own
+/// frames can print them as a ratio that holds whatever the machine's load.
+/// </summary>
+internal sealed class EmptyScene
+{
+    /// <summary>The scene's name with the scene manager.</summary>
+    public const string Name = "BenchEmpty";
+
+    private readonly int _warmup, _frames;
+    private readonly List<double> _ms = new();
+    private int _seen;
+    private long _frameStart;
+    private TimeSpan _cpu, _cpuFrom;
+
+    /// <param name="frames">Frames timed in each of its runs.</param>
+    /// <param name="warmup">Frames drawn before each run's timing starts.</param>
+    public EmptyScene(int frames = 600, int warmup = 30)
+    {
+        _frames = frames;
+        _warmup = warmup;
+        SceneManager.RegisterScene(Name, static () =>
+        {
+            var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.backgroundColor = new Color(0.2f, 0.3f, 0.4f, 1f);
+        });
+    }
+
+    /// <summary>Every frame drawn of the empty scene, milliseconds.</summary>
+    public IReadOnlyList<double> Frames => _ms;
+
+    /// <summary>Loads the empty scene now, for a run of its frames.</summary>
+    public void Begin()
+    {
+        SceneManager.LoadSceneNow(Name);
+        _seen = 0;
+        _frameStart = 0;
+    }
+
+    /// <summary>
+    /// Called at the top of each frame of a run (the window host's quit check): times the frame that just ended; true once
+    /// the run has timed its frames.
+    /// </summary>
+    public bool Step()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (_frameStart != 0 && _seen > _warmup) _ms.Add(Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds);
+        if (_seen == _warmup) _cpuFrom = ProcessorTime();
+        _frameStart = now;
+        bool done = _seen++ > _warmup + _frames;
+        if (done) _cpu += ProcessorTime() - _cpuFrom;
+        return done;
+    }
+
+    /// <summary>The processor time the program has used so far, all its threads (the software GL's included).</summary>
+    public static TimeSpan ProcessorTime() => Process.GetCurrentProcess().TotalProcessorTime;
+
+    /// <summary>Mean, 99th percentile, worst and the share over 33 ms of some frame times.</summary>
+    public readonly record struct Figures(int Count, double Mean, double P99, double Worst, double ShareOver33)
+    {
+        public static Figures Of(IReadOnlyList<double> ms)
+        {
+            if (ms.Count == 0) return default;
+            double[] sorted = ms.Order().ToArray();
+            return new Figures(sorted.Length, sorted.Average(), sorted[(int)(sorted.Length * 0.99)], sorted[^1],
+                sorted.Count(m => m > 1000.0 / 30.0) / (double)sorted.Length);
+        }
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"{Count} frames, mean {Mean:F2} ms, 99th percentile {P99:F2} ms, worst {Worst:F1} ms, {ShareOver33 * 100:F2} % over 33 ms");
+    }
+
+    /// <summary>
+    /// The lines that set <paramref name="own"/> (named <paramref name="what"/>) beside the empty scene's frames and the
+    /// machine's load; with <paramref name="ownCpu"/>, the processor time those frames used, also beside the empty scene's
+    /// (a measure of the work a frame takes that a loaded machine bends less than the time); with <paramref name="goal"/>,
+    /// the ratio of the means it is to stay within, and the share over 33 ms it may have beyond the empty scene's (half a point).
+    /// </summary>
+    public void Report(string what, IReadOnlyList<double> own, TimeSpan? ownCpu = null, double? goal = null)
+    {
+        Figures e = Figures.Of(_ms), o = Figures.Of(own);
+        Console.WriteLine("  the engine's empty scene in the same window: " + e);
+        if (ownCpu is { } cpu && own.Count > 0 && _ms.Count > 0)
+        {
+            double oc = cpu.TotalMilliseconds / own.Count, ec = _cpu.TotalMilliseconds / _ms.Count;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  processor time a frame, all threads: {what} {oc:F2} ms, the empty scene {ec:F2} ms ({oc / ec:F2}x)"));
+        }
+        string meanGoal = goal is { } g ? string.Create(CultureInfo.InvariantCulture, $" (goal {g:F1}x at most)") : "";
+        string shareGoal = goal is null ? "" : ", goal +0.50 at most";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {what}: mean {o.Mean / e.Mean:F2}x the empty scene's{meanGoal}; over 33 ms {o.ShareOver33 * 100:F2} % against its {e.ShareOver33 * 100:F2} % ({(o.ShareOver33 - e.ShareOver33) * 100:+0.00;-0.00} points{shareGoal})"));
+        Console.WriteLine("  load average (1, 5, 15 min): " + LoadAverage());
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            string[] parts = File.ReadAllText("/proc/loadavg").Split(' ');
+            return string.Join(", ", parts.Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+}
