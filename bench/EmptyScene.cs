@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Korva.Engine;
+using Korva.Engine.Hosting.Window;
 
 namespace Korva;
 
@@ -56,28 +57,33 @@ internal sealed class EmptyScene
         if (_frameStart != 0 && _seen > _warmup) _ms.Add(Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds);
         if (_seen == _warmup) _cpuFrom = ProcessorTime();
         _frameStart = now;
-        bool done = _seen++ > _warmup + _frames;
+        bool done = _seen++ >= _warmup + _frames;
         if (done) _cpu += ProcessorTime() - _cpuFrom;
         return done;
     }
 
+    /// <summary>
+    /// Draws the empty scene alone in the open <paramref name="window"/>: <paramref name="warmup"/> frames untimed, then
+    /// <paramref name="frames"/> timed whole (logic, drawing and presenting), as the game benches time theirs.
+    /// </summary>
+    /// <param name="timing">Called at the start of the first timed frame.</param>
+    /// <returns>Each timed frame's milliseconds, in order.</returns>
+    public static double[] Run(WindowHost window, int warmup, int frames, Action? timing = null)
+    {
+        var empty = new EmptyScene(frames, warmup);
+        empty.Begin();
+        window.Run(new GameRenderer(), () =>
+        {
+            bool done = empty.Step();
+            if (empty._seen == warmup + 1)
+                timing?.Invoke();
+            return done;
+        });
+        return [.. empty._ms];
+    }
+
     /// <summary>The processor time the program has used so far, all its threads (the software GL's included).</summary>
     public static TimeSpan ProcessorTime() => Process.GetCurrentProcess().TotalProcessorTime;
-
-    /// <summary>Mean, 99th percentile, worst and the share over 33 ms of some frame times.</summary>
-    public readonly record struct Figures(int Count, double Mean, double P99, double Worst, double ShareOver33)
-    {
-        public static Figures Of(IReadOnlyList<double> ms)
-        {
-            if (ms.Count == 0) return default;
-            double[] sorted = ms.Order().ToArray();
-            return new Figures(sorted.Length, sorted.Average(), sorted[(int)(sorted.Length * 0.99)], sorted[^1],
-                sorted.Count(m => m > 1000.0 / 30.0) / (double)sorted.Length);
-        }
-
-        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"{Count} frames, mean {Mean:F2} ms, 99th percentile {P99:F2} ms, worst {Worst:F1} ms, {ShareOver33 * 100:F2} % over 33 ms");
-    }
 
     /// <summary>
     /// The lines that set <paramref name="own"/> (named <paramref name="what"/>) beside the empty scene's frames and the
@@ -87,7 +93,7 @@ internal sealed class EmptyScene
     /// </summary>
     public void Report(string what, IReadOnlyList<double> own, TimeSpan? ownCpu = null, double? goal = null)
     {
-        Figures e = Figures.Of(_ms), o = Figures.Of(own);
+        FrameFigures e = new(_ms), o = new(own);
         Console.WriteLine("  the engine's empty scene in the same window: " + e);
         if (ownCpu is { } cpu && own.Count > 0 && _ms.Count > 0)
         {
@@ -98,7 +104,7 @@ internal sealed class EmptyScene
         string meanGoal = goal is { } g ? string.Create(CultureInfo.InvariantCulture, $" (goal {g:F1}x at most)") : "";
         string shareGoal = goal is null ? "" : ", goal +0.50 at most";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {what}: mean {o.Mean / e.Mean:F2}x the empty scene's{meanGoal}; over 33 ms {o.ShareOver33 * 100:F2} % against its {e.ShareOver33 * 100:F2} % ({(o.ShareOver33 - e.ShareOver33) * 100:+0.00;-0.00} points{shareGoal})"));
+            $"  {what}: mean {o.Mean / e.Mean:F2}x the empty scene's{meanGoal}; over 33 ms {o.StallPercent:F2} % against its {e.StallPercent:F2} % ({o.StallPercent - e.StallPercent:+0.00;-0.00} points{shareGoal})"));
         Console.WriteLine("  load average (1, 5, 15 min): " + LoadAverage());
     }
 

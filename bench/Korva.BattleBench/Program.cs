@@ -4,7 +4,6 @@ using Korva.Desktop.Plugin.Battle;
 using Korva.Engine;
 using Korva.Engine.Hosting;
 using Korva.Engine.Hosting.Window;
-using Korva.Engine.SceneBench;
 
 namespace Korva.BattleBench;
 
