@@ -99,6 +99,7 @@ public static class Program
         float viewAt = BenchArgs.Int(args, "--view", -1);
         int viewFrames = BenchArgs.Int(args, "--view-frames", 600), viewed = 0;
         TimeSpan cpuFrom = TimeSpan.Zero, cpu = TimeSpan.Zero;
+        var counted = new DrawCounts();
         host.Run(new GameRenderer(), () =>
         {
             if (phase == 0)
@@ -122,14 +123,19 @@ public static class Program
                 {
                     frames.Clear();
                     cpuFrom = EmptyScene.ProcessorTime();
+                    counted = DrawCounts.Now();
                 }
             }
             bool viewDone = viewAt >= 0f && viewed > ViewSettle + viewFrames;
             if (drive.Racing && cpuFrom == TimeSpan.Zero)
+            {
                 cpuFrom = EmptyScene.ProcessorTime();
+                counted = DrawCounts.Now();
+            }
             if (drive.Finished || (stopAt > 0f && drive.GameTime >= stopAt) || viewDone)
             {
                 cpu = EmptyScene.ProcessorTime() - cpuFrom;
+                counted = DrawCounts.Now() - counted;
                 // A screenshot is of the race: no empty frames after it.
                 if (shot)
                     return true;
@@ -148,6 +154,8 @@ public static class Program
         });
         string what = viewAt >= 0f ? string.Create(CultureInfo.InvariantCulture, $"the view at distance {viewAt}") : "the race";
         Report(frames, viewAt >= 0f ? what + ", drawn" : "frame in the window, drawn");
+        if (frames.Count > 0)
+            Console.WriteLine(counted.PerFrame(frames.Count));
         empty.Report(what, frames.Select(f => f.Ms).ToList(), cpu, RaceGoal);
         return drive.Finished || stopAt > 0f || viewAt >= 0f ? 0 : 1;
     }
@@ -209,6 +217,18 @@ public static class Program
                     foreach (MeshRenderer r in o.GetComponentsInChildren<MeshRenderer>(true))
                         r.enabled = false;
         }
+    }
+
+    /// <summary>The render counters at one moment, to tell what a frame sent to the GPU.</summary>
+    private readonly record struct DrawCounts(long Draws, long Triangles, long MergedFills, long Refills)
+    {
+        public static DrawCounts Now() => new(RenderStats.MeshDraws, RenderStats.MeshTriangles, RenderStats.MergedFills, RenderStats.MeshRefills + RenderStats.MeshUploads);
+
+        public static DrawCounts operator -(DrawCounts a, DrawCounts b) =>
+            new(a.Draws - b.Draws, a.Triangles - b.Triangles, a.MergedFills - b.MergedFills, a.Refills - b.Refills);
+
+        public string PerFrame(int frames) => string.Create(CultureInfo.InvariantCulture,
+            $"  drawing a frame: {(double)Draws / frames:F1} mesh draws, {(double)Triangles / frames:F0} triangles, {(double)MergedFills / frames:F2} merged buffer fills, {(double)Refills / frames:F2} mesh uploads or refills");
     }
 
     /// <summary>One timed frame: its time, the managed bytes it allocated, the road pieces the slot streamers built in it,
