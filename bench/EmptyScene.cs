@@ -18,7 +18,7 @@ internal sealed class EmptyScene
 
     private readonly int _warmup, _frames;
     private readonly List<double> _ms = new();
-    private int _seen;
+    private int _seen, _phase;
     private long _frameStart;
     private TimeSpan _cpu, _cpuFrom;
 
@@ -60,6 +60,37 @@ internal sealed class EmptyScene
         bool done = _seen++ >= _warmup + _frames;
         if (done) _cpu += ProcessorTime() - _cpuFrom;
         return done;
+    }
+
+    /// <summary>
+    /// Called at the top of each frame of a bench that sets its own frames between two runs of the empty scene in one
+    /// window: false while the empty scene has the frame (<paramref name="quit"/> then tells whether the window closes);
+    /// true when the frame is the bench's own. The bench's <paramref name="scene"/> is loaded once the first run is done;
+    /// <see cref="After"/> starts the second run.
+    /// </summary>
+    public bool OwnFrame(string scene, out bool quit)
+    {
+        quit = false;
+        if (_phase == 0)
+        {
+            if (!Step())
+                return false;
+            SceneManager.LoadSceneNow(scene);
+            _phase = 1;
+        }
+        if (_phase == 2)
+        {
+            quit = Step();
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Ends the bench's own frames: the empty scene's second run follows.</summary>
+    public void After()
+    {
+        _phase = 2;
+        Begin();
     }
 
     /// <summary>

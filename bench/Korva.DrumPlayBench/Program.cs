@@ -89,7 +89,6 @@ public static class Program
         // The engine's empty scene before and after the songs, in this window: play is told as a ratio of its frames.
         var empty = new EmptyScene(BenchArgs.Int(args, "--empty-frames", 600));
         empty.Begin();
-        int phase = 0;
         var session = new Session(song, hard, songs);
         var frames = new List<(double ms, long bytes, bool strokes, int struck, int made)>();
         var causes = new List<Causes>();
@@ -107,15 +106,8 @@ public static class Program
         var renderer = new TimedRenderer(new GameRenderer());
         host.Run(renderer, () =>
         {
-            if (phase == 0)
-            {
-                if (!empty.Step())
-                    return false;
-                SceneManager.LoadSceneNow(Manager.SceneStart);
-                phase = 1;
-            }
-            if (phase == 2)
-                return empty.Step();
+            if (!empty.OwnFrame(Manager.SceneStart, out bool quit))
+                return quit;
             long now = Stopwatch.GetTimestamp();
             // The frame that just ended: from the host's call before it to this one, drawing and presenting included.
             if (measured && frameStart != 0)
@@ -132,8 +124,7 @@ public static class Program
                 // A screenshot is of play: no empty frames after it.
                 if (screenshot is not null)
                     return true;
-                phase = 2;
-                empty.Begin();
+                empty.After();
                 return false;
             }
             Strip(args);

@@ -89,7 +89,6 @@ public static class Program
         var empty = new EmptyScene(BenchArgs.Int(args, "--empty-frames", 600));
         empty.Begin();
         bool shot = BenchArgs.Text(args, "--screenshot") is not null;
-        int phase = 0;
         var frames = new List<Frame>();
         long frameStart = 0, bytesStart = 0;
         int made = 0, collectionsStart = 0;
@@ -102,15 +101,8 @@ public static class Program
         var counted = new DrawCounts();
         host.Run(new GameRenderer(), () =>
         {
-            if (phase == 0)
-            {
-                if (!empty.Step())
-                    return false;
-                SceneManager.LoadSceneNow(Manager.SceneStart);
-                phase = 1;
-            }
-            if (phase == 2)
-                return empty.Step();
+            if (!empty.OwnFrame(Manager.SceneStart, out bool quit))
+                return quit;
             long now = Stopwatch.GetTimestamp();
             if (drive.Racing && frameStart != 0)
                 frames.Add(new Frame(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytesStart, NewSlotPieces(made),
@@ -139,8 +131,7 @@ public static class Program
                 // A screenshot is of the race: no empty frames after it.
                 if (shot)
                     return true;
-                phase = 2;
-                empty.Begin();
+                empty.After();
                 return false;
             }
             if (viewed == 0)
