@@ -23,10 +23,4 @@ public static class RenderHooks
     /// canvases that this camera draws (<see cref="Canvas.worldCamera"/>), opaque, so its 3D draws over them.
     /// </summary>
     public static Action<Camera>? DrawCameraUI { get; set; }
-
-    /// <summary>
-    /// Asked before a camera that clears to a solid colour clears the screen: true when the canvases it draws
-    /// (<see cref="DrawCameraUI"/>) will cover every pixel of the screen, so the colour clear would be drawn over unseen.
-    /// </summary>
-    public static Func<Camera, bool>? CameraUICoversScreen { get; set; }
 }

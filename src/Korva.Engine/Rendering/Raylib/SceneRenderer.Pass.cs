@@ -162,12 +162,7 @@ public sealed partial class SceneRenderer
             case CameraClearFlags.SolidColor:
                 Color c = camera.backgroundColor;
                 Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-                // A backdrop that covers the whole screen replaces every pixel: the software renderer need not clear them first.
-                bool covered = target == 0 && x == 0 && y == 0 && w == RL.GetRenderWidth() && h == RL.GetRenderHeight()
-                    && RenderHooks.CameraUICoversScreen is { } covers && covers(camera);
-                if (covered) Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
-                if (covered) Rlgl.ColorMask(true, true, true, true);
                 break;
             case CameraClearFlags.Skybox:
                 Rlgl.ClearScreenBuffers();

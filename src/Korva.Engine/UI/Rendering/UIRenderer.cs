@@ -30,7 +30,6 @@ public sealed class UIRenderer : IDisposable
         RenderHooks.DrawScreenUI = r.DrawScreen;
         RenderHooks.DrawWorldSpaceUI = r.DrawWorld;
         RenderHooks.DrawCameraUI = r.DrawCamera;
-        RenderHooks.CameraUICoversScreen = r.CoversScreen;
         return r;
     }
 
@@ -50,69 +49,6 @@ public sealed class UIRenderer : IDisposable
         DrawScreenItems(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-    }
-
-    /// <summary>
-    /// True when a picture or image that <paramref name="camera"/> draws, unclipped and not fully transparent, covers the
-    /// whole screen: drawn opaque, it replaces every pixel the camera's colour clear would have set.
-    /// </summary>
-    public bool CoversScreen(Camera camera)
-    {
-        if (UIRuntime.DrawList.CameraDrawn == 0) return false;
-        Prepare();
-        float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        List<UIDrawItem> items = UIRuntime.DrawList.Screen;
-        for (int i = 0; i < items.Count; i++)
-        {
-            UIDrawItem item = items[i];
-            Graphic g = item.Graphic;
-            if (!item.Visible || item.HasClip || g is Text || g.IsDestroyed || g.transform is not RectTransform rt) continue;
-            if (!ReferenceEquals(item.Canvas.DrawingCamera, camera)) continue;
-            if ((g.color * g.TintColor).a * item.Alpha <= 0f || TextureId(g.mainTexture) == 0 || !Populate(g)) continue;
-            if (CoversRect(_mesh, rt.localToWorldMatrix, width, height)) return true;
-        }
-        return false;
-    }
-
-    // One rectangle (two triangles) whose corners, in screen pixels, lie (within a hundredth of a pixel) on the edges of a
-    // box that holds every pixel centre of the screen: its two triangles then cover every pixel.
-    internal static bool CoversRect(UIMesh mesh, Matrix4x4 m, float width, float height)
-    {
-        const float Slack = 0.01f;
-        if (mesh.Count != 6) return false;
-        ReadOnlySpan<Vector2> pos = mesh.Positions;
-        Span<Vector2> corners = stackalloc Vector2[6];
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (int i = 0; i < 6; i++)
-        {
-            Vector3 p = m.MultiplyPoint3x4(new Vector3(pos[i].x, pos[i].y, 0f));
-            corners[i] = new Vector2(p.x, p.y);
-            minX = MathF.Min(minX, p.x);
-            minY = MathF.Min(minY, p.y);
-            maxX = MathF.Max(maxX, p.x);
-            maxY = MathF.Max(maxY, p.y);
-        }
-        if (minX + Slack > 0.5f || minY + Slack > 0.5f || maxX - Slack < width - 0.5f || maxY - Slack < height - 0.5f) return false;
-        // Each triangle on three of the box's four corners (0 to 3: bit 1 the right edge, bit 2 the top), the corner each
-        // leaves out opposite the other's: they then meet along a diagonal and fill the box.
-        int missing0 = 0, missing1 = 0;
-        for (int t = 0; t < 2; t++)
-        {
-            int seen = 0;
-            for (int i = t * 3; i < t * 3 + 3; i++)
-            {
-                Vector2 c = corners[i];
-                bool left = MathF.Abs(c.x - minX) <= Slack, right = MathF.Abs(c.x - maxX) <= Slack;
-                bool bottom = MathF.Abs(c.y - minY) <= Slack, top = MathF.Abs(c.y - maxY) <= Slack;
-                if (!(left || right) || !(bottom || top)) return false;
-                seen |= 1 << ((right ? 1 : 0) | (top ? 2 : 0));
-            }
-            if (System.Numerics.BitOperations.PopCount((uint)seen) != 3) return false;
-            int missing = System.Numerics.BitOperations.TrailingZeroCount(~seen & 15);
-            if (t == 0) missing0 = missing;
-            else missing1 = missing;
-        }
-        return (missing0 ^ missing1) == 3;
     }
 
     // With a camera: only the items that camera draws; without: the items no camera draws.
@@ -231,7 +167,6 @@ public sealed class UIRenderer : IDisposable
         if (RenderHooks.DrawScreenUI == DrawScreen) RenderHooks.DrawScreenUI = null;
         if (RenderHooks.DrawWorldSpaceUI == DrawWorld) RenderHooks.DrawWorldSpaceUI = null;
         if (RenderHooks.DrawCameraUI == DrawCamera) RenderHooks.DrawCameraUI = null;
-        if (RenderHooks.CameraUICoversScreen == CoversScreen) RenderHooks.CameraUICoversScreen = null;
     }
 
     private void Prepare()
