@@ -136,19 +136,6 @@ internal sealed class EmptyScene
         string shareGoal = goal is null ? "" : ", goal +0.50 at most";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {what}: mean {o.Mean / e.Mean:F2}x the empty scene's{meanGoal}; over 33 ms {o.StallPercent:F2} % against its {e.StallPercent:F2} % ({o.StallPercent - e.StallPercent:+0.00;-0.00} points{shareGoal})"));
-        Console.WriteLine("  load average (1, 5, 15 min): " + LoadAverage());
-    }
-
-    private static string LoadAverage()
-    {
-        try
-        {
-            string[] parts = File.ReadAllText("/proc/loadavg").Split(' ');
-            return string.Join(", ", parts.Take(3));
-        }
-        catch (IOException)
-        {
-            return "unknown";
-        }
+        Console.WriteLine("  load average (1, 5, 15 min): " + MachineLoad.Now());
     }
 }

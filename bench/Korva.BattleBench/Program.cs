@@ -66,7 +66,7 @@ public static class Program
             pass.RemoveRange(at, Math.Min(2, pass.Count - at));
         pass.AddRange(["--frames", frames]);
         int failed = 0;
-        string loadBefore = LoadAverage();
+        string loadBefore = MachineLoad.Now();
         var lines = new List<string>();
         foreach (string battle in Battles)
         {
@@ -88,7 +88,7 @@ public static class Program
                 lines.Add($"    {drawn.Beside(reference, MeanGoal)}");
             }
         }
-        Console.WriteLine($"Side by side with the engine's empty scene (load average {loadBefore} at the start, {LoadAverage()} at the end):");
+        Console.WriteLine($"Side by side with the engine's empty scene (load average {loadBefore} at the start, {MachineLoad.Now()} at the end):");
         foreach (string line in lines)
             Console.WriteLine("  " + line);
         return failed;
@@ -106,18 +106,6 @@ public static class Program
         using Process child = Process.Start(start)!;
         child.WaitForExit();
         return child.ExitCode;
-    }
-
-    private static string LoadAverage()
-    {
-        try
-        {
-            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
-        }
-        catch (IOException)
-        {
-            return "unknown";
-        }
     }
 
     // The engine's empty scene, as many frames timed after as many warm-up frames as a battle.

@@ -43,7 +43,7 @@ public static class Program
         Korva.Engine.Debug.logEnabled = false;
 
         Console.WriteLine("Korva start-up bench (" + Configuration + " builds), " + Environment.ProcessorCount + " processors; program " + program);
-        Console.WriteLine("load before: " + Load());
+        Console.WriteLine("load before: " + MachineLoad.Now());
         Headless(program, hello, runs);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -54,7 +54,7 @@ public static class Program
             FirstSeconds(program, windowRuns);
             await Interactive(program, windowRuns);
         }
-        Console.WriteLine("load after: " + Load());
+        Console.WriteLine("load after: " + MachineLoad.Now());
         return 0;
     }
 
@@ -78,7 +78,7 @@ public static class Program
         }
         Console.WriteLine(F($"headless --frames 1: median {Median(ours):F1} ms (min {ours.Min():F1}, max {ours.Max():F1}), {runs} runs"));
         Console.WriteLine(F($"hello world:         median {Median(theirs):F1} ms (min {theirs.Min():F1}, max {theirs.Max():F1}), {runs} runs"));
-        Console.WriteLine(F($"ratio: {Median(ours) / Median(theirs):F2} (medians), {Median(ratios):F2} (median of the pairs' ratios); load {Load()}"));
+        Console.WriteLine(F($"ratio: {Median(ours) / Median(theirs):F2} (medians), {Median(ratios):F2} (median of the pairs' ratios); load {MachineLoad.Now()}"));
     }
 
     // The window's first two seconds from the frame log: when the window opened and every frame was presented.
@@ -111,7 +111,7 @@ public static class Program
             string slow = string.Join(", ", frames.Where(f => f.Ms > LongFrameMs / 2).Select(f => F($"{f.Index}: {f.Ms:F1}")));
             Console.WriteLine(F($"  window run {run}: open at {open:F0} ms, first frame at {presented[0]:F0} ms; {frames.Count} frames in the first 2 s, longest {worst:F1} ms (frame {at}); over 50 ms: {(slow.Length > 0 ? slow : "none")}"));
         }
-        Console.WriteLine(F($"window, first 2 s after it opens: longest frame median {Median(longest):F1} ms (max {longest.Max():F1}), {over} frames over {LongFrameMs:F0} ms in {runs} runs; launch to window open median {Median(toOpen):F0} ms, to the first frame {Median(toFirst):F0} ms; load {Load()}"));
+        Console.WriteLine(F($"window, first 2 s after it opens: longest frame median {Median(longest):F1} ms (max {longest.Max():F1}), {over} frames over {LongFrameMs:F0} ms in {runs} runs; launch to window open median {Median(toOpen):F0} ms, to the first frame {Median(toFirst):F0} ms; load {MachineLoad.Now()}"));
     }
 
     // Launch to the first tap on Teaching that the main menu takes: the menu stores it ("GameFirst") as it reacts.
@@ -155,7 +155,7 @@ public static class Program
                 times.Add(taken);
         }
         if (times.Count > 0)
-            Console.WriteLine(F($"launch to the interactive main menu: median {Median(times):F0} ms (min {times.Min():F0}, max {times.Max():F0}), {times.Count} runs; load {Load()}"));
+            Console.WriteLine(F($"launch to the interactive main menu: median {Median(times):F0} ms (min {times.Min():F0}, max {times.Max():F0}), {times.Count} runs; load {MachineLoad.Now()}"));
     }
 
     // The frame log's stamps as milliseconds after `launch`: the window's opening and each frame's presentation.
@@ -233,13 +233,6 @@ public static class Program
                 return d.FullName;
         }
         throw new InvalidOperationException("Run the bench from inside the repository.");
-    }
-
-    // The load averages over 1, 5 and 15 minutes.
-    private static string Load()
-    {
-        string[] parts = File.ReadAllText("/proc/loadavg").Split(' ');
-        return parts[0] + " " + parts[1] + " " + parts[2];
     }
 
     private static double Median(List<double> values)
