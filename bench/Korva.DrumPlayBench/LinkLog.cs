@@ -39,7 +39,7 @@ public static class LinkLog
             {
                 // Warm up the link's paths, then time the frames with nothing and with the malformed messages.
                 var warm = new LinkFuzz(seed + 1, prefix);
-                Feed(host, () => warm.Next(), 20000, rate);
+                Feed(host, warm.Next, 20000, rate);
                 link.StopConnect();
                 double idle = Feed(host, null, count, rate);
 
@@ -47,7 +47,7 @@ public static class LinkLog
                 Debug.OpenLogFile(file);
                 var fuzz = new LinkFuzz(seed, prefix);
                 int before = hits;
-                double bad = Feed(host, () => fuzz.Next(), count, rate);
+                double bad = Feed(host, fuzz.Next, count, rate);
                 // The link closes: the counts still open are written.
                 link.StopConnect();
                 Debug.CloseLogFile();
@@ -65,7 +65,7 @@ public static class LinkLog
 
             // The handler alone, called as the frame step calls it, on the same messages and on good strokes.
             var again = new LinkFuzz(seed, prefix);
-            double badNs = Handle(link, _ => again.Next(), count), goodNs = Handle(link, _ => stroke, count);
+            double badNs = Handle(link, again.Next, count), goodNs = Handle(link, () => stroke, count);
             link.StopConnect();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"OnBluetoothMessage: {badNs:F0} ns a malformed message, {goodNs:F0} ns a good stroke ({badNs / goodNs:F2}x)"));
@@ -78,7 +78,7 @@ public static class LinkLog
     }
 
     // Nanoseconds a call of the handler takes, over count messages made in blocks beforehand.
-    private static double Handle(BluetoothKorva link, Func<int, string> make, int count)
+    private static double Handle(BluetoothKorva link, Func<string> make, int count)
     {
         var block = new string[10000];
         long ticks = 0;
@@ -86,7 +86,7 @@ public static class LinkLog
         {
             int n = Math.Min(block.Length, count - done);
             for (int i = 0; i < n; i++)
-                block[i] = make(i);
+                block[i] = make();
             long t = Stopwatch.GetTimestamp();
             for (int i = 0; i < n; i++)
                 link.OnBluetoothMessage(block[i]);

@@ -60,7 +60,7 @@ public partial class BluetoothKorva
         {
             // A plug-in that cannot scan would fail the same way every frame: end the window instead.
             isScan_Kor = false;
-            Debug.LogError("Blue Kor: scan failed: " + LogMask.Addresses(e.Message, mac));
+            PluginCallGuard.LogFailure("scan failed", e, mac);
             return;
         }
 
@@ -184,7 +184,7 @@ public partial class BluetoothKorva
 
     private void FailConnect(NativeCallException e, Action? actConnectFail)
     {
-        Debug.LogError("Blue Kor: connect failed: " + LogMask.Addresses(e.Message, mac));
+        PluginCallGuard.LogFailure("connect failed", e, mac);
         StopConnect();
         actConnectFail?.Invoke();
     }
@@ -244,7 +244,7 @@ public partial class BluetoothKorva
         catch (NativeCallException e)
         {
             // The stick counts as gone all the same; the app must not go on believing it is connected.
-            Debug.LogError("Blue Kor: disconnect failed: " + LogMask.Addresses(e.Message, mac));
+            PluginCallGuard.LogFailure("disconnect failed", e, mac);
         }
         Bi_Disconnect(blueName);
         blueName = "";
@@ -267,7 +267,7 @@ public partial class BluetoothKorva
         catch (NativeCallException e)
         {
             // A plug-in that cannot answer cannot vouch for the link either: report it lost, once.
-            Debug.LogError("Blue Kor: link check failed: " + LogMask.Addresses(e.Message, mac));
+            PluginCallGuard.LogFailure("link check failed", e, mac);
             connected = false;
             enabled = false;
         }

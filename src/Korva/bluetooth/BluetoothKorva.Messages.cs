@@ -33,7 +33,7 @@ public partial class BluetoothKorva
                 return;
             if (!BlueHit.TryDecode(rest, out string payload))
             {
-                _faults.Report(BadVelocity, rest.Slice(BlueHit.VelocityAt, 2), msg, mac, Time.unscaledTime);
+                _badVelocities.Report(rest.Slice(BlueHit.VelocityAt, 2), msg, mac, Time.unscaledTime);
                 return;
             }
             if (_hitListeners.Count > 0)
@@ -62,10 +62,8 @@ public partial class BluetoothKorva
             isCon_iosKor = false;
     }
 
-    private const string BadVelocity = "dropped a notification whose velocity is not hexadecimal";
-
     // Malformed messages come in floods: one line for the first, a count for the rest.
-    private readonly LinkFaults _faults = new();
+    private readonly LinkFaults _badVelocities = new("dropped a notification whose velocity is not hexadecimal");
 
     private string? _notifyPrefix, _notifyMac, _notifyCharacter;
 

@@ -117,10 +117,10 @@ public partial class BluetoothKorva : MonoBehaviour
         CloseFaults();
     }
 
-    /// <summary>The per-frame step: the counts of malformed messages that are due; the scan step, then the loss monitor, once the plug-in is initialised.</summary>
+    /// <summary>The per-frame step: the count of malformed messages when it is due; the scan step, then the loss monitor, once the plug-in is initialised.</summary>
     protected override void Update()
     {
-        _faults.Flush(Time.unscaledTime);
+        _badVelocities.Flush(Time.unscaledTime);
         if (!isBl_Inti)
             return;
         if (isScan_Kor)
@@ -129,8 +129,8 @@ public partial class BluetoothKorva : MonoBehaviour
             Korva_BeDisConnectUpdate();
     }
 
-    // The counts of malformed messages still open go to the log before the link or the program ends.
-    private void CloseFaults() => _faults.FlushAll(Time.unscaledTime);
+    // The count of malformed messages still open goes to the log before the link or the program ends.
+    private void CloseFaults() => _badVelocities.Close(Time.unscaledTime);
 
     /// <summary>Raises the hit event with <paramref name="payload"/>.</summary>
     private void RaiseHit(string payload) => _hitListeners.Raise(payload);

@@ -78,7 +78,7 @@ public class Kor_BlueList_View : UIView
         }
         catch (NativeCallException e)
         {
-            Debug.LogError("Blue Kor: stopScan: " + e.Message);
+            PluginCallGuard.LogFailure("stopScan", e, blD?.mac);
         }
         GameObject? ui = uiobj;
         if (ui != null)

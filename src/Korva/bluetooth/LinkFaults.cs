@@ -5,15 +5,16 @@ using Korva.Engine;
 namespace Korva;
 
 /// <summary>
-/// LinkFaults — keeps a flood of malformed plug-in messages out of the log. The first fault of a kind is written as one
-/// warning line (what was wrong, the message's length and its first <see cref="ShownCharacters"/> characters, the
+/// LinkFaults — keeps a flood of one kind of malformed plug-in message out of the log. The first fault is written as
+/// one warning line (what was wrong, the message's length and its first <see cref="ShownCharacters"/> characters, the
 /// stick's address masked); the next ones are only counted, and the count is written as one line when its interval is
 /// up or the link closes. The interval is a minute and doubles while the flood goes on, up to an hour; an interval with
-/// no repeat ends the count, and the next fault of that kind is written whole again. Times are unscaled seconds.
+/// no repeat ends the count, and the next fault is written whole again. Times are unscaled seconds.
 /// </summary>
-public sealed class LinkFaults
+/// <param name="kind">A fixed text saying what was wrong.</param>
+public sealed class LinkFaults(string kind)
 {
-    /// <summary>Seconds from the first fault of a kind to the first count of its repeats.</summary>
+    /// <summary>Seconds from the first fault to the first count of its repeats.</summary>
     public const float FirstInterval = 60f;
 
     /// <summary>The longest interval between two counts of one flood, in seconds.</summary>
@@ -22,35 +23,27 @@ public sealed class LinkFaults
     /// <summary>How much of a malformed message its line shows, in characters.</summary>
     public const int ShownCharacters = 64;
 
-    private readonly List<Tally> _tallies = [];
-
-    private sealed class Tally(string kind)
-    {
-        public readonly string Kind = kind;
-        public bool Counting;
-        public float Since;
-        public float Interval;
-        public int Repeats;
-    }
+    private bool _counting;
+    private float _since;
+    private float _interval;
+    private int _repeats;
 
     /// <summary>
-    /// One fault of <paramref name="kind"/> (a fixed text saying what was wrong) in <paramref name="message"/>: written
-    /// with <paramref name="detail"/> when it is the first of its kind, else counted. <paramref name="address"/> is
-    /// masked in the line before the message is cut.
+    /// One fault in <paramref name="message"/>: written with <paramref name="detail"/> when it starts a flood, else
+    /// counted. <paramref name="address"/> is masked in the line before the message is cut.
     /// </summary>
-    public void Report(string kind, ReadOnlySpan<char> detail, string message, string? address, float now)
+    public void Report(ReadOnlySpan<char> detail, string message, string? address, float now)
     {
         Flush(now);
-        Tally tally = Find(kind);
-        if (tally.Counting)
+        if (_counting)
         {
-            tally.Repeats++;
+            _repeats++;
             return;
         }
-        tally.Counting = true;
-        tally.Since = now;
-        tally.Interval = FirstInterval;
-        tally.Repeats = 0;
+        _counting = true;
+        _since = now;
+        _interval = FirstInterval;
+        _repeats = 0;
         var line = new StringBuilder("Blue Kor: ", 160).Append(kind);
         if (detail.Length > 0)
             AppendShown(line.Append(" (\""), detail).Append("\")");
@@ -59,53 +52,33 @@ public sealed class LinkFaults
         Debug.LogWarning(line.ToString());
     }
 
-    /// <summary>Writes the counts whose interval is over; called once a frame.</summary>
+    /// <summary>Writes the count when its interval is over; called once a frame.</summary>
     public void Flush(float now)
     {
-        for (int i = 0; i < _tallies.Count; i++)
+        if (!_counting || now - _since < _interval)
+            return;
+        if (_repeats == 0)
         {
-            Tally t = _tallies[i];
-            if (!t.Counting || now - t.Since < t.Interval)
-                continue;
-            if (t.Repeats == 0)
-            {
-                t.Counting = false;
-                continue;
-            }
-            WriteCount(t, now);
-            t.Since = now;
-            t.Interval = Math.Min(t.Interval * 2f, LongestInterval);
-            t.Repeats = 0;
+            _counting = false;
+            return;
         }
+        WriteCount(now);
+        _since = now;
+        _interval = Math.Min(_interval * 2f, LongestInterval);
+        _repeats = 0;
     }
 
-    /// <summary>Writes every count still open and ends them: the link has closed, or the program ends.</summary>
-    public void FlushAll(float now)
+    /// <summary>Writes the count still open and ends it: the link has closed, or the program ends.</summary>
+    public void Close(float now)
     {
-        for (int i = 0; i < _tallies.Count; i++)
-        {
-            Tally t = _tallies[i];
-            if (t.Counting && t.Repeats > 0)
-                WriteCount(t, now);
-            t.Counting = false;
-        }
+        if (_counting && _repeats > 0)
+            WriteCount(now);
+        _counting = false;
     }
 
-    private Tally Find(string kind)
-    {
-        for (int i = 0; i < _tallies.Count; i++)
-        {
-            if (string.Equals(_tallies[i].Kind, kind, StringComparison.Ordinal))
-                return _tallies[i];
-        }
-        var tally = new Tally(kind);
-        _tallies.Add(tally);
-        return tally;
-    }
-
-    private static void WriteCount(Tally t, float now) =>
+    private void WriteCount(float now) =>
         Debug.LogWarning(string.Create(CultureInfo.InvariantCulture,
-            $"Blue Kor: {t.Kind}, repeated {(t.Repeats == 1 ? "once" : t.Repeats + " times")} in {now - t.Since:F0} s"));
+            $"Blue Kor: {kind}, repeated {(_repeats == 1 ? "once" : _repeats + " times")} in {now - _since:F0} s"));
 
     // The first characters of a message, never ending between the two halves of a character.
     private static ReadOnlySpan<char> Head(string text)

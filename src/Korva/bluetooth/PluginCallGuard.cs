@@ -14,7 +14,14 @@ public static class PluginCallGuard
         }
         catch (NativeCallException e)
         {
-            Debug.LogError("Blue Kor: " + label + ": " + LogMask.Addresses(e.Message));
+            LogFailure(label, e);
         }
     };
+
+    /// <summary>
+    /// A failed plug-in call as one error line under <paramref name="label"/>, device addresses masked
+    /// (<paramref name="address"/> too, when it has another shape).
+    /// </summary>
+    public static void LogFailure(string label, NativeCallException e, string? address = null) =>
+        Debug.LogError("Blue Kor: " + label + ": " + LogMask.Addresses(e.Message, address));
 }
