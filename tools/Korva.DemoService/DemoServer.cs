@@ -303,20 +303,7 @@ public sealed class DemoServer : IAsyncDisposable
         ApiReply reply = _api.Answer(name, body, BaseUrl(context));
         if (fault == EndpointFault.NoError)
             reply.Body.Remove("error");
-        if (fault == EndpointFault.Trickle)
-            await Trickle(context, reply, Faults.TrickleInterval).ConfigureAwait(false);
-        else
-            await Write(context, reply).ConfigureAwait(false);
-    }
-
-    // The reply, announced in full, one byte at a time.
-    private static Task Trickle(HttpContext context, ApiReply reply, TimeSpan interval)
-    {
-        byte[] bytes = Encoding.UTF8.GetBytes(reply.Body.ToJsonString(WriteOptions));
-        context.Response.StatusCode = reply.Status;
-        context.Response.ContentType = "application/json; charset=utf-8";
-        context.Response.ContentLength = bytes.Length;
-        return SendSlowly(context, bytes, 1, interval);
+        await Write(context, reply, fault == EndpointFault.Trickle ? Faults.TrickleInterval : null).ConfigureAwait(false);
     }
 
     // Sends the body in pieces of `piece` bytes, `interval` apart; a client that gives up ends it.
@@ -377,11 +364,16 @@ public sealed class DemoServer : IAsyncDisposable
         }
     }
 
-    private static Task Write(HttpContext context, ApiReply reply)
+    // With `trickle`, the reply is announced in full and sent one byte at a time, that far apart.
+    private static Task Write(HttpContext context, ApiReply reply, TimeSpan? trickle = null)
     {
         context.Response.StatusCode = reply.Status;
         context.Response.ContentType = "application/json; charset=utf-8";
-        return context.Response.WriteAsync(reply.Body.ToJsonString(WriteOptions), Encoding.UTF8);
+        if (trickle is null)
+            return context.Response.WriteAsync(reply.Body.ToJsonString(WriteOptions), Encoding.UTF8);
+        byte[] bytes = Encoding.UTF8.GetBytes(reply.Body.ToJsonString(WriteOptions));
+        context.Response.ContentLength = bytes.Length;
+        return SendSlowly(context, bytes, 1, trickle.Value);
     }
 
     // File URLs name the host the request reached, so the app fetches them from where it found the service.

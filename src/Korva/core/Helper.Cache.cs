@@ -8,8 +8,6 @@ public static partial class Helper
 {
     private const int MaxSuffixLength = 8;
 
-    private static readonly DateTime RunStart = ProcessStart();
-
     /// <summary>The name ending of temporary files: downloads under way, files being written.</summary>
     public const string TempEnding = ".part";
 
@@ -108,6 +106,7 @@ public static partial class Helper
     /// </summary>
     public static void SweepTemp(string per)
     {
+        DateTime runStart = ProcessStart();
         foreach (string dir in new[] { per, PathNorM(per) })
         {
             if (!Directory.Exists(dir))
@@ -116,7 +115,7 @@ public static partial class Helper
             {
                 try
                 {
-                    if (File.GetLastWriteTimeUtc(file) < RunStart)
+                    if (File.GetLastWriteTimeUtc(file) < runStart)
                         File.Delete(file);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -15,9 +15,7 @@ public static class WebText
     {
         if (node is null)
             return "";
-        if (node is JsonValue value && value.GetValueKind() == JsonValueKind.String)
-            return value.GetValue<string>();
-        return WebJson.Compact(node);
+        return AsString(node) ?? WebJson.Compact(node);
     }
 
     /// <summary>The text form of member <paramref name="key"/> of <paramref name="node"/>.</summary>
@@ -30,8 +28,10 @@ public static class WebText
     /// Member <paramref name="key"/> of <paramref name="node"/> when it is a JSON string; "" for every other value, so
     /// that a number, boolean, object or list is never shown to the user as a text.
     /// </summary>
-    public static string StringOf(JsonNode? node, string key) =>
-        Member(node, key) is JsonValue value && value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : "";
+    public static string StringOf(JsonNode? node, string key) => AsString(Member(node, key)) ?? "";
+
+    private static string? AsString(JsonNode? node) =>
+        node is JsonValue value && value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : null;
 
     /// <summary>Member <paramref name="key"/> of an object; null when absent, JSON null, or when <paramref name="node"/> is no object.</summary>
     public static JsonNode? Member(JsonNode? node, string key) =>

@@ -110,9 +110,11 @@ internal static class ZipIndex
     private static (long Count, long Size, long Offset)? FindDirectory64(ZipSource source, long endAt)
     {
         const int LocatorSize = 20, End64Size = 56;
-        if (endAt < LocatorSize || BinaryPrimitives.ReadUInt32LittleEndian(source.Bytes(endAt - LocatorSize, LocatorSize)) != End64LocatorSignature)
+        if (endAt < LocatorSize)
             return null;
         ReadOnlySpan<byte> locator = source.Bytes(endAt - LocatorSize, LocatorSize);
+        if (BinaryPrimitives.ReadUInt32LittleEndian(locator) != End64LocatorSignature)
+            return null;
         long at = BinaryPrimitives.ReadInt64LittleEndian(locator[8..]);
         if (at < 0 || at > endAt - LocatorSize - End64Size)
             throw new InvalidDataException("damaged zip archive: its zip64 end record lies outside it");

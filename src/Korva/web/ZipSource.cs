@@ -26,9 +26,6 @@ internal sealed class ZipSource : IDisposable
     /// <summary>The archive's length in bytes.</summary>
     public long Length { get; }
 
-    /// <summary>The archive's stream itself, for the reader of encrypted entries.</summary>
-    public Stream Stream => _stream;
-
     /// <summary>The <paramref name="count"/> bytes at <paramref name="offset"/>; an archive that ends before them is damaged.</summary>
     public ReadOnlySpan<byte> Bytes(long offset, int count)
     {

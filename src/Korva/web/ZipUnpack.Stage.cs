@@ -49,7 +49,7 @@ internal static partial class ZipUnpack
                 if (made.Add(folder))
                     Directory.CreateDirectory(folder);
                 using Stream input = entry.IsEncrypted
-                    ? OpenEncrypted(ref encrypted, source.Stream, entry.Index, rules.Password!)
+                    ? OpenEncrypted(ref encrypted, stream, entry.Index, rules.Password!)
                     : Open(source, entry, directoryStart);
                 Extract(input, entry, staged, buffer, crc);
             }
