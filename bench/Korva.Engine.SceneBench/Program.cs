@@ -13,7 +13,8 @@ namespace Korva.Engine.SceneBench;
 /// <c>DISPLAY=:98 dotnet run -c Release --project bench/Korva.Engine.SceneBench -- --frames 300 --screenshot out.png</c>
 /// (options: --warmup N, --width W --height H, --no-msaa, --blur, --main-only, --hide NAME).
 /// <c>--empty</c> draws the engine's empty scene instead (<see cref="EmptyScene"/>: the floor of a drawn frame) and prints
-/// its frame figures; <c>--small</c> draws the small scene instead, through the program's own renderer (cameras, then the UI), with a clip
+/// its frame figures; <c>--layers N</c> draws N full-window lit textured layers between two runs of the empty
+/// scene (<see cref="LayersScene"/>, <c>--farthest-first</c>); <c>--small</c> draws the small scene instead, through the program's own renderer (cameras, then the UI), with a clip
 /// and a video (<c>--video FILE</c>, <c>--clip FILE</c>).
 /// </summary>
 public static class Program
@@ -49,6 +50,8 @@ public static class Program
                 $"the engine's empty scene at {width} x {height}{(msaa ? ", 4x MSAA" : "")}: {new FrameFigures(EmptyScene.Run(window, warmup, frames))}"));
             return 0;
         }
+        if (BenchArgs.Text(args, "--layers") is { } layers)
+            return LayersScene.Run(window, warmup, frames, float.Parse(layers, CultureInfo.InvariantCulture), !args.Contains("--farthest-first"));
         if (args.Contains("--small")) return RunSmall(window, args, frames, warmup, width, height, msaa, screenshot);
 
         using var renderer = new SceneRenderer();

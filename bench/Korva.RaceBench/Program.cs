@@ -16,7 +16,8 @@ namespace Korva.RaceBench;
 /// time, the bytes, the road pieces built and the garbage collections of each. In the window it draws as the program does
 /// by default (no multisampling; --msaa turns it on), one track a run, and times the engine's empty scene in the same
 /// window before and after the race, to print the race's mean and its share of frames over 33 ms against the empty
-/// scene's. Run with -c Release:
+/// scene's; --phases also splits the race's frames and the empty scene's into logic, drawing handed to the GL, rasterising
+/// and presenting. Run with -c Release:
 /// <c>dotnet run -c Release --project bench/Korva.RaceBench [-- --window [--track 0|1] [--msaa] [--empty-frames N] [--view DIST [--view-frames N]]] [--hard N] [--track 0|1] [--at DIST] [--stop-at S --screenshot FILE]</c>.
 /// </summary>
 public static class Program
@@ -99,6 +100,9 @@ public static class Program
         int viewFrames = BenchArgs.Int(args, "--view-frames", 600), viewed = 0;
         TimeSpan cpuFrom = TimeSpan.Zero, cpu = TimeSpan.Zero;
         var counted = new DrawCounts();
+        // --phases: each frame split into logic, drawing handed to the GL, rasterising and presenting (a glFinish added).
+        FramePhases.Enabled = args.Contains("--phases");
+        string racePhases = "";
         host.Run(new GameRenderer(), () =>
         {
             if (!empty.OwnFrame(Manager.SceneStart, out bool quit))
@@ -121,6 +125,7 @@ public static class Program
             bool viewDone = viewAt >= 0f && viewed > ViewSettle + viewFrames;
             if (drive.Racing && cpuFrom == TimeSpan.Zero)
             {
+                FramePhases.Take();
                 cpuFrom = EmptyScene.ProcessorTime();
                 counted = DrawCounts.Now();
             }
@@ -128,6 +133,7 @@ public static class Program
             {
                 cpu = EmptyScene.ProcessorTime() - cpuFrom;
                 counted = DrawCounts.Now() - counted;
+                racePhases = FramePhases.Take();
                 // A screenshot is of the race: no empty frames after it.
                 if (shot)
                     return true;
@@ -143,6 +149,11 @@ public static class Program
             bytesStart = GC.GetAllocatedBytesForCurrentThread();
             return false;
         });
+        if (FramePhases.Enabled)
+        {
+            Console.WriteLine("  where a frame goes, the race: " + racePhases);
+            Console.WriteLine("  where a frame goes, the empty scene after it: " + FramePhases.Take());
+        }
         string what = viewAt >= 0f ? string.Create(CultureInfo.InvariantCulture, $"the view at distance {viewAt}") : "the race";
         Report(frames, viewAt >= 0f ? what + ", drawn" : "frame in the window, drawn");
         if (frames.Count > 0)

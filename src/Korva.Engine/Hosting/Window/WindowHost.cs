@@ -77,6 +77,8 @@ public sealed class WindowHost : IDisposable
         bool first = true;
         while (!Raylib.WindowShouldClose() && !quitRequested())
         {
+            bool phases = FramePhases.Enabled;
+            if (phases) FramePhases.Begin();
             HostEnvironment.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             PollInput();
             float dt = first ? 1f / Math.Max(1, _options.TargetFps) : Raylib.GetFrameTime();
@@ -84,10 +86,18 @@ public sealed class WindowHost : IDisposable
             if (_options.MaxFrameSeconds > 0f && dt > _options.MaxFrameSeconds) dt = _options.MaxFrameSeconds;
             if (_options.FixedFrameSeconds > 0f) dt = _options.FixedFrameSeconds;
             EngineLoop.Update(dt);
+            if (phases) FramePhases.End(0);
             Raylib.BeginDrawing();
             renderer.Draw();
             if (TaskScheduler.HasEndOfFrameWaiter) KeepScreen();
+            if (phases)
+            {
+                Rlgl.DrawRenderBatchActive();
+                FramePhases.End(1);
+                FramePhases.Finish();
+            }
             Raylib.EndDrawing();
+            if (phases) FramePhases.FrameDone();
             _frameLog?.Presented();
             EngineLoop.EndFrame();
             frames++;
