@@ -23,6 +23,8 @@ public static class LinkLog
         try
         {
             Debug.logEnabled = false;
+            // The program's log masks the addresses in every line it writes.
+            LogMask.MaskEngineLog();
             var host = new HeadlessHost();
             var link = new GameObject("BluetoothKorva").AddComponent<BluetoothKorva>();
             link.mac = DesktopDrumPlugin.StickAddress;

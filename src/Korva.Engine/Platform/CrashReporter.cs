@@ -5,8 +5,8 @@ namespace Korva.Engine;
 
 /// <summary>
 /// The crash-report agent: once started at launch it appends every unhandled exception and every
-/// <see cref="Debug.LogException"/> entry to a local crash log (time, exception, stack). Nothing leaves the
-/// machine; the service id is only recorded in the log's header.
+/// <see cref="Debug.LogException"/> entry to a local crash log (time, exception, stack), its text through the log's
+/// <see cref="Debug.lineFilter"/>. Nothing leaves the machine; the service id is only recorded in the log's header.
 /// </summary>
 public static class CrashReporter
 {
@@ -90,7 +90,7 @@ public static class CrashReporter
                 return;
             var sb = new StringBuilder();
             sb.Append("--- ").Append(Stamp()).Append(' ').Append(kind).Append('\n');
-            sb.Append(exception.ToString()).Append('\n');
+            sb.Append(Debug.Filtered(exception.ToString())).Append('\n');
             AppendLocked(sb.ToString());
         }
         if (debugMode)

@@ -5,15 +5,17 @@ using System.Text;
 namespace Korva.Engine;
 
 /// <summary>
-/// The engine log. Entries go to standard error, to the log file and to <see cref="logMessageReceived"/>.
-/// With <see cref="logEnabled"/> off nothing reaches standard error or the hook, but warnings, errors and
-/// exceptions still reach the log file so a user's failure can be diagnosed. Safe to call from any thread.
+/// The engine log. Entries go to standard error, to the log file and to <see cref="logMessageReceived"/>, each through
+/// <see cref="lineFilter"/> when one is set. With <see cref="logEnabled"/> off nothing reaches standard error or the
+/// hook, but warnings, errors and exceptions still reach the log file so a user's failure can be diagnosed. Safe to
+/// call from any thread.
 /// </summary>
 public static partial class Debug
 {
     private static readonly object Gate = new();
     private static readonly List<LogCapture> Captures = new();
     private static volatile bool _logEnabled = true;
+    private static volatile Func<string, string>? _lineFilter;
     private static StreamWriter? _file;
     private static string? _filePath;
 
@@ -38,6 +40,22 @@ public static partial class Debug
         get => _logEnabled;
         set => _logEnabled = value;
     }
+
+    /// <summary>
+    /// Rewrites the text of every entry before it is written anywhere: the message (standard error, the log file, the
+    /// hook, captures), a logged exception's text with its inner exceptions (the log file, the crash log) and the log's
+    /// own failure lines. Stack traces are passed as they are. Called on the logging thread, so it must be thread-safe
+    /// and must not log. A filter that throws or returns null replaces the text with <see cref="FilterFailedText"/>,
+    /// never the text unfiltered. Null (the default): texts are written as they are.
+    /// </summary>
+    public static Func<string, string>? lineFilter
+    {
+        get => _lineFilter;
+        set => _lineFilter = value;
+    }
+
+    /// <summary>What a text is written as when <see cref="lineFilter"/> fails on it.</summary>
+    public const string FilterFailedText = "(text withheld: the log filter failed on it)";
 
     /// <summary>
     /// True when a plain message would be written anywhere: the switch is on, or a capture records. Code that builds a
@@ -135,7 +153,7 @@ public static partial class Debug
         return capture;
     }
 
-    /// <summary>Back to the start state: switch on, no hook handlers, no captures, log file closed. For tests.</summary>
+    /// <summary>Back to the start state: switch on, no filter, no hook handlers, no captures, log file closed. For tests.</summary>
     public static void ResetForTests()
     {
         lock (Gate)
@@ -144,6 +162,7 @@ public static partial class Debug
             Captures.Clear();
         }
         logMessageReceived = null;
+        _lineFilter = null;
         _logEnabled = true;
     }
 
@@ -163,6 +182,7 @@ public static partial class Debug
 
         if (!enabled && !toFileAlways && !captured)
             return;
+        message = Filtered(message);
 
         // A stack trace is costly: take one only where someone will read it. It skips this frame and the entry
         // point's, which is why neither is ever inlined, to start at the caller.
@@ -178,7 +198,7 @@ public static partial class Debug
                 Console.Error.WriteLine(Format(type, message, withStack ? stackTrace : "", stamp: null));
             if (_file != null && (enabled || toFileAlways))
             {
-                string details = exception != null ? exception.ToString() : withStack ? stackTrace : "";
+                string details = exception != null ? Filtered(exception.ToString()) : withStack ? stackTrace : "";
                 WriteFileLocked(Format(type, exception != null ? "" : message, details, Stamp()));
             }
             foreach (LogCapture capture in Captures)
@@ -203,8 +223,26 @@ public static partial class Debug
         }
     }
 
+    /// <summary><paramref name="text"/> through <see cref="lineFilter"/>; the text itself when none is set.</summary>
+    internal static string Filtered(string text)
+    {
+        Func<string, string>? filter = _lineFilter;
+        if (filter == null)
+            return text;
+        try
+        {
+            return filter(text) ?? FilterFailedText;
+        }
+        catch (Exception)
+        {
+            // Whatever the filter would have hidden must not reach the log because it failed.
+            return FilterFailedText;
+        }
+    }
+
     private static void WriteRaw(string text)
     {
+        text = Filtered(text);
         lock (Gate)
         {
             Console.Error.WriteLine(text);

@@ -60,7 +60,7 @@ public partial class BluetoothKorva
         {
             // A plug-in that cannot scan would fail the same way every frame: end the window instead.
             isScan_Kor = false;
-            PluginCallGuard.LogFailure("scan failed", e, mac);
+            PluginCallGuard.LogFailure("scan failed", e);
             return;
         }
 
@@ -184,7 +184,7 @@ public partial class BluetoothKorva
 
     private void FailConnect(NativeCallException e, Action? actConnectFail)
     {
-        PluginCallGuard.LogFailure("connect failed", e, mac);
+        PluginCallGuard.LogFailure("connect failed", e);
         StopConnect();
         actConnectFail?.Invoke();
     }
@@ -244,7 +244,7 @@ public partial class BluetoothKorva
         catch (NativeCallException e)
         {
             // The stick counts as gone all the same; the app must not go on believing it is connected.
-            PluginCallGuard.LogFailure("disconnect failed", e, mac);
+            PluginCallGuard.LogFailure("disconnect failed", e);
         }
         Bi_Disconnect(blueName);
         blueName = "";
@@ -267,7 +267,7 @@ public partial class BluetoothKorva
         catch (NativeCallException e)
         {
             // A plug-in that cannot answer cannot vouch for the link either: report it lost, once.
-            PluginCallGuard.LogFailure("link check failed", e, mac);
+            PluginCallGuard.LogFailure("link check failed", e);
             connected = false;
             enabled = false;
         }

@@ -20,7 +20,7 @@ public partial class BluetoothKorva
         msg ??= "";
         // Every stroke comes through here: the log line is built only when someone reads it.
         if (Debug.WritesPlainMessages)
-            Debug.Log("回调OnBluetoothMessage: " + LogMask.Addresses(msg, mac));
+            Debug.Log("回调OnBluetoothMessage: " + msg);
 
         string p = NotifyPrefix();
         int at = msg.IndexOf(p, StringComparison.Ordinal);

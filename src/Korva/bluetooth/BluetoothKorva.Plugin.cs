@@ -58,28 +58,28 @@ public partial class BluetoothKorva
     /// <summary>Id of the device's service; empty until discovered.</summary>
     public string Bl_GetService(string address)
     {
-        Debug.Log("Blue Kor: mac:" + LogMask.Address(address) + " getService 根据搜索蓝牙mac地址查服务");
+        Debug.Log("Blue Kor: mac:" + address + " getService 根据搜索蓝牙mac地址查服务");
         return AndJava.ActivityCall<string?>("getService", address) ?? "";
     }
 
     /// <summary>Id of the stroke characteristic of the service; empty until discovered.</summary>
     public string Bl_GetCharacteristic(string address, string serviceId)
     {
-        Debug.Log("Blue Kor: mac:" + LogMask.Address(address) + "\nserviceUUid:" + serviceId + " \ngetCharacteristic 根据搜索蓝牙mac地址和服务查特征");
+        Debug.Log("Blue Kor: mac:" + address + "\nserviceUUid:" + serviceId + " \ngetCharacteristic 根据搜索蓝牙mac地址和服务查特征");
         return AndJava.ActivityCall<string?>("getCharacteristic", address, serviceId) ?? "";
     }
 
     /// <summary>Subscribes to the characteristic; from then on every stroke arrives as a message.</summary>
     public void Bl_NotifyCharacteristic(string address, string serviceId, string characteristicId)
     {
-        Debug.Log("Blue Kor: mac:" + LogMask.Address(address) + " notifyCharacteristic 根据搜索蓝牙mac地址查服务");
+        Debug.Log("Blue Kor: mac:" + address + " notifyCharacteristic 根据搜索蓝牙mac地址查服务");
         AndJava.ActivityCall("notifyCharacteristic", [address, serviceId, characteristicId]);
     }
 
     /// <summary>Subscribes to the stroke characteristic of the device at <paramref name="address"/>.</summary>
     public void Bl_NotifyCharacteristic(string address)
     {
-        Debug.Log("Blue Kor: mac:" + LogMask.Address(address) + " notifyCharacteristic 根据搜索蓝牙mac地址查服务");
+        Debug.Log("Blue Kor: mac:" + address + " notifyCharacteristic 根据搜索蓝牙mac地址查服务");
         AndJava.ActivityCall("notifyCharacteristic", address);
     }
 
@@ -124,7 +124,7 @@ public partial class BluetoothKorva
     /// <summary>Asks to pair with the classic device at <paramref name="address"/>.</summary>
     public void Bl_CreateBond(string address)
     {
-        Debug.Log("Blue Kor: mac:" + LogMask.Address(address) + " createBond");
+        Debug.Log("Blue Kor: mac:" + address + " createBond");
         AndJava.ActivityCall("createBond", address);
     }
 

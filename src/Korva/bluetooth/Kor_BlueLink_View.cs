@@ -30,7 +30,7 @@ public class Kor_BlueLink_View : BlueLinkPanel
         On("ButtonGetBlueMac", () =>
         {
             mac = blD?.Bl_GetBlueMac(blueName) ?? "";
-            Debug.Log("GetBlueMac:" + LogMask.Address(mac));
+            Debug.Log("GetBlueMac:" + mac);
         });
         On("ButtonGetService", () =>
         {

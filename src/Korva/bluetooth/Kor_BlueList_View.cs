@@ -78,7 +78,7 @@ public class Kor_BlueList_View : UIView
         }
         catch (NativeCallException e)
         {
-            PluginCallGuard.LogFailure("stopScan", e, blD?.mac);
+            PluginCallGuard.LogFailure("stopScan", e);
         }
         GameObject? ui = uiobj;
         if (ui != null)

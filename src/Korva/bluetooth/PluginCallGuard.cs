@@ -18,10 +18,6 @@ public static class PluginCallGuard
         }
     };
 
-    /// <summary>
-    /// A failed plug-in call as one error line under <paramref name="label"/>, device addresses masked
-    /// (<paramref name="address"/> too, when it has another shape).
-    /// </summary>
-    public static void LogFailure(string label, NativeCallException e, string? address = null) =>
-        Debug.LogError("Blue Kor: " + label + ": " + LogMask.Addresses(e.Message, address));
+    /// <summary>A failed plug-in call as one error line under <paramref name="label"/>.</summary>
+    public static void LogFailure(string label, NativeCallException e) => Debug.LogError("Blue Kor: " + label + ": " + e.Message);
 }

@@ -30,9 +30,13 @@ public static class KorvaSettings
 
     private const string DefaultDrumClassAccount = "korva-drumclass";
 
-    /// <summary>Registers every setting of the app with its default.</summary>
+    /// <summary>
+    /// Registers every setting of the app with its default. Every start does this before the app runs, so it is also
+    /// where the engine log starts masking device addresses.
+    /// </summary>
     public static void Register()
     {
+        LogMask.MaskEngineLog();
         ProgramSettings.Register(ChartKey, DefaultChartKey, "The chart key of downloaded songs (8 ASCII characters)");
         ProgramSettings.Register(PrivacyPolicyUrl, "https://korva.example/privacy", "The privacy-policy page opened from the consent dialog (http or https)");
         ProgramSettings.Register(CrashServiceId, DefaultCrashServiceId, "Crash-report service id written into the local crash log");

@@ -1,8 +1,12 @@
+using Korva.Engine;
+
 namespace Korva;
 
 /// <summary>
 /// LogMask — how personal data appears in the log: personal texts (user ids, names, phone numbers) are hidden whole,
-/// device addresses are cut down to their first and last byte, enough to tell two sticks apart and no more.
+/// device addresses are cut down to their first and last byte, enough to tell two sticks apart and no more. Every line
+/// of the engine log has its addresses masked (<see cref="MaskEngineLog"/>); code masks a line itself only where it
+/// cuts the line.
 /// </summary>
 public static class LogMask
 {
@@ -11,6 +15,9 @@ public static class LogMask
 
     // "02:4B:52:56:41:01": six byte pairs joined by ':' or '-'.
     private const int AddressLength = 17;
+
+    /// <summary>Masks the addresses in every line the engine log writes from now on, whichever code wrote it.</summary>
+    public static void MaskEngineLog() => Debug.lineFilter = static line => Addresses(line);
 
     /// <summary>
     /// <paramref name="address"/> with every letter and digit between its first two and last two characters starred
@@ -67,7 +74,12 @@ public static class LogMask
                 return -1;
             sep += next;
             if (sep + AddressLength - 2 <= text.Length && IsAddressAt(text, sep - 2))
-                return sep - 2;
+            {
+                // The end of a word ("mac:" before "02:4B:…") is not an address's first byte when one starts a byte later.
+                int start = sep - 2;
+                bool glued = start > 0 && char.IsLetterOrDigit(text[start - 1]);
+                return glued && start + 3 + AddressLength <= text.Length && IsAddressAt(text, start + 3) ? start + 3 : start;
+            }
         }
         return -1;
     }

@@ -85,6 +85,70 @@ public sealed class DebugTests : IDisposable
         Assert.Contains("second", text);
     }
 
+    // Every place an entry's text is written: the log file, standard error, the hook, a capture, the crash log.
+    private (string File, string[] Others) LogEverywhere(Action log)
+    {
+        Debug.OpenLogFile(_log);
+        CrashReporter.Start("0123456789", _folder.File("crash.log"));
+        var hooked = new List<string>();
+        Debug.logMessageReceived += (message, _, _) => hooked.Add(message);
+        using LogCapture capture = Debug.Capture();
+        var stderr = new StringWriter();
+        TextWriter saved = Console.Error;
+        Console.SetError(TextWriter.Synchronized(stderr));
+        try
+        {
+            log();
+        }
+        finally
+        {
+            Console.SetError(saved);
+            CrashReporter.Stop();
+        }
+        Assert.Equal(3, capture.Entries.Count);
+        string[] others = [stderr.ToString(), File.ReadAllText(_folder.File("crash.log")), .. hooked, .. capture.Entries.Select(e => e.Message)];
+        return (LogText(), others);
+    }
+
+    private static void LogThree()
+    {
+        Debug.Log("stick 02:4B");
+        Debug.LogWarning("warning about 02:4B");
+        Debug.LogException(new InvalidOperationException("outer 02:4B", new IOException("inner 02:4B")));
+    }
+
+    [Fact]
+    public void A_line_filter_rewrites_each_entry_and_an_exceptions_whole_text_wherever_they_are_written()
+    {
+        Debug.lineFilter = line => line.Replace("02:4B", "02:**", StringComparison.Ordinal);
+
+        (string file, string[] others) = LogEverywhere(LogThree);
+
+        Assert.All([file, .. others], text => Assert.DoesNotContain("02:4B", text, StringComparison.Ordinal));
+        Assert.Contains("[Log] stick 02:**", file);
+        Assert.Contains("[Warning] warning about 02:**", file);
+        Assert.Contains("System.InvalidOperationException: outer 02:**", file);
+        Assert.Contains("System.IO.IOException: inner 02:**", file);
+        Assert.Contains("System.IO.IOException: inner 02:**", others[1]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_filter_that_throws_or_gives_nothing_withholds_the_text_but_keeps_the_entry(bool throws)
+    {
+        // The exception's own message would quote the line it failed on.
+        Debug.lineFilter = line => throws ? throw new FormatException("cannot filter " + line) : null!;
+
+        (string file, string[] others) = LogEverywhere(LogThree);
+
+        Assert.All([file, .. others], text => Assert.DoesNotContain("02:4B", text, StringComparison.Ordinal));
+        Assert.Contains("[Log] " + Debug.FilterFailedText, file);
+        Assert.Contains("[Warning] " + Debug.FilterFailedText, file);
+        Assert.Contains("[Exception] " + Debug.FilterFailedText, file);
+        Assert.Contains(Debug.FilterFailedText, others[1]);
+    }
+
     [Fact]
     public void Entries_from_many_threads_are_written_whole()
     {

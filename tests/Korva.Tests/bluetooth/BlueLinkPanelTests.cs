@@ -69,6 +69,7 @@ public sealed class BlueLinkPanelTests : IDisposable
                      "GetService:" + DesktopDrumPlugin.ServiceId, "Bl_GetCharacter:" + DesktopDrumPlugin.CharacteristicId })
             Assert.True(_app.Logged(line), line);
         Assert.Equal("", _app.Mn.blD!.blueName);
+        Assert.False(_app.Logged(DesktopDrumPlugin.StickAddress));
 
         _standIns!.Plugin.Stroke(Desktop.Plugin.Strokes.StrokeKeyMap.PadOf(KeyCode.D)!, false);
         _app.Steps(2);
@@ -92,11 +93,14 @@ public sealed class BlueLinkPanelTests : IDisposable
         Assert.Equal("", panel.blueName);
         Assert.Equal("", ButtonText(panel, "ButtonGetBlueMac"));
 
-        FakePlugin plugin = FakePlugin.Register().On("isConnect", _ => throw new NativeCallException("no adapter"));
+        FakePlugin plugin = FakePlugin.Register().On("isConnect", _ => throw new NativeCallException("no adapter for " + DesktopDrumPlugin.StickAddress));
         AndJava.ResetForTests();
         Press(panel, "ButtonIsConnect");
         Assert.Equal(["isConnect"], plugin.Calls);
         Assert.True(_app.Log.Contains(LogType.Error, "Blue Kor: ButtonIsConnect: "));
+        // The panel's guard masks nothing itself: the log does.
+        Assert.True(_app.Logged("no adapter for " + LogMask.Address(DesktopDrumPlugin.StickAddress)));
+        Assert.False(_app.Logged(DesktopDrumPlugin.StickAddress));
     }
 
     [Fact]

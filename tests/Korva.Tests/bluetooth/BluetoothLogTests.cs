@@ -84,6 +84,9 @@ public sealed partial class BluetoothLogTests : LinkScene
         Link.OnBluetoothMessage(Prefix + Stroke + "DisconnectedPeripheral~" + Link.mac);
         Link.Bl_WriteMsg(Link.mac, Link.service, Link.character, null);
         Link.Bl_CreateBond(Link.mac);
+        // Lines whose writers mask nothing themselves: a failed plug-in call and an exception that quote the address.
+        PluginCallGuard.LogFailure("connect failed", new NativeCallException("connect(" + Link.mac + ") timed out"));
+        Debug.LogException(new InvalidOperationException("lost the stick", new IOException("no reply from " + Link.mac)));
         Link.StopConnect();
         Debug.CloseLogFile();
 
@@ -93,6 +96,8 @@ public sealed partial class BluetoothLogTests : LinkScene
         Assert.True(log.Contains(LogType.Log, "Blue Kor: mac:" + MaskedStick + " notifyCharacteristic"));
         Assert.True(log.Contains(LogType.Log, "回调OnBluetoothMessage: DidUpdateValueForCharacteristic~" + MaskedStick + "~"));
         Assert.True(log.Contains(LogType.Log, "at " + MaskedStick));
+        Assert.True(log.Contains(LogType.Error, "Blue Kor: connect failed: connect(" + MaskedStick + ") timed out"));
+        Assert.Contains("System.IO.IOException: no reply from " + MaskedStick, everything[0], StringComparison.Ordinal);
         Assert.Equal(dev, hooked.Any(h => h.StartsWith("Blue Kor: mac:" + MaskedStick, StringComparison.Ordinal)));
     }
 

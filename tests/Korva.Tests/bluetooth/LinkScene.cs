@@ -14,7 +14,7 @@ public sealed class LinkCollection
 
 /// <summary>
 /// A clean engine on a stepped clock with the drum link on its own scene object, started, and the hits it
-/// raises recorded. No plug-in is registered unless a test registers one.
+/// raises recorded; the log masks addresses as the app's does. No plug-in is registered unless a test registers one.
 /// </summary>
 public class LinkScene : IDisposable
 {
@@ -28,6 +28,8 @@ public class LinkScene : IDisposable
     public LinkScene()
     {
         ResetStatics();
+        // As every start of the app has it.
+        LogMask.MaskEngineLog();
         Host = new HeadlessHost();
         Link = new GameObject("BluetoothKorva").AddComponent<BluetoothKorva>();
         Link.act_BlDrum += Hits.Add;

@@ -21,6 +21,9 @@ public sealed class LogMaskTests
         { "ConnectedPeripheral~AA-BB-CC-DD-EE-FF,0a:1b:2c:3d:4e:5f", null, "ConnectedPeripheral~AA-**-**-**-**-FF,0a:**:**:**:**:5f" },
         { "x02:4B:52:56:41:0102:4B:52:56:41:01", null, "x02:**:**:**:**:0102:**:**:**:**:01" },
         { "an id the plug-in made up: stick-7", "stick-7", "an id the plug-in made up: st***-7" },
+        // A word that ends in hex letters before the separator is not the address's first byte.
+        { "Blue Kor: mac:02:4B:52:56:41:01 getService", null, "Blue Kor: mac:02:**:**:**:**:01 getService" },
+        { "GetBlueMac:02:4B:52:56:41:01", null, "GetBlueMac:02:**:**:**:**:01" },
         // Packets, ids, times and half an address are left as they are.
         { "808099264C8089267F 12:30:45 02:4B:52:56:41 02:4B:52-56:41:01", null, "808099264C8089267F 12:30:45 02:4B:52:56:41 02:4B:52-56:41:01" },
         { "", "02:4B:52:56:41:01", "" },
