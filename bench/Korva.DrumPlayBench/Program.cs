@@ -5,6 +5,7 @@ using Korva.Desktop.Plugin.Strokes;
 using Korva.Engine;
 using Korva.Engine.Hosting;
 using Korva.Engine.Hosting.Window;
+using Korva.TestSupport;
 
 namespace Korva.DrumPlayBench;
 

@@ -1,6 +1,7 @@
 using Korva.Desktop.Plugin;
 using Korva.Desktop.Plugin.Strokes;
 using Korva.Engine;
+using Korva.TestSupport;
 
 namespace Korva.DrumPlayBench;
 
