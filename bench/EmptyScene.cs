@@ -55,10 +55,10 @@ internal sealed class EmptyScene
     {
         long now = Stopwatch.GetTimestamp();
         if (_frameStart != 0 && _seen > _warmup) _ms.Add(Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds);
-        if (_seen == _warmup) _cpuFrom = ProcessorTime();
+        if (_seen == _warmup) _cpuFrom = CpuClock.ProcessTime();
         _frameStart = now;
         bool done = _seen++ >= _warmup + _frames;
-        if (done) _cpu += ProcessorTime() - _cpuFrom;
+        if (done) _cpu += CpuClock.ProcessTime() - _cpuFrom;
         return done;
     }
 
@@ -112,9 +112,6 @@ internal sealed class EmptyScene
         });
         return [.. empty._ms];
     }
-
-    /// <summary>The processor time the program has used so far, all its threads (the software GL's included).</summary>
-    public static TimeSpan ProcessorTime() => Process.GetCurrentProcess().TotalProcessorTime;
 
     /// <summary>
     /// The lines that set <paramref name="own"/> (named <paramref name="what"/>) beside the empty scene's frames and the

@@ -114,19 +114,19 @@ public static class Program
                 if (++viewed == ViewSettle)
                 {
                     frames.Clear();
-                    cpuFrom = EmptyScene.ProcessorTime();
+                    cpuFrom = CpuClock.ProcessTime();
                     counted = DrawCounts.Now();
                 }
             }
             bool viewDone = viewAt >= 0f && viewed > ViewSettle + viewFrames;
             if (drive.Racing && cpuFrom == TimeSpan.Zero)
             {
-                cpuFrom = EmptyScene.ProcessorTime();
+                cpuFrom = CpuClock.ProcessTime();
                 counted = DrawCounts.Now();
             }
             if (drive.Finished || (stopAt > 0f && drive.GameTime >= stopAt) || viewDone)
             {
-                cpu = EmptyScene.ProcessorTime() - cpuFrom;
+                cpu = CpuClock.ProcessTime() - cpuFrom;
                 counted = DrawCounts.Now() - counted;
                 // A screenshot is of the race: no empty frames after it.
                 if (shot)
