@@ -55,10 +55,10 @@ internal sealed class EmptyScene
     {
         long now = Stopwatch.GetTimestamp();
         if (_frameStart != 0 && _seen > _warmup) _ms.Add(Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds);
-        if (_seen == _warmup) _cpuFrom = ProcessorTime();
+        if (_seen == _warmup) _cpuFrom = CpuClock.ProcessTime();
         _frameStart = now;
         bool done = _seen++ >= _warmup + _frames;
-        if (done) _cpu += ProcessorTime() - _cpuFrom;
+        if (done) _cpu += CpuClock.ProcessTime() - _cpuFrom;
         return done;
     }
 
@@ -113,14 +113,11 @@ internal sealed class EmptyScene
         return [.. empty._ms];
     }
 
-    /// <summary>The processor time the program has used so far, all its threads (the software GL's included).</summary>
-    public static TimeSpan ProcessorTime() => Process.GetCurrentProcess().TotalProcessorTime;
-
     /// <summary>
     /// The lines that set <paramref name="own"/> (named <paramref name="what"/>) beside the empty scene's frames and the
     /// machine's load; with <paramref name="ownCpu"/>, the processor time those frames used, also beside the empty scene's
     /// (a measure of the work a frame takes that a loaded machine bends less than the time); with <paramref name="goal"/>,
-    /// the ratio of the means it is to stay within, and the share over 33 ms it may have beyond the empty scene's (half a point).
+    /// the goals of <see cref="FrameFigures.Beside"/>.
     /// </summary>
     public void Report(string what, IReadOnlyList<double> own, TimeSpan? ownCpu = null, double? goal = null)
     {
@@ -132,10 +129,7 @@ internal sealed class EmptyScene
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  processor time a frame, all threads: {what} {oc:F2} ms, the empty scene {ec:F2} ms ({oc / ec:F2}x)"));
         }
-        string meanGoal = goal is { } g ? string.Create(CultureInfo.InvariantCulture, $" (goal {g:F1}x at most)") : "";
-        string shareGoal = goal is null ? "" : ", goal +0.50 at most";
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {what}: mean {o.Mean / e.Mean:F2}x the empty scene's{meanGoal}; over 33 ms {o.StallPercent:F2} % against its {e.StallPercent:F2} % ({o.StallPercent - e.StallPercent:+0.00;-0.00} points{shareGoal})"));
+        Console.WriteLine($"  {what}: {o.Beside(e, "the empty scene's", goal)}");
         Console.WriteLine("  load average (1, 5, 15 min): " + MachineLoad.Now());
     }
 }

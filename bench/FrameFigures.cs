@@ -12,6 +12,9 @@ internal readonly struct FrameFigures
     /// <summary>A frame this long or longer is a visible stall.</summary>
     public const double StallMs = 33.3;
 
+    /// <summary>How many points the share of stalls may exceed the reference's by, where a run has goals.</summary>
+    public const double StallGoalPoints = 0.5;
+
     public FrameFigures(IReadOnlyList<double> ms)
     {
         double[] sorted = [.. ms];
@@ -40,16 +43,27 @@ internal readonly struct FrameFigures
         $"mean {Mean:F3} ms, median {Median:F3} ms, 99th percentile {P99:F3} ms, worst {Worst:F3} ms, {Stalls} of {Count} frames over 33 ms ({StallPercent:F2} %)");
 
     /// <summary>
-    /// This run beside <paramref name="reference"/>: the ratio of the means against <paramref name="meanGoal"/>, and the
-    /// share of frames over 33 ms against the reference's share plus half a point.
+    /// This run beside <paramref name="reference"/> (named <paramref name="referenceName"/>, "the empty scene's"): the
+    /// ratio of the means and the share of frames over 33 ms against the reference's, in points; with
+    /// <paramref name="meanGoal"/>, the ratio it is to stay within and the <see cref="StallGoalPoints"/> the share may
+    /// exceed the reference's by, each told met or missed.
     /// </summary>
-    public string Beside(in FrameFigures reference, double meanGoal)
+    public string Beside(in FrameFigures reference, string referenceName, double? meanGoal = null)
     {
         double ratio = reference.Mean > 0 ? Mean / reference.Mean : double.PositiveInfinity;
-        double stallGoal = reference.StallPercent + 0.5;
+        double points = StallPercent - reference.StallPercent;
+        string ratioGoal = "", stallGoal = "";
+        if (meanGoal is { } goal)
+        {
+            ratioGoal = string.Create(CultureInfo.InvariantCulture, $" (goal {goal:F1}x at most: {Verdict(ratio <= goal)})");
+            stallGoal = string.Create(CultureInfo.InvariantCulture,
+                $", goal +{StallGoalPoints:F2} at most: {Verdict(StallPercent <= reference.StallPercent + StallGoalPoints)}");
+        }
         return string.Create(CultureInfo.InvariantCulture,
-            $"mean {ratio:F2}× the reference's (goal {meanGoal:F1}×: {(ratio <= meanGoal ? "met" : "missed")}), {StallPercent:F2} % of frames over 33 ms against its {reference.StallPercent:F2} % (goal {stallGoal:F2} %: {(StallPercent <= stallGoal ? "met" : "missed")})");
+            $"mean {ratio:F2}x {referenceName}{ratioGoal}; over 33 ms {StallPercent:F2} % against its {reference.StallPercent:F2} % ({points:+0.00;-0.00} points{stallGoal})");
     }
+
+    private static string Verdict(bool met) => met ? "met" : "missed";
 
     /// <summary>The frame times written one a line, as the benches' --frames files hold them.</summary>
     public static void Write(string file, IEnumerable<double> ms) =>

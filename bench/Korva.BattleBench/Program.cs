@@ -85,7 +85,7 @@ public static class Program
             {
                 var reference = new FrameFigures(FrameFigures.Read(file));
                 lines.Add($"  the empty scene just before, {what}: {reference}");
-                lines.Add($"    {drawn.Beside(reference, MeanGoal)}");
+                lines.Add($"    {drawn.Beside(reference, "the empty scene's", MeanGoal)}");
             }
         }
         Console.WriteLine($"Side by side with the engine's empty scene (load average {loadBefore} at the start, {MachineLoad.Now()} at the end):");

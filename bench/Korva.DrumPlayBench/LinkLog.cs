@@ -3,6 +3,7 @@ using System.Globalization;
 using Korva.Desktop.Plugin;
 using Korva.Engine;
 using Korva.Engine.Hosting;
+using Korva.TestSupport;
 using Debug = Korva.Engine.Debug;
 
 namespace Korva.DrumPlayBench;

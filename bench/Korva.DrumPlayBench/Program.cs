@@ -5,6 +5,7 @@ using Korva.Desktop.Plugin.Strokes;
 using Korva.Engine;
 using Korva.Engine.Hosting;
 using Korva.Engine.Hosting.Window;
+using Korva.TestSupport;
 
 namespace Korva.DrumPlayBench;
 
@@ -242,11 +243,11 @@ public static class Program
         // Steady play: from the start of the music (the end of the countdown) to the finish dialog.
         var play = frames.Skip(run.StartFrame).ToList();
         Console.WriteLine(songs > 1 ? $"measured: song {songs}, after {songs - 1} played to warm up" : "measured: the first song, cold");
-        double[] ms = play.Select(f => f.ms).OrderBy(x => x).ToArray();
-        double mean = ms.Average();
+        var figures = new FrameFigures(play.Select(f => f.ms).ToList());
+        double mean = figures.Mean;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{play.Count} frames of play, {run.Hits} of {run.Notes} notes hit, score {run.Score} (most possible {run.MaxScore})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{what}: mean {mean:F3} ms, median {ms[ms.Length / 2]:F3} ms, 99th percentile {ms[(int)(ms.Length * 0.99)]:F3} ms, worst {ms[^1]:F3} ms"));
+            $"{what}: mean {mean:F3} ms, median {figures.Median:F3} ms, 99th percentile {figures.P99:F3} ms, worst {figures.Worst:F3} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  mean = {mean / BudgetMs:F3} of the 16.7 ms budget, {mean / 1.0:F3} of the 1 ms target"));
         // Steady frames: in the second half, short of the last 300 frames (the finish line comes in and its plane is made),

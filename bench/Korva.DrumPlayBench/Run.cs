@@ -1,6 +1,7 @@
 using Korva.Desktop.Plugin;
 using Korva.Desktop.Plugin.Strokes;
 using Korva.Engine;
+using Korva.TestSupport;
 
 namespace Korva.DrumPlayBench;
 
@@ -86,7 +87,7 @@ public sealed class Run
     /// Processor time the whole program used from the start of the music to the finish, all its threads together (the
     /// software renderer's included): the work of play, which the machine's load changes much less than the wall clock.
     /// </summary>
-    public TimeSpan CpuInPlay => _cpuInPlay != TimeSpan.Zero || !Started ? _cpuInPlay : System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart;
+    public TimeSpan CpuInPlay => _cpuInPlay != TimeSpan.Zero || !Started ? _cpuInPlay : CpuClock.ProcessTime() - _cpuAtStart;
 
     /// <summary>The first frame of play (music started).</summary>
     public int StartFrame { get; private set; } = int.MaxValue;
@@ -122,10 +123,10 @@ public sealed class Run
         if (!Started && Kor_Play_View.gameFirst)
         {
             StartFrame = _frame;
-            _cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            _cpuAtStart = CpuClock.ProcessTime();
         }
         if (Started && Finished && _cpuInPlay == TimeSpan.Zero)
-            _cpuInPlay = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart;
+            _cpuInPlay = CpuClock.ProcessTime() - _cpuAtStart;
         _frame++;
     }
 

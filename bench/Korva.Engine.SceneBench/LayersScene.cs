@@ -29,11 +29,11 @@ internal static class LayersScene
                 return quit;
             long now = Stopwatch.GetTimestamp();
             if (start != 0 && seen > warmup) own.Add(Stopwatch.GetElapsedTime(start, now).TotalMilliseconds);
-            if (seen == warmup) cpuFrom = EmptyScene.ProcessorTime();
+            if (seen == warmup) cpuFrom = CpuClock.ProcessTime();
             start = now;
             if (seen++ >= warmup + frames)
             {
-                cpu = EmptyScene.ProcessorTime() - cpuFrom;
+                cpu = CpuClock.ProcessTime() - cpuFrom;
                 empty.After();
             }
             return false;

@@ -118,7 +118,7 @@ public static class Program
                 if (++viewed == ViewSettle)
                 {
                     frames.Clear();
-                    cpuFrom = EmptyScene.ProcessorTime();
+                    cpuFrom = CpuClock.ProcessTime();
                     counted = DrawCounts.Now();
                 }
             }
@@ -126,12 +126,12 @@ public static class Program
             if (drive.Racing && cpuFrom == TimeSpan.Zero)
             {
                 FramePhases.Take();
-                cpuFrom = EmptyScene.ProcessorTime();
+                cpuFrom = CpuClock.ProcessTime();
                 counted = DrawCounts.Now();
             }
             if (drive.Finished || (stopAt > 0f && drive.GameTime >= stopAt) || viewDone)
             {
-                cpu = EmptyScene.ProcessorTime() - cpuFrom;
+                cpu = CpuClock.ProcessTime() - cpuFrom;
                 counted = DrawCounts.Now() - counted;
                 racePhases = FramePhases.Take();
                 // A screenshot is of the race: no empty frames after it.

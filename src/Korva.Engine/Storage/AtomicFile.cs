@@ -33,7 +33,8 @@ internal static class AtomicFile
         }
         catch
         {
-            TryDelete(temp);
+            // One that stays is swept at the store's next load.
+            FileRemoval.TryDelete(temp, out _);
             throw;
         }
     }
@@ -136,7 +137,7 @@ internal static class AtomicFile
             foreach (string temp in Directory.EnumerateFiles(folder, prefix + "*" + TempSuffix))
             {
                 if (IsTemporaryOf(Path.GetFileName(temp), prefix))
-                    TryDelete(temp);
+                    FileRemoval.TryDelete(temp, out _);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -272,11 +273,5 @@ internal static class AtomicFile
         {
             Debug.LogWarning("The last good copy " + good + " could not be written: " + e.Message);
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

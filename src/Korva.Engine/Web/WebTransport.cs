@@ -141,16 +141,17 @@ internal static class WebTransport
             {
                 return new WebOutcome(WebRequestResult.ConnectionError, "Transfer interrupted: " + e.Message, status, []);
             }
+            // A partial or unwanted body file that cannot be removed is left for its owner's clean-up.
             string? file = request.saveTo;
             if (length is long announced && received != announced)
             {
-                DeleteQuietly(file);
+                FileRemoval.TryDelete(file, out _);
                 return new WebOutcome(WebRequestResult.ConnectionError, "Transfer interrupted: " + received + " of " + announced + " bytes", status, []);
             }
             if (status >= 400)
             {
                 // An error page is no download: a file request keeps nothing of it.
-                DeleteQuietly(file);
+                FileRemoval.TryDelete(file, out _);
                 return new WebOutcome(WebRequestResult.ProtocolError, StatusLine(response), status, bytes);
             }
             return new WebOutcome(WebRequestResult.Success, null, status, bytes, file);
@@ -195,22 +196,8 @@ internal static class WebTransport
         catch
         {
             await sink.DisposeAsync().ConfigureAwait(false);
-            DeleteQuietly(file);
+            FileRemoval.TryDelete(file, out _);
             throw;
-        }
-    }
-
-    // A partial or unwanted body file; one that cannot be removed is left for its owner's clean-up.
-    internal static void DeleteQuietly(string? file)
-    {
-        if (file is null)
-            return;
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
         }
     }
 

@@ -138,8 +138,8 @@ public class ZipHelper
             }
             finally
             {
-                if (deleteArchive)
-                    DeleteQuietly(zipedFile);
+                if (deleteArchive && !FileRemoval.TryDelete(zipedFile, out Exception? stuck))
+                    LogWarning?.Invoke("could not remove " + zipedFile + ": " + stuck.Message);
             }
             MainThreadQueue.Post(() => done(error), generation);
         });
@@ -328,18 +328,6 @@ public class ZipHelper
 
     private static int MaxEntries =>
         ProgramSettings.IsRegistered(MaxEntriesSetting) ? Math.Max(0, ProgramSettings.GetInt(MaxEntriesSetting)) : DefaultMaxEntries;
-
-    private static void DeleteQuietly(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LogWarning?.Invoke("could not remove " + file + ": " + e.Message);
-        }
-    }
 
     private static void AddFolder(string dir, ZipArchive archive, string parentPath, HashSet<string>? files, string? exclude)
     {

@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Korva.Desktop;
 using Korva.Desktop.Plugin;
-using Korva.DrumPlayBench;
 using Korva.Engine;
+using Korva.TestSupport;
 
 namespace Korva.Tests.Bluetooth;
 

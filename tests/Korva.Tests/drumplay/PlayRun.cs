@@ -87,7 +87,7 @@ public sealed class PlayRun : IDisposable
 
     /// <summary>Every note of a chart as (song time in seconds, lane), as the bench's drummer strikes them.</summary>
     public static List<(float time, int lane)> NoteTimes(KorJson chart, float delaySeconds = 0f) =>
-        Korva.DrumPlayBench.Drummer.NoteTimes(chart, delaySeconds);
+        Korva.TestSupport.Drummer.NoteTimes(chart, delaySeconds);
 
     /// <summary>The most points the combo bands give for <paramref name="count"/> hits in a row.</summary>
     public static int MaxScore(int count)

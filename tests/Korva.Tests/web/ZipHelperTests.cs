@@ -322,11 +322,33 @@ public sealed class ZipHelperTests : IDisposable
         Assert.Equal([".4567" + ZipUnpack.StagingEnding, ".keep"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
-    // Runs the off-frame unpack of an archive file the way the app does and waits for its answer on this thread.
+    [Fact]
+    public void An_archive_that_cannot_be_removed_after_its_unpack_stays_with_a_warning()
+    {
+        // A folder where the archive should be: it can be neither read nor deleted as a file.
+        string stuck = _dir.Sub("package.zip");
+        File.WriteAllText(Path.Combine(stuck, "inside"), "kept");
+        Exception? error = null;
+
+        OffFrame(stuck, null, e => error = e);
+
+        Assert.IsType<UnauthorizedAccessException>(error);
+        Assert.True(File.Exists(Path.Combine(stuck, "inside")));
+        Assert.StartsWith("could not remove " + stuck + ": ", Assert.Single(_warnings), StringComparison.Ordinal);
+    }
+
+    // Unpacks these bytes off the frame from an archive file, which is gone once the answer has come.
     private void UnpackOffFrame(byte[] zip, string replaces, Action<Exception?> done)
     {
         string file = Path.Combine(_dir.Path, "package.zip");
         File.WriteAllBytes(file, zip);
+        OffFrame(file, replaces, done);
+        Assert.False(File.Exists(file));
+    }
+
+    // Runs the off-frame unpack of an archive file the way the app does and waits for its answer on this thread.
+    private void OffFrame(string file, string? replaces, Action<Exception?> done)
+    {
         bool answered = false;
         ZipHelper.UnZipOffFrame(file, _root, true, null, replaces, deleteArchive: true, e =>
         {
@@ -340,7 +362,6 @@ public sealed class ZipHelperTests : IDisposable
             Korva.Engine.Hosting.EngineLoop.Update(0.016f);
         }
         Assert.True(answered);
-        Assert.False(File.Exists(file));
     }
 
     private static byte[] Encrypted(string password, int aesBits, params (string Name, string Text)[] entries)

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Korva.DrumPlayBench;
+namespace Korva.TestSupport;
 
 /// <summary>
 /// Malformed stroke notifications from a seed, each one the link drops: the subscribed prefix followed by a damaged

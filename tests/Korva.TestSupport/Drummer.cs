@@ -1,4 +1,4 @@
-namespace Korva.DrumPlayBench;
+namespace Korva.TestSupport;
 
 /// <summary>When each note of a chart is to be struck, from the drum road's timing.</summary>
 public static class Drummer
@@ -6,7 +6,7 @@ public static class Drummer
     /// <summary>
     /// Every note as (song time in seconds, lane): a note at road distance d sits at the centre of its judge window
     /// when the player's distance is d − 1.6; the player starts at −1.7 plus the delay lead when the music starts and
-    /// runs at 0.4 × the chart's speed units a second. The drum play tests strike by it too (the file is linked there).
+    /// runs at 0.4 × the chart's speed units a second.
     /// </summary>
     public static List<(float time, int lane)> NoteTimes(KorJson chart, float delaySeconds = 0f)
     {
