@@ -18,7 +18,8 @@ namespace Korva.BattleBench;
 /// of its own after the engine's empty scene in a process of its own, whose figures it prints beside the battle's: the
 /// ratio of the means and the shares of frames over 33 ms. Drawn, each run also prints the processor time a frame takes,
 /// on the frame loop's thread and on all threads (the software renderer draws on threads of its own): on a loaded machine
-/// it swings much less than the frame's wall time. --strip PART leaves a part out of the picture; --frames FILE
+/// it swings much less than the frame's wall time; --phases also splits each drawn frame into logic, drawing handed to the
+/// GL, rasterising and presenting. --strip PART leaves a part out of the picture; --frames FILE
 /// writes each timed frame's milliseconds to FILE.PlaneWar, FILE.MonsterWar and FILE.Empty, to see when in the fight the
 /// slow frames come; --stop-at SECONDS --screenshot FILE ends the fight at that time and writes the window's picture.
 /// Run with -c Release:
@@ -114,11 +115,18 @@ public static class Program
         bool msaa = args.Contains("--msaa");
         using WindowHost host = OpenWindow(null, msaa);
         CpuClock cpu = default;
-        double[] ms = EmptyScene.Run(host, Fight.WarmUpFrames, Fight.TimedFrames, () => cpu = CpuClock.Now());
+        FramePhases.Enabled = args.Contains("--phases");
+        double[] ms = EmptyScene.Run(host, Fight.WarmUpFrames, Fight.TimedFrames, () =>
+        {
+            cpu = CpuClock.Now();
+            FramePhases.Take();
+        });
         string cpuTime = CpuClock.Since(cpu, Fight.TimedFrames);
         var figures = new FrameFigures(ms);
         Console.WriteLine($"the engine's empty scene{(msaa ? " with 4× multisampling" : "")}, frame in the window, drawn: {figures}");
         Console.WriteLine("  " + cpuTime);
+        if (FramePhases.Enabled)
+            Console.WriteLine("  where a frame goes: " + FramePhases.Take());
         if (BenchArgs.Text(args, "--empty-file") is { } file)
             FrameFigures.Write(file, ms);
         return 0;
@@ -187,11 +195,15 @@ public static class Program
         var frames = new List<(double ms, long bytes)>();
         long frameStart = 0, bytesStart = 0;
         CpuClock cpu = default;
+        FramePhases.Enabled = args.Contains("--phases");
         host.Run(new GameRenderer(), () =>
         {
             long now = Stopwatch.GetTimestamp();
             if (frames.Count == Fight.WarmUpFrames && fight is not null)
+            {
                 cpu = CpuClock.Now();
+                FramePhases.Take();
+            }
             if (fight is { Started: true } && frameStart != 0)
                 frames.Add((Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytesStart));
             if (fight is null && Manager.ins is { KorvaPlayerControl_: not null } && Manager.configurineEnd)
@@ -207,8 +219,11 @@ public static class Program
         if (stopAt > 0f)
             return 0;
         string cpuTime = CpuClock.Since(cpu, frames.Count - Fight.WarmUpFrames);
+        string phases = FramePhases.Take();
         int failed = fight is null ? 1 : Report(mode, fight, frames, "frame in the window, drawn", BudgetMs);
         Console.WriteLine("  " + cpuTime);
+        if (FramePhases.Enabled)
+            Console.WriteLine("  where a frame goes: " + phases);
         return failed;
     }
 

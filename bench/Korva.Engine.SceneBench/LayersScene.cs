@@ -14,8 +14,9 @@ internal static class LayersScene
 {
     private const string Name = "BenchLayers";
 
-    public static int Run(WindowHost window, int warmup, int frames, float layers, bool nearestFirst)
+    public static int Run(WindowHost window, int warmup, int frames, float layers, bool nearestFirst, bool phases)
     {
+        FramePhases.Enabled = phases;
         SceneManager.RegisterScene(Name, () => Build(layers, nearestFirst));
         var empty = new EmptyScene(frames, warmup);
         empty.Begin();
@@ -23,17 +24,23 @@ internal static class LayersScene
         int seen = 0;
         long start = 0;
         TimeSpan cpu = TimeSpan.Zero, cpuFrom = TimeSpan.Zero;
+        string split = "";
         window.Run(new GameRenderer(), () =>
         {
             if (!empty.OwnFrame(Name, out bool quit))
                 return quit;
             long now = Stopwatch.GetTimestamp();
             if (start != 0 && seen > warmup) own.Add(Stopwatch.GetElapsedTime(start, now).TotalMilliseconds);
-            if (seen == warmup) cpuFrom = CpuClock.ProcessTime();
+            if (seen == warmup)
+            {
+                cpuFrom = CpuClock.ProcessTime();
+                FramePhases.Take();
+            }
             start = now;
             if (seen++ >= warmup + frames)
             {
                 cpu = CpuClock.ProcessTime() - cpuFrom;
+                split = FramePhases.Take();
                 empty.After();
             }
             return false;
@@ -41,6 +48,11 @@ internal static class LayersScene
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{layers:F1} full-window lit textured layers, {(nearestFirst ? "nearest" : "farthest")} first: {new FrameFigures(own)}"));
         empty.Report("the layers", own, cpu);
+        if (FramePhases.Enabled)
+        {
+            Console.WriteLine("  where a frame goes, the layers: " + split);
+            Console.WriteLine("  where a frame goes, the empty scene after them: " + FramePhases.Take());
+        }
         return 0;
     }
 

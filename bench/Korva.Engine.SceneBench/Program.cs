@@ -14,7 +14,7 @@ namespace Korva.Engine.SceneBench;
 /// (options: --warmup N, --width W --height H, --no-msaa, --blur, --main-only, --hide NAME).
 /// <c>--empty</c> draws the engine's empty scene instead (<see cref="EmptyScene"/>: the floor of a drawn frame) and prints
 /// its frame figures; <c>--layers N</c> draws N full-window lit textured layers between two runs of the empty
-/// scene (<see cref="LayersScene"/>, <c>--farthest-first</c>); <c>--small</c> draws the small scene instead, through the program's own renderer (cameras, then the UI), with a clip
+/// scene (<see cref="LayersScene"/>, <c>--farthest-first</c>, <c>--phases</c>); <c>--small</c> draws the small scene instead, through the program's own renderer (cameras, then the UI), with a clip
 /// and a video (<c>--video FILE</c>, <c>--clip FILE</c>).
 /// </summary>
 public static class Program
@@ -51,7 +51,7 @@ public static class Program
             return 0;
         }
         if (BenchArgs.Text(args, "--layers") is { } layers)
-            return LayersScene.Run(window, warmup, frames, float.Parse(layers, CultureInfo.InvariantCulture), !args.Contains("--farthest-first"));
+            return LayersScene.Run(window, warmup, frames, float.Parse(layers, CultureInfo.InvariantCulture), !args.Contains("--farthest-first"), args.Contains("--phases"));
         if (args.Contains("--small")) return RunSmall(window, args, frames, warmup, width, height, msaa, screenshot);
 
         using var renderer = new SceneRenderer();

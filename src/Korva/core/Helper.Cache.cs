@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Korva.Engine;
 
 namespace Korva;
 
@@ -86,8 +87,9 @@ public static partial class Helper
         }
         catch
         {
-            if (File.Exists(temp))
-                File.Delete(temp);
+            // The write's own failure is the one to report; a temporary that stays is swept at a later start.
+            if (!FileRemoval.TryDelete(temp, out Exception? stuck))
+                Debug.LogWarning("Could not remove the temporary file " + temp + ": " + stuck.Message);
             throw;
         }
     }

@@ -193,8 +193,9 @@ public static class WebDownloader
         }
         finally
         {
-            if (File.Exists(temp))
-                File.Delete(temp);
+            // A temporary that cannot go must not turn a finished download into a failure; it is swept at a later start.
+            if (!FileRemoval.TryDelete(temp, out Exception? stuck))
+                Debug.LogWarning("Could not remove the temporary file " + temp + ": " + stuck.Message);
         }
     }
 
