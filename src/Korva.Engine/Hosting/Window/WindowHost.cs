@@ -30,16 +30,31 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(RaylibLogLevel);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
-        OpenWindow(_options.Width, _options.Height, _options.Title, flags);
-        _frameLog = FrameTimeLog.OpenedNow();
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_options.TargetFps);
         HostEnvironment.IsHeadless = false;
-        Rendering.Raylib.GlInfo.Read();
-        TypographyTextBackend.InstallDefault();
-        GUIUtility.SetClipboard(new RaylibClipboard());
-        HostEnvironment.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        AudioDevice.TryOpen();
+        RaylibLog.Install();
+        // The sound output and the window need nothing of each other, and probing the sound system takes a while: it
+        // opens on a thread of its own while the window opens, and is open before anything can be loaded on it.
+        var audio = new Thread(static () => AudioDevice.TryOpen()) { IsBackground = true, Name = "Sound output opening" };
+        audio.Start();
+        try
+        {
+            OpenWindow(_options.Width, _options.Height, _options.Title, flags);
+            _frameLog = FrameTimeLog.OpenedNow();
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(_options.TargetFps);
+            Rendering.Raylib.GlInfo.Read();
+            TypographyTextBackend.InstallDefault();
+            GUIUtility.SetClipboard(new RaylibClipboard());
+            HostEnvironment.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        catch
+        {
+            // No window, no program: the device is not left open behind the error.
+            audio.Join();
+            AudioDevice.Close();
+            throw;
+        }
+        audio.Join();
         _open = true;
     }
 
