@@ -87,9 +87,8 @@ public static partial class Helper
         }
         catch
         {
-            // The write's own failure is the one to report; a temporary that stays is swept at a later start.
-            if (!FileRemoval.TryDelete(temp, out Exception? stuck))
-                Debug.LogWarning("Could not remove the temporary file " + temp + ": " + stuck.Message);
+            // The write's own failure is the one to report.
+            RemoveTemp(temp);
             throw;
         }
     }
@@ -115,18 +114,21 @@ public static partial class Helper
                 continue;
             foreach (string file in Directory.EnumerateFiles(dir, ".*" + TempEnding))
             {
-                try
-                {
-                    if (File.GetLastWriteTimeUtc(file) < runStart)
-                        File.Delete(file);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Korva.Engine.Debug.LogWarning("A temporary file could not be removed: " + file + " " + e.Message);
-                }
+                if (File.GetLastWriteTimeUtc(file) < runStart)
+                    RemoveTemp(file);
             }
         }
         ZipUnpack.Sweep(per);
+    }
+
+    /// <summary>
+    /// Removes a temporary file that is no longer wanted. One that cannot go is logged and left where it is, and never
+    /// replaces what its caller reports; the sweep takes those of the data folder at a later start.
+    /// </summary>
+    public static void RemoveTemp(string file)
+    {
+        if (!FileRemoval.TryDelete(file, out Exception? stuck))
+            Debug.LogWarning("A temporary file could not be removed: " + file + " " + stuck.Message);
     }
 
     /// <summary>
@@ -144,7 +146,7 @@ public static partial class Helper
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Korva.Engine.Debug.LogWarning("Left-overs of an earlier run could not be swept: " + e.Message);
+                Debug.LogWarning("Left-overs of an earlier run could not be swept: " + e.Message);
             }
         });
     }

@@ -193,9 +193,8 @@ public static class WebDownloader
         }
         finally
         {
-            // A temporary that cannot go must not turn a finished download into a failure; it is swept at a later start.
-            if (!FileRemoval.TryDelete(temp, out Exception? stuck))
-                Debug.LogWarning("Could not remove the temporary file " + temp + ": " + stuck.Message);
+            // A temporary that cannot go must not turn a finished download into a failure.
+            Helper.RemoveTemp(temp);
         }
     }
 
