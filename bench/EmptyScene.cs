@@ -16,18 +16,14 @@ internal sealed class EmptyScene
     /// <summary>The scene's name with the scene manager.</summary>
     public const string Name = "BenchEmpty";
 
-    private readonly int _warmup, _frames;
-    private readonly List<double> _ms = new();
-    private int _seen, _phase;
-    private long _frameStart;
-    private TimeSpan _cpu, _cpuFrom;
+    private readonly FrameTimer _timer;
+    private int _phase;
 
     /// <param name="frames">Frames timed in each of its runs.</param>
     /// <param name="warmup">Frames drawn before each run's timing starts.</param>
     public EmptyScene(int frames = 600, int warmup = 30)
     {
-        _frames = frames;
-        _warmup = warmup;
+        _timer = new FrameTimer(frames, warmup);
         SceneManager.RegisterScene(Name, static () =>
         {
             var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
@@ -37,14 +33,13 @@ internal sealed class EmptyScene
     }
 
     /// <summary>Every frame drawn of the empty scene, milliseconds.</summary>
-    public IReadOnlyList<double> Frames => _ms;
+    public IReadOnlyList<double> Frames => _timer.Frames;
 
     /// <summary>Loads the empty scene now, for a run of its frames.</summary>
     public void Begin()
     {
         SceneManager.LoadSceneNow(Name);
-        _seen = 0;
-        _frameStart = 0;
+        _timer.Restart();
     }
 
     /// <summary>
@@ -53,12 +48,11 @@ internal sealed class EmptyScene
     /// </summary>
     public bool Step()
     {
-        long now = Stopwatch.GetTimestamp();
-        if (_frameStart != 0 && _seen > _warmup) _ms.Add(Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds);
-        if (_seen == _warmup) _cpuFrom = CpuClock.ProcessTime();
-        _frameStart = now;
-        bool done = _seen++ >= _warmup + _frames;
-        if (done) _cpu += CpuClock.ProcessTime() - _cpuFrom;
+        bool timing = _timer.Timing;
+        bool done = _timer.Step();
+        // A frame split read after the run holds its timed frames only.
+        if (!timing && _timer.Timing && FramePhases.Enabled)
+            FramePhases.Take();
         return done;
     }
 
@@ -103,14 +97,18 @@ internal sealed class EmptyScene
     {
         var empty = new EmptyScene(frames, warmup);
         empty.Begin();
+        bool timed = false;
         window.Run(new GameRenderer(), () =>
         {
             bool done = empty.Step();
-            if (empty._seen == warmup + 1)
+            if (!timed && empty._timer.Timing)
+            {
+                timed = true;
                 timing?.Invoke();
+            }
             return done;
         });
-        return [.. empty._ms];
+        return [.. empty.Frames];
     }
 
     /// <summary>
@@ -121,11 +119,11 @@ internal sealed class EmptyScene
     /// </summary>
     public void Report(string what, IReadOnlyList<double> own, TimeSpan? ownCpu = null, double? goal = null)
     {
-        FrameFigures e = new(_ms), o = new(own);
+        FrameFigures e = new(_timer.Frames), o = new(own);
         Console.WriteLine("  the engine's empty scene in the same window: " + e);
-        if (ownCpu is { } cpu && own.Count > 0 && _ms.Count > 0)
+        if (ownCpu is { } cpu && own.Count > 0 && _timer.Frames.Count > 0)
         {
-            double oc = cpu.TotalMilliseconds / own.Count, ec = _cpu.TotalMilliseconds / _ms.Count;
+            double oc = cpu.TotalMilliseconds / own.Count, ec = _timer.Cpu.TotalMilliseconds / _timer.Frames.Count;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  processor time a frame, all threads: {what} {oc:F2} ms, the empty scene {ec:F2} ms ({oc / ec:F2}x)"));
         }

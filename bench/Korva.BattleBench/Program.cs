@@ -116,11 +116,7 @@ public static class Program
         using WindowHost host = OpenWindow(null, msaa);
         CpuClock cpu = default;
         FramePhases.Enabled = args.Contains("--phases");
-        double[] ms = EmptyScene.Run(host, Fight.WarmUpFrames, Fight.TimedFrames, () =>
-        {
-            cpu = CpuClock.Now();
-            FramePhases.Take();
-        });
+        double[] ms = EmptyScene.Run(host, Fight.WarmUpFrames, Fight.TimedFrames, () => cpu = CpuClock.Now());
         string cpuTime = CpuClock.Since(cpu, Fight.TimedFrames);
         var figures = new FrameFigures(ms);
         Console.WriteLine($"the engine's empty scene{(msaa ? " with 4× multisampling" : "")}, frame in the window, drawn: {figures}");

@@ -122,6 +122,7 @@ public static class Program
             bool over = (session.Done && lingered++ >= linger) || (session.Measuring && stopAt > 0f && session.Run!.SongTime >= stopAt);
             if (over)
             {
+                session.Run?.EndPlay();
                 // A screenshot is of play: no empty frames after it.
                 if (screenshot is not null)
                     return true;

@@ -125,9 +125,16 @@ public sealed class Run
             StartFrame = _frame;
             _cpuAtStart = CpuClock.ProcessTime();
         }
-        if (Started && Finished && _cpuInPlay == TimeSpan.Zero)
-            _cpuInPlay = CpuClock.ProcessTime() - _cpuAtStart;
+        if (Finished)
+            EndPlay();
         _frame++;
+    }
+
+    /// <summary>Stops <see cref="CpuInPlay"/>'s clock, at the finish or where the bench ends play early.</summary>
+    public void EndPlay()
+    {
+        if (Started && _cpuInPlay == TimeSpan.Zero)
+            _cpuInPlay = CpuClock.ProcessTime() - _cpuAtStart;
     }
 
     private int _totalHits;

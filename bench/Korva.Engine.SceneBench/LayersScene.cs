@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Korva.Engine.Hosting.Window;
 
@@ -20,34 +19,27 @@ internal static class LayersScene
         SceneManager.RegisterScene(Name, () => Build(layers, nearestFirst));
         var empty = new EmptyScene(frames, warmup);
         empty.Begin();
-        var own = new List<double>();
-        int seen = 0;
-        long start = 0;
-        TimeSpan cpu = TimeSpan.Zero, cpuFrom = TimeSpan.Zero;
+        var own = new FrameTimer(frames, warmup);
         string split = "";
         window.Run(new GameRenderer(), () =>
         {
             if (!empty.OwnFrame(Name, out bool quit))
                 return quit;
-            long now = Stopwatch.GetTimestamp();
-            if (start != 0 && seen > warmup) own.Add(Stopwatch.GetElapsedTime(start, now).TotalMilliseconds);
-            if (seen == warmup)
+            bool timing = own.Timing;
+            if (own.Step())
             {
-                cpuFrom = CpuClock.ProcessTime();
-                FramePhases.Take();
-            }
-            start = now;
-            if (seen++ >= warmup + frames)
-            {
-                cpu = CpuClock.ProcessTime() - cpuFrom;
                 split = FramePhases.Take();
                 empty.After();
+            }
+            else if (!timing && own.Timing)
+            {
+                FramePhases.Take();
             }
             return false;
         });
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{layers:F1} full-window lit textured layers, {(nearestFirst ? "nearest" : "farthest")} first: {new FrameFigures(own)}"));
-        empty.Report("the layers", own, cpu);
+            $"{layers:F1} full-window lit textured layers, {(nearestFirst ? "nearest" : "farthest")} first: {new FrameFigures(own.Frames)}"));
+        empty.Report("the layers", own.Frames, own.Cpu);
         if (FramePhases.Enabled)
         {
             Console.WriteLine("  where a frame goes, the layers: " + split);

@@ -118,6 +118,7 @@ public static class Program
                 if (++viewed == ViewSettle)
                 {
                     frames.Clear();
+                    FramePhases.Take();
                     cpuFrom = CpuClock.ProcessTime();
                     counted = DrawCounts.Now();
                 }
