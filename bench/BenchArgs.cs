@@ -12,6 +12,12 @@ internal static class BenchArgs
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
+    /// <summary>
+    /// Where a bench writes its picture: the file after "--screenshot", else <paramref name="name"/> beside the bench's
+    /// own build output, which the repository ignores, so a run leaves nothing in the working folder.
+    /// </summary>
+    public static string Picture(string[] args, string name) => Text(args, "--screenshot") ?? Path.Combine(AppContext.BaseDirectory, name);
+
     /// <summary>The whole number after <paramref name="name"/>, or <paramref name="fallback"/> when it is not given or not a number.</summary>
     public static int Int(string[] args, string name, int fallback)
     {

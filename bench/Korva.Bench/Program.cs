@@ -31,7 +31,7 @@ public static class Program
                 .Select(p => "\"" + p.LaneName + "\":[\"1_0|2\"]")))),
         };
         using var app = new BenchApp();
-        if (args.Contains("--window")) return BenchApp.RunWindow(cases[^1].Chart, frames, BenchArgs.Text(args, "--screenshot") ?? "road-bench.png");
+        if (args.Contains("--window")) return BenchApp.RunWindow(cases[^1].Chart, frames, BenchArgs.Picture(args, "road-bench.png"));
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames} frames of 1/60 s after {warmup} to warm up, per frame:"));
         Console.WriteLine($"{"chart",-30} {"live notes",10} {"road work",11} {"alloc",9} {"whole frame",12} {"x no lanes",11} {"of 1 ms",8}");

@@ -25,7 +25,7 @@ public static class Program
     {
         int frames = BenchArgs.Int(args, "--frames", 300);
         int warmup = BenchArgs.Int(args, "--warmup", 60);
-        string screenshot = BenchArgs.Text(args, "--screenshot") ?? "scene-bench.png";
+        string screenshot = BenchArgs.Picture(args, "scene-bench.png");
         bool blur = args.Contains("--blur");
 
         int width = BenchArgs.Int(args, "--width", 1280), height = BenchArgs.Int(args, "--height", 720);
