@@ -44,7 +44,7 @@ public static class KorvaSettings
         ProgramSettings.Register(ServicePhone2, DefaultPhone2, "The second service phone number on the service page");
         ProgramSettings.Register(ServiceEmail, DefaultEmail, "The service e-mail address on the service page");
         ProgramSettings.Register(DrumClassAccount, DefaultDrumClassAccount, "The drum teacher's messenger account in the showcase list's class text");
-        ProgramSettings.Register(ZipHelper.MaxMegabytesSetting, ZipHelper.DefaultMaxMegabytes, "The most one song package may unpack to, in MiB");
+        ProgramSettings.Register(ZipHelper.MaxMegabytesSetting, ZipHelper.DefaultMaxMegabytes, "The most one song package may unpack to, in MiB: the sum of the sizes its entries declare");
         ProgramSettings.Register(ZipHelper.MaxEntriesSetting, ZipHelper.DefaultMaxEntries, "The most entries one song package may hold");
         ProgramSettings.Register(Manager.MaxReplySetting, Manager.DefaultMaxReplyMegabytes, "Web service replies longer than this many MiB count as no reply");
     }

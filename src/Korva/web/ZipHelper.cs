@@ -12,7 +12,10 @@ public class ZipHelper
     private const int MaxLevel = 9;
     private const long MiB = 1024 * 1024;
 
-    /// <summary>The setting that bounds what one package may unpack to, in MiB (512 by default).</summary>
+    /// <summary>
+    /// The setting that bounds what one package may unpack to, in MiB (512 by default): the sum of the sizes its entries
+    /// declare, judged before anything is written, each entry then held to its declared size.
+    /// </summary>
     public const string MaxMegabytesSetting = "package.maxMegabytes";
 
     /// <summary>The setting that bounds how many entries one package may hold (10,000 by default).</summary>
@@ -44,13 +47,15 @@ public class ZipHelper
     /// Unpacks every file entry of the archive in <paramref name="stream"/> into
     /// <paramref name="strDirectory"/> (the current folder when empty), then closes the stream.
     /// Names are GBK unless the entry carries the UTF-8 flag; "\" counts as "/"; folders are made only
-    /// for the files inside them. Entries that resolve outside the folder, links and other special
+    /// for the files inside them. Entries are stored, deflated or packed with Deflate64. Entries whose names
+    /// hold a control character, entries that resolve outside the folder, links and other special
     /// entries are skipped; nothing is written through a link. An existing file is replaced only when
     /// <paramref name="overWrite"/> is set. Encrypted entries are read with <paramref name="password"/>; without
     /// one they refuse the archive (<see cref="NotSupportedException"/>). The archive is unpacked whole or not at
     /// all: a damaged archive (<see cref="InvalidDataException"/>: an entry whose bytes differ from its CRC-32 or its
     /// declared size, or two file entries with one target), one over the package bounds (more entries than
-    /// <see cref="MaxEntriesSetting"/> allows, or more bytes than <see cref="MaxMegabytesSetting"/>), or a file that
+    /// <see cref="MaxEntriesSetting"/> allows, or declared sizes that add up to more than <see cref="MaxMegabytesSetting"/>), an
+    /// entry packed with another method, or a file that
     /// cannot be written leaves nothing of it in the folder.
     /// </summary>
     public static void UnZip(Stream stream, string strDirectory, bool overWrite, string? password) =>

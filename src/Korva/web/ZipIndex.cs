@@ -14,6 +14,9 @@ internal static class ZipIndex
     /// <summary>Deflate, the method every archiver writes.</summary>
     internal const int Deflated = 8;
 
+    /// <summary>Deflate64, deflate with a 64 KiB window, which some archivers write; the platform's ZIP reader decodes it.</summary>
+    internal const int Deflate64 = 9;
+
     /// <summary>The method of entries under AES encryption; the real one sits in their extra field.</summary>
     internal const int Aes = 99;
 

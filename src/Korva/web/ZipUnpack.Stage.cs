@@ -1,6 +1,9 @@
 using System.Buffers;
+using System.Collections.ObjectModel;
+using System.Globalization;
 using System.IO.Compression;
 using System.IO.Hashing;
+using System.Text;
 using ICSharpCode.SharpZipLib;
 using Microsoft.Win32.SafeHandles;
 using CipherZip = ICSharpCode.SharpZipLib.Zip.ZipFile;
@@ -9,7 +12,8 @@ namespace Korva;
 
 // ZipUnpack — staging: the archive's directory judged whole first (names, the package's own folder, one file per target,
 // methods, declared sizes), then every file entry written into the staging folder and held to its declared size and
-// CRC-32 as it is written.
+// CRC-32 as it is written. Stored and deflate entries are read here; Deflate64 entries through the platform's ZIP reader,
+// opened only for an archive that holds one; encrypted entries through the library that knows the ZIP ciphers.
 internal static partial class ZipUnpack
 {
     private const int CopyBuffer = 256 * 1024;
@@ -21,6 +25,10 @@ internal static partial class ZipUnpack
     private const int UnixDirectory = 0x4000;
     private const int UnixLink = 0xA000;
     private const int DosDirectory = 0x10;
+
+    // The control characters (char.IsControl): no file name should hold one, and NUL cannot be in one.
+    private static readonly SearchValues<char> Controls =
+        SearchValues.Create(string.Concat(Enumerable.Range(0, 0x20).Concat(Enumerable.Range(0x7F, 0x21)).Select(c => (char)c)));
 
     /// <summary>A name ending in a separator, or a folder by its attributes: its folder is made only for files inside it.</summary>
     internal static bool IsFolderEntry(string name, int externalAttributes)
@@ -38,6 +46,7 @@ internal static partial class ZipUnpack
         ZipIndex.Entry[] entries = ZipIndex.Read(source, rules.MaxEntries, out long directoryStart);
         List<(ZipIndex.Entry Entry, string Staged)> plan = Plan(entries, rootFull, files, rules, warn);
         CipherZip? encrypted = null;
+        ZipArchive? platform = null;
         byte[] buffer = ArrayPool<byte>.Shared.Rent(CopyBuffer);
         var crc = new Crc32();
         var made = new HashSet<string>(StringComparer.Ordinal);
@@ -49,8 +58,10 @@ internal static partial class ZipUnpack
                 if (made.Add(folder))
                     Directory.CreateDirectory(folder);
                 using Stream input = entry.IsEncrypted
-                    ? OpenEncrypted(ref encrypted, stream, entry.Index, rules.Password!)
-                    : Open(source, entry, directoryStart);
+                    ? OpenEncrypted(ref encrypted, stream, entry, rules.Password!)
+                    : entry.Method == ZipIndex.Deflate64
+                        ? OpenDeflate64(ref platform, stream, source, entry, directoryStart)
+                        : Open(source, entry, directoryStart);
                 Extract(input, entry, staged, buffer, crc);
             }
         }
@@ -62,13 +73,15 @@ internal static partial class ZipUnpack
         {
             ArrayPool<byte>.Shared.Return(buffer);
             encrypted?.Close();
+            platform?.Dispose();
         }
         return plan.Count;
     }
 
-    // The file entries to write and their staged paths. Unsafe entries (links, names outside the root) are skipped, or
-    // with a folder the package must make, every file entry outside it refuses the package; so do two entries with one
-    // target, a method that cannot be read and a declared total over the bound.
+    // The file entries to write and their staged paths. Unsafe entries (links, names that hold a control character,
+    // names outside the root) are skipped; with a folder the package must make, a file entry with such a name or outside
+    // that folder refuses the package instead. So do two entries with one target, a method that cannot be read and
+    // declared sizes whose sum passes the bound (each entry is then held to its declared size as it is written).
     private static List<(ZipIndex.Entry, string)> Plan(ZipIndex.Entry[] entries, string rootFull, string files, in Rules rules,
         Action<string>? warn)
     {
@@ -84,7 +97,15 @@ internal static partial class ZipUnpack
             int unixType = (entry.ExternalAttributes >> 16) & UnixTypeMask;
             if (unixType != 0 && unixType != UnixRegular)
             {
-                warn?.Invoke("zip entry skipped (" + (unixType == UnixLink ? "link" : "special file") + "): " + name);
+                warn?.Invoke("zip entry skipped (" + (unixType == UnixLink ? "link" : "special file") + "): " + Shown(name));
+                continue;
+            }
+            // An invalid name is reported as one before its place is judged: a NUL would also make it fail the place check.
+            if (name.AsSpan().ContainsAny(Controls))
+            {
+                if (own is not null)
+                    throw new InvalidDataException("package refused: an entry has an invalid name (it holds a control character): " + Shown(name));
+                warn?.Invoke("zip entry skipped (invalid name): " + Shown(name));
                 continue;
             }
             // The check always takes "\" as a separator, so a name cannot climb out on a file system that does.
@@ -99,7 +120,7 @@ internal static partial class ZipUnpack
             }
             if (entry.IsEncrypted && rules.Password is null)
                 throw new NotSupportedException("encrypted zip entry and no password: " + name);
-            if (!entry.IsEncrypted && entry.Method != ZipIndex.Deflated)
+            if (!entry.IsEncrypted && entry.Method is not (ZipIndex.Deflated or ZipIndex.Deflate64))
             {
                 if (entry.Method != ZipIndex.Stored)
                     throw new NotSupportedException("zip entry packed with method " + entry.Method + ", which cannot be read: " + name);
@@ -115,6 +136,20 @@ internal static partial class ZipUnpack
             plan.Add((entry, files + relative));
         }
         return plan;
+    }
+
+    // The name as a log line can show it: each control character written as \uXXXX.
+    private static string Shown(string name)
+    {
+        var shown = new StringBuilder(name.Length + 8);
+        foreach (char c in name)
+        {
+            if (char.IsControl(c))
+                shown.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+            else
+                shown.Append(c);
+        }
+        return shown.ToString();
     }
 
     // The package's own folder in the root, ending in a separator.
@@ -136,6 +171,22 @@ internal static partial class ZipUnpack
     {
         Stream data = source.Open(ZipIndex.DataStart(source, entry, directoryStart), entry.CompressedSize);
         return entry.Method == ZipIndex.Deflated ? new DeflateStream(data, CompressionMode.Decompress, leaveOpen: true) : data;
+    }
+
+    // A Deflate64 entry is decoded by the platform's reader (its decoder is not offered on its own), opened over the same
+    // archive bytes at the first such entry. Its entry at the same place in the directory must be the one read here; the
+    // bytes it gives go through the same checks as every entry's. Its decoder stops at the declared size, so data past it
+    // is never read or written; an entry that holds more is refused by its CRC-32 over the bytes given, not by its size.
+    private static Stream OpenDeflate64(ref ZipArchive? platform, Stream archive, ZipSource source, in ZipIndex.Entry entry, long directoryStart)
+    {
+        ZipIndex.DataStart(source, entry, directoryStart);
+        platform ??= new ZipArchive(archive, ZipArchiveMode.Read, leaveOpen: true, ZipHelper.Gbk);
+        ReadOnlyCollection<ZipArchiveEntry> listed = platform.Entries;
+        ZipArchiveEntry? same = entry.Index < listed.Count ? listed[entry.Index] : null;
+        if (same is null || same.FullName != entry.Name || same.Crc32 != entry.Crc32 || same.CompressedLength != entry.CompressedSize
+            || same.Length != entry.Size)
+            throw Damaged(entry, "the platform's ZIP reader lists it otherwise");
+        return same.Open();
     }
 
     // Writes one entry into its new file, held to what its headers declare: exactly its size (one byte more is asked
@@ -170,11 +221,15 @@ internal static partial class ZipUnpack
     private static InvalidDataException Damaged(in ZipIndex.Entry entry, string why) =>
         new("package refused: damaged entry " + entry.Name + ": " + why);
 
-    // Encrypted entries are read through the library that knows the ZIP ciphers, over the same archive bytes.
-    private static Stream OpenEncrypted(ref CipherZip? zip, Stream archive, int index, string password)
+    // Encrypted entries are read through the library that knows the ZIP ciphers, over the same archive bytes; one packed
+    // with a method that library cannot read (Deflate64 among them) is refused as such, not as a wrong password.
+    private static Stream OpenEncrypted(ref CipherZip? zip, Stream archive, in ZipIndex.Entry entry, string password)
     {
         zip ??= new CipherZip(archive, leaveOpen: true, ICSharpCode.SharpZipLib.Zip.StringCodec.FromEncoding(ZipHelper.Gbk)) { Password = password };
-        return zip.GetInputStream(zip[index]);
+        ICSharpCode.SharpZipLib.Zip.ZipEntry listed = zip[entry.Index];
+        if (!listed.CanDecompress)
+            throw new NotSupportedException("encrypted zip entry packed with method " + (int)listed.CompressionMethod + ", which cannot be read: " + entry.Name);
+        return zip.GetInputStream(listed);
     }
 
     private static MemoryStream CopyToMemory(Stream stream)

@@ -16,6 +16,12 @@ internal static class HostilePackages
     public const string SizeSaysLess = "a size that says less";
     public const string SizeSaysMore = "a size that says more";
     public const string OneTargetTwice = "two entries with one target";
+    public const string InvalidName = "a name with a NUL in it";
+    public const string Deflate64BadCrc = "a bad CRC of a Deflate64 entry";
+    public const string Deflate64SizeSaysMore = "a size that says more of a Deflate64 entry";
+
+    /// <summary>The song of the Deflate64 fixture: the Deflate64 cases are packages of this song only.</summary>
+    public const string Deflate64Song = "Song";
 
     /// <summary>The song whose folder "another song's folder" writes into.</summary>
     public const string OtherSong = "MorningGroove";
@@ -23,14 +29,44 @@ internal static class HostilePackages
     private static readonly Encoding Gbk = ZipHelper.Gbk;
 
     /// <summary>Every case that a song package must be refused for.</summary>
-    public static readonly string[] SongCases = [OtherSongsFolder, AlbumPicture, BadCrc, DamagedDeflate, SizeSaysLess, OneTargetTwice];
+    public static readonly string[] SongCases = [OtherSongsFolder, AlbumPicture, BadCrc, DamagedDeflate, SizeSaysLess, OneTargetTwice, InvalidName];
 
-    /// <summary>The cases that are damage, not a place: every archive, imports included, is refused for them.</summary>
-    public static readonly string[] DamageCases = [BadCrc, DamagedDeflate, SizeSaysLess, SizeSaysMore, OneTargetTwice];
+    /// <summary>
+    /// The cases that are damage, not a place: every archive, imports included, is refused for them. The Deflate64 ones
+    /// are made of the committed fixture, so only for <see cref="Deflate64Song"/>.
+    /// </summary>
+    public static readonly string[] DamageCases =
+        [BadCrc, DamagedDeflate, SizeSaysLess, SizeSaysMore, OneTargetTwice, Deflate64BadCrc, Deflate64SizeSaysMore];
+
+    /// <summary>
+    /// The Deflate64 fixture: a package of <see cref="Deflate64Song"/> holding <see cref="Deflate64Files"/>, each packed
+    /// with method 9, written by p7zip (web/fixtures/README.md says how).
+    /// </summary>
+    public static byte[] Deflate64Package() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "web", "fixtures", "deflate64-song.zip"));
+
+    /// <summary>
+    /// The files of the Deflate64 fixture by entry name. The music is a block of 36,000 pseudo-random letters twice:
+    /// the second copy lies 36,000 bytes back, beyond deflate's window and within Deflate64's, so it packs small only
+    /// with Deflate64's longer reach.
+    /// </summary>
+    public static (string Name, byte[] Bytes)[] Deflate64Files()
+    {
+        var block = new byte[36_000];
+        uint x = 1;
+        for (int i = 0; i < block.Length; i++)
+        {
+            x = (x * 1103515245 + 12345) & 0x7fffffff;
+            block[i] = (byte)"ACGT"[(int)(x >> 16) & 3];
+        }
+        string dir = SongLibrary.PackageFolder(Deflate64Song) + "/";
+        return [(dir + SongLibrary.Music, [.. block, .. block]), (dir + "hard1" + SongLibrary.ChartEnding, Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("0_1|2,", 400))))];
+    }
 
     /// <summary>A package of the song <paramref name="song"/> of the library's album with the hostile part <paramref name="hostile"/>.</summary>
     public static byte[] Make(string hostile, string song)
     {
+        if (hostile is Deflate64BadCrc or Deflate64SizeSaysMore)
+            return Deflate64Damaged(hostile, song);
         string dir = SongLibrary.PackageFolder(song) + "/";
         var entries = new List<(string Name, byte[] Bytes)>
         {
@@ -47,6 +83,10 @@ internal static class HostilePackages
                 break;
             case OneTargetTwice:
                 entries.Add((dir + "./x/../" + SongLibrary.Music, "second"u8.ToArray()));
+                break;
+            case InvalidName:
+                // Inside the song's folder: only its name is wrong.
+                entries.Add((dir + "hard2\0" + SongLibrary.ChartEnding, "0_1|2,"u8.ToArray()));
                 break;
         }
         byte[] zip = Zip(entries);
@@ -69,6 +109,24 @@ internal static class HostilePackages
         }
         return zip;
     }
+
+    // The Deflate64 fixture with its chart's CRC-32 or size changed in both its headers.
+    private static byte[] Deflate64Damaged(string hostile, string song)
+    {
+        if (song != Deflate64Song)
+            throw new ArgumentException("the Deflate64 fixture holds the song " + Deflate64Song + " only", nameof(song));
+        byte[] zip = Deflate64Package();
+        string chart = Deflate64Files()[1].Name;
+        if (hostile == Deflate64BadCrc)
+            Patch32(zip, chart, localAt: 14, centralAt: 16, v => v ^ 1);
+        else
+            Patch32(zip, chart, localAt: 22, centralAt: 24, v => v + 10);
+        return zip;
+    }
+
+    /// <summary>The method of the entry <paramref name="name"/> as its local and its central header give it.</summary>
+    public static (int Local, int Central) Method(byte[] zip, string name) =>
+        (BitConverter.ToUInt16(zip, Header(zip, 0x04034B50, 26, 30, name) + 8), BitConverter.ToUInt16(zip, Header(zip, 0x02014B50, 28, 46, name) + 10));
 
     /// <summary>Where the stored bytes of the entry <paramref name="name"/> start.</summary>
     public static int DataOffset(byte[] zip, string name)

@@ -176,6 +176,8 @@ public sealed class ZipHelperTests : IDisposable
     [InlineData(HostilePackages.SizeSaysLess)]
     [InlineData(HostilePackages.SizeSaysMore)]
     [InlineData(HostilePackages.OneTargetTwice)]
+    [InlineData(HostilePackages.Deflate64BadCrc)]
+    [InlineData(HostilePackages.Deflate64SizeSaysMore)]
     public void Every_unpacking_form_refuses_a_damaged_archive_whole_and_keeps_the_files_it_would_replace(string damage)
     {
         byte[] zip = HostilePackages.Make(damage, "Song");
@@ -194,6 +196,102 @@ public sealed class ZipHelperTests : IDisposable
             Assert.Equal("installed", Read(SongLibrary.PackageFolder("Song") + "/hard1.kfe"));
             Assert.Equal(["TKor"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName));
         }
+    }
+
+    [Fact]
+    public void A_deflate64_package_unpacks_byte_for_byte_in_every_form_and_as_a_song_package()
+    {
+        byte[] zip = HostilePackages.Deflate64Package();
+        (string Name, byte[] Bytes)[] files = HostilePackages.Deflate64Files();
+        foreach ((string name, _) in files)
+            Assert.Equal((9, 9), HostilePackages.Method(zip, name));
+        string[] names = files.Select(f => f.Name).Order(StringComparer.Ordinal).ToArray();
+        foreach (string form in Unpackers.Keys)
+        {
+            Unpackers[form](zip, _root);
+
+            Assert.Equal(names, Files());
+            foreach ((string name, byte[] bytes) in files)
+                Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(_root, name)));
+            Directory.Delete(Path.Combine(_root, "TKor"), recursive: true);
+        }
+
+        string package = Path.Combine(_dir.Path, "package.zip");
+        File.WriteAllBytes(package, zip);
+        Exception? error = new InvalidOperationException("no answer");
+        OffFrame(package, null, e => error = e, SongLibrary.PackageFolder(HostilePackages.Deflate64Song));
+        Assert.Null(error);
+        foreach ((string name, byte[] bytes) in files)
+            Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(_root, name)));
+        Assert.Empty(_warnings);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(256)]
+    public void An_encrypted_deflate64_entry_is_refused_as_a_method_that_cannot_be_read(int aesBits)
+    {
+        byte[] zip = Encrypted("secret", aesBits, ("TKor/歌/bgm", "music"));
+        SetMethod(zip, "TKor/歌/bgm", 9, Encoding.UTF8);
+
+        var e = Assert.Throws<NotSupportedException>(() => ZipHelper.UnZip(zip, _root, true, "secret"));
+
+        Assert.Equal("encrypted zip entry packed with method 9, which cannot be read: TKor/歌/bgm", e.Message);
+        Assert.Empty(Directory.GetFileSystemEntries(_root));
+    }
+
+    [Theory]
+    [InlineData(0x00)]
+    [InlineData(0x01)]
+    [InlineData(0x0A)]
+    [InlineData(0x1F)]
+    [InlineData(0x7F)]
+    [InlineData(0x85)]
+    [InlineData(0x9F)]
+    public void An_import_skips_an_entry_whose_name_holds_a_control_character_as_an_invalid_name(int control)
+    {
+        string bad = "TKor/a" + (char)control + "b.txt";
+        string shown = "TKor/a\\u" + control.ToString("X4", System.Globalization.CultureInfo.InvariantCulture) + "b.txt";
+        // GBK has no U+0080 to U+009F: those names go with the UTF-8 flag.
+        byte[] zip = Zip(control < 0x80 ? Gbk : null, new Entry(bad, "bad"), new Entry("TKor/ok.txt", "ok"));
+        foreach (string form in Unpackers.Keys)
+        {
+            _warnings.Clear();
+
+            Unpackers[form](zip, _root);
+
+            Assert.Equal(["TKor/ok.txt"], Files());
+            Assert.Equal(["zip entry skipped (invalid name): " + shown], _warnings);
+        }
+    }
+
+    [Fact]
+    public void A_song_package_with_a_nul_in_a_name_is_refused_for_its_name_not_for_its_place()
+    {
+        string package = Path.Combine(_dir.Path, "package.zip");
+        File.WriteAllBytes(package, HostilePackages.Make(HostilePackages.InvalidName, "Song"));
+        Exception? error = null;
+
+        OffFrame(package, null, e => error = e, SongLibrary.PackageFolder("Song"));
+
+        Assert.Equal("package refused: an entry has an invalid name (it holds a control character): "
+            + SongLibrary.PackageFolder("Song") + "/hard2\\u0000.kfe", Assert.IsType<InvalidDataException>(error).Message);
+        Assert.Empty(Directory.GetFileSystemEntries(_root));
+    }
+
+    [Fact]
+    public void A_question_mark_that_an_undecodable_gbk_byte_became_is_a_plain_character_of_the_name()
+    {
+        // A lead byte and a byte that cannot follow it read as one "?", even when that byte is a control character.
+        byte[] zip = Zip(Gbk, new Entry("TKor/aXYb.txt", "x"), new Entry("TKor/cXYd.txt", "y"));
+        SetNameBytes(zip, "TKor/aXYb.txt", 6, 0x81, 0x20);
+        SetNameBytes(zip, "TKor/cXYd.txt", 6, 0xA1, 0x01);
+
+        ZipHelper.UnZip(zip, _root, true, null);
+
+        Assert.Equal(["TKor/a?b.txt", "TKor/c?d.txt"], Files());
+        Assert.Equal("y", Read("TKor/c?d.txt"));
+        Assert.Empty(_warnings);
     }
 
     [Fact]
@@ -227,7 +325,7 @@ public sealed class ZipHelperTests : IDisposable
     [Theory]
     [InlineData("bytes")]
     [InlineData("entries")]
-    public void A_package_over_a_bound_is_refused_whole_by_what_it_really_unpacks_to(string bound)
+    public void A_package_whose_declared_sizes_or_entry_count_pass_a_bound_is_refused_whole(string bound)
     {
         KorvaSettings.Register();
         try
@@ -347,10 +445,10 @@ public sealed class ZipHelperTests : IDisposable
     }
 
     // Runs the off-frame unpack of an archive file the way the app does and waits for its answer on this thread.
-    private void OffFrame(string file, string? replaces, Action<Exception?> done)
+    private void OffFrame(string file, string? replaces, Action<Exception?> done, string? produces = null)
     {
         bool answered = false;
-        ZipHelper.UnZipOffFrame(file, _root, true, null, replaces, deleteArchive: true, e =>
+        ZipHelper.UnZipOffFrame(file, _root, true, null, replaces, produces, deleteArchive: true, e =>
         {
             done(e);
             answered = true;
@@ -476,6 +574,51 @@ public sealed class ZipHelperTests : IDisposable
     }
 
     private static bool HasUtf8Flag(byte[] zip) => (zip[7] & 0x08) != 0;
+
+    // Changes bytes of the entry's name from its byte at in its local and its central header.
+    private static void SetNameBytes(byte[] zip, string name, int at, params byte[] bytes)
+    {
+        int local = HostilePackages.LocalHeader(zip, name), central = CentralHeader(zip, Gbk.GetBytes(name));
+        bytes.CopyTo(zip, local + 30 + at);
+        bytes.CopyTo(zip, central + 46 + at);
+    }
+
+    // Gives the entry the method in both its headers; an AES entry keeps its real method in its AES extra field.
+    private static void SetMethod(byte[] zip, string name, ushort method, Encoding names)
+    {
+        byte[] raw = names.GetBytes(name);
+        foreach ((int header, int methodAt, int nameAt) in new[] { (LocalHeaderOf(zip, raw), 8, 30), (CentralHeader(zip, raw), 10, 46) })
+        {
+            if (BitConverter.ToUInt16(zip, header + methodAt) != 99)
+            {
+                BitConverter.TryWriteBytes(zip.AsSpan(header + methodAt), method);
+                continue;
+            }
+            int extra = header + nameAt + raw.Length;
+            int end = extra + BitConverter.ToUInt16(zip, header + nameAt - (nameAt == 30 ? 2 : 16));
+            while (BitConverter.ToUInt16(zip, extra) != 0x9901)
+            {
+                extra += 4 + BitConverter.ToUInt16(zip, extra + 2);
+                Assert.True(extra < end);
+            }
+            BitConverter.TryWriteBytes(zip.AsSpan(extra + 9), method);
+        }
+    }
+
+    private static int LocalHeaderOf(byte[] zip, byte[] name) => FindHeader(zip, 0x04034B50, 26, 30, name);
+
+    private static int CentralHeader(byte[] zip, byte[] name) => FindHeader(zip, 0x02014B50, 28, 46, name);
+
+    private static int FindHeader(byte[] zip, uint signature, int nameLengthAt, int nameAt, byte[] name)
+    {
+        for (int i = 0; i + nameAt <= zip.Length; i++)
+        {
+            if (BitConverter.ToUInt32(zip, i) == signature && BitConverter.ToUInt16(zip, i + nameLengthAt) == name.Length
+                && zip.AsSpan(i + nameAt, name.Length).SequenceEqual(name))
+                return i;
+        }
+        throw new InvalidOperationException("no header");
+    }
 
     private static void CorruptSecondStoredBlock(byte[] zip, string entryName)
     {
