@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
 
@@ -7,8 +8,9 @@ namespace Korva.Engine;
 /// <summary>
 /// The engine log. Entries go to standard error, to the log file and to <see cref="logMessageReceived"/>, each through
 /// <see cref="lineFilter"/> when one is set. With <see cref="logEnabled"/> off nothing reaches standard error or the
-/// hook, but warnings, errors and exceptions still reach the log file so a user's failure can be diagnosed. Safe to
-/// call from any thread.
+/// hook, but warnings, errors and exceptions still reach the log file so a user's failure can be diagnosed. Standard
+/// error and the log file get each message cut as <see cref="LogCut"/> cuts (after the filter); the hook and captures
+/// get the whole message. Safe to call from any thread.
 /// </summary>
 public static partial class Debug
 {
@@ -89,7 +91,11 @@ public static partial class Debug
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void LogError(object? message) => Write(LogType.Error, Text(message), null, null);
 
-    /// <summary>Logs a caught exception: its type and message, and its own stack trace. Also recorded in the crash log once it is started.</summary>
+    /// <summary>
+    /// Logs a caught exception: its type and message, and its own stack trace. The log file gets its whole text (inner
+    /// exceptions and every stack trace), each message in it cut as a message is. Also recorded in the crash log,
+    /// whole, once it is started.
+    /// </summary>
     public static void LogException(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);
@@ -191,16 +197,16 @@ public static partial class Debug
             : "";
         var entry = new LogEntry(message, stackTrace, type);
         bool withStack = type is LogType.Error or LogType.Assert or LogType.Exception;
+        // Standard error and the file get the message cut, after the filter, so no cut shows part of what it masks.
+        string cut = LogCut.Of(message);
+        string? exceptionText = exception != null ? ExceptionText(exception) : null;
 
         lock (Gate)
         {
             if (enabled)
-                Console.Error.WriteLine(Format(type, message, withStack ? stackTrace : "", stamp: null));
+                Console.Error.WriteLine(Format(type, cut, withStack ? stackTrace : "", stamp: null));
             if (_file != null && (enabled || toFileAlways))
-            {
-                string details = exception != null ? Filtered(exception.ToString()) : withStack ? stackTrace : "";
-                WriteFileLocked(Format(type, exception != null ? "" : message, details, Stamp()));
-            }
+                WriteFileLocked(exceptionText != null ? Format(type, "", exceptionText, Stamp()) : Format(type, cut, withStack ? stackTrace : "", Stamp()));
             foreach (LogCapture capture in Captures)
                 capture.Add(entry);
         }
@@ -215,7 +221,7 @@ public static partial class Debug
         catch (Exception e)
         {
             // A broken console must not take the log down with it.
-            WriteRaw("log hook failed: " + e);
+            WriteRaw("log hook failed: " + ExceptionText(e));
         }
         finally
         {
@@ -237,6 +243,38 @@ public static partial class Debug
         {
             // Whatever the filter would have hidden must not reach the log because it failed.
             return FilterFailedText;
+        }
+    }
+
+    /// <summary>
+    /// The text of <paramref name="exception"/> for standard error and the log file: its whole text through the filter,
+    /// stack traces whole, with each message in it that is too long for the log cut as <see cref="LogCut"/> cuts.
+    /// </summary>
+    private static string ExceptionText(Exception exception)
+    {
+        string text = exception.ToString();
+        var messages = new List<string>();
+        LongMessages(exception, messages);
+        // An aggregate's message quotes its inner ones: the longest is cut first.
+        messages.Sort(static (a, b) => b.Length.CompareTo(a.Length));
+        foreach (string message in messages)
+            text = text.Replace(message, LogCut.Of(Filtered(message)), StringComparison.Ordinal);
+        return Filtered(text);
+    }
+
+    private static void LongMessages(Exception exception, List<string> messages)
+    {
+        string message = exception.Message;
+        if (message.Length > LogCut.Bytes / 3 && Encoding.UTF8.GetByteCount(message) > LogCut.Bytes)
+            messages.Add(message);
+        if (exception is AggregateException aggregate)
+        {
+            foreach (Exception inner in aggregate.InnerExceptions)
+                LongMessages(inner, messages);
+        }
+        else if (exception.InnerException is { } inner)
+        {
+            LongMessages(inner, messages);
         }
     }
 
@@ -297,7 +335,7 @@ public static partial class Debug
     }
 
     private static string Stamp() =>
-        TimeProvider.System.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        TimeProvider.System.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
 
     private static string Text(object? message) => message?.ToString() ?? "Null";
 }
