@@ -32,8 +32,9 @@ public static class LinkLog
         try
         {
             Debug.logEnabled = dev;
-            // The program's log masks the addresses in every line it writes.
+            // The program's log masks the addresses in every line it writes, and its file stops at the default bound.
             LogMask.MaskEngineLog();
+            Debug.logFileMaxBytes = KorvaSettings.LogFileMaxBytes;
             var host = new HeadlessHost();
             var link = new GameObject("BluetoothKorva").AddComponent<BluetoothKorva>();
             link.mac = DesktopDrumPlugin.StickAddress;

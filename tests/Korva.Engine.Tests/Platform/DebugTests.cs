@@ -193,6 +193,38 @@ public sealed class DebugTests : IDisposable
     }
 
     [Fact]
+    public void The_file_stops_at_its_bound_says_so_once_and_counts_what_it_left_out_while_the_rest_still_get_it()
+    {
+        Debug.logFileMaxBytes = 8192;
+        (string file, string[] others) = LogEverywhere(() =>
+        {
+            for (int i = 0; i < 200; i++)
+                Debug.LogWarning("warning " + i + " " + new string('w', 60));
+            Debug.LogError("error past the bound");
+            Debug.LogException(new InvalidOperationException("exception past the bound"));
+        }, entries: 202);
+
+        Assert.InRange(new FileInfo(_log).Length, 8192 - 1024, 8192);
+        string[] lines = file.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        int written = lines.Count(l => l.Contains("[Warning] warning ", StringComparison.Ordinal));
+        Assert.InRange(written, 50, 100);
+        Assert.Equal(written + 2, lines.Length);
+        Assert.EndsWith("[Warning] The log file has reached its bound of 8192 bytes: further entries are left out of it", lines[^2]);
+        Assert.EndsWith("[Warning] " + (202 - written) + " entries were left out of this log file", lines[^1]);
+        Assert.DoesNotContain("past the bound", file);
+        // Standard error and the crash log are not bounded by it.
+        Assert.Contains("warning 199 ", others[0]);
+        Assert.Contains("error past the bound", others[0]);
+        Assert.Contains("exception past the bound", others[1]);
+        Assert.Equal(2 + 202 * 2, others.Length);
+
+        // The next run's file starts empty.
+        Debug.OpenLogFile(_log);
+        Debug.LogWarning("next run");
+        Assert.EndsWith("[Warning] next run\n", LogText());
+    }
+
+    [Fact]
     public void Entries_from_many_threads_are_written_whole()
     {
         Debug.OpenLogFile(_log);
