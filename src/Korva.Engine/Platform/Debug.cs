@@ -232,6 +232,7 @@ public static partial class Debug
                 Console.Error.WriteLine(Format(type, cut, withStack ? stackTrace : "", stamp: null));
             if (_file != null && (enabled || toFileAlways))
             {
+                // Past the bound an entry is only counted, not formatted.
                 if (_fileFull)
                     _leftOut++;
                 else
@@ -277,8 +278,8 @@ public static partial class Debug
     }
 
     /// <summary>
-    /// The text of <paramref name="exception"/> for standard error and the log file: its whole text through the filter,
-    /// stack traces whole, with each message in it that is too long for the log cut as <see cref="LogCut"/> cuts.
+    /// The text of <paramref name="exception"/> in the log file: its whole text through the filter, stack traces whole,
+    /// with each message in it that is too long for the log cut as <see cref="LogCut"/> cuts.
     /// </summary>
     private static string ExceptionText(Exception exception)
     {
