@@ -13,19 +13,28 @@ namespace Korva.DrumPlayBench;
 /// errors reach the log file): seeded malformed messages (<see cref="LinkFuzz"/>) posted to the link object as the
 /// plug-in posts them, a number of them a frame on the 60 fps clock, into a link connected to the desktop stick's
 /// address. Prints the log file's bytes per million malformed messages and the time the frame step spends on a message,
-/// against good strokes fed the same way. <c>--malformed N [--per-frame N] [--seed N]</c>; without --per-frame a flood
-/// of 16 a frame and a trickle of 1 a frame.
+/// against good strokes fed the same way. <c>--malformed N [--per-frame N] [--seed N] [--dev] [--long CHARS]</c>;
+/// without --per-frame a flood of 16 a frame and a trickle of 1 a frame. --dev leaves the log switch on, as the
+/// developer switch's console does, so every message is logged whole (on standard error too: send it to /dev/null);
+/// --long makes one message in a hundred that many characters long.
 /// </summary>
 public static class LinkLog
 {
-    public static int Run(int count, int perFrame, int seed)
+    /// <summary>One message in this many is lengthened by --long.</summary>
+    private const int LongEvery = 100;
+
+    // What a long message is padded with: packets, an address and a report's head, as junk a damaged link sends.
+    private const string Filler = " 8080992680 02:4B:52:56:41:01 DiscoveredService~ZQ-BLE01~x";
+
+    public static int Run(int count, int perFrame, int seed, bool dev, int longChars)
     {
         string folder = Directory.CreateTempSubdirectory("korva-linklog-").FullName;
         try
         {
-            Debug.logEnabled = false;
-            // The program's log masks the addresses in every line it writes.
+            Debug.logEnabled = dev;
+            // The program's log masks the addresses in every line it writes, and its file stops at the default bound.
             LogMask.MaskEngineLog();
+            Debug.logFileMaxBytes = KorvaSettings.LogFileMaxBytes;
             var host = new HeadlessHost();
             var link = new GameObject("BluetoothKorva").AddComponent<BluetoothKorva>();
             link.mac = DesktopDrumPlugin.StickAddress;
@@ -36,13 +45,14 @@ public static class LinkLog
             string prefix = BluetoothKorva.NotifyHead + link.mac + "~" + link.character + "~";
             string stroke = prefix + "808099264C8089267F";
 
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"link log: {count} malformed messages (seed {seed}) without the developer switch, on a 60 fps clock"));
+            string longText = longChars > 0 ? string.Create(CultureInfo.InvariantCulture, $", one in {LongEvery} of {longChars} characters") : "";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"link log: {count} malformed messages (seed {seed}){longText} {(dev ? "with" : "without")} the developer switch, on a 60 fps clock"));
             Console.WriteLine($"{"a frame",8} {"simulated",10} {"bad packets",12} {"lines",6} {"log bytes",10} {"bytes per million",18} {"frame step a message",21}");
             foreach (int rate in perFrame > 0 ? [perFrame] : new[] { 16, 1 })
             {
                 // Warm up the link's paths, then time the frames with nothing and with the malformed messages.
-                var warm = new LinkFuzz(seed + 1, prefix);
-                Feed(host, warm.Next, 20000, rate);
+                Feed(host, Messages(new LinkFuzz(seed + 1, prefix), prefix, longChars), 20000, rate);
                 link.StopConnect();
                 double idle = Feed(host, null, count, rate);
 
@@ -50,7 +60,7 @@ public static class LinkLog
                 Debug.OpenLogFile(file);
                 var fuzz = new LinkFuzz(seed, prefix);
                 int before = hits;
-                double bad = Feed(host, fuzz.Next, count, rate);
+                double bad = Feed(host, Messages(fuzz, prefix, longChars), count, rate);
                 // The link closes: the counts still open are written.
                 link.StopConnect();
                 Debug.CloseLogFile();
@@ -67,8 +77,7 @@ public static class LinkLog
             }
 
             // The handler alone, called as the frame step calls it, on the same messages and on good strokes.
-            var again = new LinkFuzz(seed, prefix);
-            double badNs = Handle(link, again.Next, count), goodNs = Handle(link, () => stroke, count);
+            double badNs = Handle(link, Messages(new LinkFuzz(seed, prefix), prefix, longChars), count), goodNs = Handle(link, () => stroke, count);
             link.StopConnect();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"OnBluetoothMessage: {badNs:F0} ns a malformed message, {goodNs:F0} ns a good stroke ({badNs / goodNs:F2}x)"));
@@ -78,6 +87,28 @@ public static class LinkLog
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    // The fuzz's messages, one in a hundred padded to longChars characters after its packet, so that it stays
+    // malformed; one too short to hold a packet is left short (padded, it could become a stroke) and the next one is.
+    private static Func<string> Messages(LinkFuzz fuzz, string prefix, int longChars)
+    {
+        if (longChars <= 0)
+            return fuzz.Next;
+        int made = 0;
+        bool due = false;
+        return () =>
+        {
+            string message = fuzz.Next();
+            due |= ++made % LongEvery == 0;
+            if (!due || message.Length < prefix.Length + BlueHit.PacketLength || message.Length >= longChars)
+                return message;
+            due = false;
+            var text = new System.Text.StringBuilder(message, longChars);
+            while (text.Length < longChars)
+                text.Append(Filler, 0, Math.Min(Filler.Length, longChars - text.Length));
+            return text.ToString();
+        };
     }
 
     // Nanoseconds a call of the handler takes, over count messages made in blocks beforehand.

@@ -29,7 +29,8 @@ public static class Program
     {
         int malformed = BenchArgs.Int(args, "--malformed", 0);
         if (malformed > 0)
-            return LinkLog.Run(malformed, BenchArgs.Int(args, "--per-frame", 0), BenchArgs.Int(args, "--seed", 1));
+            return LinkLog.Run(malformed, BenchArgs.Int(args, "--per-frame", 0), BenchArgs.Int(args, "--seed", 1),
+                args.Contains("--dev"), BenchArgs.Int(args, "--long", 0));
         bool window = args.Contains("--window");
         int soak = BenchArgs.Int(args, "--soak", 0);
         var (song, hard, notesPerSecond) = Densest(args);

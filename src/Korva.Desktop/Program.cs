@@ -28,6 +28,7 @@ public static class Program
         ProgramSettings.Load(AppFolders.Current.SettingsFile);
         foreach (var (key, value) in options.SettingOverrides) ProgramSettings.Override(key, value);
         if (options.WebBase is not null) ProgramSettings.Override(SettingKeys.WebBase, options.WebBase);
+        Debug.logFileMaxBytes = KorvaSettings.LogFileMaxBytes;
         CrashReporter.Start(ProgramSettings.GetString(KorvaSettings.CrashServiceId), AppFolders.Current.CrashLogFile);
         PlayerPrefs.Initialize(AppFolders.Current.PrefsFile);
         Application.SetPlatform(options.Dev ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
 
@@ -7,8 +8,9 @@ namespace Korva.Engine;
 /// <summary>
 /// The engine log. Entries go to standard error, to the log file and to <see cref="logMessageReceived"/>, each through
 /// <see cref="lineFilter"/> when one is set. With <see cref="logEnabled"/> off nothing reaches standard error or the
-/// hook, but warnings, errors and exceptions still reach the log file so a user's failure can be diagnosed. Safe to
-/// call from any thread.
+/// hook, but warnings, errors and exceptions still reach the log file so a user's failure can be diagnosed. Standard
+/// error and the log file get each message cut as <see cref="LogCut"/> cuts (after the filter), and the log file stops
+/// at <see cref="logFileMaxBytes"/>; the hook and captures get the whole message. Safe to call from any thread.
 /// </summary>
 public static partial class Debug
 {
@@ -18,6 +20,12 @@ public static partial class Debug
     private static volatile Func<string, string>? _lineFilter;
     private static StreamWriter? _file;
     private static string? _filePath;
+    private static long _fileMaxBytes = long.MaxValue;
+    private static bool _fileFull;
+    private static long _leftOut;
+
+    // Kept free below the bound for the two lines that say entries were left out, so the file stays within it.
+    private const int NoticeRoom = 512;
 
     // A hook that logs must not raise itself again.
     [ThreadStatic] private static bool _inHook;
@@ -71,6 +79,22 @@ public static partial class Debug
         }
     }
 
+    /// <summary>
+    /// The most bytes one log file holds, from its opening to its closing. Once an entry would not fit (with room kept
+    /// for the two lines that follow), one line says that further entries are left out; they are, warnings, errors and
+    /// exceptions too (standard error, the hook and the crash log still get them), and the closing writes how many
+    /// were. No bound by default.
+    /// </summary>
+    public static long logFileMaxBytes
+    {
+        get { lock (Gate) return _fileMaxBytes; }
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            lock (Gate) _fileMaxBytes = value;
+        }
+    }
+
     /// <summary>The open log file, or null when entries go to standard error only.</summary>
     public static string? logFilePath
     {
@@ -89,7 +113,11 @@ public static partial class Debug
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void LogError(object? message) => Write(LogType.Error, Text(message), null, null);
 
-    /// <summary>Logs a caught exception: its type and message, and its own stack trace. Also recorded in the crash log once it is started.</summary>
+    /// <summary>
+    /// Logs a caught exception: its type and message, and its own stack trace. The log file gets its whole text (inner
+    /// exceptions and every stack trace), each message in it cut as a message is. Also recorded in the crash log,
+    /// whole, once it is started.
+    /// </summary>
     public static void LogException(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);
@@ -105,9 +133,9 @@ public static partial class Debug
     }
 
     /// <summary>
-    /// Starts writing to <paramref name="path"/>. A log already there (the previous run's) is kept as
-    /// "<c>name.prev.ext</c>" beside it (korva.log → korva.prev.log). A file that cannot be opened is reported on
-    /// standard error and the log goes on without it.
+    /// Starts writing to <paramref name="path"/>, with <see cref="logFileMaxBytes"/> of room. A log already there (the
+    /// previous run's) is kept as "<c>name.prev.ext</c>" beside it (korva.log → korva.prev.log). A file that cannot be
+    /// opened is reported on standard error and the log goes on without it.
     /// </summary>
     public static void OpenLogFile(string path)
     {
@@ -124,6 +152,8 @@ public static partial class Debug
                 var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
                 _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
                 _filePath = full;
+                _fileFull = false;
+                _leftOut = 0;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -132,7 +162,7 @@ public static partial class Debug
         }
     }
 
-    /// <summary>Stops writing to the log file and closes it.</summary>
+    /// <summary>Stops writing to the log file and closes it, with a last line saying how many entries were left out, if any.</summary>
     public static void CloseLogFile()
     {
         lock (Gate) CloseFileLocked();
@@ -153,13 +183,14 @@ public static partial class Debug
         return capture;
     }
 
-    /// <summary>Back to the start state: switch on, no filter, no hook handlers, no captures, log file closed. For tests.</summary>
+    /// <summary>Back to the start state: switch on, no filter, no hook handlers, no captures, log file closed and unbounded. For tests.</summary>
     public static void ResetForTests()
     {
         lock (Gate)
         {
             CloseFileLocked();
             Captures.Clear();
+            _fileMaxBytes = long.MaxValue;
         }
         logMessageReceived = null;
         _lineFilter = null;
@@ -191,15 +222,21 @@ public static partial class Debug
             : "";
         var entry = new LogEntry(message, stackTrace, type);
         bool withStack = type is LogType.Error or LogType.Assert or LogType.Exception;
+        // Standard error and the file get the message cut, after the filter, so no cut shows part of what it masks.
+        string cut = LogCut.Of(message);
+        string? exceptionText = exception != null ? ExceptionText(exception) : null;
 
         lock (Gate)
         {
             if (enabled)
-                Console.Error.WriteLine(Format(type, message, withStack ? stackTrace : "", stamp: null));
+                Console.Error.WriteLine(Format(type, cut, withStack ? stackTrace : "", stamp: null));
             if (_file != null && (enabled || toFileAlways))
             {
-                string details = exception != null ? Filtered(exception.ToString()) : withStack ? stackTrace : "";
-                WriteFileLocked(Format(type, exception != null ? "" : message, details, Stamp()));
+                // Past the bound an entry is only counted, not formatted.
+                if (_fileFull)
+                    _leftOut++;
+                else
+                    WriteFileLocked(exceptionText != null ? Format(type, "", exceptionText, Stamp()) : Format(type, cut, withStack ? stackTrace : "", Stamp()));
             }
             foreach (LogCapture capture in Captures)
                 capture.Add(entry);
@@ -215,7 +252,7 @@ public static partial class Debug
         catch (Exception e)
         {
             // A broken console must not take the log down with it.
-            WriteRaw("log hook failed: " + e);
+            WriteRaw("log hook failed: " + ExceptionText(e));
         }
         finally
         {
@@ -240,6 +277,38 @@ public static partial class Debug
         }
     }
 
+    /// <summary>
+    /// The text of <paramref name="exception"/> in the log file: its whole text through the filter, stack traces whole,
+    /// with each message in it that is too long for the log cut as <see cref="LogCut"/> cuts.
+    /// </summary>
+    private static string ExceptionText(Exception exception)
+    {
+        string text = exception.ToString();
+        var messages = new List<string>();
+        LongMessages(exception, messages);
+        // An aggregate's message quotes its inner ones: the longest is cut first.
+        messages.Sort(static (a, b) => b.Length.CompareTo(a.Length));
+        foreach (string message in messages)
+            text = text.Replace(message, LogCut.Of(Filtered(message)), StringComparison.Ordinal);
+        return Filtered(text);
+    }
+
+    private static void LongMessages(Exception exception, List<string> messages)
+    {
+        string message = exception.Message;
+        if (message.Length > LogCut.Bytes / 3 && Encoding.UTF8.GetByteCount(message) > LogCut.Bytes)
+            messages.Add(message);
+        if (exception is AggregateException aggregate)
+        {
+            foreach (Exception inner in aggregate.InnerExceptions)
+                LongMessages(inner, messages);
+        }
+        else if (exception.InnerException is { } inner)
+        {
+            LongMessages(inner, messages);
+        }
+    }
+
     private static void WriteRaw(string text)
     {
         text = Filtered(text);
@@ -254,14 +323,28 @@ public static partial class Debug
     {
         if (_file == null)
             return;
+        if (_fileFull)
+        {
+            _leftOut++;
+            return;
+        }
         try
         {
+            if (_file.BaseStream.Position + Encoding.UTF8.GetByteCount(text) + _file.NewLine.Length > _fileMaxBytes - NoticeRoom)
+            {
+                _fileFull = true;
+                _leftOut = 1;
+                _file.WriteLine(Stamp() + " [Warning] The log file has reached its bound of " +
+                                _fileMaxBytes.ToString(CultureInfo.InvariantCulture) + " bytes: further entries are left out of it");
+                return;
+            }
             _file.WriteLine(text);
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
             // A full disk ends file logging for the run; standard error still works.
             Console.Error.WriteLine("[Warning] log file write failed, file logging stopped: " + e.Message);
+            _leftOut = 0;
             CloseFileLocked();
         }
     }
@@ -270,13 +353,17 @@ public static partial class Debug
     {
         try
         {
+            if (_file != null && _leftOut > 0)
+                _file.WriteLine(Stamp() + " [Warning] " + _leftOut.ToString(CultureInfo.InvariantCulture) + (_leftOut == 1 ? " entry was" : " entries were") + " left out of this log file");
             _file?.Dispose();
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
         }
         _file = null;
         _filePath = null;
+        _fileFull = false;
+        _leftOut = 0;
     }
 
     private static string Format(LogType type, string message, string details, string? stamp)
@@ -297,7 +384,7 @@ public static partial class Debug
     }
 
     private static string Stamp() =>
-        TimeProvider.System.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        TimeProvider.System.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
 
     private static string Text(object? message) => message?.ToString() ?? "Null";
 }

@@ -30,6 +30,11 @@ public static class KorvaSettings
 
     private const string DefaultDrumClassAccount = "korva-drumclass";
 
+    /// <summary>The most one run's log file may hold, in MiB.</summary>
+    public const string LogMaxMegabytes = "log.maxMegabytes";
+
+    private const int DefaultLogMaxMegabytes = 64;
+
     /// <summary>
     /// Registers every setting of the app with its default. Every start does this before the app runs, so it is also
     /// where the engine log starts masking device addresses.
@@ -47,6 +52,7 @@ public static class KorvaSettings
         ProgramSettings.Register(ZipHelper.MaxMegabytesSetting, ZipHelper.DefaultMaxMegabytes, "The most one song package may unpack to, in MiB: the sum of the sizes its entries declare");
         ProgramSettings.Register(ZipHelper.MaxEntriesSetting, ZipHelper.DefaultMaxEntries, "The most entries one song package may hold");
         ProgramSettings.Register(Manager.MaxReplySetting, Manager.DefaultMaxReplyMegabytes, "Web service replies longer than this many MiB count as no reply");
+        ProgramSettings.Register(LogMaxMegabytes, DefaultLogMaxMegabytes, "The most one run's log file (korva.log) holds, in MiB; later entries are only counted");
     }
 
     /// <summary>The crash-report service id; the default before the settings are registered.</summary>
@@ -61,6 +67,10 @@ public static class KorvaSettings
     /// <summary>The privacy-policy page address; the default before the settings are registered.</summary>
     public static string PrivacyPolicy =>
         ProgramSettings.IsRegistered(PrivacyPolicyUrl) ? ProgramSettings.GetString(PrivacyPolicyUrl) : "https://korva.example/privacy";
+
+    /// <summary>The bound of one run's log file in bytes, for the engine log; the default before the settings are registered.</summary>
+    public static long LogFileMaxBytes =>
+        (ProgramSettings.IsRegistered(LogMaxMegabytes) ? Math.Max(0, ProgramSettings.GetInt(LogMaxMegabytes)) : DefaultLogMaxMegabytes) * 1024L * 1024L;
 
     /// <summary>The drum teacher's messenger account; the default before the settings are registered.</summary>
     public static string DrumClassAccountValue => Text(DrumClassAccount, DefaultDrumClassAccount);

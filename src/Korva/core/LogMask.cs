@@ -13,7 +13,7 @@ public static class LogMask
     /// <summary>What a hidden personal text is logged as.</summary>
     public const string Hidden = "***";
 
-    // "02:4B:52:56:41:01": six byte pairs joined by ':' or '-'.
+    // "02:4B:52:56:41:01": six byte pairs, each joined to the next by ':' or '-' (mixed ones too: "02:4B:52-56:41:01").
     private const int AddressLength = 17;
 
     /// <summary>Masks the addresses in every line the engine log writes from now on, whichever code wrote it.</summary>
@@ -86,13 +86,12 @@ public static class LogMask
 
     private static bool IsAddressAt(string text, int start)
     {
-        char separator = text[start + 2];
         for (int b = 0; b < 6; b++)
         {
             int i = start + b * 3;
             if (!char.IsAsciiHexDigit(text[i]) || !char.IsAsciiHexDigit(text[i + 1]))
                 return false;
-            if (b < 5 && text[i + 2] != separator)
+            if (b < 5 && text[i + 2] is not (':' or '-'))
                 return false;
         }
         return true;

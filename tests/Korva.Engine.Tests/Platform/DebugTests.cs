@@ -86,7 +86,7 @@ public sealed class DebugTests : IDisposable
     }
 
     // Every place an entry's text is written: the log file, standard error, the hook, a capture, the crash log.
-    private (string File, string[] Others) LogEverywhere(Action log)
+    private (string File, string[] Others) LogEverywhere(Action log, int entries = 3)
     {
         Debug.OpenLogFile(_log);
         CrashReporter.Start("0123456789", _folder.File("crash.log"));
@@ -105,7 +105,7 @@ public sealed class DebugTests : IDisposable
             Console.SetError(saved);
             CrashReporter.Stop();
         }
-        Assert.Equal(3, capture.Entries.Count);
+        Assert.Equal(entries, capture.Entries.Count);
         string[] others = [stderr.ToString(), File.ReadAllText(_folder.File("crash.log")), .. hooked, .. capture.Entries.Select(e => e.Message)];
         return (LogText(), others);
     }
@@ -147,6 +147,81 @@ public sealed class DebugTests : IDisposable
         Assert.Contains("[Warning] " + Debug.FilterFailedText, file);
         Assert.Contains("[Exception] " + Debug.FilterFailedText, file);
         Assert.Contains(Debug.FilterFailedText, others[1]);
+    }
+
+    // Half an address stands before the 2048th byte of the message, half after it.
+    private static readonly string Long = new string('a', 2040) + "02:4B:52:56:41:01" + new string('z', 200_000);
+    private static readonly string LongMasked = new string('a', 2040) + "02:**:**:**:**:01" + new string('z', 200_000);
+    private static readonly string LongCut = new string('a', 2040) + "02:**:**… (202057 bytes)";
+
+    private static void LogLong()
+    {
+        Debug.Log(Long);
+        Debug.LogWarning(Long);
+        try
+        {
+            throw new InvalidOperationException(Long, new IOException("inner " + Long));
+        }
+        catch (InvalidOperationException e)
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    [Fact]
+    public void A_long_message_is_cut_after_the_filter_in_the_file_and_on_standard_error_and_kept_whole_elsewhere()
+    {
+        Debug.lineFilter = line => line.Replace("02:4B:52:56:41:01", "02:**:**:**:**:01", StringComparison.Ordinal);
+
+        (string file, string[] others) = LogEverywhere(LogLong);
+
+        string stderr = others[0], crash = others[1];
+        Assert.All([file, .. others], text => Assert.DoesNotContain("4B", text, StringComparison.Ordinal));
+        Assert.Contains("[Log] " + LongCut + "\n", file);
+        Assert.Contains("[Warning] " + LongCut + "\n", file);
+        Assert.Equal([LongCut, "[Warning] " + LongCut], stderr.Split('\n').Take(2));
+        // An exception keeps its inner exception and every stack trace in the file; only its messages are cut.
+        Assert.Contains("System.InvalidOperationException: " + LongCut + "\n ---> System.IO.IOException: inner " + new string('a', 2040) + "02… (202063 bytes)\n", file);
+        Assert.Contains("   --- End of inner exception stack trace ---\n   at " + typeof(DebugTests).FullName + "." + nameof(LogLong), file);
+        Assert.InRange(file.Length, 2048 * 3, 2048 * 6);
+        Assert.InRange(stderr.Length, 2048 * 3, 2048 * 6);
+        // The crash log, the hook and the captures keep the message whole, masked.
+        Assert.Contains("System.InvalidOperationException: " + LongMasked + "\n ---> System.IO.IOException: inner " + LongMasked + "\n", crash);
+        Assert.Contains("   at " + typeof(DebugTests).FullName + "." + nameof(LogLong), crash);
+        Assert.Equal([LongMasked, LongMasked, "InvalidOperationException: " + LongMasked], others[2..5]);
+        Assert.Equal(others[2..5], others[5..]);
+    }
+
+    [Fact]
+    public void The_file_stops_at_its_bound_says_so_once_and_counts_what_it_left_out_while_the_rest_still_get_it()
+    {
+        Debug.logFileMaxBytes = 8192;
+        (string file, string[] others) = LogEverywhere(() =>
+        {
+            for (int i = 0; i < 200; i++)
+                Debug.LogWarning("warning " + i + " " + new string('w', 60));
+            Debug.LogError("error past the bound");
+            Debug.LogException(new InvalidOperationException("exception past the bound"));
+        }, entries: 202);
+
+        Assert.InRange(new FileInfo(_log).Length, 8192 - 1024, 8192);
+        string[] lines = file.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        int written = lines.Count(l => l.Contains("[Warning] warning ", StringComparison.Ordinal));
+        Assert.InRange(written, 50, 100);
+        Assert.Equal(written + 2, lines.Length);
+        Assert.EndsWith("[Warning] The log file has reached its bound of 8192 bytes: further entries are left out of it", lines[^2]);
+        Assert.EndsWith("[Warning] " + (202 - written) + " entries were left out of this log file", lines[^1]);
+        Assert.DoesNotContain("past the bound", file);
+        // Standard error and the crash log are not bounded by it.
+        Assert.Contains("warning 199 ", others[0]);
+        Assert.Contains("error past the bound", others[0]);
+        Assert.Contains("exception past the bound", others[1]);
+        Assert.Equal(2 + 202 * 2, others.Length);
+
+        // The next run's file starts empty.
+        Debug.OpenLogFile(_log);
+        Debug.LogWarning("next run");
+        Assert.EndsWith("[Warning] next run\n", LogText());
     }
 
     [Fact]

@@ -24,8 +24,13 @@ public sealed class LogMaskTests
         // A word that ends in hex letters before the separator is not the address's first byte.
         { "Blue Kor: mac:02:4B:52:56:41:01 getService", null, "Blue Kor: mac:02:**:**:**:**:01 getService" },
         { "GetBlueMac:02:4B:52:56:41:01", null, "GetBlueMac:02:**:**:**:**:01" },
+        // Separators may be mixed within one address, in each of the forms above.
+        { "02:4B:52-56:41:01", null, "02:**:**-**:**:01" },
+        { "02-4B:52:56:41:01 and AA:BB-CC:DD-EE:FF", null, "02-**:**:**:**:01 and AA:**-**:**-**:FF" },
+        { "mac:02:4B-52:56-41:01,ab-cd:ef:01-23:45", null, "mac:02:**-**:**-**:01,ab-**:**:**-**:45" },
+        { "x02-4B:52:56:41:0102:4B-52:56:41:01", null, "x02-**:**:**:**:0102:**-**:**:**:01" },
         // Packets, ids, times and half an address are left as they are.
-        { "808099264C8089267F 12:30:45 02:4B:52:56:41 02:4B:52-56:41:01", null, "808099264C8089267F 12:30:45 02:4B:52:56:41 02:4B:52-56:41:01" },
+        { "808099264C8089267F 12:30:45 02:4B:52:56:41 02:4B:52-56:41", null, "808099264C8089267F 12:30:45 02:4B:52:56:41 02:4B:52-56:41" },
         { "", "02:4B:52:56:41:01", "" },
     };
 
