@@ -44,14 +44,13 @@ internal static class AtomicFile
     /// </summary>
     /// <param name="what">what the file is, for the warnings ("Preferences file")</param>
     /// <param name="fallback">what the program does with nothing to restore ("starting with defaults")</param>
-    /// <returns>How the store came back.</returns>
-    public static StoreLoad Load(string file, string what, string fallback, Action<byte[]> parse, Action clear,
+    public static void Load(string file, string what, string fallback, Action<byte[]> parse, Action clear,
         Action<byte[]> salvage, Func<bool> writeBack)
     {
         string good = GoodCopyPath(file);
         bool exists = File.Exists(file);
         if (!exists && !File.Exists(good))
-            return StoreLoad.Missing;
+            return;
         byte[]? bytes = null;
         string told = what + " " + file + " is missing";
         if (exists)
@@ -62,7 +61,7 @@ internal static class AtomicFile
                 if (TryParse(bytes, parse, clear, out string? damage))
                 {
                     RefreshGoodCopy(file, bytes);
-                    return StoreLoad.Read;
+                    return;
                 }
                 reason = "is damaged (" + damage + ")";
             }
@@ -70,11 +69,9 @@ internal static class AtomicFile
         }
 
         byte[]? copy = File.Exists(good) ? TryRead(good, out _) : null;
-        StoreLoad outcome;
         string how;
         if (copy is not null && TryParse(copy, parse, clear, out _))
         {
-            outcome = StoreLoad.Restored;
             how = "its last good copy " + Path.GetFileName(good) + " was read instead";
         }
         else
@@ -84,7 +81,6 @@ internal static class AtomicFile
                 salvage(bytes);
             if (copy is not null)
                 salvage(copy);
-            outcome = StoreLoad.Salvaged;
             how = (copy is null ? "it has no good copy" : "its good copy is damaged too") +
                 ", so the entries that could still be read were kept and for the rest " + fallback;
         }
@@ -98,7 +94,6 @@ internal static class AtomicFile
         string kept = aside != null ? "; the damaged file was kept as " + Path.GetFileName(aside)
             : exists && written ? "; the damaged file could not be kept beside it" : "";
         Debug.LogWarning(told + "; " + how + kept + ".");
-        return outcome;
     }
 
     // The first free name for a set-aside copy: "name.damaged", else "name.damaged.1", ".2", …
