@@ -10,33 +10,14 @@ namespace Korva.Engine.Storage;
 /// </summary>
 internal static class AtomicFile
 {
-    private const string TempSuffix = ".tmp";
-
     /// <summary>
-    /// Writes <paramref name="bytes"/> to a temporary file in the target's folder, flushes it to disk and renames
-    /// it over <paramref name="path"/>; a reader sees the old file or the new one, never a mix.
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/> through <see cref="TempFiles.Write"/>, creating the
+    /// folder when it is missing; a reader sees the old file or the new one, never a mix.
     /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, byte[] bytes)
     {
-        string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
-        Directory.CreateDirectory(folder);
-        // Same folder, so the rename stays on one file system and is atomic.
-        string temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + TempSuffix);
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            // One that stays is swept at the store's next load.
-            FileRemoval.TryDelete(temp, out _);
-            throw;
-        }
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
+        TempFiles.Write(path, stream => stream.Write(bytes));
     }
 
     /// <summary>The last good copy kept beside a store file: "prefs.json" → "prefs.json.good".</summary>
@@ -46,7 +27,7 @@ internal static class AtomicFile
     /// Writes a store file as <see cref="WriteAllBytes"/> does, then its last good copy beside it. The file's own write
     /// throws on failure; a copy that cannot be written is only logged, since the file itself is whole.
     /// </summary>
-    public static void WriteWithGoodCopy(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteWithGoodCopy(string path, byte[] bytes)
     {
         WriteAllBytes(path, bytes);
         WriteGoodCopy(path, bytes);
@@ -59,19 +40,17 @@ internal static class AtomicFile
     /// too. When the copy is missing or damaged as well, <paramref name="salvage"/> gets the file's bytes and then the
     /// copy's, to keep every entry either still holds. What came back is then written whole by <paramref name="writeBack"/>
     /// (true when written) before the damaged file is set aside as "<c>name.damaged</c>", so no later start needs the
-    /// set-aside file. A file that parses well becomes the last good copy. Stale temporaries of earlier writes are swept first.
+    /// set-aside file. A file that parses well becomes the last good copy.
     /// </summary>
     /// <param name="what">what the file is, for the warnings ("Preferences file")</param>
     /// <param name="fallback">what the program does with nothing to restore ("starting with defaults")</param>
-    /// <returns>How the store came back.</returns>
-    public static StoreLoad Load(string file, string what, string fallback, Action<byte[]> parse, Action clear,
+    public static void Load(string file, string what, string fallback, Action<byte[]> parse, Action clear,
         Action<byte[]> salvage, Func<bool> writeBack)
     {
-        SweepTemporaries(file);
         string good = GoodCopyPath(file);
         bool exists = File.Exists(file);
         if (!exists && !File.Exists(good))
-            return StoreLoad.Missing;
+            return;
         byte[]? bytes = null;
         string told = what + " " + file + " is missing";
         if (exists)
@@ -82,7 +61,7 @@ internal static class AtomicFile
                 if (TryParse(bytes, parse, clear, out string? damage))
                 {
                     RefreshGoodCopy(file, bytes);
-                    return StoreLoad.Read;
+                    return;
                 }
                 reason = "is damaged (" + damage + ")";
             }
@@ -90,11 +69,9 @@ internal static class AtomicFile
         }
 
         byte[]? copy = File.Exists(good) ? TryRead(good, out _) : null;
-        StoreLoad outcome;
         string how;
         if (copy is not null && TryParse(copy, parse, clear, out _))
         {
-            outcome = StoreLoad.Restored;
             how = "its last good copy " + Path.GetFileName(good) + " was read instead";
         }
         else
@@ -104,7 +81,6 @@ internal static class AtomicFile
                 salvage(bytes);
             if (copy is not null)
                 salvage(copy);
-            outcome = StoreLoad.Salvaged;
             how = (copy is null ? "it has no good copy" : "its good copy is damaged too") +
                 ", so the entries that could still be read were kept and for the rest " + fallback;
         }
@@ -118,61 +94,6 @@ internal static class AtomicFile
         string kept = aside != null ? "; the damaged file was kept as " + Path.GetFileName(aside)
             : exists && written ? "; the damaged file could not be kept beside it" : "";
         Debug.LogWarning(told + "; " + how + kept + ".");
-        return outcome;
-    }
-
-    /// <summary>
-    /// Removes what writes killed part-way left behind beside <paramref name="file"/>: the temporaries of the file, of its
-    /// good copy and of its set-aside copies, named as <see cref="WriteAllBytes"/> names them. Runs when the store is
-    /// loaded, before the store writes anything, so no write of this process is in flight.
-    /// </summary>
-    public static void SweepTemporaries(string file)
-    {
-        string folder = Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".";
-        string prefix = "." + Path.GetFileName(file) + ".";
-        if (!Directory.Exists(folder))
-            return;
-        try
-        {
-            foreach (string temp in Directory.EnumerateFiles(folder, prefix + "*" + TempSuffix))
-            {
-                if (IsTemporaryOf(Path.GetFileName(temp), prefix))
-                    FileRemoval.TryDelete(temp, out _);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning("Stale temporaries beside " + file + " could not be listed: " + e.Message);
-        }
-    }
-
-    // ".prefs.json." + 32 hex digits + ".tmp", or the same with "good.", "damaged." or "damaged.N." before the digits:
-    // a temporary of the file, of its good copy or of a set-aside copy.
-    private static bool IsTemporaryOf(string name, string prefix)
-    {
-        if (!name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(TempSuffix, StringComparison.Ordinal) ||
-            name.Length < prefix.Length + TempSuffix.Length)
-            return false;
-        ReadOnlySpan<char> middle = name.AsSpan(prefix.Length, name.Length - prefix.Length - TempSuffix.Length);
-        if (middle.StartsWith("good."))
-        {
-            middle = middle["good.".Length..];
-        }
-        else if (middle.StartsWith("damaged."))
-        {
-            middle = middle["damaged.".Length..];
-            int dot = middle.IndexOf('.');
-            if (dot > 0 && !middle[..dot].ContainsAnyExceptInRange('0', '9'))
-                middle = middle[(dot + 1)..];
-        }
-        if (middle.Length != 32)
-            return false;
-        foreach (char c in middle)
-        {
-            if (!char.IsAsciiHexDigitLower(c))
-                return false;
-        }
-        return true;
     }
 
     // The first free name for a set-aside copy: "name.damaged", else "name.damaged.1", ".2", …
@@ -262,7 +183,7 @@ internal static class AtomicFile
         WriteGoodCopy(file, bytes);
     }
 
-    private static void WriteGoodCopy(string file, ReadOnlySpan<byte> bytes)
+    private static void WriteGoodCopy(string file, byte[] bytes)
     {
         string good = GoodCopyPath(file);
         try

@@ -60,7 +60,7 @@ public static class PlayerPrefs
     /// <summary>
     /// Loads the store from <paramref name="file"/> (empty when neither it nor its good copy exists) and writes there
     /// from now on. A file that cannot be read or parsed, or is missing, is read from its last good copy, else from what
-    /// the two still hold, and written back at once. Sweeps the temporaries that killed writes left beside it.
+    /// the two still hold, and written back at once.
     /// </summary>
     public static void Initialize(string file)
     {

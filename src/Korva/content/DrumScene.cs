@@ -49,27 +49,33 @@ public static class DrumScene
     /// <summary>Where free play and pad teaching's first pass put the bottom camera: close in front of the kit and above it.</summary>
     public static readonly Vector3 KitViewPlace = new(0f, 1.45f, -1.52f);
 
-    /// <summary>Turns the bottom camera for the kit view (<paramref name="kit"/>) or back to drum play's first view; the screens set its place.</summary>
-    public static void KitView(Camera? bot, bool kit)
+    /// <summary>
+    /// Turns the bottom camera of <paramref name="cpc"/> for the kit view (<paramref name="kit"/>) or back to drum play's
+    /// first view; the screens set its place.
+    /// </summary>
+    public static void KitView(KorvaPlayerControl? cpc, bool kit)
     {
         if (kit)
-            Aim(bot, KitViewEuler, KitViewFov);
+            Aim(cpc?.botCamera, cpc?.top2Camera, KitViewEuler, KitViewFov);
         else
-            PlayView(bot, 0f);
+            PlayView(cpc, 0f);
     }
 
-    /// <summary>Turns the bottom camera for drum play's view blend <paramref name="p"/> (0 first view, 1 second); the screen sets its place.</summary>
-    public static void PlayView(Camera? bot, float p) =>
-        Aim(bot, Vector3.Lerp(PlayViewEuler, PlayTopViewEuler, p), PlayViewFov + (PlayTopViewFov - PlayViewFov) * p);
+    /// <summary>
+    /// Turns the bottom camera of <paramref name="cpc"/> for drum play's view blend <paramref name="p"/> (0 first view,
+    /// 1 second); the screen sets its place.
+    /// </summary>
+    public static void PlayView(KorvaPlayerControl? cpc, float p) =>
+        Aim(cpc?.botCamera, cpc?.top2Camera, Vector3.Lerp(PlayViewEuler, PlayTopViewEuler, p), PlayViewFov + (PlayTopViewFov - PlayViewFov) * p);
 
-    private static void Aim(Camera? bot, Vector3 euler, float fov)
+    private static void Aim(Camera? bot, Camera? tip, Vector3 euler, float fov)
     {
         if (bot is null)
             return;
         bot.transform.localEulerAngles = euler;
         bot.fieldOfView = fov;
         // The kit's tip overlay must project as the kit does.
-        if (bot.transform.Find("CameraTop2")?.GetComponent<Camera>() is { } tip)
+        if (tip is not null)
             tip.fieldOfView = fov;
     }
 
@@ -104,9 +110,10 @@ public static class DrumScene
         bot.cullingMask = 1 << DrumKit.Layer;
         // Looking up a little from the front: the kit sits in the lower part of the first view, under the lane buttons.
         // Drum play turns it down on the kit as it moves to the second view's place high over the kit (PlayView).
-        KitView(bot, false);
+        Camera tip = bot.transform.Find("CameraTop2")!.GetComponent<Camera>()!;
+        Aim(bot, tip, PlayViewEuler, PlayViewFov);
         bot.transform.localPosition = new Vector3(0f, 1f, 2.5f);
-        Overlay(bot.transform.Find("CameraTop2")!.GetComponent<Camera>()!, 2f, KitTipLayer, 60f);
+        Overlay(tip, 2f, KitTipLayer, 60f);
 
         Camera road = rig.Find("MainCp/Main Camera")!.GetComponent<Camera>()!;
         road.depth = 0f;

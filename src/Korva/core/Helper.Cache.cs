@@ -9,9 +9,6 @@ public static partial class Helper
 {
     private const int MaxSuffixLength = 8;
 
-    /// <summary>The name ending of temporary files: downloads under way, files being written.</summary>
-    public const string TempEnding = ".part";
-
     /// <summary><paramref name="path"/> unchanged when it ends with "/", else with "/" appended.</summary>
     public static string PaD(string path) => path.EndsWith('/') ? path : path + "/";
 
@@ -71,53 +68,23 @@ public static partial class Helper
     /// The safe write behind <see cref="WriteAllBytesSafe"/>: <paramref name="write"/> fills the
     /// temporary file; when it throws, the temporary file is removed and the path is left as it was.
     /// </summary>
-    internal static void WriteSafe(string path, Action<Stream> write)
-    {
-        string full = Path.GetFullPath(path);
-        string temp = TempFile(Path.GetDirectoryName(full)!);
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                write(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            // The rename replaces the directory entry itself, so a link at the path is never followed.
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            // The write's own failure is the one to report.
-            RemoveTemp(temp);
-            throw;
-        }
-    }
+    internal static void WriteSafe(string path, Action<Stream> write) => TempFiles.Write(path, write);
 
     /// <summary>
-    /// A new temporary file name in the folder <paramref name="dir"/>: hidden, unique and short (two downloads of one
-    /// address may run at once, and a long file name must still leave room for it), ending <see cref="TempEnding"/>.
-    /// Nothing is created.
+    /// A new temporary file name in the folder <paramref name="dir"/>, named as every temporary is (<see cref="TempFiles"/>):
+    /// hidden, unique (two downloads of one address may run at once) and short. Nothing is created.
     /// </summary>
-    public static string TempFile(string dir) => Path.Combine(Path.GetFullPath(dir), "." + Guid.NewGuid().ToString("N") + TempEnding);
+    public static string TempFile(string dir) => TempFiles.NewPath(dir);
 
     /// <summary>
-    /// Removes the temporary files and unpacking folders that a run stopped during a download or an unpack left in the
-    /// persistent data folder <paramref name="per"/> and its download cache. What this run is writing stays: a temporary
-    /// file written since the run began, and the staging folder of an unpack under way.
+    /// Removes the temporary files and unpacking folders that a run stopped during a write, a download or an unpack left
+    /// in the program's folder <paramref name="program"/> (beside the preference and settings files), the persistent data
+    /// folder <paramref name="per"/> and its download cache. What this run is writing stays: a temporary file written
+    /// since the run began, and the staging folder of an unpack under way.
     /// </summary>
-    public static void SweepTemp(string per)
+    public static void SweepTemp(string program, string per)
     {
-        DateTime runStart = ProcessStart();
-        foreach (string dir in new[] { per, PathNorM(per) })
-        {
-            if (!Directory.Exists(dir))
-                continue;
-            foreach (string file in Directory.EnumerateFiles(dir, ".*" + TempEnding))
-            {
-                if (File.GetLastWriteTimeUtc(file) < runStart)
-                    RemoveTemp(file);
-            }
-        }
+        TempFiles.SweepLeftovers(program, per, PathNorM(per));
         ZipUnpack.Sweep(per);
     }
 
@@ -125,37 +92,27 @@ public static partial class Helper
     /// Removes a temporary file that is no longer wanted. One that cannot go is logged and left where it is, and never
     /// replaces what its caller reports; the sweep takes those of the data folder at a later start.
     /// </summary>
-    public static void RemoveTemp(string file)
-    {
-        if (!FileRemoval.TryDelete(file, out Exception? stuck))
-            Debug.LogWarning("A temporary file could not be removed: " + file + " " + stuck.Message);
-    }
+    public static void RemoveTemp(string file) => TempFiles.Remove(file);
 
     /// <summary>
-    /// <see cref="SweepTemp"/> of the persistent data folder on a worker thread, so that no frame waits for it (a killed
-    /// install leaves hundreds of megabytes); the task ends when the sweep has.
+    /// <see cref="SweepTemp"/> of the program's folder and the persistent data folder on a worker thread, so that no frame
+    /// waits for it (a killed install leaves hundreds of megabytes); the task ends when the sweep has.
     /// </summary>
     public static Task SweepTempOffFrame()
     {
+        string program = AppFolders.Current.ProgramFolder;
         string per = PathPer();
         return Task.Run(() =>
         {
             try
             {
-                SweepTemp(per);
+                SweepTemp(program, per);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Debug.LogWarning("Left-overs of an earlier run could not be swept: " + e.Message);
             }
         });
-    }
-
-    // When this run began: older temporary files are left-overs of an earlier run.
-    private static DateTime ProcessStart()
-    {
-        using var self = System.Diagnostics.Process.GetCurrentProcess();
-        return self.StartTime.ToUniversalTime();
     }
 
 #pragma warning disable CA5351 // the download cache's file names are the MD5 of their address: a name, not a protection

@@ -7,7 +7,7 @@ namespace Korva;
 // steps the sequencer runs alongside (consent, update check, end flag).
 public partial class Manager
 {
-    /// <summary>The sweep of what an earlier run left (a killed download's archive, an unpack's staging folder); null before it starts.</summary>
+    /// <summary>The sweep of what an earlier run left (the temporary of a killed write or download, an unpack's staging folder); null before it starts.</summary>
     internal Task? leftoversSwept;
 
     protected override void Start()

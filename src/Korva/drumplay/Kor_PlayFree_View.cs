@@ -85,7 +85,7 @@ public class Kor_PlayFree_View : UIView
                 lanes.localScale = Vector3.zero;
             if (cpc.xiaogCav is Transform xiao)
                 xiao.localScale = Vector3.zero;
-            DrumScene.KitView(cpc.botCamera, true);
+            DrumScene.KitView(cpc, true);
             if (cpc.botCamera is not null)
                 cpc.botCamera.transform.localPosition = DrumScene.KitViewPlace;
         }
@@ -134,7 +134,7 @@ public class Kor_PlayFree_View : UIView
         uiobj!.SetActive(false);
         uiobjBot?.SetActive(false);
         Mn!.DrumPre1?.gameObject.SetActive(false);
-        DrumScene.KitView(cpc?.botCamera, false);
+        DrumScene.KitView(cpc, false);
     }
 
     /// <summary>Sets pause flag <paramref name="index"/> to <paramref name="flag"/> (0 holds, 1 frees); the music resumes only when every flag is free.</summary>

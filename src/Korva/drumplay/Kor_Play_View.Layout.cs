@@ -37,7 +37,7 @@ public partial class Kor_Play_View
             if (cpc.botCamera is { } bot)
             {
                 bot.transform.localPosition = new Vector3(0f, Lerp(1f, 3.1f, p), Lerp(2.5f, -2.24f, p));
-                DrumScene.PlayView(bot, p);
+                DrumScene.PlayView(cpc, p);
             }
             if (cpc.butgsCav is { } buttons)
             {

@@ -195,7 +195,7 @@ public partial class Kor_TeachDrum_View : UIView
         Mn!.DrumPre1?.gameObject.SetActive(false);
         if (cpc is not null)
         {
-            DrumScene.KitView(cpc.botCamera, false);
+            DrumScene.KitView(cpc, false);
             cpc.top2Camera?.gameObject.SetActive(false);
             cpc.mainCamera?.gameObject.SetActive(false);
             cpc.top1Camera?.gameObject.SetActive(false);
@@ -224,7 +224,7 @@ public partial class Kor_TeachDrum_View : UIView
             butgs.localScale = lanes;
         if (cpc.xiaogCav is Transform xiao)
             xiao.localScale = lanes;
-        DrumScene.KitView(cpc.botCamera, kit);
+        DrumScene.KitView(cpc, kit);
         if (cpc.botCamera is not null)
             cpc.botCamera.transform.localPosition = kit ? DrumScene.KitViewPlace : new Vector3(0f, 1f, 2.5f);
         cpc.top2Camera?.gameObject.SetActive(kit);

@@ -7,13 +7,15 @@ namespace Korva;
 public partial class Car_Play_View
 {
     /// <summary>
-    /// Ends the race: the car leaves the player's control, a new best (strictly above the old one) is stored, and the end
-    /// dialog opens; its button leads back to the race menu.
+    /// Ends the race: the car leaves the player's control, the road's streamers are no longer bounded (the race may end
+    /// during the countdown), a new best (strictly above the old one) is stored, and the end dialog opens; its button
+    /// leads back to the race menu.
     /// </summary>
     public void ActEnd(string tipstitle)
     {
         if (cpc is not null)
             cpc.isControlCar = false;
+        rM?.ResetReach();
         string score = coin.ToString(CultureInfo.InvariantCulture);
         string line;
         if (coin > coinHistory)

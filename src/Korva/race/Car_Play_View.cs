@@ -84,7 +84,7 @@ public partial class Car_Play_View : UIView
         mn.RoadT_!.IntiRTras();
         rM = mn.RoadModel_!;
         rM.RoadMStart();
-        rM.openReach = OpeningReach(0f);
+        rM.LimitReach(OpeningReach(0f));
         rM.hard = mn.hardGame;
         rM.ResetRoadMoveCar();
         hardStr = CarMenuView.HardName(mn.hardGame) + "难度";
@@ -102,8 +102,9 @@ public partial class Car_Play_View : UIView
     {
         CarControl();
         gameTime += Time.deltaTime;
-        if (rM is not null)
-            rM.openReach = OpeningReach(gameTime);
+        // Once the race has ended the streamers go unbounded (ActEnd), even if it ended during the countdown.
+        if (!gameFina)
+            rM?.LimitReach(OpeningReach(gameTime));
         if (!gameFina && cpc is not null)
             coin = Score(cpc.l_);
         CoinText();
@@ -112,9 +113,13 @@ public partial class Car_Play_View : UIView
         LimitTime();
     }
 
-    /// <summary>The installed track stays until the race menu removes its objects.</summary>
+    /// <summary>
+    /// The installed track stays until the race menu removes its objects; its streamers are no longer bounded, however
+    /// the race was left.
+    /// </summary>
     public override void Ending()
     {
+        rM?.ResetReach();
         uiobj?.SetActive(false);
         SceneOff(Mn);
     }

@@ -59,13 +59,21 @@ public partial class RoadModel
 
     /// <summary>
     /// How far from the camera rig (<see cref="l_c"/> + 5) the streamers make new pieces, road units: unbounded, except while
-    /// a race opens, when the race screen widens it over the countdown so that the first window comes in nearest first, a
-    /// few pieces a frame, instead of all in the first frame.
+    /// a race opens (<see cref="LimitReach"/>).
     /// </summary>
-    public float openReach = float.PositiveInfinity;
+    public float Reach { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>
+    /// Bounds <see cref="Reach"/> to <paramref name="reach"/> road units: the race screen widens it over the countdown so
+    /// that the first window comes in nearest first, a few pieces a frame, instead of all in the first frame.
+    /// </summary>
+    public void LimitReach(float reach) => Reach = reach;
+
+    /// <summary>Lifts the bound of <see cref="LimitReach"/>: the streamers make every piece of the window again.</summary>
+    public void ResetReach() => Reach = float.PositiveInfinity;
 
     // Whether a new piece at road distance l is within the reach of this frame.
-    private bool Reached(float l) => MathF.Abs(l - (l_c + 5f)) <= openReach;
+    private bool Reached(float l) => MathF.Abs(l - (l_c + 5f)) <= Reach;
 
     /// <summary>Fills the level's lists; the base does nothing.</summary>
     public virtual void RoadMStart()

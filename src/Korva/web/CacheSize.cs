@@ -51,20 +51,17 @@ internal static class CacheSize
 
     /// <summary>
     /// Removes a damaged cache file and its record; false, with <paramref name="what"/> in the log line, when the file
-    /// cannot be removed.
+    /// cannot be removed. A record that stays is only logged: the next copy stored there records its own size over it.
     /// </summary>
     public static bool Drop(string path, string what)
     {
-        try
+        if (!FileRemoval.TryDelete(path, out Exception? stuck))
         {
-            File.Delete(path);
-            File.Delete(RecordOf(path));
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning("The damaged " + what + " could not be removed: " + e.Message);
+            Debug.LogWarning("The damaged " + what + " could not be removed: " + stuck.Message);
             return false;
         }
+        if (!FileRemoval.TryDelete(RecordOf(path), out stuck))
+            Debug.LogWarning("The size record of the damaged " + what + " could not be removed: " + stuck.Message);
+        return true;
     }
 }

@@ -368,27 +368,4 @@ public sealed class PlayerPrefsTests : IDisposable
         AssertTypical();
         Assert.Equal(0, PlayerPrefs.GetInt("Save_IsEnglish", 7));
     }
-
-    [Fact]
-    public void Loading_sweeps_only_the_temporaries_that_writes_of_this_store_leave()
-    {
-        const string hex = "0123456789abcdef0123456789abcdef";
-        string[] swept =
-        [
-            ".prefs.json." + hex + ".tmp", ".prefs.json.good." + hex + ".tmp",
-            ".prefs.json.damaged." + hex + ".tmp", ".prefs.json.damaged.12." + hex + ".tmp",
-        ];
-        string[] kept =
-        [
-            ".settings.json." + hex + ".tmp", "prefs.json." + hex + ".tmp", ".prefs.json.tmp", ".prefs.json." + hex[1..] + ".tmp",
-            ".prefs.json." + hex.ToUpperInvariant() + ".tmp", ".prefs.json." + hex + ".tmp.keep", ".prefs.json.other." + hex + ".tmp",
-            ".prefs.json.damaged.x." + hex + ".tmp", "prefs.json.damaged",
-        ];
-        PlayerPrefs.ResetForTests();
-        foreach (string name in swept.Concat(kept))
-            File.WriteAllText(_folder.File(name), "left over");
-        PlayerPrefs.Initialize(_file);
-
-        Assert.Equal(kept.Order(StringComparer.Ordinal), _folder.FileNames());
-    }
 }

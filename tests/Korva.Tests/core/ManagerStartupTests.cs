@@ -44,19 +44,20 @@ public sealed class ManagerStartupTests : IDisposable
     public void What_a_killed_install_left_goes_after_the_first_frame_and_what_this_run_writes_stays()
     {
         string per = Helper.PathPer();
-        string earlier = per + ".0123" + Helper.TempEnding;
-        string earlierCached = Helper.PathNorM(per) + ".4567" + Helper.TempEnding;
+        string earlier = Helper.TempFile(per);
+        string earlierCached = Helper.TempFile(Helper.PathNorM(per));
+        string earlierStore = Helper.TempFile(_app.Folder);
         string staging = per + ".89ab" + ZipUnpack.StagingEnding;
-        string ours = per + ".cdef" + Helper.TempEnding;
+        string ours = Helper.TempFile(per);
         string live = per + ".live" + ZipUnpack.StagingEnding;
-        foreach (string file in new[] { earlier, earlierCached, staging + "/files/TKor/bgm", ours, live + "/files/TKor/bgm" })
+        foreach (string file in new[] { earlier, earlierCached, earlierStore, staging + "/files/TKor/bgm", ours, live + "/files/TKor/bgm" })
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllText(file, "half a package");
         }
         // A killed run's files are older than this run.
-        File.SetLastWriteTimeUtc(earlier, DateTime.UtcNow.AddHours(-1));
-        File.SetLastWriteTimeUtc(earlierCached, DateTime.UtcNow.AddHours(-1));
+        foreach (string file in new[] { earlier, earlierCached, earlierStore })
+            File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddHours(-1));
         using (ZipUnpack.Hold(live))
         {
             _app.Boot();
@@ -68,6 +69,7 @@ public sealed class ManagerStartupTests : IDisposable
         }
         Assert.False(File.Exists(earlier));
         Assert.False(File.Exists(earlierCached));
+        Assert.False(File.Exists(earlierStore));
         Assert.False(Directory.Exists(staging));
         Assert.True(File.Exists(ours));
         Assert.True(File.Exists(live + "/files/TKor/bgm"));

@@ -79,7 +79,7 @@ public sealed class KitTests : IDisposable
     public void The_bottom_camera_shows_every_pad_from_each_place_the_screens_put_it(bool kitView, float y, float z, float low, float high)
     {
         Camera bot = _app.Mn.KorvaPlayerControl_!.botCamera!;
-        DrumScene.KitView(bot, kitView);
+        DrumScene.KitView(_app.Mn.KorvaPlayerControl_, kitView);
         bot.transform.localPosition = new Vector3(0f, y, z);
         _app.Mn.DrumPre1!.gameObject.SetActive(true);
         _app.Step();
@@ -88,6 +88,30 @@ public sealed class KitTests : IDisposable
         {
             Vector3 v = bot.WorldToViewportPoint(pad!.position);
             Assert.True(v.z > 0f && v.x is > 0.05f and < 0.95f && v.y > low && v.y < high, $"{pad.name} at {v}");
+        }
+    }
+
+    // A reload builds new cameras: the kit's tip overlay must follow the new scene's bottom camera, not a destroyed one.
+    [Fact]
+    public void The_kit_tip_camera_takes_the_bottom_camera_s_width_in_every_view_in_a_reloaded_scene_too()
+    {
+        for (int load = 0; load < 2; load++)
+        {
+            if (load == 1)
+            {
+                Manager old = _app.Mn;
+                old.ReloadScene();
+                Assert.True(_app.Host.StepUntil(() => Manager.ins != old && Manager.ins?.KorvaPlayerControl_ is not null, 200));
+            }
+            KorvaPlayerControl cpc = _app.Mn.KorvaPlayerControl_!;
+            foreach (float p in new[] { 1f, 0.5f })
+            {
+                DrumScene.PlayView(cpc, p);
+                Assert.Equal(cpc.botCamera!.fieldOfView, cpc.top2Camera!.fieldOfView);
+            }
+            DrumScene.KitView(cpc, true);
+            Assert.Equal(cpc.botCamera!.fieldOfView, cpc.top2Camera!.fieldOfView);
+            Assert.False(cpc.top2Camera.IsDestroyed);
         }
     }
 

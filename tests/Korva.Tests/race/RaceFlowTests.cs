@@ -131,7 +131,7 @@ public sealed class RaceFlowTests : IDisposable
         Assert.NotEmpty(built);
         Assert.All(built, o => Assert.InRange(Distance(o, 0f + 5f), 0f, Car_Play_View.OpeningReach(0f) + RoadModel.SlotLength));
         App.Step(1f / 30f);
-        float rig = model.l_c + 5f, reach = model.openReach;
+        float rig = model.l_c + 5f, reach = model.Reach;
         built.UnionWith(Scenery(model));
         int frames = 0, atBuiltBy = -1;
         while (_run.Race.gameTime < Car_Play_View.StartAt - 0.1f)
@@ -147,7 +147,7 @@ public sealed class RaceFlowTests : IDisposable
             }
             if (atBuiltBy < 0 && _run.Race.gameTime >= Car_Play_View.BuiltBy)
                 atBuiltBy = built.Count;
-            reach = model.openReach;
+            reach = model.Reach;
         }
         // Complete by then: with no bound on the reach and the car standing, nothing more was missing.
         Assert.Equal(atBuiltBy, built.Count);
@@ -259,6 +259,38 @@ public sealed class RaceFlowTests : IDisposable
         App.Click(ask, "ButtonTipBuy");
         App.Settle();
         Assert.Empty(registry.enemyList);
+    }
+
+    // The countdown bounds how far the streamers build; a race that ends (its car destroyed, which the end tests check
+    // from the first frame) or is left before the bound is lifted must not leave the road model bounded.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_race_that_ends_or_is_left_during_the_countdown_leaves_the_road_model_s_reach_unbounded(bool ends)
+    {
+        _run.Start(0, 0);
+        _run.RunUntil(() => false, 1f);
+        RoadModel model = App.Mn.RoadModel_!;
+        Assert.True(float.IsFinite(model.Reach));
+        if (ends)
+        {
+            Car.tCarObs = 0f;
+            _run.RunUntil(() => _run.EndDialog is not null, 1f);
+            Assert.Equal("赛车损毁，游戏结束", _run.EndDialog!.TextMessage!.text.Split('\n')[0]);
+            // The screen goes on under the end dialog, still in its countdown.
+            App.Steps(3);
+            Assert.True(_run.Race.IsOpenActionS && _run.Race.gameTime < Car_Play_View.BuiltBy);
+        }
+        else
+        {
+            App.Click(_run.Race, "ButtonReturn");
+            App.Settle();
+            App.Click(App.View<TipsView>(ViewID.TIPS_VIEW), "ButtonTipBuy");
+            App.Settle();
+            Assert.True(_run.Menu.IsOpenActionS);
+        }
+        Assert.Equal(float.PositiveInfinity, model.Reach);
+        App.AssertNoErrors();
     }
 
     [Fact]

@@ -15,15 +15,15 @@ public static class BuiltInSongs
     /// <summary>Makes the records of both lists under <paramref name="parent"/> and adds them to the catalog's lists, in catalog order.</summary>
     public static void AddTo(ObjectLink link, Transform parent)
     {
-        string catalog = Folder + "catalog.json";
-        if (!File.Exists(catalog))
+        List<MusicOb1>[] lists = [link.musicObs, link.musicObs_Teaching];
+        bool listed = Walk((list, id) =>
         {
-            Debug.LogError("No built-in song list at " + catalog);
-            return;
-        }
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(catalog));
-        AddList(doc.RootElement, "musicObs", link.musicObs, parent);
-        AddList(doc.RootElement, "musicObs_Teaching", link.musicObs_Teaching, parent);
+            MusicOb1? song = Load(id, parent);
+            if (song != null)
+                lists[list].Add(song);
+        });
+        if (!listed)
+            Debug.LogError("No built-in song list at " + Catalog);
     }
 
     /// <summary>
@@ -32,21 +32,17 @@ public static class BuiltInSongs
     /// </summary>
     public static void ReadAhead()
     {
-        string catalog = Folder + "catalog.json";
         try
         {
-            if (!File.Exists(catalog))
-                return;
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(catalog));
-            foreach (string id in Ids(doc.RootElement, "musicObs").Concat(Ids(doc.RootElement, "musicObs_Teaching")))
+            Walk((_, id) =>
             {
                 if (RecordFile(id) is not { } record)
-                    continue;
+                    return;
                 using JsonDocument song = JsonDocument.Parse(File.ReadAllText(record));
                 string dir = Folder + id + "/", name = Text(song.RootElement, "name", id);
-                _ = Music(dir, song.RootElement, name);
-                _ = Cover(dir, song.RootElement, name);
-            }
+                Music(dir, song.RootElement, name);
+                Cover(dir, song.RootElement, name);
+            });
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
         {
@@ -54,22 +50,26 @@ public static class BuiltInSongs
         }
     }
 
-    private static void AddList(JsonElement root, string member, List<MusicOb1> list, Transform parent)
-    {
-        foreach (string id in Ids(root, member))
-        {
-            MusicOb1? song = Load(id, parent);
-            if (song != null)
-                list.Add(song);
-        }
-    }
+    private static string Catalog => Folder + "catalog.json";
 
-    private static IEnumerable<string> Ids(JsonElement root, string member)
+    // The members of catalog.json that list song folders, in the order AddTo's lists take them.
+    private static readonly string[] Lists = ["musicObs", "musicObs_Teaching"];
+
+    // Hands each song folder that catalog.json lists to `visit`, with the index of its list in Lists, in catalog order;
+    // false when there is no catalog.
+    private static bool Walk(Action<int, string> visit)
     {
-        if (!root.TryGetProperty(member, out JsonElement ids) || ids.ValueKind != JsonValueKind.Array)
-            yield break;
-        foreach (JsonElement id in ids.EnumerateArray())
-            yield return id.GetString() ?? "";
+        if (!File.Exists(Catalog))
+            return false;
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(Catalog));
+        for (int list = 0; list < Lists.Length; list++)
+        {
+            if (!doc.RootElement.TryGetProperty(Lists[list], out JsonElement ids) || ids.ValueKind != JsonValueKind.Array)
+                continue;
+            foreach (JsonElement id in ids.EnumerateArray())
+                visit(list, id.GetString() ?? "");
+        }
+        return true;
     }
 
     // The record file of song folder `id`, or null when the id is no plain folder name or the folder has none.
