@@ -30,6 +30,9 @@ public static class RaceWarmUp
     /// <summary>Starts the compiling, once; the task gives the number of methods compiled, or −1 when it had to stop (logged on the main thread).</summary>
     public static Task<int> Start() => _running ??= Task.Run(Compile);
 
+    /// <summary>Marks the compiling done without running it, so that a run can see what a race compiles on the frame without it.</summary>
+    internal static void SkipForTests() => _running = Task.FromResult(0);
+
     // The log is the main thread's: the result is handed back to it.
     private static int Compile()
     {
