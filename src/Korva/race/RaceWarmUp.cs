@@ -15,11 +15,13 @@ public static class RaceWarmUp
 {
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    // What a race runs for the first time: its screen, both tracks with their content, the streamers and the road meshes,
-    // the cars and the player controller that drives them.
-    private static readonly Type[] RaceTypes =
+    // What a race runs for the first time: the menus' buttons that start it, its screen, both tracks with their content
+    // and the line they are laid along, the streamers and the road meshes, the cars and the player controller that
+    // drives them. A test holds it to every type of the race's folder and every type a race brings into the scene.
+    internal static readonly Type[] RaceTypes =
     [
-        typeof(Car_Play_View), typeof(RoadConf), typeof(RoadT2), typeof(RoadT3), typeof(RoadT), typeof(RTra), typeof(CurRo),
+        typeof(CarMenuView), typeof(Car_Main_View), typeof(SelectRoad_CarView),
+        typeof(Car_Play_View), typeof(RoadConf), typeof(RoadT2), typeof(RoadT3), typeof(RoadT), typeof(RaceTrackLine), typeof(RTra), typeof(CurRo),
         typeof(RoadTrack), typeof(RoadModel2), typeof(RoadModel3), typeof(RoadModel), typeof(RoadMesh), typeof(RoadLine),
         typeof(RoadGround), typeof(GrSub), typeof(RoadBoxSize), typeof(MoveObs), typeof(CarObs), typeof(RoadCarObs),
         typeof(RoadNorCar), typeof(FishMove), typeof(KorvaPlayerControl),
@@ -29,6 +31,9 @@ public static class RaceWarmUp
 
     /// <summary>Starts the compiling, once; the task gives the number of methods compiled, or −1 when it had to stop (logged on the main thread).</summary>
     public static Task<int> Start() => _running ??= Task.Run(Compile);
+
+    /// <summary>Marks the compiling done without running it, so that a run can see what a race compiles on the frame without it.</summary>
+    internal static void SkipForTests() => _running = Task.FromResult(0);
 
     // The log is the main thread's: the result is handed back to it.
     private static int Compile()

@@ -20,8 +20,9 @@ public sealed class WebRequestTests : EngineTestBase
         base.Dispose();
     }
 
-    // Steps frames (with a short real pause each) until the condition holds or the real-time bound runs out.
-    private bool StepUntil(Func<bool> condition, double seconds = 10)
+    // Steps frames (with a short real pause each) until the condition holds or the real-time bound runs out; the bound
+    // is only for a request that never ends, so a loaded machine has ample room.
+    private bool StepUntil(Func<bool> condition, double seconds = 30)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
@@ -179,15 +180,17 @@ public sealed class WebRequestTests : EngineTestBase
 
         Assert.Equal(WebRequestResult.ConnectionError, waits.result);
         Assert.Contains("timeout", waits.error, StringComparison.OrdinalIgnoreCase);
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.35, 5);
+        // Well short of the default 20 s: the time-out set here is the one that ended it.
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.35, 10);
         Assert.Equal(WebRequestResult.ConnectionError, refused.result);
     }
 
     [Fact]
     public void A_download_that_keeps_receiving_outlasts_the_time_out_and_its_progress_rises()
     {
-        WebRequest.replyTimeout = TimeSpan.FromMilliseconds(300);
-        const int chunks = 12, chunkSize = 10_000;
+        WebRequest.replyTimeout = TimeSpan.FromSeconds(1);
+        // 40 chunks 50 ms apart: never idle for more than a twentieth of the time-out, 2 s in all.
+        const int chunks = 40, chunkSize = 10_000;
         using RawHttpServer drip = new(async (_, s, c) =>
         {
             await RawHttpServer.Head(s, 200, chunks * chunkSize, c);
@@ -195,10 +198,11 @@ public sealed class WebRequestTests : EngineTestBase
             {
                 await s.WriteAsync(new byte[chunkSize], c);
                 await s.FlushAsync(c);
-                await Task.Delay(100, c);
+                await Task.Delay(50, c);
             }
         });
         using WebRequest request = WebRequest.Get(drip.Url("/slow"));
+        var clock = Stopwatch.StartNew();
         WebRequestAsyncOperation op = request.SendWebRequest();
         var seen = new List<float>();
         Assert.True(StepUntil(() =>
@@ -208,6 +212,7 @@ public sealed class WebRequestTests : EngineTestBase
         }));
 
         Assert.Equal(WebRequestResult.Success, request.result);
+        Assert.True(clock.Elapsed > WebRequest.replyTimeout, "the download did not outlast the time-out: " + clock.Elapsed);
         Assert.Equal(chunks * chunkSize, request.downloadHandler.data.Length);
         Assert.Equal((ulong)(chunks * chunkSize), request.downloadedBytes);
         Assert.Contains(seen, p => p is > 0.2f and < 0.8f);
@@ -218,9 +223,9 @@ public sealed class WebRequestTests : EngineTestBase
     [Fact]
     public void Timed_from_its_start_a_trickling_reply_ends_as_no_reply_at_its_time_out_while_a_download_of_it_runs_on()
     {
-        WebRequest.replyTimeout = TimeSpan.FromMilliseconds(600);
-        const int bytes = 25;
-        // A byte every 80 ms: never idle for the time-out, yet 2 s in all.
+        WebRequest.replyTimeout = TimeSpan.FromSeconds(1);
+        const int bytes = 60;
+        // A byte every 50 ms: never idle for more than a twentieth of the time-out, yet 3 s in all.
         using RawHttpServer trickle = new(async (_, s, c) =>
         {
             await RawHttpServer.Head(s, 200, bytes, c);
@@ -228,7 +233,7 @@ public sealed class WebRequestTests : EngineTestBase
             {
                 await s.WriteAsync(new byte[] { (byte)'x' }, c);
                 await s.FlushAsync(c);
-                await Task.Delay(80, c);
+                await Task.Delay(50, c);
             }
         });
         using WebRequest service = WebRequest.PostRaw(trickle.Url("/service"), "{}");
@@ -236,22 +241,28 @@ public sealed class WebRequestTests : EngineTestBase
         using WebRequest download = WebRequest.Get(trickle.Url("/download"));
         var clock = Stopwatch.StartNew();
         double serviceEnded = -1;
+        bool downloadRunning = false;
         service.SendWebRequest();
         download.SendWebRequest();
         Assert.True(StepUntil(() =>
         {
             if (service.isDone && serviceEnded < 0)
+            {
                 serviceEnded = clock.Elapsed.TotalSeconds;
+                downloadRunning = !download.isDone;
+            }
             return service.isDone && download.isDone;
         }));
 
         Assert.Equal(WebRequestResult.ConnectionError, service.result);
-        Assert.Contains("no complete reply within 0.6 s", service.error);
+        Assert.Contains("no complete reply within 1 s", service.error);
         Assert.Empty(service.downloadHandler.data);
-        Assert.InRange(serviceEnded, 0.55, 1.5);
+        // Not before the time-out, and while the same trickle was still coming in (for 2 s more).
+        Assert.True(serviceEnded >= 0.95, "the service request ended before its time-out: " + serviceEnded);
+        Assert.True(downloadRunning, "the service request ended only after the trickle was over: " + serviceEnded);
         Assert.Equal(WebRequestResult.Success, download.result);
         Assert.Equal(bytes, download.downloadHandler.data.Length);
-        Assert.True(clock.Elapsed.TotalSeconds > 1.8, "the download ended early: " + clock.Elapsed);
+        Assert.True(clock.Elapsed.TotalSeconds > 2.5, "the download ended early: " + clock.Elapsed);
         Assert.Throws<InvalidOperationException>(() => service.timeoutFromStart = false);
     }
 

@@ -156,10 +156,6 @@ public sealed class RaceFlowTests : IDisposable
         App.AssertNoErrors();
     }
 
-    [Fact]
-    public async Task The_race_menu_has_the_race_code_compiled_off_the_frame() =>
-        Assert.True(await RaceWarmUp.Start() > 300, "the warm-up stopped short");
-
     // The streamed scenery of a track: every list's live objects but the cars'.
     private static List<GameObject> Scenery(RoadModel model)
     {

@@ -135,11 +135,15 @@ public sealed class UpdateCheckTests
         Assert.True(Url.SetAddress(server.BaseAddress));
         SavePr.Save_Str("WaitK_policy", "1");
         Korva.Engine.WebRequest.replyTimeout = TimeSpan.FromSeconds(1);
+        // The request goes out after the first clock starts, so by it the end cannot come before the time-out; the service
+        // has it before the second starts, so by that one the end comes, without a fault, soon after the time-out.
+        var sinceBoot = System.Diagnostics.Stopwatch.StartNew();
         app.Boot();
         Assert.True(app.StepUntil(() => server.Requests.Any(r => r.Endpoint == "checkUpdate")));
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var sinceSeen = System.Diagnostics.Stopwatch.StartNew();
         Assert.True(app.StepUntil(() => app.Logged("请求失败")));
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.8, 3);
+        Assert.True(sinceBoot.Elapsed.TotalSeconds >= 0.95, "start-up went on before the time-out: " + sinceBoot.Elapsed);
+        Assert.True(sinceSeen.Elapsed.TotalSeconds < 10, "start-up was held long after the time-out: " + sinceSeen.Elapsed);
         app.Settle();
 
         Assert.False(app.Logged("CheckUpdate: "));

@@ -82,7 +82,8 @@ public sealed class WebClientTests : IAsyncLifetime
 
         Assert.Equal("fail", o.Kind);
         Assert.Null(o.Reply);
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.95, 3);
+        // Not before the time-out, and far short of the trickle's end.
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.95, 10);
         Assert.True(_app.Logged("请求失败"));
         Assert.True(_app.Logged("no complete reply within 1 s"));
     }

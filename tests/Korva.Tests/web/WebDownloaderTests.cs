@@ -228,8 +228,8 @@ public sealed class WebDownloaderTests : IAsyncLifetime
     [Fact]
     public void A_download_that_keeps_trickling_in_within_its_idle_timer_runs_past_the_time_out_and_is_cached_whole()
     {
-        WebRequest.replyTimeout = TimeSpan.FromMilliseconds(400);
-        // 16 pieces 100 ms apart: never idle for the time-out, 1.5 s in all.
+        WebRequest.replyTimeout = TimeSpan.FromSeconds(1);
+        // 16 pieces 100 ms apart: never idle for more than a tenth of the time-out, 1.5 s in all.
         _server.Faults.TrickleInterval = TimeSpan.FromMilliseconds(100);
         _server.Faults.FailFile(VideoPath, 1, FileFailureMode.Trickle);
         var clock = System.Diagnostics.Stopwatch.StartNew();
