@@ -1,6 +1,5 @@
 using System.Text;
 using Korva.DemoService;
-using Korva.Desktop.Plugin;
 using Korva.Engine;
 using Korva.Engine.Rendering.Images;
 
@@ -50,10 +49,7 @@ internal sealed class PlayWindow : IDisposable
             {
                 W.FindWindow();
                 WriteSong(entries);
-                BluetoothKorva link = BluetoothKorva.ins!;
-                link.blueName = DesktopDrumPlugin.StickName;
-                link.mac = DesktopDrumPlugin.StickAddress;
-                link.character = DesktopDrumPlugin.CharacteristicId;
+                AppHarness.LinkStick();
                 App.Mn.HandOver(SongToPlay.Downloaded(Song, "probe.kfe").In(Helper.PathPer(), "TKor/TkorGroup1"));
                 App.UInm.CloseOldUIView(ViewID.KOR_MAINONESELF_VIEW);
                 App.UInm.OpenNewUIView(ViewID.KOR_PLAY_VIEW, false);
