@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korva.Desktop.Plugin;
 using Korva.Engine;
 using Korva.Engine.Hosting;
 
@@ -118,6 +119,16 @@ public sealed class AppHarness : IDisposable
 
     /// <summary>The screen object of <paramref name="id"/>, as the view manager registered it.</summary>
     public T View<T>(ViewID id) where T : UIView => (T)UInm.GetUIView(id);
+
+    /// <summary>The drum link as the device list leaves it once the simulated stick is connected, so the pad keys strike and no screen asks for it.</summary>
+    public static BluetoothKorva LinkStick()
+    {
+        BluetoothKorva link = BluetoothKorva.ins!;
+        link.blueName = DesktopDrumPlugin.StickName;
+        link.mac = DesktopDrumPlugin.StickAddress;
+        link.character = DesktopDrumPlugin.CharacteristicId;
+        return link;
+    }
 
     /// <summary>True when a log line of any kind contains <paramref name="text"/>.</summary>
     public bool Logged(string text) => Log.Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));

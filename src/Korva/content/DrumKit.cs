@@ -20,7 +20,8 @@ public static class DrumKit
     /// <summary>
     /// Where pad teaching's tip bubble stands for each pad ("p" under the pad's canvas), from the pad in kit units: in
     /// the empty room next to it as the kit view shows it, never over another pad and never lower than the pads, so the
-    /// step buttons under the kit stay clear at any window shape. The bubble's pointer runs from there to the pad.
+    /// step buttons under the kit stay clear at any window shape; the bass drum's stands over the toms, above where pad
+    /// teaching's correct mark shows. The bubble's pointer runs from there to the pad.
     /// Seen from the front, +x is the screen's left.
     /// </summary>
     private static readonly (DrumPad pad, Vector3 offset)[] TipPlaces =
@@ -29,7 +30,7 @@ public static class DrumKit
         (DrumPads.Crash, new(-0.97f, -0.06f, 0f)),
         (DrumPads.Snare, new(0.66f, 0.1f, 0f)),
         (DrumPads.HighTom, new(0.22f, 0.27f, 0f)),
-        (DrumPads.BassDrum, new(0f, 0.88f, 0f)),
+        (DrumPads.BassDrum, new(0f, 0.98f, 0f)),
         (DrumPads.MidTom, new(-1.05f, 0f, 0f)),
         (DrumPads.FloorTom, new(-0.78f, 0.12f, 0f)),
         (DrumPads.Ride, new(-0.54f, 0.2f, 0f)),

@@ -77,12 +77,7 @@ public sealed class PanelWindowTests : IDisposable
 
             Assert.True(Count(lanes, w, 0, h) > w * h / 20, view + ": the notes and lane buttons are missing from the picture");
             Assert.True(Count(widgets, w, 0, h) > w * h / 30, view + ": the widgets are missing from the picture");
-            var over = new List<(int x, int y)>();
-            for (int i = 0; i < lanes.Length; i++)
-                if (lanes[i] && widgets[i])
-                    over.Add((i % w, i / w));
-            if (over.Count > 0)
-                faults.Add($"{view}: {over.Count} widget pixels over notes or lane buttons, from {over.Min(p => p.x)},{over.Min(p => p.y)} to {over.Max(p => p.x)},{over.Max(p => p.y)}");
+            PlayWindow.Overlap(faults, view + ": widgets over notes or lane buttons", lanes, widgets, w);
             // In both views the kit stands in the lower half of the window.
             int lower = Count(kit, w, h / 2, h);
             if (blend is 0f or 1f && (lower < w * h / 40 || lower < Count(kit, w, 0, h) * 0.9f))

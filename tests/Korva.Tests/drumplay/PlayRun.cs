@@ -26,10 +26,7 @@ public sealed class PlayRun : IDisposable
         App.BootToMenu();
         // Consent and the calibration video have been seen on an earlier run.
         SavePr.Save_Str("openKorVideoAdjust", "1");
-        BluetoothKorva link = BluetoothKorva.ins!;
-        link.blueName = DesktopDrumPlugin.StickName;
-        link.mac = DesktopDrumPlugin.StickAddress;
-        link.character = DesktopDrumPlugin.CharacteristicId;
+        AppHarness.LinkStick();
     }
 
     public void Dispose()

@@ -1,6 +1,5 @@
 using System.Text;
 using Korva.DemoService;
-using Korva.Desktop.Plugin;
 using Korva.Engine;
 using Korva.Engine.Rendering.Images;
 
@@ -9,7 +8,8 @@ namespace Korva.Tests.Drumplay;
 /// <summary>
 /// Drum play in the real window on a probe song of the song library, for the window tests: a chart whose eight lanes
 /// hold the same entries, the stick linked, the demo service answering the video requests, the song opened and run
-/// past its countdown, then the road held still where the test wants the notes.
+/// past its countdown, then the road held still where the test wants the notes. Its reading of screenshots serves pad
+/// teaching's window test too.
 /// </summary>
 internal sealed class PlayWindow : IDisposable
 {
@@ -50,10 +50,7 @@ internal sealed class PlayWindow : IDisposable
             {
                 W.FindWindow();
                 WriteSong(entries);
-                BluetoothKorva link = BluetoothKorva.ins!;
-                link.blueName = DesktopDrumPlugin.StickName;
-                link.mac = DesktopDrumPlugin.StickAddress;
-                link.character = DesktopDrumPlugin.CharacteristicId;
+                AppHarness.LinkStick();
                 App.Mn.HandOver(SongToPlay.Downloaded(Song, "probe.kfe").In(Helper.PathPer(), "TKor/TkorGroup1"));
                 App.UInm.CloseOldUIView(ViewID.KOR_MAINONESELF_VIEW);
                 App.UInm.OpenNewUIView(ViewID.KOR_PLAY_VIEW, false);
@@ -114,6 +111,17 @@ internal sealed class PlayWindow : IDisposable
             differs[i] = d > threshold;
         }
         return differs;
+    }
+
+    /// <summary>Adds a fault to <paramref name="faults"/> when masks <paramref name="a"/> and <paramref name="b"/> (<paramref name="w"/> pixels wide) share pixels: how many, and the box they lie in.</summary>
+    public static void Overlap(List<string> faults, string what, bool[] a, bool[] b, int w)
+    {
+        var over = new List<(int x, int y)>();
+        for (int i = 0; i < a.Length; i++)
+            if (a[i] && b[i])
+                over.Add((i % w, i / w));
+        if (over.Count > 0)
+            faults.Add($"{what}: {over.Count} pixels, from {over.Min(p => p.x)},{over.Min(p => p.y)} to {over.Max(p => p.x)},{over.Max(p => p.y)}");
     }
 
     private static void WriteSong(string entries)

@@ -35,10 +35,7 @@ public sealed class TeachDrumTests : IAsyncLifetime
     // plays is closed again.
     private Kor_TeachDrum_View Open()
     {
-        BluetoothKorva link = BluetoothKorva.ins!;
-        link.blueName = DesktopDrumPlugin.StickName;
-        link.mac = DesktopDrumPlugin.StickAddress;
-        link.character = DesktopDrumPlugin.CharacteristicId;
+        AppHarness.LinkStick();
         App.UInm.OpenNewUIView(ViewID.KOR_TEACHDRUM_VIEW, false);
         Assert.True(App.StepUntil(() => _kit.Popup.IsOpenActionS), "the calibration video did not start");
         App.UInm.CloseOldUIView(ViewID.KOR_VIDEO_VIEW);
@@ -218,10 +215,7 @@ public sealed class TeachDrumTests : IAsyncLifetime
     [Fact]
     public void With_no_reply_for_the_calibration_video_the_failure_dialog_shows_and_the_pads_still_count()
     {
-        BluetoothKorva link = BluetoothKorva.ins!;
-        link.blueName = DesktopDrumPlugin.StickName;
-        link.mac = DesktopDrumPlugin.StickAddress;
-        link.character = DesktopDrumPlugin.CharacteristicId;
+        AppHarness.LinkStick();
         Assert.True(Url.SetAddress("http://127.0.0.1:1/"));
         App.UInm.OpenNewUIView(ViewID.KOR_TEACHDRUM_VIEW, false);
         Assert.True(App.StepUntil(() => IsOpen(ViewID.TIPSIM_VIEW)));
