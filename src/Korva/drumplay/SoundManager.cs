@@ -76,10 +76,10 @@ public partial class SoundManager
     /// decoded by the type its bytes show, whatever the name says. A missing file, or one that cannot be read, ends the
     /// task without a call.
     /// </summary>
-    public IEnumerator GetAudioFilePerIE(string? url, Action<AudioClip>? actClip) => ReadClip(url, actClip, null);
+    public IEnumerator GetAudioFilePerIE(string? url, Action<AudioClip>? actClip) => ReadClip(url, actClip);
 
-    // The file-URL load; `reading` learns the read of the file, so a copying load can tell when the scratch file is free.
-    private static IEnumerator ReadClip(string? url, Action<AudioClip>? actClip, Action<WebRequest>? reading)
+    // The file-URL load.
+    private static IEnumerator ReadClip(string? url, Action<AudioClip>? actClip)
     {
         if (string.IsNullOrEmpty(url))
             yield break;
@@ -88,7 +88,7 @@ public partial class SoundManager
         if (!File.Exists(path))
             yield break;
         byte[]? bytes = null;
-        foreach (object? step in ReadFile(path, b => bytes = b, reading))
+        foreach (object? step in ReadFile(path, b => bytes = b))
             yield return step;
         if (bytes is null)
             yield break;
@@ -107,7 +107,7 @@ public partial class SoundManager
         byte[]? bytes = null;
         if (File.Exists(path))
         {
-            foreach (object? step in ReadFile(path, b => bytes = b, null))
+            foreach (object? step in ReadFile(path, b => bytes = b))
                 yield return step;
         }
         else
@@ -132,18 +132,26 @@ public partial class SoundManager
             yield return step;
     }
 
-    // The write or the read of the scratch file under way, if any.
-    private Task? _scratchWrite;
-    private WebRequest? _scratchRead;
+    // The task that holds the scratch file, from the start of its write to the end of its read; null or done when free.
+    private Coroutine? _scratchUse;
 
     // Copying loads that overlap wait for each other: the scratch file is written only once the last load's write and
-    // read of it are done, so every action still gets the clip of its own source. The write runs off the frame too.
+    // read of it are done, so every action still gets the clip of its own source. One task holds it for both, and is
+    // taken in the same step as it is found free, so no other load can write between a write and its read; a task that
+    // was stopped counts as done, so a stopped load never keeps the file from the next.
     private IEnumerable LoadFromScratch(byte[] bytes, Action<AudioClip>? actClip)
     {
-        while (_scratchWrite is { IsCompleted: false } || _scratchRead is { isDone: false })
+        while (_scratchUse is { IsDone: false })
             yield return null;
+        Coroutine use = _scratchUse = Helper.GoIE(ScratchUseIE(bytes, actClip));
+        yield return use;
+    }
+
+    // Writes the scratch file off the frame, then reads it as a file-URL load.
+    private static IEnumerator ScratchUseIE(byte[] bytes, Action<AudioClip>? actClip)
+    {
         string scratch = Helper.PathPer() + ScratchName;
-        Task write = _scratchWrite = Task.Run(() => File.WriteAllBytes(scratch, bytes));
+        Task write = Task.Run(() => File.WriteAllBytes(scratch, bytes));
         while (!write.IsCompleted)
             yield return null;
         if (write.Exception is { } failed)
@@ -151,17 +159,16 @@ public partial class SoundManager
             Debug.LogWarning("歌曲写入失败: " + scratch + " " + failed.GetBaseException().Message);
             yield break;
         }
-        IEnumerator load = ReadClip("file://" + scratch, actClip, r => _scratchRead = r);
+        IEnumerator load = ReadClip("file://" + scratch, actClip);
         while (load.MoveNext())
             yield return load.Current;
     }
 
     // Reads a whole file through the engine's URL reader, off the frame; hands the bytes over, or nothing when the read failed.
-    private static IEnumerable ReadFile(string path, Action<byte[]> read, Action<WebRequest>? reading)
+    private static IEnumerable ReadFile(string path, Action<byte[]> read)
     {
         // An escaped address, so that a "#", "%" or blank in a song's folder name stays part of the path.
         using WebRequest request = WebRequest.Get(new Uri(Path.GetFullPath(path)).AbsoluteUri);
-        reading?.Invoke(request);
         yield return request.SendWebRequest();
         if (request.result != WebRequestResult.Success)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Korva.Engine;
 using Korva.Tests.Web;
 
@@ -114,19 +115,37 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void A_content_address_without_bytes_ends_the_load_and_copied_loads_each_get_their_own_clip()
     {
+        // Several at once, so that a write that comes between another load's write and its read has its chance.
+        float[] lengths = [0.5f, 1f, 1.5f, 2f, 2.5f];
+        var got = new List<(float Want, float Got)>();
+        foreach (float length in lengths)
+        {
+            string file = Path.Combine(_app.Folder, length.ToString(CultureInfo.InvariantCulture) + ".wav");
+            File.WriteAllBytes(file, Wav(length));
+            Helper.GoIE(Sound.GetAudioFileBsIE(file, c => got.Add((length, c.length))));
+        }
+        Helper.GoIE(Sound.GetAudioFileBsUriIE("content://none", c => got.Add((-1f, c.length))));
+        _app.StepSeconds(1f);
+        Assert.True(_app.StepUntil(() => got.Count == lengths.Length));
+        _app.StepSeconds(1f);
+        Assert.Equal(lengths.Length, got.Count);
+        Assert.All(got, g => Assert.Equal(g.Want, g.Got, 3));
+    }
+
+    [Fact]
+    public void A_copying_load_stopped_part_way_leaves_the_scratch_file_to_the_next()
+    {
         string a = Path.Combine(_app.Folder, "a.wav"), b = Path.Combine(_app.Folder, "b.wav");
         File.WriteAllBytes(a, Wav(0.5f));
         File.WriteAllBytes(b, Wav(1.5f));
-        var got = new List<float>();
-        Helper.GoIE(Sound.GetAudioFileBsIE(a, c => got.Add(c.length)));
-        Helper.GoIE(Sound.GetAudioFileBsIE(b, c => got.Add(c.length)));
-        Helper.GoIE(Sound.GetAudioFileBsUriIE("content://none", c => got.Add(-1f)));
-        _app.StepSeconds(1f);
-        Assert.True(_app.StepUntil(() => got.Count == 2));
-        _app.StepSeconds(1f);
-        Assert.Equal(2, got.Count);
-        Assert.Equal(0.5f, got[0], 3);
-        Assert.Equal(1.5f, got[1], 3);
+        AudioClip? first = null, next = null;
+        Helper.GoIE(Sound.GetAudioFileBsIE(a, c => first = c));
+        Assert.True(_app.StepUntil(() => File.Exists(Helper.PathPer() + SoundManager.ScratchName)));
+        _app.Mn.CloseAllScriptCoroutine();
+        Helper.GoIE(Sound.GetAudioFileBsIE(b, c => next = c));
+        Assert.True(_app.StepUntil(() => next is not null));
+        Assert.Equal(1.5f, next!.length, 3);
+        Assert.Null(first);
     }
 
     // A silent mono 8 kHz 16-bit WAV file of the given length.
