@@ -19,6 +19,7 @@ public sealed class WindowScript(string titlePrefix, string folder)
     private string _window = "";
     private float _settleFrom = -1f;
     private float _waitFrom = -1f;
+    private (bool Mouse, string What)? _held;
 
     /// <summary>A title of its own, so that other test runs' windows on the same display are never taken for this one.</summary>
     public string Title { get; } = titlePrefix + " " + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
@@ -43,7 +44,14 @@ public sealed class WindowScript(string titlePrefix, string folder)
             if (step < steps.Count && steps[step]())
                 step++;
         });
-        window.Run(renderer, () => step >= steps.Count || clock.Elapsed.TotalSeconds > giveUpSeconds);
+        try
+        {
+            window.Run(renderer, () => step >= steps.Count || clock.Elapsed.TotalSeconds > giveUpSeconds);
+        }
+        finally
+        {
+            ReleaseHeld();
+        }
         return step;
     }
 
@@ -83,76 +91,79 @@ public sealed class WindowScript(string titlePrefix, string folder)
     /// <summary>
     /// Clicks the target (press, four frames, release) until <paramref name="done"/> holds, clicking again when it
     /// has not after a second: a window of another run on the same display may have been in the way. (A press and
-    /// release inside one frame would never be seen by the window's input poll.)
+    /// release inside one frame would never be seen by the window's input poll.) <paramref name="done"/> is asked only
+    /// while the button is up, so the step never ends with it held down on the display.
     /// </summary>
-    public Func<bool> ClickUntil(Func<Transform> target, Func<bool> done)
+    public Func<bool> ClickUntil(Func<Transform> target, Func<bool> done) => Pressing("1", done, pressFrames: 4, again: 64, (frame, _) =>
     {
-        int frame = -1;
-        return () =>
-        {
-            if (done())
-                return true;
-            frame++;
-            if (frame == 0)
-            {
-                Front();
-                MouseTo(Centre(target()));
-                Xdo("mousedown", "1");
-            }
-            else if (frame == 4)
-                Xdo("mouseup", "1");
-            else if (frame >= 64)
-                frame = -1;
-            return false;
-        };
-    }
+        if (frame == 0)
+            MouseTo(Centre(target()));
+    });
 
-    /// <summary>Presses at fraction <paramref name="from"/> along the slider, moves to <paramref name="to"/> over ten frames and lets go; again until <paramref name="done"/>.</summary>
-    public Func<bool> DragUntil(Func<RectTransform> slider, float from, float to, Func<bool> done)
-    {
-        int frame = -1;
-        return () =>
+    /// <summary>
+    /// Presses at fraction <paramref name="from"/> along the slider, moves to <paramref name="to"/> over ten frames and
+    /// lets go; again until <paramref name="done"/>, which is asked only while the button is up.
+    /// </summary>
+    public Func<bool> DragUntil(Func<RectTransform> slider, float from, float to, Func<bool> done) =>
+        Pressing("1", done, pressFrames: 14, again: 90, (frame, _) =>
         {
-            if (done())
-                return true;
-            frame++;
             RectTransform s = slider();
-            if (frame == 0)
-            {
-                Front();
-                MouseTo(VideoKit.ScreenOf(s, from, 0.5f));
-                Xdo("mousedown", "1");
-            }
-            else if (frame <= 10)
+            if (frame <= 10)
                 MouseTo(VideoKit.ScreenOf(s, from + (to - from) * frame / 10f, 0.5f));
-            else if (frame == 14)
-                Xdo("mouseup", "1");
-            else if (frame >= 90)
-                frame = -1;
-            return false;
-        };
-    }
+        });
 
-    /// <summary>Presses <paramref name="key"/> (down, four frames, up) until <paramref name="done"/> holds, again after a second.</summary>
-    public Func<bool> KeyUntil(string key, Func<bool> done)
+    /// <summary>
+    /// Presses <paramref name="key"/> (down, four frames, up) until <paramref name="done"/> holds, again after a second;
+    /// <paramref name="done"/> is asked only while the key is up.
+    /// </summary>
+    public Func<bool> KeyUntil(string key, Func<bool> done) => Pressing(key, done, pressFrames: 4, again: 64, null);
+
+    // A press held for pressFrames frames, then released, repeated every `again` frames until done holds. A mouse button
+    // is named by its number, a key by its name. done is asked only between a release and the next press: a press left
+    // down would stay down on the display for every later window (the X server auto-repeats a held key).
+    private Func<bool> Pressing(string what, Func<bool> done, int pressFrames, int again, Action<int, string>? during)
     {
+        bool mouse = what.Length == 1 && char.IsAsciiDigit(what[0]);
         int frame = -1;
         return () =>
         {
-            if (done())
-                return true;
+            if (frame < 0 || frame > pressFrames)
+            {
+                if (done())
+                    return true;
+            }
             frame++;
             if (frame == 0)
             {
                 Front();
-                Xdo("keydown", key);
+                during?.Invoke(frame, what);
+                Xdo(mouse ? "mousedown" : "keydown", what);
+                _held = (mouse, what);
             }
-            else if (frame == 4)
-                Xdo("keyup", key);
-            else if (frame >= 64)
+            else if (frame < pressFrames)
+            {
+                during?.Invoke(frame, what);
+            }
+            else if (frame == pressFrames)
+            {
+                Xdo(mouse ? "mouseup" : "keyup", what);
+                _held = null;
+            }
+            else if (frame >= again)
+            {
                 frame = -1;
+            }
             return false;
         };
+    }
+
+    // Lets go of a press a run gave up in the middle of.
+    private void ReleaseHeld()
+    {
+        if (_held is not (bool mouse, string what))
+            return;
+        Xdo(mouse ? "mouseup" : "keyup", what);
+        _held = null;
     }
 
     private static bool Waited(ref float from, float seconds)
