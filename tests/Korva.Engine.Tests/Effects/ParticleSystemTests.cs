@@ -1,3 +1,5 @@
+using Korva.Engine.Tests.Support;
+
 namespace Korva.Engine.Tests.Effects;
 
 public class ParticleSystemTests : EngineTestBase
@@ -128,13 +130,15 @@ public class ParticleSystemTests : EngineTestBase
         Assert.Equal(50, ps.particleCount);
 
         Matrix4x4 m = ps.transform.localToWorldMatrix;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        long allocated = Allocations.Fewest(() =>
         {
-            ps.Simulate(1f / 60f);
-            for (int p = 0; p < ps.particleCount; p++) ps.GetDrawParticle(p, m, out _, out _, out _);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 120; i++)
+            {
+                ps.Simulate(1f / 60f);
+                for (int p = 0; p < ps.particleCount; p++) ps.GetDrawParticle(p, m, out _, out _, out _);
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

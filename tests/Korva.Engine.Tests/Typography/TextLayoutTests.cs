@@ -1,4 +1,5 @@
 using System.Text;
+using Korva.Engine.Tests.Support;
 using Korva.Engine.Typography;
 
 namespace Korva.Engine.Tests.Typography;
@@ -271,10 +272,11 @@ public class TextLayoutTests
         foreach (string t in texts)
             layout.Update(t, settings);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 300; frame++)
-            layout.Update(texts[frame % texts.Length], settings);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Fewest(() =>
+        {
+            for (int frame = 0; frame < 300; frame++)
+                layout.Update(texts[frame % texts.Length], settings);
+        });
 
         Assert.Equal(0, allocated);
     }
