@@ -12,7 +12,10 @@ public static class TempFiles
 
     private const int HexDigits = 32;
 
-    /// <summary>A new temporary file name in the folder <paramref name="folder"/> (made absolute); nothing is created.</summary>
+    /// <summary>
+    /// A new temporary file name in the folder <paramref name="folder"/> (made absolute), unique, so two writes of one
+    /// target (two downloads of one address) may run at once; nothing is created.
+    /// </summary>
     public static string NewPath(string folder) =>
         Path.Combine(Path.GetFullPath(folder), "." + Guid.NewGuid().ToString("N") + Ending);
 

@@ -62,19 +62,7 @@ public static partial class Helper
     /// temporary file in the same folder that is renamed over the path once complete, so a failed or
     /// interrupted write never leaves a truncated file under the path. The folder must exist.
     /// </summary>
-    public static void WriteAllBytesSafe(string path, byte[] bytes) => WriteSafe(path, s => s.Write(bytes));
-
-    /// <summary>
-    /// The safe write behind <see cref="WriteAllBytesSafe"/>: <paramref name="write"/> fills the
-    /// temporary file; when it throws, the temporary file is removed and the path is left as it was.
-    /// </summary>
-    internal static void WriteSafe(string path, Action<Stream> write) => TempFiles.Write(path, write);
-
-    /// <summary>
-    /// A new temporary file name in the folder <paramref name="dir"/>, named as every temporary is (<see cref="TempFiles"/>):
-    /// hidden, unique (two downloads of one address may run at once) and short. Nothing is created.
-    /// </summary>
-    public static string TempFile(string dir) => TempFiles.NewPath(dir);
+    public static void WriteAllBytesSafe(string path, byte[] bytes) => TempFiles.Write(path, s => s.Write(bytes));
 
     /// <summary>
     /// Removes the temporary files and unpacking folders that a run stopped during a write, a download or an unpack left
@@ -87,12 +75,6 @@ public static partial class Helper
         TempFiles.SweepLeftovers(program, per, PathNorM(per));
         ZipUnpack.Sweep(per);
     }
-
-    /// <summary>
-    /// Removes a temporary file that is no longer wanted. One that cannot go is logged and left where it is, and never
-    /// replaces what its caller reports; the sweep takes those of the data folder at a later start.
-    /// </summary>
-    public static void RemoveTemp(string file) => TempFiles.Remove(file);
 
     /// <summary>
     /// <see cref="SweepTemp"/> of the program's folder and the persistent data folder on a worker thread, so that no frame

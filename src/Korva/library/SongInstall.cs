@@ -49,7 +49,7 @@ public sealed class SongInstall
     private void Downloaded(bool ok, WebRequest? www, string _)
     {
         string? package = ok ? www?.downloadHandler.filePath : null;
-        string mine = Helper.TempFile(Helper.PathPer());
+        string mine = TempFiles.NewPath(Helper.PathPer());
         try
         {
             // The file is the unpack's from here on, out of the download's clean-up; the unpack removes it when it ends.

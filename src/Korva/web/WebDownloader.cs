@@ -66,7 +66,7 @@ public static class WebDownloader
                 return;
             }
             Debug.Log("开始下载文件" + url + "\n存入" + path);
-            string temp = Helper.TempFile(save ? Path.GetDirectoryName(path)! : Helper.PathPer());
+            string temp = TempFiles.NewPath(save ? Path.GetDirectoryName(path)! : Helper.PathPer());
             Init().DownloadFile(url, temp, (ok, www) => Downloaded(ok, www, path, temp, callBack, save, waitSaveDone), progress, Retries);
         });
     }
@@ -149,7 +149,7 @@ public static class WebDownloader
             return;
         Debug.Log("Download Start: " + fileName);
         string file = Path.Combine(Helper.DirCF(savePath), fileName);
-        string temp = Helper.TempFile(savePath);
+        string temp = TempFiles.NewPath(savePath);
         Init().DownloadFile(url, temp, (ok, _) =>
         {
             if (!ok)
@@ -194,7 +194,7 @@ public static class WebDownloader
         finally
         {
             // A temporary that cannot go must not turn a finished download into a failure.
-            Helper.RemoveTemp(temp);
+            TempFiles.Remove(temp);
         }
     }
 

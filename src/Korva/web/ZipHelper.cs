@@ -283,7 +283,7 @@ public class ZipHelper
     {
         if (!Fetchable(url))
             yield break;
-        string temp = Helper.TempFile(Helper.PathPer());
+        string temp = TempFiles.NewPath(Helper.PathPer());
         WebRequest www = WebRequest.GetToFile(url, temp);
         try
         {
@@ -372,7 +372,7 @@ public class ZipHelper
     private static void WriteArchive(string zipedFile, Action<ZipArchive, string?> fill)
     {
         string target = Path.GetFullPath(zipedFile);
-        Helper.WriteSafe(target, stream =>
+        TempFiles.Write(target, stream =>
         {
             string? temp = stream is FileStream fs ? Path.GetFullPath(fs.Name) : null;
             using var archive = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true, GbkStrict);

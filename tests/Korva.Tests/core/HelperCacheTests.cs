@@ -1,4 +1,5 @@
 using System.Text;
+using Korva.Engine;
 using Korva.Tests.Web;
 
 namespace Korva.Tests.Core;
@@ -84,7 +85,7 @@ public sealed class HelperCacheTests : IDisposable
         if (hadOldFile)
             File.WriteAllText(path, "old video");
 
-        var e = Assert.Throws<IOException>(() => Helper.WriteSafe(path, s =>
+        var e = Assert.Throws<IOException>(() => TempFiles.Write(path, s =>
         {
             s.Write(new byte[4096]);
             throw new IOException("connection lost");

@@ -44,11 +44,11 @@ public sealed class ManagerStartupTests : IDisposable
     public void What_a_killed_install_left_goes_after_the_first_frame_and_what_this_run_writes_stays()
     {
         string per = Helper.PathPer();
-        string earlier = Helper.TempFile(per);
-        string earlierCached = Helper.TempFile(Helper.PathNorM(per));
-        string earlierStore = Helper.TempFile(_app.Folder);
+        string earlier = TempFiles.NewPath(per);
+        string earlierCached = TempFiles.NewPath(Helper.PathNorM(per));
+        string earlierStore = TempFiles.NewPath(_app.Folder);
         string staging = per + ".89ab" + ZipUnpack.StagingEnding;
-        string ours = Helper.TempFile(per);
+        string ours = TempFiles.NewPath(per);
         string live = per + ".live" + ZipUnpack.StagingEnding;
         foreach (string file in new[] { earlier, earlierCached, earlierStore, staging + "/files/TKor/bgm", ours, live + "/files/TKor/bgm" })
         {
