@@ -94,7 +94,7 @@ public sealed class WindowScript(string titlePrefix, string folder)
     /// release inside one frame would never be seen by the window's input poll.) <paramref name="done"/> is asked only
     /// while the button is up, so the step never ends with it held down on the display.
     /// </summary>
-    public Func<bool> ClickUntil(Func<Transform> target, Func<bool> done) => Pressing("1", done, pressFrames: 4, again: 64, (frame, _) =>
+    public Func<bool> ClickUntil(Func<Transform> target, Func<bool> done) => Pressing(mouse: true, "1", done, pressFrames: 4, again: 64, frame =>
     {
         if (frame == 0)
             MouseTo(Centre(target()));
@@ -105,7 +105,7 @@ public sealed class WindowScript(string titlePrefix, string folder)
     /// lets go; again until <paramref name="done"/>, which is asked only while the button is up.
     /// </summary>
     public Func<bool> DragUntil(Func<RectTransform> slider, float from, float to, Func<bool> done) =>
-        Pressing("1", done, pressFrames: 14, again: 90, (frame, _) =>
+        Pressing(mouse: true, "1", done, pressFrames: 14, again: 90, frame =>
         {
             RectTransform s = slider();
             if (frame <= 10)
@@ -116,14 +116,14 @@ public sealed class WindowScript(string titlePrefix, string folder)
     /// Presses <paramref name="key"/> (down, four frames, up) until <paramref name="done"/> holds, again after a second;
     /// <paramref name="done"/> is asked only while the key is up.
     /// </summary>
-    public Func<bool> KeyUntil(string key, Func<bool> done) => Pressing(key, done, pressFrames: 4, again: 64, null);
+    public Func<bool> KeyUntil(string key, Func<bool> done) => Pressing(mouse: false, key, done, pressFrames: 4, again: 64, null);
 
-    // A press held for pressFrames frames, then released, repeated every `again` frames until done holds. A mouse button
-    // is named by its number, a key by its name. done is asked only between a release and the next press: a press left
-    // down would stay down on the display for every later window (the X server auto-repeats a held key).
-    private Func<bool> Pressing(string what, Func<bool> done, int pressFrames, int again, Action<int, string>? during)
+    // A press of mouse button or key `what` held for pressFrames frames, then released, repeated every `again` frames
+    // until done holds; `during` moves the pointer in the frames before the release. done is asked only between a release
+    // and the next press: a press left down would stay down on the display for every later window (the X server
+    // auto-repeats a held key).
+    private Func<bool> Pressing(bool mouse, string what, Func<bool> done, int pressFrames, int again, Action<int>? during)
     {
-        bool mouse = what.Length == 1 && char.IsAsciiDigit(what[0]);
         int frame = -1;
         return () =>
         {
@@ -136,13 +136,13 @@ public sealed class WindowScript(string titlePrefix, string folder)
             if (frame == 0)
             {
                 Front();
-                during?.Invoke(frame, what);
+                during?.Invoke(frame);
                 Xdo(mouse ? "mousedown" : "keydown", what);
                 _held = (mouse, what);
             }
             else if (frame < pressFrames)
             {
-                during?.Invoke(frame, what);
+                during?.Invoke(frame);
             }
             else if (frame == pressFrames)
             {
