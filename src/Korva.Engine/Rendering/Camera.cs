@@ -57,6 +57,29 @@ public sealed class Camera : Behaviour
         set => _fieldOfView = Mathf.Clamp(value, 1e-3f, 179f);
     }
 
+    /// <summary>
+    /// The narrowest width-over-height at which <see cref="fieldOfView"/> is drawn as it stands (0: at every aspect).
+    /// In a narrower viewport the vertical field widens so that the horizontal field stays what it is at this aspect:
+    /// a view laid out for one shape keeps its sides and shows more above and below.
+    /// </summary>
+    public float keepWidthBelowAspect { get; set; }
+
+    /// <summary>
+    /// The vertical field of view drawn with, degrees: <see cref="fieldOfView"/>, widened below
+    /// <see cref="keepWidthBelowAspect"/>. The projection and the screen rays both use it.
+    /// </summary>
+    public float drawnFieldOfView
+    {
+        get
+        {
+            float keep = keepWidthBelowAspect, a = aspect;
+            if (orthographic || keep <= 0f || a >= keep)
+                return _fieldOfView;
+            float tanHalf = MathF.Tan(_fieldOfView * Mathf.Deg2Rad * 0.5f) * keep / a;
+            return MathF.Min(2f * MathF.Atan(tanHalf) * Mathf.Rad2Deg, 179f);
+        }
+    }
+
     /// <summary>Nearest drawn distance, world units.</summary>
     public float nearClipPlane { get; set; } = 0.3f;
 
@@ -181,7 +204,7 @@ public sealed class Camera : Behaviour
         get
         {
             float a = aspect;
-            if (!orthographic) return Matrix4x4.Perspective(_fieldOfView, a, nearClipPlane, farClipPlane);
+            if (!orthographic) return Matrix4x4.Perspective(drawnFieldOfView, a, nearClipPlane, farClipPlane);
             float s = orthographicSize;
             return Matrix4x4.Ortho(-s * a, s * a, -s, s, nearClipPlane, farClipPlane);
         }
@@ -213,7 +236,7 @@ public sealed class Camera : Behaviour
         if (orthographic) local = new Vector3(x * orthographicSize * a, y * orthographicSize, z);
         else
         {
-            float tanHalf = MathF.Tan(_fieldOfView * Mathf.Deg2Rad * 0.5f);
+            float tanHalf = MathF.Tan(drawnFieldOfView * Mathf.Deg2Rad * 0.5f);
             local = new Vector3(x * tanHalf * a * z, y * tanHalf * z, z);
         }
         Transform t = transform;

@@ -78,6 +78,7 @@ public static class DevSceneTools
         c.backgroundColor = Color.white;
         c.cullingMask = 1 << DrumKit.Layer;
         c.fieldOfView = 60f;
+        c.keepWidthBelowAspect = SceneStart.LaidOutAspect;
         c.nearClipPlane = 0.1f;
         c.farClipPlane = 100f;
         cam.AddComponent<CreateObjShot>().camera = c;

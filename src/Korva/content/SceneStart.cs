@@ -11,6 +11,12 @@ public static class SceneStart
     /// <summary>The developer switch's tools (the log console, the icon shot) are placed; off in the release.</summary>
     public static bool devTools;
 
+    /// <summary>
+    /// The window shape the 3D views are laid out for (16:9): in a narrower window a scene camera keeps the horizontal
+    /// field it has at this shape and sees more above and below, so nothing at the sides is lost.
+    /// </summary>
+    public const float LaidOutAspect = 16f / 9f;
+
     public static void Build()
     {
         RectTransform canvas = BuildCanvas();
@@ -105,6 +111,7 @@ public static class SceneStart
         cam.clearFlags = clear;
         cam.backgroundColor = Palette.Ground;
         cam.fieldOfView = 60f;
+        cam.keepWidthBelowAspect = LaidOutAspect;
         cam.nearClipPlane = 0.1f;
         cam.farClipPlane = 1000f;
     }

@@ -21,7 +21,9 @@ public partial class Kor_Play_View
         float p = Math.Clamp(p_swi, 0f, 1f);
         float s = xsafeArea / w * 0.5f;
         float k = 1f - s;
-        float c = (h / w * 1920f - 886.15f) / 193.84998f;
+        // Narrower than 16:9 the cameras keep 16:9's horizontal field (SceneStart.LaidOutAspect); carried on past 1 the
+        // factor would lift and tip the road camera until the outer lanes leave the window.
+        float c = MathF.Min(ScreenWH(w, h), 1f);
 
         if (Manager.ins?.RoadModel_ is { } model)
             model.xscalCav = k;

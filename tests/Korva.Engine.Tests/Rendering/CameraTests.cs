@@ -86,6 +86,35 @@ public class CameraTests : EngineTestBase
         Assert.Equal(576f / 216f, cam.aspect, 3);
     }
 
+    // A camera that keeps 16:9's width: narrower, a point at the side of a 16:9 view stays at the side, and the ray
+    // back through that pixel finds it; at 16:9 and wider the vertical field holds as set.
+    [Theory]
+    [InlineData(1920, 1080, 60f)]
+    [InlineData(2340, 1080, 60f)]
+    [InlineData(1680, 1050, 65.4f)]
+    [InlineData(1440, 1080, 75.2f)]
+    [InlineData(1350, 1080, 78.8f)]
+    public void A_camera_that_keeps_its_width_shows_the_same_sides_in_a_narrower_window(int w, int h, float drawnFov)
+    {
+        Korva.Engine.Hosting.HostEnvironment.SetScreenSize(w, h);
+        Camera cam = MakeCamera(Vector3.zero, Vector3.zero);
+        cam.keepWidthBelowAspect = 16f / 9f;
+        Assert.Equal(60f, cam.fieldOfView);
+        Assert.Equal(drawnFov, cam.drawnFieldOfView, 1);
+        // The right edge of the 16:9 view at depth 10.
+        float halfWidth = 10f * MathF.Tan(30f * Mathf.Deg2Rad) * 16f / 9f;
+        var edge = new Vector3(halfWidth, 0f, 10f);
+        float wide = (float)w / h >= 16f / 9f ? w / 2f + w / 2f * (16f / 9f) / ((float)w / h) : w;
+        Near(new Vector3(wide, h / 2f, 10f), cam.WorldToScreenPoint(edge), 0.05f);
+        Ray ray = cam.ScreenPointToRay(new Vector3(w, h / 2f, 0f));
+        Vector3 hit = ray.origin + ray.direction * ((10f - ray.origin.z) / ray.direction.z);
+        if ((float)w / h < 16f / 9f)
+            Near(edge, hit, 1e-3f);
+        // Without the setting the vertical field holds and the sides are lost.
+        cam.keepWidthBelowAspect = 0f;
+        Assert.Equal(60f, cam.drawnFieldOfView);
+    }
+
     [Fact]
     public void The_projection_maps_the_near_plane_to_minus_one_and_the_far_plane_to_one()
     {

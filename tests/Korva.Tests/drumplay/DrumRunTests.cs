@@ -264,10 +264,13 @@ public sealed class DrumRunTests : IDisposable
     [InlineData(1920, 1080, 0f, 0f, 1.47f, -3.75f, 30f)]
     [InlineData(1920, 1080, 1f, 0f, -0.75f, -8f, 90f)]
     [InlineData(2340, 1080, 0f, 0f, 0.99f, -3.75f, 25f)]
+    // Narrower than 16:9 the camera stands as at 16:9: its view widens upward and downward instead.
+    [InlineData(1440, 1080, 0f, 0f, 1.47f, -3.75f, 30f)]
+    [InlineData(1350, 1080, 0f, 0f, 1.47f, -3.75f, 30f)]
     public void The_views_place_the_road_camera_by_the_blend_and_the_aspect(int w, int h, float blend, float x, float y, float z, float pitch)
     {
         _run.Open();
-        Screen.SetSize(w, h);
+        Korva.Engine.Hosting.HostEnvironment.SetScreenSize(w, h);
         KorvaPlayerControl cpc = _run.Player;
         View.PlayViewUpdate(blend, cpc, View.uiobjBot, 0f);
         Transform cam = cpc.mainCamera!.transform;
@@ -279,17 +282,22 @@ public sealed class DrumRunTests : IDisposable
     }
 
     // A note is struck 0.6 ahead of the rig; its lane picture, not its glow on the road, is what the player watches
-    // meet the button: in either view, halfway between them, and at other window shapes.
+    // meet the button: in either view, halfway between them, and at other window shapes, where every button lies whole
+    // inside the window.
     [Theory]
     [InlineData(1920, 1080, 0f)]
     [InlineData(1920, 1080, 1f)]
     [InlineData(1920, 1080, 0.5f)]
     [InlineData(2340, 1080, 0f)]
+    [InlineData(1680, 1050, 0f)]
     [InlineData(1440, 1080, 0f)]
+    [InlineData(1440, 1080, 1f)]
+    [InlineData(1350, 1080, 0f)]
+    [InlineData(1350, 1080, 0.5f)]
     public void In_both_views_a_note_at_the_judge_point_stands_on_its_lane_button(int w, int h, float blend)
     {
         _run.Open();
-        Screen.SetSize(w, h);
+        Korva.Engine.Hosting.HostEnvironment.SetScreenSize(w, h);
         KorvaPlayerControl cpc = _run.Player;
         View.PlayViewUpdate(blend, cpc, View.uiobjBot, 0f);
         Camera cam = cpc.mainCamera!;
@@ -300,6 +308,10 @@ public sealed class DrumRunTests : IDisposable
             Vector3 at = cam.WorldToScreenPoint(button.TransformPoint(button.rect.center));
             Vector3 note = cam.WorldToScreenPoint(rig.TransformPoint(new Vector3((lane - 3.5f) * 1.25f, DrumScene.NotePictureHeight, DrumScene.JudgeAheadOfRig)));
             Assert.True(MathF.Abs(at.x - note.x) < 1f && MathF.Abs(at.y - note.y) < 1f, $"lane {lane}: button at {at}, note at {note}");
+            var face = (RectTransform)button.Find("Bx")!;
+            float left = cam.WorldToScreenPoint(face.TransformPoint(new Vector3(face.rect.xMin, 0f, 0f))).x;
+            float right = cam.WorldToScreenPoint(face.TransformPoint(new Vector3(face.rect.xMax, 0f, 0f))).x;
+            Assert.True(left >= -2f && right <= w + 2f, $"lane {lane}: the button spans {left} to {right} of {w}");
         }
     }
 

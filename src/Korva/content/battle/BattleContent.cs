@@ -48,6 +48,7 @@ public static class BattleContent
         cam.clearFlags = CameraClearFlags.Depth;
         cam.cullingMask = 1 << KestelLayer;
         cam.fieldOfView = 40f;
+        cam.keepWidthBelowAspect = SceneStart.LaidOutAspect;
         cam.nearClipPlane = 0.5f;
         cam.farClipPlane = 60f;
         SetLayer(root.transform, KestelLayer);

@@ -75,6 +75,7 @@ public static class BattleScene
         cam.clearFlags = clear;
         cam.cullingMask = mask;
         cam.fieldOfView = BattleFov;
+        cam.keepWidthBelowAspect = SceneStart.LaidOutAspect;
         cam.nearClipPlane = 0.1f;
         cam.farClipPlane = 1000f;
         obj.SetActive(false);
