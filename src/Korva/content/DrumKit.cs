@@ -26,14 +26,14 @@ public static class DrumKit
     /// </summary>
     private static readonly (DrumPad pad, Vector3 offset)[] TipPlaces =
     [
-        (DrumPads.HiHat, new(0.3f, 0.28f, 0f)),
-        (DrumPads.Crash, new(-0.97f, -0.06f, 0f)),
-        (DrumPads.Snare, new(0.66f, 0.1f, 0f)),
-        (DrumPads.HighTom, new(0.22f, 0.27f, 0f)),
-        (DrumPads.BassDrum, new(0f, 0.98f, 0f)),
+        (DrumPads.HiHat, new(0.37f, 0.28f, 0f)),
+        (DrumPads.Crash, new(-0.93f, -0.02f, 0f)),
+        (DrumPads.Snare, new(0.74f, 0.1f, 0f)),
+        (DrumPads.HighTom, new(0.22f, 0.3f, 0f)),
+        (DrumPads.BassDrum, new(0.04f, 0.98f, 0f)),
         (DrumPads.MidTom, new(-1.05f, 0f, 0f)),
         (DrumPads.FloorTom, new(-0.78f, 0.12f, 0f)),
-        (DrumPads.Ride, new(-0.54f, 0.2f, 0f)),
+        (DrumPads.Ride, new(-0.54f, 0.235f, 0f)),
     ];
 
     /// <summary>Canvas units of a pad canvas across.</summary>

@@ -7,7 +7,8 @@ namespace Korva.Tests.Drumplay;
 /// <summary>
 /// Drum play in the real window with a chart of one note per lane: the road is stopped with every note at the middle of
 /// its judge window, and the note pictures and the lane buttons are found on screenshots (each drawn alone over the
-/// same frame), in both views and at a second window shape. Screenshots are written to $KORVA_SCREENSHOTS when it is set.
+/// same frame), in both views, at a phone's wider shape and at 16:10, 4:3 and 5:4, where every button stays whole.
+/// Screenshots are written to $KORVA_SCREENSHOTS when it is set.
 /// </summary>
 public sealed class LaneButtonWindowTests : IDisposable
 {
@@ -60,10 +61,32 @@ public sealed class LaneButtonWindowTests : IDisposable
         steps.Add(() => Play.p_swi <= 0f && Screen.height == 600 && W.Wait(0.5f));
         steps.Add(W.Shot("lanes-view0-wide"));
         Measure(steps, "view0 wide", found);
+        // Narrower than 16:9 (16:10, 4:3, 5:4) the views keep their sides: every button stays whole in the window.
+        foreach (var (width, height) in new[] { (1152, 720), (960, 720), (900, 720) })
+        {
+            steps.Add(() =>
+            {
+                W.Resize(width, height);
+                return true;
+            });
+            steps.Add(() => Screen.width == width && Screen.height == height && W.Wait(0.5f));
+            Measure(steps, "view0 " + width + "x" + height, found);
+        }
+        steps.Add(() =>
+        {
+            Play.ButtonSwitch!.onClick.Invoke();
+            return true;
+        });
+        steps.Add(() => Play.p_swi >= 1f && W.Wait(0.3f));
+        Measure(steps, "view1 900x720", found);
 
         int step = W.Run(steps, GiveUpSeconds, drawScene: true);
 
         Assert.True(step == steps.Count, "the window run stopped at step " + step);
+        var cut = new List<string>();
+        foreach (var (view, shots) in found)
+            PlayWindow.WholeButtons(cut, view, Changed(shots["buttons"], shots["ground"], out int w), w, PlayWindow.Lanes.Length);
+        Assert.True(cut.Count == 0, string.Join("\n", cut));
         foreach (var (view, shots) in found)
         {
             List<Vector2> notes = Centres(shots["notes"], shots["ground"]);
@@ -113,44 +136,20 @@ public sealed class LaneButtonWindowTests : IDisposable
         _run.ShowNotes(notes, glow: false);
     }
 
-    /// <summary>The middles of the blobs where <paramref name="shot"/> differs from <paramref name="ground"/>, left to right.</summary>
-    private static List<Vector2> Centres(string shot, string ground)
+    /// <summary>Where <paramref name="shot"/> differs from <paramref name="ground"/>, below the top bar, where the play clock runs on between the pictures.</summary>
+    private static bool[] Changed(string shot, string ground, out int w)
     {
         ImageData a = PlayWindow.Decode(shot), b = PlayWindow.Decode(ground);
-        int w = a.Width, h = a.Height;
+        w = a.Width;
         bool[] differs = PlayWindow.Differs(a, b, 60);
-        // Below the top bar, where the play clock runs on between the pictures.
         Array.Clear(differs, 0, TopBar * w);
-        var blobs = new List<(Vector2 centre, int area)>();
-        var seen = new bool[w * h];
-        var stack = new Stack<int>();
-        for (int start = 0; start < w * h; start++)
-        {
-            if (!differs[start] || seen[start])
-                continue;
-            double sx = 0, sy = 0;
-            int area = 0;
-            seen[start] = true;
-            stack.Push(start);
-            while (stack.Count > 0)
-            {
-                int p = stack.Pop();
-                int x = p % w, y = p / w;
-                sx += x;
-                sy += y;
-                area++;
-                foreach (int q in new[] { x > 0 ? p - 1 : -1, x < w - 1 ? p + 1 : -1, y > 0 ? p - w : -1, y < h - 1 ? p + w : -1 })
-                    if (q >= 0 && differs[q] && !seen[q])
-                    {
-                        seen[q] = true;
-                        stack.Push(q);
-                    }
-            }
-            blobs.Add((new Vector2((float)(sx / area), (float)(sy / area)), area));
-        }
-        // Antialiased specks at the edges of a picture are far smaller than a note or a button.
-        return blobs.Where(b => b.area > 300).Select(b => b.centre).OrderBy(c => c.x).ToList();
+        return differs;
     }
+
+    /// <summary>The middles of the blobs where <paramref name="shot"/> differs from <paramref name="ground"/>, left to right.</summary>
+    // Antialiased specks at the edges of a picture are far smaller than a note or a button.
+    private static List<Vector2> Centres(string shot, string ground) =>
+        PlayWindow.Blobs(Changed(shot, ground, out int w), w, 300).Select(b => b.Centre).ToList();
 
     private const int TopBar = 100;
 }

@@ -124,6 +124,77 @@ internal sealed class PlayWindow : IDisposable
             faults.Add($"{what}: {over.Count} pixels, from {over.Min(p => p.x)},{over.Min(p => p.y)} to {over.Max(p => p.x)},{over.Max(p => p.y)}");
     }
 
+    /// <summary>A connected patch of a mask: its middle, its bounding box in pixels (inclusive) and its area.</summary>
+    public readonly record struct Blob(Vector2 Centre, int XMin, int XMax, int YMin, int YMax, int Area)
+    {
+        public int Width => XMax - XMin + 1;
+    }
+
+    /// <summary>The patches of <paramref name="mask"/> (<paramref name="w"/> pixels wide) larger than <paramref name="minArea"/>, left to right.</summary>
+    public static List<Blob> Blobs(bool[] mask, int w, int minArea)
+    {
+        int h = mask.Length / w;
+        var blobs = new List<Blob>();
+        var seen = new bool[w * h];
+        var stack = new Stack<int>();
+        for (int start = 0; start < w * h; start++)
+        {
+            if (!mask[start] || seen[start])
+                continue;
+            double sx = 0, sy = 0;
+            int area = 0, x0 = w, x1 = -1, y0 = h, y1 = -1;
+            seen[start] = true;
+            stack.Push(start);
+            while (stack.Count > 0)
+            {
+                int p = stack.Pop();
+                int x = p % w, y = p / w;
+                sx += x;
+                sy += y;
+                area++;
+                (x0, x1, y0, y1) = (Math.Min(x0, x), Math.Max(x1, x), Math.Min(y0, y), Math.Max(y1, y));
+                foreach (int q in new[] { x > 0 ? p - 1 : -1, x < w - 1 ? p + 1 : -1, y > 0 ? p - w : -1, y < h - 1 ? p + w : -1 })
+                    if (q >= 0 && mask[q] && !seen[q])
+                    {
+                        seen[q] = true;
+                        stack.Push(q);
+                    }
+            }
+            if (area > minArea)
+                blobs.Add(new Blob(new Vector2((float)(sx / area), (float)(sy / area)), x0, x1, y0, y1, area));
+        }
+        return blobs.OrderBy(b => b.Centre.x).ToList();
+    }
+
+    /// <summary>
+    /// Adds a fault to <paramref name="faults"/> for each of the <paramref name="count"/> lane buttons of
+    /// <paramref name="buttons"/> that is missing or cut by the window's edge: a whole one is as wide as the widest, within 2 pixels.
+    /// </summary>
+    public static void WholeButtons(List<string> faults, string view, bool[] buttons, int w, int count)
+    {
+        List<Blob> found = Blobs(buttons, w, 300);
+        if (found.Count != count)
+        {
+            faults.Add($"{view}: {found.Count} lane buttons seen, not {count}");
+            return;
+        }
+        int widest = found.Max(b => b.Width);
+        foreach (Blob b in found)
+            if (b.Width < widest - 2)
+                faults.Add($"{view}: the lane button at x {b.XMin}..{b.XMax} of {w} is {b.Width} pixels wide, the widest {widest}");
+    }
+
+    /// <summary>Adds a fault when <paramref name="mask"/> reaches the window's outermost pixels, where a picture cut by the edge ends.</summary>
+    public static void InsideWindow(List<string> faults, string what, bool[] mask, int w)
+    {
+        int h = mask.Length / w, touching = 0;
+        for (int i = 0; i < mask.Length; i++)
+            if (mask[i] && (i % w == 0 || i % w == w - 1 || i / w == 0 || i / w == h - 1))
+                touching++;
+        if (touching > 0)
+            faults.Add($"{what}: {touching} pixels at the window's edge");
+    }
+
     private static void WriteSong(string entries)
     {
         var game = new StringBuilder();

@@ -6,10 +6,11 @@ using Korva.Tests.Bluetooth;
 namespace Korva.Tests.Drumplay;
 
 /// <summary>
-/// Pad teaching in the real window at 16:9, 4:3 and a phone's wider shape, in both passes: the pads (the kit, or the
-/// lane buttons), the screen's widgets, the "correct" mark and each pad's prompt with and without its text are drawn
-/// alone over the same frame, and the screenshots show that no widget covers a pad and that the mark leaves every
-/// prompt's text clear. Screenshots are written to $KORVA_SCREENSHOTS when it is set.
+/// Pad teaching in the real window at 16:9, 16:10, 4:3, 5:4 and a phone's wider shape, in both passes: the pads (the
+/// kit, or the lane buttons), the screen's widgets, the "correct" mark and each pad's prompt with and without its text
+/// are drawn alone over the same frame, and the screenshots show that every pad and every prompt's text lie whole in the
+/// window, that no widget and no prompt bubble covers a pad, and that the mark leaves every prompt's text clear.
+/// Screenshots are written to $KORVA_SCREENSHOTS when it is set.
 /// </summary>
 public sealed class TeachWindowTests : IDisposable
 {
@@ -37,7 +38,7 @@ public sealed class TeachWindowTests : IDisposable
     private bool IsOpen(ViewID id) => _app.UInm.UIViewCur.Contains(_app.UInm.GetUIView(id));
 
     [WindowFact]
-    public void No_widget_covers_a_pad_and_the_correct_mark_leaves_every_prompt_readable_in_both_passes_at_16_9_4_3_and_a_phones_shape()
+    public void Every_pad_and_prompt_lies_whole_in_the_window_and_nothing_covers_a_pad_or_a_prompts_text_in_both_passes_at_every_shape()
     {
         _server = DemoServer.StartAsync().GetAwaiter().GetResult();
         Assert.True(Url.SetAddress(_server.BaseAddress));
@@ -63,7 +64,7 @@ public sealed class TeachWindowTests : IDisposable
             () => Teach.gameTime > 7f && _w.Settled(),
         };
         var found = new List<View>();
-        foreach (var (width, height) in new[] { (1280, 720), (960, 720), (1280, 600) })
+        foreach (var (width, height) in new[] { (1280, 720), (1152, 720), (960, 720), (900, 720), (1280, 600) })
         {
             steps.Add(() =>
             {
@@ -102,11 +103,18 @@ public sealed class TeachWindowTests : IDisposable
             Assert.True(Count(onView) > w * h / 40, view.Name + ": the widgets are missing from the picture");
             Assert.True(Count(mark) > w * h / 200, view.Name + ": the correct mark is missing from the picture");
             PlayWindow.Overlap(faults, view.Name + ": widgets over pads", pads, onView, w);
+            if (view.Kit)
+                PlayWindow.InsideWindow(faults, view.Name + ": the kit", pads, w);
+            else
+                PlayWindow.WholeButtons(faults, view.Name, pads, w, DrumPads.LaneCount);
             for (int pad = 0; pad < DrumPads.LaneCount; pad++)
             {
-                bool[] text = PlayWindow.Differs(PlayWindow.Decode(view.Shots["tip" + pad]), PlayWindow.Decode(view.Shots["tip" + pad + "-blank"]), Threshold);
+                ImageData blank = PlayWindow.Decode(view.Shots["tip" + pad + "-blank"]);
+                bool[] text = PlayWindow.Differs(PlayWindow.Decode(view.Shots["tip" + pad]), blank, Threshold);
                 Assert.True(Count(text) > 300, view.Name + ": the prompt of pad " + pad + " shows no text");
                 PlayWindow.Overlap(faults, view.Name + ": the mark over the prompt text of pad " + pad, text, mark, w);
+                PlayWindow.InsideWindow(faults, view.Name + ": the prompt text of pad " + pad, text, w);
+                PlayWindow.Overlap(faults, view.Name + ": the prompt bubble of pad " + pad + " over pads", PlayWindow.Differs(blank, ground, Threshold), pads, w);
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -118,7 +126,8 @@ public sealed class TeachWindowTests : IDisposable
     }
 
     // Pictures of one pass over the same frame: neither pads nor widgets nor prompts; only the pads; only the widgets
-    // (Prev on view); the widgets with the correct mark; and each pad's prompt alone, with its text and without.
+    // (Prev on view); the widgets with the correct mark; and each pad's prompt alone, with its text and without. The
+    // prompts' pointers are left out: each ends at its own pad.
     private void Measure(List<Func<bool>> steps, View view)
     {
         steps.Add(() =>
@@ -220,12 +229,21 @@ public sealed class TeachWindowTests : IDisposable
     private void Show(bool kit, bool pads, bool widgets, bool prompt)
     {
         if (kit)
+        {
             Player.botCamera!.cullingMask = pads ? 1 << DrumKit.Layer : 0;
+            // A pad is a drum or a cymbal; the stands they stand on are no pads.
+            foreach (MeshRenderer r in _app.Mn.DrumPre1!.GetComponentsInChildren<MeshRenderer>(true))
+                if (r.name == "Stand")
+                    r.enabled = !pads || widgets;
+        }
         else
             Player.butgsCav!.gameObject.SetActive(pads);
         _app.Child(Teach, "box").gameObject.SetActive(widgets);
         Teach.ImageDrumTip!.parent!.gameObject.SetActive(kit && prompt);
         Teach.CanvasTip1_Top1!.gameObject.SetActive(!kit && prompt);
+        foreach (Transform t in (kit ? Teach.ImageDrumTip!.parent! : Teach.CanvasTip1_Top1!).GetComponentsInChildren<Transform>(true))
+            if (t.name == "Tail")
+                t.gameObject.SetActive(!prompt || pads || widgets);
     }
 
     private List<Text> PromptTexts(bool kit)
