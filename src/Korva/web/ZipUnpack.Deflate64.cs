@@ -10,15 +10,12 @@ namespace Korva;
 // holds more, and is then refused as deflate's is.
 internal static partial class ZipUnpack
 {
-    private const int CentralSize = 46;
+    // The zip64 extra field with the size, the compressed size and the local header's offset.
     private const int Zip64ExtraSize = 4 + 3 * 8;
-    private const int End64Size = 56;
-    private const int LocatorSize = 20;
-    private const int EndSize = 22;
 
-    // A name of one byte: the platform's reader never compares it with the local header's.
+    // A name of one byte: the platform's reader does not compare it with the local header's.
     private const int NameSize = 1;
-    private const int DirectorySize = CentralSize + NameSize + Zip64ExtraSize;
+    private const int DirectorySize = ZipIndex.CentralSize + NameSize + Zip64ExtraSize;
     private const ushort Zip64Version = 45;
 
     /// <summary>The platform's reader over the entry alone, told the entry holds one byte more than it declares.</summary>
@@ -31,9 +28,9 @@ internal static partial class ZipUnpack
     // A central directory of the one entry, at "at", in the zip64 form throughout, so any size and offset fits.
     private static byte[] Directory64(in ZipIndex.Entry entry, long size, long at)
     {
-        var tail = new byte[DirectorySize + End64Size + LocatorSize + EndSize];
+        var tail = new byte[DirectorySize + ZipIndex.End64Size + ZipIndex.LocatorSize + ZipIndex.EndSize];
         Span<byte> central = tail;
-        BinaryPrimitives.WriteUInt32LittleEndian(central, 0x02014b50);
+        BinaryPrimitives.WriteUInt32LittleEndian(central, ZipIndex.CentralSignature);
         BinaryPrimitives.WriteUInt16LittleEndian(central[4..], Zip64Version);
         BinaryPrimitives.WriteUInt16LittleEndian(central[6..], Zip64Version);
         BinaryPrimitives.WriteUInt16LittleEndian(central[10..], ZipIndex.Deflate64);
@@ -43,17 +40,17 @@ internal static partial class ZipUnpack
         BinaryPrimitives.WriteUInt16LittleEndian(central[28..], NameSize);
         BinaryPrimitives.WriteUInt16LittleEndian(central[30..], Zip64ExtraSize);
         BinaryPrimitives.WriteUInt32LittleEndian(central[42..], uint.MaxValue);
-        central[CentralSize] = (byte)'x';
-        Span<byte> extra = central[(CentralSize + NameSize)..];
-        BinaryPrimitives.WriteUInt16LittleEndian(extra, 0x0001);
+        central[ZipIndex.CentralSize] = (byte)'x';
+        Span<byte> extra = central[(ZipIndex.CentralSize + NameSize)..];
+        BinaryPrimitives.WriteUInt16LittleEndian(extra, ZipIndex.Zip64Extra);
         BinaryPrimitives.WriteUInt16LittleEndian(extra[2..], Zip64ExtraSize - 4);
         BinaryPrimitives.WriteInt64LittleEndian(extra[4..], size);
         BinaryPrimitives.WriteInt64LittleEndian(extra[12..], entry.CompressedSize);
         BinaryPrimitives.WriteInt64LittleEndian(extra[20..], entry.LocalOffset);
 
         Span<byte> end64 = tail.AsSpan(DirectorySize);
-        BinaryPrimitives.WriteUInt32LittleEndian(end64, 0x06064b50);
-        BinaryPrimitives.WriteInt64LittleEndian(end64[4..], End64Size - 12);
+        BinaryPrimitives.WriteUInt32LittleEndian(end64, ZipIndex.End64Signature);
+        BinaryPrimitives.WriteInt64LittleEndian(end64[4..], ZipIndex.End64Size - 12);
         BinaryPrimitives.WriteUInt16LittleEndian(end64[12..], Zip64Version);
         BinaryPrimitives.WriteUInt16LittleEndian(end64[14..], Zip64Version);
         BinaryPrimitives.WriteInt64LittleEndian(end64[24..], 1);
@@ -61,13 +58,13 @@ internal static partial class ZipUnpack
         BinaryPrimitives.WriteInt64LittleEndian(end64[40..], DirectorySize);
         BinaryPrimitives.WriteInt64LittleEndian(end64[48..], at);
 
-        Span<byte> locator = end64[End64Size..];
-        BinaryPrimitives.WriteUInt32LittleEndian(locator, 0x07064b50);
+        Span<byte> locator = end64[ZipIndex.End64Size..];
+        BinaryPrimitives.WriteUInt32LittleEndian(locator, ZipIndex.End64LocatorSignature);
         BinaryPrimitives.WriteInt64LittleEndian(locator[8..], at + DirectorySize);
         BinaryPrimitives.WriteUInt32LittleEndian(locator[16..], 1);
 
-        Span<byte> last = locator[LocatorSize..];
-        BinaryPrimitives.WriteUInt32LittleEndian(last, 0x06054b50);
+        Span<byte> last = locator[ZipIndex.LocatorSize..];
+        BinaryPrimitives.WriteUInt32LittleEndian(last, ZipIndex.EndSignature);
         BinaryPrimitives.WriteUInt16LittleEndian(last[8..], ushort.MaxValue);
         BinaryPrimitives.WriteUInt16LittleEndian(last[10..], ushort.MaxValue);
         BinaryPrimitives.WriteUInt32LittleEndian(last[12..], uint.MaxValue);
