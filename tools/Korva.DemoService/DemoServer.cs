@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
@@ -267,6 +268,7 @@ public sealed class DemoServer : IAsyncDisposable
 
     private async Task Answer(HttpContext context, string name)
     {
+        long seen = Stopwatch.GetTimestamp();
         EndpointFault fault = context.Request.Query.ContainsKey("fault")
             ? ParseEnum(context.Request.Query["fault"], EndpointFault.None)
             : Faults.TakeEndpointFault(name);
@@ -274,7 +276,7 @@ public sealed class DemoServer : IAsyncDisposable
         string text;
         using (var reader = new StreamReader(context.Request.Body, Encoding.UTF8))
             text = await reader.ReadToEndAsync(context.RequestAborted).ConfigureAwait(false);
-        _requests.Add(name, text);
+        _requests.Add(name, text, seen);
 
         if (Faults.TakeEndpointReply(name) is CannedReply canned)
         {

@@ -9,13 +9,14 @@ public sealed class RequestStore
     private readonly List<ReceivedRequest> _entries = [];
     private int _count;
 
-    public void Add(string endpoint, string body)
+    /// <param name="seen">When the service began answering it (<see cref="System.Diagnostics.Stopwatch.GetTimestamp"/>).</param>
+    public void Add(string endpoint, string body, long seen)
     {
         lock (_lock)
         {
             if (_entries.Count == Capacity)
                 _entries.RemoveAt(0);
-            _entries.Add(new ReceivedRequest(++_count, endpoint, body));
+            _entries.Add(new ReceivedRequest(++_count, endpoint, body, seen));
         }
     }
 

@@ -27,20 +27,21 @@ public static class WebJson
     public static string Indented(JsonNode? node) => node is null ? "null" : node.ToJsonString(IndentedOptions);
 
     /// <summary>
-    /// <paramref name="text"/> for the log: whole when it has at most <see cref="LogCut.Bytes"/> UTF-8 bytes, else cut
-    /// as <see cref="LogCut.Of(string)"/> cuts it.
+    /// <paramref name="text"/> for the log: its addresses masked, then whole when it has at most
+    /// <see cref="LogCut.Bytes"/> UTF-8 bytes, else cut as <see cref="LogCut.Of(string)"/> cuts it. The log keeps that
+    /// cut in a line that quotes it, so the line says the text's own length.
     /// </summary>
-    public static string ForLog(string text) => LogCut.Of(text);
+    public static string ForLog(string text) => LogCut.Of(LogMask.Addresses(text));
 
     /// <summary>
-    /// The indented text of <paramref name="node"/> for the log, cut as <see cref="ForLog(string)"/> cuts; a large node
-    /// is written through without being held whole.
+    /// The indented text of <paramref name="node"/> for the log, masked and cut as <see cref="ForLog(string)"/> cuts; a
+    /// large node is written through without being held whole.
     /// </summary>
     public static string ForLog(JsonNode? node)
     {
         if (node is null)
             return "null";
-        using var cut = new LogCutStream();
+        using var cut = new LogCutStream(static text => LogMask.Addresses(text));
         using (var writer = new Utf8JsonWriter(cut, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
             node.WriteTo(writer);
         return cut.Text;

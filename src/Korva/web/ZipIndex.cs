@@ -20,17 +20,20 @@ internal static class ZipIndex
     /// <summary>The method of entries under AES encryption; the real one sits in their extra field.</summary>
     internal const int Aes = 99;
 
-    private const uint EndSignature = 0x06054b50;
-    private const uint End64Signature = 0x06064b50;
-    private const uint End64LocatorSignature = 0x07064b50;
-    private const uint CentralSignature = 0x02014b50;
+    // The records' signatures and fixed sizes, and the id of the zip64 extra field.
+    internal const uint EndSignature = 0x06054b50;
+    internal const uint End64Signature = 0x06064b50;
+    internal const uint End64LocatorSignature = 0x07064b50;
+    internal const uint CentralSignature = 0x02014b50;
     private const uint LocalSignature = 0x04034b50;
-    private const int EndSize = 22;
-    private const int CentralSize = 46;
+    internal const int EndSize = 22;
+    internal const int End64Size = 56;
+    internal const int LocatorSize = 20;
+    internal const int CentralSize = 46;
     private const int LocalSize = 30;
+    internal const ushort Zip64Extra = 0x0001;
     private const int MaxComment = ushort.MaxValue;
     private const int Utf8Flag = 0x800;
-    private const ushort Zip64Extra = 0x0001;
 
     /// <summary>One entry: its name as written, its place in the directory, and what its headers declare.</summary>
     internal readonly record struct Entry(string Name, int Index, int Flags, int Method, uint Crc32, long CompressedSize, long Size, long LocalOffset,
@@ -112,7 +115,6 @@ internal static class ZipIndex
 
     private static (long Count, long Size, long Offset)? FindDirectory64(ZipSource source, long endAt)
     {
-        const int LocatorSize = 20, End64Size = 56;
         if (endAt < LocatorSize)
             return null;
         ReadOnlySpan<byte> locator = source.Bytes(endAt - LocatorSize, LocatorSize);

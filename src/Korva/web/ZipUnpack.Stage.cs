@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Collections.ObjectModel;
 using System.Globalization;
 using System.IO.Compression;
 using System.IO.Hashing;
@@ -13,7 +12,7 @@ namespace Korva;
 // ZipUnpack — staging: the archive's directory judged whole first (names, the package's own folder, one file per target,
 // methods, declared sizes), then every file entry written into the staging folder and held to its declared size and
 // CRC-32 as it is written. Stored and deflate entries are read here; Deflate64 entries through the platform's ZIP reader,
-// opened only for an archive that holds one; encrypted entries through the library that knows the ZIP ciphers.
+// one entry at a time (ZipUnpack.Deflate64.cs); encrypted entries through the library that knows the ZIP ciphers.
 internal static partial class ZipUnpack
 {
     private const int CopyBuffer = 256 * 1024;
@@ -46,7 +45,6 @@ internal static partial class ZipUnpack
         ZipIndex.Entry[] entries = ZipIndex.Read(source, rules.MaxEntries, out long directoryStart);
         List<(ZipIndex.Entry Entry, string Staged)> plan = Plan(entries, rootFull, files, rules, warn);
         CipherZip? encrypted = null;
-        ZipArchive? platform = null;
         byte[] buffer = ArrayPool<byte>.Shared.Rent(CopyBuffer);
         var crc = new Crc32();
         var made = new HashSet<string>(StringComparer.Ordinal);
@@ -57,10 +55,13 @@ internal static partial class ZipUnpack
                 string folder = Path.GetDirectoryName(staged)!;
                 if (made.Add(folder))
                     Directory.CreateDirectory(folder);
+                using ZipArchive? platform = !entry.IsEncrypted && entry.Method == ZipIndex.Deflate64
+                    ? OpenDeflate64(source, entry, directoryStart)
+                    : null;
                 using Stream input = entry.IsEncrypted
                     ? OpenEncrypted(ref encrypted, stream, entry, rules.Password!)
-                    : entry.Method == ZipIndex.Deflate64
-                        ? OpenDeflate64(ref platform, stream, source, entry, directoryStart)
+                    : platform is not null
+                        ? platform.Entries[0].Open()
                         : Open(source, entry, directoryStart);
                 Extract(input, entry, staged, buffer, crc);
             }
@@ -73,7 +74,6 @@ internal static partial class ZipUnpack
         {
             ArrayPool<byte>.Shared.Return(buffer);
             encrypted?.Close();
-            platform?.Dispose();
         }
         return plan.Count;
     }
@@ -171,22 +171,6 @@ internal static partial class ZipUnpack
     {
         Stream data = source.Open(ZipIndex.DataStart(source, entry, directoryStart), entry.CompressedSize);
         return entry.Method == ZipIndex.Deflated ? new DeflateStream(data, CompressionMode.Decompress, leaveOpen: true) : data;
-    }
-
-    // A Deflate64 entry is decoded by the platform's reader (its decoder is not offered on its own), opened over the same
-    // archive bytes at the first such entry. Its entry at the same place in the directory must be the one read here; the
-    // bytes it gives go through the same checks as every entry's. Its decoder stops at the declared size, so data past it
-    // is never read or written; an entry that holds more is refused by its CRC-32 over the bytes given, not by its size.
-    private static Stream OpenDeflate64(ref ZipArchive? platform, Stream archive, ZipSource source, in ZipIndex.Entry entry, long directoryStart)
-    {
-        ZipIndex.DataStart(source, entry, directoryStart);
-        platform ??= new ZipArchive(archive, ZipArchiveMode.Read, leaveOpen: true, ZipHelper.Gbk);
-        ReadOnlyCollection<ZipArchiveEntry> listed = platform.Entries;
-        ZipArchiveEntry? same = entry.Index < listed.Count ? listed[entry.Index] : null;
-        if (same is null || same.FullName != entry.Name || same.Crc32 != entry.Crc32 || same.CompressedLength != entry.CompressedSize
-            || same.Length != entry.Size)
-            throw Damaged(entry, "the platform's ZIP reader lists it otherwise");
-        return same.Open();
     }
 
     // Writes one entry into its new file, held to what its headers declare: exactly its size (one byte more is asked

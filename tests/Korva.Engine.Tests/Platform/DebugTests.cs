@@ -193,6 +193,19 @@ public sealed class DebugTests : IDisposable
     }
 
     [Fact]
+    public void A_line_that_quotes_a_text_already_cut_is_cut_once_with_the_texts_length_in_the_file_and_on_standard_error()
+    {
+        Debug.lineFilter = line => line.Replace("02:4B:52:56:41:01", "02:**:**:**:**:01", StringComparison.Ordinal);
+        string reply = LogCut.Of(Debug.lineFilter(Long));
+
+        (string file, string[] others) = LogEverywhere(() => Debug.Log("CheckUpdate: " + reply), entries: 1);
+
+        string line = "CheckUpdate: " + new string('a', 2035) + "… (202057 bytes)";
+        Assert.Contains("[Log] " + line + "\n", file);
+        Assert.Equal(line + Environment.NewLine, others[0]);
+    }
+
+    [Fact]
     public void The_file_stops_at_its_bound_says_so_once_and_counts_what_it_left_out_while_the_rest_still_get_it()
     {
         Debug.logFileMaxBytes = 8192;

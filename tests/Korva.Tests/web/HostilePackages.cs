@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Korva.Tests.Web;
@@ -19,6 +20,7 @@ internal static class HostilePackages
     public const string InvalidName = "a name with a NUL in it";
     public const string Deflate64BadCrc = "a bad CRC of a Deflate64 entry";
     public const string Deflate64SizeSaysMore = "a size that says more of a Deflate64 entry";
+    public const string Deflate64SizeSaysLess = "a size that says less of a Deflate64 entry, with the CRC-32 of the bytes it says";
 
     /// <summary>The song of the Deflate64 fixture: the Deflate64 cases are packages of this song only.</summary>
     public const string Deflate64Song = "Song";
@@ -36,7 +38,7 @@ internal static class HostilePackages
     /// are made of the committed fixture, so only for <see cref="Deflate64Song"/>.
     /// </summary>
     public static readonly string[] DamageCases =
-        [BadCrc, DamagedDeflate, SizeSaysLess, SizeSaysMore, OneTargetTwice, Deflate64BadCrc, Deflate64SizeSaysMore];
+        [BadCrc, DamagedDeflate, SizeSaysLess, SizeSaysMore, OneTargetTwice, Deflate64BadCrc, Deflate64SizeSaysMore, Deflate64SizeSaysLess];
 
     /// <summary>
     /// The Deflate64 fixture: a package of <see cref="Deflate64Song"/> holding <see cref="Deflate64Files"/>, each packed
@@ -65,7 +67,7 @@ internal static class HostilePackages
     /// <summary>A package of the song <paramref name="song"/> of the library's album with the hostile part <paramref name="hostile"/>.</summary>
     public static byte[] Make(string hostile, string song)
     {
-        if (hostile is Deflate64BadCrc or Deflate64SizeSaysMore)
+        if (hostile is Deflate64BadCrc or Deflate64SizeSaysMore or Deflate64SizeSaysLess)
             return Deflate64Damaged(hostile, song);
         string dir = SongLibrary.PackageFolder(song) + "/";
         var entries = new List<(string Name, byte[] Bytes)>
@@ -110,17 +112,27 @@ internal static class HostilePackages
         return zip;
     }
 
-    // The Deflate64 fixture with its chart's CRC-32 or size changed in both its headers.
+    // The Deflate64 fixture with its chart's CRC-32 or size changed in both its headers. A size that says less comes
+    // with the CRC-32 of the bytes it says, so only the data left over shows the lie.
     private static byte[] Deflate64Damaged(string hostile, string song)
     {
         if (song != Deflate64Song)
             throw new ArgumentException("the Deflate64 fixture holds the song " + Deflate64Song + " only", nameof(song));
         byte[] zip = Deflate64Package();
-        string chart = Deflate64Files()[1].Name;
-        if (hostile == Deflate64BadCrc)
-            Patch32(zip, chart, localAt: 14, centralAt: 16, v => v ^ 1);
-        else
-            Patch32(zip, chart, localAt: 22, centralAt: 24, v => v + 10);
+        (string chart, byte[] bytes) = Deflate64Files()[1];
+        switch (hostile)
+        {
+            case Deflate64BadCrc:
+                Patch32(zip, chart, localAt: 14, centralAt: 16, v => v ^ 1);
+                break;
+            case Deflate64SizeSaysMore:
+                Patch32(zip, chart, localAt: 22, centralAt: 24, v => v + 10);
+                break;
+            default:
+                Patch32(zip, chart, localAt: 22, centralAt: 24, v => v - 10);
+                Patch32(zip, chart, localAt: 14, centralAt: 16, _ => Crc32.HashToUInt32(bytes.AsSpan(0, bytes.Length - 10)));
+                break;
+        }
         return zip;
     }
 

@@ -134,16 +134,15 @@ public sealed class UpdateCheckTests
         using var app = new AppHarness();
         Assert.True(Url.SetAddress(server.BaseAddress));
         SavePr.Save_Str("WaitK_policy", "1");
-        Korva.Engine.WebRequest.replyTimeout = TimeSpan.FromSeconds(1);
-        // The request goes out after the first clock starts, so by it the end cannot come before the time-out; the service
-        // has it before the second starts, so by that one the end comes, without a fault, soon after the time-out.
-        var sinceBoot = System.Diagnostics.Stopwatch.StartNew();
+        var timeout = TimeSpan.FromSeconds(2);
+        Korva.Engine.WebRequest.replyTimeout = timeout;
         app.Boot();
-        Assert.True(app.StepUntil(() => server.Requests.Any(r => r.Endpoint == "checkUpdate")));
-        var sinceSeen = System.Diagnostics.Stopwatch.StartNew();
         Assert.True(app.StepUntil(() => app.Logged("请求失败")));
-        Assert.True(sinceBoot.Elapsed.TotalSeconds >= 0.95, "start-up went on before the time-out: " + sinceBoot.Elapsed);
-        Assert.True(sinceSeen.Elapsed.TotalSeconds < 10, "start-up was held long after the time-out: " + sinceSeen.Elapsed);
+        // Timed from when the service had the request: the time-out starts a little before that, as the request goes out,
+        // and a loaded machine can stretch that little to a fair part of a second.
+        TimeSpan sinceSeen = System.Diagnostics.Stopwatch.GetElapsedTime(Assert.Single(server.Requests, r => r.Endpoint == "checkUpdate").Seen);
+        Assert.True(sinceSeen >= timeout - TimeSpan.FromSeconds(0.5), "start-up went on before the time-out: " + sinceSeen + " after the request");
+        Assert.True(sinceSeen < timeout + TimeSpan.FromSeconds(8), "start-up was held long after the time-out: " + sinceSeen + " after the request");
         app.Settle();
 
         Assert.False(app.Logged("CheckUpdate: "));

@@ -178,6 +178,7 @@ public sealed class ZipHelperTests : IDisposable
     [InlineData(HostilePackages.OneTargetTwice)]
     [InlineData(HostilePackages.Deflate64BadCrc)]
     [InlineData(HostilePackages.Deflate64SizeSaysMore)]
+    [InlineData(HostilePackages.Deflate64SizeSaysLess)]
     public void Every_unpacking_form_refuses_a_damaged_archive_whole_and_keeps_the_files_it_would_replace(string damage)
     {
         byte[] zip = HostilePackages.Make(damage, "Song");
@@ -196,6 +197,19 @@ public sealed class ZipHelperTests : IDisposable
             Assert.Equal("installed", Read(SongLibrary.PackageFolder("Song") + "/hard1.kfe"));
             Assert.Equal(["TKor"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName));
         }
+    }
+
+    [Theory]
+    [InlineData(HostilePackages.SizeSaysLess, 10)]
+    [InlineData(HostilePackages.Deflate64SizeSaysLess, 2390)]
+    public void An_entry_that_holds_more_than_its_size_is_refused_for_that_whichever_its_method(string damage, int declared)
+    {
+        byte[] zip = HostilePackages.Make(damage, "Song");
+
+        var e = Assert.Throws<InvalidDataException>(() => ZipHelper.UnZip(zip, _root, true, null));
+
+        Assert.Equal("package refused: damaged entry " + SongLibrary.PackageFolder("Song") + "/hard1.kfe: it holds more than the " + declared
+            + " bytes its header gives", e.Message);
     }
 
     [Fact]
