@@ -35,6 +35,7 @@ public static class Program
             Console.Error.WriteLine("Korva is already running with the folder " + AppFolders.Current.ProgramFolder + "; this copy ends without touching it.");
             return FolderInUse;
         }
+        using var signals = new QuitSignals();
         Debug.OpenLogFile(AppFolders.Current.LogFile);
         ProgramSettings.Load(AppFolders.Current.SettingsFile);
         foreach (var (key, value) in options.SettingOverrides) ProgramSettings.Override(key, value);
