@@ -8,6 +8,9 @@ namespace Korva.Desktop;
 /// <summary>The desktop program: reads the command line, sets up the program's folder and the stand-ins, then runs the start scene in a host.</summary>
 public static class Program
 {
+    /// <summary>The exit code of a start refused because another copy runs with the same folder.</summary>
+    public const int FolderInUse = 3;
+
     public static async Task<int> Main(string[] args)
     {
         RegisterSettings();
@@ -24,6 +27,15 @@ public static class Program
             KorvaContent.PrepareAhead();
 
         AppFolders.Initialize(options.DataDir);
+        // Before anything in the folder is written: a second copy would move the first one's log aside, sweep its
+        // temporaries and overwrite its preferences.
+        using FolderLock? folderLock = FolderLock.TryTake(AppFolders.Current.ProgramFolder);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine("Korva is already running with the folder " + AppFolders.Current.ProgramFolder + "; this copy ends without touching it.");
+            return FolderInUse;
+        }
+        using var signals = new QuitSignals();
         Debug.OpenLogFile(AppFolders.Current.LogFile);
         ProgramSettings.Load(AppFolders.Current.SettingsFile);
         foreach (var (key, value) in options.SettingOverrides) ProgramSettings.Override(key, value);

@@ -6,7 +6,8 @@ namespace Korva.Engine;
 /// <summary>
 /// The crash-report agent: once started at launch it appends every unhandled exception and every
 /// <see cref="Debug.LogException"/> entry to a local crash log (time, exception, stack), its text through the log's
-/// <see cref="Debug.lineFilter"/>. Nothing leaves the machine; the service id is only recorded in the log's header.
+/// <see cref="Debug.lineFilter"/>, and an exception that ends the process closes the engine's log file.
+/// Nothing leaves the machine; the service id is only recorded in the log's header.
 /// </summary>
 public static class CrashReporter
 {
@@ -97,12 +98,16 @@ public static class CrashReporter
             Debug.Log("crash log: recorded " + kind + " " + exception.GetType().Name + ": " + exception.Message);
     }
 
-    private static void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
+    // Raised on the thread that threw, before the runtime ends the process; the frame loop's own ending never runs.
+    internal static void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
     {
         if (e.ExceptionObject is Exception ex)
             Record(ex, e.IsTerminating ? "unhandled, terminating" : "unhandled");
         else
             Record(new InvalidOperationException("Unhandled non-exception object: " + e.ExceptionObject), "unhandled");
+        // The log's closing line says how many entries it left out.
+        if (e.IsTerminating)
+            Debug.CloseLogFile();
     }
 
     private static void OnLoggedException(Exception exception) => Record(exception, "logged");

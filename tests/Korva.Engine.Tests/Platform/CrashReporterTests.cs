@@ -65,4 +65,33 @@ public sealed class CrashReporterTests
         Assert.Contains(log.Entries, e => e.Type == LogType.Log && e.Message == "crash log: recorded logged InvalidOperationException: boom");
         Assert.False(CrashReporter.debugMode);
     }
+
+    [Fact]
+    public void An_exception_that_ends_the_process_closes_the_log_file_with_its_count_of_left_out_entries()
+    {
+        using var folder = new TempFolder();
+        string log = folder.File("korva.log");
+        string crashLog = folder.File("crash.log");
+        Debug.ResetForTests();
+        try
+        {
+            Debug.logEnabled = false;
+            Debug.logFileMaxBytes = 0;
+            Debug.OpenLogFile(log);
+            CrashReporter.Start("0123456789", crashLog);
+            Debug.LogWarning("left out");
+            Debug.LogWarning("left out too");
+            // What the runtime raises on the thread whose exception nothing caught.
+            CrashReporter.OnUnhandledException(this, new UnhandledExceptionEventArgs(new InvalidOperationException("worker died"), isTerminating: true));
+
+            Assert.Null(Debug.logFilePath);
+        }
+        finally
+        {
+            CrashReporter.Stop();
+            Debug.ResetForTests();
+        }
+        Assert.EndsWith("[Warning] 2 entries were left out of this log file", File.ReadAllLines(log)[^1]);
+        Assert.Contains("unhandled, terminating\nSystem.InvalidOperationException: worker died", File.ReadAllText(crashLog));
+    }
 }

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using Xunit.Abstractions;
+
+namespace Korva.Desktop.Tests;
+
+/// <summary>Two copies of the program, each in a process of its own, on one folder.</summary>
+public sealed class FolderLockTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korva-lock-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public async Task A_second_start_on_a_held_folder_says_so_in_one_line_and_ends_leaving_every_file_as_it_was()
+    {
+        using var first = ProgramProcess.Start(_folder, ProgramProcess.Forever);
+        await first.Started(_folder);
+        string before = await Settled();
+
+        var clock = Stopwatch.StartNew();
+        using var second = ProgramProcess.Start(_folder, ProgramProcess.Forever);
+        (int code, string said, string errors) = await second.Ended();
+        output.WriteLine($"the second start ended with {code} after {clock.Elapsed.TotalSeconds:0.0} s: {errors}");
+
+        Assert.Equal(Program.FolderInUse, code);
+        Assert.NotEqual(CommandLineResult.UsageError, code);
+        Assert.Equal("", said);
+        Assert.Equal("Korva is already running with the folder " + _folder + "; this copy ends without touching it." + Environment.NewLine, errors);
+        Assert.Equal(before, Listing());
+    }
+
+    [Fact]
+    public async Task A_start_after_the_first_copy_was_killed_runs_as_usual()
+    {
+        using (var first = ProgramProcess.Start(_folder, ProgramProcess.Forever))
+        {
+            await first.Started(_folder);
+            await first.Kill();
+        }
+        string lockFile = Path.Combine(_folder, FolderLock.FileName);
+        Assert.True(File.Exists(lockFile));
+
+        using var next = ProgramProcess.Start(_folder, 60);
+        (int code, _, string errors) = await next.Ended();
+
+        Assert.True(code == 0, $"the start after a kill ended with {code}: {errors}");
+        // It moved the killed copy's log aside and wrote its own, and left the lock file for the next one.
+        Assert.Contains("further entries are left out", File.ReadAllText(Path.Combine(_folder, "korva.prev.log")));
+        ProgramProcess.AssertClosed(Path.Combine(_folder, "korva.log"));
+        Assert.True(File.Exists(lockFile));
+    }
+
+    // The folder's listing once the running copy has stopped changing it.
+    private async Task<string> Settled()
+    {
+        var clock = Stopwatch.StartNew();
+        string last = Listing();
+        while (true)
+        {
+            await Task.Delay(500);
+            string now = Listing();
+            if (now == last)
+                return now;
+            Assert.True(clock.Elapsed < ProgramProcess.Limit, "the running copy kept changing its folder:\n" + now);
+            last = now;
+        }
+    }
+
+    // Every file and folder under the program's folder: its time stamp, and a file's length and contents. The held
+    // lock file cannot be read by another process; it is empty.
+    private string Listing()
+    {
+        var lines = new List<string>();
+        foreach (string path in Directory.EnumerateFileSystemEntries(_folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var info = new FileInfo(path);
+            string line = Path.GetRelativePath(_folder, path) + " " + File.GetLastWriteTimeUtc(path).Ticks;
+            if (!info.Attributes.HasFlag(FileAttributes.Directory))
+            {
+                line += " " + info.Length;
+                if (info.Name != FolderLock.FileName)
+                    line += " " + Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path)));
+            }
+            lines.Add(line);
+        }
+        lines.Add(". " + Directory.GetLastWriteTimeUtc(_folder).Ticks);
+        return string.Join('\n', lines);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Korva.Desktop.Tests;
+
+/// <summary>
+/// The desktop program run headless as a process of its own, from this project's output, on a given folder: the
+/// log bounded to nothing, so its file stays as it is once start-up has logged and ends with the count at exit.
+/// </summary>
+internal sealed class ProgramProcess : IDisposable
+{
+    // A headless start takes about a second; a loaded machine gets many times that.
+    public static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+
+    // Frames enough to run until the test ends the program.
+    public const int Forever = 2_000_000_000;
+
+    private readonly Process _process;
+    private readonly Task<string> _output;
+    private readonly Task<string> _errors;
+
+    private ProgramProcess(Process process)
+    {
+        _process = process;
+        _output = process.StandardOutput.ReadToEndAsync();
+        _errors = process.StandardError.ReadToEndAsync();
+    }
+
+    public int Id => _process.Id;
+
+    /// <summary>
+    /// Starts the program on <paramref name="folder"/> for <paramref name="frames"/> frames. With
+    /// <paramref name="interruptible"/> it starts with SIGINT at its default even when this process ignores it, as a
+    /// job started in a shell's background does and passes on: Ctrl+C reaches a terminal's foreground job, which does not.
+    /// </summary>
+    public static ProgramProcess Start(string folder, int frames, bool interruptible = false)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(interruptible ? "env" : dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (interruptible)
+        {
+            start.ArgumentList.Add("--default-signal=INT");
+            start.ArgumentList.Add(dotnet);
+        }
+        string[] args =
+        [
+            Path.Combine(AppContext.BaseDirectory, "Korva.Desktop.dll"), "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--data-dir", folder, "--set", "log.maxMegabytes=0",
+        ];
+        foreach (string a in args)
+            start.ArgumentList.Add(a);
+        return new ProgramProcess(Process.Start(start) ?? throw new InvalidOperationException("the program did not start"));
+    }
+
+    /// <summary>Waits until the program is up: its log file has the line its first entry past the bound writes.</summary>
+    public async Task Started(string folder)
+    {
+        string log = Path.Combine(folder, "korva.log");
+        var clock = Stopwatch.StartNew();
+        while (!(File.Exists(log) && (await File.ReadAllTextAsync(log)).Contains("further entries are left out", StringComparison.Ordinal)))
+        {
+            if (_process.HasExited)
+                Assert.Fail($"the program ended with {_process.ExitCode} before it was up: {await _errors}");
+            Assert.True(clock.Elapsed < Limit, $"the program was not up within {Limit.TotalMinutes} minutes");
+            await Task.Delay(100);
+        }
+    }
+
+    /// <summary>Asserts that the log file's last line is the one its closing writes, with the count of entries left out.</summary>
+    public static void AssertClosed(string logFile) =>
+        Assert.Matches(@"\[Warning\] [0-9]+ (entry was|entries were) left out of this log file$", File.ReadAllLines(logFile)[^1]);
+
+    /// <summary>Sends <paramref name="signal"/> ("TERM", "INT") to the program.</summary>
+    public async Task Signal(string signal)
+    {
+        using Process kill = Process.Start("kill", ["-" + signal, Id.ToString(CultureInfo.InvariantCulture)]);
+        await kill.WaitForExitAsync();
+        Assert.Equal(0, kill.ExitCode);
+    }
+
+    /// <summary>Kills the program with SIGKILL, as kill -9 does.</summary>
+    public async Task Kill()
+    {
+        _process.Kill(entireProcessTree: true);
+        await _process.WaitForExitAsync();
+    }
+
+    /// <summary>Waits for the program to end by itself; one that runs past <see cref="Limit"/> is stopped and fails the test.</summary>
+    public async Task<(int Code, string Output, string Errors)> Ended()
+    {
+        using var limit = new CancellationTokenSource(Limit);
+        try
+        {
+            await _process.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            await Kill();
+            Assert.Fail($"the program did not end within {Limit.TotalMinutes} minutes and was stopped");
+        }
+        return (_process.ExitCode, await _output, await _errors);
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+        _process.Dispose();
+    }
+}
