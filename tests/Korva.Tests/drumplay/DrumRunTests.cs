@@ -289,6 +289,8 @@ public sealed class DrumRunTests : IDisposable
     [InlineData(1920, 1080, 1f)]
     [InlineData(1920, 1080, 0.5f)]
     [InlineData(2340, 1080, 0f)]
+    [InlineData(2520, 1080, 0f)]
+    [InlineData(2520, 1080, 1f)]
     [InlineData(1680, 1050, 0f)]
     [InlineData(1440, 1080, 0f)]
     [InlineData(1440, 1080, 1f)]

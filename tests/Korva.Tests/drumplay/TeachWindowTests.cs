@@ -6,7 +6,7 @@ using Korva.Tests.Bluetooth;
 namespace Korva.Tests.Drumplay;
 
 /// <summary>
-/// Pad teaching in the real window at 16:9, 16:10, 4:3, 5:4 and a phone's wider shape, in both passes: the pads (the
+/// Pad teaching in the real window at 16:9, 16:10, 4:3, 5:4, a phone's wider shape and 21:9, in both passes: the pads (the
 /// kit, or the lane buttons), the screen's widgets, the "correct" mark and each pad's prompt with and without its text
 /// are drawn alone over the same frame, and the screenshots show that every pad and every prompt's text lie whole in the
 /// window, that no widget and no prompt bubble covers a pad, and that the mark leaves every prompt's text clear.
@@ -64,7 +64,7 @@ public sealed class TeachWindowTests : IDisposable
             () => Teach.gameTime > 7f && _w.Settled(),
         };
         var found = new List<View>();
-        foreach (var (width, height) in new[] { (1280, 720), (1152, 720), (960, 720), (900, 720), (1280, 600) })
+        foreach (var (width, height) in new[] { (1280, 720), (1152, 720), (960, 720), (900, 720), (1280, 600), (1280, 548) })
         {
             steps.Add(() =>
             {
