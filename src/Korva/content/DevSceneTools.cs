@@ -12,7 +12,7 @@ public static class DevSceneTools
     public const string Console = "LogConsole";
 
     // The bar sits at the left edge just under the screens' top-left buttons (the lowest, the 110-unit back buttons,
-    // end 145 units down), where it covers none of them: Log, Clear, Shot. Canvas units from the top-left corner.
+    // end 145 units down at 16:9), where it covers none of them: Log, Clear, Shot. Canvas units from the top-left corner.
     private const float BarLeft = 20f;
     private const float BarTop = -150f;
 
@@ -28,6 +28,7 @@ public static class DevSceneTools
     private static void BuildConsole(RectTransform canvas)
     {
         RectTransform root = TopLeft(UiKit.Node(canvas, Console, new Vector2(ListSize.x, ListSize.y + 90f)), new Vector2(BarLeft, BarTop));
+        root.gameObject.AddComponent<BelowTopButtons>().at = root.anchoredPosition;
         LogText console = root.gameObject.AddComponent<LogText>();
         console.ButtonClose = BarButton(root, "ButtonClose", "Log", 0f);
         console.ButtonClear = BarButton(root, "ButtonClear", "Clear", 150f);
@@ -68,7 +69,8 @@ public static class DevSceneTools
     private static void BuildShot(RectTransform canvas, Transform cameraBot)
     {
         Button shot = BarButton(canvas, "ButtonShot", "Shot", 0f);
-        TopLeft((RectTransform)shot.transform, new Vector2(BarLeft + 300f, BarTop));
+        RectTransform shotRt = TopLeft((RectTransform)shot.transform, new Vector2(BarLeft + 300f, BarTop));
+        shot.gameObject.AddComponent<BelowTopButtons>().at = shotRt.anchoredPosition;
 
         var cam = new GameObject("ShotCamera");
         cam.transform.SetParent(cameraBot, false);

@@ -137,6 +137,37 @@ public sealed class LogConsoleTests : IDisposable
         Assert.Equal((true, Vector3.one), (Console.IsOpen, frame.localScale));
     }
 
+    // The menus hang from the canvas centre, so below 16:9 their top-left buttons come down: the bar comes down with
+    // them and covers none; at 16:9 and wider it stays 150 units under the top.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(2340, 1080)]
+    [InlineData(1680, 1050)]
+    [InlineData(1440, 1080)]
+    [InlineData(1350, 1080)]
+    public void The_bar_lies_under_the_menus_top_left_button_at_every_window_shape(int w, int h)
+    {
+        Korva.Engine.Hosting.HostEnvironment.SetScreenSize(w, h);
+        _app.Step();
+        var menuExit = (RectTransform)_app.Child(_app.View<Kor_MainOneself_View>(ViewID.KOR_MAINONESELF_VIEW), "box/ButtonReturn");
+        Rect exit = ScreenRect(menuExit);
+        foreach (Transform b in new[] { Console.ButtonClose!.transform, Console.ButtonClear!.transform, _app.Find("Canvas/ButtonShot")! })
+        {
+            Rect bar = ScreenRect((RectTransform)b);
+            Assert.True(bar.yMax < exit.yMin, $"{b.name} reaches {bar.yMax}, the exit button starts at {exit.yMin}");
+            if (w * 9 >= h * 16)
+                Assert.Equal(Screen.height - 150f * w / 1920f, bar.yMax, 2);
+        }
+    }
+
+    private static readonly Vector3[] Corners = new Vector3[4];
+
+    private static Rect ScreenRect(RectTransform rt)
+    {
+        rt.GetWorldCorners(Corners);
+        return Rect.MinMaxRect(Corners[0].x, Corners[0].y, Corners[2].x, Corners[2].y);
+    }
+
     [Fact]
     public void The_feedback_form_reaches_the_console_without_its_personal_data()
     {
