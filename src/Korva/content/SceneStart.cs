@@ -12,8 +12,9 @@ public static class SceneStart
     public static bool devTools;
 
     /// <summary>
-    /// The window shape the 3D views are laid out for (16:9): in a narrower window a scene camera keeps the horizontal
-    /// field it has at this shape and sees more above and below, so nothing at the sides is lost.
+    /// The window shape the screens and the 3D views are laid out for (16:9): in a narrower window a scene camera keeps
+    /// the horizontal field it has at this shape and sees more above and below, so nothing at the sides is lost; in a
+    /// wider one the canvas keeps its 1080 units of height and widens.
     /// </summary>
     public const float LaidOutAspect = 16f / 9f;
 
@@ -63,11 +64,13 @@ public static class SceneStart
         RectTransform canvas = UiKit.Node(null, "Canvas", new Vector2(1920f, 1080f));
         Canvas c = canvas.gameObject.AddComponent<Canvas>();
         c.renderMode = RenderMode.ScreenSpaceOverlay;
-        // Always 1920 units wide; the height follows the window's aspect.
+        // 1920 units wide and at least 1080 high: narrower than 16:9 the height follows the window's aspect, wider the
+        // width does, so the 1920 × 1080 the screens are laid out in always shows whole.
         CanvasScaler scaler = canvas.gameObject.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = new Vector2(1920f, 1080f);
         scaler.matchWidthOrHeight = 0f;
+        scaler.widestAspect = LaidOutAspect;
 
         RectTransform bot = UiKit.Fill(UiKit.Fill(canvas, "CanvasBot"), "UIRoot");
         MenuBackground(bot);

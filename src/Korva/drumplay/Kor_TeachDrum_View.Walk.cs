@@ -148,7 +148,7 @@ public partial class Kor_TeachDrum_View
             return;
         Transform t = mark.transform;
         t.SetParent(uiobj!.transform.Find("box"), false);
-        t.localPosition = kit ? new Vector3(0f, 160f * KitShown(), 0f) : new Vector3(0f, 10f, 0f);
+        t.localPosition = kit ? new Vector3(0f, 160f, 0f) : new Vector3(0f, 10f, 0f);
         t.localRotation = Quaternion.identity;
         t.localScale = new Vector3(2f, 2f, 2f);
         Image? image = t.Find("Image")?.GetComponent<Image>();
@@ -174,11 +174,6 @@ public partial class Kor_TeachDrum_View
             PoolManager.Ins.RecyclePool(mark);
         };
     }
-
-    // How large the kit shows on the canvas against 16:9: the canvas is always 1920 units wide, and a window wider than
-    // 16:9 shows the kit at the height it has there, so on a shorter canvas; narrower, the cameras keep 16:9's width.
-    private static float KitShown() =>
-        Screen.width > 0 ? MathF.Min(1f, Screen.height / (float)Screen.width * SceneStart.LaidOutAspect) : 1f;
 
     /// <summary>The tip text of <paramref name="pad"/> in the app language; "" for a pad outside the order.</summary>
     public string DrumTipText(string pad)

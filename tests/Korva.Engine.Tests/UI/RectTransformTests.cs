@@ -72,20 +72,26 @@ public class RectTransformTests : UIFixture
         Assert.Equal(new Vector3(5, 6, 0), copy.localPosition);
     }
 
-    public static TheoryData<int, int, float, float, float> Screens => new()
+    // The last column bounds the shape (0: none); past it the canvas keeps its height and widens.
+    public static TheoryData<int, int, float, float, float, float> Screens => new()
     {
-        { 1920, 1080, 1920, 1080, 1f },
-        { 1280, 720, 1920, 1080, 2f / 3f },
-        { 1024, 768, 1920, 1440, 1024f / 1920f },
-        { 2560, 1080, 1920, 810, 4f / 3f },
+        { 1920, 1080, 1920, 1080, 1f, 0f },
+        { 1280, 720, 1920, 1080, 2f / 3f, 0f },
+        { 1024, 768, 1920, 1440, 1024f / 1920f, 0f },
+        { 2560, 1080, 1920, 810, 4f / 3f, 0f },
+        { 1024, 768, 1920, 1440, 1024f / 1920f, 16f / 9f },
+        { 1920, 1080, 1920, 1080, 1f, 16f / 9f },
+        { 2560, 1080, 2560, 1080, 1f, 16f / 9f },
+        { 1280, 548, 1280f * 1080f / 548f, 1080, 548f / 1080f, 16f / 9f },
     };
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void The_scaled_canvas_is_1920_units_wide_and_as_tall_as_the_window_aspect_gives(int sw, int sh, float cw, float ch, float scale)
+    public void The_scaled_canvas_is_1920_units_wide_and_as_tall_as_the_window_aspect_gives_or_as_wide_past_its_widest_shape(int sw, int sh, float cw, float ch, float scale, float widest)
     {
         HostEnvironment.SetScreenSize(sw, sh);
         Canvas canvas = MakeCanvas();
+        canvas.GetComponent<CanvasScaler>()!.widestAspect = widest;
         RectTransform corner = Rect("corner", canvas.transform, 0, 0, 100, 100);
         corner.anchorMin = corner.anchorMax = corner.pivot = Vector2.one;
         Host.Step();

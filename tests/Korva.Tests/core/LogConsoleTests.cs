@@ -156,7 +156,7 @@ public sealed class LogConsoleTests : IDisposable
             Rect bar = ScreenRect((RectTransform)b);
             Assert.True(bar.yMax < exit.yMin, $"{b.name} reaches {bar.yMax}, the exit button starts at {exit.yMin}");
             if (w * 9 >= h * 16)
-                Assert.Equal(Screen.height - 150f * w / 1920f, bar.yMax, 2);
+                Assert.Equal(Screen.height - 150f * MathF.Min(w / 1920f, h / 1080f), bar.yMax, 2);
         }
     }
 

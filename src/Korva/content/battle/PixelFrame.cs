@@ -3,7 +3,7 @@ using Korva.Engine;
 namespace Korva;
 
 /// <summary>
-/// Makes one local unit of its object one screen pixel (the canvas is 1920 units wide whatever the window): the battle's
+/// Makes one local unit of its object one screen pixel (canvas units are not pixels): the battle's
 /// markers, arrows and sights are placed in pixels from the screen centre. With <see cref="coverScreen"/> the object also
 /// covers the whole window, so a screen can be laid out in pixels.
 /// </summary>
