@@ -95,4 +95,30 @@ public sealed class BattleWindowShapeTests : IDisposable
         if (w * 9 >= h * 16)
             Assert.Equal(1080f * w / h, bg.rect.width, 2);
     }
+
+    // The mode select's top bar lies under the top row from the window's top, and is as it always was at 16:9 and wider.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(2340, 1080)]
+    [InlineData(1680, 1050)]
+    [InlineData(1440, 1080)]
+    [InlineData(1350, 1080)]
+    public void The_mode_select_bar_reaches_from_the_window_top_to_under_its_top_row(int w, int h)
+    {
+        HostEnvironment.SetScreenSize(w, h);
+        App.UInm.OpenNewUIView(ViewID.GAMESELECT_VIEW, false);
+        App.Steps(2);
+        var select = App.View<GameSelectView>(ViewID.GAMESELECT_VIEW);
+        var bar = (RectTransform)App.Child(select, "Bar");
+        float top = bar.TransformPoint(new Vector3(0f, bar.rect.yMax, 0f)).y, foot = bar.TransformPoint(new Vector3(0f, bar.rect.yMin, 0f)).y;
+        Assert.Equal(h, top, 1);
+        foreach (string name in new[] { "ButtonReturn", "ImageTitle", "ImageCoin", "ButtonSet", "ButtonBluetooth", "ButtonExit" })
+        {
+            var item = (RectTransform)App.Child(select, name);
+            float itemFoot = item.TransformPoint(new Vector3(0f, item.rect.yMin, 0f)).y;
+            Assert.True(foot <= itemFoot, $"{name}'s foot at {itemFoot} lies under the bar's foot at {foot}");
+        }
+        if (w * 9 >= h * 16)
+            Assert.Equal(150f, bar.rect.height, 2);
+    }
 }
