@@ -30,7 +30,7 @@ public class AimLockT
     /// <summary>Locked: the missile salvo fires at it.</summary>
     public bool keyLock;
 
-    /// <summary>Screen width and height in pixels when the marker was made.</summary>
+    /// <summary>Screen width and height in pixels: when the marker was made, then at each locked step.</summary>
     public Vector2 ScreenXY;
 
     /// <summary>Border inset, pixels.</summary>
@@ -112,6 +112,8 @@ public class AimLockT
     {
         Vector2 v = aIAction?.viewPos ?? Vector2.zero;
         float dot = aIAction?.dotToCam ?? 0f;
+        // The border is the window's as it is now: it may have been resized since the marker was made.
+        ScreenXY = new Vector2(Screen.width, Screen.height);
         float hw = ScreenXY.x / 2f - fra.x, hh = ScreenXY.y / 2f - fra.y;
         Vector3 at;
         if (MathF.Abs(v.x) < hw && MathF.Abs(v.y) < hh && dot > 0f)

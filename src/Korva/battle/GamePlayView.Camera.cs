@@ -23,18 +23,45 @@ public partial class GamePlayView
         bg.localEulerAngles = new Vector3(0f, 0f, 180f);
         CanScaler = um.canvas?.Find("CanvasM")?.GetComponentInParent<CanvasScaler>();
         ca = Mn!.mainC?.Find("CameraUIBot")?.GetComponent<Camera>();
-        if (ca != null)
-            ca.orthographicSize = Screen.width / 100f * 0.5f;
-        float h = CanScaler != null ? CanScaler.referenceResolution.y : 1080f;
-        screenXY = new Vector2(h * Screen.width / Screen.height, h);
         if (bg is RectTransform rt)
         {
             rt.localScale = new Vector3(-1f, -1f, -1f);
             rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
             rt.pivot = new Vector2(0.5f, 0.5f);
+        }
+        SizeCam();
+    }
+
+    // The window's size in pixels that the picture was last sized for.
+    private (int w, int h) _camSizedFor;
+
+    /// <summary>
+    /// Sizes the picture for the window: its shape, at least the reference height and, in a window narrower than the
+    /// reference shape (the canvas keeps its width there), the canvas's whole width, so it covers the window at any shape.
+    /// </summary>
+    private void SizeCam()
+    {
+        int sw = Screen.width, sh = Screen.height;
+        _camSizedFor = (sw, sh);
+        if (ca != null)
+            ca.orthographicSize = sw / 100f * 0.5f;
+        float h = CanScaler != null ? CanScaler.referenceResolution.y : 1080f;
+        screenXY = new Vector2(h * sw / sh, h);
+        float canvasWidth = CanScaler != null ? sw / CanScaler.ComputeScale(sw, sh) : screenXY.x;
+        if (screenXY.x < canvasWidth)
+            screenXY *= canvasWidth / screenXY.x;
+        if (img != null && img.transform is RectTransform rt)
+        {
             rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, screenXY.x);
             rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, screenXY.y);
         }
+    }
+
+    /// <summary>A window resized since the picture was sized gets it sized afresh.</summary>
+    protected void CamSizeUpdate()
+    {
+        if (img != null && _camSizedFor != (Screen.width, Screen.height))
+            SizeCam();
     }
 
     /// <summary>The camera task: one frame later, when the camera is allowed, the first listed camera shows in the background.</summary>

@@ -157,6 +157,7 @@ public partial class GamePlayView : UIView
         timeTextMes -= Time.deltaTime;
         if (timeTextMes <= 0f && TextMes != null && TextMes.text.Length > 0)
             TextMes.text = "";
+        CamSizeUpdate();
         GyroUpdate();
         AimSightUpdate();
         AimGunUpdate();

@@ -42,7 +42,7 @@ public partial class AIAction
     // The camera the screen position is taken through; null leaves the screen fields as they are.
     private Camera? camera;
 
-    // Screen size in pixels, given with the camera.
+    // Screen size in pixels, given with the camera and kept at each step.
     private Vector2 ScreenXY;
 
     /// <summary>The viewport point of the enemy's centre: x and y 0..1 across the view, z the depth.</summary>
@@ -134,6 +134,8 @@ public partial class AIAction
         if (camera == null)
             return;
         viewP = camera.ScreenToViewportPoint(camera.WorldToScreenPoint(centre));
+        // The window may have been resized since the camera was given: the offset is in today's pixels.
+        ScreenXY = new Vector2(Screen.width, Screen.height);
         viewPos = new Vector2((viewP.x - 0.5f) * ScreenXY.x, (viewP.y - 0.5f) * ScreenXY.y);
         Transform cam = camera.transform;
         dotToCam = Vector3.Dot((centre - cam.position).normalized, cam.forward);

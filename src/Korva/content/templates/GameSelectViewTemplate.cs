@@ -21,9 +21,12 @@ public static class GameSelectViewTemplate
         RectTransform bar = UiKit.Node(root, "Bar", new Vector2(1920f, 150f), new Vector2(0f, 0f));
         bar.anchorMin = new Vector2(0f, 1f);
         bar.anchorMax = new Vector2(1f, 1f);
+        bar.pivot = new Vector2(0.5f, 1f);
         bar.sizeDelta = new Vector2(0f, 150f);
-        bar.anchoredPosition = new Vector2(0f, -75f);
+        bar.anchoredPosition = Vector2.zero;
         UiKit.Paint(bar, null, Palette.WithAlpha(Palette.Ground, 0.75f)).raycastTarget = false;
+        // The row under it is placed from the middle: in a window taller than 16:9 the bar reaches down to it.
+        bar.gameObject.AddComponent<TopBarReach>();
 
         UiKit.RoundButton(root, "ButtonReturn", "←", -866f, 474f);
         RectTransform title = UiKit.Node(root, "ImageTitle", new Vector2(520f, 100f), new Vector2(0f, 474f));
