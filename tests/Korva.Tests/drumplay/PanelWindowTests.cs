@@ -78,9 +78,10 @@ public sealed class PanelWindowTests : IDisposable
             Assert.True(Count(lanes, w, 0, h) > w * h / 20, view + ": the notes and lane buttons are missing from the picture");
             Assert.True(Count(widgets, w, 0, h) > w * h / 30, view + ": the widgets are missing from the picture");
             PlayWindow.Overlap(faults, view + ": widgets over notes or lane buttons", lanes, widgets, w);
-            // In both views the kit stands in the lower half of the window.
+            // In both views the kit stands in the lower half of the window. Narrower than 16:9 it keeps the size it has
+            // across a 16:9 window of that width.
             int lower = Count(kit, w, h / 2, h);
-            if (blend is 0f or 1f && (lower < w * h / 40 || lower < Count(kit, w, 0, h) * 0.9f))
+            if (blend is 0f or 1f && (lower < w * Math.Min(h, w * 9 / 16) / 40 || lower < Count(kit, w, 0, h) * 0.9f))
                 faults.Add($"{view}: the kit covers {lower} pixels of the lower half and {Count(kit, w, 0, h)} in all");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
