@@ -98,11 +98,7 @@ public sealed class BattleWindowShapeTests : IDisposable
 
     // The mode select's top bar lies under the top row from the window's top, and is as it always was at 16:9 and wider.
     [Theory]
-    [InlineData(1920, 1080)]
-    [InlineData(2340, 1080)]
-    [InlineData(1680, 1050)]
-    [InlineData(1440, 1080)]
-    [InlineData(1350, 1080)]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public void The_mode_select_bar_reaches_from_the_window_top_to_under_its_top_row(int w, int h)
     {
         HostEnvironment.SetScreenSize(w, h);

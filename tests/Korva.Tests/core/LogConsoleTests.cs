@@ -140,11 +140,7 @@ public sealed class LogConsoleTests : IDisposable
     // The menus hang from the canvas centre, so below 16:9 their top-left buttons come down: the bar comes down with
     // them and covers none; at 16:9 and wider it stays 150 units under the top.
     [Theory]
-    [InlineData(1920, 1080)]
-    [InlineData(2340, 1080)]
-    [InlineData(1680, 1050)]
-    [InlineData(1440, 1080)]
-    [InlineData(1350, 1080)]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public void The_bar_lies_under_the_menus_top_left_button_at_every_window_shape(int w, int h)
     {
         Korva.Engine.Hosting.HostEnvironment.SetScreenSize(w, h);

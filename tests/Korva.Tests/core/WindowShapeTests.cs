@@ -7,12 +7,7 @@ namespace Korva.Tests.Core;
 public sealed class WindowShapeTests
 {
     [Theory]
-    [InlineData(1920, 1080)]
-    [InlineData(2340, 1080)]
-    [InlineData(2520, 1080)]
-    [InlineData(1680, 1050)]
-    [InlineData(1440, 1080)]
-    [InlineData(1350, 1080)]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public void Every_button_of_the_consent_and_the_main_menu_and_its_caption_lie_whole_in_the_window(int w, int h)
     {
         using var app = new AppHarness().BootToMenu();
