@@ -251,10 +251,18 @@ public sealed class TeachDrumTests : IAsyncLifetime
         App.Step();
         DrumModelControl kit = App.Mn.drumModelControl_!;
         Camera bot = Player.botCamera!;
-        foreach (string pad in new[] { "踩镲", "吊镲", "军鼓", "高通", "底鼓", "中通", "低通", "叮叮镲" })
+        // A window made narrower while the view is open keeps the kit's sides in sight, and the tip camera over it
+        // projects as it does.
+        foreach (var (w, h) in new[] { (1920, 1080), (1350, 1080) })
         {
-            Vector3 v = bot.WorldToViewportPoint(kit.DrumC1u(pad)!.position);
-            Assert.True(v.z > 0f && v.x is > 0.05f and < 0.95f && v.y is > 0.05f and < 0.95f, pad + " is out of sight at " + v);
+            Engine.Hosting.HostEnvironment.SetScreenSize(w, h);
+            App.Step();
+            Assert.Equal(bot.drawnFieldOfView, Player.top2Camera!.drawnFieldOfView);
+            foreach (string pad in new[] { "踩镲", "吊镲", "军鼓", "高通", "底鼓", "中通", "低通", "叮叮镲" })
+            {
+                Vector3 v = bot.WorldToViewportPoint(kit.DrumC1u(pad)!.position);
+                Assert.True(v.z > 0f && v.x is > 0.05f and < 0.95f && v.y is > 0.05f and < 0.95f, $"{w}x{h}: {pad} is out of sight at {v}");
+            }
         }
         App.UInm.CloseOldUIView(id);
         App.Settle();
