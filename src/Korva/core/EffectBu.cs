@@ -69,15 +69,18 @@ public class EffectBu
 
     /// <summary>
     /// The forward ray of <see cref="RayColliderForward"/> cast once: the nearest collider on the ray, whose tag the
-    /// caller then tests with <see cref="HitCarries"/> for each tag it wants, in its own order.
+    /// caller then tests with <see cref="HitCarries"/> for each tag it wants, in its own order. <paramref name="moved"/> is
+    /// how far the model went this frame: a long frame carries it past the previous frame's ray, so the ray then starts
+    /// far enough back to join that one and nothing on the way is skipped.
     /// </summary>
-    protected bool RayForward(out RaycastHit hit)
+    protected bool RayForward(out RaycastHit hit, float moved = 0f)
     {
         hit = default;
         if (model == null)
             return false;
         Vector3 forward = model.forward;
-        return Physics.Raycast(model.position - forward * lineBack, forward, out hit, lineBack + speedNum);
+        float back = MathF.Max(lineBack, moved - speedNum);
+        return Physics.Raycast(model.position - forward * back, forward, out hit, back + speedNum);
     }
 
     /// <summary>True when the struck collider carries <paramref name="AITag_"/>; for an enemy tag <paramref name="hitModel"/> is the enemy model that owns it.</summary>

@@ -53,18 +53,19 @@ public sealed class AimedBattleTests : IDisposable
 
     private static float Pitch(Vector3 v) => -MathF.Atan2(v.y, new Vector2(v.x, v.z).magnitude) * Helper.RadToDeg;
 
-    // One frame of a hand on the arrow keys: held while the view is more than half a key step off the point.
-    private void LookToward(Vector3 point)
+    // One frame of a hand on the arrow keys: held while the view is more than half a key step off the point, a step being
+    // what the keys turn in one frame of that length, so a long frame does not swing the view past the point and back.
+    private void LookToward(Vector3 point, float frameSeconds = HeadlessHost.DefaultFrameSeconds)
     {
-        const float Slack = 0.6f;
+        float slack = MathF.Max(0.6f, DesktopGyro.KeyDegreesPerSecond * frameSeconds / 2f);
         Vector3 to = point - View.position, f = View.forward;
         float yaw = Mathf.DeltaAngle(Yaw(f), Yaw(to)), pitch = Pitch(to) - Pitch(f);
         InputState keys = App.Host.Input;
-        keys.SetKey(KeyCode.RightArrow, yaw > Slack);
-        keys.SetKey(KeyCode.LeftArrow, yaw < -Slack);
-        keys.SetKey(KeyCode.DownArrow, pitch > Slack);
-        keys.SetKey(KeyCode.UpArrow, pitch < -Slack);
-        App.Step();
+        keys.SetKey(KeyCode.RightArrow, yaw > slack);
+        keys.SetKey(KeyCode.LeftArrow, yaw < -slack);
+        keys.SetKey(KeyCode.DownArrow, pitch > slack);
+        keys.SetKey(KeyCode.UpArrow, pitch < -slack);
+        App.Step(frameSeconds);
     }
 
     private bool OnTarget(Vector3 point) => Vector3.Angle(View.forward, point - View.position) < 1f;
@@ -119,10 +120,15 @@ public sealed class AimedBattleTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GameName.PlaneWar)]
-    [InlineData(GameName.MonsterWar)]
-    public void A_player_who_turns_to_the_nearest_enemy_and_holds_fire_wins(GameName mode)
+    [InlineData(GameName.PlaneWar, 60)]
+    [InlineData(GameName.PlaneWar, 30)]
+    [InlineData(GameName.PlaneWar, 15)]
+    [InlineData(GameName.PlaneWar, 8)]
+    [InlineData(GameName.MonsterWar, 60)]
+    [InlineData(GameName.MonsterWar, 15)]
+    public void A_player_who_turns_to_the_nearest_enemy_and_holds_fire_wins(GameName mode, int fps)
     {
+        float frame = 1f / fps;
         GamePlayView play = StartBattle(mode, 2);
         HoldFire(play);
         AIEnemy? target = null;
@@ -131,11 +137,11 @@ public sealed class AimedBattleTests : IDisposable
             if (target == null || !Alive(target))
                 target = _rig.AI.enemyList.Where(Alive).OrderBy(e => Centre(e).magnitude).FirstOrDefault();
             if (target == null)
-                App.Step();
+                App.Step(frame);
             else
-                LookToward(Centre(target));
+                LookToward(Centre(target), frame);
         }
-        Assert.True(play.isWinGame, play.curWinAI + " / " + play.tempAllAI + " killed, " + _rig.Player.hp + " hp, " + play.timeR + " s left");
+        Assert.True(play.isWinGame, fps + " fps: " + play.curWinAI + " / " + play.tempAllAI + " killed, " + _rig.Player.hp + " hp, " + play.timeR + " s left");
         App.Settle();
         Assert.Equal("游戏胜利", App.TextOf(App.View<TipsView>(ViewID.TIPS_VIEW), "TextTip"));
     }

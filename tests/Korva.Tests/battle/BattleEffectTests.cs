@@ -53,6 +53,32 @@ public sealed class BattleEffectTests : IDisposable
         Assert.True(past.IsEnded);
     }
 
+    // A bullet goes much farther than its forward ray reaches in one long frame; what lies thin across its path is met all the same.
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    [InlineData(15)]
+    [InlineData(8)]
+    public void Bullets_meet_a_thin_target_anywhere_in_their_path_at_any_frame_rate(int fps)
+    {
+        _rig.Player.ResetPlayer();
+        float hp = _rig.Player.hp;
+        var probes = new List<HurtProbe>();
+        for (int i = 0; i < 8; i++)
+        {
+            float x = 10f + 10f * i, z = 6f + 1.3f * i;
+            AIEnemy plane = _rig.Enemy("plane", new Vector3(x, 0f, z), AITag.AIPlane);
+            plane.model!.GetComponent<BoxCollider>()!.size = new Vector3(4f, 4f, 0.2f);
+            probes.Add(Probe(plane));
+            _ = new EffectBullet2(new Vector3(x, 0f, 0f), Vector3.zero, 1f, null, 1.5f, 0f);
+            Wall(new Vector3(-x, 0f, z), AITag.Player);
+            _ = new EffectBullet1(new Vector3(-x, 0f, 0f), Vector3.zero, 1f, null, 1.5f, 0f);
+        }
+        _rig.App.Host.StepSeconds(1.5f, 1f / fps);
+        Assert.All(probes, p => Assert.Single(p.Hurts));
+        Assert.Equal(hp - 8f, _rig.Player.hp);
+    }
+
     [Fact]
     public void A_missile_turns_toward_its_target_only_after_a_second_and_keeps_its_heading_once_the_target_is_gone()
     {

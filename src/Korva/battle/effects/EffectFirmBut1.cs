@@ -46,9 +46,11 @@ public class EffectFirmBut1 : EffectBu
     {
         if (model == null || IsEnded)
             return;
+        float moved = 0f;
         if (timer > delayMove)
         {
-            model.position += model.forward * (speedNum * deTime);
+            moved = speedNum * deTime;
+            model.position += model.forward * moved;
             roForward += roAdd * deTime;
         }
         hold = Math.Clamp(hold + 0.0071f * deTime, 0.2f, 0.6f);
@@ -60,7 +62,7 @@ public class EffectFirmBut1 : EffectBu
             _blade.SetFloat("_Hold", hold);
             _blade.SetTextureOffset("MainTex", new Vector2(0f, offsetY));
         }
-        if (RayForward(out RaycastHit hit) && HitCarries(hit, AITag.Player, out _))
+        if (RayForward(out RaycastHit hit, moved) && HitCarries(hit, AITag.Player, out _))
         {
             DeleteEff();
             BattleHit.Player(hit.point, atkNum, 0.08f, 1, 15f);

@@ -39,8 +39,9 @@ public class EffectMissile1 : EffectBu
             }
         }
         speedNum_ = MathF.Min(speedNum_ + 0.03f * deTime, speedNum);
-        model.position += model.forward * (speedNum_ * deTime);
-        if (RayForward(out RaycastHit hit) && Struck(hit))
+        float moved = speedNum_ * deTime;
+        model.position += model.forward * moved;
+        if (RayForward(out RaycastHit hit, moved) && Struck(hit))
             return;
         base.Update();
     }

@@ -56,8 +56,12 @@ public class EffectStone1 : EffectBu
             child.localPosition = childPos;
         if (model.childCount > 0)
             model.GetChild(0).localScale = isSee ? Vector3.one : Vector3.zero;
+        float moved = 0f;
         if (isMove)
-            model.position += dir * (0.9f * deTime);
+        {
+            moved = 0.9f * deTime;
+            model.position += dir * moved;
+        }
         else if (parTra != null)
         {
             model.position = parTra.position;
@@ -65,7 +69,7 @@ public class EffectStone1 : EffectBu
         }
         if (dir != Vector3.zero)
             model.forward = dir;
-        if (RayForward(out RaycastHit hit) && HitCarries(hit, AITag.Player, out _))
+        if (RayForward(out RaycastHit hit, moved) && HitCarries(hit, AITag.Player, out _))
         {
             DeleteEff();
             BattleHit.Player(hit.point, atkNum, 0.12f, 5, 30f);

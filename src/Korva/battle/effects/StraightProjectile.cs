@@ -23,9 +23,9 @@ public abstract class StraightProjectile : EffectBu
     {
         if (model == null)
             return;
-        if (timer > delayMove)
-            model.position += model.forward * (speedNum * deTime);
-        if (RayForward(out RaycastHit hit) && Struck(hit))
+        float moved = timer > delayMove ? speedNum * deTime : 0f;
+        model.position += model.forward * moved;
+        if (RayForward(out RaycastHit hit, moved) && Struck(hit))
             return;
         base.Update();
     }
