@@ -16,8 +16,6 @@ public sealed class BelowTopButtons : MonoBehaviour
     protected override void LateUpdate()
     {
         var rt = (RectTransform)transform;
-        Rect parent = ((RectTransform)rt.parent!).rect;
-        float extra = parent.height - parent.width / SceneStart.LaidOutAspect;
-        rt.anchoredPosition = new Vector2(at.x, at.y - MathF.Max(0f, extra * 0.5f));
+        rt.anchoredPosition = new Vector2(at.x, at.y - SceneStart.TopRowDrop(((RectTransform)rt.parent!).rect));
     }
 }

@@ -16,7 +16,7 @@ public class TopBarReach : MonoBehaviour
     {
         if (transform is not RectTransform rt || rt.parent is not RectTransform parent)
             return;
-        float h = height + MathF.Max(0f, parent.rect.height - 1080f) / 2f;
+        float h = height + SceneStart.TopRowDrop(parent.rect);
         if (rt.sizeDelta.y != h)
             rt.sizeDelta = new Vector2(rt.sizeDelta.x, h);
     }
