@@ -35,21 +35,15 @@ public partial class GamePlayView
     // The window's size in pixels that the picture was last sized for.
     private (int w, int h) _camSizedFor;
 
-    /// <summary>
-    /// Sizes the picture for the window: its shape, at least the reference height and, in a window narrower than the
-    /// reference shape (the canvas keeps its width there), the canvas's whole width, so it covers the window at any shape.
-    /// </summary>
+    /// <summary>Sizes the picture to the canvas as the window makes it, so it covers the window at any shape.</summary>
     private void SizeCam()
     {
         int sw = Screen.width, sh = Screen.height;
         _camSizedFor = (sw, sh);
         if (ca != null)
             ca.orthographicSize = sw / 100f * 0.5f;
-        float h = CanScaler != null ? CanScaler.referenceResolution.y : 1080f;
-        screenXY = new Vector2(h * sw / sh, h);
-        float canvasWidth = CanScaler != null ? sw / CanScaler.ComputeScale(sw, sh) : screenXY.x;
-        if (screenXY.x < canvasWidth)
-            screenXY *= canvasWidth / screenXY.x;
+        float scale = CanScaler != null ? CanScaler.ComputeScale(sw, sh) : sh / 1080f;
+        screenXY = new Vector2(sw / scale, sh / scale);
         if (img != null && img.transform is RectTransform rt)
         {
             rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, screenXY.x);

@@ -27,8 +27,7 @@ public static class DevSceneTools
 
     private static void BuildConsole(RectTransform canvas)
     {
-        RectTransform root = TopLeft(UiKit.Node(canvas, Console, new Vector2(ListSize.x, ListSize.y + 90f)), new Vector2(BarLeft, BarTop));
-        root.gameObject.AddComponent<BelowTopButtons>().at = root.anchoredPosition;
+        RectTransform root = UnderTopRow(UiKit.Node(canvas, Console, new Vector2(ListSize.x, ListSize.y + 90f)), new Vector2(BarLeft, BarTop));
         LogText console = root.gameObject.AddComponent<LogText>();
         console.ButtonClose = BarButton(root, "ButtonClose", "Log", 0f);
         console.ButtonClear = BarButton(root, "ButtonClear", "Clear", 150f);
@@ -69,8 +68,7 @@ public static class DevSceneTools
     private static void BuildShot(RectTransform canvas, Transform cameraBot)
     {
         Button shot = BarButton(canvas, "ButtonShot", "Shot", 0f);
-        RectTransform shotRt = TopLeft((RectTransform)shot.transform, new Vector2(BarLeft + 300f, BarTop));
-        shot.gameObject.AddComponent<BelowTopButtons>().at = shotRt.anchoredPosition;
+        UnderTopRow((RectTransform)shot.transform, new Vector2(BarLeft + 300f, BarTop));
 
         var cam = new GameObject("ShotCamera");
         cam.transform.SetParent(cameraBot, false);
@@ -95,6 +93,16 @@ public static class DevSceneTools
     }
 
     // Anchors the rectangle by its top-left corner at offset from its parent's top-left corner.
+    // The screens hang from the canvas's middle, and the canvas is never under 1080 units high: hung from the middle too,
+    // at a 16:9 canvas's top-left plus the offset, a tool stays under the screens' top-left buttons at every window shape.
+    private static RectTransform UnderTopRow(RectTransform rt, Vector2 offset)
+    {
+        rt.anchorMin = rt.anchorMax = new Vector2(0f, 0.5f);
+        rt.pivot = new Vector2(0f, 1f);
+        rt.anchoredPosition = new Vector2(offset.x, 540f + offset.y);
+        return rt;
+    }
+
     private static RectTransform TopLeft(RectTransform rt, Vector2 offset)
     {
         rt.anchorMin = rt.anchorMax = new Vector2(0f, 1f);

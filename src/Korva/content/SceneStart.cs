@@ -18,12 +18,6 @@ public static class SceneStart
     /// </summary>
     public const float LaidOutAspect = 16f / 9f;
 
-    /// <summary>
-    /// How far, in canvas units, the screens' top row (laid out from the middle) comes down from where it stands at 16:9:
-    /// half of what a window narrower than 16:9 makes the canvas (<paramref name="canvas"/>) taller than 1080 units.
-    /// </summary>
-    public static float TopRowDrop(Rect canvas) => MathF.Max(0f, canvas.height - 1080f) * 0.5f;
-
     public static void Build()
     {
         RectTransform canvas = BuildCanvas();

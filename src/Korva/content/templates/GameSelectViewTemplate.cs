@@ -19,14 +19,13 @@ public static class GameSelectViewTemplate
     {
         RectTransform root = UiKit.Fill(null, nameof(GameSelectView));
         RectTransform bar = UiKit.Node(root, "Bar", new Vector2(1920f, 150f), new Vector2(0f, 0f));
-        bar.anchorMin = new Vector2(0f, 1f);
+        // From the window's top down to 150 units under a 16:9 top, measured from the middle as the row under it is
+        // placed: in a window narrower than 16:9, whose canvas is taller, the bar still reaches under the row.
+        bar.anchorMin = new Vector2(0f, 0.5f);
         bar.anchorMax = new Vector2(1f, 1f);
-        bar.pivot = new Vector2(0.5f, 1f);
-        bar.sizeDelta = new Vector2(0f, 150f);
-        bar.anchoredPosition = Vector2.zero;
+        bar.offsetMin = new Vector2(0f, 540f - 150f);
+        bar.offsetMax = Vector2.zero;
         UiKit.Paint(bar, null, Palette.WithAlpha(Palette.Ground, 0.75f)).raycastTarget = false;
-        // The row under it is placed from the middle: in a window taller than 16:9 the bar reaches down to it.
-        bar.gameObject.AddComponent<TopBarReach>();
 
         UiKit.RoundButton(root, "ButtonReturn", "←", -866f, 474f);
         RectTransform title = UiKit.Node(root, "ImageTitle", new Vector2(520f, 100f), new Vector2(0f, 474f));
