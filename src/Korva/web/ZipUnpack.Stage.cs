@@ -130,9 +130,10 @@ internal static partial class ZipUnpack
             string relative = target[rootFull.Length..];
             if (!targets.Add(relative))
                 throw new InvalidDataException("package refused: two entries unpack to " + relative.Replace('\\', '/'));
-            declared += entry.Size;
-            if (declared > rules.MaxBytes)
+            // Held to what is left of the bound before it is added: a zip64 size near 2^63 would wrap the sum round.
+            if (entry.Size > rules.MaxBytes - declared)
                 throw new InvalidDataException("package refused: it unpacks to more than " + rules.MaxBytes + " bytes (at " + name + ")");
+            declared += entry.Size;
             plan.Add((entry, files + relative));
         }
         return plan;
