@@ -22,7 +22,9 @@ internal static partial class ZipUnpack
     private static ZipArchive OpenDeflate64(ZipSource source, in ZipIndex.Entry entry, long directoryStart)
     {
         long end = ZipIndex.DataStart(source, entry, directoryStart) + entry.CompressedSize;
-        return new ZipArchive(new Tailed(source, end, Directory64(entry, entry.Size + 1, end)), ZipArchiveMode.Read);
+        // No data holds more than the largest size, so that one needs no byte more (and one more would wrap).
+        long told = entry.Size < long.MaxValue ? entry.Size + 1 : entry.Size;
+        return new ZipArchive(new Tailed(source, end, Directory64(entry, told, end)), ZipArchiveMode.Read);
     }
 
     // A central directory of the one entry, at "at", in the zip64 form throughout, so any size and offset fits.

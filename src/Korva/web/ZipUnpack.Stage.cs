@@ -130,9 +130,10 @@ internal static partial class ZipUnpack
             string relative = target[rootFull.Length..];
             if (!targets.Add(relative))
                 throw new InvalidDataException("package refused: two entries unpack to " + relative.Replace('\\', '/'));
-            declared += entry.Size;
-            if (declared > rules.MaxBytes)
+            // Held to what is left of the bound before it is added: a zip64 size near 2^63 would wrap the sum round.
+            if (entry.Size > rules.MaxBytes - declared)
                 throw new InvalidDataException("package refused: it unpacks to more than " + rules.MaxBytes + " bytes (at " + name + ")");
+            declared += entry.Size;
             plan.Add((entry, files + relative));
         }
         return plan;
@@ -181,12 +182,14 @@ internal static partial class ZipUnpack
         crc.Reset();
         long size = entry.Size;
         long got = 0;
-        // A large file gets its whole size reserved as it opens; for a small one that costs more than it saves.
+        // A large file gets its whole size reserved as it opens; for a small one that costs more than it saves. The plan
+        // has held the size within the package's bound.
         using (SafeFileHandle file = File.OpenHandle(staged, FileMode.CreateNew, FileAccess.Write, FileShare.None, FileOptions.None,
             size >= PreallocateFrom ? size : 0))
         {
             int n;
-            while ((n = input.Read(buffer, 0, (int)Math.Min(buffer.Length, size - got + 1))) > 0)
+            // What is left plus one, capped before the one is added, so it cannot wrap.
+            while ((n = input.Read(buffer, 0, (int)Math.Min(buffer.Length - 1, size - got) + 1)) > 0)
             {
                 if (n > size - got)
                     throw Damaged(entry, "it holds more than the " + size + " bytes its header gives");

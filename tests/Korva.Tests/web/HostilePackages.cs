@@ -150,6 +150,36 @@ internal static class HostilePackages
     /// <summary>The local header of the entry <paramref name="name"/>.</summary>
     public static int LocalHeader(byte[] zip, string name) => Header(zip, 0x04034B50, 26, 30, name);
 
+    /// <summary>
+    /// The archive with the directory declaring <paramref name="size"/> for the entry <paramref name="name"/>, whatever its
+    /// data holds: in the 32-bit field when it fits, else in a zip64 extra field put in front of the entry's extras.
+    /// </summary>
+    public static byte[] DeclareSize(byte[] zip, string name, long size)
+    {
+        int central = Header(zip, 0x02014B50, 28, 46, name);
+        if (size < uint.MaxValue)
+        {
+            byte[] same = (byte[])zip.Clone();
+            BitConverter.TryWriteBytes(same.AsSpan(central + 24), (uint)size);
+            return same;
+        }
+        const int Zip64Length = 4 + 8;
+        int end = zip.AsSpan().LastIndexOf((ReadOnlySpan<byte>)[0x50, 0x4B, 0x05, 0x06]);
+        if (BitConverter.ToUInt32(zip, end - 20) == 0x07064B50)
+            throw new InvalidOperationException("the archive has a zip64 end record, which this does not move");
+        int extraAt = central + 46 + BitConverter.ToUInt16(zip, central + 28);
+        byte[] wide = [.. zip.AsSpan(0, extraAt), .. new byte[Zip64Length], .. zip.AsSpan(extraAt)];
+        BitConverter.TryWriteBytes(wide.AsSpan(central + 24), uint.MaxValue);
+        BitConverter.TryWriteBytes(wide.AsSpan(central + 30), (ushort)(BitConverter.ToUInt16(wide, central + 30) + Zip64Length));
+        BitConverter.TryWriteBytes(wide.AsSpan(extraAt), (ushort)0x0001);
+        BitConverter.TryWriteBytes(wide.AsSpan(extraAt + 2), (ushort)8);
+        BitConverter.TryWriteBytes(wide.AsSpan(extraAt + 4), size);
+        // The end record moved with the directory it follows; only the directory's size grew.
+        int movedEnd = end + Zip64Length;
+        BitConverter.TryWriteBytes(wide.AsSpan(movedEnd + 12), BitConverter.ToUInt32(wide, movedEnd + 12) + Zip64Length);
+        return wide;
+    }
+
     private static byte[] Zip(List<(string Name, byte[] Bytes)> entries)
     {
         var ms = new MemoryStream();

@@ -365,6 +365,39 @@ public sealed class ZipHelperTests : IDisposable
         }
     }
 
+    private const long DefaultBound = ZipHelper.DefaultMaxMegabytes * 1024L * 1024;
+
+    // Each row: the method of the file entries and the sizes the directory declares for them in order. Deflate entries
+    // hold at most 8 bytes each (the honest small ones exactly what they declare); the Deflate64 row is the fixture with
+    // its chart, after the music's 72,000 bytes, declaring the size. The sums that pass 2^63 - 1 wrapped round once.
+    [Theory]
+    [InlineData(ZipIndex.Deflated, 1L, long.MaxValue)]
+    [InlineData(ZipIndex.Deflated, 2L, long.MaxValue - 1)]
+    [InlineData(ZipIndex.Deflated, DefaultBound + 1)]
+    [InlineData(ZipIndex.Deflate64, 72_000L, long.MaxValue)]
+    public void An_entry_that_declares_more_than_is_left_of_the_bound_is_refused_for_the_bound_however_large(int method, params long[] declared)
+    {
+        byte[] zip;
+        string[] names;
+        if (method == ZipIndex.Deflate64)
+        {
+            zip = HostilePackages.Deflate64Package();
+            names = HostilePackages.Deflate64Files().Select(f => f.Name).ToArray();
+        }
+        else
+        {
+            names = declared.Select((_, i) => "TKor/" + i + ".bin").ToArray();
+            zip = Zip(Gbk, declared.Select((size, i) => new Entry(names[i], Bytes: new byte[Math.Min(size, 8)])).ToArray());
+        }
+        for (int i = 0; i < declared.Length; i++)
+            zip = HostilePackages.DeclareSize(zip, names[i], declared[i]);
+
+        var e = Assert.Throws<InvalidDataException>(() => ZipHelper.UnZip(zip, _root, true, null));
+
+        Assert.Equal("package refused: it unpacks to more than " + DefaultBound + " bytes (at " + names[^1] + ")", e.Message);
+        Assert.Empty(Directory.GetFileSystemEntries(_root));
+    }
+
     [Theory]
     [InlineData("x", "x/y")]
     [InlineData("x/y", "x")]
