@@ -11,6 +11,12 @@ public static class Program
     /// <summary>The exit code of a start refused because another copy runs with the same folder.</summary>
     public const int FolderInUse = 3;
 
+    /// <summary>
+    /// The exit code of a start refused because the program's folder cannot be made or used: something else stands
+    /// where it or its persistent folder goes, or one of its own files (the stores, the logs, the lock) is not a regular file.
+    /// </summary>
+    public const int FolderUnusable = 4;
+
     public static async Task<int> Main(string[] args)
     {
         RegisterSettings();
@@ -26,10 +32,20 @@ public static class Program
         if (!options.Headless)
             KorvaContent.PrepareAhead();
 
-        AppFolders.Initialize(options.DataDir);
-        // Before anything in the folder is written: a second copy would move the first one's log aside, sweep its
-        // temporaries and overwrite its preferences.
-        using FolderLock? folderLock = FolderLock.TryTake(AppFolders.Current.ProgramFolder);
+        FolderLock? folderLock;
+        try
+        {
+            AppFolders.Initialize(options.DataDir);
+            // Before anything in the folder is written: a second copy would move the first one's log aside, sweep its
+            // temporaries and overwrite its preferences.
+            folderLock = FolderLock.TryTake(AppFolders.Current.ProgramFolder);
+        }
+        catch (AppFolderException e)
+        {
+            Console.Error.WriteLine("Korva cannot use the folder " + e.Folder + ": " + e.Message + ".");
+            return FolderUnusable;
+        }
+        using FolderLock? held = folderLock;
         if (folderLock is null)
         {
             Console.Error.WriteLine("Korva is already running with the folder " + AppFolders.Current.ProgramFolder + "; this copy ends without touching it.");

@@ -29,11 +29,13 @@ internal sealed class ProgramProcess : IDisposable
     public int Id => _process.Id;
 
     /// <summary>
-    /// Starts the program on <paramref name="folder"/> for <paramref name="frames"/> frames. With
-    /// <paramref name="interruptible"/> it starts with SIGINT at its default even when this process ignores it, as a
+    /// Starts the program on <paramref name="folder"/> for <paramref name="frames"/> frames, headless unless
+    /// <paramref name="window"/>, with <paramref name="more"/> arguments and <paramref name="environment"/> variables.
+    /// With <paramref name="interruptible"/> it starts with SIGINT at its default even when this process ignores it, as a
     /// job started in a shell's background does and passes on: Ctrl+C reaches a terminal's foreground job, which does not.
     /// </summary>
-    public static ProgramProcess Start(string folder, int frames, bool interruptible = false)
+    public static ProgramProcess Start(string folder, int frames, bool interruptible = false, bool window = false,
+        IReadOnlyList<string>? more = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(interruptible ? "env" : dotnet)
@@ -47,13 +49,14 @@ internal sealed class ProgramProcess : IDisposable
             start.ArgumentList.Add("--default-signal=INT");
             start.ArgumentList.Add(dotnet);
         }
-        string[] args =
-        [
-            Path.Combine(AppContext.BaseDirectory, "Korva.Desktop.dll"), "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture),
-            "--data-dir", folder, "--set", "log.maxMegabytes=0",
-        ];
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Korva.Desktop.dll"));
+        if (!window)
+            start.ArgumentList.Add("--headless");
+        string[] args = ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", folder, "--set", "log.maxMegabytes=0", .. more ?? []];
         foreach (string a in args)
             start.ArgumentList.Add(a);
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         return new ProgramProcess(Process.Start(start) ?? throw new InvalidOperationException("the program did not start"));
     }
 

@@ -1,3 +1,5 @@
+using Korva.Engine.Storage;
+
 namespace Korva.Engine;
 
 /// <summary>
@@ -48,14 +50,57 @@ public sealed class AppFolders
     /// Order: <paramref name="explicitDir"/> (the command line's data folder), then the environment variable
     /// KORVA_DATA_DIR, then $XDG_DATA_HOME/Korva, then ~/.local/share/Korva.
     /// </summary>
+    /// <exception cref="AppFolderException">
+    /// The folder cannot be made or used: something that is not a folder stands where it or its persistent folder
+    /// goes, one of the program's own files is not a regular file (a FIFO would hold the start that opens it), or the
+    /// folder cannot be made. Nothing has been written then.
+    /// </exception>
     public static AppFolders Initialize(string? explicitDir)
     {
         var folders = new AppFolders(ResolveProgramFolder(explicitDir, Environment.GetEnvironmentVariable));
-        Directory.CreateDirectory(folders.ProgramFolder);
-        Directory.CreateDirectory(folders.PersistentDataPath);
+        folders.Prepare();
         _current = folders;
         return folders;
     }
+
+    /// <summary>The program's own files in its folder, with the last good copies of its stores: each is opened at start.</summary>
+    public IEnumerable<string> OwnFiles()
+    {
+        yield return PrefsFile;
+        yield return AtomicFile.GoodCopyPath(PrefsFile);
+        yield return SettingsFile;
+        yield return AtomicFile.GoodCopyPath(SettingsFile);
+        yield return LogFile;
+        yield return CrashLogFile;
+    }
+
+    private void Prepare()
+    {
+        if (FileEntry.InTheWayOf(PersistentDataPath, out EntryKind kind) is { } inTheWay)
+            throw Unusable((inTheWay == ProgramFolder ? "it" : inTheWay) + " is " + FileEntry.Name(kind) + ", not a folder");
+        foreach (string file in OwnFiles())
+        {
+            kind = FileEntry.Of(file);
+            if (kind is not (EntryKind.Missing or EntryKind.File))
+                throw Unusable(file + " is " + FileEntry.Name(kind) + ", not a regular file; remove it and start again");
+        }
+        MakeFolder(ProgramFolder, "it");
+        MakeFolder(PersistentDataPath, PersistentDataPath);
+    }
+
+    private void MakeFolder(string folder, string name)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Unusable(name + " cannot be made (" + e.Message.TrimEnd('.') + ")");
+        }
+    }
+
+    private AppFolderException Unusable(string problem) => new(ProgramFolder, problem);
 
     /// <summary>Forgets <see cref="Current"/>; for tests.</summary>
     public static void Reset() => _current = null;
