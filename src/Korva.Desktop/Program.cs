@@ -35,7 +35,7 @@ public static class Program
         FolderLock? folderLock;
         try
         {
-            AppFolders.Initialize(options.DataDir);
+            AppFolders.Initialize(options.DataDir, FolderLock.FileName);
             // Before anything in the folder is written: a second copy would move the first one's log aside, sweep its
             // temporaries and overwrite its preferences.
             folderLock = FolderLock.TryTake(AppFolders.Current.ProgramFolder);

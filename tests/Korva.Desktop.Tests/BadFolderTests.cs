@@ -23,6 +23,9 @@ public sealed class BadFolderTests : IDisposable
     [InlineData("preferences whose good copy is a FIFO", "{dir}/prefs.json.good is a FIFO, not a regular file; remove it and start again.")]
     [InlineData("settings that are a folder", "{dir}/settings.json is a folder, not a regular file; remove it and start again.")]
     [InlineData("a crash log that is a FIFO", "{dir}/crash.log is a FIFO, not a regular file; remove it and start again.")]
+    [InlineData("a lock file that is a folder", "{dir}/korva.lock is a folder, not a regular file; remove it and start again.")]
+    [InlineData("a lock file that is a FIFO", "{dir}/korva.lock is a FIFO, not a regular file; remove it and start again.")]
+    [InlineData("a lock file that is a link to nothing", "{dir}/korva.lock is a link to nothing, not a regular file; remove it and start again.")]
     [NotAsRootData("a read-only folder without its persistent folder", "{dir}/persistent cannot be made (")]
     public async Task A_folder_that_cannot_be_made_or_used_ends_the_start_with_one_line_and_exit_code_4_writing_nothing(string row, string problem)
     {
@@ -70,6 +73,15 @@ public sealed class BadFolderTests : IDisposable
                 break;
             case "a crash log that is a FIFO":
                 Fifo.Make(Path.Combine(dir, "crash.log"));
+                break;
+            case "a lock file that is a folder":
+                Directory.CreateDirectory(Path.Combine(dir, FolderLock.FileName));
+                break;
+            case "a lock file that is a FIFO":
+                Fifo.Make(Path.Combine(dir, FolderLock.FileName));
+                break;
+            case "a lock file that is a link to nothing":
+                File.CreateSymbolicLink(Path.Combine(dir, FolderLock.FileName), Path.Combine(_root, "gone"));
                 break;
             case "a read-only folder without its persistent folder":
                 File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);

@@ -48,22 +48,26 @@ public sealed class AppFolders
     /// <summary>
     /// Resolves the program's folder, creates it and its persistent folder, and makes it <see cref="Current"/>.
     /// Order: <paramref name="explicitDir"/> (the command line's data folder), then the environment variable
-    /// KORVA_DATA_DIR, then $XDG_DATA_HOME/Korva, then ~/.local/share/Korva.
+    /// KORVA_DATA_DIR, then $XDG_DATA_HOME/Korva, then ~/.local/share/Korva. <paramref name="hostFiles"/> names the
+    /// host's own further files in the folder (its lock file), held to the rule of <see cref="OwnFiles"/>.
     /// </summary>
     /// <exception cref="AppFolderException">
     /// The folder cannot be made or used: something that is not a folder stands where it or its persistent folder
-    /// goes, one of the program's own files is not a regular file (a FIFO would hold the start that opens it), or the
-    /// folder cannot be made. Nothing has been written then.
+    /// goes, one of the program's own files is there but is not a regular file (a FIFO would hold the start that opens
+    /// it), or the folder cannot be made. Nothing has been written then.
     /// </exception>
-    public static AppFolders Initialize(string? explicitDir)
+    public static AppFolders Initialize(string? explicitDir, params IEnumerable<string> hostFiles)
     {
         var folders = new AppFolders(ResolveProgramFolder(explicitDir, Environment.GetEnvironmentVariable));
-        folders.Prepare();
+        folders.Prepare(hostFiles);
         _current = folders;
         return folders;
     }
 
-    /// <summary>The program's own files in its folder, with the last good copies of its stores: each is opened at start.</summary>
+    /// <summary>
+    /// The program's own files in its folder, with the last good copies of its stores: each is opened at start, so
+    /// each must be missing or a regular file (or a link to one).
+    /// </summary>
     public IEnumerable<string> OwnFiles()
     {
         yield return PrefsFile;
@@ -74,11 +78,11 @@ public sealed class AppFolders
         yield return CrashLogFile;
     }
 
-    private void Prepare()
+    private void Prepare(IEnumerable<string> hostFiles)
     {
         if (FileEntry.InTheWayOf(PersistentDataPath, out EntryKind kind) is { } inTheWay)
             throw Unusable((inTheWay == ProgramFolder ? "it" : inTheWay) + " is " + FileEntry.Name(kind) + ", not a folder");
-        foreach (string file in OwnFiles())
+        foreach (string file in OwnFiles().Concat(hostFiles.Select(name => Path.Combine(ProgramFolder, name))))
         {
             kind = FileEntry.Of(file);
             if (kind is not (EntryKind.Missing or EntryKind.File))
