@@ -109,6 +109,14 @@ public static partial class Debug
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void LogWarning(object? message) => Write(LogType.Warning, Text(message), null, null);
 
+    /// <summary>
+    /// Logs a warning about something the user named on the command line (a device, a file) that could not be used: as
+    /// <see cref="LogWarning"/>, and on standard error even while <see cref="logEnabled"/> is off, since the user is
+    /// waiting for it there.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void Tell(object? message) => Write(LogType.Warning, Text(message), null, null, shown: true);
+
     /// <summary>Logs an error, with the caller's stack trace.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void LogError(object? message) => Write(LogType.Error, Text(message), null, null);
@@ -203,7 +211,7 @@ public static partial class Debug
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void Write(LogType type, string message, string? stackTrace, Exception? exception)
+    private static void Write(LogType type, string message, string? stackTrace, Exception? exception, bool shown = false)
     {
         bool enabled = _logEnabled;
         bool toFileAlways = type != LogType.Log;
@@ -228,7 +236,7 @@ public static partial class Debug
 
         lock (Gate)
         {
-            if (enabled)
+            if (enabled || shown)
                 Console.Error.WriteLine(Format(type, cut, withStack ? stackTrace : "", stamp: null));
             if (_file != null && (enabled || toFileAlways))
             {

@@ -6,7 +6,7 @@ namespace Korva.Desktop.Plugin.Midi;
 /// Reads drum notes from a raw MIDI device (such as "/dev/snd/midiC1D0") on a background thread and hands
 /// them, and its log lines, to the main thread through <see cref="Tick"/>. The thread opens the device too: a FIFO
 /// opens only once a writer has opened it, and no start may wait for that. A device that cannot be opened, or fails
-/// while read, is a one-line warning and the program goes on without it.
+/// while read, is one line on standard error and the program goes on without it.
 /// </summary>
 public sealed class MidiDeviceReader : IDisposable
 {
@@ -15,8 +15,9 @@ public sealed class MidiDeviceReader : IDisposable
     private readonly Action<MidiNoteOn> _onNoteOn;
     private readonly ConcurrentQueue<MidiNoteOn> _notes = new();
 
-    // The log belongs to the main thread: the reading thread leaves its lines here for Tick.
-    private readonly ConcurrentQueue<(bool IsWarning, string Text)> _pendingLog = new();
+    // The log belongs to the main thread: the reading thread leaves its lines here for Tick. A failure is told: the
+    // device was named on the command line.
+    private readonly ConcurrentQueue<(bool IsFailure, string Text)> _pendingLog = new();
     private readonly object _gate = new();
     private FileStream? _stream;
     private bool _started;
@@ -46,8 +47,8 @@ public sealed class MidiDeviceReader : IDisposable
             _onNoteOn(note);
         while (_pendingLog.TryDequeue(out var line))
         {
-            if (line.IsWarning)
-                _log.LogWarning(line.Text);
+            if (line.IsFailure)
+                _log.Tell(line.Text);
             else
                 _log.Log(line.Text);
         }

@@ -29,23 +29,23 @@ public sealed class MidiDeviceReaderTests : IDisposable
 
         reader.Start();
         // A plain file ends, which the reader reports; by then every note has been queued.
-        TickUntil(reader, () => _log.Warnings.Count > 0);
+        TickUntil(reader, () => _log.Told.Count > 0);
 
         Assert.Equal([new MidiNoteOn(36, 100), new MidiNoteOn(38, 80)], _notes);
         Assert.Equal([callerThread], threads);
         Assert.Equal(["MIDI input: reading " + path], _log.Lines);
-        Assert.Contains("has ended", Assert.Single(_log.Warnings), StringComparison.Ordinal);
+        Assert.Contains("has ended", Assert.Single(_log.Told), StringComparison.Ordinal);
     }
 
     [Fact]
-    public void A_device_that_cannot_be_opened_is_one_warning_and_the_program_goes_on()
+    public void A_device_that_cannot_be_opened_is_told_in_one_line_and_the_program_goes_on()
     {
         using var reader = new MidiDeviceReader("/dev/snd/no-such-midi-device", _log, _ => Assert.Fail("no notes expected"));
 
         reader.Start();
-        TickUntil(reader, () => _log.Warnings.Count > 0);
+        TickUntil(reader, () => _log.Told.Count > 0);
 
-        Assert.StartsWith("MIDI input: cannot open /dev/snd/no-such-midi-device: ", Assert.Single(_log.Warnings), StringComparison.Ordinal);
+        Assert.StartsWith("MIDI input: cannot open /dev/snd/no-such-midi-device: ", Assert.Single(_log.Told), StringComparison.Ordinal);
         Assert.Empty(_log.Errors);
     }
 
@@ -66,11 +66,11 @@ public sealed class MidiDeviceReaderTests : IDisposable
             using var writer = new FileStream(fifo, FileMode.Open, FileAccess.Write);
             writer.Write([0x99, 0x24, 0x64]);
         }).WaitAsync(Limit);
-        TickUntil(reader, () => _log.Warnings.Count > 0);
+        TickUntil(reader, () => _log.Told.Count > 0);
 
         Assert.Equal([new MidiNoteOn(36, 100)], _notes);
         Assert.Equal(["MIDI input: reading " + fifo], _log.Lines);
-        Assert.Equal("MIDI input: " + fifo + " has ended", Assert.Single(_log.Warnings));
+        Assert.Equal("MIDI input: " + fifo + " has ended", Assert.Single(_log.Told));
     }
 
     private static void TickUntil(MidiDeviceReader reader, Func<bool> done)
