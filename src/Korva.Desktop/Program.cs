@@ -53,17 +53,18 @@ public static class Program
         }
         using var signals = new QuitSignals();
         Debug.OpenLogFile(AppFolders.Current.LogFile);
-        ProgramSettings.Load(AppFolders.Current.SettingsFile);
-        foreach (var (key, value) in options.SettingOverrides) ProgramSettings.Override(key, value);
-        if (options.WebBase is not null) ProgramSettings.Override(SettingKeys.WebBase, options.WebBase);
-        Debug.logFileMaxBytes = KorvaSettings.LogFileMaxBytes;
-        CrashReporter.Start(ProgramSettings.GetString(KorvaSettings.CrashServiceId), AppFolders.Current.CrashLogFile);
-        PlayerPrefs.Initialize(AppFolders.Current.PrefsFile);
-        Application.SetPlatform(options.Dev ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer);
-
+        // From here on every ending, a failure too, goes through the finally below, which closes the log.
         BuiltInService? demo = null;
         try
         {
+            ProgramSettings.Load(AppFolders.Current.SettingsFile);
+            foreach (var (key, value) in options.SettingOverrides) ProgramSettings.Override(key, value);
+            if (options.WebBase is not null) ProgramSettings.Override(SettingKeys.WebBase, options.WebBase);
+            Debug.logFileMaxBytes = KorvaSettings.LogFileMaxBytes;
+            CrashReporter.Start(ProgramSettings.GetString(KorvaSettings.CrashServiceId), AppFolders.Current.CrashLogFile);
+            PlayerPrefs.Initialize(AppFolders.Current.PrefsFile);
+            Application.SetPlatform(options.Dev ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer);
+
             string webBase = ProgramSettings.GetString(SettingKeys.WebBase);
             if (webBase.Length == 0)
             {
