@@ -90,7 +90,7 @@ public static class Program
             // --open comes last, so that it can open a screen that a developer switch registers.
             if (options.OpenScreen is not null)
                 DevOpen.Arm(options.OpenScreen);
-            return options.Headless ? RunHeadless(options, demo) : RunWindow(options, demo);
+            return options.Headless ? RunHeadless(options, demo, signals) : RunWindow(options, demo, signals);
         }
         finally
         {
@@ -137,11 +137,12 @@ public static class Program
     }
 
     // Headless, nothing reaches the built-in service before frames run: it starts once the first is done.
-    private static int RunHeadless(CommandLineOptions options, BuiltInService? demo)
+    private static int RunHeadless(CommandLineOptions options, BuiltInService? demo, QuitSignals signals)
     {
         var host = new HeadlessHost();
         host.Boot(Manager.SceneStart);
         int frames = options.Frames ?? 60;
+        signals.FrameLoopRuns();
         for (int i = 0; i < frames && !Application.isQuitRequested; i++)
         {
             host.Step();
@@ -151,7 +152,7 @@ public static class Program
     }
 
     // The built-in service starts while the window opens.
-    private static int RunWindow(CommandLineOptions options, BuiltInService? demo)
+    private static int RunWindow(CommandLineOptions options, BuiltInService? demo, QuitSignals signals)
     {
         demo?.Begin();
         using var window = new WindowHost(new WindowOptions
@@ -162,6 +163,7 @@ public static class Program
         });
         window.Open();
         SceneManager.LoadSceneNow(Manager.SceneStart);
+        signals.FrameLoopRuns();
         window.Run(new GameRenderer(), () => Application.isQuitRequested);
         return 0;
     }

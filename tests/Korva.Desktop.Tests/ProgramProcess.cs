@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 
 namespace Korva.Desktop.Tests;
 
@@ -15,15 +16,19 @@ internal sealed class ProgramProcess : IDisposable
     // Frames enough to run until the test ends the program.
     public const int Forever = 2_000_000_000;
 
+    // What the headless program's built-in service says once it starts, which it does after the first frame.
+    private const string ServiceUp = "demo service: demo service at ";
+
     private readonly Process _process;
     private readonly Task<string> _output;
     private readonly Task<string> _errors;
+    private readonly StringBuilder _errorsSoFar = new();
 
     private ProgramProcess(Process process)
     {
         _process = process;
         _output = process.StandardOutput.ReadToEndAsync();
-        _errors = process.StandardError.ReadToEndAsync();
+        _errors = ReadErrors(process.StandardError);
     }
 
     public int Id => _process.Id;
@@ -74,14 +79,31 @@ internal sealed class ProgramProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits until the frame loop runs: the built-in service says it has started, which a headless run lets it do once
+    /// the first frame is done. Needs --dev, which keeps the log on standard error.
+    /// </summary>
+    public async Task Running()
+    {
+        var clock = Stopwatch.StartNew();
+        while (!ErrorsSoFar().Contains(ServiceUp, StringComparison.Ordinal))
+        {
+            if (_process.HasExited)
+                Assert.Fail($"the program ended with {_process.ExitCode} before its frame loop ran: {await _errors}");
+            Assert.True(clock.Elapsed < Limit, $"the program's frame loop did not run within {Limit.TotalMinutes} minutes");
+            await Task.Delay(100);
+        }
+    }
+
     /// <summary>Asserts that the log file's last line is the one its closing writes, with the count of entries left out.</summary>
     public static void AssertClosed(string logFile) =>
         Assert.Matches(@"\[Warning\] [0-9]+ (entry was|entries were) left out of this log file$", File.ReadAllLines(logFile)[^1]);
 
-    /// <summary>Sends <paramref name="signal"/> ("TERM", "INT") to the program.</summary>
-    public async Task Signal(string signal)
+    /// <summary>Sends the <paramref name="signals"/> ("TERM", "INT", "HUP") to the program, one right after the other.</summary>
+    public async Task Signal(params string[] signals)
     {
-        using Process kill = Process.Start("kill", ["-" + signal, Id.ToString(CultureInfo.InvariantCulture)]);
+        string pid = Id.ToString(CultureInfo.InvariantCulture);
+        using Process kill = Process.Start("sh", ["-c", string.Join("; ", signals.Select(s => "kill -" + s + " " + pid))]);
         await kill.WaitForExitAsync();
         Assert.Equal(0, kill.ExitCode);
     }
@@ -107,6 +129,22 @@ internal sealed class ProgramProcess : IDisposable
             Assert.Fail($"the program did not end within {Limit.TotalMinutes} minutes and was stopped");
         }
         return (_process.ExitCode, await _output, await _errors);
+    }
+
+    private string ErrorsSoFar()
+    {
+        lock (_errorsSoFar) return _errorsSoFar.ToString();
+    }
+
+    private async Task<string> ReadErrors(StreamReader errors)
+    {
+        var buffer = new char[4096];
+        int read;
+        while ((read = await errors.ReadAsync(buffer)) > 0)
+        {
+            lock (_errorsSoFar) _errorsSoFar.Append(buffer, 0, read);
+        }
+        return ErrorsSoFar();
     }
 
     public void Dispose()

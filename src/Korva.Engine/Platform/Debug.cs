@@ -176,6 +176,25 @@ public static partial class Debug
         lock (Gate) CloseFileLocked();
     }
 
+    /// <summary>
+    /// As <see cref="CloseLogFile"/>, but only when no other thread is writing to the log at the moment; false, with the
+    /// file left open, when one is. For a process that is about to be ended and must not wait.
+    /// </summary>
+    public static bool TryCloseLogFile()
+    {
+        if (!Monitor.TryEnter(Gate))
+            return false;
+        try
+        {
+            CloseFileLocked();
+            return true;
+        }
+        finally
+        {
+            Monitor.Exit(Gate);
+        }
+    }
+
     /// <summary>The name the previous run's log is kept under: korva.log → korva.prev.log.</summary>
     public static string PreviousLogPath(string logPath)
     {
