@@ -146,8 +146,10 @@ public static class CommandLine
             sb.Append("  (none registered)\n");
         foreach (SettingDefinition s in settings)
         {
-            sb.Append("  ").Append(s.Key).Append(" (").Append(s.Kind.ToString().ToLowerInvariant())
-              .Append(", default ").Append(Quote(s)).Append(")\n");
+            sb.Append("  ").Append(s.Key).Append(" (").Append(s.Kind.ToString().ToLowerInvariant());
+            if (s.Minimum is int least)
+                sb.Append(" >= ").Append(least.ToString(CultureInfo.InvariantCulture));
+            sb.Append(", default ").Append(Quote(s)).Append(")\n");
             if (s.Description.Length > 0)
                 sb.Append("      ").Append(s.Description).Append('\n');
         }
@@ -169,7 +171,7 @@ public static class CommandLine
         if (def == null)
             return "--set: unknown setting \"" + key + "\" (see --help)";
         if (!def.TryParse(value, out _))
-            return "--set: setting \"" + key + "\" is " + def.Kind.ToString().ToLowerInvariant() + ", \"" + value + "\" does not fit";
+            return "--set: " + def.Refusal(value);
         pair = new KeyValuePair<string, string>(key, value);
         return null;
     }

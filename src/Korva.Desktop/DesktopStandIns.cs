@@ -39,8 +39,7 @@ public sealed class DesktopStandIns : IDisposable
         if (options.MidiDevicePath is { Length: > 0 } midiPath)
         {
             _midi = new MidiDeviceReader(midiPath, log, note => _plugin.Stroke(note));
-            if (!_midi.Start())
-                _midi = null;
+            _midi.Start();
         }
         EngineLoop.AddFrameStartService(Tick);
     }

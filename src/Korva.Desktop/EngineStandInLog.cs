@@ -10,5 +10,7 @@ internal sealed class EngineStandInLog : IStandInLog
 
     public void LogWarning(string message) => Debug.LogWarning(message);
 
+    public void Tell(string message) => Debug.Tell(message);
+
     public void LogError(string message) => Debug.LogError(message);
 }

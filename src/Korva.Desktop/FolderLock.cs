@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using Korva.Engine;
+
 namespace Korva.Desktop;
 
 /// <summary>
@@ -9,8 +12,13 @@ internal sealed class FolderLock : IDisposable
     /// <summary>The lock file's name in the program's folder.</summary>
     public const string FileName = "korva.lock";
 
-    // What the runtime reports, as the error's HResult, when another process holds the file (EWOULDBLOCK on Linux).
-    private const int HeldElsewhere = 11;
+    // What the runtime reports, as the error's HResult, when another process holds the file: on Unix the raw errno of
+    // the failed flock, EWOULDBLOCK (11 on Linux, 35 on macOS and the BSDs, where 11 is EDEADLK); on Windows a sharing
+    // violation, or a lock violation.
+    private const int LinuxWouldBlock = 11;
+    private const int DarwinWouldBlock = 35;
+    private const int SharingViolation = unchecked((int)0x80070020);
+    private const int LockViolation = unchecked((int)0x80070021);
 
     // Null when the lock file could not be opened.
     private readonly FileStream? _file;
@@ -20,18 +28,23 @@ internal sealed class FolderLock : IDisposable
     /// <summary>
     /// Takes the lock on <paramref name="folder"/>: null when another process holds it. A lock file that cannot be
     /// opened at all (a read-only folder) is reported on standard error and the run goes on without the lock, as it
-    /// goes on without a log file it cannot open.
+    /// goes on without a log file it cannot open; so does a run on a runtime or file system that takes no locks.
     /// </summary>
+    /// <remarks>
+    /// A lock file that is not a regular file is refused before this, by the folder's setup (<see cref="AppFolders.Initialize"/>
+    /// is given <see cref="FileName"/>): a FIFO would hold the open here until a writer came.
+    /// </remarks>
     public static FolderLock? TryTake(string folder)
     {
         string path = Path.Combine(folder, FileName);
+        FileStream file;
         try
         {
             // FileShare.None takes an advisory flock on the open file; opened for reading, the file is never truncated
             // and keeps its time stamps, so a refused start changes nothing.
-            return new FolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None));
+            file = Open(path, FileMode.OpenOrCreate);
         }
-        catch (IOException e) when (e.HResult == HeldElsewhere)
+        catch (IOException e) when (IsHeldElsewhere(CurrentPlatform, e.HResult))
         {
             return null;
         }
@@ -40,7 +53,49 @@ internal sealed class FolderLock : IDisposable
             Console.Error.WriteLine("[Warning] the folder lock " + path + " could not be taken, so a second copy on this folder is not refused: " + e.Message);
             return new FolderLock(null);
         }
+        if (!Excludes(path))
+            Console.Error.WriteLine("[Warning] the runtime takes no file locks here (DOTNET_SYSTEM_IO_DISABLEFILELOCKING is set, or the file system has no locks), so a second copy on the folder " + folder + " is not refused");
+        return new FolderLock(file);
+    }
+
+    /// <summary>True when <paramref name="hresult"/>, on <paramref name="platform"/>, says that another process holds the file.</summary>
+    internal static bool IsHeldElsewhere(OSPlatform platform, int hresult)
+    {
+        if (platform == OSPlatform.Windows)
+            return hresult is SharingViolation or LockViolation;
+        if (platform == OSPlatform.OSX || platform == OSPlatform.FreeBSD)
+            return hresult == DarwinWouldBlock;
+        return hresult == LinuxWouldBlock;
     }
 
     public void Dispose() => _file?.Dispose();
+
+    // macOS and its kin share the BSDs' error numbers; the other Unix systems .NET runs on share Linux's.
+    private static OSPlatform CurrentPlatform =>
+        OperatingSystem.IsWindows() ? OSPlatform.Windows
+        : OperatingSystem.IsMacOS() || OperatingSystem.IsIOS() || OperatingSystem.IsTvOS() || OperatingSystem.IsMacCatalyst() ? OSPlatform.OSX
+        : OperatingSystem.IsFreeBSD() ? OSPlatform.FreeBSD
+        : OSPlatform.Linux;
+
+    private static FileStream Open(string path, FileMode mode) => new(path, mode, FileAccess.Read, FileShare.None);
+
+    // A lock taken excludes even a second open in this process; the runtime's switch or a file system without locks
+    // lets it through.
+    private static bool Excludes(string path)
+    {
+        try
+        {
+            using FileStream second = Open(path, FileMode.Open);
+            return false;
+        }
+        catch (IOException e) when (IsHeldElsewhere(CurrentPlatform, e.HResult))
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // It could not be opened again at all: nothing says the lock is not held.
+            return true;
+        }
+    }
 }

@@ -11,6 +11,12 @@ public static class Program
     /// <summary>The exit code of a start refused because another copy runs with the same folder.</summary>
     public const int FolderInUse = 3;
 
+    /// <summary>
+    /// The exit code of a start refused because the program's folder cannot be made or used: something else stands
+    /// where it or its persistent folder goes, or one of its own files (the stores, the logs, the lock) is not a regular file.
+    /// </summary>
+    public const int FolderUnusable = 4;
+
     public static async Task<int> Main(string[] args)
     {
         RegisterSettings();
@@ -26,10 +32,20 @@ public static class Program
         if (!options.Headless)
             KorvaContent.PrepareAhead();
 
-        AppFolders.Initialize(options.DataDir);
-        // Before anything in the folder is written: a second copy would move the first one's log aside, sweep its
-        // temporaries and overwrite its preferences.
-        using FolderLock? folderLock = FolderLock.TryTake(AppFolders.Current.ProgramFolder);
+        FolderLock? folderLock;
+        try
+        {
+            AppFolders.Initialize(options.DataDir, FolderLock.FileName);
+            // Before anything in the folder is written: a second copy would move the first one's log aside, sweep its
+            // temporaries and overwrite its preferences.
+            folderLock = FolderLock.TryTake(AppFolders.Current.ProgramFolder);
+        }
+        catch (AppFolderException e)
+        {
+            Console.Error.WriteLine("Korva cannot use the folder " + e.Folder + ": " + e.Message + ".");
+            return FolderUnusable;
+        }
+        using FolderLock? held = folderLock;
         if (folderLock is null)
         {
             Console.Error.WriteLine("Korva is already running with the folder " + AppFolders.Current.ProgramFolder + "; this copy ends without touching it.");
@@ -37,17 +53,18 @@ public static class Program
         }
         using var signals = new QuitSignals();
         Debug.OpenLogFile(AppFolders.Current.LogFile);
-        ProgramSettings.Load(AppFolders.Current.SettingsFile);
-        foreach (var (key, value) in options.SettingOverrides) ProgramSettings.Override(key, value);
-        if (options.WebBase is not null) ProgramSettings.Override(SettingKeys.WebBase, options.WebBase);
-        Debug.logFileMaxBytes = KorvaSettings.LogFileMaxBytes;
-        CrashReporter.Start(ProgramSettings.GetString(KorvaSettings.CrashServiceId), AppFolders.Current.CrashLogFile);
-        PlayerPrefs.Initialize(AppFolders.Current.PrefsFile);
-        Application.SetPlatform(options.Dev ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer);
-
+        // From here on every ending, a failure too, goes through the finally below, which closes the log.
         BuiltInService? demo = null;
         try
         {
+            ProgramSettings.Load(AppFolders.Current.SettingsFile);
+            foreach (var (key, value) in options.SettingOverrides) ProgramSettings.Override(key, value);
+            if (options.WebBase is not null) ProgramSettings.Override(SettingKeys.WebBase, options.WebBase);
+            Debug.logFileMaxBytes = KorvaSettings.LogFileMaxBytes;
+            CrashReporter.Start(ProgramSettings.GetString(KorvaSettings.CrashServiceId), AppFolders.Current.CrashLogFile);
+            PlayerPrefs.Initialize(AppFolders.Current.PrefsFile);
+            Application.SetPlatform(options.Dev ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer);
+
             string webBase = ProgramSettings.GetString(SettingKeys.WebBase);
             if (webBase.Length == 0)
             {
@@ -73,7 +90,7 @@ public static class Program
             // --open comes last, so that it can open a screen that a developer switch registers.
             if (options.OpenScreen is not null)
                 DevOpen.Arm(options.OpenScreen);
-            return options.Headless ? RunHeadless(options, demo) : RunWindow(options, demo);
+            return options.Headless ? RunHeadless(options, demo, signals) : RunWindow(options, demo, signals);
         }
         finally
         {
@@ -120,11 +137,12 @@ public static class Program
     }
 
     // Headless, nothing reaches the built-in service before frames run: it starts once the first is done.
-    private static int RunHeadless(CommandLineOptions options, BuiltInService? demo)
+    private static int RunHeadless(CommandLineOptions options, BuiltInService? demo, QuitSignals signals)
     {
         var host = new HeadlessHost();
         host.Boot(Manager.SceneStart);
         int frames = options.Frames ?? 60;
+        signals.FrameLoopRuns();
         for (int i = 0; i < frames && !Application.isQuitRequested; i++)
         {
             host.Step();
@@ -134,7 +152,7 @@ public static class Program
     }
 
     // The built-in service starts while the window opens.
-    private static int RunWindow(CommandLineOptions options, BuiltInService? demo)
+    private static int RunWindow(CommandLineOptions options, BuiltInService? demo, QuitSignals signals)
     {
         demo?.Begin();
         using var window = new WindowHost(new WindowOptions
@@ -145,6 +163,7 @@ public static class Program
         });
         window.Open();
         SceneManager.LoadSceneNow(Manager.SceneStart);
+        signals.FrameLoopRuns();
         window.Run(new GameRenderer(), () => Application.isQuitRequested);
         return 0;
     }

@@ -10,6 +10,7 @@ public sealed class CommandLineTests
         new("musicFolder", SettingKind.String, "~/Music", "folder the music search reads"),
         new("locationOn", SettingKind.Bool, true, "whether location reads as on"),
         new("speakerDelay", SettingKind.Float, 0.4f, "speaker delay in seconds"),
+        new("maxMegabytes", SettingKind.Int, 64, "the most a file may hold", minimum: 0),
     ];
 
     private static CommandLineResult Parse(params string[] args) => CommandLine.Parse(args, Settings);
@@ -30,7 +31,7 @@ public sealed class CommandLineTests
         CommandLineOptions o = Parse(
             "--data-dir", "/tmp/k", "--headless", "--frames", "120", "--screenshot", "shot.png", "--dev",
             "--web-base", "http://127.0.0.1:5000/", "--midi", "/dev/snd/midiC1D0",
-            "--set", "locationOn=false", "--set", "privacyUrl=https://x.org/p?a=b", "--set", "musicFolder=").Options!;
+            "--set", "locationOn=false", "--set", "privacyUrl=https://x.org/p?a=b", "--set", "musicFolder=", "--set", "maxMegabytes=0").Options!;
 
         Assert.Equal("/tmp/k", o.DataDir);
         Assert.True(o.Headless);
@@ -40,7 +41,7 @@ public sealed class CommandLineTests
         Assert.Equal("http://127.0.0.1:5000/", o.WebBase);
         Assert.Equal("/dev/snd/midiC1D0", o.MidiPath);
         Assert.Equal(
-            [new("locationOn", "false"), new("privacyUrl", "https://x.org/p?a=b"), new KeyValuePair<string, string>("musicFolder", "")],
+            [new("locationOn", "false"), new("privacyUrl", "https://x.org/p?a=b"), new("musicFolder", ""), new KeyValuePair<string, string>("maxMegabytes", "0")],
             o.SettingOverrides);
     }
 
@@ -62,8 +63,10 @@ public sealed class CommandLineTests
     [InlineData("--set needs KEY=VALUE", "--set", "locationOn")]
     [InlineData("--set needs KEY=VALUE", "--set", "=true")]
     [InlineData("unknown setting \"nope\"", "--set", "nope=1")]
-    [InlineData("\"locationOn\" is bool", "--set", "locationOn=maybe")]
-    [InlineData("\"speakerDelay\" is float", "--set", "speakerDelay=Infinity")]
+    [InlineData("setting \"locationOn\" needs true or false, not \"maybe\"", "--set", "locationOn=maybe")]
+    [InlineData("setting \"speakerDelay\" needs a number, not \"Infinity\"", "--set", "speakerDelay=Infinity")]
+    [InlineData("setting \"maxMegabytes\" needs a whole number of 0 or more, not \"-5\"", "--set", "maxMegabytes=-5")]
+    [InlineData("setting \"maxMegabytes\" needs a whole number of 0 or more, not \"1.5\"", "--set", "maxMegabytes=1.5")]
     public void A_bad_command_line_gives_an_error_and_exit_code_2(string message, params string[] args)
     {
         CommandLineResult result = Parse(args);
@@ -116,6 +119,7 @@ public sealed class CommandLineTests
         Assert.Contains("--battle", result.Text);
         Assert.Contains("--open NAME", result.Text);
         Assert.Contains("locationOn (bool, default true)", result.Text);
+        Assert.Contains("maxMegabytes (int >= 0, default 64)", result.Text);
         Assert.Contains("privacyUrl (string, default \"https://example.com/privacy\")", result.Text);
         Assert.Contains("whether location reads as on", result.Text);
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Xunit.Abstractions;
 
@@ -9,7 +10,11 @@ public sealed class FolderLockTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "korva-lock-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
+    }
 
     [Fact]
     public async Task A_second_start_on_a_held_folder_says_so_in_one_line_and_ends_leaving_every_file_as_it_was()
@@ -49,6 +54,30 @@ public sealed class FolderLockTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("further entries are left out", File.ReadAllText(Path.Combine(_folder, "korva.prev.log")));
         ProgramProcess.AssertClosed(Path.Combine(_folder, "korva.log"));
         Assert.True(File.Exists(lockFile));
+    }
+
+    [Theory]
+    [InlineData("LINUX", 11, true)]
+    [InlineData("LINUX", 35, false)]
+    [InlineData("OSX", 35, true)]
+    [InlineData("OSX", 11, false)]
+    [InlineData("FREEBSD", 35, true)]
+    [InlineData("WINDOWS", unchecked((int)0x80070020), true)]
+    [InlineData("WINDOWS", unchecked((int)0x80070021), true)]
+    [InlineData("WINDOWS", 11, false)]
+    [InlineData("WINDOWS", unchecked((int)0x80070005), false)]
+    [InlineData("LINUX", unchecked((int)0x80070020), false)]
+    public void A_lock_held_elsewhere_is_told_by_the_error_each_system_reports(string platform, int hresult, bool held) =>
+        Assert.Equal(held, FolderLock.IsHeldElsewhere(OSPlatform.Create(platform), hresult));
+
+    [Fact]
+    public async Task A_runtime_that_takes_no_locks_is_said_on_standard_error_and_the_run_goes_on()
+    {
+        using var program = ProgramProcess.Start(_folder, 1, environment: new Dictionary<string, string> { ["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1" });
+        (int code, _, string errors) = await program.Ended();
+
+        Assert.True(code == 0, $"the run ended with {code}: {errors}");
+        Assert.Contains("[Warning] the runtime takes no file locks here (DOTNET_SYSTEM_IO_DISABLEFILELOCKING is set, or the file system has no locks), so a second copy on the folder " + _folder + " is not refused" + Environment.NewLine, errors);
     }
 
     // The folder's listing once the running copy has stopped changing it.

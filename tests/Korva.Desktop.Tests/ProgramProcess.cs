@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 
 namespace Korva.Desktop.Tests;
 
@@ -15,25 +16,31 @@ internal sealed class ProgramProcess : IDisposable
     // Frames enough to run until the test ends the program.
     public const int Forever = 2_000_000_000;
 
+    // What the headless program's built-in service says once it starts, which it does after the first frame.
+    private const string ServiceUp = "demo service: demo service at ";
+
     private readonly Process _process;
     private readonly Task<string> _output;
     private readonly Task<string> _errors;
+    private readonly StringBuilder _errorsSoFar = new();
 
     private ProgramProcess(Process process)
     {
         _process = process;
         _output = process.StandardOutput.ReadToEndAsync();
-        _errors = process.StandardError.ReadToEndAsync();
+        _errors = ReadErrors(process.StandardError);
     }
 
     public int Id => _process.Id;
 
     /// <summary>
-    /// Starts the program on <paramref name="folder"/> for <paramref name="frames"/> frames. With
-    /// <paramref name="interruptible"/> it starts with SIGINT at its default even when this process ignores it, as a
+    /// Starts the program on <paramref name="folder"/> for <paramref name="frames"/> frames, headless unless
+    /// <paramref name="window"/>, with <paramref name="more"/> arguments and <paramref name="environment"/> variables.
+    /// With <paramref name="interruptible"/> it starts with SIGINT at its default even when this process ignores it, as a
     /// job started in a shell's background does and passes on: Ctrl+C reaches a terminal's foreground job, which does not.
     /// </summary>
-    public static ProgramProcess Start(string folder, int frames, bool interruptible = false)
+    public static ProgramProcess Start(string folder, int frames, bool interruptible = false, bool window = false,
+        IReadOnlyList<string>? more = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(interruptible ? "env" : dotnet)
@@ -47,13 +54,14 @@ internal sealed class ProgramProcess : IDisposable
             start.ArgumentList.Add("--default-signal=INT");
             start.ArgumentList.Add(dotnet);
         }
-        string[] args =
-        [
-            Path.Combine(AppContext.BaseDirectory, "Korva.Desktop.dll"), "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture),
-            "--data-dir", folder, "--set", "log.maxMegabytes=0",
-        ];
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Korva.Desktop.dll"));
+        if (!window)
+            start.ArgumentList.Add("--headless");
+        string[] args = ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", folder, "--set", "log.maxMegabytes=0", .. more ?? []];
         foreach (string a in args)
             start.ArgumentList.Add(a);
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         return new ProgramProcess(Process.Start(start) ?? throw new InvalidOperationException("the program did not start"));
     }
 
@@ -71,14 +79,31 @@ internal sealed class ProgramProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits until the frame loop runs: the built-in service says it has started, which a headless run lets it do once
+    /// the first frame is done. Needs --dev, which keeps the log on standard error.
+    /// </summary>
+    public async Task Running()
+    {
+        var clock = Stopwatch.StartNew();
+        while (!ErrorsSoFar().Contains(ServiceUp, StringComparison.Ordinal))
+        {
+            if (_process.HasExited)
+                Assert.Fail($"the program ended with {_process.ExitCode} before its frame loop ran: {await _errors}");
+            Assert.True(clock.Elapsed < Limit, $"the program's frame loop did not run within {Limit.TotalMinutes} minutes");
+            await Task.Delay(100);
+        }
+    }
+
     /// <summary>Asserts that the log file's last line is the one its closing writes, with the count of entries left out.</summary>
     public static void AssertClosed(string logFile) =>
         Assert.Matches(@"\[Warning\] [0-9]+ (entry was|entries were) left out of this log file$", File.ReadAllLines(logFile)[^1]);
 
-    /// <summary>Sends <paramref name="signal"/> ("TERM", "INT") to the program.</summary>
-    public async Task Signal(string signal)
+    /// <summary>Sends the <paramref name="signals"/> ("TERM", "INT", "HUP") to the program, one right after the other.</summary>
+    public async Task Signal(params string[] signals)
     {
-        using Process kill = Process.Start("kill", ["-" + signal, Id.ToString(CultureInfo.InvariantCulture)]);
+        string pid = Id.ToString(CultureInfo.InvariantCulture);
+        using Process kill = Process.Start("sh", ["-c", string.Join("; ", signals.Select(s => "kill -" + s + " " + pid))]);
         await kill.WaitForExitAsync();
         Assert.Equal(0, kill.ExitCode);
     }
@@ -104,6 +129,22 @@ internal sealed class ProgramProcess : IDisposable
             Assert.Fail($"the program did not end within {Limit.TotalMinutes} minutes and was stopped");
         }
         return (_process.ExitCode, await _output, await _errors);
+    }
+
+    private string ErrorsSoFar()
+    {
+        lock (_errorsSoFar) return _errorsSoFar.ToString();
+    }
+
+    private async Task<string> ReadErrors(StreamReader errors)
+    {
+        var buffer = new char[4096];
+        int read;
+        while ((read = await errors.ReadAsync(buffer)) > 0)
+        {
+            lock (_errorsSoFar) _errorsSoFar.Append(buffer, 0, read);
+        }
+        return ErrorsSoFar();
     }
 
     public void Dispose()

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Korva.Desktop.Tests;
 
 /// <summary>The program, in a process of its own, ended by a signal.</summary>
@@ -7,18 +9,66 @@ public sealed class QuitSignalsTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    private string LogFile => Path.Combine(_folder, "korva.log");
+
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
-    public async Task A_signal_ends_the_program_as_closing_the_window_does_closing_the_log_with_its_count(string signal)
+    [InlineData("HUP")]
+    public async Task A_signal_in_the_frame_loop_ends_the_program_as_closing_the_window_does_closing_the_log_with_its_count(string signal)
     {
-        using var program = ProgramProcess.Start(_folder, ProgramProcess.Forever, interruptible: signal == "INT");
-        await program.Started(_folder);
+        using var program = ProgramProcess.Start(_folder, ProgramProcess.Forever, interruptible: signal == "INT", more: ["--dev"]);
+        await program.Running();
 
         await program.Signal(signal);
         (int code, _, string errors) = await program.Ended();
 
         Assert.True(code == 0, $"SIG{signal} ended the program with {code}: {errors}");
-        ProgramProcess.AssertClosed(Path.Combine(_folder, "korva.log"));
+        ProgramProcess.AssertClosed(LogFile);
+    }
+
+    // The window host waits up to ten seconds for an X display that is not there: a start that is up but has no frame
+    // loop yet, which a quit request would not reach.
+    [DisplayTheory]
+    [InlineData("TERM", 15)]
+    [InlineData("INT", 2)]
+    [InlineData("HUP", 1)]
+    public async Task A_signal_before_the_frame_loop_runs_ends_the_program_at_once_with_128_and_its_number_closing_the_log(string signal, int number)
+    {
+        using var program = ProgramProcess.Start(_folder, ProgramProcess.Forever, interruptible: signal == "INT", window: true,
+            environment: new Dictionary<string, string> { ["DISPLAY"] = NoDisplay() });
+        await program.Started(_folder);
+
+        await program.Signal(signal);
+        (int code, _, string errors) = await program.Ended();
+
+        Assert.True(code == 128 + number, $"SIG{signal} before the frame loop ended the program with {code}: {errors}");
+        ProgramProcess.AssertClosed(LogFile);
+    }
+
+    [Fact]
+    public async Task A_second_signal_ends_the_program_at_once_with_128_and_its_number_closing_the_log()
+    {
+        using var program = ProgramProcess.Start(_folder, ProgramProcess.Forever, more: ["--dev"]);
+        await program.Running();
+
+        // One right after the other: the first asks the frame loop to quit, the second comes before the program is done.
+        // Two signals pending at once may be handled in either order, so either may be the second.
+        await program.Signal("HUP", "TERM");
+        (int code, _, string errors) = await program.Ended();
+
+        Assert.True(code is 128 + 1 or 128 + 15, $"SIGHUP and SIGTERM ended the program with {code}: {errors}");
+        ProgramProcess.AssertClosed(LogFile);
+    }
+
+    // An X display number that no server on this machine has.
+    private static string NoDisplay()
+    {
+        for (int n = 300; ; n++)
+        {
+            string number = n.ToString(CultureInfo.InvariantCulture);
+            if (!File.Exists("/tmp/.X" + number + "-lock") && !File.Exists("/tmp/.X11-unix/X" + number))
+                return ":" + number;
+        }
     }
 }

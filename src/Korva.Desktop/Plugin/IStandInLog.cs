@@ -9,6 +9,9 @@ public interface IStandInLog
     /// <summary>Something the user may want to know about; the program goes on.</summary>
     void LogWarning(string message);
 
+    /// <summary>Something the command line named (a device) cannot be used: one line the user sees, whatever the log switch says.</summary>
+    void Tell(string message);
+
     /// <summary>A failure; the program goes on.</summary>
     void LogError(string message);
 }

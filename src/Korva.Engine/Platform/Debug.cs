@@ -109,6 +109,14 @@ public static partial class Debug
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void LogWarning(object? message) => Write(LogType.Warning, Text(message), null, null);
 
+    /// <summary>
+    /// Logs a warning about something the user named on the command line (a device, a file) that could not be used: as
+    /// <see cref="LogWarning"/>, and on standard error even while <see cref="logEnabled"/> is off, since the user is
+    /// waiting for it there.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void Tell(object? message) => Write(LogType.Warning, Text(message), null, null, shown: true);
+
     /// <summary>Logs an error, with the caller's stack trace.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void LogError(object? message) => Write(LogType.Error, Text(message), null, null);
@@ -168,6 +176,25 @@ public static partial class Debug
         lock (Gate) CloseFileLocked();
     }
 
+    /// <summary>
+    /// As <see cref="CloseLogFile"/>, but only when no other thread is writing to the log at the moment; false, with the
+    /// file left open, when one is. For a process that is about to be ended and must not wait.
+    /// </summary>
+    public static bool TryCloseLogFile()
+    {
+        if (!Monitor.TryEnter(Gate))
+            return false;
+        try
+        {
+            CloseFileLocked();
+            return true;
+        }
+        finally
+        {
+            Monitor.Exit(Gate);
+        }
+    }
+
     /// <summary>The name the previous run's log is kept under: korva.log → korva.prev.log.</summary>
     public static string PreviousLogPath(string logPath)
     {
@@ -203,7 +230,7 @@ public static partial class Debug
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void Write(LogType type, string message, string? stackTrace, Exception? exception)
+    private static void Write(LogType type, string message, string? stackTrace, Exception? exception, bool shown = false)
     {
         bool enabled = _logEnabled;
         bool toFileAlways = type != LogType.Log;
@@ -228,7 +255,7 @@ public static partial class Debug
 
         lock (Gate)
         {
-            if (enabled)
+            if (enabled || shown)
                 Console.Error.WriteLine(Format(type, cut, withStack ? stackTrace : "", stamp: null));
             if (_file != null && (enabled || toFileAlways))
             {

@@ -1,3 +1,5 @@
+using Korva.Engine.Storage;
+
 namespace Korva.Engine;
 
 /// <summary>
@@ -46,16 +48,63 @@ public sealed class AppFolders
     /// <summary>
     /// Resolves the program's folder, creates it and its persistent folder, and makes it <see cref="Current"/>.
     /// Order: <paramref name="explicitDir"/> (the command line's data folder), then the environment variable
-    /// KORVA_DATA_DIR, then $XDG_DATA_HOME/Korva, then ~/.local/share/Korva.
+    /// KORVA_DATA_DIR, then $XDG_DATA_HOME/Korva, then ~/.local/share/Korva. <paramref name="hostFiles"/> names the
+    /// host's own further files in the folder (its lock file), held to the rule of <see cref="OwnFiles"/>.
     /// </summary>
-    public static AppFolders Initialize(string? explicitDir)
+    /// <exception cref="AppFolderException">
+    /// The folder cannot be made or used: something that is not a folder stands where it or its persistent folder
+    /// goes, one of the program's own files is there but is not a regular file (a FIFO would hold the start that opens
+    /// it), or the folder cannot be made. Nothing has been written then.
+    /// </exception>
+    public static AppFolders Initialize(string? explicitDir, params IEnumerable<string> hostFiles)
     {
         var folders = new AppFolders(ResolveProgramFolder(explicitDir, Environment.GetEnvironmentVariable));
-        Directory.CreateDirectory(folders.ProgramFolder);
-        Directory.CreateDirectory(folders.PersistentDataPath);
+        folders.Prepare(hostFiles);
         _current = folders;
         return folders;
     }
+
+    /// <summary>
+    /// The program's own files in its folder, with the last good copies of its stores: each is opened at start, so
+    /// each must be missing or a regular file (or a link to one).
+    /// </summary>
+    public IEnumerable<string> OwnFiles()
+    {
+        yield return PrefsFile;
+        yield return AtomicFile.GoodCopyPath(PrefsFile);
+        yield return SettingsFile;
+        yield return AtomicFile.GoodCopyPath(SettingsFile);
+        yield return LogFile;
+        yield return CrashLogFile;
+    }
+
+    private void Prepare(IEnumerable<string> hostFiles)
+    {
+        if (FileEntry.InTheWayOf(PersistentDataPath, out EntryKind kind) is { } inTheWay)
+            throw Unusable((inTheWay == ProgramFolder ? "it" : inTheWay) + " is " + FileEntry.Name(kind) + ", not a folder");
+        foreach (string file in OwnFiles().Concat(hostFiles.Select(name => Path.Combine(ProgramFolder, name))))
+        {
+            kind = FileEntry.Of(file);
+            if (kind is not (EntryKind.Missing or EntryKind.File))
+                throw Unusable(file + " is " + FileEntry.Name(kind) + ", not a regular file; remove it and start again");
+        }
+        MakeFolder(ProgramFolder, "it");
+        MakeFolder(PersistentDataPath, PersistentDataPath);
+    }
+
+    private void MakeFolder(string folder, string name)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Unusable(name + " cannot be made (" + e.Message.TrimEnd('.') + ")");
+        }
+    }
+
+    private AppFolderException Unusable(string problem) => new(ProgramFolder, problem);
 
     /// <summary>Forgets <see cref="Current"/>; for tests.</summary>
     public static void Reset() => _current = null;

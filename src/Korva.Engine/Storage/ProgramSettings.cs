@@ -50,6 +50,10 @@ public static class ProgramSettings
     public static void Register(string key, int defaultValue, string description) =>
         Add(key, SettingKind.Int, defaultValue, description);
 
+    /// <summary>Registers an integer setting that takes no value below <paramref name="minimum"/> (a size or a count: 0).</summary>
+    public static void Register(string key, int defaultValue, string description, int minimum) =>
+        Add(key, SettingKind.Int, defaultValue, description, minimum);
+
     /// <summary>Registers a float setting; the default must be finite.</summary>
     public static void Register(string key, float defaultValue, string description)
     {
@@ -107,7 +111,7 @@ public static class ProgramSettings
             }
             if (!def.TryParse(value, out object? parsed))
             {
-                error = "setting \"" + key + "\" needs " + KindText(def.Kind) + ", not \"" + value + "\"";
+                error = def.Refusal(value);
                 return false;
             }
             Overrides[key] = parsed!;
@@ -148,13 +152,13 @@ public static class ProgramSettings
         }
     }
 
-    private static void Add(string key, SettingKind kind, object defaultValue, string description)
+    private static void Add(string key, SettingKind kind, object defaultValue, string description, int? minimum = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         ArgumentNullException.ThrowIfNull(description);
         lock (Gate)
         {
-            var def = new SettingDefinition(key, kind, defaultValue, description);
+            var def = new SettingDefinition(key, kind, defaultValue, description, minimum);
             if (Definitions.TryGetValue(key, out SettingDefinition? old))
             {
                 // A second start-up in one process registers again; only a change of type is a mistake.
@@ -234,7 +238,7 @@ public static class ProgramSettings
         if (text != null && def.TryParse(text, out object? value))
             FromFile[def.Key] = value!;
         else
-            Debug.LogWarning("Setting \"" + def.Key + "\" in " + _file + " needs " + KindText(def.Kind) + "; using the default " + def.DefaultText + ".");
+            Debug.LogWarning("Setting \"" + def.Key + "\" in " + _file + " needs " + def.Needs + "; using the default " + def.DefaultText + ".");
     }
 
     private static int IndexInFile(string key)
@@ -306,12 +310,4 @@ public static class ProgramSettings
         buffer.WriteByte((byte)'\n');
         return buffer.ToArray();
     }
-
-    private static string KindText(SettingKind kind) => kind switch
-    {
-        SettingKind.Int => "a whole number",
-        SettingKind.Float => "a number",
-        SettingKind.Bool => "true or false",
-        _ => "text",
-    };
 }

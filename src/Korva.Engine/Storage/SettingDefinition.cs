@@ -5,8 +5,11 @@ namespace Korva.Engine;
 /// <summary>A program setting as code registers it: its key, type, default value and a line that explains it.</summary>
 public sealed class SettingDefinition
 {
-    /// <summary>A definition; <paramref name="defaultValue"/> must be of the type <paramref name="kind"/> names.</summary>
-    public SettingDefinition(string key, SettingKind kind, object defaultValue, string description)
+    /// <summary>
+    /// A definition; <paramref name="defaultValue"/> must be of the type <paramref name="kind"/> names. An integer
+    /// setting may take a <paramref name="minimum"/> (a size or a count: 0), below which a value does not fit.
+    /// </summary>
+    public SettingDefinition(string key, SettingKind kind, object defaultValue, string description, int? minimum = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         ArgumentNullException.ThrowIfNull(defaultValue);
@@ -20,10 +23,13 @@ public sealed class SettingDefinition
         };
         if (!fits)
             throw new ArgumentException("The default of setting \"" + key + "\" is not a valid " + kind + ".", nameof(defaultValue));
+        if (minimum is int least && (kind != SettingKind.Int || (int)defaultValue < least))
+            throw new ArgumentException("Setting \"" + key + "\" takes a minimum only as an integer setting whose default is not below it.", nameof(minimum));
         Key = key;
         Kind = kind;
         DefaultValue = defaultValue;
         Description = description;
+        Minimum = minimum;
     }
 
     /// <summary>The key in the settings file and after --set.</summary>
@@ -38,12 +44,28 @@ public sealed class SettingDefinition
     /// <summary>What the setting does, for the command line's help.</summary>
     public string Description { get; }
 
+    /// <summary>The least value an integer setting takes; null when any fits.</summary>
+    public int? Minimum { get; }
+
+    /// <summary>What a value must be, in words: "a whole number of 0 or more", "true or false".</summary>
+    public string Needs => Kind switch
+    {
+        SettingKind.Int when Minimum is int least => "a whole number of " + least.ToString(CultureInfo.InvariantCulture) + " or more",
+        SettingKind.Int => "a whole number",
+        SettingKind.Float => "a number",
+        SettingKind.Bool => "true or false",
+        _ => "text",
+    };
+
+    /// <summary>The line that refuses <paramref name="text"/> as this setting's value.</summary>
+    public string Refusal(string text) => "setting \"" + Key + "\" needs " + Needs + ", not \"" + text + "\"";
+
     /// <summary>The default as text, in the form <see cref="TryParse"/> reads.</summary>
     public string DefaultText => Format(DefaultValue);
 
     /// <summary>
     /// Reads <paramref name="text"/> as a value of this setting's type (invariant culture; a float must be finite;
-    /// a bool is "true" or "false" in any case). False when the text does not fit.
+    /// an integer at least <see cref="Minimum"/>; a bool is "true" or "false" in any case). False when the text does not fit.
     /// </summary>
     public bool TryParse(string text, out object? value)
     {
@@ -53,7 +75,7 @@ public sealed class SettingDefinition
             case SettingKind.String:
                 value = text;
                 return true;
-            case SettingKind.Int when int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i):
+            case SettingKind.Int when int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i) && i >= (Minimum ?? int.MinValue):
                 value = i;
                 return true;
             case SettingKind.Float when float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f):

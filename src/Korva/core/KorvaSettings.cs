@@ -49,10 +49,10 @@ public static class KorvaSettings
         ProgramSettings.Register(ServicePhone2, DefaultPhone2, "The second service phone number on the service page");
         ProgramSettings.Register(ServiceEmail, DefaultEmail, "The service e-mail address on the service page");
         ProgramSettings.Register(DrumClassAccount, DefaultDrumClassAccount, "The drum teacher's messenger account in the showcase list's class text");
-        ProgramSettings.Register(ZipHelper.MaxMegabytesSetting, ZipHelper.DefaultMaxMegabytes, "The most one song package may unpack to, in MiB: the sum of the sizes its entries declare");
-        ProgramSettings.Register(ZipHelper.MaxEntriesSetting, ZipHelper.DefaultMaxEntries, "The most entries one song package may hold");
-        ProgramSettings.Register(Manager.MaxReplySetting, Manager.DefaultMaxReplyMegabytes, "Web service replies longer than this many MiB count as no reply");
-        ProgramSettings.Register(LogMaxMegabytes, DefaultLogMaxMegabytes, "The most one run's log file (korva.log) holds, in MiB; later entries are only counted");
+        ProgramSettings.Register(ZipHelper.MaxMegabytesSetting, ZipHelper.DefaultMaxMegabytes, "The most one song package may unpack to, in MiB: the sum of the sizes its entries declare", 0);
+        ProgramSettings.Register(ZipHelper.MaxEntriesSetting, ZipHelper.DefaultMaxEntries, "The most entries one song package may hold", 0);
+        ProgramSettings.Register(Manager.MaxReplySetting, Manager.DefaultMaxReplyMegabytes, "Web service replies longer than this many MiB count as no reply", 0);
+        ProgramSettings.Register(LogMaxMegabytes, DefaultLogMaxMegabytes, "The most one run's log file (korva.log) holds, in MiB; later entries are only counted", 0);
     }
 
     /// <summary>The crash-report service id; the default before the settings are registered.</summary>
@@ -70,7 +70,7 @@ public static class KorvaSettings
 
     /// <summary>The bound of one run's log file in bytes, for the engine log; the default before the settings are registered.</summary>
     public static long LogFileMaxBytes =>
-        (ProgramSettings.IsRegistered(LogMaxMegabytes) ? Math.Max(0, ProgramSettings.GetInt(LogMaxMegabytes)) : DefaultLogMaxMegabytes) * 1024L * 1024L;
+        (ProgramSettings.IsRegistered(LogMaxMegabytes) ? ProgramSettings.GetInt(LogMaxMegabytes) : DefaultLogMaxMegabytes) * 1024L * 1024L;
 
     /// <summary>The drum teacher's messenger account; the default before the settings are registered.</summary>
     public static string DrumClassAccountValue => Text(DrumClassAccount, DefaultDrumClassAccount);

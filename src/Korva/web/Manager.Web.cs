@@ -178,7 +178,7 @@ public partial class Manager
     }
 
     private static long MaxReplyBytes =>
-        (ProgramSettings.IsRegistered(MaxReplySetting) ? Math.Max(0, ProgramSettings.GetInt(MaxReplySetting)) : DefaultMaxReplyMegabytes) * 1024L * 1024L;
+        (ProgramSettings.IsRegistered(MaxReplySetting) ? ProgramSettings.GetInt(MaxReplySetting) : DefaultMaxReplyMegabytes) * 1024L * 1024L;
 
     private static JsonObject? ParseObject(string text, out string? error)
     {

@@ -329,10 +329,10 @@ public class ZipHelper
     }
 
     private static long MaxBytes =>
-        (ProgramSettings.IsRegistered(MaxMegabytesSetting) ? Math.Max(0, ProgramSettings.GetInt(MaxMegabytesSetting)) : DefaultMaxMegabytes) * MiB;
+        (ProgramSettings.IsRegistered(MaxMegabytesSetting) ? ProgramSettings.GetInt(MaxMegabytesSetting) : DefaultMaxMegabytes) * MiB;
 
     private static int MaxEntries =>
-        ProgramSettings.IsRegistered(MaxEntriesSetting) ? Math.Max(0, ProgramSettings.GetInt(MaxEntriesSetting)) : DefaultMaxEntries;
+        ProgramSettings.IsRegistered(MaxEntriesSetting) ? ProgramSettings.GetInt(MaxEntriesSetting) : DefaultMaxEntries;
 
     private static void AddFolder(string dir, ZipArchive archive, string parentPath, HashSet<string>? files, string? exclude)
     {

@@ -18,6 +18,7 @@ public sealed class ProgramSettingsTests : IDisposable
         ProgramSettings.Register("frames", 60, "target frame rate");
         ProgramSettings.Register("delay", 0.25f, "audio delay in seconds");
         ProgramSettings.Register("locationOn", true, "whether location is on");
+        ProgramSettings.Register("maxMegabytes", 64, "the most a file may hold", 0);
     }
 
     public void Dispose()
@@ -71,12 +72,15 @@ public sealed class ProgramSettingsTests : IDisposable
         Assert.Throws<FormatException>(() => ProgramSettings.Override("frames", "1.5"));
         Assert.Throws<FormatException>(() => ProgramSettings.Override("delay", "NaN"));
         Assert.Throws<ArgumentException>(() => ProgramSettings.Override("nope", "1"));
+        Assert.Throws<FormatException>(() => ProgramSettings.Override("maxMegabytes", "-5"));
+        ProgramSettings.Override("maxMegabytes", "0");
+        Assert.Equal(0, ProgramSettings.GetInt("maxMegabytes"));
     }
 
     [Fact]
     public void A_value_of_the_wrong_type_gives_the_default_with_a_warning_and_stays_in_the_file()
     {
-        File.WriteAllText(_file, "{ \"frames\": \"sixty\", \"delay\": \"0.5\", \"locationOn\": 1 }");
+        File.WriteAllText(_file, "{ \"frames\": \"sixty\", \"delay\": \"0.5\", \"locationOn\": 1, \"maxMegabytes\": -5 }");
         using LogCapture log = Debug.Capture();
 
         ProgramSettings.Load(_file);
@@ -84,8 +88,11 @@ public sealed class ProgramSettingsTests : IDisposable
         Assert.Equal(60, ProgramSettings.GetInt("frames"));
         Assert.Equal(0.5f, ProgramSettings.GetFloat("delay"));
         Assert.True(ProgramSettings.GetBool("locationOn"));
+        Assert.Equal(64, ProgramSettings.GetInt("maxMegabytes"));
         Assert.True(log.Contains(LogType.Warning, "\"frames\""));
+        Assert.True(log.Contains(LogType.Warning, "\"maxMegabytes\" in " + _file + " needs a whole number of 0 or more; using the default 64."));
         Assert.Equal("sixty", FileRoot().GetProperty("frames").GetString());
+        Assert.Equal(-5, FileRoot().GetProperty("maxMegabytes").GetInt32());
     }
 
     [Fact]
@@ -142,5 +149,6 @@ public sealed class ProgramSettingsTests : IDisposable
         Assert.Throws<KeyNotFoundException>(() => ProgramSettings.GetInt("unregistered"));
         Assert.Throws<InvalidOperationException>(() => ProgramSettings.GetString("frames"));
         Assert.Throws<InvalidOperationException>(() => ProgramSettings.Register("frames", "sixty", "now text"));
+        Assert.Throws<ArgumentException>(() => ProgramSettings.Register("maxEntries", -1, "below its own minimum", 0));
     }
 }

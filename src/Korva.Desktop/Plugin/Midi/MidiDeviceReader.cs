@@ -4,8 +4,9 @@ namespace Korva.Desktop.Plugin.Midi;
 
 /// <summary>
 /// Reads drum notes from a raw MIDI device (such as "/dev/snd/midiC1D0") on a background thread and hands
-/// them, and its log lines, to the main thread through <see cref="Tick"/>. A device that cannot be opened,
-/// or fails while read, is logged and the program goes on without it.
+/// them, and its log lines, to the main thread through <see cref="Tick"/>. The thread opens the device too: a FIFO
+/// opens only once a writer has opened it, and no start may wait for that. A device that cannot be opened, or fails
+/// while read, is one line on standard error and the program goes on without it.
 /// </summary>
 public sealed class MidiDeviceReader : IDisposable
 {
@@ -14,9 +15,12 @@ public sealed class MidiDeviceReader : IDisposable
     private readonly Action<MidiNoteOn> _onNoteOn;
     private readonly ConcurrentQueue<MidiNoteOn> _notes = new();
 
-    // The log belongs to the main thread: the reading thread leaves its lines here for Tick.
-    private readonly ConcurrentQueue<(bool IsError, string Text)> _pendingLog = new();
+    // The log belongs to the main thread: the reading thread leaves its lines here for Tick. A failure is told: the
+    // device was named on the command line.
+    private readonly ConcurrentQueue<(bool IsFailure, string Text)> _pendingLog = new();
+    private readonly object _gate = new();
     private FileStream? _stream;
+    private bool _started;
     private volatile bool _disposed;
 
     /// <summary>Creates a reader of <paramref name="path"/>; <paramref name="onNoteOn"/> runs inside <see cref="Tick"/> for each note.</summary>
@@ -27,25 +31,13 @@ public sealed class MidiDeviceReader : IDisposable
         _onNoteOn = onNoteOn;
     }
 
-    /// <summary>Opens the device and starts reading. False, with a logged error, when it cannot be opened.</summary>
-    public bool Start()
+    /// <summary>Starts the thread that opens the device and reads it; whether it opened is logged through <see cref="Tick"/>.</summary>
+    public void Start()
     {
-        if (_stream is not null || _disposed)
+        if (_started || _disposed)
             throw new InvalidOperationException("The MIDI reader was already started.");
-        try
-        {
-            _stream = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            _log.LogError("MIDI input: cannot open " + _path + ": " + e.Message);
-            return false;
-        }
-
-        var thread = new Thread(ReadLoop) { IsBackground = true, Name = "MIDI input " + _path };
-        thread.Start(_stream);
-        _log.Log("MIDI input: reading " + _path);
-        return true;
+        _started = true;
+        new Thread(OpenAndRead) { IsBackground = true, Name = "MIDI input " + _path }.Start();
     }
 
     /// <summary>Hands the notes read since the last call to the note action; call once a frame on the main thread.</summary>
@@ -55,23 +47,50 @@ public sealed class MidiDeviceReader : IDisposable
             _onNoteOn(note);
         while (_pendingLog.TryDequeue(out var line))
         {
-            if (line.IsError)
-                _log.LogError(line.Text);
+            if (line.IsFailure)
+                _log.Tell(line.Text);
             else
-                _log.LogWarning(line.Text);
+                _log.Log(line.Text);
         }
     }
 
-    /// <summary>Closes the device; the reading thread ends with it.</summary>
+    /// <summary>Closes the device; the reading thread ends with it. A thread still waiting for the device to open is left to the process's end.</summary>
     public void Dispose()
     {
-        _disposed = true;
-        _stream?.Dispose();
+        lock (_gate)
+        {
+            _disposed = true;
+            _stream?.Dispose();
+        }
     }
 
-    private void ReadLoop(object? state)
+    private void OpenAndRead()
     {
-        var stream = (FileStream)state!;
+        FileStream stream;
+        try
+        {
+            stream = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _pendingLog.Enqueue((true, "MIDI input: cannot open " + _path + ": " + e.Message));
+            return;
+        }
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                stream.Dispose();
+                return;
+            }
+            _stream = stream;
+        }
+        _pendingLog.Enqueue((false, "MIDI input: reading " + _path));
+        Read(stream);
+    }
+
+    private void Read(FileStream stream)
+    {
         var parser = new MidiStreamParser(_notes.Enqueue);
         var buffer = new byte[256];
         try
@@ -81,7 +100,7 @@ public sealed class MidiDeviceReader : IDisposable
                 int read = stream.Read(buffer, 0, buffer.Length);
                 if (read <= 0)
                 {
-                    _pendingLog.Enqueue((false, "MIDI input: " + _path + " has ended"));
+                    _pendingLog.Enqueue((true, "MIDI input: " + _path + " has ended"));
                     return;
                 }
                 parser.Feed(buffer.AsSpan(0, read));

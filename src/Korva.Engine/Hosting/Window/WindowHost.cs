@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Korva.Engine.Audio;
 using Korva.Engine.Video.Playback;
 using Raylib_cs;
@@ -118,19 +119,45 @@ public sealed class WindowHost : IDisposable
             frames++;
             if (_options.Frames > 0 && frames >= _options.Frames) break;
         }
-        if (_options.ScreenshotPath is { Length: > 0 } path) SaveScreenshot(path);
+        // Asked for on the command line, so a failure is told on standard error whatever the log switch says.
+        if (_options.ScreenshotPath is { Length: > 0 } path && !TrySaveScreenshot(path, out string? problem))
+            Debug.Tell(problem);
         return frames;
     }
 
-    /// <summary>Writes what the window shows now as a PNG file.</summary>
+    /// <summary>Writes what the window shows now as a PNG file, making its folder when it is missing.</summary>
+    /// <exception cref="IOException">The file could not be written.</exception>
     public static void SaveScreenshot(string path)
     {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null) Directory.CreateDirectory(dir);
+        if (!TrySaveScreenshot(path, out string? problem)) throw new IOException(problem);
+    }
+
+    /// <summary>
+    /// As <see cref="SaveScreenshot"/>, but a file that cannot be written (its folder cannot be made, or the write
+    /// fails) gives false and a line that says so.
+    /// </summary>
+    public static bool TrySaveScreenshot(string path, [NotNullWhen(false)] out string? problem)
+    {
+        string? dir = null;
+        try
+        {
+            dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // The runtime's message for a folder under a file is "the file already exists": name what is in the way instead.
+            EntryKind kind = EntryKind.Missing;
+            string? inTheWay = dir is null ? null : FileEntry.InTheWayOf(dir, out kind);
+            problem = "The screenshot could not be written to " + path + ": " +
+                      (inTheWay is null ? e.Message : inTheWay + " is " + FileEntry.Name(kind) + ", not a folder");
+            return false;
+        }
         Raylib_cs.Image img = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(img, path)) Debug.LogError("Screenshot could not be written: " + path);
+            problem = Raylib.ExportImage(img, path) ? null : "The screenshot could not be written to " + path;
+            return problem is null;
         }
         finally
         {

@@ -1,0 +1,106 @@
+using System.Runtime.Versioning;
+
+namespace Korva.Desktop.Tests;
+
+/// <summary>The program, in a process of its own, started on a folder that it cannot make or use.</summary>
+[UnsupportedOSPlatform("windows")]
+public sealed class BadFolderTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("korva-bad-").FullName;
+
+    public void Dispose()
+    {
+        File.SetUnixFileMode(Path.Combine(_root, "dir"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Directory.Delete(_root, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("a file", "it is a file, not a folder.")]
+    [InlineData("a path under a file", "{root}/file is a file, not a folder.")]
+    [InlineData("a path that cannot be made", "it cannot be made (")]
+    [InlineData("a persistent folder that is a file", "{dir}/persistent is a file, not a folder.")]
+    [InlineData("preferences that are a FIFO", "{dir}/prefs.json is a FIFO, not a regular file; remove it and start again.")]
+    [InlineData("preferences whose good copy is a FIFO", "{dir}/prefs.json.good is a FIFO, not a regular file; remove it and start again.")]
+    [InlineData("settings that are a folder", "{dir}/settings.json is a folder, not a regular file; remove it and start again.")]
+    [InlineData("a crash log that is a FIFO", "{dir}/crash.log is a FIFO, not a regular file; remove it and start again.")]
+    [InlineData("a lock file that is a folder", "{dir}/korva.lock is a folder, not a regular file; remove it and start again.")]
+    [InlineData("a lock file that is a FIFO", "{dir}/korva.lock is a FIFO, not a regular file; remove it and start again.")]
+    [InlineData("a lock file that is a link to nothing", "{dir}/korva.lock is a link to nothing, not a regular file; remove it and start again.")]
+    [NotAsRootData("a read-only folder without its persistent folder", "{dir}/persistent cannot be made (")]
+    public async Task A_folder_that_cannot_be_made_or_used_ends_the_start_with_one_line_and_exit_code_4_writing_nothing(string row, string problem)
+    {
+        string folder = Prepare(row);
+        string before = Listing();
+
+        using var program = ProgramProcess.Start(folder, 1);
+        (int code, string said, string errors) = await program.Ended();
+
+        Assert.Equal(Program.FolderUnusable, code);
+        Assert.Equal("", said);
+        Assert.StartsWith("Korva cannot use the folder " + folder + ": " + problem.Replace("{root}", _root).Replace("{dir}", folder), errors);
+        Assert.EndsWith("." + Environment.NewLine, errors);
+        Assert.Single(errors.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(before, Listing());
+    }
+
+    // The folder the row starts on, with what stands in its way made under the test's root.
+    private string Prepare(string row)
+    {
+        string file = Path.Combine(_root, "file");
+        string dir = Path.Combine(_root, "dir");
+        File.WriteAllText(file, "not a folder");
+        Directory.CreateDirectory(dir);
+        switch (row)
+        {
+            case "a file":
+                return file;
+            case "a path under a file":
+                return Path.Combine(file, "sub");
+            case "a path that cannot be made":
+                return "/proc/korva-" + Guid.NewGuid().ToString("N");
+            case "a persistent folder that is a file":
+                File.WriteAllText(Path.Combine(dir, "persistent"), "");
+                break;
+            case "preferences that are a FIFO":
+                Fifo.Make(Path.Combine(dir, "prefs.json"));
+                break;
+            case "preferences whose good copy is a FIFO":
+                File.WriteAllText(Path.Combine(dir, "prefs.json"), "{}");
+                Fifo.Make(Path.Combine(dir, "prefs.json.good"));
+                break;
+            case "settings that are a folder":
+                Directory.CreateDirectory(Path.Combine(dir, "settings.json"));
+                break;
+            case "a crash log that is a FIFO":
+                Fifo.Make(Path.Combine(dir, "crash.log"));
+                break;
+            case "a lock file that is a folder":
+                Directory.CreateDirectory(Path.Combine(dir, FolderLock.FileName));
+                break;
+            case "a lock file that is a FIFO":
+                Fifo.Make(Path.Combine(dir, FolderLock.FileName));
+                break;
+            case "a lock file that is a link to nothing":
+                File.CreateSymbolicLink(Path.Combine(dir, FolderLock.FileName), Path.Combine(_root, "gone"));
+                break;
+            case "a read-only folder without its persistent folder":
+                File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                break;
+            default:
+                throw new ArgumentException("no such row: " + row, nameof(row));
+        }
+        return dir;
+    }
+
+    // Every entry under the root as it stands, without opening any (a FIFO among them would wait).
+    private string Listing()
+    {
+        var lines = new List<string>();
+        foreach (string path in Directory.EnumerateFileSystemEntries(_root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var info = new FileInfo(path);
+            lines.Add(Path.GetRelativePath(_root, path) + " " + info.Attributes + " " + info.LastWriteTimeUtc.Ticks + " " + (info.Exists ? info.Length : -1));
+        }
+        return string.Join('\n', lines);
+    }
+}
