@@ -31,7 +31,9 @@ internal static class SceneRuntime
     internal static void Reset()
     {
         Touch();
+        foreach (Transform root in Roots) root.IsSceneRoot = false;
         Roots.Clear();
+        SceneNameIndex.Clear();
         Behaviours.Clear();
         StartQueue.Clear();
         DestroyQueue.Clear();
@@ -45,14 +47,16 @@ internal static class SceneRuntime
     {
         if (go.isTemplate || SuspendRegistration > 0) return;
         Touch();
-        Roots.Add(go.transform);
+        AddRoot(go.transform);
+        SceneNameIndex.Add(go);
     }
 
     internal static void AdoptInstantiated(GameObject copy, Transform? parent)
     {
         if (copy.isTemplate) return;
         Touch();
-        if (parent is null) Roots.Add(copy.transform);
+        if (parent is null) AddRoot(copy.transform);
+        SceneNameIndex.AddTree(copy);
     }
 
     internal static void RegisterInstantiatedComponent(Component c)
@@ -77,15 +81,29 @@ internal static class SceneRuntime
     {
         Touch();
         int i = Roots.IndexOf(old);
-        if (i >= 0) Roots[i] = replacement;
+        if (i < 0) return;
+        Roots[i] = replacement;
+        old.IsSceneRoot = false;
+        replacement.IsSceneRoot = true;
     }
 
     internal static void OnParentChanged(Transform t, Transform? oldParent, Transform? newParent)
     {
         if (t.gameObject.isTemplate) return;
         Touch();
-        if (oldParent is null) Roots.Remove(t);
-        if (newParent is null) Roots.Add(t);
+        if (oldParent is null) RemoveRoot(t);
+        if (newParent is null) AddRoot(t);
+    }
+
+    private static void AddRoot(Transform t)
+    {
+        Roots.Add(t);
+        t.IsSceneRoot = true;
+    }
+
+    private static void RemoveRoot(Transform t)
+    {
+        if (Roots.Remove(t)) t.IsSceneRoot = false;
     }
 
     internal static int RootIndexOf(Transform t) => Roots.IndexOf(t);
@@ -299,8 +317,9 @@ internal static class SceneRuntime
         }
         if (!go.isTemplate)
         {
-            if (t.parent is null) Roots.Remove(t);
+            if (t.parent is null) RemoveRoot(t);
         }
+        SceneNameIndex.Remove(go);
         t.parent?.Children.Remove(t);
         t.IsDestroyed = true;
         go.IsDestroyed = true;
@@ -366,6 +385,9 @@ internal static class SceneRuntime
             }
             return null;
         }
+        // Mostly one object of a name is active: the index answers without a walk. Among several the walk's order decides.
+        GameObject? only = SceneNameIndex.Reachable(nameOrPath, out bool several);
+        if (!several) return only;
         for (int i = 0; i < Roots.Count; i++)
         {
             GameObject? hit = FindByName(Roots[i], nameOrPath);

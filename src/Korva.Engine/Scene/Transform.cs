@@ -16,6 +16,9 @@ public class Transform : Component, IEnumerable<Transform>
 {
     private Transform? _parent;
     internal List<Transform> Children = new();
+
+    /// <summary>In the scene's list of roots: a walk of the scene starts here.</summary>
+    internal bool IsSceneRoot;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.identity;
     private Vector3 _localScale = Vector3.one;
