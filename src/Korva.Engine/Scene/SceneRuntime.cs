@@ -103,14 +103,14 @@ internal static class SceneRuntime
 
     private static void RemoveRoot(Transform t)
     {
-        if (Roots.Remove(t)) t.IsSceneRoot = false;
+        if (Transform.RemoveFrom(Roots, t)) t.IsSceneRoot = false;
     }
 
     internal static int RootIndexOf(Transform t) => Roots.IndexOf(t);
 
     internal static void SetRootIndex(Transform t, int index)
     {
-        if (!Roots.Remove(t)) return;
+        if (!Transform.RemoveFrom(Roots, t)) return;
         Touch();
         Roots.Insert(Math.Clamp(index, 0, Roots.Count), t);
     }
@@ -320,7 +320,7 @@ internal static class SceneRuntime
             if (t.parent is null) RemoveRoot(t);
         }
         SceneNameIndex.Remove(go);
-        t.parent?.Children.Remove(t);
+        if (t.parent is not null) Transform.RemoveFrom(t.parent.Children, t);
         t.IsDestroyed = true;
         go.IsDestroyed = true;
     }

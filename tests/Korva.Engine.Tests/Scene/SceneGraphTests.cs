@@ -24,6 +24,21 @@ public class SceneGraphTests : EngineTestBase
         Assert.Equal(expected, order);
     }
 
+    [Theory]
+    [InlineData("a", "b", "cd")]
+    [InlineData("c", "a", "bd")]
+    [InlineData("d", "c", "ab")]
+    [InlineData("b", "d", "ac")]
+    public void A_child_moved_away_and_one_destroyed_leave_their_siblings_in_order(string moved, string destroyed, string expected)
+    {
+        Transform root = new GameObject("root").transform, other = new GameObject("other").transform;
+        foreach (char c in "abcd") Child(root, c.ToString());
+        root.Find(moved)!.SetParent(other, false);
+        EngineObject.DestroyImmediate(root.Find(destroyed)!.gameObject);
+        Assert.Equal(expected, string.Concat(Enumerable.Range(0, root.childCount).Select(i => root.GetChild(i).name)));
+        Assert.Same(other, other.GetChild(0).parent);
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_and_immediate_at_once()
     {
