@@ -257,14 +257,20 @@ internal static class SceneRuntime
     /// <summary>End of frame: carries out destroys whose time has come, then drops dead behaviours from the list.</summary>
     internal static void RunEndOfFrame(float now)
     {
+        // One pass that keeps the entries not yet due in place (removing each due one would shift the rest, for every
+        // one of thousands destroyed in one frame); destroys queued by OnDestroy hooks are appended and reached.
+        int kept = 0;
         for (int i = 0; i < DestroyQueue.Count; i++)
         {
             var (obj, due) = DestroyQueue[i];
-            if (due > now) continue;
-            DestroyQueue.RemoveAt(i);
-            i--;
+            if (due > now)
+            {
+                DestroyQueue[kept++] = DestroyQueue[i];
+                continue;
+            }
             DestroyNow(obj);
         }
+        DestroyQueue.RemoveRange(kept, DestroyQueue.Count - kept);
         if (_behavioursDirty)
         {
             Behaviours.RemoveAll(static b => b.IsDestroyed);

@@ -73,6 +73,41 @@ public class SceneGraphTests : EngineTestBase
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "OnDisable", "OnDestroy" }, log);
     }
 
+    [Fact]
+    public void The_end_of_a_frame_destroys_the_due_objects_in_order_with_those_their_hooks_destroy_and_keeps_the_later_ones()
+    {
+        var log = new List<string>();
+        GameObject Make(string name, GameObject? next)
+        {
+            var go = new GameObject(name);
+            var chain = go.AddComponent<Chain>();
+            chain.Log = log;
+            chain.Next = next;
+            return go;
+        }
+        GameObject c = Make("c", null), b = Make("b", c), a = Make("a", null), late = Make("late", null);
+        EngineObject.Destroy(late, 1f);
+        EngineObject.Destroy(b);
+        EngineObject.Destroy(a);
+        Host.Step();
+        Assert.Equal(["b", "a", "c"], log);
+        Assert.False(late.IsDestroyed);
+        Host.StepSeconds(1.1f);
+        Assert.Equal(["b", "a", "c", "late"], log);
+    }
+
+    private sealed class Chain : MonoBehaviour
+    {
+        public List<string> Log = new();
+        public GameObject? Next;
+
+        protected internal override void OnDestroy()
+        {
+            Log.Add(name);
+            if (Next is not null) Destroy(Next);
+        }
+    }
+
     private sealed class LifeProbe : MonoBehaviour
     {
         public List<string> Log = new();
