@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Korva.Engine;
 
 /// <summary>
@@ -7,7 +9,11 @@ namespace Korva.Engine;
 internal static class SceneRuntime
 {
     private static readonly List<Transform> Roots = new();
-    private static readonly List<MonoBehaviour> Behaviours = new();
+    // The behaviours whose type has an Update, and those whose type has a LateUpdate, each in creation order: a
+    // behaviour without one (an image, a text) costs the frame nothing however many the scene holds.
+    private static readonly List<MonoBehaviour> Updating = new();
+    private static readonly List<MonoBehaviour> LateUpdating = new();
+    private static readonly Dictionary<Type, (bool update, bool late)> Hooks = new();
     private static readonly List<MonoBehaviour> StartQueue = new();
     private static readonly List<(EngineObject obj, float dueTime)> DestroyQueue = new();
     private static int _nextCreationOrder;
@@ -34,7 +40,8 @@ internal static class SceneRuntime
         foreach (Transform root in Roots) root.IsSceneRoot = false;
         Roots.Clear();
         SceneNameIndex.Clear();
-        Behaviours.Clear();
+        Updating.Clear();
+        LateUpdating.Clear();
         StartQueue.Clear();
         DestroyQueue.Clear();
         _nextCreationOrder = 0;
@@ -62,8 +69,29 @@ internal static class SceneRuntime
     internal static void RegisterInstantiatedComponent(Component c)
     {
         if (c.gameObject.isTemplate || c is not MonoBehaviour mb) return;
+        AddBehaviour(mb);
+    }
+
+    private static void AddBehaviour(MonoBehaviour mb)
+    {
         mb.CreationOrder = _nextCreationOrder++;
-        Behaviours.Add(mb);
+        Type type = mb.GetType();
+        if (!Hooks.TryGetValue(type, out var hooks))
+            Hooks[type] = hooks = (Overrides(type, nameof(MonoBehaviour.Update)), Overrides(type, nameof(MonoBehaviour.LateUpdate)));
+        if (hooks.update) Updating.Add(mb);
+        if (hooks.late) LateUpdating.Add(mb);
+    }
+
+    // True when a class between the type and MonoBehaviour overrides the hook (the one without parameters).
+    private static bool Overrides(Type type, string hook)
+    {
+        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (Type? t = type; t is not null && t != typeof(MonoBehaviour); t = t.BaseType)
+        {
+            MethodInfo? m = t.GetMethod(hook, declared, Type.EmptyTypes);
+            if (m is not null && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(MonoBehaviour)) return true;
+        }
+        return false;
     }
 
     internal static void OnComponentAdded(Component c)
@@ -72,8 +100,7 @@ internal static class SceneRuntime
         if (go.isTemplate || SuspendRegistration > 0) return;
         Touch();
         if (c is not MonoBehaviour mb) return;
-        mb.CreationOrder = _nextCreationOrder++;
-        Behaviours.Add(mb);
+        AddBehaviour(mb);
         if (go.activeInHierarchy) Activate(mb);
     }
 
@@ -222,9 +249,9 @@ internal static class SceneRuntime
     internal static void RunUpdates()
     {
         // Index walk that re-reads the count: behaviours added during the walk have not started and are skipped.
-        for (int i = 0; i < Behaviours.Count; i++)
+        for (int i = 0; i < Updating.Count; i++)
         {
-            MonoBehaviour mb = Behaviours[i];
+            MonoBehaviour mb = Updating[i];
             if (!mb.Started || mb.IsDestroyed || !mb.EnabledState || !mb.isActiveAndEnabled) continue;
             try
             {
@@ -239,9 +266,9 @@ internal static class SceneRuntime
 
     internal static void RunLateUpdates()
     {
-        for (int i = 0; i < Behaviours.Count; i++)
+        for (int i = 0; i < LateUpdating.Count; i++)
         {
-            MonoBehaviour mb = Behaviours[i];
+            MonoBehaviour mb = LateUpdating[i];
             if (!mb.Started || mb.IsDestroyed || !mb.EnabledState || !mb.isActiveAndEnabled) continue;
             try
             {
@@ -273,7 +300,8 @@ internal static class SceneRuntime
         DestroyQueue.RemoveRange(kept, DestroyQueue.Count - kept);
         if (_behavioursDirty)
         {
-            Behaviours.RemoveAll(static b => b.IsDestroyed);
+            Updating.RemoveAll(static b => b.IsDestroyed);
+            LateUpdating.RemoveAll(static b => b.IsDestroyed);
             _behavioursDirty = false;
         }
     }
@@ -371,7 +399,8 @@ internal static class SceneRuntime
         }
         StartQueue.RemoveAll(static b => b.IsDestroyed);
         DestroyQueue.RemoveAll(static d => d.obj.IsDestroyed);
-        Behaviours.RemoveAll(static b => b.IsDestroyed);
+        Updating.RemoveAll(static b => b.IsDestroyed);
+        LateUpdating.RemoveAll(static b => b.IsDestroyed);
     }
 
     // ---------- finding ----------

@@ -108,6 +108,35 @@ public class SceneGraphTests : EngineTestBase
         }
     }
 
+    [Fact]
+    public void Update_and_LateUpdate_reach_the_behaviours_whose_class_or_a_base_of_it_has_them_in_creation_order()
+    {
+        var log = new List<string>();
+        var go = new GameObject("o");
+        go.AddComponent<LateOnly>().Log = log;
+        go.AddComponent<InheritsUpdate>().Log = log;
+        go.AddComponent<Plain>();
+        go.AddComponent<Updates>().Log = log;
+        Host.Step();
+        Assert.Equal(["InheritsUpdate update", "Updates update", "LateOnly late"], log);
+    }
+
+    private class Updates : MonoBehaviour
+    {
+        public List<string> Log = new();
+        protected internal override void Update() => Log.Add(GetType().Name + " update");
+    }
+
+    private sealed class InheritsUpdate : Updates;
+
+    private sealed class Plain : MonoBehaviour;
+
+    private sealed class LateOnly : MonoBehaviour
+    {
+        public List<string> Log = new();
+        protected internal override void LateUpdate() => Log.Add("LateOnly late");
+    }
+
     private sealed class LifeProbe : MonoBehaviour
     {
         public List<string> Log = new();
