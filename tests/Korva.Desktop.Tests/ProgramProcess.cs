@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 
 namespace Korva.Desktop.Tests;
 
@@ -19,21 +20,36 @@ internal sealed class ProgramProcess : IDisposable
     private readonly Task<string> _output;
     private readonly Task<string> _errors;
 
+    // Standard error so far, read line by line while the program runs.
+    private readonly StringBuilder _errorText = new();
+
     private ProgramProcess(Process process)
     {
         _process = process;
         _output = process.StandardOutput.ReadToEndAsync();
-        _errors = process.StandardError.ReadToEndAsync();
+        _errors = ReadErrors(process.StandardError);
+    }
+
+    private async Task<string> ReadErrors(StreamReader errors)
+    {
+        while (await errors.ReadLineAsync() is { } line)
+        {
+            lock (_errorText)
+                _errorText.AppendLine(line);
+        }
+        lock (_errorText)
+            return _errorText.ToString();
     }
 
     public int Id => _process.Id;
 
     /// <summary>
-    /// Starts the program on <paramref name="folder"/> for <paramref name="frames"/> frames. With
-    /// <paramref name="interruptible"/> it starts with SIGINT at its default even when this process ignores it, as a
-    /// job started in a shell's background does and passes on: Ctrl+C reaches a terminal's foreground job, which does not.
+    /// Starts the program on <paramref name="folder"/> for <paramref name="frames"/> frames, with the options
+    /// <paramref name="more"/> after the usual ones. With <paramref name="interruptible"/> it starts with SIGINT at its
+    /// default even when this process ignores it, as a job started in a shell's background does and passes on: Ctrl+C
+    /// reaches a terminal's foreground job, which does not.
     /// </summary>
-    public static ProgramProcess Start(string folder, int frames, bool interruptible = false)
+    public static ProgramProcess Start(string folder, int frames, bool interruptible = false, params string[] more)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(interruptible ? "env" : dotnet)
@@ -52,7 +68,7 @@ internal sealed class ProgramProcess : IDisposable
             Path.Combine(AppContext.BaseDirectory, "Korva.Desktop.dll"), "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture),
             "--data-dir", folder, "--set", "log.maxMegabytes=0",
         ];
-        foreach (string a in args)
+        foreach (string a in args.Concat(more))
             start.ArgumentList.Add(a);
         return new ProgramProcess(Process.Start(start) ?? throw new InvalidOperationException("the program did not start"));
     }
@@ -68,6 +84,24 @@ internal sealed class ProgramProcess : IDisposable
                 Assert.Fail($"the program ended with {_process.ExitCode} before it was up: {await _errors}");
             Assert.True(clock.Elapsed < Limit, $"the program was not up within {Limit.TotalMinutes} minutes");
             await Task.Delay(100);
+        }
+    }
+
+    /// <summary>Waits until the program has written <paramref name="text"/> on standard error.</summary>
+    public async Task Wrote(string text)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            lock (_errorText)
+            {
+                if (_errorText.ToString().Contains(text, StringComparison.Ordinal))
+                    return;
+            }
+            if (_process.HasExited)
+                Assert.Fail($"the program ended with {_process.ExitCode} before it wrote \"{text}\": {await _errors}");
+            Assert.True(clock.Elapsed < Limit, $"the program did not write \"{text}\" within {Limit.TotalMinutes} minutes");
+            await Task.Delay(50);
         }
     }
 

@@ -61,6 +61,28 @@ public sealed class MessageDeliveryTests : EngineTestBase
         Assert.Equal(expected is null ? [] : new[] { expected + ":2" }, Got.Skip(1).ToArray());
     }
 
+    [Fact]
+    public void Once_a_handler_asks_the_program_to_quit_the_messages_after_it_in_the_drain_are_dropped()
+    {
+        Got.Clear();
+        Receiver("Link", "a", null);
+        var control = new GameObject("Control").AddComponent<Probe>();
+        control.OnAct = Application.Quit;
+        try
+        {
+            SceneMessageQueue.Main.Post("Link", "Hit", "1");
+            SceneMessageQueue.Main.Post("Control", "Act", "");
+            SceneMessageQueue.Main.Post("Link", "Hit", "2");
+            Host.Step();
+            Assert.Equal(["a:1"], Got);
+            Assert.Equal(0, SceneMessageQueue.Main.Count);
+        }
+        finally
+        {
+            Application.ResetForTests();
+        }
+    }
+
     private GameObject? _made;
 
     private void Act(string action)
