@@ -41,7 +41,7 @@ public static class Program
         Setup();
         int flood = BenchArgs.Int(args, "--flood", 0);
         if (flood > 0)
-            return Flood.Run(flood, Math.Max(1, BenchArgs.Int(args, "--per-frame", 10)), BenchArgs.Text(args, "--song") ?? "first_beat", BenchArgs.Int(args, "--hard", 0));
+            return Flood.Run(flood, Math.Max(1, BenchArgs.Int(args, "--per-frame", 10)), Math.Max(1, BenchArgs.Int(args, "--rounds", 3)), BenchArgs.Text(args, "--song") ?? "first_beat", BenchArgs.Int(args, "--hard", 0));
         if (soak > 0)
             return Soak.Run(soak, BenchArgs.Int(args, "--seed", 1));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"chart: {song} difficulty {hard}, {notesPerSecond:F2} notes a second"));
