@@ -19,7 +19,8 @@ namespace Korva.DrumPlayBench;
 /// frames are printed as a ratio of its. Run with -c Release:
 /// <c>dotnet run -c Release --project bench/Korva.DrumPlayBench [-- --window [--msaa]] [--song ID --hard N] [--songs N]</c>;
 /// <c>-- --soak MINUTES</c> plays songs headless for that many simulated minutes and prints the heap (see <see cref="Soak"/>);
-/// <c>-- --malformed N</c> floods the link with malformed messages and prints the log they make (see <see cref="LinkLog"/>).
+/// <c>-- --malformed N</c> floods the link with malformed messages and prints the log they make (see <see cref="LinkLog"/>);
+/// <c>-- --flood N</c> strikes N strokes at 10 a frame and then in one frame and prints the time per stroke (see <see cref="Flood"/>).
 /// </summary>
 public static class Program
 {
@@ -38,6 +39,9 @@ public static class Program
         // would stand over the whole run.
         using var web = new DemoWeb();
         Setup();
+        int flood = BenchArgs.Int(args, "--flood", 0);
+        if (flood > 0)
+            return Flood.Run(flood, Math.Max(1, BenchArgs.Int(args, "--per-frame", 10)), Math.Max(1, BenchArgs.Int(args, "--rounds", 3)), BenchArgs.Text(args, "--song") ?? "first_beat", BenchArgs.Int(args, "--hard", 0));
         if (soak > 0)
             return Soak.Run(soak, BenchArgs.Int(args, "--seed", 1));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"chart: {song} difficulty {hard}, {notesPerSecond:F2} notes a second"));

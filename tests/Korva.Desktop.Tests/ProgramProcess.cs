@@ -95,6 +95,19 @@ internal sealed class ProgramProcess : IDisposable
         }
     }
 
+    /// <summary>Waits until the program has written <paramref name="text"/> on standard error.</summary>
+    public async Task Wrote(string text)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!ErrorsSoFar().Contains(text, StringComparison.Ordinal))
+        {
+            if (_process.HasExited)
+                Assert.Fail($"the program ended with {_process.ExitCode} before it wrote \"{text}\": {await _errors}");
+            Assert.True(clock.Elapsed < Limit, $"the program did not write \"{text}\" within {Limit.TotalMinutes} minutes");
+            await Task.Delay(50);
+        }
+    }
+
     /// <summary>Asserts that the log file's last line is the one its closing writes, with the count of entries left out.</summary>
     public static void AssertClosed(string logFile) =>
         Assert.Matches(@"\[Warning\] [0-9]+ (entry was|entries were) left out of this log file$", File.ReadAllLines(logFile)[^1]);

@@ -51,8 +51,11 @@ public static class EngineLoop
         PlayerPrefs.FlushInBackground();
     }
 
+    // Once the program is asked to quit, what is still queued is dropped: the loop stops after this frame, and a flood of
+    // messages must not hold that frame.
     private static readonly Action<string, string, string> DeliverMessage = static (objectName, methodName, text) =>
     {
+        if (Application.isQuitRequested) return;
         GameObject? target = GameObject.Find(objectName);
         if (target is null) Debug.LogWarning($"Message {methodName} for {objectName}: no such object");
         else if (!target.SendMessage(methodName, text)) Debug.LogWarning($"Message {methodName} for {objectName}: no receiver");

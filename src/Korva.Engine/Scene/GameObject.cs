@@ -18,6 +18,21 @@ public sealed class GameObject : EngineObject
     /// <summary>Kept across scene loads.</summary>
     internal bool Persistent;
 
+    // Where the scene's index by name holds this object (none outside the scene), and its slot there.
+    internal SceneNameIndex.Bucket? NameBucket;
+    internal int NameSlot;
+
+    public override string name
+    {
+        get => base.name;
+        set
+        {
+            string before = base.name;
+            base.name = value;
+            if (NameBucket is not null && !string.Equals(before, base.name, StringComparison.Ordinal)) SceneNameIndex.Renamed(this);
+        }
+    }
+
     public GameObject() : this("New Game Object") { }
 
     public GameObject(string name) : this(name, false) { }

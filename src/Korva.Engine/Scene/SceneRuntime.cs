@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Korva.Engine;
 
 /// <summary>
@@ -7,7 +9,11 @@ namespace Korva.Engine;
 internal static class SceneRuntime
 {
     private static readonly List<Transform> Roots = new();
-    private static readonly List<MonoBehaviour> Behaviours = new();
+    // The behaviours whose type has an Update, and those whose type has a LateUpdate, each in creation order: a
+    // behaviour without one (an image, a text) costs the frame nothing however many the scene holds.
+    private static readonly List<MonoBehaviour> Updating = new();
+    private static readonly List<MonoBehaviour> LateUpdating = new();
+    private static readonly Dictionary<Type, (bool update, bool late)> Hooks = new();
     private static readonly List<MonoBehaviour> StartQueue = new();
     private static readonly List<(EngineObject obj, float dueTime)> DestroyQueue = new();
     private static int _nextCreationOrder;
@@ -31,8 +37,11 @@ internal static class SceneRuntime
     internal static void Reset()
     {
         Touch();
+        foreach (Transform root in Roots) root.IsSceneRoot = false;
         Roots.Clear();
-        Behaviours.Clear();
+        SceneNameIndex.Clear();
+        Updating.Clear();
+        LateUpdating.Clear();
         StartQueue.Clear();
         DestroyQueue.Clear();
         _nextCreationOrder = 0;
@@ -45,21 +54,44 @@ internal static class SceneRuntime
     {
         if (go.isTemplate || SuspendRegistration > 0) return;
         Touch();
-        Roots.Add(go.transform);
+        AddRoot(go.transform);
+        SceneNameIndex.Add(go);
     }
 
     internal static void AdoptInstantiated(GameObject copy, Transform? parent)
     {
         if (copy.isTemplate) return;
         Touch();
-        if (parent is null) Roots.Add(copy.transform);
+        if (parent is null) AddRoot(copy.transform);
+        SceneNameIndex.AddTree(copy);
     }
 
     internal static void RegisterInstantiatedComponent(Component c)
     {
         if (c.gameObject.isTemplate || c is not MonoBehaviour mb) return;
+        AddBehaviour(mb);
+    }
+
+    private static void AddBehaviour(MonoBehaviour mb)
+    {
         mb.CreationOrder = _nextCreationOrder++;
-        Behaviours.Add(mb);
+        Type type = mb.GetType();
+        if (!Hooks.TryGetValue(type, out var hooks))
+            Hooks[type] = hooks = (Overrides(type, nameof(MonoBehaviour.Update)), Overrides(type, nameof(MonoBehaviour.LateUpdate)));
+        if (hooks.update) Updating.Add(mb);
+        if (hooks.late) LateUpdating.Add(mb);
+    }
+
+    // True when a class between the type and MonoBehaviour overrides the hook (the one without parameters).
+    private static bool Overrides(Type type, string hook)
+    {
+        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (Type? t = type; t is not null && t != typeof(MonoBehaviour); t = t.BaseType)
+        {
+            MethodInfo? m = t.GetMethod(hook, declared, Type.EmptyTypes);
+            if (m is not null && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(MonoBehaviour)) return true;
+        }
+        return false;
     }
 
     internal static void OnComponentAdded(Component c)
@@ -68,8 +100,7 @@ internal static class SceneRuntime
         if (go.isTemplate || SuspendRegistration > 0) return;
         Touch();
         if (c is not MonoBehaviour mb) return;
-        mb.CreationOrder = _nextCreationOrder++;
-        Behaviours.Add(mb);
+        AddBehaviour(mb);
         if (go.activeInHierarchy) Activate(mb);
     }
 
@@ -77,22 +108,36 @@ internal static class SceneRuntime
     {
         Touch();
         int i = Roots.IndexOf(old);
-        if (i >= 0) Roots[i] = replacement;
+        if (i < 0) return;
+        Roots[i] = replacement;
+        old.IsSceneRoot = false;
+        replacement.IsSceneRoot = true;
     }
 
     internal static void OnParentChanged(Transform t, Transform? oldParent, Transform? newParent)
     {
         if (t.gameObject.isTemplate) return;
         Touch();
-        if (oldParent is null) Roots.Remove(t);
-        if (newParent is null) Roots.Add(t);
+        if (oldParent is null) RemoveRoot(t);
+        if (newParent is null) AddRoot(t);
+    }
+
+    private static void AddRoot(Transform t)
+    {
+        Roots.Add(t);
+        t.IsSceneRoot = true;
+    }
+
+    private static void RemoveRoot(Transform t)
+    {
+        if (Transform.RemoveFrom(Roots, t)) t.IsSceneRoot = false;
     }
 
     internal static int RootIndexOf(Transform t) => Roots.IndexOf(t);
 
     internal static void SetRootIndex(Transform t, int index)
     {
-        if (!Roots.Remove(t)) return;
+        if (!Transform.RemoveFrom(Roots, t)) return;
         Touch();
         Roots.Insert(Math.Clamp(index, 0, Roots.Count), t);
     }
@@ -204,9 +249,9 @@ internal static class SceneRuntime
     internal static void RunUpdates()
     {
         // Index walk that re-reads the count: behaviours added during the walk have not started and are skipped.
-        for (int i = 0; i < Behaviours.Count; i++)
+        for (int i = 0; i < Updating.Count; i++)
         {
-            MonoBehaviour mb = Behaviours[i];
+            MonoBehaviour mb = Updating[i];
             if (!mb.Started || mb.IsDestroyed || !mb.EnabledState || !mb.isActiveAndEnabled) continue;
             try
             {
@@ -221,9 +266,9 @@ internal static class SceneRuntime
 
     internal static void RunLateUpdates()
     {
-        for (int i = 0; i < Behaviours.Count; i++)
+        for (int i = 0; i < LateUpdating.Count; i++)
         {
-            MonoBehaviour mb = Behaviours[i];
+            MonoBehaviour mb = LateUpdating[i];
             if (!mb.Started || mb.IsDestroyed || !mb.EnabledState || !mb.isActiveAndEnabled) continue;
             try
             {
@@ -239,17 +284,24 @@ internal static class SceneRuntime
     /// <summary>End of frame: carries out destroys whose time has come, then drops dead behaviours from the list.</summary>
     internal static void RunEndOfFrame(float now)
     {
+        // One pass that keeps the entries not yet due in place (removing each due one would shift the rest, for every
+        // one of thousands destroyed in one frame); destroys queued by OnDestroy hooks are appended and reached.
+        int kept = 0;
         for (int i = 0; i < DestroyQueue.Count; i++)
         {
             var (obj, due) = DestroyQueue[i];
-            if (due > now) continue;
-            DestroyQueue.RemoveAt(i);
-            i--;
+            if (due > now)
+            {
+                DestroyQueue[kept++] = DestroyQueue[i];
+                continue;
+            }
             DestroyNow(obj);
         }
+        DestroyQueue.RemoveRange(kept, DestroyQueue.Count - kept);
         if (_behavioursDirty)
         {
-            Behaviours.RemoveAll(static b => b.IsDestroyed);
+            Updating.RemoveAll(static b => b.IsDestroyed);
+            LateUpdating.RemoveAll(static b => b.IsDestroyed);
             _behavioursDirty = false;
         }
     }
@@ -299,9 +351,10 @@ internal static class SceneRuntime
         }
         if (!go.isTemplate)
         {
-            if (t.parent is null) Roots.Remove(t);
+            if (t.parent is null) RemoveRoot(t);
         }
-        t.parent?.Children.Remove(t);
+        SceneNameIndex.Remove(go);
+        if (t.parent is not null) Transform.RemoveFrom(t.parent.Children, t);
         t.IsDestroyed = true;
         go.IsDestroyed = true;
     }
@@ -346,7 +399,8 @@ internal static class SceneRuntime
         }
         StartQueue.RemoveAll(static b => b.IsDestroyed);
         DestroyQueue.RemoveAll(static d => d.obj.IsDestroyed);
-        Behaviours.RemoveAll(static b => b.IsDestroyed);
+        Updating.RemoveAll(static b => b.IsDestroyed);
+        LateUpdating.RemoveAll(static b => b.IsDestroyed);
     }
 
     // ---------- finding ----------
@@ -366,6 +420,9 @@ internal static class SceneRuntime
             }
             return null;
         }
+        // Mostly one object of a name is active: the index answers without a walk. Among several the walk's order decides.
+        GameObject? only = SceneNameIndex.Reachable(nameOrPath, out bool several);
+        if (!several) return only;
         for (int i = 0; i < Roots.Count; i++)
         {
             GameObject? hit = FindByName(Roots[i], nameOrPath);

@@ -16,6 +16,9 @@ public class Transform : Component, IEnumerable<Transform>
 {
     private Transform? _parent;
     internal List<Transform> Children = new();
+
+    /// <summary>In the scene's list of roots: a walk of the scene starts here.</summary>
+    internal bool IsSceneRoot;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.identity;
     private Vector3 _localScale = Vector3.one;
@@ -284,7 +287,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
         bool wasActive = gameObject.activeInHierarchy;
         Transform? old = _parent;
-        old?.Children.Remove(this);
+        if (old is not null) RemoveFrom(old.Children, this);
         _parent = newParent;
         newParent?.Children.Add(this);
         WorldMoved();
@@ -336,10 +339,27 @@ public class Transform : Component, IEnumerable<Transform>
             return;
         }
         List<Transform> list = _parent.Children;
-        list.Remove(this);
+        RemoveFrom(list, this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         SceneRuntime.Touch();
         _parent.OnChildrenReordered();
+    }
+
+    /// <summary>
+    /// Takes <paramref name="t"/> out of a list of transforms, keeping the order of the rest; false when it is not there.
+    /// By identity, looked for from the end: a child made or moved lately, the usual one to leave, is found at once.
+    /// </summary>
+    internal static bool RemoveFrom(List<Transform> list, Transform t)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], t))
+            {
+                list.RemoveAt(i);
+                return true;
+            }
+        }
+        return false;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

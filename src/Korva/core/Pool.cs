@@ -5,7 +5,13 @@ namespace Korva;
 /// <summary>Pool — the idle objects of one pool key, oldest first.</summary>
 public class Pool
 {
-    public List<GameObject> _list = new();
+    // The idle objects in the order they became idle, and the same objects by identity, so that spawning and
+    // recycling cost the same however many are idle.
+    private readonly Queue<GameObject> _idle = new();
+    private readonly HashSet<GameObject> _idleSet = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The idle objects, oldest first.</summary>
+    public IReadOnlyCollection<GameObject> _list => _idle;
 
     /// <summary>Objects made by every pool so far (spawns that found no idle object): benches tell pool growth from reuse by it.</summary>
     public static int Made { get; private set; }
@@ -17,10 +23,9 @@ public class Pool
     public GameObject? Spawn(string assetType, string name, string key)
     {
         GameObject? obj = null;
-        if (_list.Count > 0)
+        if (_idle.TryDequeue(out GameObject? taken))
         {
-            GameObject taken = _list[0];
-            _list.RemoveAt(0);
+            _idleSet.Remove(taken);
             if (taken != null)
             {
                 taken.SetActive(true);
@@ -45,19 +50,20 @@ public class Pool
     public void Recycle(GameObject obj)
     {
         obj.SetActive(false);
-        if (!_list.Contains(obj))
-            _list.Add(obj);
+        if (_idleSet.Add(obj))
+            _idle.Enqueue(obj);
     }
 
     /// <summary>Destroys every idle object and empties the list; objects in use are left alone.</summary>
     public void DelAll()
     {
-        foreach (GameObject obj in _list)
+        foreach (GameObject obj in _idle)
         {
             if (obj != null)
                 EngineObject.Destroy(obj);
         }
-        _list.Clear();
+        _idle.Clear();
+        _idleSet.Clear();
     }
 
     private static GameObject? Template(string assetType, string name)

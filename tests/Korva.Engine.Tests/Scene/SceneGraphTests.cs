@@ -24,6 +24,21 @@ public class SceneGraphTests : EngineTestBase
         Assert.Equal(expected, order);
     }
 
+    [Theory]
+    [InlineData("a", "b", "cd")]
+    [InlineData("c", "a", "bd")]
+    [InlineData("d", "c", "ab")]
+    [InlineData("b", "d", "ac")]
+    public void A_child_moved_away_and_one_destroyed_leave_their_siblings_in_order(string moved, string destroyed, string expected)
+    {
+        Transform root = new GameObject("root").transform, other = new GameObject("other").transform;
+        foreach (char c in "abcd") Child(root, c.ToString());
+        root.Find(moved)!.SetParent(other, false);
+        EngineObject.DestroyImmediate(root.Find(destroyed)!.gameObject);
+        Assert.Equal(expected, string.Concat(Enumerable.Range(0, root.childCount).Select(i => root.GetChild(i).name)));
+        Assert.Same(other, other.GetChild(0).parent);
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_and_immediate_at_once()
     {
@@ -56,6 +71,70 @@ public class SceneGraphTests : EngineTestBase
         EngineObject.Destroy(go);
         Host.Step();
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "OnDisable", "OnDestroy" }, log);
+    }
+
+    [Fact]
+    public void The_end_of_a_frame_destroys_the_due_objects_in_order_with_those_their_hooks_destroy_and_keeps_the_later_ones()
+    {
+        var log = new List<string>();
+        GameObject Make(string name, GameObject? next)
+        {
+            var go = new GameObject(name);
+            var chain = go.AddComponent<Chain>();
+            chain.Log = log;
+            chain.Next = next;
+            return go;
+        }
+        GameObject c = Make("c", null), b = Make("b", c), a = Make("a", null), late = Make("late", null);
+        EngineObject.Destroy(late, 1f);
+        EngineObject.Destroy(b);
+        EngineObject.Destroy(a);
+        Host.Step();
+        Assert.Equal(["b", "a", "c"], log);
+        Assert.False(late.IsDestroyed);
+        Host.StepSeconds(1.1f);
+        Assert.Equal(["b", "a", "c", "late"], log);
+    }
+
+    private sealed class Chain : MonoBehaviour
+    {
+        public List<string> Log = new();
+        public GameObject? Next;
+
+        protected internal override void OnDestroy()
+        {
+            Log.Add(name);
+            if (Next is not null) Destroy(Next);
+        }
+    }
+
+    [Fact]
+    public void Update_and_LateUpdate_reach_the_behaviours_whose_class_or_a_base_of_it_has_them_in_creation_order()
+    {
+        var log = new List<string>();
+        var go = new GameObject("o");
+        go.AddComponent<LateOnly>().Log = log;
+        go.AddComponent<InheritsUpdate>().Log = log;
+        go.AddComponent<Plain>();
+        go.AddComponent<Updates>().Log = log;
+        Host.Step();
+        Assert.Equal(["InheritsUpdate update", "Updates update", "LateOnly late"], log);
+    }
+
+    private class Updates : MonoBehaviour
+    {
+        public List<string> Log = new();
+        protected internal override void Update() => Log.Add(GetType().Name + " update");
+    }
+
+    private sealed class InheritsUpdate : Updates;
+
+    private sealed class Plain : MonoBehaviour;
+
+    private sealed class LateOnly : MonoBehaviour
+    {
+        public List<string> Log = new();
+        protected internal override void LateUpdate() => Log.Add("LateOnly late");
     }
 
     private sealed class LifeProbe : MonoBehaviour

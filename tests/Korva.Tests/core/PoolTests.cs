@@ -57,6 +57,19 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void Idle_objects_come_back_in_the_order_they_became_idle()
+    {
+        GameObject a = Pools.SpawnPool("box", "DrO")!, b = Pools.SpawnPool("box", "DrO")!, c = Pools.SpawnPool("box", "DrO")!;
+        Pools.RecyclePool(b);
+        Pools.RecyclePool(a);
+        Pools.RecyclePool(b);
+        Pools.RecyclePool(c);
+        Assert.Equal([b, a, c], Pools._dic["box DrO"]._list);
+        Assert.Equal([b, a, c], new[] { Pools.SpawnPool("box", "DrO"), Pools.SpawnPool("box", "DrO"), Pools.SpawnPool("box", "DrO") });
+        Assert.Empty(Pools._dic["box DrO"]._list);
+    }
+
+    [Fact]
     public void Objects_outside_every_pool_and_unknown_kinds_or_names_are_left_alone()
     {
         GameObject a = Pools.SpawnPool("box", "DrO")!;

@@ -95,6 +95,114 @@ public sealed class TweenTests : IDisposable
         Assert.Contains(b, UIAni.AniNumlist);
     }
 
+    [Theory]
+    [InlineData("the same object and tag", true)]
+    [InlineData("the same object and an equal tag made apart", true)]
+    [InlineData("the same object and another tag", false)]
+    [InlineData("two destroyed objects", false)]
+    [InlineData("a destroyed object and a live one", false)]
+    public void An_older_tween_is_dropped_only_for_the_very_same_object_and_the_same_tag_text(string pair, bool dropped)
+    {
+        GameObject a = new("a"), b = new("b");
+        (object olderOb, string olderTag, object newerOb, string newerTag) = pair switch
+        {
+            "the same object and tag" => (a, "col", a, "col"),
+            "the same object and an equal tag made apart" => (a, "col", a, new string("col".AsSpan())),
+            "the same object and another tag" => (a, "col", a, "sca"),
+            "two destroyed objects" => (a, "col", b, "col"),
+            _ => ((object)a, "col", (object)b, "col"),
+        };
+        // Destroyed objects compare equal to each other (and to null): the rule goes by identity.
+        EngineObject.DestroyImmediate(a);
+        if (pair == "two destroyed objects")
+            EngineObject.DestroyImmediate(b);
+        bool olderEnded = false;
+        AniNum older = UIAni.AddAniP(new AniNum(olderOb, olderTag, 0f), 1f, 1f);
+        older.actionAtEnd = () => olderEnded = true;
+        AniNum newer = UIAni.AddAniP(new AniNum(newerOb, newerTag, 0f), 1f, 1f);
+
+        Pass(0.1f);
+
+        Assert.Equal(!dropped, UIAni.AniNumlist.Contains(older));
+        Assert.Contains(newer, UIAni.AniNumlist);
+        Pass(2f);
+        Assert.Equal(!dropped, olderEnded);
+    }
+
+    [Fact]
+    public void A_newer_tween_that_ends_in_the_pass_still_drops_the_older_one_of_its_object_and_tag()
+    {
+        var t = new GameObject("t").transform;
+        var ends = new List<string>();
+        AniNumTra older = UIAni.AddAniP(AniNumTra.Get(t, 0f), 5f, 1f);
+        older.actionAtEnd = () => ends.Add("older");
+        AniNumTra newer = UIAni.AddAniP(AniNumTra.Get(t, 0f), 2f, 0.05f);
+        newer.actionAtEnd = () => ends.Add("newer");
+
+        Pass(0.1f);
+
+        Assert.Equal(["newer"], ends);
+        Assert.Empty(UIAni.AniNumlist);
+        Assert.Equal(2f, t.localScale.x);
+    }
+
+    [Fact]
+    public void During_a_pass_the_list_a_callback_reads_holds_exactly_the_running_tweens_in_creation_order()
+    {
+        var t = new GameObject("t").transform;
+        // Stepped newest first: `ends` ends, then `reader` drops `dropped` and reads the list, then `dropped` is skipped.
+        AniNumTra dropped = UIAni.AddAniP(AniNumTra.Get(t, 0f), 1f, 10f);
+        AniNum first = UIAni.AddAniP(new AniNum(null, "", 0f), 1f, 10f);
+        AniNum reader = UIAni.AddAniP(new AniNum(null, "", 0f), 1f, 10f);
+        AniNum ends = UIAni.AddAniP(new AniNum(null, "", 0f), 1f, 0.01f);
+        AniNum[]? seen = null;
+        AniNum? made = null;
+        reader.actionUpdate = _ =>
+        {
+            if (ends.timer == 0f || seen is not null)
+                return;
+            UIAni.DelAniP(t);
+            made = UIAni.AddAniP(AniNum.Get(null, "", 0f), 1f, 10f);
+            seen = [.. UIAni.AniNumlist];
+        };
+
+        Pass(0.1f);
+
+        Assert.Equal([first, reader, made!], seen);
+        Assert.Equal([first, reader, made!], UIAni.AniNumlist);
+        Assert.DoesNotContain(dropped, UIAni.AniNumlist);
+    }
+
+    [Fact]
+    public void Starting_replacing_and_ending_tweens_every_frame_allocates_nothing_once_warm()
+    {
+        var targets = new Transform[40];
+        for (int i = 0; i < targets.Length; i++)
+            targets[i] = new GameObject("t" + i).transform;
+        void Frame(int frame)
+        {
+            // Two tweens on each of a few targets (the older is replaced), and one that ends in a few frames.
+            for (int i = 0; i < 4; i++)
+            {
+                Transform target = targets[(frame * 4 + i) % targets.Length];
+                UIAni.AddAniP(AniNumTra.Get(target, 0f), 1f, 0.2f);
+                UIAni.AddAniP(AniNumTra.Get(target, 0f), 1f, 0.1f);
+            }
+            UIAni.UIAniPlay();
+        }
+        EngineLoop.Update(1f / 60f);
+        for (int f = 0; f < 300; f++)
+            Frame(f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 300; f < 600; f++)
+            Frame(f);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(used == 0, used + " bytes allocated in 300 frames");
+        Assert.InRange(UIAni.AniNumlist.Count, 1, 200);
+    }
+
     [Fact]
     public void A_tween_ending_in_a_pass_does_not_stop_older_ones_from_being_stepped()
     {

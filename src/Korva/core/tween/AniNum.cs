@@ -35,6 +35,9 @@ public class AniNum
     /// <summary>Set while the tween is in <see cref="UIAni.AniNumlist"/>.</summary>
     internal bool inList;
 
+    // The scheduler's record of this tween's target and tag, while it is in the list.
+    internal UIAni.TargetRecord? record;
+
     // Taken from its kind's pool: goes back there once it has left the list (see UIAni), its keys kept for the next use.
     internal bool pooled;
     private AniP? _spareKeys;
