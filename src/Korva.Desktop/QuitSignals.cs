@@ -8,11 +8,13 @@ namespace Korva.Desktop;
 /// window does, once the frame loop runs: the loop stops after its frame, and <see cref="Program.Main"/>'s last steps
 /// write the preferences and close the log. Before the loop runs nothing would act on a quit, and a second signal says
 /// the first was not enough: then the runtime ends the process at once, with 128 + the signal's number, after the log
-/// is closed if no other thread is writing to it.
+/// is closed unless another thread's write to it is stuck.
 /// </summary>
 internal sealed class QuitSignals : IDisposable
 {
     private readonly PosixSignalRegistration[] _registrations;
+    private static readonly TimeSpan LogWait = TimeSpan.FromSeconds(0.5);
+
     private volatile bool _loopRuns;
     private int _received;
 
@@ -41,7 +43,8 @@ internal sealed class QuitSignals : IDisposable
             Application.Quit();
             return;
         }
-        // Left to the runtime: it ends the process when this returns. Waiting for the log could hold the ending.
-        Debug.TryCloseLogFile();
+        // Left to the runtime: it ends the process when this returns. A write in progress is waited for briefly, so the
+        // log ends with its closing line, but a write that is stuck must not hold the ending.
+        Debug.TryCloseLogFile(LogWait);
     }
 }

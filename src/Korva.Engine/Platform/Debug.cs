@@ -177,12 +177,13 @@ public static partial class Debug
     }
 
     /// <summary>
-    /// As <see cref="CloseLogFile"/>, but only when no other thread is writing to the log at the moment; false, with the
-    /// file left open, when one is. For a process that is about to be ended and must not wait.
+    /// As <see cref="CloseLogFile"/>, but waiting at most <paramref name="wait"/> for a write another thread is making;
+    /// false, with the file left open, when that write is still going on then (its standard error may be a pipe nobody
+    /// reads). For a process that is about to be ended and must not be held.
     /// </summary>
-    public static bool TryCloseLogFile()
+    public static bool TryCloseLogFile(TimeSpan wait)
     {
-        if (!Monitor.TryEnter(Gate))
+        if (!Monitor.TryEnter(Gate, wait))
             return false;
         try
         {
