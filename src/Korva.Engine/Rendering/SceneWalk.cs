@@ -18,7 +18,8 @@ internal static class SceneWalk
         List<Component> comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is T c && !c.IsDestroyed) into.Add(c);
-        for (int i = 0; i < t.childCount; i++) CollectBelow(t.Children[i], into);
+        List<Transform> kids = t.ActiveChildren;
+        for (int i = 0; i < kids.Count; i++) CollectBelow(kids[i], into);
     }
 }
 

@@ -91,11 +91,16 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value || IsDestroyed) return;
         bool wasActive = activeInHierarchy;
         _activeSelf = value;
+        _transform.parent?.ChildActiveChanged(_transform, value);
         bool nowActive = activeInHierarchy;
         if (wasActive != nowActive) SceneRuntime.OnActiveChanged(this, nowActive);
     }
 
-    internal void SetActiveRaw(bool value) => _activeSelf = value;
+    internal void SetActiveRaw(bool value)
+    {
+        _activeSelf = value;
+        _transform.parent?.ChildActiveChanged(_transform, value);
+    }
 
     public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));
 

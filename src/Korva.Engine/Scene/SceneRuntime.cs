@@ -354,7 +354,7 @@ internal static class SceneRuntime
             if (t.parent is null) RemoveRoot(t);
         }
         SceneNameIndex.Remove(go);
-        if (t.parent is not null) Transform.RemoveFrom(t.parent.Children, t);
+        t.parent?.RemoveChild(t);
         t.IsDestroyed = true;
         go.IsDestroyed = true;
     }

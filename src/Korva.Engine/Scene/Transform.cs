@@ -17,6 +17,18 @@ public class Transform : Component, IEnumerable<Transform>
     private Transform? _parent;
     internal List<Transform> Children = new();
 
+    /// <summary>
+    /// The children whose objects are active themselves, in sibling order: the walks of what is active step over
+    /// inactive children (a pool's idle copies) without touching them.
+    /// </summary>
+    internal List<Transform> ActiveChildren = new();
+
+    // This transform's place among its siblings as a number that grows along the parent's children. Siblings leaving
+    // do not change it, so an active child finds its place in ActiveChildren by a binary search.
+    private long _order;
+    private const long OrderStep = 1L << 20;
+    private const long OrderLimit = 1L << 60;
+
     /// <summary>In the scene's list of roots: a walk of the scene starts here.</summary>
     internal bool IsSceneRoot;
     private Vector3 _localPosition;
@@ -287,9 +299,9 @@ public class Transform : Component, IEnumerable<Transform>
         }
         bool wasActive = gameObject.activeInHierarchy;
         Transform? old = _parent;
-        if (old is not null) RemoveFrom(old.Children, this);
+        old?.RemoveChild(this);
         _parent = newParent;
-        newParent?.Children.Add(this);
+        newParent?.InsertChild(this, int.MaxValue);
         WorldMoved();
         SceneRuntime.OnParentChanged(this, old, newParent);
         if (worldPositionStays)
@@ -338,9 +350,8 @@ public class Transform : Component, IEnumerable<Transform>
             SceneRuntime.SetRootIndex(this, index);
             return;
         }
-        List<Transform> list = _parent.Children;
-        RemoveFrom(list, this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent.RemoveChild(this);
+        _parent.InsertChild(this, index);
         SceneRuntime.Touch();
         _parent.OnChildrenReordered();
     }
@@ -360,6 +371,80 @@ public class Transform : Component, IEnumerable<Transform>
             }
         }
         return false;
+    }
+
+    /// <summary>Places <paramref name="child"/> among the children at <paramref name="index"/>, clamped to the list.</summary>
+    private void InsertChild(Transform child, int index)
+    {
+        index = Math.Clamp(index, 0, Children.Count);
+        child._order = OrderAt(index);
+        Children.Insert(index, child);
+        if (child.gameObject.activeSelf) AddActive(child);
+    }
+
+    /// <summary>Takes <paramref name="child"/> out of the children, keeping the order of the rest.</summary>
+    internal void RemoveChild(Transform child)
+    {
+        if (RemoveFrom(Children, child)) RemoveActive(child);
+    }
+
+    /// <summary>Follows a child's own active flag in <see cref="ActiveChildren"/>.</summary>
+    internal void ChildActiveChanged(Transform child, bool activeSelf)
+    {
+        if (activeSelf) AddActive(child);
+        else RemoveActive(child);
+    }
+
+    private void AddActive(Transform child)
+    {
+        int slot = ActiveSlot(child._order);
+        if (slot < ActiveChildren.Count && ReferenceEquals(ActiveChildren[slot], child)) return;
+        ActiveChildren.Insert(slot, child);
+    }
+
+    private void RemoveActive(Transform child)
+    {
+        int slot = ActiveSlot(child._order);
+        if (slot < ActiveChildren.Count && ReferenceEquals(ActiveChildren[slot], child)) ActiveChildren.RemoveAt(slot);
+    }
+
+    // The first place in ActiveChildren whose order is not below `order`.
+    private int ActiveSlot(long order)
+    {
+        List<Transform> active = ActiveChildren;
+        int lo = 0, hi = active.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (active[mid]._order < order) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    // An order for a child about to go in at `index`: past the last, before the first or halfway between its
+    // neighbours, the children numbered afresh (their order kept) when there is no room.
+    private long OrderAt(int index)
+    {
+        List<Transform> kids = Children;
+        if (kids.Count == 0) return 0;
+        if (index == kids.Count)
+        {
+            long last = kids[^1]._order;
+            if (last < OrderLimit) return last + OrderStep;
+        }
+        else if (index == 0)
+        {
+            long first = kids[0]._order;
+            if (first > -OrderLimit) return first - OrderStep;
+        }
+        else
+        {
+            long before = kids[index - 1]._order, after = kids[index]._order;
+            if (after - before > 1) return before + (after - before) / 2;
+        }
+        for (int i = 0; i < kids.Count; i++) kids[i]._order = i * OrderStep;
+        return OrderAt(index);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -410,16 +495,21 @@ public class Transform : Component, IEnumerable<Transform>
         _localRotation = old._localRotation;
         _localScale = old._localScale;
         _parent = old._parent;
+        _order = old._order;
         if (_parent is not null)
         {
             int i = _parent.Children.IndexOf(old);
             if (i >= 0) _parent.Children[i] = this;
+            i = _parent.ActiveChildren.IndexOf(old);
+            if (i >= 0) _parent.ActiveChildren[i] = this;
             SceneRuntime.Touch();
         }
         else SceneRuntime.ReplaceRoot(old, this);
         Children.AddRange(old.Children);
+        ActiveChildren.AddRange(old.ActiveChildren);
         foreach (Transform c in Children) c._parent = this;
         old.Children.Clear();
+        old.ActiveChildren.Clear();
         // The children may have been read through the old transform: mark them under this one.
         _worldStale = true;
         foreach (Transform c in Children) c.WorldMoved();
@@ -437,7 +527,7 @@ public class Transform : Component, IEnumerable<Transform>
     internal void AttachRaw(Transform? newParent)
     {
         _parent = newParent;
-        newParent?.Children.Add(this);
+        newParent?.InsertChild(this, int.MaxValue);
         WorldMoved();
     }
 
