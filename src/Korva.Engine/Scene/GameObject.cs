@@ -118,6 +118,7 @@ public sealed class GameObject : EngineObject
         var c = (Component)Activator.CreateInstance(type)!;
         c._gameObject = this;
         Components.Add(c);
+        _transform.CountComponent(c, 1);
         SceneRuntime.OnComponentAdded(c);
         return c;
     }
@@ -130,7 +131,11 @@ public sealed class GameObject : EngineObject
             _transform = t;
             Components[0] = t;
         }
-        else Components.Add(c);
+        else
+        {
+            Components.Add(c);
+            _transform.CountComponent(c, 1);
+        }
     }
 
     private void ReplaceTransform(Transform replacement)
@@ -144,7 +149,10 @@ public sealed class GameObject : EngineObject
         replacement.NotifyAttached();
     }
 
-    internal void RemoveComponent(Component c) => Components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (Components.Remove(c)) _transform.CountComponent(c, -1);
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -95,6 +95,7 @@ internal static class Instantiator
         {
             t.Children = new List<Transform>();
             t.ActiveChildren = new List<Transform>();
+            t.Kinds = default;
             t.AttachRaw(null);
             t.hasChanged = true;
         }

@@ -29,6 +29,9 @@ public class Transform : Component, IEnumerable<Transform>
     private const long OrderStep = 1L << 20;
     private const long OrderLimit = 1L << 60;
 
+    /// <summary>The components of each counted kind on this object and below it (see <see cref="SceneKinds"/>).</summary>
+    internal KindCounts Kinds;
+
     /// <summary>In the scene's list of roots: a walk of the scene starts here.</summary>
     internal bool IsSceneRoot;
     private Vector3 _localPosition;
@@ -380,12 +383,32 @@ public class Transform : Component, IEnumerable<Transform>
         child._order = OrderAt(index);
         Children.Insert(index, child);
         if (child.gameObject.activeSelf) AddActive(child);
+        if (child.Kinds.Any) AddKinds(child.Kinds, 1);
     }
 
     /// <summary>Takes <paramref name="child"/> out of the children, keeping the order of the rest.</summary>
     internal void RemoveChild(Transform child)
     {
-        if (RemoveFrom(Children, child)) RemoveActive(child);
+        if (!RemoveFrom(Children, child)) return;
+        RemoveActive(child);
+        if (child.Kinds.Any) AddKinds(child.Kinds, -1);
+    }
+
+    /// <summary>Counts a component of its object coming (<paramref name="sign"/> 1) or going (-1) here and above.</summary>
+    internal void CountComponent(Component c, int sign)
+    {
+        int mask = SceneKinds.MaskOf(c);
+        if (mask == 0) return;
+        for (Transform? t = this; t is not null; t = t._parent)
+            for (int i = 0; i < SceneKinds.Count; i++)
+                if ((mask & (1 << i)) != 0) t.Kinds[i] += sign;
+    }
+
+    // Adds `sign` times a moved subtree's counts to this transform and each one above it.
+    private void AddKinds(KindCounts counts, int sign)
+    {
+        for (Transform? t = this; t is not null; t = t._parent)
+            for (int i = 0; i < SceneKinds.Count; i++) t.Kinds[i] += sign * counts[i];
     }
 
     /// <summary>Follows a child's own active flag in <see cref="ActiveChildren"/>.</summary>
@@ -496,6 +519,7 @@ public class Transform : Component, IEnumerable<Transform>
         _localScale = old._localScale;
         _parent = old._parent;
         _order = old._order;
+        Kinds = old.Kinds;
         if (_parent is not null)
         {
             int i = _parent.Children.IndexOf(old);

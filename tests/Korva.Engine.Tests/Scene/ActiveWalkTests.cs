@@ -4,7 +4,8 @@ namespace Korva.Engine.Tests.Scene;
 
 /// <summary>
 /// The walks of what is active (the UI's draw order, the colliders) step over inactive children through a kept list of
-/// the active ones: whatever is done to a tree, they must find what a plain walk of every child finds, in its order.
+/// the active ones, and the colliders' walk over subtrees that hold none by counts each transform keeps: whatever is
+/// done to a tree, they must find what a plain walk of every child finds, in its order.
 /// </summary>
 public sealed class ActiveWalkTests : UIFixture
 {
@@ -74,6 +75,9 @@ public sealed class ActiveWalkTests : UIFixture
             PlainWalk(canvas.transform, graphics, colliders);
             Assert.Equal(graphics, UIRuntime.DrawList.Screen.Select(item => item.Graphic.name));
             Assert.Equal(colliders, new SceneList<Collider>().Current.Select(c => c.name));
+            // The counts that let the walk skip a subtree stay exact (too high would only slow it, and creep).
+            foreach (GameObject node in nodes.Append(canvas.gameObject))
+                Assert.Equal(node.GetComponentsInChildren<Collider>(true).Length, node.transform.Kinds[SceneKinds.IndexOf(typeof(Collider))]);
         }
     }
 
