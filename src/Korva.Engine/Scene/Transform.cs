@@ -341,7 +341,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     public int GetSiblingIndex()
     {
-        if (_parent is not null) return _parent.Children.IndexOf(this);
+        if (_parent is not null) return IndexIn(_parent.Children, this);
         return SceneRuntime.RootIndexOf(this);
     }
 
@@ -359,23 +359,6 @@ public class Transform : Component, IEnumerable<Transform>
         _parent.OnChildrenReordered();
     }
 
-    /// <summary>
-    /// Takes <paramref name="t"/> out of a list of transforms, keeping the order of the rest; false when it is not there.
-    /// By identity, looked for from the end: a child made or moved lately, the usual one to leave, is found at once.
-    /// </summary>
-    internal static bool RemoveFrom(List<Transform> list, Transform t)
-    {
-        for (int i = list.Count - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(list[i], t))
-            {
-                list.RemoveAt(i);
-                return true;
-            }
-        }
-        return false;
-    }
-
     /// <summary>Places <paramref name="child"/> among the children at <paramref name="index"/>, clamped to the list.</summary>
     private void InsertChild(Transform child, int index)
     {
@@ -389,7 +372,9 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Takes <paramref name="child"/> out of the children, keeping the order of the rest.</summary>
     internal void RemoveChild(Transform child)
     {
-        if (!RemoveFrom(Children, child)) return;
+        int i = IndexIn(Children, child);
+        if (i < 0) return;
+        Children.RemoveAt(i);
         RemoveActive(child);
         if (child.Kinds.Any) AddKinds(child.Kinds, -1);
     }
@@ -420,26 +405,33 @@ public class Transform : Component, IEnumerable<Transform>
 
     private void AddActive(Transform child)
     {
-        int slot = ActiveSlot(child._order);
+        int slot = Slot(ActiveChildren, child._order);
         if (slot < ActiveChildren.Count && ReferenceEquals(ActiveChildren[slot], child)) return;
         ActiveChildren.Insert(slot, child);
     }
 
     private void RemoveActive(Transform child)
     {
-        int slot = ActiveSlot(child._order);
-        if (slot < ActiveChildren.Count && ReferenceEquals(ActiveChildren[slot], child)) ActiveChildren.RemoveAt(slot);
+        int i = IndexIn(ActiveChildren, child);
+        if (i >= 0) ActiveChildren.RemoveAt(i);
     }
 
-    // The first place in ActiveChildren whose order is not below `order`.
-    private int ActiveSlot(long order)
+    // Where `t` is in a list of siblings in order (Children, ActiveChildren), or -1: a binary search, so that a child
+    // among thousands (a pool's idle copies) is found in a few steps.
+    private static int IndexIn(List<Transform> siblings, Transform t)
     {
-        List<Transform> active = ActiveChildren;
-        int lo = 0, hi = active.Count;
+        int slot = Slot(siblings, t._order);
+        return slot < siblings.Count && ReferenceEquals(siblings[slot], t) ? slot : -1;
+    }
+
+    // The first place in a list of siblings in order whose order is not below `order`.
+    private static int Slot(List<Transform> siblings, long order)
+    {
+        int lo = 0, hi = siblings.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (active[mid]._order < order) lo = mid + 1;
+            if (siblings[mid]._order < order) lo = mid + 1;
             else hi = mid;
         }
         return lo;
@@ -522,9 +514,9 @@ public class Transform : Component, IEnumerable<Transform>
         Kinds = old.Kinds;
         if (_parent is not null)
         {
-            int i = _parent.Children.IndexOf(old);
+            int i = IndexIn(_parent.Children, old);
             if (i >= 0) _parent.Children[i] = this;
-            i = _parent.ActiveChildren.IndexOf(old);
+            i = IndexIn(_parent.ActiveChildren, old);
             if (i >= 0) _parent.ActiveChildren[i] = this;
             SceneRuntime.Touch();
         }

@@ -78,6 +78,8 @@ public sealed class ActiveWalkTests : UIFixture
             // The counts that let the walk skip a subtree stay exact (too high would only slow it, and creep).
             foreach (GameObject node in nodes.Append(canvas.gameObject))
                 Assert.Equal(node.GetComponentsInChildren<Collider>(true).Length, node.transform.Kinds[SceneKinds.IndexOf(typeof(Collider))]);
+            foreach (GameObject node in nodes)
+                Assert.Same(node.transform, node.transform.parent!.GetChild(node.transform.GetSiblingIndex()));
         }
     }
 
