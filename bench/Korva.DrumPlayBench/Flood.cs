@@ -16,11 +16,36 @@ namespace Korva.DrumPlayBench;
 /// lane flash and kit ring it made has gone back to its pool and every tween on those copies has ended. The frames' own
 /// cost is taken out: the mean of frames without strokes, measured just before, times the frames the flood lasted. Time
 /// is the frame loop thread's processor time (the machine's load changes it little), wall time beside it. Each is run
-/// once to warm up and then <c>--rounds</c> times (3 by default); the medians are compared.
+/// once to warm up and then <c>--rounds</c> times (3 by default); the medians are compared. It runs with the JIT's
+/// tiers off (<see cref="RunOptimised"/>).
 /// <c>--flood STROKES [--per-frame N] [--rounds N] [--song ID --hard N]</c>.
 /// </summary>
 public static class Flood
 {
+    private const string Tiering = "DOTNET_TieredCompilation";
+
+    /// <summary>
+    /// Runs the bench in a copy of this process with tiered compilation off and returns its exit code; null in that copy.
+    /// With the JIT's tiers the frame step's code is replaced by optimised code only over the first seconds of play,
+    /// which the few a frame, measured first, would pay for and the flood, measured later, not: without them both run
+    /// optimised code from the first frame.
+    /// </summary>
+    public static int? RunOptimised(string[] args)
+    {
+        if (Environment.GetEnvironmentVariable(Tiering) == "0")
+            return null;
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        // Started by the dotnet host (dotnet Korva.DrumPlayBench.dll) rather than by its own launcher: the host needs the assembly.
+        if (!string.Equals(Path.GetFileNameWithoutExtension(Environment.ProcessPath), typeof(Flood).Assembly.GetName().Name, StringComparison.Ordinal))
+            start.ArgumentList.Add(typeof(Flood).Assembly.Location);
+        foreach (string arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment[Tiering] = "0";
+        using Process copy = Process.Start(start)!;
+        copy.WaitForExit();
+        return copy.ExitCode;
+    }
+
     private const float FrameSeconds = 1f / 60f;
 
     // The pools the strokes copy their pictures from: the lane pulses and kit rings, and the lane flashes.
@@ -52,7 +77,7 @@ public static class Flood
             texts[lane] = BleMidiPacket.NotificationText(link.mac, link.character, DrumPads.Lanes[lane].MidiKey, StrokeKeyMap.NormalVelocity);
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"flood: {strokes} strokes on {song} difficulty {hard}, the lanes in turn, on a 60 fps clock, headless; load {MachineLoad.Now()}"));
+            $"flood: {strokes} strokes on {song} difficulty {hard}, the lanes in turn, on a 60 fps clock, headless, tiered compilation off; load {MachineLoad.Now()}"));
         Console.WriteLine($"{"strokes a frame",16} {"strokes",8} {"frames",7} {"first frame",12} {"idle frame",12} {"per stroke: processor",22} {"wall",9} {"copies",7} {"tweens",7}");
         // The few a frame first, while the pools hold what steady play needs; then the whole flood in one frame, its
         // pools grown by the first one. Each is run once to warm up and then `rounds` times; the medians are compared.
