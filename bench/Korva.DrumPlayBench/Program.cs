@@ -28,6 +28,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (BenchArgs.Int(args, "--flood", 0) > 0 && Flood.RunOptimised(args) is int exitCode)
+            return exitCode;
         int malformed = BenchArgs.Int(args, "--malformed", 0);
         if (malformed > 0)
             return LinkLog.Run(malformed, BenchArgs.Int(args, "--per-frame", 0), BenchArgs.Int(args, "--seed", 1),

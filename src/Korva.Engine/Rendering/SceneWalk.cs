@@ -3,22 +3,26 @@ namespace Korva.Engine;
 /// <summary>Visits the components of every scene object that is active in the hierarchy, roots in order, depth first.</summary>
 internal static class SceneWalk
 {
-    /// <summary>Adds every live component of type <typeparamref name="T"/> on an active object to <paramref name="into"/> (cleared first).</summary>
-    internal static void Collect<T>(List<T> into) where T : Component
+    /// <summary>
+    /// Adds every live component of type <typeparamref name="T"/>, a counted kind (<see cref="SceneKinds"/>), on an active
+    /// object to <paramref name="into"/> (cleared first); subtrees without one are not entered.
+    /// </summary>
+    internal static void Collect<T>(List<T> into, int kind) where T : Component
     {
         into.Clear();
         IReadOnlyList<Transform> roots = SceneRuntime.RootList;
-        for (int i = 0; i < roots.Count; i++) CollectBelow(roots[i], into);
+        for (int i = 0; i < roots.Count; i++) CollectBelow(roots[i], into, kind);
     }
 
-    private static void CollectBelow<T>(Transform t, List<T> into) where T : Component
+    private static void CollectBelow<T>(Transform t, List<T> into, int kind) where T : Component
     {
         GameObject go = t.gameObject;
-        if (!go.activeSelf || go.IsDestroyed) return;
+        if (t.Kinds[kind] == 0 || !go.activeSelf || go.IsDestroyed) return;
         List<Component> comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is T c && !c.IsDestroyed) into.Add(c);
-        for (int i = 0; i < t.childCount; i++) CollectBelow(t.Children[i], into);
+        List<Transform> kids = t.ActiveChildren;
+        for (int i = 0; i < kids.Count; i++) CollectBelow(kids[i], into, kind);
     }
 }
 
@@ -30,6 +34,7 @@ internal static class SceneWalk
 /// </summary>
 internal sealed class SceneList<T> where T : Component
 {
+    private static readonly int Kind = SceneKinds.IndexOf(typeof(T));
     private readonly List<T> _found = new();
     private int _version = -1;
 
@@ -40,7 +45,7 @@ internal sealed class SceneList<T> where T : Component
         {
             if (_version != SceneRuntime.StructureVersion)
             {
-                SceneWalk.Collect(_found);
+                SceneWalk.Collect(_found, Kind);
                 _version = SceneRuntime.StructureVersion;
             }
             return _found;

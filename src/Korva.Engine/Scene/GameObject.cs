@@ -91,11 +91,16 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value || IsDestroyed) return;
         bool wasActive = activeInHierarchy;
         _activeSelf = value;
+        _transform.parent?.ChildActiveChanged(_transform, value);
         bool nowActive = activeInHierarchy;
         if (wasActive != nowActive) SceneRuntime.OnActiveChanged(this, nowActive);
     }
 
-    internal void SetActiveRaw(bool value) => _activeSelf = value;
+    internal void SetActiveRaw(bool value)
+    {
+        _activeSelf = value;
+        _transform.parent?.ChildActiveChanged(_transform, value);
+    }
 
     public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));
 
@@ -113,6 +118,7 @@ public sealed class GameObject : EngineObject
         var c = (Component)Activator.CreateInstance(type)!;
         c._gameObject = this;
         Components.Add(c);
+        _transform.CountComponent(c, 1);
         SceneRuntime.OnComponentAdded(c);
         return c;
     }
@@ -125,7 +131,11 @@ public sealed class GameObject : EngineObject
             _transform = t;
             Components[0] = t;
         }
-        else Components.Add(c);
+        else
+        {
+            Components.Add(c);
+            _transform.CountComponent(c, 1);
+        }
     }
 
     private void ReplaceTransform(Transform replacement)
@@ -139,7 +149,10 @@ public sealed class GameObject : EngineObject
         replacement.NotifyAttached();
     }
 
-    internal void RemoveComponent(Component c) => Components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (Components.Remove(c)) _transform.CountComponent(c, -1);
+    }
 
     public T? GetComponent<T>() where T : class
     {

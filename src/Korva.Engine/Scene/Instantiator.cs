@@ -94,6 +94,8 @@ internal static class Instantiator
         if (c is Transform t)
         {
             t.Children = new List<Transform>();
+            t.ActiveChildren = new List<Transform>();
+            t.Kinds = default;
             t.AttachRaw(null);
             t.hasChanged = true;
         }

@@ -130,14 +130,31 @@ internal static class SceneRuntime
 
     private static void RemoveRoot(Transform t)
     {
-        if (Transform.RemoveFrom(Roots, t)) t.IsSceneRoot = false;
+        if (RemoveFrom(Roots, t)) t.IsSceneRoot = false;
+    }
+
+    /// <summary>
+    /// Takes <paramref name="t"/> out of the roots, keeping the order of the rest; false when it is not there. By
+    /// identity, looked for from the end: a root made or moved lately, the usual one to leave, is found at once.
+    /// </summary>
+    private static bool RemoveFrom(List<Transform> list, Transform t)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], t))
+            {
+                list.RemoveAt(i);
+                return true;
+            }
+        }
+        return false;
     }
 
     internal static int RootIndexOf(Transform t) => Roots.IndexOf(t);
 
     internal static void SetRootIndex(Transform t, int index)
     {
-        if (!Transform.RemoveFrom(Roots, t)) return;
+        if (!RemoveFrom(Roots, t)) return;
         Touch();
         Roots.Insert(Math.Clamp(index, 0, Roots.Count), t);
     }
@@ -354,7 +371,7 @@ internal static class SceneRuntime
             if (t.parent is null) RemoveRoot(t);
         }
         SceneNameIndex.Remove(go);
-        if (t.parent is not null) Transform.RemoveFrom(t.parent.Children, t);
+        t.parent?.RemoveChild(t);
         t.IsDestroyed = true;
         go.IsDestroyed = true;
     }

@@ -17,6 +17,21 @@ public class Transform : Component, IEnumerable<Transform>
     private Transform? _parent;
     internal List<Transform> Children = new();
 
+    /// <summary>
+    /// The children whose objects are active themselves, in sibling order: the walks of what is active step over
+    /// inactive children (a pool's idle copies) without touching them.
+    /// </summary>
+    internal List<Transform> ActiveChildren = new();
+
+    // This transform's place among its siblings as a number that grows along the parent's children. Siblings leaving
+    // do not change it, so an active child finds its place in ActiveChildren by a binary search.
+    private long _order;
+    private const long OrderStep = 1L << 20;
+    private const long OrderLimit = 1L << 60;
+
+    /// <summary>The components of each counted kind on this object and below it (see <see cref="SceneKinds"/>).</summary>
+    internal KindCounts Kinds;
+
     /// <summary>In the scene's list of roots: a walk of the scene starts here.</summary>
     internal bool IsSceneRoot;
     private Vector3 _localPosition;
@@ -287,9 +302,9 @@ public class Transform : Component, IEnumerable<Transform>
         }
         bool wasActive = gameObject.activeInHierarchy;
         Transform? old = _parent;
-        if (old is not null) RemoveFrom(old.Children, this);
+        old?.RemoveChild(this);
         _parent = newParent;
-        newParent?.Children.Add(this);
+        newParent?.InsertChild(this, int.MaxValue);
         WorldMoved();
         SceneRuntime.OnParentChanged(this, old, newParent);
         if (worldPositionStays)
@@ -326,7 +341,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     public int GetSiblingIndex()
     {
-        if (_parent is not null) return _parent.Children.IndexOf(this);
+        if (_parent is not null) return IndexIn(_parent.Children, this);
         return SceneRuntime.RootIndexOf(this);
     }
 
@@ -338,28 +353,113 @@ public class Transform : Component, IEnumerable<Transform>
             SceneRuntime.SetRootIndex(this, index);
             return;
         }
-        List<Transform> list = _parent.Children;
-        RemoveFrom(list, this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent.RemoveChild(this);
+        _parent.InsertChild(this, index);
         SceneRuntime.Touch();
         _parent.OnChildrenReordered();
     }
 
-    /// <summary>
-    /// Takes <paramref name="t"/> out of a list of transforms, keeping the order of the rest; false when it is not there.
-    /// By identity, looked for from the end: a child made or moved lately, the usual one to leave, is found at once.
-    /// </summary>
-    internal static bool RemoveFrom(List<Transform> list, Transform t)
+    /// <summary>Places <paramref name="child"/> among the children at <paramref name="index"/>, clamped to the list.</summary>
+    private void InsertChild(Transform child, int index)
     {
-        for (int i = list.Count - 1; i >= 0; i--)
+        index = Math.Clamp(index, 0, Children.Count);
+        child._order = OrderAt(index);
+        Children.Insert(index, child);
+        if (child.gameObject.activeSelf) AddActive(child);
+        if (child.Kinds.Any) AddKinds(child.Kinds, 1);
+    }
+
+    /// <summary>Takes <paramref name="child"/> out of the children, keeping the order of the rest.</summary>
+    internal void RemoveChild(Transform child)
+    {
+        int i = IndexIn(Children, child);
+        if (i < 0) return;
+        Children.RemoveAt(i);
+        RemoveActive(child);
+        if (child.Kinds.Any) AddKinds(child.Kinds, -1);
+    }
+
+    /// <summary>Counts a component of its object coming (<paramref name="sign"/> 1) or going (-1) here and above.</summary>
+    internal void CountComponent(Component c, int sign)
+    {
+        int mask = SceneKinds.MaskOf(c);
+        if (mask == 0) return;
+        for (Transform? t = this; t is not null; t = t._parent)
+            for (int i = 0; i < SceneKinds.Count; i++)
+                if ((mask & (1 << i)) != 0) t.Kinds[i] += sign;
+    }
+
+    // Adds `sign` times a moved subtree's counts to this transform and each one above it.
+    private void AddKinds(KindCounts counts, int sign)
+    {
+        for (Transform? t = this; t is not null; t = t._parent)
+            for (int i = 0; i < SceneKinds.Count; i++) t.Kinds[i] += sign * counts[i];
+    }
+
+    /// <summary>Follows a child's own active flag in <see cref="ActiveChildren"/>.</summary>
+    internal void ChildActiveChanged(Transform child, bool activeSelf)
+    {
+        if (activeSelf) AddActive(child);
+        else RemoveActive(child);
+    }
+
+    private void AddActive(Transform child)
+    {
+        int slot = Slot(ActiveChildren, child._order);
+        if (slot < ActiveChildren.Count && ReferenceEquals(ActiveChildren[slot], child)) return;
+        ActiveChildren.Insert(slot, child);
+    }
+
+    private void RemoveActive(Transform child)
+    {
+        int i = IndexIn(ActiveChildren, child);
+        if (i >= 0) ActiveChildren.RemoveAt(i);
+    }
+
+    // Where `t` is in a list of siblings in order (Children, ActiveChildren), or -1: a binary search, so that a child
+    // among thousands (a pool's idle copies) is found in a few steps.
+    private static int IndexIn(List<Transform> siblings, Transform t)
+    {
+        int slot = Slot(siblings, t._order);
+        return slot < siblings.Count && ReferenceEquals(siblings[slot], t) ? slot : -1;
+    }
+
+    // The first place in a list of siblings in order whose order is not below `order`.
+    private static int Slot(List<Transform> siblings, long order)
+    {
+        int lo = 0, hi = siblings.Count;
+        while (lo < hi)
         {
-            if (ReferenceEquals(list[i], t))
-            {
-                list.RemoveAt(i);
-                return true;
-            }
+            int mid = (lo + hi) >>> 1;
+            if (siblings[mid]._order < order) lo = mid + 1;
+            else hi = mid;
         }
-        return false;
+        return lo;
+    }
+
+    // An order for a child about to go in at `index`: past the last, before the first or halfway between its
+    // neighbours, the children numbered afresh (their order kept) when there is no room.
+    private long OrderAt(int index)
+    {
+        List<Transform> kids = Children;
+        if (kids.Count == 0) return 0;
+        if (index == kids.Count)
+        {
+            long last = kids[^1]._order;
+            if (last < OrderLimit) return last + OrderStep;
+        }
+        else if (index == 0)
+        {
+            long first = kids[0]._order;
+            if (first > -OrderLimit) return first - OrderStep;
+        }
+        else
+        {
+            long before = kids[index - 1]._order, after = kids[index]._order;
+            if (after - before > 1) return before + (after - before) / 2;
+        }
+        for (int i = 0; i < kids.Count; i++) kids[i]._order = i * OrderStep;
+        return OrderAt(index);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -410,16 +510,22 @@ public class Transform : Component, IEnumerable<Transform>
         _localRotation = old._localRotation;
         _localScale = old._localScale;
         _parent = old._parent;
+        _order = old._order;
+        Kinds = old.Kinds;
         if (_parent is not null)
         {
-            int i = _parent.Children.IndexOf(old);
+            int i = IndexIn(_parent.Children, old);
             if (i >= 0) _parent.Children[i] = this;
+            i = IndexIn(_parent.ActiveChildren, old);
+            if (i >= 0) _parent.ActiveChildren[i] = this;
             SceneRuntime.Touch();
         }
         else SceneRuntime.ReplaceRoot(old, this);
         Children.AddRange(old.Children);
+        ActiveChildren.AddRange(old.ActiveChildren);
         foreach (Transform c in Children) c._parent = this;
         old.Children.Clear();
+        old.ActiveChildren.Clear();
         // The children may have been read through the old transform: mark them under this one.
         _worldStale = true;
         foreach (Transform c in Children) c.WorldMoved();
@@ -437,7 +543,7 @@ public class Transform : Component, IEnumerable<Transform>
     internal void AttachRaw(Transform? newParent)
     {
         _parent = newParent;
-        newParent?.Children.Add(this);
+        newParent?.InsertChild(this, int.MaxValue);
         WorldMoved();
     }
 

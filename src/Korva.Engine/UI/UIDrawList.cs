@@ -140,7 +140,7 @@ internal sealed class UIDrawList
             clip = hasClip ? Intersect(clip, r) : r;
             hasClip = true;
         }
-        List<Transform> kids = t.Children;
+        List<Transform> kids = t.ActiveChildren;
         for (int i = 0; i < kids.Count; i++) Visit(kids[i], group, output, alpha, blocks, clip, hasClip, false);
     }
 

@@ -101,7 +101,8 @@ public sealed partial class SceneRenderer
             float maxSize = particleRenderer?.maxParticleSize ?? ParticleSystemRenderer.DefaultMaxParticleSize;
             _particleEntries.Add(new ParticleEntry { System = particles, Material = material, World = WorldAt(depth), LayerBit = layerBit, MaxSize = maxSize });
         }
-        for (int i = 0; i < t.childCount; i++) Visit(t.Children[i], depth + 1);
+        List<Transform> kids = t.ActiveChildren;
+        for (int i = 0; i < kids.Count; i++) Visit(kids[i], depth + 1);
     }
 
     private Matrix4x4 WorldAt(int depth)
