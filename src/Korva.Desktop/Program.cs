@@ -17,6 +17,9 @@ public static class Program
     /// </summary>
     public const int FolderUnusable = 4;
 
+    /// <summary>The exit code of a run whose window could not be opened: no X display answered, or the graphics library refused.</summary>
+    public const int NoWindow = 5;
+
     public static async Task<int> Main(string[] args)
     {
         RegisterSettings();
@@ -161,7 +164,15 @@ public static class Program
             ScreenshotPath = options.ScreenshotFile,
             Antialiasing = ProgramSettings.GetBool(SettingKeys.Antialiasing),
         });
-        window.Open();
+        try
+        {
+            window.Open();
+        }
+        catch (WindowUnavailableException e)
+        {
+            Debug.Tell("Korva cannot open its window: " + e.Message + ".");
+            return NoWindow;
+        }
         SceneManager.LoadSceneNow(Manager.SceneStart);
         signals.FrameLoopRuns();
         window.Run(new GameRenderer(), () => Application.isQuitRequested);

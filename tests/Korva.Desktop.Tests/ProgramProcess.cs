@@ -40,7 +40,7 @@ internal sealed class ProgramProcess : IDisposable
     /// job started in a shell's background does and passes on: Ctrl+C reaches a terminal's foreground job, which does not.
     /// </summary>
     public static ProgramProcess Start(string folder, int frames, bool interruptible = false, bool window = false,
-        IReadOnlyList<string>? more = null, IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyList<string>? more = null, IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? unset = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(interruptible ? "env" : dotnet)
@@ -62,7 +62,20 @@ internal sealed class ProgramProcess : IDisposable
             start.ArgumentList.Add(a);
         foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
             start.Environment[name] = value;
+        foreach (string name in unset ?? [])
+            start.Environment.Remove(name);
         return new ProgramProcess(Process.Start(start) ?? throw new InvalidOperationException("the program did not start"));
+    }
+
+    /// <summary>An X display number that no server on this machine has.</summary>
+    public static string NoDisplay()
+    {
+        for (int n = 300; ; n++)
+        {
+            string number = n.ToString(CultureInfo.InvariantCulture);
+            if (!File.Exists("/tmp/.X" + number + "-lock") && !File.Exists("/tmp/.X11-unix/X" + number))
+                return ":" + number;
+        }
     }
 
     /// <summary>Waits until the program is up: its log file has the line its first entry past the bound writes.</summary>

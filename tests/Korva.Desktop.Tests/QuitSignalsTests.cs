@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Korva.Desktop.Tests;
 
 /// <summary>The program, in a process of its own, ended by a signal.</summary>
@@ -36,7 +34,7 @@ public sealed class QuitSignalsTests : IDisposable
     public async Task A_signal_before_the_frame_loop_runs_ends_the_program_at_once_with_128_and_its_number_closing_the_log(string signal, int number)
     {
         using var program = ProgramProcess.Start(_folder, ProgramProcess.Forever, interruptible: signal == "INT", window: true,
-            environment: new Dictionary<string, string> { ["DISPLAY"] = NoDisplay() });
+            environment: new Dictionary<string, string> { ["DISPLAY"] = ProgramProcess.NoDisplay() });
         await program.Started(_folder);
 
         await program.Signal(signal);
@@ -59,16 +57,5 @@ public sealed class QuitSignalsTests : IDisposable
 
         Assert.True(code is 128 + 1 or 128 + 15, $"SIGHUP and SIGTERM ended the program with {code}: {errors}");
         ProgramProcess.AssertClosed(LogFile);
-    }
-
-    // An X display number that no server on this machine has.
-    private static string NoDisplay()
-    {
-        for (int n = 300; ; n++)
-        {
-            string number = n.ToString(CultureInfo.InvariantCulture);
-            if (!File.Exists("/tmp/.X" + number + "-lock") && !File.Exists("/tmp/.X11-unix/X" + number))
-                return ":" + number;
-        }
     }
 }

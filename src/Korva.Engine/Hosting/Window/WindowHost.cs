@@ -79,7 +79,7 @@ public sealed class WindowHost : IDisposable
             XDisplay.Release(held);
         }
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened. The graphics library said:\n" + RaylibLog.Since(mark));
+            throw new WindowUnavailableException("the graphics library refused it: " + string.Join("; ", RaylibLog.Since(mark).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
     }
 
     /// <summary>Runs frames until the window closes, the program quits or the frame count is reached.</summary>

@@ -12,24 +12,30 @@ internal static partial class XDisplay
 {
     /// <summary>
     /// Waits until the display named by DISPLAY takes a connection, at most <paramref name="timeout"/>, and returns
-    /// that connection for <see cref="Release"/> (zero when there is no X display to ask, or it never answered).
+    /// that connection for <see cref="Release"/>. Zero off Linux, where the window library needs no X display. On
+    /// Linux the window library cannot go on without one (it ends the process instead of failing), so a display that
+    /// is not named, never answers or cannot be asked is a <see cref="WindowUnavailableException"/>.
     /// </summary>
     public static IntPtr WaitAndHold(TimeSpan timeout)
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return IntPtr.Zero;
+        if (!OperatingSystem.IsLinux()) return IntPtr.Zero;
+        string? name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name)) throw new WindowUnavailableException("DISPLAY is not set, so there is no X display to open it on");
         DateTime until = DateTime.UtcNow + timeout;
         try
         {
             while (true)
             {
                 IntPtr display = XOpenDisplay(IntPtr.Zero);
-                if (display != IntPtr.Zero || DateTime.UtcNow >= until) return display;
+                if (display != IntPtr.Zero) return display;
+                if (DateTime.UtcNow >= until)
+                    throw new WindowUnavailableException("the X display " + name + " did not answer within " + timeout.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s");
                 Thread.Sleep(100);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return IntPtr.Zero;
+            throw new WindowUnavailableException("the X library (libX11.so.6) could not be loaded: " + e.Message);
         }
     }
 
