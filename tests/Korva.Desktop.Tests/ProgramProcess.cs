@@ -38,22 +38,21 @@ internal sealed class ProgramProcess : IDisposable
     /// <paramref name="window"/>, with <paramref name="more"/> arguments and <paramref name="environment"/> variables.
     /// With <paramref name="interruptible"/> it starts with SIGINT at its default even when this process ignores it, as a
     /// job started in a shell's background does and passes on: Ctrl+C reaches a terminal's foreground job, which does not.
+    /// SIGHUP always starts at its default: a suite run under nohup would pass its ignoring on, and the program rightly
+    /// keeps a SIGHUP that is ignored when it starts ignored.
     /// </summary>
     public static ProgramProcess Start(string folder, int frames, bool interruptible = false, bool window = false,
         IReadOnlyList<string>? more = null, IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? unset = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(interruptible ? "env" : dotnet)
+        var start = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (interruptible)
-        {
-            start.ArgumentList.Add("--default-signal=INT");
-            start.ArgumentList.Add(dotnet);
-        }
+        start.ArgumentList.Add(interruptible ? "--default-signal=INT,HUP" : "--default-signal=HUP");
+        start.ArgumentList.Add(dotnet);
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Korva.Desktop.dll"));
         if (!window)
             start.ArgumentList.Add("--headless");
