@@ -162,6 +162,9 @@ public sealed class VideoPopupTests : IAsyncLifetime
     public void The_controls_play_and_pause_seek_with_the_slider_tap_the_bar_away_and_double_tap_to_pause()
     {
         Kor_Video_View v = _kit.OpenPopup(_kit.Row("videos/show-03.mp4"));
+        // The switch to the cached copy plays again: the controls are tried once the download is in, as late as a loaded
+        // machine may bring it.
+        Assert.True(_kit.UntilCached(v.VideoTex!, _kit.FileUrl("videos/show-03.mp4")));
         App.StepSeconds(1f);
         VideoPlayer p = v.VideoTex!;
         Assert.True(p.isPlaying);
