@@ -113,12 +113,16 @@ public sealed class VideoListTests : IAsyncLifetime
         App.StepSeconds(1f);
         Assert.True(a.VideoTex.isPlaying);
         Assert.False(a.PicTex!.gameObject.activeSelf);
+        // The switch to a cached copy plays again: each cell's download is in before another cell pauses it, as late as a
+        // loaded machine may bring it.
+        Assert.True(_kit.UntilCached(a.VideoTex, _kit.FileUrl("videos/show-01.mp4")));
 
         b.ButtonVPlay!.onClick.Invoke();
         App.Step();
         Assert.False(a.VideoTex.isPlaying);
         Assert.True(b.VideoTex!.isPlaying);
         Assert.Equal(_kit.FileUrl("videos/show-02.mp4"), b.urlCurWeb);
+        Assert.True(_kit.UntilCached(b.VideoTex, _kit.FileUrl("videos/show-02.mp4")));
         // A cell that played before goes on where it stands.
         double at = a.VideoTex.time;
         a.ButtonVPlay!.onClick.Invoke();
@@ -213,6 +217,8 @@ public sealed class VideoListTests : IAsyncLifetime
         Open();
         Kor_WonderfulVideoListWeb_View list = List;
         Kor_Video_View popup = _kit.OpenPopup(_kit.Row("videos/show-01.mp4"));
+        // The switch to the cached copy plays again: the pause comes once the download is in.
+        Assert.True(_kit.UntilCached(popup.VideoTex!, _kit.FileUrl("videos/show-01.mp4")));
         App.StepSeconds(1f);
         Assert.True(popup.VideoTex!.isPlaying);
         list.ButtonComProblem!.onClick.Invoke();
