@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Korva.Desktop.Plugin;
 using Korva.Desktop.Plugin.Strokes;
 using Korva.Engine;
@@ -200,27 +199,12 @@ public static class Flood
         // One frame step, timed.
         public static Clock Step(HeadlessHost host)
         {
-            double cpu = ThreadMs();
+            double cpu = CpuClock.ThreadMs();
             long wall = Stopwatch.GetTimestamp();
             host.Step(FrameSeconds);
-            return new Clock(ThreadMs() - cpu, Stopwatch.GetElapsedTime(wall).TotalMilliseconds);
+            return new Clock(CpuClock.ThreadMs() - cpu, Stopwatch.GetElapsedTime(wall).TotalMilliseconds);
         }
     }
-
-    private const int ThreadCpuClock = 3;
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    // The calling thread's processor time in milliseconds (Linux).
-    private static double ThreadMs() => ClockGetTime(ThreadCpuClock, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : double.NaN;
 
     // Steps until no stroke copy or tween is out (a few frames after the last flood), false after a simulated minute.
     private static bool Quiet(HeadlessHost host)

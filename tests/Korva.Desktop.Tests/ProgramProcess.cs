@@ -78,44 +78,31 @@ internal sealed class ProgramProcess : IDisposable
     }
 
     /// <summary>Waits until the program is up: its log file has the line its first entry past the bound writes.</summary>
-    public async Task Started(string folder)
+    public Task Started(string folder)
     {
         string log = Path.Combine(folder, "korva.log");
-        var clock = Stopwatch.StartNew();
-        while (!(File.Exists(log) && (await File.ReadAllTextAsync(log)).Contains("further entries are left out", StringComparison.Ordinal)))
-        {
-            if (_process.HasExited)
-                Assert.Fail($"the program ended with {_process.ExitCode} before it was up: {await _errors}");
-            Assert.True(clock.Elapsed < Limit, $"the program was not up within {Limit.TotalMinutes} minutes");
-            await Task.Delay(100);
-        }
+        return Until(async () => File.Exists(log) && (await File.ReadAllTextAsync(log)).Contains("further entries are left out", StringComparison.Ordinal),
+            "it was up");
     }
 
     /// <summary>
     /// Waits until the frame loop runs: the built-in service says it has started, which a headless run lets it do once
     /// the first frame is done. Needs --dev, which keeps the log on standard error.
     /// </summary>
-    public async Task Running()
-    {
-        var clock = Stopwatch.StartNew();
-        while (!ErrorsSoFar().Contains(ServiceUp, StringComparison.Ordinal))
-        {
-            if (_process.HasExited)
-                Assert.Fail($"the program ended with {_process.ExitCode} before its frame loop ran: {await _errors}");
-            Assert.True(clock.Elapsed < Limit, $"the program's frame loop did not run within {Limit.TotalMinutes} minutes");
-            await Task.Delay(100);
-        }
-    }
+    public Task Running() => Until(() => Task.FromResult(ErrorsSoFar().Contains(ServiceUp, StringComparison.Ordinal)), "its frame loop ran");
 
     /// <summary>Waits until the program has written <paramref name="text"/> on standard error.</summary>
-    public async Task Wrote(string text)
+    public Task Wrote(string text) => Until(() => Task.FromResult(ErrorsSoFar().Contains(text, StringComparison.Ordinal)), $"it wrote \"{text}\"");
+
+    // Polls `done` until it holds; fails when the program ends first or the limit passes.
+    private async Task Until(Func<Task<bool>> done, string what)
     {
         var clock = Stopwatch.StartNew();
-        while (!ErrorsSoFar().Contains(text, StringComparison.Ordinal))
+        while (!await done())
         {
             if (_process.HasExited)
-                Assert.Fail($"the program ended with {_process.ExitCode} before it wrote \"{text}\": {await _errors}");
-            Assert.True(clock.Elapsed < Limit, $"the program did not write \"{text}\" within {Limit.TotalMinutes} minutes");
+                Assert.Fail($"the program ended with {_process.ExitCode} before {what}: {await _errors}");
+            Assert.True(clock.Elapsed < Limit, $"waited {Limit.TotalMinutes} minutes in vain until {what}");
             await Task.Delay(50);
         }
     }

@@ -18,11 +18,7 @@ public sealed class StrokeFloodTests : IDisposable
     {
         string data = Path.Combine(_folder, "data"), fifo = Path.Combine(_folder, "midi");
         Directory.CreateDirectory(_folder);
-        using (Process mkfifo = Process.Start("mkfifo", [fifo]))
-        {
-            await mkfifo.WaitForExitAsync();
-            Assert.Equal(0, mkfifo.ExitCode);
-        }
+        Fifo.Make(fifo);
         using var program = ProgramProcess.Start(data, ProgramProcess.Forever, more: ["--dev", "--play", "first_beat:0", "--midi", fifo]);
         // Opening a FIFO for writing waits until its reader opens it, as the program does at start-up.
         Task<FileStream> opening = Task.Run(() => new FileStream(fifo, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0));

@@ -130,20 +130,20 @@ internal static class SceneRuntime
 
     private static void RemoveRoot(Transform t)
     {
-        if (RemoveFrom(Roots, t)) t.IsSceneRoot = false;
+        if (TakeRoot(t)) t.IsSceneRoot = false;
     }
 
     /// <summary>
     /// Takes <paramref name="t"/> out of the roots, keeping the order of the rest; false when it is not there. By
     /// identity, looked for from the end: a root made or moved lately, the usual one to leave, is found at once.
     /// </summary>
-    private static bool RemoveFrom(List<Transform> list, Transform t)
+    private static bool TakeRoot(Transform t)
     {
-        for (int i = list.Count - 1; i >= 0; i--)
+        for (int i = Roots.Count - 1; i >= 0; i--)
         {
-            if (ReferenceEquals(list[i], t))
+            if (ReferenceEquals(Roots[i], t))
             {
-                list.RemoveAt(i);
+                Roots.RemoveAt(i);
                 return true;
             }
         }
@@ -154,7 +154,7 @@ internal static class SceneRuntime
 
     internal static void SetRootIndex(Transform t, int index)
     {
-        if (!RemoveFrom(Roots, t)) return;
+        if (!TakeRoot(t)) return;
         Touch();
         Roots.Insert(Math.Clamp(index, 0, Roots.Count), t);
     }
