@@ -178,6 +178,7 @@ public static class CommandLine
 
     private static string Quote(SettingDefinition s) => s.Kind == SettingKind.String ? "\"" + s.DefaultText + "\"" : s.DefaultText;
 
+    // The problem quotes what was given, which may hold anything: it is escaped as the log escapes an entry.
     private static CommandLineResult Error(string problem) =>
-        new(null, CommandLineResult.UsageError, ProgramName + ": " + problem + "\nRun with --help to see the options.\n");
+        new(null, CommandLineResult.UsageError, ProgramName + ": " + LogEscape.Line(problem) + "\nRun with --help to see the options.\n");
 }

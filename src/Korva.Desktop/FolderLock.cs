@@ -50,11 +50,11 @@ internal sealed class FolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("[Warning] the folder lock " + path + " could not be taken, so a second copy on this folder is not refused: " + e.Message);
+            Debug.WriteStandardError("[Warning] the folder lock " + path + " could not be taken, so a second copy on this folder is not refused: " + e.Message);
             return new FolderLock(null);
         }
         if (!Excludes(path))
-            Console.Error.WriteLine("[Warning] the runtime takes no file locks here (DOTNET_SYSTEM_IO_DISABLEFILELOCKING is set, or the file system has no locks), so a second copy on the folder " + folder + " is not refused");
+            Debug.WriteStandardError("[Warning] the runtime takes no file locks here (DOTNET_SYSTEM_IO_DISABLEFILELOCKING is set, or the file system has no locks), so a second copy on the folder " + folder + " is not refused");
         return new FolderLock(file);
     }
 

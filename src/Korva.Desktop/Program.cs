@@ -45,13 +45,13 @@ public static class Program
         }
         catch (AppFolderException e)
         {
-            Console.Error.WriteLine("Korva cannot use the folder " + e.Folder + ": " + e.Message + ".");
+            Debug.WriteStandardError("Korva cannot use the folder " + e.Folder + ": " + e.Message + ".");
             return FolderUnusable;
         }
         using FolderLock? held = folderLock;
         if (folderLock is null)
         {
-            Console.Error.WriteLine("Korva is already running with the folder " + AppFolders.Current.ProgramFolder + "; this copy ends without touching it.");
+            Debug.WriteStandardError("Korva is already running with the folder " + AppFolders.Current.ProgramFolder + "; this copy ends without touching it.");
             return FolderInUse;
         }
         using var signals = new QuitSignals();
@@ -77,7 +77,7 @@ public static class Program
             }
             if (!Url.SetAddress(webBase))
             {
-                Console.Error.WriteLine("Setting " + SettingKeys.WebBase + " needs an https address, or http to a loopback address, not \"" + webBase + "\"");
+                Debug.WriteStandardError("Setting " + SettingKeys.WebBase + " needs an https address, or http to a loopback address, not \"" + webBase + "\"");
                 return 2;
             }
 

@@ -67,7 +67,7 @@ public static class CrashReporter
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine("[Warning] crash log " + full + " could not be rotated: " + e.Message);
+                Debug.WriteStandardError("[Warning] crash log " + full + " could not be rotated: " + e.Message);
             }
             AppendLocked("=== " + Stamp() + " crash reporting started; version " + Application.version +
                          "; service " + OneLine(serviceId) + "\n");
@@ -121,7 +121,7 @@ public static class CrashReporter
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("[Warning] crash log " + _file + " could not be written: " + e.Message);
+            Debug.WriteStandardError("[Warning] crash log " + _file + " could not be written: " + e.Message);
         }
     }
 

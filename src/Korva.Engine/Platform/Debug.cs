@@ -203,6 +203,19 @@ public static partial class Debug
         return Path.Combine(folder, Path.GetFileNameWithoutExtension(logPath) + ".prev" + Path.GetExtension(logPath));
     }
 
+    /// <summary>
+    /// Writes one line straight to standard error, outside the log (no kind, no time stamp, not in the log file),
+    /// whatever the log switch says: for what a start says when it ends before the log is open or apart from it (usage
+    /// errors, folder refusals, the folder lock's lines). Its text is escaped as <see cref="LogEscape.Line"/> escapes an
+    /// entry's, since it quotes paths and command-line values.
+    /// </summary>
+    public static void WriteStandardError(string line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        string escaped = LogEscape.Line(line);
+        lock (Gate) Console.Error.WriteLine(escaped);
+    }
+
     /// <summary>Starts recording every entry, whatever the log switch says, until the capture is disposed. For tests.</summary>
     public static LogCapture Capture()
     {

@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text;
+
+namespace Korva.Engine;
+
+/// <summary>
+/// How the log writes text that came from outside (web replies, device names, paths, command-line values) so that it
+/// can neither drive a terminal nor pass for an entry of its own: control characters become visible escapes, and every
+/// line after the first of one entry starts with <see cref="Continuation"/>, which no entry starts with.
+/// </summary>
+public static class LogEscape
+{
+    /// <summary>What starts every further line of one entry: an entry's first line never starts with a blank.</summary>
+    public const string Continuation = "  ";
+
+    /// <summary>
+    /// True for a character that is written as an escape: the C0 controls other than tab and newline (CR and NUL among
+    /// them), DEL, the C1 controls (U+0080 to U+009F) and the direction overrides and isolates (U+202A to U+202E, U+2066
+    /// to U+2069), which reorder what a terminal or an editor shows.
+    /// </summary>
+    public static bool IsEscaped(char c) =>
+        c < ' ' ? c is not ('\t' or '\n')
+        : c is '\u007F' or (>= '\u0080' and <= '\u009F') or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
+
+    /// <summary>The escape <paramref name="c"/> is written as: "\x1b" below U+0100, "\u202e" above.</summary>
+    public static string Of(char c) =>
+        c < '\u0100'
+            ? "\\x" + ((int)c).ToString("x2", CultureInfo.InvariantCulture)
+            : "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// <paramref name="text"/> as the log writes it: each escaped character as its escape, each newline followed by
+    /// <see cref="Continuation"/>. The text itself when it holds neither.
+    /// </summary>
+    public static string Line(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        int first = FirstToChange(text, newlines: true);
+        if (first < 0)
+            return text;
+        var sb = new StringBuilder(text.Length + 16);
+        sb.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\n')
+                sb.Append('\n').Append(Continuation);
+            else if (IsEscaped(c))
+                sb.Append(Of(c));
+            else
+                sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary><paramref name="text"/> with each escaped character as its escape; newlines stay as they are.</summary>
+    public static string Controls(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        int first = FirstToChange(text, newlines: false);
+        if (first < 0)
+            return text;
+        var sb = new StringBuilder(text.Length + 16);
+        sb.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (IsEscaped(c))
+                sb.Append(Of(c));
+            else
+                sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    private static int FirstToChange(string text, bool newlines)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (IsEscaped(c) || (newlines && c == '\n'))
+                return i;
+        }
+        return -1;
+    }
+}
