@@ -63,15 +63,15 @@ public static class LogCut
             return text;
         if (CutAt(text, out long said) is int at and >= 0)
         {
-            int fits = LogEscape.Fit(text.AsSpan(0, at), Bytes, out _);
+            int fits = LogEscape.Fit(text.AsSpan(0, at), Bytes);
             return fits == at ? text : text[..fits] + Suffix(said);
         }
-        int kept = LogEscape.Fit(text, Bytes, out _);
+        int kept = LogEscape.Fit(text, Bytes);
         return kept == text.Length ? text : text[..kept] + Suffix(Encoding.UTF8.GetByteCount(text));
     }
 
     /// <summary>True when <see cref="Entry"/> would cut <paramref name="text"/> (leaving a cut already there aside).</summary>
-    internal static bool IsLong(string text) => text.Length > Bytes / MostPerUnit && LogEscape.Fit(text, Bytes, out _) < text.Length;
+    internal static bool IsLong(string text) => text.Length > Bytes / MostPerUnit && LogEscape.Fit(text, Bytes) < text.Length;
 
     /// <summary>
     /// The cut text of a text of <paramref name="length"/> UTF-8 bytes that starts with <paramref name="start"/>

@@ -81,12 +81,12 @@ public static class LogEscape
 
     /// <summary>
     /// How many UTF-16 units from the start of <paramref name="text"/> <see cref="Line"/> writes in at most
-    /// <paramref name="limit"/> UTF-8 bytes, escapes and marks included, never ending inside a character or an escape;
-    /// <paramref name="written"/> is what they take. The whole text's length when all of it fits.
+    /// <paramref name="limit"/> UTF-8 bytes, escapes and marks included, never ending inside a character or an escape.
+    /// The whole text's length when all of it fits.
     /// </summary>
-    internal static int Fit(ReadOnlySpan<char> text, long limit, out long written)
+    internal static int Fit(ReadOnlySpan<char> text, int limit)
     {
-        written = 0;
+        int written = 0;
         int i = 0;
         while (i < text.Length)
         {
@@ -96,7 +96,7 @@ public static class LogEscape
             if (c == '\n')
                 size = 1 + Continuation.Length;
             else if (IsEscaped(c))
-                size = c < '\u0100' ? 4 : 6;
+                size = c < '\u0100' ? 4 : 6; // the length of Of(c)
             else if (c < '\u0080')
                 size = 1;
             else if (c < '\u0800')
