@@ -6,7 +6,8 @@ namespace Korva.Engine;
 /// <summary>
 /// The crash-report agent: once started at launch it appends every unhandled exception and every
 /// <see cref="Debug.LogException"/> entry to a local crash log (time, exception, stack), its text through the log's
-/// <see cref="Debug.lineFilter"/>, and an exception that ends the process closes the engine's log file.
+/// <see cref="Debug.lineFilter"/> and escaped as the log escapes it: a record is its header line, then the exception's
+/// lines behind <see cref="LogEscape.Continuation"/>. An exception that ends the process closes the engine's log file.
 /// Nothing leaves the machine; the service id is only recorded in the log's header.
 /// </summary>
 public static class CrashReporter
@@ -70,7 +71,7 @@ public static class CrashReporter
                 Debug.WriteStandardError("[Warning] crash log " + full + " could not be rotated: " + e.Message);
             }
             AppendLocked("=== " + Stamp() + " crash reporting started; version " + Application.version +
-                         "; service " + OneLine(serviceId) + "\n");
+                         "; service " + LogEscape.Controls(OneLine(serviceId)) + "\n");
         }
     }
 
@@ -91,7 +92,7 @@ public static class CrashReporter
                 return;
             var sb = new StringBuilder();
             sb.Append("--- ").Append(Stamp()).Append(' ').Append(kind).Append('\n');
-            sb.Append(Debug.Filtered(exception.ToString())).Append('\n');
+            sb.Append(LogEscape.Under(Debug.Filtered(exception.ToString()))).Append('\n');
             AppendLocked(sb.ToString());
         }
         if (debugMode)

@@ -9,8 +9,10 @@ namespace Korva.Engine;
 /// The engine log. Entries go to standard error, to the log file and to <see cref="logMessageReceived"/>, each through
 /// <see cref="lineFilter"/> when one is set. With <see cref="logEnabled"/> off nothing reaches standard error or the
 /// hook, but warnings, errors and exceptions still reach the log file so a user's failure can be diagnosed. Standard
-/// error and the log file get each message cut as <see cref="LogCut"/> cuts (after the filter), and the log file stops
-/// at <see cref="logFileMaxBytes"/>; the hook and captures get the whole message. Safe to call from any thread.
+/// error and the log file get each entry escaped as <see cref="LogEscape"/> escapes (its controls as visible escapes, its
+/// further lines, stack traces among them, behind <see cref="LogEscape.Continuation"/>) and its message cut as
+/// <see cref="LogCut"/> cuts, in that order after the filter; the log file stops at <see cref="logFileMaxBytes"/>; the
+/// hook and captures get the whole message, unescaped. Safe to call from any thread.
 /// </summary>
 public static partial class Debug
 {
@@ -52,9 +54,9 @@ public static partial class Debug
     /// <summary>
     /// Rewrites the text of every entry before it is written anywhere: the message (standard error, the log file, the
     /// hook, captures), a logged exception's text with its inner exceptions (the log file, the crash log) and the log's
-    /// own failure lines. Stack traces are passed as they are. Called on the logging thread, so it must be thread-safe
-    /// and must not log. A filter that throws or returns null replaces the text with <see cref="FilterFailedText"/>,
-    /// never the text unfiltered. Null (the default): texts are written as they are.
+    /// own failure lines, before they are escaped. Stack traces are passed as they are. Called on the logging thread, so
+    /// it must be thread-safe and must not log. A filter that throws or returns null replaces the text with
+    /// <see cref="FilterFailedText"/>, never the text unfiltered. Null (the default): texts are written as they are.
     /// </summary>
     public static Func<string, string>? lineFilter
     {
@@ -165,7 +167,7 @@ public static partial class Debug
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine("[Warning] log file " + full + " could not be opened: " + e.Message);
+                Console.Error.WriteLine(LogEscape.Line("[Warning] log file " + full + " could not be opened: " + e.Message));
             }
         }
     }
@@ -263,8 +265,9 @@ public static partial class Debug
             : "";
         var entry = new LogEntry(message, stackTrace, type);
         bool withStack = type is LogType.Error or LogType.Assert or LogType.Exception;
-        // Standard error and the file get the message cut, after the filter, so no cut shows part of what it masks.
-        string cut = LogCut.Of(message);
+        // Standard error and the file get the message cut, after the filter, so no cut shows part of what it masks;
+        // the cut counts the bytes its escapes take, which Format writes.
+        string cut = LogCut.Entry(message);
         string? exceptionText = exception != null ? ExceptionText(exception) : null;
 
         lock (Gate)
@@ -320,7 +323,7 @@ public static partial class Debug
 
     /// <summary>
     /// The text of <paramref name="exception"/> in the log file: its whole text through the filter, stack traces whole,
-    /// with each message in it that is too long for the log cut as <see cref="LogCut"/> cuts.
+    /// with each message in it that is too long for the log cut as <see cref="LogCut"/> cuts. Not escaped yet.
     /// </summary>
     private static string ExceptionText(Exception exception)
     {
@@ -330,14 +333,14 @@ public static partial class Debug
         // An aggregate's message quotes its inner ones: the longest is cut first.
         messages.Sort(static (a, b) => b.Length.CompareTo(a.Length));
         foreach (string message in messages)
-            text = text.Replace(message, LogCut.Of(Filtered(message)), StringComparison.Ordinal);
+            text = text.Replace(message, LogCut.Entry(Filtered(message)), StringComparison.Ordinal);
         return Filtered(text);
     }
 
     private static void LongMessages(Exception exception, List<string> messages)
     {
         string message = exception.Message;
-        if (message.Length > LogCut.Bytes / 3 && Encoding.UTF8.GetByteCount(message) > LogCut.Bytes)
+        if (LogCut.IsLong(message))
             messages.Add(message);
         if (exception is AggregateException aggregate)
         {
@@ -350,13 +353,14 @@ public static partial class Debug
         }
     }
 
+    // The log's own failures, whatever the switch says; an error, so that the file's line reads as an entry.
     private static void WriteRaw(string text)
     {
         text = Filtered(text);
         lock (Gate)
         {
-            Console.Error.WriteLine(text);
-            WriteFileLocked(Stamp() + " " + text);
+            Console.Error.WriteLine(Format(LogType.Error, text, "", stamp: null));
+            WriteFileLocked(Format(LogType.Error, text, "", Stamp()));
         }
     }
 
@@ -384,7 +388,7 @@ public static partial class Debug
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
             // A full disk ends file logging for the run; standard error still works.
-            Console.Error.WriteLine("[Warning] log file write failed, file logging stopped: " + e.Message);
+            Console.Error.WriteLine(LogEscape.Line("[Warning] log file write failed, file logging stopped: " + e.Message));
             _leftOut = 0;
             CloseFileLocked();
         }
@@ -407,8 +411,12 @@ public static partial class Debug
         _leftOut = 0;
     }
 
+    // One entry as written: a message or a text from outside can hold anything, so every line after the entry's first
+    // starts with the continuation mark and no control reaches the file or the terminal.
     private static string Format(LogType type, string message, string details, string? stamp)
     {
+        message = LogEscape.Line(message);
+        details = LogEscape.Line(details.TrimEnd());
         var sb = new StringBuilder(message.Length + details.Length + 40);
         if (stamp != null)
             sb.Append(stamp).Append(' ');
@@ -418,8 +426,8 @@ public static partial class Debug
         if (details.Length > 0)
         {
             if (message.Length > 0)
-                sb.Append('\n');
-            sb.Append(details.TrimEnd());
+                sb.Append('\n').Append(LogEscape.Continuation);
+            sb.Append(details);
         }
         return sb.ToString();
     }

@@ -5,15 +5,17 @@ using System.Text.Unicode;
 namespace Korva.Engine;
 
 /// <summary>
-/// How the log shortens a long text: a text of at most <see cref="Bytes"/> UTF-8 bytes stays whole; a longer one keeps
-/// its first <see cref="Bytes"/> bytes, never ending inside a character, followed by "… (" + its length in bytes +
-/// " bytes)". A text that already ends in such a cut (a line that quotes a cut reply) is cut once: it keeps that cut's
-/// length, so the line says how long the quoted text was. Cut a text after masking it, so that no cut leaves part of
-/// something masked in clear.
+/// How the log shortens a long text. An entry's text is cut to what the log writes of it: whole when it is written in at
+/// most <see cref="Bytes"/> bytes, escapes and continuation marks included (see <see cref="LogEscape"/>); else the
+/// characters written in the first <see cref="Bytes"/> bytes, never ending inside a character or an escape, followed by
+/// "… (" + the text's own length in UTF-8 bytes + " bytes)". A text that a line will quote (a web reply) is held to its
+/// first <see cref="Bytes"/> UTF-8 bytes by <see cref="Of(string)"/> in the same form, and a text that already ends in
+/// such a cut is cut once: it keeps that cut's length, so the line says how long the quoted text was. Cut a text after
+/// masking it, so that no cut leaves part of something masked in clear.
 /// </summary>
 public static class LogCut
 {
-    /// <summary>How much of one text the log keeps, in UTF-8 bytes.</summary>
+    /// <summary>How much of one text the log keeps, in the UTF-8 bytes it writes.</summary>
     public const int Bytes = 2048;
 
     /// <summary>
@@ -25,7 +27,13 @@ public static class LogCut
     private const string Ellipsis = "… (";
     private const string Unit = " bytes)";
 
-    /// <summary><paramref name="text"/> cut as the log cuts it; the text itself when it is short enough or already cut.</summary>
+    // The most an escaped text takes per UTF-16 unit: a direction override's escape, "\u202e".
+    private const int MostPerUnit = 6;
+
+    /// <summary>
+    /// <paramref name="text"/> held as a line quotes it: its first <see cref="Bytes"/> UTF-8 bytes and the cut's suffix;
+    /// the text itself when it is short enough or already cut. The log's own cut of the line then keeps the suffix.
+    /// </summary>
     public static string Of(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -42,6 +50,28 @@ public static class LogCut
         }
         return Head(text) + Suffix(length);
     }
+
+    /// <summary>
+    /// <paramref name="text"/> cut as the log writes an entry's text (counted as <see cref="LogEscape.Line"/> writes
+    /// it); the text itself when it is written in at most <see cref="Bytes"/> bytes, or already cut and its part before
+    /// the cut is. What it gives is not escaped yet: the log escapes it as it writes it.
+    /// </summary>
+    internal static string Entry(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length <= Bytes / MostPerUnit)
+            return text;
+        if (CutAt(text, out long said) is int at and >= 0)
+        {
+            int fits = LogEscape.Fit(text.AsSpan(0, at), Bytes);
+            return fits == at ? text : text[..fits] + Suffix(said);
+        }
+        int kept = LogEscape.Fit(text, Bytes);
+        return kept == text.Length ? text : text[..kept] + Suffix(Encoding.UTF8.GetByteCount(text));
+    }
+
+    /// <summary>True when <see cref="Entry"/> would cut <paramref name="text"/> (leaving a cut already there aside).</summary>
+    internal static bool IsLong(string text) => text.Length > Bytes / MostPerUnit && LogEscape.Fit(text, Bytes) < text.Length;
 
     /// <summary>
     /// The cut text of a text of <paramref name="length"/> UTF-8 bytes that starts with <paramref name="start"/>

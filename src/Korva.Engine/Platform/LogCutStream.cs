@@ -5,7 +5,7 @@ namespace Korva.Engine;
 /// <summary>
 /// A stream to write a long UTF-8 text into for the log: it keeps only the first <see cref="LogCut.Bytes"/> bytes and a
 /// little more and counts the rest, so that a large text (a JSON tree written out) is never held whole.
-/// <see cref="Text"/> is the whole text masked and cut as <see cref="LogCut"/> cuts.
+/// <see cref="Text"/> is the whole text masked and held as <see cref="LogCut.Of(string)"/> holds a text a log line quotes.
 /// </summary>
 /// <param name="mask">
 /// Rewrites the kept text before it is cut (the log's address mask); it sees at least <see cref="LogCut.MaskReach"/>
@@ -18,7 +18,7 @@ public sealed class LogCutStream(Func<string, string>? mask = null) : Stream
     private int _count;
     private long _length;
 
-    /// <summary>The text written so far, masked and cut as the log cuts it.</summary>
+    /// <summary>The text written so far, masked and held as <see cref="LogCut.Of(string)"/> holds it.</summary>
     public string Text
     {
         get

@@ -53,6 +53,12 @@ public static class LogEscape
         return sb.ToString();
     }
 
+    /// <summary>
+    /// <paramref name="text"/> as further lines of an entry (a stack trace, an exception's whole text): as
+    /// <see cref="Line"/> writes it, with <see cref="Continuation"/> before its first line as well.
+    /// </summary>
+    public static string Under(string text) => Continuation + Line(text);
+
     /// <summary><paramref name="text"/> with each escaped character as its escape; newlines stay as they are.</summary>
     public static string Controls(string text)
     {
@@ -71,6 +77,41 @@ public static class LogEscape
                 sb.Append(c);
         }
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// How many UTF-16 units from the start of <paramref name="text"/> <see cref="Line"/> writes in at most
+    /// <paramref name="limit"/> UTF-8 bytes, escapes and marks included, never ending inside a character or an escape.
+    /// The whole text's length when all of it fits.
+    /// </summary>
+    internal static int Fit(ReadOnlySpan<char> text, int limit)
+    {
+        int written = 0;
+        int i = 0;
+        while (i < text.Length)
+        {
+            char c = text[i];
+            int units = 1;
+            int size;
+            if (c == '\n')
+                size = 1 + Continuation.Length;
+            else if (IsEscaped(c))
+                size = c < '\u0100' ? 4 : 6; // the length of Of(c)
+            else if (c < '\u0080')
+                size = 1;
+            else if (c < '\u0800')
+                size = 2;
+            else if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                (size, units) = (4, 2);
+            else
+                // A lone surrogate is written as the replacement character, three bytes like the rest of the plane.
+                size = 3;
+            if (written + size > limit)
+                break;
+            written += size;
+            i += units;
+        }
+        return i;
     }
 
     private static int FirstToChange(string text, bool newlines)

@@ -21,10 +21,10 @@ public class LogText : MonoBehaviour
     /// <summary>LogText.LogTCr — one row of the console and the line it shows.</summary>
     public class LogTCr
     {
-        /// <summary>The message, line breaks removed.</summary>
+        /// <summary>The message, line breaks removed and its other controls written as the log file writes them.</summary>
         public string message = "";
 
-        /// <summary>The stack trace, line breaks removed.</summary>
+        /// <summary>The stack trace, as the message.</summary>
         public string stackTrace = "";
 
         public GameObject? logt;
@@ -295,5 +295,7 @@ public class LogText : MonoBehaviour
         _draining.Clear();
     }
 
-    private static string OneLine(string text) => text.Replace("\r", "").Replace("\n", "");
+    // A row is one line; a control in it (an escape sequence, a direction override from a web reply or a device name)
+    // shows as the log file's escape rather than acting on the text drawn after it.
+    private static string OneLine(string text) => LogEscape.Controls(text.Replace("\r", "").Replace("\n", ""));
 }

@@ -92,6 +92,6 @@ public sealed class CrashReporterTests
             Debug.ResetForTests();
         }
         Assert.EndsWith("[Warning] 2 entries were left out of this log file", File.ReadAllLines(log)[^1]);
-        Assert.Contains("unhandled, terminating\nSystem.InvalidOperationException: worker died", File.ReadAllText(crashLog));
+        Assert.Contains("unhandled, terminating\n" + LogEscape.Continuation + "System.InvalidOperationException: worker died", File.ReadAllText(crashLog));
     }
 }

@@ -180,14 +180,16 @@ public sealed class DebugTests : IDisposable
         Assert.Contains("[Log] " + LongCut + "\n", file);
         Assert.Contains("[Warning] " + LongCut + "\n", file);
         Assert.Equal([LongCut, "[Warning] " + LongCut], stderr.Split('\n').Take(2));
-        // An exception keeps its inner exception and every stack trace in the file; only its messages are cut.
-        Assert.Contains("System.InvalidOperationException: " + LongCut + "\n ---> System.IO.IOException: inner " + new string('a', 2040) + "02… (202063 bytes)\n", file);
-        Assert.Contains("   --- End of inner exception stack trace ---\n   at " + typeof(DebugTests).FullName + "." + nameof(LogLong), file);
+        // An exception keeps its inner exception and every stack trace in the file, its further lines behind the mark;
+        // only its messages are cut.
+        const string Mark = LogEscape.Continuation;
+        Assert.Contains("[Exception] System.InvalidOperationException: " + LongCut + "\n" + Mark + " ---> System.IO.IOException: inner " + new string('a', 2040) + "02… (202063 bytes)\n", file);
+        Assert.Contains(Mark + "   --- End of inner exception stack trace ---\n" + Mark + "   at " + typeof(DebugTests).FullName + "." + nameof(LogLong), file);
         Assert.InRange(file.Length, 2048 * 3, 2048 * 6);
         Assert.InRange(stderr.Length, 2048 * 3, 2048 * 6);
         // The crash log, the hook and the captures keep the message whole, masked.
-        Assert.Contains("System.InvalidOperationException: " + LongMasked + "\n ---> System.IO.IOException: inner " + LongMasked + "\n", crash);
-        Assert.Contains("   at " + typeof(DebugTests).FullName + "." + nameof(LogLong), crash);
+        Assert.Contains("\n" + Mark + "System.InvalidOperationException: " + LongMasked + "\n" + Mark + " ---> System.IO.IOException: inner " + LongMasked + "\n", crash);
+        Assert.Contains("\n" + Mark + "   at " + typeof(DebugTests).FullName + "." + nameof(LogLong), crash);
         Assert.Equal([LongMasked, LongMasked, "InvalidOperationException: " + LongMasked], others[2..5]);
         Assert.Equal(others[2..5], others[5..]);
     }
@@ -203,6 +205,62 @@ public sealed class DebugTests : IDisposable
         string line = "CheckUpdate: " + new string('a', 2035) + "… (202057 bytes)";
         Assert.Contains("[Log] " + line + "\n", file);
         Assert.Equal(line + Environment.NewLine, others[0]);
+    }
+
+    private static string Times(string text, int count) => string.Concat(Enumerable.Repeat(text, count));
+
+    // A text from outside (a web reply, a device name, a path) and how the log writes it as a message.
+    public static TheoryData<string, string> Hostile => new()
+    {
+        // A newline, then a line that would read as an entry of the log's own.
+        { "x\n2026-01-01 00:00:00.000 [Log] FORGED LINE", "x\n" + LogEscape.Continuation + "2026-01-01 00:00:00.000 [Log] FORGED LINE" },
+        // Clears the terminal, sets its title and colours what follows.
+        { "\u001b[2J\u001b]0;pwned-title\u0007\u001b[31mRED", @"\x1b[2J\x1b]0;pwned-title\x07\x1b[31mRED" },
+        { "ding\u0007", @"ding\x07" },
+        { "a\u0000b", @"a\x00b" },
+        // A carriage return alone would write the rest over the line's own time stamp.
+        { "ok\r2026-01-01 00:00:00.000 [Log] FORGED", @"ok\x0d2026-01-01 00:00:00.000 [Log] FORGED" },
+        { "\u009b2J", @"\x9b2J" },
+        { "invoice\u202Efdp.exe", @"invoice\u202efdp.exe" },
+        // The cut falls inside an escape: the escape is left out whole.
+        { new string('a', 2046) + "\u001b[31m" + new string('a', 10), new string('a', 2046) + "… (2061 bytes)" },
+        // The bound counts the bytes written, escapes included; the length is the text's own.
+        { new string('\0', 600), Times(@"\x00", 512) + "… (600 bytes)" },
+        // A line that quotes a reply already cut is cut once, with the reply's length.
+        { "CheckUpdate: " + LogCut.Of(new string('\u001b', 3000)), "CheckUpdate: " + Times(@"\x1b", 508) + "… (3000 bytes)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void Text_from_outside_forges_no_entry_and_sends_no_control_to_the_file_standard_error_or_the_crash_log(string text, string written)
+    {
+        (string file, string[] others) = LogEverywhere(() =>
+        {
+            Debug.Log(text);
+            try
+            {
+                throw new InvalidOperationException(text);
+            }
+            catch (InvalidOperationException e)
+            {
+                Debug.LogException(e);
+            }
+        }, entries: 2);
+
+        string stderr = others[0], crash = others[1];
+        Assert.Equal(2, WrittenLog.EntryLines(file).Length);
+        Assert.Contains(" [Log] " + written + "\n", file);
+        // The stack trace's lines are further lines of the entry.
+        Assert.Contains(" [Exception] System.InvalidOperationException: " + written + "\n" + LogEscape.Continuation + "   at ", file);
+        Assert.StartsWith(written + "\n", stderr);
+        Assert.All(crash.Split('\n')[..^1], line => Assert.True(
+            line.StartsWith("=== ", StringComparison.Ordinal) || line.StartsWith("--- ", StringComparison.Ordinal) || line.StartsWith(LogEscape.Continuation, StringComparison.Ordinal),
+            "neither a header nor a further line: " + line));
+        WrittenLog.AssertInert(file);
+        WrittenLog.AssertInert(stderr);
+        WrittenLog.AssertInert(crash);
+        // The hook and captures still get the text as it came.
+        Assert.Equal(text, others[2]);
     }
 
     [Fact]

@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Korva.Engine.Hosting.Window;
 
 /// <summary>
-/// Raylib's own messages (GLFW, GL, shaders, sound): printed to the console as raylib prints them, and the last few
-/// kept, so that a failure the engine reports (a window that did not open, a shader that did not compile) can say
-/// what the graphics library said about it.
+/// Raylib's own messages (GLFW, GL, shaders, sound): printed to the console as raylib prints them, escaped as the log
+/// escapes an entry (they quote file names, device names and driver strings), and the last few kept as they came, so
+/// that a failure the engine reports (a window that did not open, a shader that did not compile) can say what the
+/// graphics library said about it; the log escapes that report in turn.
 /// </summary>
 internal static unsafe class RaylibLog
 {
@@ -59,14 +60,14 @@ internal static unsafe class RaylibLog
             string message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
             string line = Prefix((TraceLogLevel)level) + message;
             Keep(line);
-            Console.WriteLine(line);
+            Console.WriteLine(LogEscape.Line(line));
             // Raylib ends the process after a fatal message only when it prints the message itself.
             if ((TraceLogLevel)level == TraceLogLevel.Fatal) Environment.FailFast(line);
         }
         catch (Exception e)
         {
             // Nothing may be thrown back into native code.
-            Console.WriteLine("raylib message could not be read: " + e.Message);
+            Console.WriteLine(LogEscape.Line("raylib message could not be read: " + e.Message));
         }
     }
 
