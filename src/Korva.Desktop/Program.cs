@@ -17,7 +17,10 @@ public static class Program
     /// </summary>
     public const int FolderUnusable = 4;
 
-    /// <summary>The exit code of a run whose window could not be opened: no X display answered, or the graphics library refused.</summary>
+    /// <summary>
+    /// The exit code of a run whose window could not be opened: DISPLAY is not set or not a display name, its X display
+    /// did not answer, or the graphics library refused.
+    /// </summary>
     public const int NoWindow = 5;
 
     public static async Task<int> Main(string[] args)
@@ -31,9 +34,6 @@ public static class Program
         }
         CommandLineOptions options = parsed.Options!;
         HostEnvironment.PrepareAhead();
-        // The window's opening leaves time to make the pictures meanwhile; a headless run has no such wait.
-        if (!options.Headless)
-            KorvaContent.PrepareAhead();
 
         FolderLock? folderLock;
         try
@@ -54,6 +54,23 @@ public static class Program
             Debug.WriteStandardError("Korva is already running with the folder " + AppFolders.Current.ProgramFolder + "; this copy ends without touching it.");
             return FolderInUse;
         }
+        // Before the log is opened (which moves the last run's log aside), the sound device or the built-in service: a
+        // start that can have no window leaves the folder as it was, and its line is the only one. The connection stays
+        // held until the window is open.
+        DisplayConnection? display;
+        try
+        {
+            display = options.Headless ? null : DisplayConnection.Open();
+        }
+        catch (WindowUnavailableException e)
+        {
+            Debug.WriteStandardError("Korva cannot open its window: " + e.Message + ".");
+            return NoWindow;
+        }
+        using DisplayConnection? heldDisplay = display;
+        // The window's opening leaves time to make the pictures meanwhile; a headless run has no such wait.
+        if (!options.Headless)
+            KorvaContent.PrepareAhead();
         using var signals = new QuitSignals();
         Debug.OpenLogFile(AppFolders.Current.LogFile);
         // From here on every ending, a failure too, goes through the finally below, which closes the log.
@@ -93,7 +110,7 @@ public static class Program
             // --open comes last, so that it can open a screen that a developer switch registers.
             if (options.OpenScreen is not null)
                 DevOpen.Arm(options.OpenScreen);
-            return options.Headless ? RunHeadless(options, demo, signals) : RunWindow(options, demo, signals);
+            return options.Headless ? RunHeadless(options, demo, signals) : RunWindow(options, display, demo, signals);
         }
         finally
         {
@@ -155,7 +172,7 @@ public static class Program
     }
 
     // The built-in service starts while the window opens.
-    private static int RunWindow(CommandLineOptions options, BuiltInService? demo, QuitSignals signals)
+    private static int RunWindow(CommandLineOptions options, DisplayConnection? display, BuiltInService? demo, QuitSignals signals)
     {
         demo?.Begin();
         using var window = new WindowHost(new WindowOptions
@@ -163,13 +180,14 @@ public static class Program
             Frames = options.Frames ?? 0,
             ScreenshotPath = options.ScreenshotFile,
             Antialiasing = ProgramSettings.GetBool(SettingKeys.Antialiasing),
-        });
+        }, display);
         try
         {
             window.Open();
         }
         catch (WindowUnavailableException e)
         {
+            // Only the graphics library is left to refuse it: the display was checked at the start.
             Debug.Tell("Korva cannot open its window: " + e.Message + ".");
             return NoWindow;
         }

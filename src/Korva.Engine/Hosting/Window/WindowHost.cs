@@ -14,16 +14,23 @@ namespace Korva.Engine.Hosting.Window;
 public sealed class WindowHost : IDisposable
 {
     private readonly WindowOptions _options;
+    private readonly DisplayConnection? _display;
     private bool _open;
     private IFrameRenderer? _renderer;
     private FrameTimeLog? _frameLog;
 
-    public WindowHost(WindowOptions options) => _options = options;
+    /// <summary>
+    /// A host for a window of <paramref name="options"/>, opened on <paramref name="display"/> when given (the host lets
+    /// it go once the window is open), else on a display connection it takes itself when it opens.
+    /// </summary>
+    public WindowHost(WindowOptions options, DisplayConnection? display = null)
+    {
+        _options = options;
+        _display = display;
+    }
 
     /// <summary>The least severe raylib message that reaches the console while the window is open.</summary>
     internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
-
-    private static readonly TimeSpan DisplayWait = TimeSpan.FromSeconds(10);
 
     /// <summary>Opens the window (the GL context exists from here on).</summary>
     public void Open()
@@ -39,7 +46,7 @@ public sealed class WindowHost : IDisposable
         audio.Start();
         try
         {
-            OpenWindow(_options.Width, _options.Height, _options.Title, flags);
+            OpenWindow(_options.Width, _options.Height, _options.Title, flags, _display);
             _frameLog = FrameTimeLog.OpenedNow();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(_options.TargetFps);
@@ -62,13 +69,14 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Opens raylib's window and its GL context. An X server that has just lost its last client refuses connections
     /// while it resets, and the window library then goes on without a window: this waits for the display and holds a
-    /// connection to it while the window opens, so the server cannot reset in between.
+    /// connection to it while the window opens, so the server cannot reset in between: <paramref name="display"/> when
+    /// given, held since the run checked its display, else one taken here. It is let go once the window is open.
     /// </summary>
-    internal static void OpenWindow(int width, int height, string title, ConfigFlags flags)
+    internal static void OpenWindow(int width, int height, string title, ConfigFlags flags, DisplayConnection? display = null)
     {
         RaylibLog.Install();
         long mark = RaylibLog.Mark();
-        IntPtr held = XDisplay.WaitAndHold(DisplayWait);
+        DisplayConnection held = display ?? DisplayConnection.Open();
         try
         {
             Raylib.SetConfigFlags(flags);
@@ -76,7 +84,7 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
-            XDisplay.Release(held);
+            held.Dispose();
         }
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the graphics library refused it: " + string.Join("; ", RaylibLog.Since(mark).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
