@@ -92,11 +92,9 @@ public static class Program
                 demo = new BuiltInService(ProgramSettings.GetString(SettingKeys.DemoAppVersion), ProgramSettings.GetBool(SettingKeys.DemoForceUpdate));
                 webBase = demo.Address;
             }
+            // The setting's rule has refused any other address already: on the command line, or from settings.json.
             if (!Url.SetAddress(webBase))
-            {
-                Debug.WriteStandardError("Setting " + SettingKeys.WebBase + " needs an https address, or http to a loopback address, not \"" + webBase + "\"");
-                return 2;
-            }
+                throw new InvalidOperationException("The web service's address " + webBase + " passed its setting's rule but not the web client's.");
 
             KorvaContent.Register();
             using var standIns = new DesktopStandIns(StandInOptions(options));
@@ -125,7 +123,8 @@ public static class Program
     internal static void RegisterSettings()
     {
         KorvaSettings.Register();
-        ProgramSettings.Register(SettingKeys.WebBase, "", "The web service's base address (https, or http to a loopback address); empty: the built-in demo service");
+        ProgramSettings.Register(SettingKeys.WebBase, "", "The web service's base address; empty: the built-in demo service",
+            new SettingRule("an https address, http to a loopback address, or nothing", static text => text.Length == 0 || UrlPolicy.IsServiceBase(text)));
         ProgramSettings.Register(SettingKeys.DemoAppVersion, "0.0.0", "The newest app version the built-in demo service offers (above the program's own: it offers an update)");
         ProgramSettings.Register(SettingKeys.DemoForceUpdate, false, "The built-in demo service offers its update as a forced one");
         ProgramSettings.Register(SettingKeys.MusicFolder, "", "The folder the music search lists (empty: the user's music folder)");
