@@ -125,6 +125,8 @@ public static class CommandLine
                 return Error(name + " is a developer option: give --dev as well");
         if (options.Battle && options.Race)
             return Error("--battle and --race cannot be given together");
+        if (options.Headless && options.ScreenshotFile is not null)
+            return Error("--screenshot needs the window: it cannot be given with --headless");
         return new CommandLineResult(options with { SettingOverrides = overrides }, 0, "");
     }
 

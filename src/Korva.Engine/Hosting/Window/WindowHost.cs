@@ -127,8 +127,9 @@ public sealed class WindowHost : IDisposable
             frames++;
             if (_options.Frames > 0 && frames >= _options.Frames) break;
         }
-        // Asked for on the command line, so a failure is told on standard error whatever the log switch says.
-        if (_options.ScreenshotPath is { Length: > 0 } path && !TrySaveScreenshot(path, out string? problem))
+        // Asked for on the command line, so a failure is told on standard error whatever the log switch says; a folder
+        // the user named is theirs to make, and a mistyped one is not made for them.
+        if (_options.ScreenshotPath is { Length: > 0 } path && !TrySaveScreenshot(path, makeFolder: false, out string? problem))
             Debug.Tell(problem);
         return frames;
     }
@@ -137,30 +138,18 @@ public sealed class WindowHost : IDisposable
     /// <exception cref="IOException">The file could not be written.</exception>
     public static void SaveScreenshot(string path)
     {
-        if (!TrySaveScreenshot(path, out string? problem)) throw new IOException(problem);
+        if (!TrySaveScreenshot(path, makeFolder: true, out string? problem)) throw new IOException(problem);
     }
 
     /// <summary>
-    /// As <see cref="SaveScreenshot"/>, but a file that cannot be written (its folder cannot be made, or the write
-    /// fails) gives false and a line that says so.
+    /// As <see cref="SaveScreenshot"/>, but a file that cannot be written (its folder is missing and not to be made by
+    /// <paramref name="makeFolder"/>, or cannot be made, or the write fails) gives false and a line that says so.
     /// </summary>
-    public static bool TrySaveScreenshot(string path, [NotNullWhen(false)] out string? problem)
+    public static bool TrySaveScreenshot(string path, bool makeFolder, [NotNullWhen(false)] out string? problem)
     {
-        string? dir = null;
-        try
-        {
-            dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            // The runtime's message for a folder under a file is "the file already exists": name what is in the way instead.
-            EntryKind kind = EntryKind.Missing;
-            string? inTheWay = dir is null ? null : FileEntry.InTheWayOf(dir, out kind);
-            problem = "The screenshot could not be written to " + path + ": " +
-                      (inTheWay is null ? e.Message : inTheWay + " is " + FileEntry.Name(kind) + ", not a folder");
+        problem = FolderProblem(path, makeFolder);
+        if (problem is not null)
             return false;
-        }
         Raylib_cs.Image img = Raylib.LoadImageFromScreen();
         try
         {
@@ -171,6 +160,33 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.UnloadImage(img);
         }
+    }
+
+    // Why the screenshot's folder cannot take it, or null when it can (made first when makeFolder says so).
+    private static string? FolderProblem(string path, bool makeFolder)
+    {
+        string? dir = null;
+        string? failure = null;
+        try
+        {
+            dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is null || Directory.Exists(dir))
+                return null;
+            if (makeFolder)
+            {
+                Directory.CreateDirectory(dir);
+                return null;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            failure = e.Message;
+        }
+        // The runtime's message for a folder under a file is "the file already exists": name what is in the way instead.
+        EntryKind kind = EntryKind.Missing;
+        string? inTheWay = dir is null ? null : FileEntry.InTheWayOf(dir, out kind);
+        return "The screenshot could not be written to " + path + ": " +
+               (inTheWay is not null ? inTheWay + " is " + FileEntry.Name(kind) + ", not a folder" : failure ?? "the folder " + dir + " does not exist");
     }
 
     // The drawn frame, before it is presented: the only moment the screen can be read back (end-of-frame tasks run after).
