@@ -125,6 +125,8 @@ public static class CommandLine
                 return Error(name + " is a developer option: give --dev as well");
         if (options.Battle && options.Race)
             return Error("--battle and --race cannot be given together");
+        if (options.Headless && options.ScreenshotFile is not null)
+            return Error("--screenshot needs the window: it cannot be given with --headless");
         return new CommandLineResult(options with { SettingOverrides = overrides }, 0, "");
     }
 
@@ -149,9 +151,10 @@ public static class CommandLine
             sb.Append("  ").Append(s.Key).Append(" (").Append(s.Kind.ToString().ToLowerInvariant());
             if (s.Minimum is int least)
                 sb.Append(" >= ").Append(least.ToString(CultureInfo.InvariantCulture));
-            sb.Append(", default ").Append(Quote(s)).Append(")\n");
-            if (s.Description.Length > 0)
-                sb.Append("      ").Append(s.Description).Append('\n');
+            sb.Append(", default ").Append(s.DefaultShown).Append(")\n");
+            string about = s.Rule is null ? s.Description : (s.Description + " (" + s.Rule.Needs + ")").TrimStart();
+            if (about.Length > 0)
+                sb.Append("      ").Append(about).Append('\n');
         }
         return sb.ToString();
     }
@@ -175,8 +178,6 @@ public static class CommandLine
         pair = new KeyValuePair<string, string>(key, value);
         return null;
     }
-
-    private static string Quote(SettingDefinition s) => s.Kind == SettingKind.String ? "\"" + s.DefaultText + "\"" : s.DefaultText;
 
     // The problem quotes what was given, which may hold anything: it is escaped as the log escapes an entry.
     private static CommandLineResult Error(string problem) =>

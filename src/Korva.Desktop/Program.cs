@@ -17,7 +17,10 @@ public static class Program
     /// </summary>
     public const int FolderUnusable = 4;
 
-    /// <summary>The exit code of a run whose window could not be opened: no X display answered, or the graphics library refused.</summary>
+    /// <summary>
+    /// The exit code of a run whose window could not be opened: DISPLAY is not set or not a display name, its X display
+    /// did not answer, or the graphics library refused.
+    /// </summary>
     public const int NoWindow = 5;
 
     public static async Task<int> Main(string[] args)
@@ -31,9 +34,6 @@ public static class Program
         }
         CommandLineOptions options = parsed.Options!;
         HostEnvironment.PrepareAhead();
-        // The window's opening leaves time to make the pictures meanwhile; a headless run has no such wait.
-        if (!options.Headless)
-            KorvaContent.PrepareAhead();
 
         FolderLock? folderLock;
         try
@@ -54,6 +54,23 @@ public static class Program
             Debug.WriteStandardError("Korva is already running with the folder " + AppFolders.Current.ProgramFolder + "; this copy ends without touching it.");
             return FolderInUse;
         }
+        // Before the log is opened (which moves the last run's log aside), the sound device or the built-in service: a
+        // start that can have no window leaves the folder as it was, and its line is the only one. The connection stays
+        // held until the window is open.
+        DisplayConnection? display;
+        try
+        {
+            display = options.Headless ? null : DisplayConnection.Open();
+        }
+        catch (WindowUnavailableException e)
+        {
+            Debug.WriteStandardError("Korva cannot open its window: " + e.Message + ".");
+            return NoWindow;
+        }
+        using DisplayConnection? heldDisplay = display;
+        // The window's opening leaves time to make the pictures meanwhile; a headless run has no such wait.
+        if (!options.Headless)
+            KorvaContent.PrepareAhead();
         using var signals = new QuitSignals();
         Debug.OpenLogFile(AppFolders.Current.LogFile);
         // From here on every ending, a failure too, goes through the finally below, which closes the log.
@@ -75,11 +92,9 @@ public static class Program
                 demo = new BuiltInService(ProgramSettings.GetString(SettingKeys.DemoAppVersion), ProgramSettings.GetBool(SettingKeys.DemoForceUpdate));
                 webBase = demo.Address;
             }
+            // The setting's rule has refused any other address already: on the command line, or from settings.json.
             if (!Url.SetAddress(webBase))
-            {
-                Debug.WriteStandardError("Setting " + SettingKeys.WebBase + " needs an https address, or http to a loopback address, not \"" + webBase + "\"");
-                return 2;
-            }
+                throw new InvalidOperationException("The web service's address " + webBase + " passed its setting's rule but not the web client's.");
 
             KorvaContent.Register();
             using var standIns = new DesktopStandIns(StandInOptions(options));
@@ -93,7 +108,7 @@ public static class Program
             // --open comes last, so that it can open a screen that a developer switch registers.
             if (options.OpenScreen is not null)
                 DevOpen.Arm(options.OpenScreen);
-            return options.Headless ? RunHeadless(options, demo, signals) : RunWindow(options, demo, signals);
+            return options.Headless ? RunHeadless(options, demo, signals) : RunWindow(options, display, demo, signals);
         }
         finally
         {
@@ -108,7 +123,8 @@ public static class Program
     internal static void RegisterSettings()
     {
         KorvaSettings.Register();
-        ProgramSettings.Register(SettingKeys.WebBase, "", "The web service's base address (https, or http to a loopback address); empty: the built-in demo service");
+        ProgramSettings.Register(SettingKeys.WebBase, "", "The web service's base address; empty: the built-in demo service",
+            new SettingRule("an https address, http to a loopback address, or nothing", static text => text.Length == 0 || UrlPolicy.IsServiceBase(text)));
         ProgramSettings.Register(SettingKeys.DemoAppVersion, "0.0.0", "The newest app version the built-in demo service offers (above the program's own: it offers an update)");
         ProgramSettings.Register(SettingKeys.DemoForceUpdate, false, "The built-in demo service offers its update as a forced one");
         ProgramSettings.Register(SettingKeys.MusicFolder, "", "The folder the music search lists (empty: the user's music folder)");
@@ -155,7 +171,7 @@ public static class Program
     }
 
     // The built-in service starts while the window opens.
-    private static int RunWindow(CommandLineOptions options, BuiltInService? demo, QuitSignals signals)
+    private static int RunWindow(CommandLineOptions options, DisplayConnection? display, BuiltInService? demo, QuitSignals signals)
     {
         demo?.Begin();
         using var window = new WindowHost(new WindowOptions
@@ -163,13 +179,14 @@ public static class Program
             Frames = options.Frames ?? 0,
             ScreenshotPath = options.ScreenshotFile,
             Antialiasing = ProgramSettings.GetBool(SettingKeys.Antialiasing),
-        });
+        }, display);
         try
         {
             window.Open();
         }
         catch (WindowUnavailableException e)
         {
+            // Only the graphics library is left to refuse it: the display was checked at the start.
             Debug.Tell("Korva cannot open its window: " + e.Message + ".");
             return NoWindow;
         }

@@ -9,18 +9,20 @@ public sealed class CommandLinePathTests : IDisposable
 
     private string Folder => Path.Combine(_root, "program");
 
-    [DisplayFact]
-    public async Task A_screenshot_under_a_file_is_one_line_and_the_run_ends_with_its_own_code()
+    [DisplayTheory]
+    [InlineData("under a file", "{root}/file is a file, not a folder")]
+    [InlineData("in a missing folder", "the folder {root}/missing does not exist")]
+    public async Task A_screenshot_that_cannot_be_written_is_one_line_and_the_run_ends_with_its_own_code(string where, string why)
     {
-        string file = Path.Combine(_root, "file");
-        File.WriteAllText(file, "not a folder");
-        string shot = Path.Combine(file, "x.png");
+        File.WriteAllText(Path.Combine(_root, "file"), "not a folder");
+        string shot = Path.Combine(_root, where == "under a file" ? "file" : "missing", "x.png");
 
         using var program = ProgramProcess.Start(Folder, 30, window: true, more: ["--screenshot", shot]);
         (int code, _, string errors) = await program.Ended();
 
         Assert.True(code == 0, $"the run ended with {code}: {errors}");
-        AssertOneLine("[Warning] The screenshot could not be written to " + shot + ": " + file + " is a file, not a folder", errors);
+        AssertOneLine("[Warning] The screenshot could not be written to " + shot + ": " + why.Replace("{root}", _root), errors);
+        Assert.False(Directory.Exists(Path.Combine(_root, "missing")), "the folder the command line named was made");
         ProgramProcess.AssertClosed(Path.Combine(Folder, "korva.log"));
     }
 

@@ -29,12 +29,12 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         CommandLineOptions o = Parse(
-            "--data-dir", "/tmp/k", "--headless", "--frames", "120", "--screenshot", "shot.png", "--dev",
+            "--data-dir", "/tmp/k", "--frames", "120", "--screenshot", "shot.png", "--dev",
             "--web-base", "http://127.0.0.1:5000/", "--midi", "/dev/snd/midiC1D0",
             "--set", "locationOn=false", "--set", "privacyUrl=https://x.org/p?a=b", "--set", "musicFolder=", "--set", "maxMegabytes=0").Options!;
 
         Assert.Equal("/tmp/k", o.DataDir);
-        Assert.True(o.Headless);
+        Assert.True(Parse("--headless").Options!.Headless);
         Assert.Equal(120, o.Frames);
         Assert.Equal("shot.png", o.ScreenshotFile);
         Assert.True(o.Dev);
@@ -60,6 +60,8 @@ public sealed class CommandLineTests
     [InlineData("--web-base needs an https address", "--web-base", "http://example.com/")]
     [InlineData("--web-base needs an https address", "--web-base", "ftp://127.0.0.1/")]
     [InlineData("--web-base needs an https address", "--web-base", "example.com")]
+    [InlineData("--screenshot needs the window: it cannot be given with --headless", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--screenshot needs the window: it cannot be given with --headless", "--screenshot", "shot.png", "--headless")]
     [InlineData("--set needs KEY=VALUE", "--set", "locationOn")]
     [InlineData("--set needs KEY=VALUE", "--set", "=true")]
     [InlineData("unknown setting \"nope\"", "--set", "nope=1")]

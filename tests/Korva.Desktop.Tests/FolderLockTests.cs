@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using Xunit.Abstractions;
 
 namespace Korva.Desktop.Tests;
@@ -32,7 +31,7 @@ public sealed class FolderLockTests(ITestOutputHelper output) : IDisposable
         Assert.NotEqual(CommandLineResult.UsageError, code);
         Assert.Equal("", said);
         Assert.Equal("Korva is already running with the folder " + _folder + "; this copy ends without touching it." + Environment.NewLine, errors);
-        Assert.Equal(before, Listing());
+        Assert.Equal(before, FolderListing.Of(_folder));
     }
 
     [Fact]
@@ -84,36 +83,15 @@ public sealed class FolderLockTests(ITestOutputHelper output) : IDisposable
     private async Task<string> Settled()
     {
         var clock = Stopwatch.StartNew();
-        string last = Listing();
+        string last = FolderListing.Of(_folder);
         while (true)
         {
             await Task.Delay(500);
-            string now = Listing();
+            string now = FolderListing.Of(_folder);
             if (now == last)
                 return now;
             Assert.True(clock.Elapsed < ProgramProcess.Limit, "the running copy kept changing its folder:\n" + now);
             last = now;
         }
-    }
-
-    // Every file and folder under the program's folder: its time stamp, and a file's length and contents. The held
-    // lock file cannot be read by another process; it is empty.
-    private string Listing()
-    {
-        var lines = new List<string>();
-        foreach (string path in Directory.EnumerateFileSystemEntries(_folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-        {
-            var info = new FileInfo(path);
-            string line = Path.GetRelativePath(_folder, path) + " " + File.GetLastWriteTimeUtc(path).Ticks;
-            if (!info.Attributes.HasFlag(FileAttributes.Directory))
-            {
-                line += " " + info.Length;
-                if (info.Name != FolderLock.FileName)
-                    line += " " + Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path)));
-            }
-            lines.Add(line);
-        }
-        lines.Add(". " + Directory.GetLastWriteTimeUtc(_folder).Ticks);
-        return string.Join('\n', lines);
     }
 }

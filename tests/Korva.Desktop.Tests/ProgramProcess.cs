@@ -85,6 +85,25 @@ internal sealed class ProgramProcess : IDisposable
             "it was up");
     }
 
+    /// <summary>Waits until the program holds its folder's lock file open: it is past the folder's checks and has taken the lock.</summary>
+    public Task HoldsLock(string folder)
+    {
+        string lockFile = Path.Combine(folder, FolderLock.FileName);
+        string descriptors = "/proc/" + Id.ToString(CultureInfo.InvariantCulture) + "/fd";
+        return Until(() =>
+        {
+            try
+            {
+                return Task.FromResult(Directory.EnumerateFileSystemEntries(descriptors).Any(fd => new FileInfo(fd).LinkTarget == lockFile));
+            }
+            catch (IOException)
+            {
+                // The process, or one of its descriptors, went away while it was looked at.
+                return Task.FromResult(false);
+            }
+        }, "it held its folder's lock");
+    }
+
     /// <summary>
     /// Waits until the frame loop runs: the built-in service says it has started, which a headless run lets it do once
     /// the first frame is done. Needs --dev, which keeps the log on standard error.

@@ -25,23 +25,27 @@ public sealed class QuitSignalsTests : IDisposable
         ProgramProcess.AssertClosed(LogFile);
     }
 
-    // The window host waits up to ten seconds for an X display that is not there: a start that is up but has no frame
-    // loop yet, which a quit request would not reach.
+    // A window start waits up to ten seconds for an X display that is not there, right after it has taken its folder's
+    // lock and before it writes anything: a start that is up but has no frame loop yet, which a quit request would not
+    // reach. Ended there, it leaves the folder as the last run left it.
     [DisplayTheory]
     [InlineData("TERM", 15)]
     [InlineData("INT", 2)]
     [InlineData("HUP", 1)]
-    public async Task A_signal_before_the_frame_loop_runs_ends_the_program_at_once_with_128_and_its_number_closing_the_log(string signal, int number)
+    public async Task A_signal_before_the_frame_loop_runs_ends_the_program_at_once_with_128_and_its_number(string signal, int number)
     {
+        using (var first = ProgramProcess.Start(_folder, 1))
+            Assert.Equal(0, (await first.Ended()).Code);
+        string before = FolderListing.Of(_folder);
         using var program = ProgramProcess.Start(_folder, ProgramProcess.Forever, interruptible: signal == "INT", window: true,
             environment: new Dictionary<string, string> { ["DISPLAY"] = ProgramProcess.NoDisplay() });
-        await program.Started(_folder);
+        await program.HoldsLock(_folder);
 
         await program.Signal(signal);
         (int code, _, string errors) = await program.Ended();
 
         Assert.True(code == 128 + number, $"SIG{signal} before the frame loop ended the program with {code}: {errors}");
-        ProgramProcess.AssertClosed(LogFile);
+        Assert.Equal(before, FolderListing.Of(_folder));
     }
 
     [Fact]

@@ -46,6 +46,10 @@ public static class ProgramSettings
     public static void Register(string key, string defaultValue, string description) =>
         Add(key, SettingKind.String, defaultValue ?? throw new ArgumentNullException(nameof(defaultValue)), description);
 
+    /// <summary>Registers a text setting whose values must fit <paramref name="rule"/>, as its default does.</summary>
+    public static void Register(string key, string defaultValue, string description, SettingRule rule) =>
+        Add(key, SettingKind.String, defaultValue ?? throw new ArgumentNullException(nameof(defaultValue)), description, rule: rule ?? throw new ArgumentNullException(nameof(rule)));
+
     /// <summary>Registers an integer setting.</summary>
     public static void Register(string key, int defaultValue, string description) =>
         Add(key, SettingKind.Int, defaultValue, description);
@@ -152,13 +156,13 @@ public static class ProgramSettings
         }
     }
 
-    private static void Add(string key, SettingKind kind, object defaultValue, string description, int? minimum = null)
+    private static void Add(string key, SettingKind kind, object defaultValue, string description, int? minimum = null, SettingRule? rule = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         ArgumentNullException.ThrowIfNull(description);
         lock (Gate)
         {
-            var def = new SettingDefinition(key, kind, defaultValue, description, minimum);
+            var def = new SettingDefinition(key, kind, defaultValue, description, minimum, rule);
             if (Definitions.TryGetValue(key, out SettingDefinition? old))
             {
                 // A second start-up in one process registers again; only a change of type is a mistake.
@@ -238,7 +242,7 @@ public static class ProgramSettings
         if (text != null && def.TryParse(text, out object? value))
             FromFile[def.Key] = value!;
         else
-            Debug.LogWarning("Setting \"" + def.Key + "\" in " + _file + " needs " + def.Needs + "; using the default " + def.DefaultText + ".");
+            Debug.LogWarning("Setting \"" + def.Key + "\" in " + _file + " needs " + def.Needs + "; using the default " + def.DefaultShown + ".");
     }
 
     private static int IndexInFile(string key)

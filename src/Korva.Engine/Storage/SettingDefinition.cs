@@ -7,9 +7,10 @@ public sealed class SettingDefinition
 {
     /// <summary>
     /// A definition; <paramref name="defaultValue"/> must be of the type <paramref name="kind"/> names. An integer
-    /// setting may take a <paramref name="minimum"/> (a size or a count: 0), below which a value does not fit.
+    /// setting may take a <paramref name="minimum"/> (a size or a count: 0), below which a value does not fit, and a text
+    /// setting a <paramref name="rule"/> that its default fits.
     /// </summary>
-    public SettingDefinition(string key, SettingKind kind, object defaultValue, string description, int? minimum = null)
+    public SettingDefinition(string key, SettingKind kind, object defaultValue, string description, int? minimum = null, SettingRule? rule = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         ArgumentNullException.ThrowIfNull(defaultValue);
@@ -25,11 +26,14 @@ public sealed class SettingDefinition
             throw new ArgumentException("The default of setting \"" + key + "\" is not a valid " + kind + ".", nameof(defaultValue));
         if (minimum is int least && (kind != SettingKind.Int || (int)defaultValue < least))
             throw new ArgumentException("Setting \"" + key + "\" takes a minimum only as an integer setting whose default is not below it.", nameof(minimum));
+        if (rule is not null && (kind != SettingKind.String || !rule.Fits((string)defaultValue)))
+            throw new ArgumentException("Setting \"" + key + "\" takes a rule only as a text setting whose default fits it.", nameof(rule));
         Key = key;
         Kind = kind;
         DefaultValue = defaultValue;
         Description = description;
         Minimum = minimum;
+        Rule = rule;
     }
 
     /// <summary>The key in the settings file and after --set.</summary>
@@ -47,8 +51,11 @@ public sealed class SettingDefinition
     /// <summary>The least value an integer setting takes; null when any fits.</summary>
     public int? Minimum { get; }
 
-    /// <summary>What a value must be, in words: "a whole number of 0 or more", "true or false".</summary>
-    public string Needs => Kind switch
+    /// <summary>What a text setting's value must be beyond text; null when any text fits.</summary>
+    public SettingRule? Rule { get; }
+
+    /// <summary>What a value must be, in words: "a whole number of 0 or more", "true or false", a rule's own words.</summary>
+    public string Needs => Rule?.Needs ?? Kind switch
     {
         SettingKind.Int when Minimum is int least => "a whole number of " + least.ToString(CultureInfo.InvariantCulture) + " or more",
         SettingKind.Int => "a whole number",
@@ -63,16 +70,20 @@ public sealed class SettingDefinition
     /// <summary>The default as text, in the form <see cref="TryParse"/> reads.</summary>
     public string DefaultText => Format(DefaultValue);
 
+    /// <summary>The default as a line shows it: a text in quotes, so that an empty one is seen.</summary>
+    public string DefaultShown => Kind == SettingKind.String ? "\"" + DefaultText + "\"" : DefaultText;
+
     /// <summary>
     /// Reads <paramref name="text"/> as a value of this setting's type (invariant culture; a float must be finite;
-    /// an integer at least <see cref="Minimum"/>; a bool is "true" or "false" in any case). False when the text does not fit.
+    /// an integer at least <see cref="Minimum"/>; a bool is "true" or "false" in any case; a text one that fits its
+    /// <see cref="Rule"/>). False when the text does not fit.
     /// </summary>
     public bool TryParse(string text, out object? value)
     {
         value = null;
         switch (Kind)
         {
-            case SettingKind.String:
+            case SettingKind.String when Rule is null || Rule.Fits(text):
                 value = text;
                 return true;
             case SettingKind.Int when int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i) && i >= (Minimum ?? int.MinValue):

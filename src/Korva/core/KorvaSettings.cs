@@ -43,7 +43,8 @@ public static class KorvaSettings
     {
         LogMask.MaskEngineLog();
         ProgramSettings.Register(ChartKey, DefaultChartKey, "The chart key of downloaded songs (8 ASCII characters)");
-        ProgramSettings.Register(PrivacyPolicyUrl, "https://korva.example/privacy", "The privacy-policy page opened from the consent dialog (http or https)");
+        ProgramSettings.Register(PrivacyPolicyUrl, "https://korva.example/privacy", "The privacy-policy page opened from the consent dialog",
+            new SettingRule("an http or https address", UrlPolicy.IsFetchable));
         ProgramSettings.Register(CrashServiceId, DefaultCrashServiceId, "Crash-report service id written into the local crash log");
         ProgramSettings.Register(ServicePhone1, DefaultPhone1, "The first service phone number on the service page");
         ProgramSettings.Register(ServicePhone2, DefaultPhone2, "The second service phone number on the service page");

@@ -6,6 +6,8 @@ namespace Korva.Engine.Tests.Storage;
 [Collection(EngineStatics.Name)]
 public sealed class ProgramSettingsTests : IDisposable
 {
+    private static readonly SettingRule WebAddress = new("an http or https address", UrlPolicy.IsFetchable);
+
     private readonly TempFolder _folder = new();
     private readonly string _file;
 
@@ -14,7 +16,7 @@ public sealed class ProgramSettingsTests : IDisposable
         Debug.ResetForTests();
         ProgramSettings.ResetForTests();
         _file = _folder.File("settings.json");
-        ProgramSettings.Register("privacyUrl", "https://example.com/privacy", "privacy-policy page");
+        ProgramSettings.Register("privacyUrl", "https://example.com/privacy", "privacy-policy page", WebAddress);
         ProgramSettings.Register("frames", 60, "target frame rate");
         ProgramSettings.Register("delay", 0.25f, "audio delay in seconds");
         ProgramSettings.Register("locationOn", true, "whether location is on");
@@ -73,6 +75,7 @@ public sealed class ProgramSettingsTests : IDisposable
         Assert.Throws<FormatException>(() => ProgramSettings.Override("delay", "NaN"));
         Assert.Throws<ArgumentException>(() => ProgramSettings.Override("nope", "1"));
         Assert.Throws<FormatException>(() => ProgramSettings.Override("maxMegabytes", "-5"));
+        Assert.Throws<FormatException>(() => ProgramSettings.Override("privacyUrl", "ftp://example.com/p"));
         ProgramSettings.Override("maxMegabytes", "0");
         Assert.Equal(0, ProgramSettings.GetInt("maxMegabytes"));
     }
@@ -80,7 +83,7 @@ public sealed class ProgramSettingsTests : IDisposable
     [Fact]
     public void A_value_of_the_wrong_type_gives_the_default_with_a_warning_and_stays_in_the_file()
     {
-        File.WriteAllText(_file, "{ \"frames\": \"sixty\", \"delay\": \"0.5\", \"locationOn\": 1, \"maxMegabytes\": -5 }");
+        File.WriteAllText(_file, "{ \"frames\": \"sixty\", \"delay\": \"0.5\", \"locationOn\": 1, \"maxMegabytes\": -5, \"privacyUrl\": \"ftp://example.com/p\" }");
         using LogCapture log = Debug.Capture();
 
         ProgramSettings.Load(_file);
@@ -91,6 +94,8 @@ public sealed class ProgramSettingsTests : IDisposable
         Assert.Equal(64, ProgramSettings.GetInt("maxMegabytes"));
         Assert.True(log.Contains(LogType.Warning, "\"frames\""));
         Assert.True(log.Contains(LogType.Warning, "\"maxMegabytes\" in " + _file + " needs a whole number of 0 or more; using the default 64."));
+        Assert.Equal("https://example.com/privacy", ProgramSettings.GetString("privacyUrl"));
+        Assert.True(log.Contains(LogType.Warning, "\"privacyUrl\" in " + _file + " needs an http or https address; using the default \"https://example.com/privacy\"."));
         Assert.Equal("sixty", FileRoot().GetProperty("frames").GetString());
         Assert.Equal(-5, FileRoot().GetProperty("maxMegabytes").GetInt32());
     }
@@ -150,5 +155,6 @@ public sealed class ProgramSettingsTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => ProgramSettings.GetString("frames"));
         Assert.Throws<InvalidOperationException>(() => ProgramSettings.Register("frames", "sixty", "now text"));
         Assert.Throws<ArgumentException>(() => ProgramSettings.Register("maxEntries", -1, "below its own minimum", 0));
+        Assert.Throws<ArgumentException>(() => ProgramSettings.Register("homePage", "ftp://x", "outside its own rule", WebAddress));
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Korva.Engine;
 
 namespace Korva.Desktop.Plugin.Midi;
 
@@ -73,7 +74,9 @@ public sealed class MidiDeviceReader : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _pendingLog.Enqueue((true, "MIDI input: cannot open " + _path + ": " + e.Message));
+            // The runtime calls a folder "access denied", which sends the user after permissions.
+            string why = FileEntry.Of(_path) == EntryKind.Folder ? "it is a folder, not a device" : e.Message;
+            _pendingLog.Enqueue((true, "MIDI input: cannot open " + _path + ": " + why));
             return;
         }
         lock (_gate)

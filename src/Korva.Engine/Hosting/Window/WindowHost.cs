@@ -14,16 +14,23 @@ namespace Korva.Engine.Hosting.Window;
 public sealed class WindowHost : IDisposable
 {
     private readonly WindowOptions _options;
+    private readonly DisplayConnection? _display;
     private bool _open;
     private IFrameRenderer? _renderer;
     private FrameTimeLog? _frameLog;
 
-    public WindowHost(WindowOptions options) => _options = options;
+    /// <summary>
+    /// A host for a window of <paramref name="options"/>, opened on <paramref name="display"/> when given (the host lets
+    /// it go once the window is open), else on a display connection it takes itself when it opens.
+    /// </summary>
+    public WindowHost(WindowOptions options, DisplayConnection? display = null)
+    {
+        _options = options;
+        _display = display;
+    }
 
     /// <summary>The least severe raylib message that reaches the console while the window is open.</summary>
     internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
-
-    private static readonly TimeSpan DisplayWait = TimeSpan.FromSeconds(10);
 
     /// <summary>Opens the window (the GL context exists from here on).</summary>
     public void Open()
@@ -39,7 +46,7 @@ public sealed class WindowHost : IDisposable
         audio.Start();
         try
         {
-            OpenWindow(_options.Width, _options.Height, _options.Title, flags);
+            OpenWindow(_options.Width, _options.Height, _options.Title, flags, _display);
             _frameLog = FrameTimeLog.OpenedNow();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(_options.TargetFps);
@@ -62,13 +69,14 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Opens raylib's window and its GL context. An X server that has just lost its last client refuses connections
     /// while it resets, and the window library then goes on without a window: this waits for the display and holds a
-    /// connection to it while the window opens, so the server cannot reset in between.
+    /// connection to it while the window opens, so the server cannot reset in between: <paramref name="display"/> when
+    /// given, held since the run checked its display, else one taken here. It is let go once the window is open.
     /// </summary>
-    internal static void OpenWindow(int width, int height, string title, ConfigFlags flags)
+    internal static void OpenWindow(int width, int height, string title, ConfigFlags flags, DisplayConnection? display = null)
     {
         RaylibLog.Install();
         long mark = RaylibLog.Mark();
-        IntPtr held = XDisplay.WaitAndHold(DisplayWait);
+        DisplayConnection held = display ?? DisplayConnection.Open();
         try
         {
             Raylib.SetConfigFlags(flags);
@@ -76,7 +84,7 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
-            XDisplay.Release(held);
+            held.Dispose();
         }
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the graphics library refused it: " + string.Join("; ", RaylibLog.Since(mark).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
@@ -119,8 +127,9 @@ public sealed class WindowHost : IDisposable
             frames++;
             if (_options.Frames > 0 && frames >= _options.Frames) break;
         }
-        // Asked for on the command line, so a failure is told on standard error whatever the log switch says.
-        if (_options.ScreenshotPath is { Length: > 0 } path && !TrySaveScreenshot(path, out string? problem))
+        // Asked for on the command line, so a failure is told on standard error whatever the log switch says; a folder
+        // the user named is theirs to make, and a mistyped one is not made for them.
+        if (_options.ScreenshotPath is { Length: > 0 } path && !TrySaveScreenshot(path, makeFolder: false, out string? problem))
             Debug.Tell(problem);
         return frames;
     }
@@ -129,30 +138,18 @@ public sealed class WindowHost : IDisposable
     /// <exception cref="IOException">The file could not be written.</exception>
     public static void SaveScreenshot(string path)
     {
-        if (!TrySaveScreenshot(path, out string? problem)) throw new IOException(problem);
+        if (!TrySaveScreenshot(path, makeFolder: true, out string? problem)) throw new IOException(problem);
     }
 
     /// <summary>
-    /// As <see cref="SaveScreenshot"/>, but a file that cannot be written (its folder cannot be made, or the write
-    /// fails) gives false and a line that says so.
+    /// As <see cref="SaveScreenshot"/>, but a file that cannot be written (its folder is missing and not to be made by
+    /// <paramref name="makeFolder"/>, or cannot be made, or the write fails) gives false and a line that says so.
     /// </summary>
-    public static bool TrySaveScreenshot(string path, [NotNullWhen(false)] out string? problem)
+    public static bool TrySaveScreenshot(string path, bool makeFolder, [NotNullWhen(false)] out string? problem)
     {
-        string? dir = null;
-        try
-        {
-            dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            // The runtime's message for a folder under a file is "the file already exists": name what is in the way instead.
-            EntryKind kind = EntryKind.Missing;
-            string? inTheWay = dir is null ? null : FileEntry.InTheWayOf(dir, out kind);
-            problem = "The screenshot could not be written to " + path + ": " +
-                      (inTheWay is null ? e.Message : inTheWay + " is " + FileEntry.Name(kind) + ", not a folder");
+        problem = FolderProblem(path, makeFolder);
+        if (problem is not null)
             return false;
-        }
         Raylib_cs.Image img = Raylib.LoadImageFromScreen();
         try
         {
@@ -163,6 +160,33 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.UnloadImage(img);
         }
+    }
+
+    // Why the screenshot's folder cannot take it, or null when it can (made first when makeFolder says so).
+    private static string? FolderProblem(string path, bool makeFolder)
+    {
+        string? dir = null;
+        string? failure = null;
+        try
+        {
+            dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is null || Directory.Exists(dir))
+                return null;
+            if (makeFolder)
+            {
+                Directory.CreateDirectory(dir);
+                return null;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            failure = e.Message;
+        }
+        // The runtime's message for a folder under a file is "the file already exists": name what is in the way instead.
+        EntryKind kind = EntryKind.Missing;
+        string? inTheWay = dir is null ? null : FileEntry.InTheWayOf(dir, out kind);
+        return "The screenshot could not be written to " + path + ": " +
+               (inTheWay is not null ? inTheWay + " is " + FileEntry.Name(kind) + ", not a folder" : failure ?? "the folder " + dir + " does not exist");
     }
 
     // The drawn frame, before it is presented: the only moment the screen can be read back (end-of-frame tasks run after).

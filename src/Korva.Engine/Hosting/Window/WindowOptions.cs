@@ -23,6 +23,9 @@ public sealed class WindowOptions
     /// <summary>Quit after this many frames (0: run until closed).</summary>
     public int Frames { get; init; }
 
-    /// <summary>PNG file written after the last frame (with <see cref="Frames"/>) or at quit.</summary>
+    /// <summary>
+    /// PNG file written after the last frame (with <see cref="Frames"/>) or at quit, into a folder that exists: a missing
+    /// one is told on standard error, not made.
+    /// </summary>
     public string? ScreenshotPath { get; init; }
 }

@@ -37,15 +37,20 @@ public sealed class MidiDeviceReaderTests : IDisposable
         Assert.Contains("has ended", Assert.Single(_log.Told), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_device_that_cannot_be_opened_is_told_in_one_line_and_the_program_goes_on()
+    [Theory]
+    [InlineData("not there", "Could not find file '{device}'.")]
+    [InlineData("a folder", "it is a folder, not a device")]
+    public void A_device_that_cannot_be_opened_is_told_in_one_line_that_says_why_and_the_program_goes_on(string what, string why)
     {
-        using var reader = new MidiDeviceReader("/dev/snd/no-such-midi-device", _log, _ => Assert.Fail("no notes expected"));
+        string device = Path.Combine(_folder, "midiC1D0");
+        if (what == "a folder")
+            Directory.CreateDirectory(device);
+        using var reader = new MidiDeviceReader(device, _log, _ => Assert.Fail("no notes expected"));
 
         reader.Start();
         TickUntil(reader, () => _log.Told.Count > 0);
 
-        Assert.StartsWith("MIDI input: cannot open /dev/snd/no-such-midi-device: ", Assert.Single(_log.Told), StringComparison.Ordinal);
+        Assert.Equal("MIDI input: cannot open " + device + ": " + why.Replace("{device}", device), Assert.Single(_log.Told));
         Assert.Empty(_log.Errors);
     }
 
