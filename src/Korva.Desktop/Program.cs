@@ -13,7 +13,8 @@ public static class Program
 
     /// <summary>
     /// The exit code of a start refused because the program's folder cannot be made or used: something else stands
-    /// where it or its persistent folder goes, or one of its own files (the stores, the logs, the lock) is not a regular file.
+    /// where it or its persistent folder goes, one of its own files (the stores, the logs, the lock) is not a regular file,
+    /// or a store or its good copy cannot be read.
     /// </summary>
     public const int FolderUnusable = 4;
 
@@ -45,8 +46,7 @@ public static class Program
         }
         catch (AppFolderException e)
         {
-            Debug.WriteStandardError("Korva cannot use the folder " + e.Folder + ": " + e.Message + ".");
-            return FolderUnusable;
+            return Refuse(e);
         }
         using FolderLock? held = folderLock;
         if (folderLock is null)
@@ -95,6 +95,11 @@ public static class Program
                 DevOpen.Arm(options.OpenScreen);
             return options.Headless ? RunHeadless(options, demo, signals) : RunWindow(options, demo, signals);
         }
+        catch (AppFolderException e)
+        {
+            // A store that became unreadable after the folder's check.
+            return Refuse(e);
+        }
         finally
         {
             Application.NotifyQuitting();
@@ -103,6 +108,12 @@ public static class Program
             CrashReporter.Stop();
             Debug.CloseLogFile();
         }
+    }
+
+    private static int Refuse(AppFolderException e)
+    {
+        Debug.WriteStandardError("Korva cannot use the folder " + e.Folder + ": " + e.Message + ".");
+        return FolderUnusable;
     }
 
     internal static void RegisterSettings()

@@ -43,6 +43,51 @@ public sealed class BadFolderTests : IDisposable
         Assert.Equal(before, Listing());
     }
 
+    [UnprivilegedFact]
+    public async Task Preferences_the_user_may_not_read_end_the_start_with_exit_code_4_leaving_every_file_as_it_was()
+    {
+        string dir = Path.Combine(_root, "dir"), prefs = Path.Combine(dir, "prefs.json");
+        Directory.CreateDirectory(dir);
+        const string stored = "{\"Save_WaitK_policy\": {\"string\": \"1\"}, \"Save_VolumeMusic\": {\"float\": 0.5}}";
+        File.WriteAllText(prefs, stored);
+        File.WriteAllText(prefs + ".good", stored);
+        var before = Directory.GetFiles(dir).ToDictionary(file => file, File.ReadAllBytes);
+        if (UnprivilegedFactAttribute.AsRoot)
+        {
+            // Nobody reaches the program's binaries and its folder, and may write there; the preferences are root's alone.
+            AssertEveryoneRuns(AppContext.BaseDirectory);
+            File.SetUnixFileMode(_root, (UnixFileMode)0b111_101_101);
+            File.SetUnixFileMode(dir, (UnixFileMode)0b111_111_111);
+            File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        else
+        {
+            File.SetUnixFileMode(prefs, UnixFileMode.None);
+        }
+
+        using var program = ProgramProcess.Start(dir, 1, through: UnprivilegedFactAttribute.Through);
+        (int code, string said, string errors) = await program.Ended();
+
+        File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(Program.FolderUnusable, code);
+        Assert.Equal("", said);
+        Assert.Equal("Korva cannot use the folder " + dir + ": " + prefs + " cannot be read (Access to the path '" + prefs +
+            "' is denied); give it back its read permission or remove it." + Environment.NewLine, errors);
+        Assert.Equal(before.Keys.Order(), Directory.GetFileSystemEntries(dir).Order());
+        foreach ((string file, byte[] bytes) in before)
+            Assert.Equal(bytes, File.ReadAllBytes(file));
+    }
+
+    // Another user starts the program from this project's output only when every folder above it lets them through and
+    // they may read every file in it: a checkout in a folder of root's alone needs its mode opened (chmod o+rx).
+    private static void AssertEveryoneRuns(string output)
+    {
+        for (string? folder = Path.TrimEndingDirectorySeparator(output); folder is not null; folder = Path.GetDirectoryName(folder))
+            Assert.True(File.GetUnixFileMode(folder).HasFlag(UnixFileMode.OtherExecute), "other users cannot pass through " + folder);
+        foreach (string file in Directory.GetFiles(output))
+            Assert.True(File.GetUnixFileMode(file).HasFlag(UnixFileMode.OtherRead), "other users cannot read " + file);
+    }
+
     // The folder the row starts on, with what stands in its way made under the test's root.
     private string Prepare(string row)
     {

@@ -15,11 +15,12 @@ public sealed class AppFolders
 
     private AppFolders(string programFolder)
     {
-        ProgramFolder = programFolder;
-        PersistentDataPath = Path.Combine(programFolder, "persistent");
+        // "dir/" names the folder "dir" names; the lines that name it, and the paths made in it, do without the "/".
+        ProgramFolder = Path.TrimEndingDirectorySeparator(programFolder);
+        PersistentDataPath = Path.Combine(ProgramFolder, "persistent");
     }
 
-    /// <summary>The program's folder (absolute).</summary>
+    /// <summary>The program's folder (absolute, no trailing separator).</summary>
     public string ProgramFolder { get; }
 
     /// <summary>The app's persistent data folder, "persistent" inside <see cref="ProgramFolder"/> (absolute, no trailing separator).</summary>
@@ -54,7 +55,8 @@ public sealed class AppFolders
     /// <exception cref="AppFolderException">
     /// The folder cannot be made or used: something that is not a folder stands where it or its persistent folder
     /// goes, one of the program's own files is there but is not a regular file (a FIFO would hold the start that opens
-    /// it), or the folder cannot be made. Nothing has been written then.
+    /// it), a store file or its good copy is there but cannot be read, or the folder cannot be made. Nothing has been
+    /// written then.
     /// </exception>
     public static AppFolders Initialize(string? explicitDir, params IEnumerable<string> hostFiles)
     {
@@ -68,15 +70,11 @@ public sealed class AppFolders
     /// The program's own files in its folder, with the last good copies of its stores: each is opened at start, so
     /// each must be missing or a regular file (or a link to one).
     /// </summary>
-    public IEnumerable<string> OwnFiles()
-    {
-        yield return PrefsFile;
-        yield return AtomicFile.GoodCopyPath(PrefsFile);
-        yield return SettingsFile;
-        yield return AtomicFile.GoodCopyPath(SettingsFile);
-        yield return LogFile;
-        yield return CrashLogFile;
-    }
+    public IEnumerable<string> OwnFiles() => StoreFiles().Concat([LogFile, CrashLogFile]);
+
+    // The stores' files and their good copies: each is read whole at start.
+    private IEnumerable<string> StoreFiles() =>
+        [PrefsFile, AtomicFile.GoodCopyPath(PrefsFile), SettingsFile, AtomicFile.GoodCopyPath(SettingsFile)];
 
     private void Prepare(IEnumerable<string> hostFiles)
     {
@@ -88,6 +86,10 @@ public sealed class AppFolders
             if (kind is not (EntryKind.Missing or EntryKind.File))
                 throw Unusable(file + " is " + FileEntry.Name(kind) + ", not a regular file; remove it and start again");
         }
+        // Read now, not when the stores load after the log has been rotated: a store the program cannot read would be
+        // written over with what it does not hold.
+        foreach (string store in StoreFiles())
+            AtomicFile.ReadStore(store);
         MakeFolder(ProgramFolder, "it");
         MakeFolder(PersistentDataPath, PersistentDataPath);
     }

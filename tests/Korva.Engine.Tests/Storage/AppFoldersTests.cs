@@ -1,3 +1,4 @@
+using Korva.Engine.Storage;
 using Korva.Engine.Tests.Support;
 
 namespace Korva.Engine.Tests.Storage;
@@ -40,6 +41,43 @@ public sealed class AppFoldersTests
         }
         finally
         {
+            AppFolders.Reset();
+        }
+    }
+
+    // store: whose files; unreadable: which of them cannot be read; error: how the read fails.
+    [Theory]
+    [InlineData("prefs.json", "file", "permission")]
+    [InlineData("prefs.json", "copy", "permission")]
+    [InlineData("prefs.json", "both", "permission")]
+    [InlineData("settings.json", "file", "permission")]
+    [InlineData("settings.json", "copy", "permission")]
+    [InlineData("settings.json", "both", "permission")]
+    [InlineData("settings.json", "file", "I/O")]
+    public void A_store_file_that_cannot_be_read_refuses_the_folder_before_anything_in_it_changes(string store, string unreadable, string error)
+    {
+        using var folder = new TempFolder();
+        string file = folder.File(store), copy = AtomicFile.GoodCopyPath(file);
+        File.WriteAllText(file, "{}");
+        File.WriteAllText(copy, "{}");
+        string[] denied = unreadable switch { "file" => [file], "copy" => [copy], _ => [file, copy] };
+        string reason = error == "I/O" ? "Input/output error : '" + denied[0] + "'" : "Access to the path '" + denied[0] + "' is denied";
+        StoreDisk.Read = path => !denied.Contains(path) ? File.ReadAllBytes(path)
+            : error == "I/O" ? throw new IOException("Input/output error : '" + path + "'")
+            : throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
+        string before = folder.Listing();
+        try
+        {
+            var refusal = Assert.Throws<AppFolderException>(() => AppFolders.Initialize(folder.Path));
+
+            Assert.Equal(folder.Path, refusal.Folder);
+            Assert.Equal(denied[0] + " cannot be read (" + reason + "); give it back its read permission or remove it", refusal.Message);
+            Assert.Equal(before, folder.Listing());
+            Assert.False(AppFolders.IsInitialized);
+        }
+        finally
+        {
+            StoreDisk.ResetForTests();
             AppFolders.Reset();
         }
     }
