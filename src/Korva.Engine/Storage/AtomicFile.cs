@@ -10,6 +10,8 @@ namespace Korva.Engine.Storage;
 /// </summary>
 internal static class AtomicFile
 {
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     /// <summary>
     /// Writes <paramref name="bytes"/> to <paramref name="path"/> through <see cref="TempFiles.Write"/>, creating the
     /// folder when it is missing; a reader sees the old file or the new one, never a mix.
@@ -34,7 +36,8 @@ internal static class AtomicFile
     }
 
     /// <summary>
-    /// Reads a store file and hands its bytes to <paramref name="parse"/>. A file that <paramref name="parse"/> rejects (JSON, format or state errors) is damaged:
+    /// Reads a store file and hands its bytes to <paramref name="parse"/>, past a UTF-8 byte-order mark that an editor
+    /// may have put in front. A file that <paramref name="parse"/> rejects (JSON, format or state errors) is damaged:
     /// <paramref name="clear"/> drops whatever was half read and its last good copy is parsed instead; a missing file
     /// whose good copy stands is read from the copy too. When the copy is missing or damaged as well,
     /// <paramref name="salvage"/> gets the file's bytes and then the copy's, to keep every entry either still holds. What
@@ -56,7 +59,7 @@ internal static class AtomicFile
         string? damage = null;
         if (bytes is not null && TryParse(bytes, parse, clear, out damage))
         {
-            RefreshGoodCopy(file, bytes);
+            RefreshGoodCopy(file, PastMark(bytes));
             return;
         }
         byte[]? copy = ReadStore(good);
@@ -139,7 +142,7 @@ internal static class AtomicFile
     {
         try
         {
-            parse(bytes);
+            parse(PastMark(bytes));
             damage = null;
             return true;
         }
@@ -153,6 +156,10 @@ internal static class AtomicFile
             return false;
         }
     }
+
+    // The bytes after a UTF-8 byte-order mark, which some editors put in front; the program's own writes go without.
+    private static byte[] PastMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith(ByteOrderMark) ? bytes[ByteOrderMark.Length..] : bytes;
 
     // A file that read well becomes the last good copy, unless the copy already holds the same bytes.
     private static void RefreshGoodCopy(string file, byte[] bytes)

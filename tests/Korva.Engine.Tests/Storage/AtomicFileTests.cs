@@ -79,4 +79,25 @@ public sealed class AtomicFileTests : IDisposable
         // Nothing later in the run writes over it either.
         Assert.Null(store == "preferences" ? PlayerPrefs.filePath : ProgramSettings.filePath);
     }
+
+    [Theory]
+    [InlineData("preferences")]
+    [InlineData("settings")]
+    public void A_byte_order_mark_in_front_is_read_past_and_the_programs_own_writes_go_without_one(string store)
+    {
+        Store s = Of(store);
+        byte[] json = System.Text.Encoding.UTF8.GetBytes(s.Text(2));
+        File.WriteAllBytes(s.File, [0xEF, 0xBB, 0xBF, .. json]);
+        File.WriteAllText(AtomicFile.GoodCopyPath(s.File), s.Text(1));
+        using LogCapture log = Debug.Capture();
+
+        s.Load();
+
+        Assert.Equal(2, s.Read());
+        Assert.DoesNotContain(log.Entries, e => e.Type != LogType.Log);
+        Assert.Equal([Path.GetFileName(s.File), Path.GetFileName(s.File) + ".good"], _folder.FileNames());
+        Assert.Equal(json, File.ReadAllBytes(AtomicFile.GoodCopyPath(s.File)));
+        s.Change(3);
+        Assert.Equal((byte)'{', File.ReadAllBytes(s.File)[0]);
+    }
 }
