@@ -23,6 +23,8 @@ public sealed class BadFolderTests : IDisposable
     [InlineData("preferences whose good copy is a FIFO", "{dir}/prefs.json.good is a FIFO, not a regular file; remove it and start again.")]
     [InlineData("settings that are a folder", "{dir}/settings.json is a folder, not a regular file; remove it and start again.")]
     [InlineData("a crash log that is a FIFO", "{dir}/crash.log is a FIFO, not a regular file; remove it and start again.")]
+    [InlineData("a previous log that is a folder", "{dir}/korva.prev.log is a folder, not a regular file; remove it and start again.")]
+    [InlineData("a previous crash log that is a folder", "{dir}/crash.prev.log is a folder, not a regular file; remove it and start again.")]
     [InlineData("a lock file that is a folder", "{dir}/korva.lock is a folder, not a regular file; remove it and start again.")]
     [InlineData("a lock file that is a FIFO", "{dir}/korva.lock is a FIFO, not a regular file; remove it and start again.")]
     [InlineData("a lock file that is a link to nothing", "{dir}/korva.lock is a link to nothing, not a regular file; remove it and start again.")]
@@ -118,6 +120,12 @@ public sealed class BadFolderTests : IDisposable
                 break;
             case "a crash log that is a FIFO":
                 Fifo.Make(Path.Combine(dir, "crash.log"));
+                break;
+            case "a previous log that is a folder":
+                Directory.CreateDirectory(Path.Combine(dir, "korva.prev.log"));
+                break;
+            case "a previous crash log that is a folder":
+                Directory.CreateDirectory(Path.Combine(dir, "crash.prev.log"));
                 break;
             case "a lock file that is a folder":
                 Directory.CreateDirectory(Path.Combine(dir, FolderLock.FileName));

@@ -67,10 +67,11 @@ public sealed class AppFolders
     }
 
     /// <summary>
-    /// The program's own files in its folder, with the last good copies of its stores: each is opened at start, so
-    /// each must be missing or a regular file (or a link to one).
+    /// The program's own files in its folder, with the last good copies of its stores and the previous runs' logs: each
+    /// is opened at start, so each must be missing or a regular file (or a link to one).
     /// </summary>
-    public IEnumerable<string> OwnFiles() => StoreFiles().Concat([LogFile, CrashLogFile]);
+    public IEnumerable<string> OwnFiles() =>
+        StoreFiles().Concat([LogFile, Debug.PreviousLogPath(LogFile), CrashLogFile, Debug.PreviousLogPath(CrashLogFile)]);
 
     // The stores' files and their good copies: each is read whole at start.
     private IEnumerable<string> StoreFiles() =>
