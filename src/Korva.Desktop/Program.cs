@@ -14,7 +14,7 @@ public static class Program
     /// <summary>
     /// The exit code of a start refused because the program's folder cannot be made or used: something else stands
     /// where it or its persistent folder goes, one of its own files (the stores, the logs, the lock) is not a regular file,
-    /// or a store or its good copy cannot be read.
+    /// a store or its good copy cannot be read, or the folder's path leaves no room for the paths made in it.
     /// </summary>
     public const int FolderUnusable = 4;
 
@@ -39,7 +39,7 @@ public static class Program
         FolderLock? folderLock;
         try
         {
-            AppFolders.Initialize(options.DataDir, FolderLock.FileName);
+            AppFolders.Initialize(options.DataDir, [FolderLock.FileName], Helper.LongestOwnPaths());
             // Before anything in the folder is written: a second copy would move the first one's log aside, sweep its
             // temporaries and overwrite its preferences.
             folderLock = FolderLock.TryTake(AppFolders.Current.ProgramFolder);

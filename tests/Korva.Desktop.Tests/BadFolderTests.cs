@@ -25,6 +25,7 @@ public sealed class BadFolderTests : IDisposable
     [InlineData("a crash log that is a FIFO", "{dir}/crash.log is a FIFO, not a regular file; remove it and start again.")]
     [InlineData("a previous log that is a folder", "{dir}/korva.prev.log is a folder, not a regular file; remove it and start again.")]
     [InlineData("a previous crash log that is a folder", "{dir}/crash.prev.log is a folder, not a regular file; remove it and start again.")]
+    [InlineData("a folder whose path leaves no room for the paths made in it", "its path is too long (4060 bytes): the program keeps files in it at paths up to 69 bytes longer, and this system takes paths of at most 4095 bytes; use a folder whose path is at most 4026 bytes.")]
     [InlineData("a lock file that is a folder", "{dir}/korva.lock is a folder, not a regular file; remove it and start again.")]
     [InlineData("a lock file that is a FIFO", "{dir}/korva.lock is a FIFO, not a regular file; remove it and start again.")]
     [InlineData("a lock file that is a link to nothing", "{dir}/korva.lock is a link to nothing, not a regular file; remove it and start again.")]
@@ -127,6 +128,13 @@ public sealed class BadFolderTests : IDisposable
             case "a previous crash log that is a folder":
                 Directory.CreateDirectory(Path.Combine(dir, "crash.prev.log"));
                 break;
+            case "a folder whose path leaves no room for the paths made in it":
+                // 4,060 bytes, its parents there: the folder itself fits the system's limit, the paths in it do not.
+                string parent = dir;
+                while (parent.Length < 4060 - 201)
+                    parent = Path.Combine(parent, new string('d', 200));
+                Directory.CreateDirectory(parent);
+                return Path.Combine(parent, new string('e', 4060 - parent.Length - 1));
             case "a lock file that is a folder":
                 Directory.CreateDirectory(Path.Combine(dir, FolderLock.FileName));
                 break;

@@ -1,3 +1,4 @@
+using System.Text;
 using Korva.Engine.Storage;
 using Korva.Engine.Tests.Support;
 
@@ -78,6 +79,50 @@ public sealed class AppFoldersTests
         finally
         {
             StoreDisk.ResetForTests();
+            AppFolders.Reset();
+        }
+    }
+
+    // past: how many bytes the longest path made in the folder passes the system's limit by (0: it just fits).
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_folder_whose_longest_path_passes_the_systems_limit_in_bytes_is_refused_before_anything_is_made(int past)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var root = new TempFolder();
+        const string longest = "cache/0123456789abcdef0123456789abcdef.extension";
+        // Three bytes a letter, so a count of characters would pass a folder three times too long.
+        int room = AppFolders.PathLimitBytes - Encoding.UTF8.GetByteCount("/persistent/" + longest) + past;
+        string folder = root.Path;
+        while (room - Encoding.UTF8.GetByteCount(folder) > 161)
+            folder = Path.Combine(folder, new string('鼓', 50));
+        int left = room - Encoding.UTF8.GetByteCount(folder) - 1;
+        folder = Path.Combine(folder, new string('鼓', left / 3) + new string('d', left % 3));
+        Assert.Equal(room, Encoding.UTF8.GetByteCount(folder));
+        Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
+        try
+        {
+            if (past > 0)
+            {
+                var refusal = Assert.Throws<AppFolderException>(() => AppFolders.Initialize(folder, [], [longest]));
+                Assert.Equal("its path is too long (" + room + " bytes): the program keeps files in it at paths up to " +
+                    (Encoding.UTF8.GetByteCount(longest) + 12) + " bytes longer, and this system takes paths of at most " +
+                    AppFolders.PathLimitBytes + " bytes; use a folder whose path is at most " + (room - 1) + " bytes", refusal.Message);
+                Assert.False(Directory.Exists(folder));
+                return;
+            }
+            AppFolders f = AppFolders.Initialize(folder, [], [longest]);
+
+            // The system itself takes the longest path.
+            string made = Path.Combine(f.PersistentDataPath, longest);
+            Directory.CreateDirectory(Path.GetDirectoryName(made)!);
+            File.WriteAllText(made, "fits");
+            Assert.Equal("fits", File.ReadAllText(made));
+        }
+        finally
+        {
             AppFolders.Reset();
         }
     }
