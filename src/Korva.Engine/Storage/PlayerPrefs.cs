@@ -348,9 +348,9 @@ public static class PlayerPrefs
                     if (copy.Generation == _generation)
                         _dirty = true;
                 }
-                // One line per run of failures, not one per frame.
+                // One line per run of failures, not one per frame; the reason is the disk's, no stack trace would add to it.
                 if (!_lastWriteFailed)
-                    Debug.LogError("Preferences could not be written to " + copy.File + ": " + e.Message);
+                    Debug.LogWarning("Preferences could not be written to " + copy.File + ": " + e.Message);
                 _lastWriteFailed = true;
                 return false;
             }

@@ -285,7 +285,8 @@ public static class ProgramSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError("Settings could not be written to " + _file + ": " + e.Message);
+            // The reason is the disk's; no stack trace would add to it.
+            Debug.LogWarning("Settings could not be written to " + _file + ": " + e.Message);
             return false;
         }
     }

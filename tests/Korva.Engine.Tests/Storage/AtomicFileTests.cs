@@ -100,4 +100,37 @@ public sealed class AtomicFileTests : IDisposable
         s.Change(3);
         Assert.Equal((byte)'{', File.ReadAllBytes(s.File)[0]);
     }
+
+    [Theory]
+    [InlineData("preferences")]
+    [InlineData("settings")]
+    public void On_a_full_disk_a_write_that_keeps_failing_is_one_line_with_the_reason_and_the_earlier_files_stay_whole(string store)
+    {
+        Store s = Of(store);
+        File.WriteAllText(s.File, s.Text(1));
+        File.WriteAllText(AtomicFile.GoodCopyPath(s.File), s.Text(1));
+        if (store == "settings")
+            ProgramSettings.Register("lacking", 5, "a setting that the file lacks, so its load writes it back");
+        using var logs = new TempFolder();
+        Debug.OpenLogFile(logs.File("korva.log"));
+        StoreDisk.Fill = (_, _) => throw new IOException("No space left on device");
+        string before = _folder.Listing();
+
+        s.Load();
+        // The preferences are written once a frame while they change, and again at the quit.
+        for (int frame = 0; frame < 5 && store == "preferences"; frame++)
+        {
+            PlayerPrefs.SetInt("k", 10 + frame);
+            PlayerPrefs.FlushInBackground();
+        }
+        PlayerPrefs.FlushIfDirty();
+        // Copies still queued for the writer thread belong to this store no more.
+        PlayerPrefs.ResetForTests();
+        Debug.CloseLogFile();
+
+        string what = store == "preferences" ? "Preferences" : "Settings";
+        Assert.Equal(["[Warning] " + what + " could not be written to " + s.File + ": No space left on device"],
+            File.ReadAllLines(logs.File("korva.log")).Select(line => line["yyyy-MM-dd HH:mm:ss.fff ".Length..]));
+        Assert.Equal(before, _folder.Listing());
+    }
 }
