@@ -13,7 +13,8 @@ public static class Program
 
     /// <summary>
     /// The exit code of a start refused because the program's folder cannot be made or used: something else stands
-    /// where it or its persistent folder goes, or one of its own files (the stores, the logs, the lock) is not a regular file.
+    /// where it or its persistent folder goes, one of its own files (the stores, the logs, the lock) is not a regular file,
+    /// a store or its good copy cannot be read, or the folder's path leaves no room for the paths made in it.
     /// </summary>
     public const int FolderUnusable = 4;
 
@@ -38,15 +39,14 @@ public static class Program
         FolderLock? folderLock;
         try
         {
-            AppFolders.Initialize(options.DataDir, FolderLock.FileName);
+            AppFolders.Initialize(options.DataDir, [FolderLock.FileName], Helper.LongestOwnPaths());
             // Before anything in the folder is written: a second copy would move the first one's log aside, sweep its
             // temporaries and overwrite its preferences.
             folderLock = FolderLock.TryTake(AppFolders.Current.ProgramFolder);
         }
         catch (AppFolderException e)
         {
-            Debug.WriteStandardError("Korva cannot use the folder " + e.Folder + ": " + e.Message + ".");
-            return FolderUnusable;
+            return Refuse(e);
         }
         using FolderLock? held = folderLock;
         if (folderLock is null)
@@ -110,6 +110,11 @@ public static class Program
                 DevOpen.Arm(options.OpenScreen);
             return options.Headless ? RunHeadless(options, demo, signals) : RunWindow(options, display, demo, signals);
         }
+        catch (AppFolderException e)
+        {
+            // A store that became unreadable after the folder's check.
+            return Refuse(e);
+        }
         finally
         {
             Application.NotifyQuitting();
@@ -118,6 +123,12 @@ public static class Program
             CrashReporter.Stop();
             Debug.CloseLogFile();
         }
+    }
+
+    private static int Refuse(AppFolderException e)
+    {
+        Debug.WriteStandardError("Korva cannot use the folder " + e.Folder + ": " + e.Message + ".");
+        return FolderUnusable;
     }
 
     internal static void RegisterSettings()

@@ -23,6 +23,9 @@ public sealed class BadFolderTests : IDisposable
     [InlineData("preferences whose good copy is a FIFO", "{dir}/prefs.json.good is a FIFO, not a regular file; remove it and start again.")]
     [InlineData("settings that are a folder", "{dir}/settings.json is a folder, not a regular file; remove it and start again.")]
     [InlineData("a crash log that is a FIFO", "{dir}/crash.log is a FIFO, not a regular file; remove it and start again.")]
+    [InlineData("a previous log that is a folder", "{dir}/korva.prev.log is a folder, not a regular file; remove it and start again.")]
+    [InlineData("a previous crash log that is a folder", "{dir}/crash.prev.log is a folder, not a regular file; remove it and start again.")]
+    [InlineData("a folder whose path leaves no room for the paths made in it", "its path is too long (4060 bytes): the program keeps files in it at paths up to 69 bytes longer, and this system takes paths of at most 4095 bytes; use a folder whose path is at most 4026 bytes.")]
     [InlineData("a lock file that is a folder", "{dir}/korva.lock is a folder, not a regular file; remove it and start again.")]
     [InlineData("a lock file that is a FIFO", "{dir}/korva.lock is a FIFO, not a regular file; remove it and start again.")]
     [InlineData("a lock file that is a link to nothing", "{dir}/korva.lock is a link to nothing, not a regular file; remove it and start again.")]
@@ -41,6 +44,51 @@ public sealed class BadFolderTests : IDisposable
         Assert.EndsWith("." + Environment.NewLine, errors);
         Assert.Single(errors.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(before, Listing());
+    }
+
+    [UnprivilegedFact]
+    public async Task Preferences_the_user_may_not_read_end_the_start_with_exit_code_4_leaving_every_file_as_it_was()
+    {
+        string dir = Path.Combine(_root, "dir"), prefs = Path.Combine(dir, "prefs.json");
+        Directory.CreateDirectory(dir);
+        const string stored = "{\"Save_WaitK_policy\": {\"string\": \"1\"}, \"Save_VolumeMusic\": {\"float\": 0.5}}";
+        File.WriteAllText(prefs, stored);
+        File.WriteAllText(prefs + ".good", stored);
+        var before = Directory.GetFiles(dir).ToDictionary(file => file, File.ReadAllBytes);
+        if (UnprivilegedFactAttribute.AsRoot)
+        {
+            // Nobody reaches the program's binaries and its folder, and may write there; the preferences are root's alone.
+            AssertEveryoneRuns(AppContext.BaseDirectory);
+            File.SetUnixFileMode(_root, (UnixFileMode)0b111_101_101);
+            File.SetUnixFileMode(dir, (UnixFileMode)0b111_111_111);
+            File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        else
+        {
+            File.SetUnixFileMode(prefs, UnixFileMode.None);
+        }
+
+        using var program = ProgramProcess.Start(dir, 1, through: UnprivilegedFactAttribute.Through);
+        (int code, string said, string errors) = await program.Ended();
+
+        File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(Program.FolderUnusable, code);
+        Assert.Equal("", said);
+        Assert.Equal("Korva cannot use the folder " + dir + ": " + prefs + " cannot be read (Access to the path '" + prefs +
+            "' is denied); give it back its read permission or remove it." + Environment.NewLine, errors);
+        Assert.Equal(before.Keys.Order(), Directory.GetFileSystemEntries(dir).Order());
+        foreach ((string file, byte[] bytes) in before)
+            Assert.Equal(bytes, File.ReadAllBytes(file));
+    }
+
+    // Another user starts the program from this project's output only when every folder above it lets them through and
+    // they may read every file in it: a checkout in a folder of root's alone needs its mode opened (chmod o+rx).
+    private static void AssertEveryoneRuns(string output)
+    {
+        for (string? folder = Path.TrimEndingDirectorySeparator(output); folder is not null; folder = Path.GetDirectoryName(folder))
+            Assert.True(File.GetUnixFileMode(folder).HasFlag(UnixFileMode.OtherExecute), "other users cannot pass through " + folder);
+        foreach (string file in Directory.GetFiles(output))
+            Assert.True(File.GetUnixFileMode(file).HasFlag(UnixFileMode.OtherRead), "other users cannot read " + file);
     }
 
     // The folder the row starts on, with what stands in its way made under the test's root.
@@ -74,6 +122,19 @@ public sealed class BadFolderTests : IDisposable
             case "a crash log that is a FIFO":
                 Fifo.Make(Path.Combine(dir, "crash.log"));
                 break;
+            case "a previous log that is a folder":
+                Directory.CreateDirectory(Path.Combine(dir, "korva.prev.log"));
+                break;
+            case "a previous crash log that is a folder":
+                Directory.CreateDirectory(Path.Combine(dir, "crash.prev.log"));
+                break;
+            case "a folder whose path leaves no room for the paths made in it":
+                // 4,060 bytes, its parents there: the folder itself fits the system's limit, the paths in it do not.
+                string parent = dir;
+                while (parent.Length < 4060 - 201)
+                    parent = Path.Combine(parent, new string('d', 200));
+                Directory.CreateDirectory(parent);
+                return Path.Combine(parent, new string('e', 4060 - parent.Length - 1));
             case "a lock file that is a folder":
                 Directory.CreateDirectory(Path.Combine(dir, FolderLock.FileName));
                 break;

@@ -39,18 +39,23 @@ internal sealed class ProgramProcess : IDisposable
     /// With <paramref name="interruptible"/> it starts with SIGINT at its default even when this process ignores it, as a
     /// job started in a shell's background does and passes on: Ctrl+C reaches a terminal's foreground job, which does not.
     /// SIGHUP always starts at its default: a suite run under nohup would pass its ignoring on, and the program rightly
-    /// keeps a SIGHUP that is ignored when it starts ignored.
+    /// keeps a SIGHUP that is ignored when it starts ignored. <paramref name="through"/> is a command that the program is
+    /// started through, as another user for one.
     /// </summary>
     public static ProgramProcess Start(string folder, int frames, bool interruptible = false, bool window = false,
-        IReadOnlyList<string>? more = null, IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? unset = null)
+        IReadOnlyList<string>? more = null, IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? unset = null,
+        IReadOnlyList<string>? through = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo("env")
+        string[] command = [.. through ?? [], "env"];
+        var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (string word in command[1..])
+            start.ArgumentList.Add(word);
         start.ArgumentList.Add(interruptible ? "--default-signal=INT,HUP" : "--default-signal=HUP");
         start.ArgumentList.Add(dotnet);
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Korva.Desktop.dll"));

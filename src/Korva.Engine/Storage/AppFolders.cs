@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Korva.Engine.Storage;
 
 namespace Korva.Engine;
@@ -15,11 +17,12 @@ public sealed class AppFolders
 
     private AppFolders(string programFolder)
     {
-        ProgramFolder = programFolder;
-        PersistentDataPath = Path.Combine(programFolder, "persistent");
+        // "dir/" names the folder "dir" names; the lines that name it, and the paths made in it, do without the "/".
+        ProgramFolder = Path.TrimEndingDirectorySeparator(programFolder);
+        PersistentDataPath = Path.Combine(ProgramFolder, "persistent");
     }
 
-    /// <summary>The program's folder (absolute).</summary>
+    /// <summary>The program's folder (absolute, no trailing separator).</summary>
     public string ProgramFolder { get; }
 
     /// <summary>The app's persistent data folder, "persistent" inside <see cref="ProgramFolder"/> (absolute, no trailing separator).</summary>
@@ -54,42 +57,77 @@ public sealed class AppFolders
     /// <exception cref="AppFolderException">
     /// The folder cannot be made or used: something that is not a folder stands where it or its persistent folder
     /// goes, one of the program's own files is there but is not a regular file (a FIFO would hold the start that opens
-    /// it), or the folder cannot be made. Nothing has been written then.
+    /// it), a store file or its good copy is there but cannot be read, or the folder cannot be made. Nothing has been
+    /// written then.
     /// </exception>
-    public static AppFolders Initialize(string? explicitDir, params IEnumerable<string> hostFiles)
+    public static AppFolders Initialize(string? explicitDir, params IEnumerable<string> hostFiles) =>
+        Initialize(explicitDir, hostFiles, []);
+
+    /// <summary>
+    /// As <see cref="Initialize(string?, IEnumerable{string})"/>, and the folder is refused as well when its path is so
+    /// long that a path the program makes in it would pass the system's limit (<see cref="PathLimitBytes"/>): its own
+    /// files, a write's temporary beside them or in the persistent folder, and <paramref name="persistentPaths"/>, the
+    /// longest paths the host makes by itself in the persistent folder, relative to it.
+    /// </summary>
+    public static AppFolders Initialize(string? explicitDir, IEnumerable<string> hostFiles, IEnumerable<string> persistentPaths)
     {
         var folders = new AppFolders(ResolveProgramFolder(explicitDir, Environment.GetEnvironmentVariable));
-        folders.Prepare(hostFiles);
+        folders.Prepare(hostFiles, persistentPaths);
         _current = folders;
         return folders;
     }
 
     /// <summary>
-    /// The program's own files in its folder, with the last good copies of its stores: each is opened at start, so
-    /// each must be missing or a regular file (or a link to one).
+    /// The program's own files in its folder, with the last good copies of its stores and the previous runs' logs: each
+    /// is opened at start, so each must be missing or a regular file (or a link to one).
     /// </summary>
-    public IEnumerable<string> OwnFiles()
-    {
-        yield return PrefsFile;
-        yield return AtomicFile.GoodCopyPath(PrefsFile);
-        yield return SettingsFile;
-        yield return AtomicFile.GoodCopyPath(SettingsFile);
-        yield return LogFile;
-        yield return CrashLogFile;
-    }
+    public IEnumerable<string> OwnFiles() =>
+        StoreFiles().Concat([LogFile, Debug.PreviousLogPath(LogFile), CrashLogFile, Debug.PreviousLogPath(CrashLogFile)]);
 
-    private void Prepare(IEnumerable<string> hostFiles)
+    /// <summary>
+    /// The longest path, in UTF-8 bytes, that open() takes on this system: Linux's PATH_MAX (4,096) counts the ending
+    /// NUL; the other Unixes the runtime runs on have 1,024. On Windows the runtime passes long paths on, unbounded here.
+    /// </summary>
+    public static int PathLimitBytes => OperatingSystem.IsWindows() ? int.MaxValue : (OperatingSystem.IsLinux() ? 4096 : 1024) - 1;
+
+    // The stores' files and their good copies: each is read whole at start.
+    private IEnumerable<string> StoreFiles() =>
+        [PrefsFile, AtomicFile.GoodCopyPath(PrefsFile), SettingsFile, AtomicFile.GoodCopyPath(SettingsFile)];
+
+    private void Prepare(IEnumerable<string> hostFiles, IEnumerable<string> persistentPaths)
     {
+        string[] host = hostFiles.Select(name => Path.Combine(ProgramFolder, name)).ToArray();
+        RequireRoom(host, persistentPaths);
         if (FileEntry.InTheWayOf(PersistentDataPath, out EntryKind kind) is { } inTheWay)
             throw Unusable((inTheWay == ProgramFolder ? "it" : inTheWay) + " is " + FileEntry.Name(kind) + ", not a folder");
-        foreach (string file in OwnFiles().Concat(hostFiles.Select(name => Path.Combine(ProgramFolder, name))))
+        foreach (string file in OwnFiles().Concat(host))
         {
             kind = FileEntry.Of(file);
             if (kind is not (EntryKind.Missing or EntryKind.File))
                 throw Unusable(file + " is " + FileEntry.Name(kind) + ", not a regular file; remove it and start again");
         }
+        // Read now, not when the stores load after the log has been rotated: a store the program cannot read would be
+        // written over with what it does not hold.
+        foreach (string store in StoreFiles())
+            AtomicFile.ReadStore(store);
         MakeFolder(ProgramFolder, "it");
         MakeFolder(PersistentDataPath, PersistentDataPath);
+    }
+
+    // The folder's own path leaves room for the longest path made in it. Of the program folder's files a write's
+    // temporary has the longest name; a set-aside damaged copy's is shorter, whatever its count.
+    private void RequireRoom(IEnumerable<string> hostFiles, IEnumerable<string> persistentPaths)
+    {
+        int longest = OwnFiles().Concat(hostFiles)
+            .Append(TempFiles.NewPath(ProgramFolder))
+            .Append(TempFiles.NewPath(PersistentDataPath))
+            .Concat(persistentPaths.Select(path => Path.Combine(PersistentDataPath, path)))
+            .Max(path => Encoding.UTF8.GetByteCount(path));
+        if (longest <= PathLimitBytes)
+            return;
+        int own = Encoding.UTF8.GetByteCount(ProgramFolder), more = longest - own;
+        throw Unusable(string.Create(CultureInfo.InvariantCulture,
+            $"its path is too long ({own} bytes): the program keeps files in it at paths up to {more} bytes longer, and this system takes paths of at most {PathLimitBytes} bytes; use a folder whose path is at most {PathLimitBytes - more} bytes"));
     }
 
     private void MakeFolder(string folder, string name)

@@ -10,6 +10,8 @@ namespace Korva.Engine.Storage;
 /// </summary>
 internal static class AtomicFile
 {
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     /// <summary>
     /// Writes <paramref name="bytes"/> to <paramref name="path"/> through <see cref="TempFiles.Write"/>, creating the
     /// folder when it is missing; a reader sees the old file or the new one, never a mix.
@@ -17,7 +19,7 @@ internal static class AtomicFile
     public static void WriteAllBytes(string path, byte[] bytes)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
-        TempFiles.Write(path, stream => stream.Write(bytes));
+        TempFiles.Write(path, stream => StoreDisk.Fill(stream, bytes));
     }
 
     /// <summary>The last good copy kept beside a store file: "prefs.json" → "prefs.json.good".</summary>
@@ -34,41 +36,37 @@ internal static class AtomicFile
     }
 
     /// <summary>
-    /// Reads a store file and hands its bytes to <paramref name="parse"/>. A file that cannot be read, or that
-    /// <paramref name="parse"/> rejects (JSON, format or state errors), is damaged: <paramref name="clear"/> drops whatever
-    /// was half read and its last good copy is parsed instead; a missing file whose good copy stands is read from the copy
-    /// too. When the copy is missing or damaged as well, <paramref name="salvage"/> gets the file's bytes and then the
-    /// copy's, to keep every entry either still holds. What came back is then written whole by <paramref name="writeBack"/>
-    /// (true when written) before the damaged file is set aside as "<c>name.damaged</c>", so no later start needs the
-    /// set-aside file. A file that parses well becomes the last good copy.
+    /// Reads a store file and hands its bytes to <paramref name="parse"/>, past a UTF-8 byte-order mark that an editor
+    /// may have put in front. A file that <paramref name="parse"/> rejects (JSON, format or state errors) is damaged:
+    /// <paramref name="clear"/> drops whatever was half read and its last good copy is parsed instead; a missing file
+    /// whose good copy stands is read from the copy too. When the copy is missing or damaged as well,
+    /// <paramref name="salvage"/> gets the file's bytes and then the copy's, to keep every entry either still holds. What
+    /// came back is then written whole by <paramref name="writeBack"/> (true when written) before the damaged file is set
+    /// aside as "<c>name.damaged</c>", so no later start needs the set-aside file. A file that parses well becomes the
+    /// last good copy.
     /// </summary>
     /// <param name="what">what the file is, for the warnings ("Preferences file")</param>
     /// <param name="fallback">what the program does with nothing to restore ("starting with defaults")</param>
+    /// <exception cref="AppFolderException">
+    /// The file or its good copy is there but cannot be read (no permission, an I/O error): nothing is written then, since
+    /// what it holds is not known, and the start ends as for a folder that cannot be used.
+    /// </exception>
     public static void Load(string file, string what, string fallback, Action<byte[]> parse, Action clear,
         Action<byte[]> salvage, Func<bool> writeBack)
     {
         string good = GoodCopyPath(file);
-        bool exists = File.Exists(file);
-        if (!exists && !File.Exists(good))
-            return;
-        byte[]? bytes = null;
-        string told = what + " " + file + " is missing";
-        if (exists)
+        byte[]? bytes = ReadStore(file);
+        string? damage = null;
+        if (bytes is not null && TryParse(bytes, parse, clear, out damage))
         {
-            bytes = TryRead(file, out string? reason);
-            if (bytes is not null)
-            {
-                if (TryParse(bytes, parse, clear, out string? damage))
-                {
-                    RefreshGoodCopy(file, bytes);
-                    return;
-                }
-                reason = "is damaged (" + damage + ")";
-            }
-            told = what + " " + file + " " + reason;
+            RefreshGoodCopy(file, PastMark(bytes));
+            return;
         }
+        byte[]? copy = ReadStore(good);
+        if (bytes is null && copy is null)
+            return;
+        string told = what + " " + file + (bytes is null ? " is missing" : " is damaged (" + damage + ")");
 
-        byte[]? copy = File.Exists(good) ? TryRead(good, out _) : null;
         string how;
         if (copy is not null && TryParse(copy, parse, clear, out _))
         {
@@ -85,15 +83,35 @@ internal static class AtomicFile
                 ", so the entries that could still be read were kept and for the rest " + fallback;
         }
 
-        // A file that cannot be read is moved aside before the write would replace it; one that was read is kept aside
-        // from the bytes read, once what came back is on disk.
-        string? aside = exists && bytes is null ? MoveAside(file) : null;
+        // The damaged bytes are kept aside once what came back is on disk.
         bool written = writeBack();
-        if (exists && bytes is not null && written)
-            aside = KeepAside(file, bytes);
+        string? aside = bytes is not null && written ? KeepAside(file, bytes) : null;
         string kept = aside != null ? "; the damaged file was kept as " + Path.GetFileName(aside)
-            : exists && written ? "; the damaged file could not be kept beside it" : "";
+            : bytes is not null && written ? "; the damaged file could not be kept beside it" : "";
         Debug.LogWarning(told + "; " + how + kept + ".");
+    }
+
+    /// <summary>
+    /// The bytes of a store file or its good copy, or null when it is missing.
+    /// </summary>
+    /// <exception cref="AppFolderException">It is there but cannot be read; the message says so and what to do.</exception>
+    public static byte[]? ReadStore(string path)
+    {
+        if (!File.Exists(path))
+            return null;
+        try
+        {
+            return StoreDisk.Read(path);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AppFolderException(Path.GetDirectoryName(path)!,
+                path + " cannot be read (" + e.Message.TrimEnd('.') + "); give it back its read permission or remove it");
+        }
     }
 
     // The first free name for a set-aside copy: "name.damaged", else "name.damaged.1", ".2", …
@@ -103,21 +121,6 @@ internal static class AtomicFile
         for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
             target = path + ".damaged." + n.ToString(CultureInfo.InvariantCulture);
         return target;
-    }
-
-    // Renames a file that cannot be read out of the way; the new path, or null when that failed too.
-    private static string? MoveAside(string path)
-    {
-        try
-        {
-            string target = DamagedPath(path);
-            File.Move(path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
     }
 
     // Keeps the bytes of a damaged file for inspection once the file itself holds what came back.
@@ -139,7 +142,7 @@ internal static class AtomicFile
     {
         try
         {
-            parse(bytes);
+            parse(PastMark(bytes));
             damage = null;
             return true;
         }
@@ -154,32 +157,15 @@ internal static class AtomicFile
         }
     }
 
-    private static byte[]? TryRead(string file, out string? reason)
-    {
-        try
-        {
-            reason = null;
-            return File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = "could not be read (" + e.Message + ")";
-            return null;
-        }
-    }
+    // The bytes after a UTF-8 byte-order mark, which some editors put in front; the program's own writes go without.
+    private static byte[] PastMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith(ByteOrderMark) ? bytes[ByteOrderMark.Length..] : bytes;
 
     // A file that read well becomes the last good copy, unless the copy already holds the same bytes.
     private static void RefreshGoodCopy(string file, byte[] bytes)
     {
-        string good = GoodCopyPath(file);
-        try
-        {
-            if (File.Exists(good) && File.ReadAllBytes(good).AsSpan().SequenceEqual(bytes))
-                return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
+        if (ReadStore(GoodCopyPath(file)) is { } copy && copy.AsSpan().SequenceEqual(bytes))
+            return;
         WriteGoodCopy(file, bytes);
     }
 

@@ -59,9 +59,12 @@ public static class PlayerPrefs
 
     /// <summary>
     /// Loads the store from <paramref name="file"/> (empty when neither it nor its good copy exists) and writes there
-    /// from now on. A file that cannot be read or parsed, or is missing, is read from its last good copy, else from what
-    /// the two still hold, and written back at once.
+    /// from now on. A file that cannot be parsed, or is missing, is read from its last good copy, else from what the two
+    /// still hold, and written back at once.
     /// </summary>
+    /// <exception cref="AppFolderException">
+    /// The file or its good copy is there but cannot be read: nothing is written, and the store stays without a file.
+    /// </exception>
     public static void Initialize(string file)
     {
         ArgumentException.ThrowIfNullOrEmpty(file);
@@ -74,7 +77,17 @@ public static class PlayerPrefs
                 _dirty = false;
                 _lastWriteFailed = false;
                 _generation++;
-                Load(full);
+                try
+                {
+                    Load(full);
+                }
+                catch (AppFolderException)
+                {
+                    // A file that cannot be read is not the store's to write over.
+                    Values.Clear();
+                    _file = null;
+                    throw;
+                }
                 if (!_exitHooked)
                 {
                     // Last chance for changes made after the final frame's flush.
@@ -335,9 +348,9 @@ public static class PlayerPrefs
                     if (copy.Generation == _generation)
                         _dirty = true;
                 }
-                // One line per run of failures, not one per frame.
+                // One line per run of failures, not one per frame; the reason is the disk's, no stack trace would add to it.
                 if (!_lastWriteFailed)
-                    Debug.LogError("Preferences could not be written to " + copy.File + ": " + e.Message);
+                    Debug.LogWarning("Preferences could not be written to " + copy.File + ": " + e.Message);
                 _lastWriteFailed = true;
                 return false;
             }

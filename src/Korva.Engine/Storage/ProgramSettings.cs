@@ -74,6 +74,9 @@ public static class ProgramSettings
     /// Reads <paramref name="file"/> (none yet is fine) and writes it back when registered keys are missing.
     /// Settings registered later are written back as they are registered.
     /// </summary>
+    /// <exception cref="AppFolderException">
+    /// The file or its good copy is there but cannot be read: nothing is written, and the settings stay without a file.
+    /// </exception>
     public static void Load(string file)
     {
         ArgumentException.ThrowIfNullOrEmpty(file);
@@ -82,7 +85,17 @@ public static class ProgramSettings
             _file = Path.GetFullPath(file);
             FileMembers.Clear();
             FromFile.Clear();
-            ReadFile(_file);
+            try
+            {
+                ReadFile(_file);
+            }
+            catch (AppFolderException)
+            {
+                // A file that cannot be read is not for a later registration to write over.
+                FileMembers.Clear();
+                _file = null;
+                throw;
+            }
             foreach (SettingDefinition def in Order)
                 TakeFromFile(def);
             WriteBackIfMissing();
@@ -276,7 +289,8 @@ public static class ProgramSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError("Settings could not be written to " + _file + ": " + e.Message);
+            // The reason is the disk's; no stack trace would add to it.
+            Debug.LogWarning("Settings could not be written to " + _file + ": " + e.Message);
             return false;
         }
     }

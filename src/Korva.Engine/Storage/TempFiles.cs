@@ -42,10 +42,12 @@ public static class TempFiles
         string full = Path.GetFullPath(path);
         // Same folder, so the rename stays on one file system and is atomic.
         string temp = NewPath(Path.GetDirectoryName(full)!);
+        bool made = false;
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                made = true;
                 write(stream);
                 stream.Flush(flushToDisk: true);
             }
@@ -54,8 +56,10 @@ public static class TempFiles
         }
         catch
         {
-            // The write's own failure is the one to report.
-            Remove(temp);
+            // The write's own failure is the one to report. A temporary that could not be made (its folder gone, its path
+            // too long) has nothing to remove, and trying would say so again at each retry of the write.
+            if (made)
+                Remove(temp);
             throw;
         }
     }

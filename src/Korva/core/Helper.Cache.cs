@@ -8,12 +8,21 @@ namespace Korva;
 public static partial class Helper
 {
     private const int MaxSuffixLength = 8;
+    private const string CacheFolder = "NorM";
 
     /// <summary><paramref name="path"/> unchanged when it ends with "/", else with "/" appended.</summary>
     public static string PaD(string path) => path.EndsWith('/') ? path : path + "/";
 
     /// <summary>The download cache folder "NorM/" under the persistent data folder <paramref name="pathPer"/>.</summary>
-    public static string PathNorM(string pathPer) => PaD(pathPer) + "NorM/";
+    public static string PathNorM(string pathPer) => PaD(pathPer) + CacheFolder + "/";
+
+    /// <summary>
+    /// The longest paths the program makes by itself in the persistent data folder, relative to it: a download cache
+    /// file whose address keeps the longest extension, and an unpack's own place in its staging folder. A song's folder
+    /// and files carry the package's own names on top of the layout and are not counted.
+    /// </summary>
+    public static IEnumerable<string> LongestOwnPaths() =>
+        [CacheFolder + "/" + Md5_32("") + "." + new string('x', MaxSuffixLength), ZipUnpack.LongestOwnPath];
 
     /// <summary>Creates the folder when it is missing; returns <paramref name="dirPath"/>.</summary>
     public static string DirCF(string dirPath)

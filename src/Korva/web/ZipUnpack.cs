@@ -8,6 +8,17 @@ internal static partial class ZipUnpack
     /// <summary>The name ending of a staging folder; it sits in the root as "." + a random id + this.</summary>
     internal const string StagingEnding = ".unpack";
 
+    // In a staging folder: the package's files as staged, and what they replace, kept aside until the end.
+    private const string Staged = "files", Aside = "aside";
+
+    /// <summary>
+    /// The longest path an unpack makes by itself in its root, relative to it: a replaced file's numbered place aside,
+    /// with a number no count passes (the folder a package replaces goes aside as "replaced", shorter). What is staged
+    /// or set aside inside keeps the package's own names.
+    /// </summary>
+    internal static string LongestOwnPath =>
+        "." + Guid.Empty.ToString("N") + StagingEnding + "/" + Aside + "/" + int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     // Staging folders of unpacks now running; a sweep leaves them alone.
     private static readonly HashSet<string> Live = new(StringComparer.Ordinal);
 
@@ -32,7 +43,7 @@ internal static partial class ZipUnpack
         using Held held = Hold(staging);
         try
         {
-            string files = staging + "files" + Path.DirectorySeparatorChar;
+            string files = staging + Staged + Path.DirectorySeparatorChar;
             Directory.CreateDirectory(files);
             int staged;
             using (stream)
@@ -44,7 +55,7 @@ internal static partial class ZipUnpack
                 RequireProduced(rootFull, files, rules.Produces);
             // No file is flushed on its own: until the moves below nothing reads the staged files, so a reader sees the
             // whole package or none of it.
-            var commit = new Commit(rootFull, staging + "aside" + Path.DirectorySeparatorChar, rules.OverWrite, warn);
+            var commit = new Commit(rootFull, staging + Aside + Path.DirectorySeparatorChar, rules.OverWrite, warn);
             commit.Run(files, rules.Replaces);
             return staged - commit.skipped;
         }

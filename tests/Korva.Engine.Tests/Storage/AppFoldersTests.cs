@@ -1,3 +1,5 @@
+using System.Text;
+using Korva.Engine.Storage;
 using Korva.Engine.Tests.Support;
 
 namespace Korva.Engine.Tests.Storage;
@@ -37,6 +39,87 @@ public sealed class AppFoldersTests
             Assert.Equal(Path.Combine(folder.Path, "persistent"), Application.persistentDataPath);
             foreach (string file in new[] { f.PrefsFile, f.SettingsFile, f.LogFile, f.CrashLogFile })
                 Assert.Equal(folder.Path, Path.GetDirectoryName(file));
+        }
+        finally
+        {
+            AppFolders.Reset();
+        }
+    }
+
+    // store: whose files; unreadable: which of them cannot be read; error: how the read fails.
+    [Theory]
+    [InlineData("prefs.json", "file", "permission")]
+    [InlineData("prefs.json", "copy", "permission")]
+    [InlineData("prefs.json", "both", "permission")]
+    [InlineData("settings.json", "file", "permission")]
+    [InlineData("settings.json", "copy", "permission")]
+    [InlineData("settings.json", "both", "permission")]
+    [InlineData("settings.json", "file", "I/O")]
+    public void A_store_file_that_cannot_be_read_refuses_the_folder_before_anything_in_it_changes(string store, string unreadable, string error)
+    {
+        using var folder = new TempFolder();
+        string file = folder.File(store), copy = AtomicFile.GoodCopyPath(file);
+        File.WriteAllText(file, "{}");
+        File.WriteAllText(copy, "{}");
+        string[] denied = unreadable switch { "file" => [file], "copy" => [copy], _ => [file, copy] };
+        string reason = error == "I/O" ? "Input/output error : '" + denied[0] + "'" : "Access to the path '" + denied[0] + "' is denied";
+        StoreDisk.Read = path => !denied.Contains(path) ? File.ReadAllBytes(path)
+            : error == "I/O" ? throw new IOException("Input/output error : '" + path + "'")
+            : throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
+        string before = folder.Listing();
+        try
+        {
+            var refusal = Assert.Throws<AppFolderException>(() => AppFolders.Initialize(folder.Path));
+
+            Assert.Equal(folder.Path, refusal.Folder);
+            Assert.Equal(denied[0] + " cannot be read (" + reason + "); give it back its read permission or remove it", refusal.Message);
+            Assert.Equal(before, folder.Listing());
+            Assert.False(AppFolders.IsInitialized);
+        }
+        finally
+        {
+            StoreDisk.ResetForTests();
+            AppFolders.Reset();
+        }
+    }
+
+    // past: how many bytes the longest path made in the folder passes the system's limit by (0: it just fits).
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_folder_whose_longest_path_passes_the_systems_limit_in_bytes_is_refused_before_anything_is_made(int past)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var root = new TempFolder();
+        const string longest = "cache/0123456789abcdef0123456789abcdef.extension";
+        // Three bytes a letter, so a count of characters would pass a folder three times too long.
+        int room = AppFolders.PathLimitBytes - Encoding.UTF8.GetByteCount("/persistent/" + longest) + past;
+        string folder = root.Path;
+        while (room - Encoding.UTF8.GetByteCount(folder) > 161)
+            folder = Path.Combine(folder, new string('鼓', 50));
+        int left = room - Encoding.UTF8.GetByteCount(folder) - 1;
+        folder = Path.Combine(folder, new string('鼓', left / 3) + new string('d', left % 3));
+        Assert.Equal(room, Encoding.UTF8.GetByteCount(folder));
+        Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
+        try
+        {
+            if (past > 0)
+            {
+                var refusal = Assert.Throws<AppFolderException>(() => AppFolders.Initialize(folder, [], [longest]));
+                Assert.Equal("its path is too long (" + room + " bytes): the program keeps files in it at paths up to " +
+                    (Encoding.UTF8.GetByteCount(longest) + 12) + " bytes longer, and this system takes paths of at most " +
+                    AppFolders.PathLimitBytes + " bytes; use a folder whose path is at most " + (room - 1) + " bytes", refusal.Message);
+                Assert.False(Directory.Exists(folder));
+                return;
+            }
+            AppFolders f = AppFolders.Initialize(folder, [], [longest]);
+
+            // The system itself takes the longest path.
+            string made = Path.Combine(f.PersistentDataPath, longest);
+            Directory.CreateDirectory(Path.GetDirectoryName(made)!);
+            File.WriteAllText(made, "fits");
+            Assert.Equal("fits", File.ReadAllText(made));
         }
         finally
         {

@@ -2,6 +2,7 @@ using Korva.Engine.Tests.Support;
 
 namespace Korva.Engine.Tests.Storage;
 
+[Collection(EngineStatics.Name)]
 public sealed class TempFilesTests
 {
     [Fact]
@@ -47,5 +48,32 @@ public sealed class TempFilesTests
 
         Assert.Equal("whole", File.ReadAllText(path));
         Assert.Equal([Path.GetFileName(path)], folder.FileNames());
+    }
+
+    // A write retried every frame would say it once a frame.
+    [Theory]
+    [InlineData("a folder that is gone")]
+    [InlineData("a folder whose path leaves no room for the temporary's name")]
+    public void A_write_whose_temporary_cannot_be_made_fails_with_its_own_error_and_says_nothing_of_removing_it(string where)
+    {
+        using var folder = new TempFolder();
+        string target = folder.File("gone/prefs.json");
+        if (where != "a folder that is gone")
+        {
+            // 4,060 bytes: the target still fits the system's limit, its temporary's name does not.
+            string deep = folder.Path;
+            while (deep.Length < 4060 - 201)
+                deep = Path.Combine(deep, new string('d', 200));
+            deep = Path.Combine(deep, new string('e', 4060 - deep.Length - 1));
+            Directory.CreateDirectory(deep);
+            target = Path.Combine(deep, "prefs.json");
+        }
+        Debug.ResetForTests();
+        using LogCapture log = Debug.Capture();
+
+        Assert.ThrowsAny<IOException>(() => TempFiles.Write(target, stream => stream.Write("whole"u8)));
+
+        Assert.Empty(log.Entries);
+        Debug.ResetForTests();
     }
 }

@@ -16,6 +16,11 @@ public sealed class TempFolder : IDisposable
     public string[] FileNames() =>
         Directory.GetFiles(Path).Select(f => System.IO.Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
 
+    /// <summary>Every entry directly in the folder with its time and bytes, to show that nothing in it changed.</summary>
+    public string Listing() => string.Join('\n', Directory.EnumerateFileSystemEntries(Path).Order(StringComparer.Ordinal)
+        .Select(entry => System.IO.Path.GetFileName(entry) + " " + System.IO.File.GetLastWriteTimeUtc(entry).Ticks + " " +
+            (System.IO.File.Exists(entry) ? Convert.ToHexString(System.IO.File.ReadAllBytes(entry)) : "folder")));
+
     public void Dispose()
     {
         try { Directory.Delete(Path, recursive: true); }
