@@ -16,7 +16,8 @@ namespace Korva.DrumPlayBench;
 /// cost is taken out: the mean of frames without strokes, measured just before, times the frames the flood lasted. Time
 /// is the frame loop thread's processor time (the machine's load changes it little), wall time beside it. Each is run
 /// once to warm up and then <c>--rounds</c> times (3 by default); the medians are compared. It runs with the JIT's
-/// tiers off (<see cref="RunOptimised"/>).
+/// tiers off (<see cref="RunOptimised"/>). Its strokes are posted past the desktop stand-in's bounds, which only the
+/// program run as a process meets (<see cref="ProgramFlood"/>).
 /// <c>--flood STROKES [--per-frame N] [--rounds N] [--song ID --hard N]</c>.
 /// </summary>
 public static class Flood

@@ -20,7 +20,8 @@ namespace Korva.DrumPlayBench;
 /// <c>dotnet run -c Release --project bench/Korva.DrumPlayBench [-- --window [--msaa]] [--song ID --hard N] [--songs N]</c>;
 /// <c>-- --soak MINUTES</c> plays songs headless for that many simulated minutes and prints the heap (see <see cref="Soak"/>);
 /// <c>-- --malformed N</c> floods the link with malformed messages and prints the log they make (see <see cref="LinkLog"/>);
-/// <c>-- --flood N</c> strikes N strokes at 10 a frame and then in one frame and prints the time per stroke (see <see cref="Flood"/>).
+/// <c>-- --flood N</c> strikes N strokes at 10 a frame and then in one frame and prints the time per stroke (see <see cref="Flood"/>);
+/// <c>-- --flood N --process</c> writes N notes into the MIDI input of the program run as a process (see <see cref="ProgramFlood"/>).
 /// </summary>
 public static class Program
 {
@@ -28,6 +29,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (BenchArgs.Int(args, "--flood", 0) is > 0 and int notes && args.Contains("--process"))
+            return ProgramFlood.Run(args, notes).GetAwaiter().GetResult();
         if (BenchArgs.Int(args, "--flood", 0) > 0 && Flood.RunOptimised(args) is int exitCode)
             return exitCode;
         int malformed = BenchArgs.Int(args, "--malformed", 0);

@@ -16,15 +16,6 @@ namespace Korva.StartupBench;
 /// </summary>
 public static class Program
 {
-#if DEBUG
-    private const string Configuration = "Debug";
-#else
-    private const string Configuration = "Release";
-#endif
-
-    // The frame-time log's variable (read by the window host).
-    private const string FrameLogVariable = "KORVA_FRAME_LOG";
-
     private const double FirstSecondsMs = 2000;
     private const double LongFrameMs = 100;
 
@@ -36,13 +27,11 @@ public static class Program
     {
         int runs = BenchArgs.Int(args, "--runs", 15);
         int windowRuns = BenchArgs.Int(args, "--window-runs", 5);
-        string root = RepositoryRoot();
-        // --program: another build of the program, for a figure before a change.
-        string program = BenchArgs.Text(args, "--program") ?? Path.Combine(root, "src", "Korva.Desktop", "bin", Configuration, "net10.0", "Korva.Desktop");
-        string hello = Path.Combine(root, "bench", "Korva.HelloWorld", "bin", Configuration, "net10.0", "Korva.HelloWorld");
+        string program = ProgramBuild.Program(args);
+        string hello = ProgramBuild.Output("bench", "Korva.HelloWorld");
         Korva.Engine.Debug.logEnabled = false;
 
-        Console.WriteLine("Korva start-up bench (" + Configuration + " builds), " + Environment.ProcessorCount + " processors; program " + program);
+        Console.WriteLine("Korva start-up bench (" + ProgramBuild.Configuration + " builds), " + Environment.ProcessorCount + " processors; program " + program);
         Console.WriteLine("load before: " + MachineLoad.Now());
         Headless(program, hello, runs);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -161,20 +150,8 @@ public static class Program
     // The frame log's stamps as milliseconds after `launch`: the window's opening and each frame's presentation.
     private static (double Open, List<double> Presented) ReadFrameLog(string path, long launch)
     {
-        double frequency = 1, open = 0;
-        var presented = new List<double>();
-        foreach (string line in File.ReadLines(path))
-        {
-            string[] parts = line.Split(' ');
-            double value = double.Parse(parts[1], CultureInfo.InvariantCulture);
-            switch (parts[0])
-            {
-                case "frequency": frequency = value; break;
-                case "open": open = (value - launch) * 1000 / frequency; break;
-                default: presented.Add((value - launch) * 1000 / frequency); break;
-            }
-        }
-        return (open, presented);
+        FrameLog log = FrameLog.Read(path);
+        return (log.Ms(launch, log.Opened), log.Frames.Select(f => log.Ms(launch, f.Stamp)).ToList());
     }
 
     // A program folder as a first start finds it, or with the consent given (the main menu comes up at once).
@@ -213,7 +190,7 @@ public static class Program
         foreach (string a in args)
             start.ArgumentList.Add(a);
         if (frameLog is not null)
-            start.Environment[FrameLogVariable] = frameLog;
+            start.Environment[FrameLog.Variable] = frameLog;
         Process p = Process.Start(start) ?? throw new InvalidOperationException(file + " did not start");
         p.OutputDataReceived += static (_, _) => { };
         p.ErrorDataReceived += static (_, _) => { };
@@ -224,16 +201,6 @@ public static class Program
 
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
-
-    private static string RepositoryRoot()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Korva.sln")))
-                return d.FullName;
-        }
-        throw new InvalidOperationException("Run the bench from inside the repository.");
-    }
 
     private static double Median(List<double> values)
     {

@@ -38,7 +38,7 @@ public sealed class DesktopStandIns : IDisposable
         NativeBridge.RegisterClass(PlatformLocation.LocationClass, new NativeCallAdapter(CallLocation));
         if (options.MidiDevicePath is { Length: > 0 } midiPath)
         {
-            _midi = new MidiDeviceReader(midiPath, log, note => _plugin.Stroke(note));
+            _midi = new MidiDeviceReader(midiPath, log, _plugin.Dropped, note => _plugin.Stroke(note));
             _midi.Start();
         }
         EngineLoop.AddFrameStartService(Tick);

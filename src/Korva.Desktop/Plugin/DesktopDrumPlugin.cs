@@ -51,6 +51,7 @@ public sealed partial class DesktopDrumPlugin
     private readonly Action<string, string, string> _send;
     private readonly IStandInLog _log;
     private readonly DesktopMusicSearch _music;
+    private readonly StrokeRate _strokeRate;
 
     private bool _initialised;
     private bool _bluetoothOn;
@@ -79,11 +80,16 @@ public sealed partial class DesktopDrumPlugin
     /// <param name="send">Delivers a message: target object name, method name, text. The host queues it for the main thread.</param>
     /// <param name="log">Where the plug-in's own log lines go.</param>
     /// <param name="music">The music search; by default one over the options' music folder.</param>
-    public DesktopDrumPlugin(DesktopStandInOptions options, Action<string, string, string> send, IStandInLog log, DesktopMusicSearch? music = null)
+    /// <param name="clock">The wall clock the stroke bound runs on; by default the system's.</param>
+    public DesktopDrumPlugin(DesktopStandInOptions options, Action<string, string, string> send, IStandInLog log, DesktopMusicSearch? music = null,
+        TimeProvider? clock = null)
     {
         _options = options;
         _send = send;
         _log = log;
+        clock ??= TimeProvider.System;
+        _strokeRate = new StrokeRate(clock);
+        Dropped = new DroppedStrokes(clock, log);
         // The user's music folder is asked of the desktop (a child process) only when a search first needs it.
         string? folder = options.MusicFolder;
         _music = music ?? new DesktopMusicSearch(folder is null ? DesktopMusicFolder.Default : () => folder, log);
@@ -93,9 +99,13 @@ public sealed partial class DesktopDrumPlugin
     /// <summary>True while the simulated stick is connected and its characteristic subscribed, so strokes reach the app.</summary>
     public bool IsStrokeLinkOpen => _link == StickLink.Connected && _subscribed;
 
+    /// <summary>The strokes dropped past the stroke rate, and by whatever else feeds strokes in (the MIDI input's queue).</summary>
+    public DroppedStrokes Dropped { get; }
+
     /// <summary>Advances the simulated devices by one frame; call once a frame with the unscaled frame time in seconds.</summary>
     public void Tick(float unscaledDeltaSeconds)
     {
+        Dropped.Tick();
         if (_scanning && !_stickSeen)
         {
             _scanSeconds += unscaledDeltaSeconds;
@@ -144,12 +154,19 @@ public sealed partial class DesktopDrumPlugin
 
     /// <summary>
     /// Sends one stroke of MIDI key <paramref name="key"/> at <paramref name="velocity"/> (1 to 127) as the
-    /// stick's notification. Returns false, sending nothing, unless the stick is connected and subscribed.
+    /// stick's notification. Returns false, sending nothing, unless the stick is connected and subscribed; past
+    /// <see cref="StrokeRate.PerSecond"/> strokes a second the stroke is dropped and only counted in <see cref="Dropped"/>.
     /// </summary>
     public bool Stroke(byte key, byte velocity)
     {
         if (!IsStrokeLinkOpen)
             return false;
+        // A flood is cut here, before it costs a message, a judge and picture copies each.
+        if (!_strokeRate.TryTake())
+        {
+            Dropped.Add();
+            return false;
+        }
         Send(BleMidiPacket.NotificationText(StickAddress, CharacteristicId, key, velocity));
         return true;
     }

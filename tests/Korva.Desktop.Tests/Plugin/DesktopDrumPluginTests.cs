@@ -11,10 +11,11 @@ public class DesktopDrumPluginTests
 
     private readonly List<(string Target, string Method, string Text)> _sent = [];
     private readonly RecordingLog _log = new();
+    private readonly ManualClock _clock = new();
 
     private DesktopDrumPlugin Create(DesktopStandInOptions? options = null) =>
         new(options ?? new DesktopStandInOptions(), (o, m, t) => _sent.Add((o, m, t)), _log,
-            new DesktopMusicSearch(Path.GetTempPath(), _log));
+            new DesktopMusicSearch(Path.GetTempPath(), _log), _clock);
 
     private List<string> TakeTexts()
     {
@@ -120,6 +121,41 @@ public class DesktopDrumPluginTests
         foreach (string text in TakeTexts())
             link.OnBluetoothMessage(text);
         Assert.Equal(["军鼓|0.818"], link.Hits);
+    }
+
+    // A second's worth goes at once; then the wall clock alone lets more in, however many frames pass.
+    [Theory]
+    [InlineData(600, 0.0, 0)]
+    [InlineData(0, 0.01, 10)]
+    [InlineData(1, 0.5, 500)]
+    [InlineData(0, 5.0, 1000)]
+    public void Strokes_past_the_rate_are_dropped_and_counted_until_the_wall_clock_lets_more_in(int frames, double seconds, int taken)
+    {
+        var plugin = Create();
+        ConnectAndSubscribe(plugin);
+        int first = Strike(plugin, 2 * StrokeRate.PerSecond);
+        for (int i = 0; i < frames; i++)
+            plugin.Tick(Frame);
+        _clock.Advance(seconds);
+        int then = Strike(plugin, 2 * StrokeRate.PerSecond);
+
+        Assert.Equal(StrokeRate.PerSecond, first);
+        Assert.Equal(taken, then);
+        Assert.Equal(StrokeRate.PerSecond + taken, _sent.Count);
+        Assert.Equal(3 * StrokeRate.PerSecond - taken, plugin.Dropped.Count);
+        // Counted only: the warnings come from the frame, two a flood.
+        Assert.True(_log.Warnings.Count <= 1, string.Join("\n", _log.Warnings));
+    }
+
+    private static int Strike(DesktopDrumPlugin plugin, int strokes)
+    {
+        int taken = 0;
+        for (int i = 0; i < strokes; i++)
+        {
+            if (plugin.Stroke(DrumPads.Lanes[i % DrumPads.LaneCount], hard: false))
+                taken++;
+        }
+        return taken;
     }
 
     [Fact]

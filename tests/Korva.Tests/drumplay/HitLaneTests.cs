@@ -1,4 +1,6 @@
+using Korva.Desktop.Plugin;
 using Korva.Engine;
+using Korva.TestSupport;
 
 namespace Korva.Tests.Drumplay;
 
@@ -168,6 +170,49 @@ public sealed class HitLaneTests : IDisposable
         _run.App.StepSeconds(0.2f);
         Assert.Equal(scored, View.aHit);
         Assert.Equal(scored == 2, b.isDrum);
+    }
+
+    [Fact]
+    public void All_eight_pads_struck_together_thirty_times_a_second_through_the_stand_in_have_every_stroke_judged()
+    {
+        const float Frame = 1f / 60f;
+        // The stand-in's plug-in on the test clock, its strokes posted to the link as the program posts them.
+        var clock = new ManualClock();
+        var log = new RecordingLog();
+        var plugin = new DesktopDrumPlugin(new DesktopStandInOptions { LinkObjectName = SceneStart.LinkObject }, SceneMessageQueue.Main.Post, log, clock: clock);
+        plugin.initBuleToothle();
+        plugin.connect(DesktopDrumPlugin.StickAddress);
+        for (int i = 0; i < DesktopDrumPlugin.ConnectFrames + 2; i++)
+            plugin.Tick(Frame);
+        plugin.notifyCharacteristic(DesktopDrumPlugin.StickAddress);
+        _run.App.Step();
+
+        // Ten seconds: a bound a little above the strokes' rate would still let the first seconds through.
+        const int Rounds = 300;
+        var notes = new DrOt[DrumPads.LaneCount];
+        for (int round = 0; round < Rounds; round++)
+        {
+            for (int lane = 0; lane < notes.Length; lane++)
+            {
+                notes[lane] = Note(lane.ToString(System.Globalization.CultureInfo.InvariantCulture), NoteJudge.StrokeAhead);
+                Assert.True(plugin.Stroke(DrumPads.Lanes[lane], hard: false), "stroke " + lane + " of round " + round + " was not taken");
+            }
+            // Two frames of 1/60 s a round; each round's strokes are judged in the first, on notes of their own.
+            for (int frame = 0; frame < 2; frame++)
+            {
+                _run.App.Step(Frame);
+                clock.Advance(Frame);
+                plugin.Tick(Frame);
+                if (frame == 0)
+                    Assert.All(notes, n => Assert.True(n.isDrum, "a note of round " + round + " was not struck"));
+                // Struck notes would shield the next round's in the window.
+                _run.Road.RemoveObj(_run.Road.mKor1Ob.objs);
+            }
+        }
+
+        Assert.Equal(0, plugin.Dropped.Count);
+        Assert.Equal(Rounds * DrumPads.LaneCount, View.aHit);
+        Assert.Empty(log.Warnings);
     }
 
     [Fact]

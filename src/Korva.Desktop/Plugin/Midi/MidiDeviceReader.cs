@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Korva.Desktop.Plugin.Strokes;
 using Korva.Engine;
 
 namespace Korva.Desktop.Plugin.Midi;
@@ -7,14 +8,27 @@ namespace Korva.Desktop.Plugin.Midi;
 /// Reads drum notes from a raw MIDI device (such as "/dev/snd/midiC1D0") on a background thread and hands
 /// them, and its log lines, to the main thread through <see cref="Tick"/>. The thread opens the device too: a FIFO
 /// opens only once a writer has opened it, and no start may wait for that. A device that cannot be opened, or fails
-/// while read, is one line on standard error and the program goes on without it.
+/// while read, is one line on standard error and the program goes on without it. At most
+/// <see cref="MaxWaitingNotes"/> notes wait for the main thread; the thread drops and counts those that find the queue
+/// full, so a device cannot fill memory faster than the frames take from it.
 /// </summary>
 public sealed class MidiDeviceReader : IDisposable
 {
+    /// <summary>
+    /// Notes that may wait for the next frame. A drummer's fastest playing, some 40 strokes a second, would fill it only
+    /// over a frame of 100 seconds, and all eight pads struck together 30 times a second over one of 17; past a
+    /// thousand at once the stroke rate drops them anyway (<see cref="StrokeRate.PerSecond"/>).
+    /// </summary>
+    public const int MaxWaitingNotes = 4096;
+
     private readonly string _path;
     private readonly IStandInLog _log;
+    private readonly DroppedStrokes _dropped;
     private readonly Action<MidiNoteOn> _onNoteOn;
     private readonly ConcurrentQueue<MidiNoteOn> _notes = new();
+
+    // Notes in the queue: the reading thread adds one after each it queues, Tick takes one off for each it takes.
+    private int _waiting;
 
     // The log belongs to the main thread: the reading thread leaves its lines here for Tick. A failure is told: the
     // device was named on the command line.
@@ -24,11 +38,15 @@ public sealed class MidiDeviceReader : IDisposable
     private bool _started;
     private volatile bool _disposed;
 
-    /// <summary>Creates a reader of <paramref name="path"/>; <paramref name="onNoteOn"/> runs inside <see cref="Tick"/> for each note.</summary>
-    public MidiDeviceReader(string path, IStandInLog log, Action<MidiNoteOn> onNoteOn)
+    /// <summary>
+    /// Creates a reader of <paramref name="path"/>; <paramref name="onNoteOn"/> runs inside <see cref="Tick"/> for each
+    /// note, and the notes that find the queue full are counted in <paramref name="dropped"/>.
+    /// </summary>
+    public MidiDeviceReader(string path, IStandInLog log, DroppedStrokes dropped, Action<MidiNoteOn> onNoteOn)
     {
         _path = path;
         _log = log;
+        _dropped = dropped;
         _onNoteOn = onNoteOn;
     }
 
@@ -44,8 +62,12 @@ public sealed class MidiDeviceReader : IDisposable
     /// <summary>Hands the notes read since the last call to the note action; call once a frame on the main thread.</summary>
     public void Tick()
     {
-        while (_notes.TryDequeue(out MidiNoteOn note))
+        // Those queued by now, no more: a device that keeps the queue full cannot hold the frame here.
+        for (int n = Volatile.Read(ref _waiting); n > 0 && _notes.TryDequeue(out MidiNoteOn note); n--)
+        {
+            Interlocked.Decrement(ref _waiting);
             _onNoteOn(note);
+        }
         while (_pendingLog.TryDequeue(out var line))
         {
             if (line.IsFailure)
@@ -94,7 +116,8 @@ public sealed class MidiDeviceReader : IDisposable
 
     private void Read(FileStream stream)
     {
-        var parser = new MidiStreamParser(_notes.Enqueue);
+        // Every byte is parsed, and whole notes are dropped, so the parser stays in step through a flood.
+        var parser = new MidiStreamParser(Queue);
         var buffer = new byte[256];
         try
         {
@@ -114,5 +137,17 @@ public sealed class MidiDeviceReader : IDisposable
             if (!_disposed)
                 _pendingLog.Enqueue((true, "MIDI input: reading " + _path + " failed: " + e.Message));
         }
+    }
+
+    // On the reading thread, the only one that adds to the count, so the bound holds.
+    private void Queue(MidiNoteOn note)
+    {
+        if (Volatile.Read(ref _waiting) >= MaxWaitingNotes)
+        {
+            _dropped.Add();
+            return;
+        }
+        _notes.Enqueue(note);
+        Interlocked.Increment(ref _waiting);
     }
 }

@@ -4,9 +4,10 @@ using System.Globalization;
 namespace Korva.Engine.Hosting.Window;
 
 /// <summary>
-/// For the start-up bench only: when <see cref="Variable"/> names a file, the window host notes when its window opened
-/// and when each frame was presented (raw <see cref="Stopwatch"/> stamps, which every process on the machine shares)
-/// and writes them there when the window closes.
+/// For the benches only: when <see cref="Variable"/> names a file, the window host notes when its window opened and when
+/// each frame was presented (raw <see cref="Stopwatch"/> stamps, which every process on the machine shares) with the
+/// scaled game clock of that frame (<see cref="Time.time"/>, which the screens' own clocks follow), and writes them there
+/// when the window closes: a bench outside the process sees both the frames and whether the game kept pace with them.
 /// </summary>
 internal sealed class FrameTimeLog
 {
@@ -18,7 +19,7 @@ internal sealed class FrameTimeLog
 
     private readonly string _path;
     private readonly long _opened;
-    private readonly List<long> _frames = new();
+    private readonly List<(long Stamp, float GameTime)> _frames = new();
 
     private FrameTimeLog(string path, long opened)
     {
@@ -34,16 +35,16 @@ internal sealed class FrameTimeLog
     public void Presented()
     {
         if (_frames.Count < MaxFrames)
-            _frames.Add(Stopwatch.GetTimestamp());
+            _frames.Add((Stopwatch.GetTimestamp(), Time.time));
     }
 
-    /// <summary>Writes "frequency", "open" and one "frame" line a frame.</summary>
+    /// <summary>Writes "frequency", "open" and one "frame" line a frame: its stamp and its game clock in seconds.</summary>
     public void Write()
     {
         using var w = new StreamWriter(_path);
         w.WriteLine("frequency " + Stopwatch.Frequency.ToString(CultureInfo.InvariantCulture));
         w.WriteLine("open " + _opened.ToString(CultureInfo.InvariantCulture));
-        foreach (long f in _frames)
-            w.WriteLine("frame " + f.ToString(CultureInfo.InvariantCulture));
+        foreach ((long stamp, float gameTime) in _frames)
+            w.WriteLine("frame " + stamp.ToString(CultureInfo.InvariantCulture) + " " + gameTime.ToString("R", CultureInfo.InvariantCulture));
     }
 }

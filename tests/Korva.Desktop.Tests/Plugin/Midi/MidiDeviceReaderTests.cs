@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Korva.Desktop.Plugin.Midi;
+using Korva.Desktop.Plugin.Strokes;
 
 namespace Korva.Desktop.Tests.Plugin.Midi;
 
@@ -11,6 +12,9 @@ public sealed class MidiDeviceReaderTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("korva-midi-").FullName;
     private readonly RecordingLog _log = new();
     private readonly List<MidiNoteOn> _notes = [];
+    private readonly DroppedStrokes _dropped;
+
+    public MidiDeviceReaderTests() => _dropped = new DroppedStrokes(new ManualClock(), _log);
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
@@ -21,7 +25,7 @@ public sealed class MidiDeviceReaderTests : IDisposable
         File.WriteAllBytes(path, [0xFE, 0x99, 0x24, 0x64, 0xF8, 0x26, 0x50, 0x99, 0x2A, 0x00]);
         int callerThread = Environment.CurrentManagedThreadId;
         var threads = new HashSet<int>();
-        using var reader = new MidiDeviceReader(path, _log, n =>
+        using var reader = new MidiDeviceReader(path, _log, _dropped, n =>
         {
             _notes.Add(n);
             threads.Add(Environment.CurrentManagedThreadId);
@@ -45,7 +49,7 @@ public sealed class MidiDeviceReaderTests : IDisposable
         string device = Path.Combine(_folder, "midiC1D0");
         if (what == "a folder")
             Directory.CreateDirectory(device);
-        using var reader = new MidiDeviceReader(device, _log, _ => Assert.Fail("no notes expected"));
+        using var reader = new MidiDeviceReader(device, _log, _dropped, _ => Assert.Fail("no notes expected"));
 
         reader.Start();
         TickUntil(reader, () => _log.Told.Count > 0);
@@ -59,7 +63,7 @@ public sealed class MidiDeviceReaderTests : IDisposable
     {
         string fifo = Path.Combine(_folder, "midi");
         Fifo.Make(fifo);
-        using var reader = new MidiDeviceReader(fifo, _log, _notes.Add);
+        using var reader = new MidiDeviceReader(fifo, _log, _dropped, _notes.Add);
 
         // Opening a FIFO waits for its writer: a Start that opened it itself would not return here.
         await Task.Run(reader.Start).WaitAsync(Limit);
@@ -76,6 +80,41 @@ public sealed class MidiDeviceReaderTests : IDisposable
         Assert.Equal([new MidiNoteOn(36, 100)], _notes);
         Assert.Equal(["MIDI input: reading " + fifo], _log.Lines);
         Assert.Equal("MIDI input: " + fifo + " has ended", Assert.Single(_log.Told));
+    }
+
+    [Fact]
+    public async Task Notes_past_the_queue_bound_are_dropped_and_counted_whole_and_the_stream_reads_on_in_step()
+    {
+        string fifo = Path.Combine(_folder, "midi");
+        Fifo.Make(fifo);
+        using var reader = new MidiDeviceReader(fifo, _log, _dropped, _notes.Add);
+        reader.Start();
+        await using var writer = await Task.Run(() => new FileStream(fifo, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)).WaitAsync(Limit);
+
+        // Ten notes more than the queue holds, each a different key, while no frame takes any.
+        int count = MidiDeviceReader.MaxWaitingNotes + 10;
+        var flood = new byte[count * 3];
+        for (int i = 0; i < count; i++)
+            (flood[i * 3], flood[i * 3 + 1], flood[i * 3 + 2]) = ((byte)0x99, (byte)(i % 128), (byte)(1 + i / 128 % 127));
+        await writer.WriteAsync(flood);
+        var clock = Stopwatch.StartNew();
+        while (_dropped.Count < 10)
+        {
+            Assert.True(clock.Elapsed < Limit, "the reader dropped " + _dropped.Count + " notes within a minute");
+            await Task.Delay(5);
+        }
+        reader.Tick();
+        Assert.Equal(MidiDeviceReader.MaxWaitingNotes, _notes.Count);
+        Assert.Equal(new MidiNoteOn(0, 1), _notes[0]);
+        Assert.Equal(new MidiNoteOn(127, 32), _notes[^1]);
+
+        // Running status goes on from the last dropped note: its two data bytes are the next note whole.
+        await writer.WriteAsync(new byte[] { 0x26, 0x50 });
+        writer.Close();
+        TickUntil(reader, () => _log.Told.Count > 0);
+        Assert.Equal(new MidiNoteOn(38, 80), _notes[^1]);
+        Assert.Equal(MidiDeviceReader.MaxWaitingNotes + 1, _notes.Count);
+        Assert.Equal(10, _dropped.Count);
     }
 
     private static void TickUntil(MidiDeviceReader reader, Func<bool> done)

@@ -1,8 +1,9 @@
 using Korva.Desktop.Plugin;
 
-namespace Korva.Desktop.Tests.Plugin;
+namespace Korva.TestSupport;
 
-internal sealed class RecordingLog : IStandInLog
+/// <summary>The desktop stand-ins' log lines, kept by kind.</summary>
+public sealed class RecordingLog : IStandInLog
 {
     public List<string> Lines { get; } = [];
     public List<string> Warnings { get; } = [];
