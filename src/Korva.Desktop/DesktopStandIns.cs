@@ -65,7 +65,11 @@ public sealed class DesktopStandIns : IDisposable
             Manager.ins?.OpenNewUIViewStr(nameof(ViewID.TIPSSEARCH_VIEW));
     }
 
-    public void Dispose() => _midi?.Dispose();
+    public void Dispose()
+    {
+        _midi?.Dispose();
+        _plugin.Dropped.Close();
+    }
 
     // The bridge's call table hands back an object for every call, whatever the method returns.
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1859", Justification = "a native call table entry")]

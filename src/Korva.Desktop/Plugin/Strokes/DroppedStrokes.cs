@@ -6,7 +6,7 @@ namespace Korva.Desktop.Plugin.Strokes;
 /// <summary>
 /// The strokes the stand-in's bounds dropped (its stroke rate and the MIDI input's queue), counted from any thread and
 /// told on the main thread in two warnings, never a line a stroke: one when dropping starts, and one with the count once
-/// <see cref="QuietSeconds"/> of the wall clock have passed with nothing dropped.
+/// <see cref="QuietSeconds"/> of the wall clock have passed with nothing dropped, or at the latest when the program ends.
 /// </summary>
 public sealed class DroppedStrokes
 {
@@ -45,23 +45,45 @@ public sealed class DroppedStrokes
         long now = _clock.GetTimestamp();
         if (count != _seen)
         {
-            if (!_flooding)
-            {
-                _flooding = true;
-                _floodFrom = _seen;
-                _log.LogWarning(string.Create(CultureInfo.InvariantCulture,
-                    $"{LogPrefix}strokes are coming in faster than any drummer plays (a faulty device or a MIDI loop?): those past {StrokeRate.PerSecond} a second, or past {MidiDeviceReader.MaxWaitingNotes} waiting from the MIDI input, are dropped"));
-            }
-            _seen = count;
-            _seenAt = now;
+            Saw(count, now);
             return;
         }
         if (_flooding && _clock.GetElapsedTime(_seenAt, now).TotalSeconds >= QuietSeconds)
+            TellCount(count, "none for a second now");
+    }
+
+    /// <summary>
+    /// Tells the count of a flood still under way as the program ends, which no quiet second would tell; call once, on
+    /// the main thread, when the strokes stop coming in.
+    /// </summary>
+    public void Close()
+    {
+        long count = Count;
+        if (count != _seen)
+            Saw(count, _clock.GetTimestamp());
+        if (_flooding)
+            TellCount(count, "the program ended during the flood");
+    }
+
+    // New drops: the first of a flood says that dropping has started.
+    private void Saw(long count, long now)
+    {
+        if (!_flooding)
         {
-            _flooding = false;
-            long dropped = count - _floodFrom;
+            _flooding = true;
+            _floodFrom = _seen;
             _log.LogWarning(string.Create(CultureInfo.InvariantCulture,
-                $"{LogPrefix}{dropped} {(dropped == 1 ? "stroke" : "strokes")} dropped; none for a second now"));
+                $"{LogPrefix}strokes are coming in faster than any drummer plays (a faulty device or a MIDI loop?): those past {StrokeRate.PerSecond} a second, or past {MidiDeviceReader.MaxWaitingNotes} waiting from the MIDI input, are dropped"));
         }
+        _seen = count;
+        _seenAt = now;
+    }
+
+    private void TellCount(long count, string why)
+    {
+        _flooding = false;
+        long dropped = count - _floodFrom;
+        _log.LogWarning(string.Create(CultureInfo.InvariantCulture,
+            $"{LogPrefix}{dropped} {(dropped == 1 ? "stroke" : "strokes")} dropped; {why}"));
     }
 }

@@ -46,6 +46,26 @@ public sealed class DroppedStrokesTests
         Assert.Empty(_log.Lines);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_flood_still_under_way_when_the_program_ends_is_told_with_its_count(bool seenByAFrame)
+    {
+        var dropped = new DroppedStrokes(_clock, _log);
+        // Dropped in frames before the last, or all in the frame the program ends in.
+        if (seenByAFrame)
+            Frame(dropped, _clock, 4);
+        else
+            for (int i = 0; i < 4; i++)
+                dropped.Add();
+        dropped.Add();
+
+        dropped.Close();
+        dropped.Close();
+
+        Assert.Equal([Starts, "Desktop plug-in: 5 strokes dropped; the program ended during the flood"], _log.Warnings);
+    }
+
     [Fact]
     public void Drops_counted_on_several_threads_at_once_are_every_one_counted()
     {
