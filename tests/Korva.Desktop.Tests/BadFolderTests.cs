@@ -55,11 +55,12 @@ public sealed class BadFolderTests : IDisposable
         File.WriteAllText(prefs, stored);
         File.WriteAllText(prefs + ".good", stored);
         var before = Directory.GetFiles(dir).ToDictionary(file => file, File.ReadAllBytes);
+        string? program = null;
         if (UnprivilegedFactAttribute.AsRoot)
         {
             // Nobody reaches the program's binaries and its folder, and may write there; the preferences are root's alone.
-            AssertEveryoneRuns(AppContext.BaseDirectory);
             File.SetUnixFileMode(_root, (UnixFileMode)0b111_101_101);
+            program = OutputEveryoneRuns(Path.Combine(_root, "program"));
             File.SetUnixFileMode(dir, (UnixFileMode)0b111_111_111);
             File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
@@ -68,8 +69,8 @@ public sealed class BadFolderTests : IDisposable
             File.SetUnixFileMode(prefs, UnixFileMode.None);
         }
 
-        using var program = ProgramProcess.Start(dir, 1, through: UnprivilegedFactAttribute.Through);
-        (int code, string said, string errors) = await program.Ended();
+        using var run = ProgramProcess.Start(dir, 1, through: UnprivilegedFactAttribute.Through, programFolder: program);
+        (int code, string said, string errors) = await run.Ended();
 
         File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal(Program.FolderUnusable, code);
@@ -81,14 +82,28 @@ public sealed class BadFolderTests : IDisposable
             Assert.Equal(bytes, File.ReadAllBytes(file));
     }
 
-    // Another user starts the program from this project's output only when every folder above it lets them through and
-    // they may read every file in it: a checkout in a folder of root's alone needs its mode opened (chmod o+rx).
-    private static void AssertEveryoneRuns(string output)
+    // This project's output when every folder above it lets other users through and they may read every file in it;
+    // else (a checkout in a folder of root's alone, as a fresh temporary folder is) a copy of it in `copy` that they may.
+    private static string OutputEveryoneRuns(string copy)
     {
-        for (string? folder = Path.TrimEndingDirectorySeparator(output); folder is not null; folder = Path.GetDirectoryName(folder))
-            Assert.True(File.GetUnixFileMode(folder).HasFlag(UnixFileMode.OtherExecute), "other users cannot pass through " + folder);
-        foreach (string file in Directory.GetFiles(output))
-            Assert.True(File.GetUnixFileMode(file).HasFlag(UnixFileMode.OtherRead), "other users cannot read " + file);
+        string output = Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+        bool reachable = true;
+        for (string? folder = output; folder is not null; folder = Path.GetDirectoryName(folder))
+            reachable &= File.GetUnixFileMode(folder).HasFlag(UnixFileMode.OtherExecute);
+        foreach (string file in Directory.EnumerateFiles(output, "*", SearchOption.AllDirectories))
+            reachable &= File.GetUnixFileMode(file).HasFlag(UnixFileMode.OtherRead);
+        if (reachable)
+            return output;
+        const UnixFileMode folderMode = (UnixFileMode)0b111_101_101, fileMode = (UnixFileMode)0b110_100_100;
+        foreach (string folder in Directory.EnumerateDirectories(output, "*", SearchOption.AllDirectories).Prepend(output))
+            Directory.CreateDirectory(Path.Combine(copy, Path.GetRelativePath(output, folder)), folderMode);
+        foreach (string file in Directory.EnumerateFiles(output, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(copy, Path.GetRelativePath(output, file));
+            File.Copy(file, target);
+            File.SetUnixFileMode(target, fileMode | (File.GetUnixFileMode(file) & UnixFileMode.UserExecute));
+        }
+        return copy;
     }
 
     // The folder the row starts on, with what stands in its way made under the test's root.

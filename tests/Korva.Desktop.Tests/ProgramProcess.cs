@@ -40,11 +40,12 @@ internal sealed class ProgramProcess : IDisposable
     /// job started in a shell's background does and passes on: Ctrl+C reaches a terminal's foreground job, which does not.
     /// SIGHUP always starts at its default: a suite run under nohup would pass its ignoring on, and the program rightly
     /// keeps a SIGHUP that is ignored when it starts ignored. <paramref name="through"/> is a command that the program is
-    /// started through, as another user for one.
+    /// started through, as another user for one, and <paramref name="programFolder"/> the build it runs (by default this
+    /// project's output).
     /// </summary>
     public static ProgramProcess Start(string folder, int frames, bool interruptible = false, bool window = false,
         IReadOnlyList<string>? more = null, IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? unset = null,
-        IReadOnlyList<string>? through = null)
+        IReadOnlyList<string>? through = null, string? programFolder = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         string[] command = [.. through ?? [], "env"];
@@ -58,7 +59,7 @@ internal sealed class ProgramProcess : IDisposable
             start.ArgumentList.Add(word);
         start.ArgumentList.Add(interruptible ? "--default-signal=INT,HUP" : "--default-signal=HUP");
         start.ArgumentList.Add(dotnet);
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Korva.Desktop.dll"));
+        start.ArgumentList.Add(Path.Combine(programFolder ?? AppContext.BaseDirectory, "Korva.Desktop.dll"));
         if (!window)
             start.ArgumentList.Add("--headless");
         string[] args = ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", folder, "--set", "log.maxMegabytes=0", .. more ?? []];

@@ -10,6 +10,32 @@ public sealed class UnprivilegedFactAttribute : FactAttribute
     {
         if (AsRoot && Through is null)
             Skip = "runs the program as nobody through setpriv or runuser, and neither is on PATH";
+        else if (AsRoot && !EveryoneReaches(DotnetHost))
+            Skip = "runs the program as nobody, who cannot reach the runtime " + DotnetHost;
+    }
+
+    // The runtime's launcher the program is started with (ProgramProcess takes "dotnet" from PATH when this is unset).
+    private static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? OnPathAt("dotnet") ?? "dotnet";
+
+    // Every folder above the file lets other users through, and they may run it.
+    private static bool EveryoneReaches(string file)
+    {
+        if (OperatingSystem.IsWindows())
+            return true;
+        try
+        {
+            string real = new FileInfo(file).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? Path.GetFullPath(file);
+            for (string? folder = Path.GetDirectoryName(real); folder is not null; folder = Path.GetDirectoryName(folder))
+            {
+                if (!File.GetUnixFileMode(folder).HasFlag(UnixFileMode.OtherExecute))
+                    return false;
+            }
+            return File.GetUnixFileMode(real).HasFlag(UnixFileMode.OtherExecute);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     /// <summary>True when the tests run as root, who reads any file whatever its mode.</summary>
@@ -22,7 +48,9 @@ public sealed class UnprivilegedFactAttribute : FactAttribute
         : OnPath("runuser") ? ["runuser", "-u", "nobody", "--"]
         : null;
 
-    private static bool OnPath(string tool) =>
+    private static bool OnPath(string tool) => OnPathAt(tool) is not null;
+
+    private static string? OnPathAt(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .Any(folder => File.Exists(Path.Combine(folder, tool)));
+            .Select(folder => Path.Combine(folder, tool)).FirstOrDefault(File.Exists);
 }

@@ -167,7 +167,7 @@ public static partial class Debug
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine(LogEscape.Line("[Warning] log file " + full + " could not be opened: " + e.Message));
+                WriteStandardError("[Warning] log file " + full + " could not be opened: " + e.Message);
             }
         }
     }
@@ -388,7 +388,7 @@ public static partial class Debug
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
             // A full disk ends file logging for the run; standard error still works.
-            Console.Error.WriteLine(LogEscape.Line("[Warning] log file write failed, file logging stopped: " + e.Message));
+            WriteStandardError("[Warning] log file write failed, file logging stopped: " + e.Message);
             _leftOut = 0;
             CloseFileLocked();
         }

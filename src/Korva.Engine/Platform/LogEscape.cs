@@ -32,26 +32,7 @@ public static class LogEscape
     /// <paramref name="text"/> as the log writes it: each escaped character as its escape, each newline followed by
     /// <see cref="Continuation"/>. The text itself when it holds neither.
     /// </summary>
-    public static string Line(string text)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        int first = FirstToChange(text, newlines: true);
-        if (first < 0)
-            return text;
-        var sb = new StringBuilder(text.Length + 16);
-        sb.Append(text, 0, first);
-        for (int i = first; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (c == '\n')
-                sb.Append('\n').Append(Continuation);
-            else if (IsEscaped(c))
-                sb.Append(Of(c));
-            else
-                sb.Append(c);
-        }
-        return sb.ToString();
-    }
+    public static string Line(string text) => Escape(text, newlines: true);
 
     /// <summary>
     /// <paramref name="text"/> as further lines of an entry (a stack trace, an exception's whole text): as
@@ -60,24 +41,7 @@ public static class LogEscape
     public static string Under(string text) => Continuation + Line(text);
 
     /// <summary><paramref name="text"/> with each escaped character as its escape; newlines stay as they are.</summary>
-    public static string Controls(string text)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        int first = FirstToChange(text, newlines: false);
-        if (first < 0)
-            return text;
-        var sb = new StringBuilder(text.Length + 16);
-        sb.Append(text, 0, first);
-        for (int i = first; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (IsEscaped(c))
-                sb.Append(Of(c));
-            else
-                sb.Append(c);
-        }
-        return sb.ToString();
-    }
+    public static string Controls(string text) => Escape(text, newlines: false);
 
     /// <summary>
     /// How many UTF-16 units from the start of <paramref name="text"/> <see cref="Line"/> writes in at most
@@ -112,6 +76,28 @@ public static class LogEscape
             i += units;
         }
         return i;
+    }
+
+    // Each escaped character as its escape, and with `newlines` each newline followed by the mark.
+    private static string Escape(string text, bool newlines)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        int first = FirstToChange(text, newlines);
+        if (first < 0)
+            return text;
+        var sb = new StringBuilder(text.Length + 16);
+        sb.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (newlines && c == '\n')
+                sb.Append('\n').Append(Continuation);
+            else if (IsEscaped(c))
+                sb.Append(Of(c));
+            else
+                sb.Append(c);
+        }
+        return sb.ToString();
     }
 
     private static int FirstToChange(string text, bool newlines)
