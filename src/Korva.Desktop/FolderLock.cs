@@ -26,14 +26,19 @@ internal sealed class FolderLock : IDisposable
     private FolderLock(FileStream? file) => _file = file;
 
     /// <summary>
-    /// Takes the lock on <paramref name="folder"/>: null when another process holds it. A lock file that cannot be
-    /// opened at all (a read-only folder) is reported on standard error and the run goes on without the lock, as it
-    /// goes on without a log file it cannot open; so does a run on a runtime or file system that takes no locks.
+    /// Takes the lock on <paramref name="folder"/>: null when another process holds it. A lock file that is missing and
+    /// cannot be made (a read-only folder, where the run writes nothing) is reported on standard error and the run goes
+    /// on without the lock, as it goes on without a log file it cannot open; so does a run on a runtime or file system
+    /// that takes no locks.
     /// </summary>
     /// <remarks>
     /// A lock file that is not a regular file is refused before this, by the folder's setup (<see cref="AppFolders.Initialize"/>
     /// is given <see cref="FileName"/>): a FIFO would hold the open here until a writer came.
     /// </remarks>
+    /// <exception cref="AppFolderException">
+    /// The lock file is there but cannot be opened (another user's without read permission, an I/O error): without it no
+    /// second copy would be refused, and that is when copies of several users' meet on one folder.
+    /// </exception>
     public static FolderLock? TryTake(string folder)
     {
         string path = Path.Combine(folder, FileName);
@@ -41,8 +46,9 @@ internal sealed class FolderLock : IDisposable
         try
         {
             // FileShare.None takes an advisory flock on the open file; opened for reading, the file is never truncated
-            // and keeps its time stamps, so a refused start changes nothing.
-            file = Open(path, FileMode.OpenOrCreate);
+            // and keeps its time stamps, so a refused start changes nothing. Opening with create fails alike for a file
+            // that is there and one that cannot be made, so the two are told apart by looking first.
+            file = Open(path, File.Exists(path) ? FileMode.Open : FileMode.OpenOrCreate);
         }
         catch (IOException e) when (IsHeldElsewhere(CurrentPlatform, e.HResult))
         {
@@ -50,6 +56,9 @@ internal sealed class FolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Made meanwhile by another start, or there from the first: it is the file that cannot be opened.
+            if (File.Exists(path))
+                throw new AppFolderException(folder, path + " cannot be opened (" + e.Message.TrimEnd('.') + "); give it back its read permission or remove it");
             Debug.WriteStandardError("[Warning] the folder lock " + path + " could not be taken, so a second copy on this folder is not refused: " + e.Message);
             return new FolderLock(null);
         }

@@ -14,7 +14,8 @@ public static class Program
     /// <summary>
     /// The exit code of a start refused because the program's folder cannot be made or used: something else stands
     /// where it or its persistent folder goes, one of its own files (the stores, the logs, the lock) is not a regular file,
-    /// a store or its good copy cannot be read, or the folder's path leaves no room for the paths made in it.
+    /// a store or its good copy cannot be read, the lock file is there but cannot be opened, or the folder's path leaves
+    /// no room for the paths made in it.
     /// </summary>
     public const int FolderUnusable = 4;
 
@@ -36,16 +37,16 @@ public static class Program
         CommandLineOptions options = parsed.Options!;
         HostEnvironment.PrepareAhead();
 
-        FolderLock? folderLock;
+        FolderLock? folderLock = null;
         try
         {
-            AppFolders.Initialize(options.DataDir, [FolderLock.FileName], Helper.LongestOwnPaths());
-            // Before anything in the folder is written: a second copy would move the first one's log aside, sweep its
-            // temporaries and overwrite its preferences.
-            folderLock = FolderLock.TryTake(AppFolders.Current.ProgramFolder);
+            // The lock is taken before anything in the folder is written: a second copy would move the first one's log
+            // aside, sweep its temporaries and overwrite its preferences.
+            AppFolders.Initialize(options.DataDir, [FolderLock.FileName], Helper.LongestOwnPaths(), folder => (folderLock = FolderLock.TryTake(folder)) is not null);
         }
         catch (AppFolderException e)
         {
+            folderLock?.Dispose();
             return Refuse(e);
         }
         using FolderLock? held = folderLock;

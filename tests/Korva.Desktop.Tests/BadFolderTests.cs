@@ -46,40 +46,43 @@ public sealed class BadFolderTests : IDisposable
         Assert.Equal(before, Listing());
     }
 
-    [UnprivilegedFact]
-    public async Task Preferences_the_user_may_not_read_end_the_start_with_exit_code_4_leaving_every_file_as_it_was()
+    // A file of the folder's that is another user's alone: a store the program would write over with what it does not
+    // hold, or a lock without which a second copy on the folder would not be refused.
+    [UnprivilegedTheory]
+    [InlineData("prefs.json", "cannot be read")]
+    [InlineData("korva.lock", "cannot be opened")]
+    public async Task A_file_of_the_folder_the_user_may_not_read_ends_the_start_with_exit_code_4_leaving_every_file_as_it_was(string name, string problem)
     {
-        string dir = Path.Combine(_root, "dir"), prefs = Path.Combine(dir, "prefs.json");
+        string dir = Path.Combine(_root, "dir"), file = Path.Combine(dir, name);
         Directory.CreateDirectory(dir);
         const string stored = "{\"Save_WaitK_policy\": {\"string\": \"1\"}, \"Save_VolumeMusic\": {\"float\": 0.5}}";
-        File.WriteAllText(prefs, stored);
-        File.WriteAllText(prefs + ".good", stored);
-        var before = Directory.GetFiles(dir).ToDictionary(file => file, File.ReadAllBytes);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), stored);
+        File.WriteAllText(Path.Combine(dir, "prefs.json.good"), stored);
+        if (name == FolderLock.FileName)
+            File.WriteAllText(file, "");
         string? program = null;
         if (UnprivilegedFactAttribute.AsRoot)
         {
-            // Nobody reaches the program's binaries and its folder, and may write there; the preferences are root's alone.
+            // Nobody reaches the program's binaries and its folder, and may write there; the file is root's alone.
             File.SetUnixFileMode(_root, (UnixFileMode)0b111_101_101);
             program = OutputEveryoneRuns(Path.Combine(_root, "program"));
             File.SetUnixFileMode(dir, (UnixFileMode)0b111_111_111);
-            File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
         else
         {
-            File.SetUnixFileMode(prefs, UnixFileMode.None);
+            File.SetUnixFileMode(file, UnixFileMode.None);
         }
+        string before = FolderListing.Of(dir);
 
         using var run = ProgramProcess.Start(dir, 1, through: UnprivilegedFactAttribute.Through, programFolder: program);
         (int code, string said, string errors) = await run.Ended();
 
-        File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        Assert.Equal(Program.FolderUnusable, code);
         Assert.Equal("", said);
-        Assert.Equal("Korva cannot use the folder " + dir + ": " + prefs + " cannot be read (Access to the path '" + prefs +
+        Assert.Equal("Korva cannot use the folder " + dir + ": " + file + " " + problem + " (Access to the path '" + file +
             "' is denied); give it back its read permission or remove it." + Environment.NewLine, errors);
-        Assert.Equal(before.Keys.Order(), Directory.GetFileSystemEntries(dir).Order());
-        foreach ((string file, byte[] bytes) in before)
-            Assert.Equal(bytes, File.ReadAllBytes(file));
+        Assert.Equal(Program.FolderUnusable, code);
+        Assert.Equal(before, FolderListing.Of(dir));
     }
 
     // This project's output when every folder above it lets other users through and they may read every file in it;

@@ -6,13 +6,13 @@ namespace Korva.Desktop.Tests;
 /// </summary>
 public sealed class UnprivilegedFactAttribute : FactAttribute
 {
-    public UnprivilegedFactAttribute()
-    {
-        if (AsRoot && Through is null)
-            Skip = "runs the program as nobody through setpriv or runuser, and neither is on PATH";
-        else if (AsRoot && !EveryoneReaches(DotnetHost))
-            Skip = "runs the program as nobody, who cannot reach the runtime " + DotnetHost;
-    }
+    public UnprivilegedFactAttribute() => Skip = WhyNot();
+
+    /// <summary>Why the program cannot be run as a user without root's rights here, or null when it can.</summary>
+    internal static string? WhyNot() =>
+        AsRoot && Through is null ? "runs the program as nobody through setpriv or runuser, and neither is on PATH"
+        : AsRoot && !EveryoneReaches(DotnetHost) ? "runs the program as nobody, who cannot reach the runtime " + DotnetHost
+        : null;
 
     // The runtime's launcher the program is started with (ProgramProcess takes "dotnet" from PATH when this is unset).
     private static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? OnPathAt("dotnet") ?? "dotnet";

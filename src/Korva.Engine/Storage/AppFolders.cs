@@ -69,10 +69,21 @@ public sealed class AppFolders
     /// files, a write's temporary beside them or in the persistent folder, and <paramref name="persistentPaths"/>, the
     /// longest paths the host makes by itself in the persistent folder, relative to it.
     /// </summary>
-    public static AppFolders Initialize(string? explicitDir, IEnumerable<string> hostFiles, IEnumerable<string> persistentPaths)
+    public static AppFolders Initialize(string? explicitDir, IEnumerable<string> hostFiles, IEnumerable<string> persistentPaths) =>
+        Initialize(explicitDir, hostFiles, persistentPaths, static _ => true);
+
+    /// <summary>
+    /// As <see cref="Initialize(string?, IEnumerable{string}, IEnumerable{string})"/>, with <paramref name="hold"/> called
+    /// on the program folder once its checks have passed and it exists, before anything else is made in it: where the
+    /// host takes its hold of the folder, which may refuse the folder with an <see cref="AppFolderException"/> of its
+    /// own. When it answers false (the folder is another run's) nothing more is made, and the folders are still
+    /// <see cref="Current"/>.
+    /// </summary>
+    public static AppFolders Initialize(string? explicitDir, IEnumerable<string> hostFiles, IEnumerable<string> persistentPaths, Func<string, bool> hold)
     {
+        ArgumentNullException.ThrowIfNull(hold);
         var folders = new AppFolders(ResolveProgramFolder(explicitDir, Environment.GetEnvironmentVariable));
-        folders.Prepare(hostFiles, persistentPaths);
+        folders.Prepare(hostFiles, persistentPaths, hold);
         _current = folders;
         return folders;
     }
@@ -94,7 +105,7 @@ public sealed class AppFolders
     private IEnumerable<string> StoreFiles() =>
         [PrefsFile, AtomicFile.GoodCopyPath(PrefsFile), SettingsFile, AtomicFile.GoodCopyPath(SettingsFile)];
 
-    private void Prepare(IEnumerable<string> hostFiles, IEnumerable<string> persistentPaths)
+    private void Prepare(IEnumerable<string> hostFiles, IEnumerable<string> persistentPaths, Func<string, bool> hold)
     {
         string[] host = hostFiles.Select(name => Path.Combine(ProgramFolder, name)).ToArray();
         RequireRoom(host, persistentPaths);
@@ -111,7 +122,8 @@ public sealed class AppFolders
         foreach (string store in StoreFiles())
             AtomicFile.ReadStore(store);
         MakeFolder(ProgramFolder, "it");
-        MakeFolder(PersistentDataPath, PersistentDataPath);
+        if (hold(ProgramFolder))
+            MakeFolder(PersistentDataPath, PersistentDataPath);
     }
 
     // The folder's own path leaves room for the longest path made in it. Of the program folder's files a write's
