@@ -21,7 +21,8 @@ public static class Program
 
     /// <summary>
     /// The exit code of a run whose window could not be opened: DISPLAY is not set or not a display name, its X display
-    /// did not answer, or the graphics library refused.
+    /// refused the connection, has no such screen, cannot give the window its OpenGL context or did not answer, or the
+    /// graphics library refused.
     /// </summary>
     public const int NoWindow = 5;
 

@@ -72,14 +72,22 @@ internal sealed class ProgramProcess : IDisposable
         return new ProgramProcess(Process.Start(start) ?? throw new InvalidOperationException("the program did not start"));
     }
 
-    /// <summary>An X display number that no server on this machine has.</summary>
+    private static readonly HashSet<int> GivenDisplays = new();
+
+    /// <summary>
+    /// An X display number that no server on this machine has, and that no other call here has given (tests that run
+    /// side by side start servers of their own on them).
+    /// </summary>
     public static string NoDisplay()
     {
-        for (int n = 300; ; n++)
+        lock (GivenDisplays)
         {
-            string number = n.ToString(CultureInfo.InvariantCulture);
-            if (!File.Exists("/tmp/.X" + number + "-lock") && !File.Exists("/tmp/.X11-unix/X" + number))
-                return ":" + number;
+            for (int n = 300; ; n++)
+            {
+                string number = n.ToString(CultureInfo.InvariantCulture);
+                if (!File.Exists("/tmp/.X" + number + "-lock") && !File.Exists("/tmp/.X11-unix/X" + number) && GivenDisplays.Add(n))
+                    return ":" + number;
+            }
         }
     }
 

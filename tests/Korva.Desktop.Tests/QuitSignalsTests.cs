@@ -27,8 +27,10 @@ public sealed class QuitSignalsTests : IDisposable
 
     // A window start waits up to ten seconds for an X display that is not there, right after it has taken its folder's
     // lock and before it writes anything: a start that is up but has no frame loop yet, which a quit request would not
-    // reach. Ended there, it leaves the folder as the last run left it.
-    [DisplayTheory]
+    // reach. Ended there, it leaves the folder as the last run left it. The display is one of the test's own that no
+    // server has, so the rows need no display of the machine's: the start looks for a server at its places without
+    // the X library, which it reaches only once a server answers.
+    [Theory]
     [InlineData("TERM", 15)]
     [InlineData("INT", 2)]
     [InlineData("HUP", 1)]

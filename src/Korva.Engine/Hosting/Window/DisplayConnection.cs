@@ -15,11 +15,17 @@ public sealed class DisplayConnection : IDisposable
     private DisplayConnection(IntPtr display) => _display = display;
 
     /// <summary>
-    /// Checks DISPLAY and waits, at most <see cref="Wait"/>, until its display takes a connection, which is then held.
-    /// A value that is not an X display name is refused at once. Holds nothing off Linux, where the window library
-    /// needs no X display.
+    /// Checks DISPLAY and waits, at most <see cref="Wait"/>, until its display takes a connection, which is then held
+    /// once the display is found to have what the window's OpenGL drawing needs. A value that is not an X display name
+    /// is refused at once, a display that refuses the connection or has no such screen as soon as it says so; what the
+    /// X library writes of a refusal is kept off the terminal. Call it before any thread of the program's writes to
+    /// descriptor 2 itself (the sound output's): for the length of each connection's opening, that descriptor is a
+    /// pipe. Holds nothing off Linux, where the window library needs no X display.
     /// </summary>
-    /// <exception cref="WindowUnavailableException">DISPLAY is not set or not a display name, its display did not answer, or the X library is missing.</exception>
+    /// <exception cref="WindowUnavailableException">
+    /// DISPLAY is not set or not a display name; its display refused the connection, has no such screen, has no GLX or
+    /// cannot make the window's context, or did not answer; or the X library is missing.
+    /// </exception>
     public static DisplayConnection Open() => new(XDisplay.WaitAndHold(Wait));
 
     /// <summary>Lets the connection go; again is nothing.</summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
@@ -14,26 +16,48 @@ internal static partial class XDisplay
     /// <summary>
     /// Waits until the display named by DISPLAY takes a connection, at most <paramref name="timeout"/>, and returns
     /// that connection for <see cref="Release"/>. Zero off Linux, where the window library needs no X display. On
-    /// Linux the window library cannot go on without one (it ends the process instead of failing), so a display that
-    /// is not named, never answers or cannot be asked is a <see cref="WindowUnavailableException"/>; a DISPLAY that is
-    /// not a display name at all is one at once, since no wait can make it answer.
+    /// Linux the window library cannot go on without a display, nor without the OpenGL context it asks of it (it ends
+    /// the process instead of failing), so each of these is a <see cref="WindowUnavailableException"/>: a display that
+    /// is not named or not a display name (at once), one that refuses the connection or has no such screen (as soon as
+    /// it answers so), one that never answers, one that cannot be asked, and one that cannot give the context.
     /// </summary>
     public static IntPtr WaitAndHold(TimeSpan timeout)
     {
         if (!OperatingSystem.IsLinux()) return IntPtr.Zero;
         string? name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name)) throw new WindowUnavailableException("DISPLAY is not set, so there is no X display to open it on");
-        if (!IsDisplayName(name))
+        if (!XDisplayName.TryParse(name, out XDisplayName parsed))
             throw new WindowUnavailableException("DISPLAY is \"" + name + "\", which is not an X display name ([protocol/][host]:N[.S], such as :0)");
         DateTime until = DateTime.UtcNow + timeout;
         try
         {
             while (true)
             {
-                IntPtr display = XOpenDisplay(IntPtr.Zero);
-                if (display != IntPtr.Zero) return display;
+                // A look of our own first: the X library gives nothing when it cannot open a display (no server listens
+                // yet, it closed the connection while resetting, it refused), and waits without end on a server that
+                // takes the connection and never answers. A display at no place the look knows is left to the X library.
+                Socket? accepted = null;
+                XAnswer answer = parsed.Places().Count > 0 ? XServerProbe.Ask(parsed, Try, out accepted) : new XAnswer(XAnswerKind.Accepted);
+                if (answer.Kind != XAnswerKind.None)
+                {
+                    IntPtr display;
+                    string refusal;
+                    // The look's connection stays open until the X library's is: a server that lost its last client
+                    // when the look let go would reset under the next connection.
+                    using (accepted)
+                        display = Open(null, out refusal);
+                    if (display != IntPtr.Zero)
+                        return Usable(display, name);
+                    // The X library writes a server's refusal, and only that, where descriptor 2 was.
+                    if (refusal.Length > 0)
+                        throw Refused(name, refusal);
+                    if (parsed.Screen is int screen)
+                        NoSuchScreen(name, parsed, screen);
+                    if (answer.Kind == XAnswerKind.Refused)
+                        throw Refused(name, answer.Reason);
+                }
                 if (DateTime.UtcNow >= until)
-                    throw new WindowUnavailableException("the X display " + name + " did not answer within " + timeout.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s");
+                    throw new WindowUnavailableException("the X display " + name + " did not answer within " + timeout.TotalSeconds.ToString("0", CultureInfo.InvariantCulture) + " s");
                 Thread.Sleep(100);
             }
         }
@@ -41,6 +65,57 @@ internal static partial class XDisplay
         {
             throw new WindowUnavailableException("the X library (libX11.so.6) could not be loaded: " + e.Message);
         }
+    }
+
+    // How long one look of our own waits for a connection or a reply.
+    private static readonly TimeSpan Try = TimeSpan.FromSeconds(1);
+
+    // A connection opened with what the X library writes kept off the terminal; null for the display DISPLAY names.
+    private static IntPtr Open(string? name, out string written) =>
+        QuietStandardError.Run(() => XOpenDisplay(name), out written);
+
+    // The held connection, when its display can give the window its context.
+    private static IntPtr Usable(IntPtr display, string name)
+    {
+        string? problem;
+        try
+        {
+            problem = XGlx.Problem(display);
+        }
+        catch
+        {
+            _ = XCloseDisplay(display);
+            throw;
+        }
+        if (problem is null)
+            return display;
+        _ = XCloseDisplay(display);
+        throw new WindowUnavailableException("the X display " + name + " " + problem);
+    }
+
+    // A screen past the server's last: the display without the screen opens, and has fewer.
+    private static void NoSuchScreen(string name, XDisplayName parsed, int screen)
+    {
+        IntPtr whole = Open(parsed.WithoutScreen, out string refusal);
+        if (whole == IntPtr.Zero)
+        {
+            if (refusal.Length > 0)
+                throw Refused(name, refusal);
+            return;
+        }
+        int screens = XScreenCount(whole);
+        _ = XCloseDisplay(whole);
+        if (screen >= screens)
+            throw new WindowUnavailableException("the X display " + name + " has no screen " + screen.ToString(CultureInfo.InvariantCulture) +
+                (screens == 1 ? " (it has only screen 0)" : " (its screens are 0 to " + (screens - 1).ToString(CultureInfo.InvariantCulture) + ")"));
+    }
+
+    // The server's reason is text from outside: cut as the log cuts an entry, and written on one line with its line
+    // breaks escaped like the other controls.
+    private static WindowUnavailableException Refused(string name, string reason)
+    {
+        string said = LogEscape.Controls(LogCut.Entry(reason.Trim()).Replace("\n", LogEscape.Of('\n'), StringComparison.Ordinal));
+        return new WindowUnavailableException("the X display " + name + " refused the connection" + (said.Length > 0 ? ": " + said : " without a reason"));
     }
 
     /// <summary>
@@ -59,8 +134,11 @@ internal static partial class XDisplay
         if (display != IntPtr.Zero) _ = XCloseDisplay(display);
     }
 
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
     [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
+    private static partial int XScreenCount(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
