@@ -2,7 +2,10 @@ using System.Runtime.Versioning;
 
 namespace Korva.Desktop.Tests;
 
-/// <summary>The program, in a process of its own, started on a folder that it cannot make or use.</summary>
+/// <summary>
+/// The program, in a process of its own, started on a folder that it cannot make or use, and on one whose store only
+/// looks so.
+/// </summary>
 [UnsupportedOSPlatform("windows")]
 public sealed class BadFolderTests : IDisposable
 {
@@ -83,6 +86,31 @@ public sealed class BadFolderTests : IDisposable
             "' is denied); give it back its read permission or remove it." + Environment.NewLine, errors);
         Assert.Equal(Program.FolderUnusable, code);
         Assert.Equal(before, FolderListing.Of(dir));
+    }
+
+    [Fact]
+    public async Task Preferences_too_large_to_read_are_damaged_not_unusable_and_the_start_reads_their_good_copy()
+    {
+        string dir = Path.Combine(_root, "dir"), prefs = Path.Combine(dir, "prefs.json");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(prefs + ".good", "{\"Save_WaitK_policy\": {\"string\": \"1\"}}");
+        // 3 GB, more than the runtime reads into one array; sparse, so it takes no room on the disk.
+        using (var stream = new FileStream(prefs, FileMode.CreateNew))
+            stream.SetLength(3L << 30);
+        var old = new DateTime(2020, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(prefs, old);
+
+        using var program = ProgramProcess.Start(dir, 1);
+        (int code, _, string errors) = await program.Ended();
+
+        Assert.Equal(0, code);
+        Assert.Contains("[Warning] Preferences file " + prefs + " is too large (3,221,225,472 bytes; a store holds at most 64 MiB); " +
+            "its last good copy prefs.json.good was read instead; the damaged file was kept as prefs.json.damaged." + Environment.NewLine, errors);
+        // Renamed aside as it was, never copied.
+        Assert.Equal(3L << 30, new FileInfo(prefs + ".damaged").Length);
+        Assert.Equal(old, File.GetLastWriteTimeUtc(prefs + ".damaged"));
+        using var read = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(prefs));
+        Assert.Equal("1", read.RootElement.GetProperty("Save_WaitK_policy").GetProperty("string").GetString());
     }
 
     // This project's output when every folder above it lets other users through and they may read every file in it;

@@ -101,7 +101,7 @@ public sealed class AppFolders
     /// </summary>
     public static int PathLimitBytes => OperatingSystem.IsWindows() ? int.MaxValue : (OperatingSystem.IsLinux() ? 4096 : 1024) - 1;
 
-    // The stores' files and their good copies: each is read whole at start.
+    // The stores' files and their good copies: each is read whole at start, unless it is too large to be a store.
     private IEnumerable<string> StoreFiles() =>
         [PrefsFile, AtomicFile.GoodCopyPath(PrefsFile), SettingsFile, AtomicFile.GoodCopyPath(SettingsFile)];
 

@@ -257,12 +257,17 @@ public static class PlayerPrefs
     {
         // What came back from the good copy or from the pieces is written whole at once (the caller holds both gates).
         AtomicFile.Load(file, "Preferences file", "starting with defaults", bytes => Parse(bytes, Values), Values.Clear,
-            bytes => StoreSalvage.Members(bytes, default, (name, value) =>
+            bytes =>
             {
-                // The file's own entries come first; a copy only fills in what the file lost.
-                if (!Values.ContainsKey(name) && TryRead(value, out Value v))
-                    Values[name] = v;
-            }),
+                int kept = Values.Count;
+                StoreSalvage.Members(bytes, default, (name, value) =>
+                {
+                    // The file's own entries come first; a copy only fills in what the file lost.
+                    if (!Values.ContainsKey(name) && TryRead(value, out Value v))
+                        Values[name] = v;
+                });
+                return Values.Count - kept;
+            },
             () => WriteOut(TakeLocked()));
     }
 

@@ -214,12 +214,17 @@ public static class ProgramSettings
     // What came back from the last good copy or from the pieces of a damaged file is written back at once.
     private static void ReadFile(string file) =>
         AtomicFile.Load(file, "Settings file", "using defaults", ParseFile, FileMembers.Clear,
-            bytes => StoreSalvage.Members(bytes, ReaderOptions, (name, value) =>
+            bytes =>
             {
-                // The file's own members come first; a copy only fills in what the file lost.
-                if (IndexInFile(name) < 0)
-                    FileMembers.Add(new KeyValuePair<string, JsonElement>(name, value.Clone()));
-            }),
+                int kept = FileMembers.Count;
+                StoreSalvage.Members(bytes, ReaderOptions, (name, value) =>
+                {
+                    // The file's own members come first; a copy only fills in what the file lost.
+                    if (IndexInFile(name) < 0)
+                        FileMembers.Add(new KeyValuePair<string, JsonElement>(name, value.Clone()));
+                });
+                return FileMembers.Count - kept;
+            },
             Write);
 
     // Users edit the file by hand: comments and trailing commas are allowed.

@@ -1,3 +1,4 @@
+using System.Text;
 using Korva.Engine.Storage;
 using Korva.Engine.Tests.Support;
 
@@ -27,6 +28,7 @@ public sealed class AtomicFileTests : IDisposable
         PlayerPrefs.ResetForTests();
         ProgramSettings.ResetForTests();
         Debug.ResetForTests();
+        AppFolders.Reset();
     }
 
     // A store as the start loads it, with one whole number "k" in it; Change makes the program write the file itself
@@ -38,7 +40,7 @@ public sealed class AtomicFileTests : IDisposable
         if (store == "preferences")
         {
             string prefs = _folder.File("prefs.json");
-            return new Store(prefs, k => "{\"k\": {\"int\": " + k + "}}", () => PlayerPrefs.Initialize(prefs), () => PlayerPrefs.GetInt("k", -1),
+            return new Store(prefs, k => "{\"k\": {\"int\": " + k + "}, \"鼓\": {\"string\": \"🥁\"}}", () => PlayerPrefs.Initialize(prefs), () => PlayerPrefs.GetInt("k", -1),
                 k =>
                 {
                     PlayerPrefs.SetInt("k", k);
@@ -47,7 +49,7 @@ public sealed class AtomicFileTests : IDisposable
         }
         string settings = _folder.File("settings.json");
         ProgramSettings.Register("k", 0, "a number");
-        return new Store(settings, k => "{\"k\": " + k + "}", () => ProgramSettings.Load(settings), () => ProgramSettings.GetInt("k"),
+        return new Store(settings, k => "{\"k\": " + k + ", \"鼓\": \"🥁\"}", () => ProgramSettings.Load(settings), () => ProgramSettings.GetInt("k"),
             k => ProgramSettings.Register("added" + k, k, "a setting that the file lacks"));
     }
 
@@ -80,15 +82,35 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Null(store == "preferences" ? PlayerPrefs.filePath : ProgramSettings.filePath);
     }
 
+    // A file and its good copy as an editor saves them, each with its byte-order mark in front.
     [Theory]
-    [InlineData("preferences")]
-    [InlineData("settings")]
-    public void A_byte_order_mark_in_front_is_read_past_and_the_programs_own_writes_go_without_one(string store)
+    [InlineData("preferences", "UTF-8")]
+    [InlineData("preferences", "UTF-8, mark twice")]
+    [InlineData("preferences", "UTF-16 LE")]
+    [InlineData("preferences", "UTF-16 BE")]
+    [InlineData("preferences", "UTF-32 LE")]
+    [InlineData("preferences", "UTF-32 BE")]
+    [InlineData("settings", "UTF-8")]
+    [InlineData("settings", "UTF-8, mark thrice")]
+    [InlineData("settings", "UTF-16 LE")]
+    [InlineData("settings", "UTF-16 BE")]
+    [InlineData("settings", "UTF-32 LE")]
+    [InlineData("settings", "UTF-32 BE")]
+    public void A_file_saved_with_a_byte_order_mark_is_read_as_it_stands_and_the_programs_own_writes_are_UTF_8_without_one(string store, string encoding)
     {
         Store s = Of(store);
-        byte[] json = System.Text.Encoding.UTF8.GetBytes(s.Text(2));
-        File.WriteAllBytes(s.File, [0xEF, 0xBB, 0xBF, .. json]);
-        File.WriteAllText(AtomicFile.GoodCopyPath(s.File), s.Text(1));
+        byte[] saved = encoding switch
+        {
+            "UTF-16 LE" => [0xFF, 0xFE, .. Encoding.Unicode.GetBytes(s.Text(2))],
+            "UTF-16 BE" => [0xFE, 0xFF, .. Encoding.BigEndianUnicode.GetBytes(s.Text(2))],
+            "UTF-32 LE" => [0xFF, 0xFE, 0, 0, .. new UTF32Encoding(bigEndian: false, byteOrderMark: false).GetBytes(s.Text(2))],
+            "UTF-32 BE" => [0, 0, 0xFE, 0xFF, .. new UTF32Encoding(bigEndian: true, byteOrderMark: false).GetBytes(s.Text(2))],
+            "UTF-8, mark twice" => [.. Utf8Marks(2), .. Encoding.UTF8.GetBytes(s.Text(2))],
+            "UTF-8, mark thrice" => [.. Utf8Marks(3), .. Encoding.UTF8.GetBytes(s.Text(2))],
+            _ => [.. Utf8Marks(1), .. Encoding.UTF8.GetBytes(s.Text(2))],
+        };
+        File.WriteAllBytes(s.File, saved);
+        File.WriteAllBytes(AtomicFile.GoodCopyPath(s.File), saved);
         using LogCapture log = Debug.Capture();
 
         s.Load();
@@ -96,9 +118,99 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal(2, s.Read());
         Assert.DoesNotContain(log.Entries, e => e.Type != LogType.Log);
         Assert.Equal([Path.GetFileName(s.File), Path.GetFileName(s.File) + ".good"], _folder.FileNames());
-        Assert.Equal(json, File.ReadAllBytes(AtomicFile.GoodCopyPath(s.File)));
+        Assert.Equal(Encoding.UTF8.GetBytes(s.Text(2)), File.ReadAllBytes(AtomicFile.GoodCopyPath(s.File)));
         s.Change(3);
-        Assert.Equal((byte)'{', File.ReadAllBytes(s.File)[0]);
+        byte[] written = File.ReadAllBytes(s.File);
+        Assert.Equal((byte)'{', written[0]);
+        Assert.Contains("\"鼓\"", Encoding.UTF8.GetString(written));
+        Assert.Equal(written, File.ReadAllBytes(AtomicFile.GoodCopyPath(s.File)));
+    }
+
+    private static IEnumerable<byte> Utf8Marks(int count) => Enumerable.Repeat<byte[]>([0xEF, 0xBB, 0xBF], count).SelectMany(mark => mark);
+
+    // A damaged file with no good copy, or with one damaged too: the warning says how many entries came back.
+    [Theory]
+    [InlineData("preferences", "{\n  \"a\": {\"int\": 1},\n  \"b\": {\"int\": 2},\n  \"c\": {\"int\": #}\n}\n", null,
+        "it has no good copy: 2 entries could still be read and were kept, the rest starting with defaults")]
+    [InlineData("preferences", "#!garbage", null, "it has no good copy: none could be read, so starting with defaults")]
+    [InlineData("settings", "{\n  \"a\": 1,\n  \"b\": #\n}\n", "{\n  \"a\": 5,\n  \"c\": #\n}\n",
+        "its good copy is damaged too: 1 entry could still be read and was kept, the rest using defaults")]
+    public void A_damaged_file_without_a_whole_copy_says_how_many_entries_could_still_be_read(string store, string file, string? copy, string told)
+    {
+        Store s = Of(store);
+        File.WriteAllText(s.File, file);
+        if (copy is not null)
+            File.WriteAllText(AtomicFile.GoodCopyPath(s.File), copy);
+        using LogCapture log = Debug.Capture();
+
+        s.Load();
+
+        LogEntry warning = Assert.Single(log.Entries, e => e.Type == LogType.Warning);
+        Assert.Contains("; " + told + "; the damaged file was kept as " + Path.GetFileName(s.File) + ".damaged.", warning.Message);
+    }
+
+    // large: which of the file and its good copy holds a byte more than a store may; the other holds k = 1.
+    [Theory]
+    [InlineData("preferences", "file")]
+    [InlineData("preferences", "copy")]
+    [InlineData("preferences", "both")]
+    [InlineData("settings", "file")]
+    [InlineData("settings", "copy")]
+    [InlineData("settings", "both")]
+    public void A_file_too_large_is_damaged_its_good_copy_is_read_and_it_is_set_aside_by_name_never_read(string store, string large)
+    {
+        Store s = Of(store);
+        string copy = AtomicFile.GoodCopyPath(s.File);
+        var old = new DateTime(2020, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        foreach (string path in new[] { s.File, copy })
+        {
+            if (large is "both" || path == (large == "file" ? s.File : copy))
+            {
+                // Sparse: no disk is spent on it.
+                using (var stream = new FileStream(path, FileMode.CreateNew))
+                    stream.SetLength(StoreDisk.MaxBytes + 1L);
+                File.SetLastWriteTimeUtc(path, old);
+            }
+            else
+            {
+                File.WriteAllText(path, s.Text(1));
+            }
+        }
+        long longest = 0;
+        Func<string, byte[]?> disk = StoreDisk.Read;
+        StoreDisk.Read = path =>
+        {
+            byte[]? bytes = disk(path);
+            longest = Math.Max(longest, bytes?.Length ?? 0);
+            return bytes;
+        };
+        using LogCapture log = Debug.Capture();
+
+        // The folder's check at the start reads the stores too.
+        AppFolders.Initialize(_folder.Path);
+        s.Load();
+
+        Assert.True(longest <= StoreDisk.MaxBytes, "a read of " + longest + " bytes");
+        // With nothing to read, the preference's default (-1) or the setting's (0).
+        Assert.Equal(large != "both" ? 1 : store == "preferences" ? -1 : 0, s.Read());
+        string tooLarge = "too large (67,108,865 bytes; a store holds at most 64 MiB)";
+        string name = Path.GetFileName(s.File);
+        string[] warnings = log.Entries.Where(e => e.Type == LogType.Warning).Select(e => e.Message).ToArray();
+        Assert.Equal(large switch
+        {
+            "file" => [(store == "preferences" ? "Preferences" : "Settings") + " file " + s.File + " is " + tooLarge + "; its last good copy " + name + ".good was read instead; the damaged file was kept as " + name + ".damaged."],
+            "copy" => [],
+            _ => [(store == "preferences" ? "Preferences" : "Settings") + " file " + s.File + " is " + tooLarge + "; its good copy is " + tooLarge + ": none could be read, so " +
+                (store == "preferences" ? "starting with defaults" : "using defaults") + "; the damaged file was kept as " + name + ".damaged."],
+        }, warnings);
+        // Renamed as it was, not copied; the file and its copy hold what came back.
+        Assert.Equal(large == "copy" ? [name, name + ".good"] : [name, name + ".damaged", name + ".good"], _folder.FileNames());
+        if (large != "copy")
+        {
+            Assert.Equal(StoreDisk.MaxBytes + 1L, new FileInfo(s.File + ".damaged").Length);
+            Assert.Equal(old, File.GetLastWriteTimeUtc(s.File + ".damaged"));
+        }
+        Assert.Equal(File.ReadAllBytes(s.File), File.ReadAllBytes(copy));
     }
 
     [Theory]

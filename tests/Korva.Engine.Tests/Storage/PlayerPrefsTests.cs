@@ -264,14 +264,18 @@ public sealed class PlayerPrefsTests : IDisposable
         { "brackets closed early or wrong", Lines("\"a\": {\"int\": 1}}}]]", "\"b\": {\"int\": 2]", "\"c\": {\"int\": 3}"), ["a", "c"] },
         { "nesting past any depth", [.. "{\"a\": "u8, .. Enumerable.Repeat((byte)'[', 100_000)], [] },
         { "no braces at all", "\n  \"a\": {\"int\": 1},\n  \"c\": {\"int\": 3}\n"u8.ToArray(), ["a", "c"] },
+        { "UTF-16 with a lone surrogate in a text", Utf16("\"a\": {\"int\": 1}", "\"b\": {\"string\": \"\uD800\"}", "\"c\": {\"int\": 3}"), ["a", "c"] },
+        { "UTF-16 cut in its last unit", Utf16("\"a\": {\"int\": 1}", "\"b\": {\"int\": 2}", "\"c\": {\"int\": 3}")[..^1], ["a", "b", "c"] },
     };
 
     // An object with one member a line, as the store writes it; a char below 256 stands for that byte.
-    private static byte[] Lines(params string[] members)
-    {
-        string text = "{\n  " + string.Join(",\n  ", members) + "\n}\n";
-        return text.Select(c => (byte)c).ToArray();
-    }
+    private static byte[] Lines(params string[] members) => LinesText(members).Select(c => (byte)c).ToArray();
+
+    private static string LinesText(string[] members) => "{\n  " + string.Join(",\n  ", members) + "\n}\n";
+
+    // As Lines, in UTF-16 LE with its mark: each char a unit as it stands, a lone surrogate too.
+    private static byte[] Utf16(params string[] members) =>
+        [0xFF, 0xFE, .. LinesText(members).SelectMany(c => new[] { (byte)c, (byte)(c >> 8) })];
 
     [Theory]
     [MemberData(nameof(Hostile))]
