@@ -222,6 +222,12 @@ public sealed class DebugTests : IDisposable
         { "ok\r2026-01-01 00:00:00.000 [Log] FORGED", @"ok\x0d2026-01-01 00:00:00.000 [Log] FORGED" },
         { "\u009b2J", @"\x9b2J" },
         { "invoice\u202Efdp.exe", @"invoice\u202efdp.exe" },
+        // Editors, splitlines and JavaScript break lines at the line and paragraph separators.
+        { "x\u20282026-01-01 00:00:00.000 [Warning] FORGED-LS: your preferences were reset\u2029y",
+            @"x\u20282026-01-01 00:00:00.000 [Warning] FORGED-LS: your preferences were reset\u2029y" },
+        { "a\u200Eb\u200Fc\u061Cd", @"a\u200eb\u200fc\u061cd" },
+        // Three bytes each, six as escapes: the bound counts the six.
+        { new string('\u2028', 400), Times(@"\u2028", 341) + "… (1200 bytes)" },
         // The cut falls inside an escape: the escape is left out whole.
         { new string('a', 2046) + "\u001b[31m" + new string('a', 10), new string('a', 2046) + "… (2061 bytes)" },
         // The bound counts the bytes written, escapes included; the length is the text's own.
