@@ -110,6 +110,20 @@ public sealed class DebugTests : IDisposable
         return (LogText(), others);
     }
 
+    [Fact]
+    public void A_quiet_warning_is_filtered_cut_and_escaped_into_the_file_and_reaches_the_hook_but_never_standard_error()
+    {
+        Debug.lineFilter = line => line.Replace("02:4B", "02:**", StringComparison.Ordinal);
+        string said = "lib said 02:4B \u001b[31m" + new string('a', 3000);
+
+        (string file, string[] others) = LogEverywhere(() => Debug.LogWarningQuietly(said), entries: 1);
+
+        Assert.Equal("", others[0]);
+        Assert.Contains(" [Warning] lib said 02:** \\x1b[31m" + new string('a', 2025) + "… (3020 bytes)\n", file);
+        string masked = said.Replace("02:4B", "02:**", StringComparison.Ordinal);
+        Assert.Equal([masked, masked], others[2..]);
+    }
+
     private static void LogThree()
     {
         Debug.Log("stick 02:4B");
