@@ -7,7 +7,9 @@ namespace Korva.Desktop.Tests;
 public sealed class HostileReplyTests : IDisposable
 {
     private const string Forged = "2026-01-01 00:00:00.000 [Log] FORGED LINE";
-    private const string Reply = "x\n" + Forged + "\n\u001b[2J\u001b]0;pwned-title\u0007\u001b[31mRED";
+    private const string ForgedLs = "2026-01-01 00:00:00.000 [Warning] FORGED-LS: your preferences were reset";
+    private const string Reply = "x\n" + Forged + "\n\u001b[2J\u001b]0;pwned-title\u0007\u001b[31mRED\n" +
+                                 "ls\u2028" + ForgedLs + "\u2029marks\u200E\u200F\u061C";
 
     private readonly string _folder = Directory.CreateTempSubdirectory("korva-hostile-").FullName;
 
@@ -33,6 +35,7 @@ public sealed class HostileReplyTests : IDisposable
             Assert.NotEmpty(forged);
             Assert.All(forged, l => Assert.Equal(LogEscape.Continuation + Forged, l));
             Assert.Contains("\n" + LogEscape.Continuation + @"\x1b[2J\x1b]0;pwned-title\x07\x1b[31mRED" + "\n", written);
+            Assert.Contains("\n" + LogEscape.Continuation + @"ls\u2028" + ForgedLs + @"\u2029marks\u200e\u200f\u061c", written);
             WrittenLog.AssertInert(written);
         }
         WrittenLog.AssertInert(output);

@@ -24,7 +24,8 @@ public static class AudioDevice
 
     /// <summary>
     /// Opens the default sound output. False, with a warning in the log, when there is none; the program then runs with
-    /// virtual playheads. Never opens in the headless host.
+    /// virtual playheads. Never opens in the headless host. What the ALSA library reports goes to the log file only
+    /// (see <see cref="AlsaReports"/>).
     /// </summary>
     public static bool TryOpen()
     {
@@ -32,7 +33,11 @@ public static class AudioDevice
             return true;
         if (HostEnvironment.IsHeadless)
             return false;
+        // The sound library's own lines would go to standard error, before the one line below that says what they mean.
+        AlsaErrorHandler.Install();
+        AlsaErrorHandler.Reports.BeginOpening();
         Raylib.InitAudioDevice();
+        AlsaErrorHandler.Reports.EndOpening();
         if (!Raylib.IsAudioDeviceReady())
         {
             Debug.LogWarning("Audio: no sound output could be opened; sound plays silently on the frame clock");

@@ -6,8 +6,8 @@ using System.Text;
 namespace Korva.Engine;
 
 /// <summary>
-/// The engine log. Entries go to standard error, to the log file and to <see cref="logMessageReceived"/>, each through
-/// <see cref="lineFilter"/> when one is set. With <see cref="logEnabled"/> off nothing reaches standard error or the
+/// The engine log. Entries go to standard error (<see cref="LogWarningQuietly"/>'s never do), to the log file and to
+/// <see cref="logMessageReceived"/>, each through <see cref="lineFilter"/> when one is set. With <see cref="logEnabled"/> off nothing reaches standard error or the
 /// hook, but warnings, errors and exceptions still reach the log file so a user's failure can be diagnosed. Standard
 /// error and the log file get each entry escaped as <see cref="LogEscape"/> escapes (its controls as visible escapes, its
 /// further lines, stack traces among them, behind <see cref="LogEscape.Continuation"/>) and its message cut as
@@ -117,7 +117,14 @@ public static partial class Debug
     /// waiting for it there.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static void Tell(object? message) => Write(LogType.Warning, Text(message), null, null, shown: true);
+    public static void Tell(object? message) => Write(LogType.Warning, Text(message), null, null, Shown.Always);
+
+    /// <summary>
+    /// Logs a warning that standard error never shows: as <see cref="LogWarning"/> in the log file, the hook and
+    /// captures. For what another library reports that a line of the program's own already tells the user.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void LogWarningQuietly(object? message) => Write(LogType.Warning, Text(message), null, null, Shown.Never);
 
     /// <summary>Logs an error, with the caller's stack trace.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -245,8 +252,16 @@ public static partial class Debug
         lock (Gate) Captures.Remove(capture);
     }
 
+    // Whether an entry reaches standard error.
+    private enum Shown
+    {
+        AsSwitchSays,
+        Always,
+        Never,
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void Write(LogType type, string message, string? stackTrace, Exception? exception, bool shown = false)
+    private static void Write(LogType type, string message, string? stackTrace, Exception? exception, Shown shown = Shown.AsSwitchSays)
     {
         bool enabled = _logEnabled;
         bool toFileAlways = type != LogType.Log;
@@ -272,7 +287,7 @@ public static partial class Debug
 
         lock (Gate)
         {
-            if (enabled || shown)
+            if (shown == Shown.Always || (enabled && shown == Shown.AsSwitchSays))
                 Console.Error.WriteLine(Format(type, cut, withStack ? stackTrace : "", stamp: null));
             if (_file != null && (enabled || toFileAlways))
             {

@@ -15,12 +15,14 @@ public static class LogEscape
 
     /// <summary>
     /// True for a character that is written as an escape: the C0 controls other than tab and newline (CR and NUL among
-    /// them), DEL, the C1 controls (U+0080 to U+009F) and the direction overrides and isolates (U+202A to U+202E, U+2066
-    /// to U+2069), which reorder what a terminal or an editor shows.
+    /// them), DEL, the C1 controls (U+0080 to U+009F, NEL among them), the line and paragraph separators (U+2028, U+2029),
+    /// which many editors and readers break lines at, and the direction marks, overrides and isolates (U+200E, U+200F,
+    /// U+061C, U+202A to U+202E, U+2066 to U+2069), which reorder what a terminal or an editor shows.
     /// </summary>
     public static bool IsEscaped(char c) =>
         c < ' ' ? c is not ('\t' or '\n')
-        : c is '\u007F' or (>= '\u0080' and <= '\u009F') or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
+        : c is '\u007F' or (>= '\u0080' and <= '\u009F') or '\u061C' or '\u200E' or '\u200F' or '\u2028' or '\u2029'
+            or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
 
     /// <summary>The escape <paramref name="c"/> is written as: "\x1b" below U+0100, "\u202e" above.</summary>
     public static string Of(char c) =>

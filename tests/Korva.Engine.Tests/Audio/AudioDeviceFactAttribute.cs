@@ -1,7 +1,7 @@
 namespace Korva.Engine.Tests.Audio;
 
 /// <summary>
-/// A fact that needs a sound output. Opening one on a machine without a sound card floods stderr and fails, so these run
+/// A fact that needs a sound output. Opening one on a machine without a sound card fails, so these run
 /// only when asked for with KORVA_AUDIO_DEVICE_TESTS=1 (for example with PulseAudio running a null sink).
 /// </summary>
 public sealed class AudioDeviceFactAttribute : FactAttribute

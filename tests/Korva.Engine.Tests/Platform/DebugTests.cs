@@ -110,6 +110,20 @@ public sealed class DebugTests : IDisposable
         return (LogText(), others);
     }
 
+    [Fact]
+    public void A_quiet_warning_is_filtered_cut_and_escaped_into_the_file_and_reaches_the_hook_but_never_standard_error()
+    {
+        Debug.lineFilter = line => line.Replace("02:4B", "02:**", StringComparison.Ordinal);
+        string said = "lib said 02:4B \u001b[31m" + new string('a', 3000);
+
+        (string file, string[] others) = LogEverywhere(() => Debug.LogWarningQuietly(said), entries: 1);
+
+        Assert.Equal("", others[0]);
+        Assert.Contains(" [Warning] lib said 02:** \\x1b[31m" + new string('a', 2025) + "… (3020 bytes)\n", file);
+        string masked = said.Replace("02:4B", "02:**", StringComparison.Ordinal);
+        Assert.Equal([masked, masked], others[2..]);
+    }
+
     private static void LogThree()
     {
         Debug.Log("stick 02:4B");
@@ -222,6 +236,12 @@ public sealed class DebugTests : IDisposable
         { "ok\r2026-01-01 00:00:00.000 [Log] FORGED", @"ok\x0d2026-01-01 00:00:00.000 [Log] FORGED" },
         { "\u009b2J", @"\x9b2J" },
         { "invoice\u202Efdp.exe", @"invoice\u202efdp.exe" },
+        // Editors, splitlines and JavaScript break lines at the line and paragraph separators.
+        { "x\u20282026-01-01 00:00:00.000 [Warning] FORGED-LS: your preferences were reset\u2029y",
+            @"x\u20282026-01-01 00:00:00.000 [Warning] FORGED-LS: your preferences were reset\u2029y" },
+        { "a\u200Eb\u200Fc\u061Cd", @"a\u200eb\u200fc\u061cd" },
+        // Three bytes each, six as escapes: the bound counts the six.
+        { new string('\u2028', 400), Times(@"\u2028", 341) + "… (1200 bytes)" },
         // The cut falls inside an escape: the escape is left out whole.
         { new string('a', 2046) + "\u001b[31m" + new string('a', 10), new string('a', 2046) + "… (2061 bytes)" },
         // The bound counts the bytes written, escapes included; the length is the text's own.

@@ -25,12 +25,16 @@ internal static partial class WrittenLog
         return lines.Where(l => EntryStart().IsMatch(l)).ToArray();
     }
 
-    /// <summary>Asserts that <paramref name="text"/> holds no control but tab and newline, no C1 control and no direction override.</summary>
+    /// <summary>
+    /// Asserts that <paramref name="text"/> holds no control but tab and newline, no C1 control, no line or paragraph
+    /// separator and no direction mark or override.
+    /// </summary>
     public static void AssertInert(string text)
     {
         for (int i = 0; i < text.Length; i++)
         {
-            if (text[i] is (< ' ' and not ('\t' or '\n')) or '\u007f' or (>= '\u0080' and <= '\u009f') or (>= '\u202a' and <= '\u202e') or (>= '\u2066' and <= '\u2069'))
+            if (text[i] is (< ' ' and not ('\t' or '\n')) or '\u007f' or (>= '\u0080' and <= '\u009f') or '\u2028' or '\u2029'
+                or '\u200e' or '\u200f' or '\u061c' or (>= '\u202a' and <= '\u202e') or (>= '\u2066' and <= '\u2069'))
                 Assert.Fail("U+" + ((int)text[i]).ToString("X4", CultureInfo.InvariantCulture) + " at " + i + " after: " + text[Math.Max(0, i - 60)..i]);
         }
     }

@@ -51,9 +51,9 @@ public sealed class LogConsoleTests : IDisposable
     [Fact]
     public void A_row_removes_the_line_breaks_of_its_line_and_shows_its_other_controls_as_the_log_files_escapes()
     {
-        Console.CallLog("x\r\n2026-01-01 00:00:00.000 [Log] FORGED\u001b[2J\u001b]0;pwned\u0007\u0000\u009b\u202Eexe", "at\n\u001b[31mA", LogType.Log);
+        Console.CallLog("x\r\n2026-01-01 00:00:00.000 [Log] FORGED\u001b[2J\u001b]0;pwned\u0007\u0000\u009b\u202Eexe\u2028ls\u2029ps\u200E\u200F\u061C", "at\n\u001b[31mA", LogType.Log);
 
-        const string Shown = @"x2026-01-01 00:00:00.000 [Log] FORGED\x1b[2J\x1b]0;pwned\x07\x00\x9b\u202eexe";
+        const string Shown = @"x2026-01-01 00:00:00.000 [Log] FORGED\x1b[2J\x1b]0;pwned\x07\x00\x9b\u202eexe\u2028ls\u2029ps\u200e\u200f\u061c";
         LogText.LogTCr row = Console.Rows[^1];
         Assert.Equal((Shown, Shown, Shown), (row.message, Label(row), row.text1_!.text));
         Assert.Equal((@"at\x1b[31mA", @"at\x1b[31mA"), (row.stackTrace, row.text2!.text));

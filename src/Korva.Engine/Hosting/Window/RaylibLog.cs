@@ -60,9 +60,11 @@ internal static unsafe class RaylibLog
             string message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
             string line = Prefix((TraceLogLevel)level) + message;
             Keep(line);
-            Console.WriteLine(LogEscape.Line(line));
-            // Raylib ends the process after a fatal message only when it prints the message itself.
-            if ((TraceLogLevel)level == TraceLogLevel.Fatal) Environment.FailFast(line);
+            string shown = LogEscape.Line(line);
+            Console.WriteLine(shown);
+            // Raylib ends the process after a fatal message only when it prints the message itself; the runtime writes
+            // the reason to standard error, so it is escaped as the console's line is.
+            if ((TraceLogLevel)level == TraceLogLevel.Fatal) Environment.FailFast(shown);
         }
         catch (Exception e)
         {

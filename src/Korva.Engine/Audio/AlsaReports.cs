@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Korva.Engine.Audio;
+
+/// <summary>
+/// What the ALSA library reports through its error handler, which it calls from any thread: while the sound device
+/// opens, its reports are counted and make one warning with the count and the first; later ones (a device lost during
+/// the run) are a warning each, at most one every <see cref="Spacing"/> on the clock, the next one saying how many were
+/// left out before it. All of them go to the log file only (<see cref="Debug.LogWarningQuietly"/>): the program's own
+/// line on the sound output already tells the user what they mean.
+/// </summary>
+internal sealed class AlsaReports
+{
+    /// <summary>The least time between two warnings of later reports.</summary>
+    public static readonly TimeSpan Spacing = TimeSpan.FromSeconds(1);
+
+    private const string Prefix = "Audio: the ALSA library reported ";
+
+    private readonly TimeProvider _clock;
+    private readonly Lock _gate = new();
+    private bool _opening;
+    private int _count;
+    private string? _first;
+    private long? _toldAt;
+    private int _leftOut;
+
+    /// <summary>Reports timed on <paramref name="clock"/>.</summary>
+    public AlsaReports(TimeProvider clock) => _clock = clock;
+
+    /// <summary>From here until <see cref="EndOpening"/> reports are counted, not told.</summary>
+    public void BeginOpening()
+    {
+        lock (_gate)
+        {
+            _opening = true;
+            _count = 0;
+            _first = null;
+        }
+    }
+
+    /// <summary>Tells the reports counted since <see cref="BeginOpening"/> in one warning, if there were any.</summary>
+    public void EndOpening()
+    {
+        int count;
+        string? first;
+        lock (_gate)
+        {
+            _opening = false;
+            (count, first) = (_count, _first);
+        }
+        if (count > 0)
+            Debug.LogWarningQuietly(string.Create(CultureInfo.InvariantCulture,
+                $"{Prefix}{count} {(count == 1 ? "error" : "errors")} while opening the sound device (first: {first})"));
+    }
+
+    /// <summary>
+    /// Takes one report, which <paramref name="describe"/> turns into text from <paramref name="state"/> only when it is
+    /// kept or told, so that a report counted or left out costs no text. Safe from any thread.
+    /// </summary>
+    public void Report<TState>(TState state, Func<TState, string> describe)
+    {
+        int leftOut;
+        lock (_gate)
+        {
+            if (_opening)
+            {
+                if (++_count == 1)
+                    _first = describe(state);
+                return;
+            }
+            long now = _clock.GetTimestamp();
+            if (_toldAt is long last && _clock.GetElapsedTime(last, now) < Spacing)
+            {
+                _leftOut++;
+                return;
+            }
+            _toldAt = now;
+            (leftOut, _leftOut) = (_leftOut, 0);
+        }
+        string text = Prefix + "an error: " + describe(state);
+        if (leftOut > 0)
+            text += string.Create(CultureInfo.InvariantCulture, $" (left out since the last such warning: {leftOut})");
+        Debug.LogWarningQuietly(text);
+    }
+}
