@@ -66,7 +66,8 @@ public static class Program
         }
         catch (WindowUnavailableException e)
         {
-            Debug.WriteStandardError("Korva cannot open its window: " + e.Message + ".");
+            // The log is not open yet: this line is the only one.
+            Debug.WriteStandardError(NoWindowLine(e));
             return NoWindow;
         }
         using DisplayConnection? heldDisplay = display;
@@ -126,6 +127,8 @@ public static class Program
             Debug.CloseLogFile();
         }
     }
+
+    private static string NoWindowLine(WindowUnavailableException e) => "Korva cannot open its window: " + e.Message + ".";
 
     private static int Refuse(AppFolderException e)
     {
@@ -199,8 +202,10 @@ public static class Program
         }
         catch (WindowUnavailableException e)
         {
-            // Only the graphics library is left to refuse it: the display was checked at the start.
-            Debug.Tell("Korva cannot open its window: " + e.Message + ".");
+            // Only the graphics library is left to refuse it: the display was checked at the start. The line has the
+            // form of the start's other refusals of the window, and the log, open by now, keeps it too.
+            Debug.WriteStandardError(NoWindowLine(e));
+            Debug.LogWarningQuietly(NoWindowLine(e));
             return NoWindow;
         }
         SceneManager.LoadSceneNow(Manager.SceneStart);
