@@ -40,13 +40,15 @@ public sealed class WindowHost : IDisposable
         if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         HostEnvironment.IsHeadless = false;
         RaylibLog.Install();
+        // Taken before the sound thread starts: while a connection opens, descriptor 2 is a pipe.
+        DisplayConnection display = _display ?? DisplayConnection.Open();
         // The sound output and the window need nothing of each other, and probing the sound system takes a while: it
         // opens on a thread of its own while the window opens, and is open before anything can be loaded on it.
         var audio = new Thread(static () => AudioDevice.TryOpen()) { IsBackground = true, Name = "Sound output opening" };
         audio.Start();
         try
         {
-            OpenWindow(_options.Width, _options.Height, _options.Title, flags, _display);
+            OpenWindow(_options.Width, _options.Height, _options.Title, flags, display);
             _frameLog = FrameTimeLog.OpenedNow();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(_options.TargetFps);
