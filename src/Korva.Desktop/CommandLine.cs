@@ -17,7 +17,7 @@ public static class CommandLine
         ("--screenshot", "FILE", "write a PNG screenshot to FILE when the run ends"),
         ("--dev", "", "developer switch: development platform and developer keys"),
         ("--web-base", "URL", "web service base address: https, or http to a loopback address"),
-        ("--midi", "PATH", "read drum strokes from a raw MIDI device, e.g. /dev/snd/midiC1D0"),
+        ("--midi", "PATH", "read drum strokes from a raw MIDI device, e.g. /dev/snd/midiC1D0, opened again every second while it has ended or is not there"),
         ("--set", "KEY=VALUE", "override a setting for this run (repeatable)"),
         ("--play", "SONG[:N]", "with --dev: link the simulated drumstick and open built-in song SONG at difficulty N (default 0) once start-up is done"),
         ("--battle", "", "with --dev: register the AR battle once start-up is done and open its game menu"),

@@ -124,8 +124,17 @@ internal sealed class ProgramProcess : IDisposable
     /// </summary>
     public Task Running() => Until(() => Task.FromResult(ErrorsSoFar().Contains(ServiceUp, StringComparison.Ordinal)), "its frame loop ran");
 
-    /// <summary>Waits until the program has written <paramref name="text"/> on standard error.</summary>
-    public Task Wrote(string text) => Until(() => Task.FromResult(ErrorsSoFar().Contains(text, StringComparison.Ordinal)), $"it wrote \"{text}\"");
+    /// <summary>Waits until the program has written <paramref name="text"/> on standard error, <paramref name="times"/> times.</summary>
+    public Task Wrote(string text, int times = 1) =>
+        Until(() => Task.FromResult(Occurrences(ErrorsSoFar(), text) >= times), times == 1 ? $"it wrote \"{text}\"" : $"it wrote \"{text}\" {times} times");
+
+    private static int Occurrences(string text, string part)
+    {
+        int count = 0;
+        for (int at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal))
+            count++;
+        return count;
+    }
 
     // Polls `done` until it holds; fails when the program ends first or the limit passes.
     private async Task Until(Func<Task<bool>> done, string what)

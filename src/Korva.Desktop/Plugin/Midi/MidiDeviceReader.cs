@@ -7,10 +7,12 @@ namespace Korva.Desktop.Plugin.Midi;
 /// <summary>
 /// Reads drum notes from a raw MIDI device (such as "/dev/snd/midiC1D0") on a background thread and hands
 /// them, and its log lines, to the main thread through <see cref="Tick"/>. The thread opens the device too: a FIFO
-/// opens only once a writer has opened it, and no start may wait for that. A device that cannot be opened, or fails
-/// while read, is one line on standard error and the program goes on without it. At most
-/// <see cref="MaxWaitingNotes"/> notes wait for the main thread; the thread drops and counts those that find the queue
-/// full, so a device cannot fill memory faster than the frames take from it.
+/// opens only once a writer has opened it, and no start may wait for that. A device that cannot be opened, or ends, or
+/// fails while read, is one line on standard error and the program goes on; the thread opens it again every
+/// <see cref="ReopenInterval"/> for as long as the program runs, quietly, so a kit unplugged and plugged back in at the
+/// same path plays on. A plain file is read once: opened again it would replay its notes. At most
+/// <see cref="MaxWaitingNotes"/> notes wait for the main thread, whichever opening they came from; the thread drops
+/// and counts those that find the queue full, so a device cannot fill memory faster than the frames take from it.
 /// </summary>
 public sealed class MidiDeviceReader : IDisposable
 {
@@ -21,10 +23,14 @@ public sealed class MidiDeviceReader : IDisposable
     /// </summary>
     public const int MaxWaitingNotes = 4096;
 
+    /// <summary>How long the thread waits, after the device ended, failed or could not be opened, before it opens it again.</summary>
+    public static readonly TimeSpan ReopenInterval = TimeSpan.FromSeconds(1);
+
     private readonly string _path;
     private readonly IStandInLog _log;
     private readonly DroppedStrokes _dropped;
     private readonly Action<MidiNoteOn> _onNoteOn;
+    private readonly TimeProvider _clock;
     private readonly ConcurrentQueue<MidiNoteOn> _notes = new();
 
     // Notes in the queue: the reading thread adds one after each it queues, Tick takes one off for each it takes.
@@ -38,16 +44,21 @@ public sealed class MidiDeviceReader : IDisposable
     private bool _started;
     private volatile bool _disposed;
 
+    // The wait before an opening is over (under _gate).
+    private bool _due;
+
     /// <summary>
     /// Creates a reader of <paramref name="path"/>; <paramref name="onNoteOn"/> runs inside <see cref="Tick"/> for each
-    /// note, and the notes that find the queue full are counted in <paramref name="dropped"/>.
+    /// note, and the notes that find the queue full are counted in <paramref name="dropped"/>. The waits before each
+    /// new opening run on <paramref name="clock"/>, by default the system's.
     /// </summary>
-    public MidiDeviceReader(string path, IStandInLog log, DroppedStrokes dropped, Action<MidiNoteOn> onNoteOn)
+    public MidiDeviceReader(string path, IStandInLog log, DroppedStrokes dropped, Action<MidiNoteOn> onNoteOn, TimeProvider? clock = null)
     {
         _path = path;
         _log = log;
         _dropped = dropped;
         _onNoteOn = onNoteOn;
+        _clock = clock ?? TimeProvider.System;
     }
 
     /// <summary>Starts the thread that opens the device and reads it; whether it opened is logged through <see cref="Tick"/>.</summary>
@@ -56,7 +67,7 @@ public sealed class MidiDeviceReader : IDisposable
         if (_started || _disposed)
             throw new InvalidOperationException("The MIDI reader was already started.");
         _started = true;
-        new Thread(OpenAndRead) { IsBackground = true, Name = "MIDI input " + _path }.Start();
+        new Thread(Run) { IsBackground = true, Name = "MIDI input " + _path }.Start();
     }
 
     /// <summary>Hands the notes read since the last call to the note action; call once a frame on the main thread.</summary>
@@ -77,17 +88,44 @@ public sealed class MidiDeviceReader : IDisposable
         }
     }
 
-    /// <summary>Closes the device; the reading thread ends with it. A thread still waiting for the device to open is left to the process's end.</summary>
+    /// <summary>
+    /// Closes the device; the reading thread ends with it, and at once while it waits to open it again. A thread still
+    /// inside an opening (a FIFO that no writer has opened) is left to the process's end.
+    /// </summary>
     public void Dispose()
     {
         lock (_gate)
         {
             _disposed = true;
             _stream?.Dispose();
+            Monitor.PulseAll(_gate);
         }
     }
 
-    private void OpenAndRead()
+    // The reading thread: each opening is read to its end, then the device is closed and opened again after a wait,
+    // until the reader is disposed. Only the first opening says why it could not open; the tries after it are quiet.
+    private void Run()
+    {
+        bool first = true, readBefore = false;
+        do
+        {
+            FileStream? stream = Open(tellFailure: first);
+            first = false;
+            if (stream is null)
+                continue;
+            if (!readBefore)
+                _pendingLog.Enqueue((false, "MIDI input: reading " + _path));
+            bool plainFile = FileEntry.Of(_path) == EntryKind.File;
+            Read(stream, again: readBefore);
+            readBefore = true;
+            Close(stream);
+            if (plainFile)
+                return;
+        }
+        while (WaitToReopen());
+    }
+
+    private FileStream? Open(bool tellFailure)
     {
         FileStream stream;
         try
@@ -96,29 +134,67 @@ public sealed class MidiDeviceReader : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            // The runtime calls a folder "access denied", which sends the user after permissions.
-            string why = FileEntry.Of(_path) == EntryKind.Folder ? "it is a folder, not a device" : e.Message;
-            _pendingLog.Enqueue((true, "MIDI input: cannot open " + _path + ": " + why));
-            return;
+            if (tellFailure)
+            {
+                // The runtime calls a folder "access denied", which sends the user after permissions.
+                string why = FileEntry.Of(_path) == EntryKind.Folder ? "it is a folder, not a device" : e.Message;
+                _pendingLog.Enqueue((true, "MIDI input: cannot open " + _path + ": " + why));
+            }
+            return null;
         }
         lock (_gate)
         {
             if (_disposed)
             {
                 stream.Dispose();
-                return;
+                return null;
             }
             _stream = stream;
         }
-        _pendingLog.Enqueue((false, "MIDI input: reading " + _path));
-        Read(stream);
+        return stream;
     }
 
-    private void Read(FileStream stream)
+    private void Close(FileStream stream)
     {
-        // Every byte is parsed, and whole notes are dropped, so the parser stays in step through a flood.
+        lock (_gate)
+        {
+            if (_stream == stream)
+                _stream = null;
+        }
+        stream.Dispose();
+    }
+
+    // Waits out the reopen interval on the clock; false once the reader is disposed, which ends the wait at once.
+    private bool WaitToReopen()
+    {
+        lock (_gate)
+        {
+            _due = false;
+            using ITimer timer = _clock.CreateTimer(static reader => ((MidiDeviceReader)reader!).WaitIsOver(), this, ReopenInterval, Timeout.InfiniteTimeSpan);
+            while (!_due && !_disposed)
+                Monitor.Wait(_gate);
+            return !_disposed;
+        }
+    }
+
+    private void WaitIsOver()
+    {
+        lock (_gate)
+        {
+            _due = true;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    // Reads one opening to its end. An opening again is told once it gives its first bytes, and one that gives none
+    // says nothing: a device that opens but only fails would otherwise write two lines at every try.
+    private void Read(FileStream stream, bool again)
+    {
+        // Every byte is parsed, and whole notes are dropped, so the parser stays in step through a flood. Each opening
+        // has a parser of its own: a note cut off by an end must not take its last bytes from the next opening.
         var parser = new MidiStreamParser(Queue);
         var buffer = new byte[256];
+        bool quiet = again;
         try
         {
             while (true)
@@ -126,15 +202,21 @@ public sealed class MidiDeviceReader : IDisposable
                 int read = stream.Read(buffer, 0, buffer.Length);
                 if (read <= 0)
                 {
-                    _pendingLog.Enqueue((true, "MIDI input: " + _path + " has ended"));
+                    if (!quiet)
+                        _pendingLog.Enqueue((true, "MIDI input: " + _path + " has ended"));
                     return;
+                }
+                if (quiet)
+                {
+                    quiet = false;
+                    _pendingLog.Enqueue((false, "MIDI input: reading " + _path + " again"));
                 }
                 parser.Feed(buffer.AsSpan(0, read));
             }
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
-            if (!_disposed)
+            if (!_disposed && !quiet)
                 _pendingLog.Enqueue((true, "MIDI input: reading " + _path + " failed: " + e.Message));
         }
     }

@@ -12,9 +12,11 @@ public sealed class MidiDeviceReaderTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("korva-midi-").FullName;
     private readonly RecordingLog _log = new();
     private readonly List<MidiNoteOn> _notes = [];
+    // The readers wait on it to open their input again, so none opens again unless a test moves it.
+    private readonly ManualClock _clock = new();
     private readonly DroppedStrokes _dropped;
 
-    public MidiDeviceReaderTests() => _dropped = new DroppedStrokes(new ManualClock(), _log);
+    public MidiDeviceReaderTests() => _dropped = new DroppedStrokes(_clock, _log);
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
@@ -29,7 +31,7 @@ public sealed class MidiDeviceReaderTests : IDisposable
         {
             _notes.Add(n);
             threads.Add(Environment.CurrentManagedThreadId);
-        });
+        }, _clock);
 
         reader.Start();
         // A plain file ends, which the reader reports; by then every note has been queued.
@@ -49,7 +51,7 @@ public sealed class MidiDeviceReaderTests : IDisposable
         string device = Path.Combine(_folder, "midiC1D0");
         if (what == "a folder")
             Directory.CreateDirectory(device);
-        using var reader = new MidiDeviceReader(device, _log, _dropped, _ => Assert.Fail("no notes expected"));
+        using var reader = new MidiDeviceReader(device, _log, _dropped, _ => Assert.Fail("no notes expected"), _clock);
 
         reader.Start();
         TickUntil(reader, () => _log.Told.Count > 0);
@@ -63,7 +65,7 @@ public sealed class MidiDeviceReaderTests : IDisposable
     {
         string fifo = Path.Combine(_folder, "midi");
         Fifo.Make(fifo);
-        using var reader = new MidiDeviceReader(fifo, _log, _dropped, _notes.Add);
+        using var reader = new MidiDeviceReader(fifo, _log, _dropped, _notes.Add, _clock);
 
         // Opening a FIFO waits for its writer: a Start that opened it itself would not return here.
         await Task.Run(reader.Start).WaitAsync(Limit);
@@ -86,9 +88,7 @@ public sealed class MidiDeviceReaderTests : IDisposable
     public async Task Notes_past_the_queue_bound_are_dropped_and_counted_whole_and_the_stream_reads_on_in_step()
     {
         string fifo = Path.Combine(_folder, "midi");
-        Fifo.Make(fifo);
-        using var reader = new MidiDeviceReader(fifo, _log, _dropped, _notes.Add);
-        reader.Start();
+        using var reader = StartedOnFifo(fifo);
         await using var writer = await Task.Run(() => new FileStream(fifo, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)).WaitAsync(Limit);
 
         // Ten notes more than the queue holds, each a different key, while no frame takes any.
@@ -117,15 +117,110 @@ public sealed class MidiDeviceReaderTests : IDisposable
         Assert.Equal(10, _dropped.Count);
     }
 
-    private static void TickUntil(MidiDeviceReader reader, Func<bool> done)
+    [Theory]
+    [InlineData("a FIFO whose writer closed")]
+    [InlineData("nothing at the start")]
+    public async Task An_input_that_ended_or_was_not_there_is_opened_again_each_second_quietly_and_parsed_afresh(string before)
+    {
+        string fifo = Path.Combine(_folder, "midi");
+        using var reader = new MidiDeviceReader(fifo, _log, _dropped, _notes.Add, _clock);
+        if (before == "a FIFO whose writer closed")
+        {
+            Fifo.Make(fifo);
+            reader.Start();
+            // The second note is cut off by the end; the next opening starts with the byte it lacks.
+            await Fifo.Write(fifo, [0x99, 0x24, 0x64, 0x99, 0x26]);
+            TickUntil(reader, () => _log.Told.Count == 1);
+            // A writer that writes nothing: an opening that gives no byte says nothing.
+            UntilWaitingToReopen();
+            _clock.Advance(MidiDeviceReader.ReopenInterval.TotalSeconds);
+            await Fifo.Write(fifo, []);
+        }
+        else
+        {
+            reader.Start();
+            for (int i = 0; i < 3; i++)
+            {
+                UntilWaitingToReopen();
+                _clock.Advance(MidiDeviceReader.ReopenInterval.TotalSeconds);
+            }
+            UntilWaitingToReopen();
+            Fifo.Make(fifo);
+        }
+        UntilWaitingToReopen();
+        _clock.Advance(MidiDeviceReader.ReopenInterval.TotalSeconds - 0.001);
+        Assert.Equal(1, _clock.ArmedTimers);
+        _clock.Advance(0.001);
+        await Fifo.Write(fifo, [0x50, 0x99, 0x2A, 0x64]);
+        TickUntil(reader, () => _log.Told.Count >= 2);
+
+        string ended = "MIDI input: " + fifo + " has ended";
+        if (before == "a FIFO whose writer closed")
+        {
+            Assert.Equal([new MidiNoteOn(36, 100), new MidiNoteOn(42, 100)], _notes);
+            Assert.Equal(["MIDI input: reading " + fifo, "MIDI input: reading " + fifo + " again"], _log.Lines);
+            Assert.Equal([ended, ended], _log.Told);
+        }
+        else
+        {
+            Assert.Equal([new MidiNoteOn(42, 100)], _notes);
+            Assert.Equal(["MIDI input: reading " + fifo], _log.Lines);
+            Assert.Equal(["MIDI input: cannot open " + fifo + ": Could not find file '" + fifo + "'.", ended], _log.Told);
+        }
+
+        // The reader waits to open it again, and a dispose ends the wait at once.
+        UntilWaitingToReopen();
+        reader.Dispose();
+        Until(() => _clock.ArmedTimers == 0, "the reader's wait ended");
+    }
+
+    [Fact]
+    public async Task The_queue_bound_holds_across_a_reopening()
+    {
+        string fifo = Path.Combine(_folder, "midi");
+        using var reader = StartedOnFifo(fifo);
+
+        // One opening fills the queue while no frame takes from it; the next finds it full.
+        await Fifo.Write(fifo, MidiNotes.Flood(MidiDeviceReader.MaxWaitingNotes));
+        UntilWaitingToReopen();
+        _clock.Advance(MidiDeviceReader.ReopenInterval.TotalSeconds);
+        await Fifo.Write(fifo, MidiNotes.Flood(1));
+        UntilWaitingToReopen();
+
+        Assert.Equal(1, _dropped.Count);
+        reader.Tick();
+        Assert.Equal(MidiDeviceReader.MaxWaitingNotes, _notes.Count);
+    }
+
+    // A reader started on a FIFO of its own, which no writer has opened yet.
+    private MidiDeviceReader StartedOnFifo(string fifo)
+    {
+        Fifo.Make(fifo);
+        var reader = new MidiDeviceReader(fifo, _log, _dropped, _notes.Add, _clock);
+        reader.Start();
+        return reader;
+    }
+
+    // The reading thread has read its input to the end, or failed to open it, and waits on the clock to open it again.
+    private void UntilWaitingToReopen() => Until(() => _clock.ArmedTimers == 1, "the reader waited to open its input again");
+
+    private static void Until(Func<bool> done, string what)
     {
         var clock = Stopwatch.StartNew();
         while (!done())
         {
-            Assert.True(clock.Elapsed < Limit, "the reader reported nothing within a minute");
-            reader.Tick();
+            Assert.True(clock.Elapsed < Limit, "waited a minute in vain until " + what);
             Thread.Sleep(5);
         }
+    }
+
+    private static void TickUntil(MidiDeviceReader reader, Func<bool> done)
+    {
+        Until(() =>
+        {
+            reader.Tick();
+            return done();
+        }, "the reader reported it");
         reader.Tick();
     }
 }
