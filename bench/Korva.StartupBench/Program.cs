@@ -12,7 +12,8 @@ namespace Korva.StartupBench;
 /// variable) and, with xdotool, how long from launch until the main menu takes a tap (the bench taps Teaching until
 /// the tap is stored). Both programs are the builds of this bench's configuration; run with -c Release:
 /// <c>dotnet run -c Release --project bench/Korva.StartupBench [-- --runs N] [--window-runs N] [--program PATH]</c> (window part with
-/// DISPLAY set, e.g. under <c>Xvfb :13 -screen 0 1280x720x24 -noreset</c>).
+/// DISPLAY set, e.g. under <c>Xvfb :13 -screen 0 1280x720x24 -noreset</c>). With <c>--refusals</c> it times the window
+/// starts that X displays refuse instead (see <see cref="WindowRefusals"/>).
 /// </summary>
 public static class Program
 {
@@ -30,6 +31,11 @@ public static class Program
         string program = ProgramBuild.Program(args);
         string hello = ProgramBuild.Output("bench", "Korva.HelloWorld");
         Korva.Engine.Debug.logEnabled = false;
+        if (args.Contains("--refusals"))
+        {
+            WindowRefusals.Run(program, BenchArgs.Text(args, "--peer"), BenchArgs.Int(args, "--runs", 3));
+            return 0;
+        }
 
         Console.WriteLine("Korva start-up bench (" + ProgramBuild.Configuration + " builds), " + Environment.ProcessorCount + " processors; program " + program);
         Console.WriteLine("load before: " + MachineLoad.Now());

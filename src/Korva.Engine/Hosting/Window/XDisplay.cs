@@ -42,12 +42,14 @@ internal static partial class XDisplay
                 {
                     IntPtr display;
                     string refusal;
+                    // Whether the server is this machine's, reached through its local socket.
+                    bool local = accepted?.AddressFamily == AddressFamily.Unix;
                     // The look's connection stays open until the X library's is: a server that lost its last client
                     // when the look let go would reset under the next connection.
                     using (accepted)
                         display = Open(null, out refusal);
                     if (display != IntPtr.Zero)
-                        return Usable(display, name);
+                        return Usable(display, name, makeContext: !local || XGlx.AlwaysIndirect);
                     // The X library writes a server's refusal, and only that, where descriptor 2 was.
                     if (refusal.Length > 0)
                         throw Refused(name, refusal);
@@ -75,12 +77,12 @@ internal static partial class XDisplay
         QuietStandardError.Run(() => XOpenDisplay(name), out written);
 
     // The held connection, when its display can give the window its context.
-    private static IntPtr Usable(IntPtr display, string name)
+    private static IntPtr Usable(IntPtr display, string name, bool makeContext)
     {
         string? problem;
         try
         {
-            problem = XGlx.Problem(display);
+            problem = XGlx.Problem(display, makeContext);
         }
         catch
         {

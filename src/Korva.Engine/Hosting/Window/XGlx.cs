@@ -6,9 +6,12 @@ namespace Korva.Engine.Hosting.Window;
 /// <summary>
 /// Whether an X display can give the window its OpenGL context. The window library ends the process (a segmentation
 /// fault) whenever it fails to make its window, so what it needs is asked first, on the connection the start holds:
-/// the GLX extension (VNC servers and some forwarded displays have none), and then a context of the kind the graphics
-/// library draws with, made and let go at once (a forwarded display whose server takes no indirect contexts has the
-/// extension and still refuses one).
+/// the GLX extension (VNC servers and some forwarded displays have none), and, where the context may be the server's to
+/// make, a context of the kind the graphics library draws with, made and let go at once: a forwarded display whose
+/// server takes no indirect contexts has the extension and still refuses one. A display on this machine, reached
+/// through its local socket, renders directly (in software at worst), which needs nothing more of the server; there
+/// the context is not tried, since trying it sets up the GL driver for a second connection, some 20 ms of the window's
+/// opening.
 /// </summary>
 internal static unsafe partial class XGlx
 {
@@ -26,13 +29,23 @@ internal static unsafe partial class XGlx
     [ThreadStatic] private static int _error;
 
     /// <summary>
-    /// Null when <paramref name="display"/> can give the window its context, else why not, as the end of "the X
-    /// display :N …": "has no GLX extension, …" or "cannot give the window …".
+    /// True when the GL library is told to render through the server (LIBGL_ALWAYS_INDIRECT, read as the GL library
+    /// reads it: 1, true, y or yes), so that the server makes the context even for a display on this machine.
     /// </summary>
-    public static string? Problem(IntPtr display)
+    public static bool AlwaysIndirect =>
+        Environment.GetEnvironmentVariable("LIBGL_ALWAYS_INDIRECT")?.ToLowerInvariant() is "1" or "true" or "y" or "yes";
+
+    /// <summary>
+    /// Null when <paramref name="display"/> can give the window its context, else why not, as the end of "the X
+    /// display :N …": "has no GLX extension, …" or, with <paramref name="makeContext"/>, "cannot give the window …" when
+    /// the context cannot be made.
+    /// </summary>
+    public static string? Problem(IntPtr display, bool makeContext)
     {
         if (!QueryExtension(display, "GLX", out _, out _, out _))
             return "has no GLX extension, which the window's OpenGL drawing needs";
+        if (!makeContext)
+            return null;
         string? why = ContextProblem(display);
         return why is null ? null
             : "cannot give the window the OpenGL " + Major + "." + Minor + " context it draws with (" + why + ")";
