@@ -33,7 +33,7 @@ public static class Program
         Korva.Engine.Debug.logEnabled = false;
         if (args.Contains("--refusals"))
         {
-            WindowRefusals.Run(program, BenchArgs.Text(args, "--peer"), BenchArgs.Int(args, "--runs", 3));
+            await WindowRefusals.Run(program, BenchArgs.Text(args, "--peer"), BenchArgs.Int(args, "--runs", 3));
             return 0;
         }
 

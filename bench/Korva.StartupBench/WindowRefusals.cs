@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using System.Security.Cryptography;
-using System.Text;
+
+using Korva.TestSupport;
 
 namespace Korva.StartupBench;
 
@@ -25,12 +24,12 @@ internal static class WindowRefusals
         "no GLX", "no indirect context", "a cookie it lacks", "a screen it lacks", "a forged refusal", "an answer that never comes", "nothing listens",
     ];
 
-    public static void Run(string program, string? peer, int runs)
+    public static async Task Run(string program, string? peer, int runs)
     {
         Console.WriteLine("window starts refused, " + runs + " runs each; the program " + program + (peer is null ? "" : " beside " + peer));
         foreach (string name in Cases)
         {
-            using var display = Display.For(name);
+            using Display display = await Display.For(name);
             foreach ((string label, string build) in peer is null ? [("program", program)] : new[] { ("program", program), ("peer", peer) })
             {
                 var times = new List<double>();
@@ -97,151 +96,38 @@ internal static class WindowRefusals
 
     private static string Shorter(string line) => line.Length <= 150 ? line : line[..150] + "…";
 
-    // An X display of one case's kind, on a number no server has, and the environment a start on it gets.
+    // An X display of one case's kind, and the environment a start on it gets.
     private sealed class Display : IDisposable
     {
-        private Process? _xvfb;
-        private TcpListener? _listener;
-        private readonly List<Socket> _held = new();
-        private string? _cookie;
+        private XServer? _server;
+        private string? _cookies;
 
         public Dictionary<string, string> Environment { get; } = new();
 
-        public static Display For(string name)
+        public static async Task<Display> For(string name)
         {
             var d = new Display();
-            int number = FreeNumber();
-            string display = ":" + number.ToString(CultureInfo.InvariantCulture);
-            d.Environment["XAUTHORITY"] = "/nonexistent/Xauthority";
-            switch (name)
+            d._server = name switch
             {
-                case "no GLX":
-                    d.Xvfb(display, "-extension", "GLX");
-                    break;
-                case "a cookie it lacks":
-                    d._cookie = Path.GetTempFileName();
-                    File.WriteAllBytes(d._cookie, Cookie());
-                    d.Xvfb(display, "-auth", d._cookie);
-                    break;
-                case "a forged refusal":
-                    d.Listen(number, Refusal("\u001b[2J\u001b]0;pwned-title\u0007\n2026-01-01 00:00:00.000 [Log] FORGEDX\r\n"));
-                    break;
-                case "an answer that never comes":
-                    d.Listen(number, null);
-                    break;
-                case "nothing listens":
-                    break;
-                default:
-                    d.Xvfb(display);
-                    break;
-            }
-            d.Environment["DISPLAY"] = display + (name == "a screen it lacks" ? ".5" : "");
+                "no GLX" => await XServer.Xvfb("-extension", "GLX"),
+                "a cookie it lacks" => await XServer.Xvfb("-auth", XServer.CookieFile(d._cookies = Directory.CreateTempSubdirectory("korva-cookie-").FullName)),
+                "a forged refusal" => XServer.Answering(XServer.Refusal("\u001b[2J\u001b]0;pwned-title\u0007\n2026-01-01 00:00:00.000 [Log] FORGEDX\r\n")),
+                "an answer that never comes" => XServer.Answering(null),
+                "nothing listens" => null,
+                _ => await XServer.Xvfb(),
+            };
+            d.Environment["XAUTHORITY"] = "/nonexistent/Xauthority";
+            d.Environment["DISPLAY"] = (d._server?.Display ?? XServer.FreeDisplay()) + (name == "a screen it lacks" ? ".5" : "");
             if (name == "no indirect context")
                 d.Environment["LIBGL_ALWAYS_INDIRECT"] = "1";
             return d;
         }
 
-        private static int FreeNumber()
-        {
-            for (int n = 400; ; n++)
-            {
-                if (File.Exists("/tmp/.X" + n + "-lock") || File.Exists("/tmp/.X11-unix/X" + n))
-                    continue;
-                try
-                {
-                    using var probe = new TcpListener(IPAddress.Loopback, 6000 + n);
-                    probe.Start();
-                    return n;
-                }
-                catch (SocketException)
-                {
-                }
-            }
-        }
-
-        private void Xvfb(string display, params string[] more)
-        {
-            var start = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (string a in (string[])[display, "-screen", "0", "640x480x24", "-noreset", .. more])
-                start.ArgumentList.Add(a);
-            _xvfb = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
-            _ = _xvfb.StandardError.ReadToEndAsync();
-            _ = _xvfb.StandardOutput.ReadToEndAsync();
-            var clock = Stopwatch.StartNew();
-            while (!File.Exists("/tmp/.X11-unix/X" + display[1..]))
-            {
-                if (_xvfb.HasExited || clock.Elapsed > TimeSpan.FromSeconds(30))
-                    throw new InvalidOperationException("Xvfb " + display + " did not start listening");
-                Thread.Sleep(20);
-            }
-        }
-
-        // Answers each connection's setup request with `reply`, or keeps it open without a word.
-        private void Listen(int number, byte[]? reply)
-        {
-            _listener = new TcpListener(IPAddress.Loopback, 6000 + number);
-            _listener.Start();
-            new Thread(() =>
-            {
-                try
-                {
-                    while (true)
-                    {
-                        Socket client = _listener.AcceptSocket();
-                        if (reply is null)
-                        {
-                            lock (_held) _held.Add(client);
-                            continue;
-                        }
-                        var request = new byte[12];
-                        client.ReceiveTimeout = 1000;
-                        for (int got = 0; got < 12;)
-                            got += Math.Max(1, client.Receive(request, got, 12 - got, SocketFlags.None));
-                        client.Send(reply);
-                        client.Dispose();
-                    }
-                }
-                catch (Exception e) when (e is SocketException or ObjectDisposedException)
-                {
-                }
-            })
-            { IsBackground = true }.Start();
-        }
-
-        // The Failed reply: status 0, the reason's length, protocol 11.0, then the reason padded to four bytes.
-        private static byte[] Refusal(string reason)
-        {
-            byte[] text = Encoding.UTF8.GetBytes(reason);
-            int padded = (text.Length + 3) & ~3;
-            var reply = new byte[8 + padded];
-            reply[1] = (byte)text.Length;
-            reply[2] = 11;
-            reply[6] = (byte)(padded / 4);
-            text.CopyTo(reply, 8);
-            return reply;
-        }
-
-        // One cookie for every display of this machine, in the authority file's form.
-        private static byte[] Cookie()
-        {
-            var bytes = new List<byte> { 1, 0 };
-            foreach (byte[] field in (byte[][])[Encoding.ASCII.GetBytes(Dns.GetHostName()), [], "MIT-MAGIC-COOKIE-1"u8.ToArray(), RandomNumberGenerator.GetBytes(16)])
-                bytes.AddRange([(byte)(field.Length >> 8), (byte)field.Length, .. field]);
-            return [.. bytes];
-        }
-
         public void Dispose()
         {
-            _listener?.Stop();
-            lock (_held)
-                _held.ForEach(static s => s.Dispose());
-            if (_xvfb is { HasExited: false })
-            {
-                _xvfb.Kill();
-                _xvfb.WaitForExit();
-            }
-            if (_cookie is not null)
-                File.Delete(_cookie);
+            _server?.Dispose();
+            if (_cookies is not null)
+                Directory.Delete(_cookies, recursive: true);
         }
     }
 }

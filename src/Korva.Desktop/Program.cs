@@ -204,8 +204,9 @@ public static class Program
         {
             // Only the graphics library is left to refuse it: the display was checked at the start. The line has the
             // form of the start's other refusals of the window, and the log, open by now, keeps it too.
-            Debug.WriteStandardError(NoWindowLine(e));
-            Debug.LogWarningQuietly(NoWindowLine(e));
+            string line = NoWindowLine(e);
+            Debug.WriteStandardError(line);
+            Debug.LogWarningQuietly(line);
             return NoWindow;
         }
         SceneManager.LoadSceneNow(Manager.SceneStart);

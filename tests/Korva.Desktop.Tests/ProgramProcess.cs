@@ -72,24 +72,8 @@ internal sealed class ProgramProcess : IDisposable
         return new ProgramProcess(Process.Start(start) ?? throw new InvalidOperationException("the program did not start"));
     }
 
-    private static readonly HashSet<int> GivenDisplays = new();
-
-    /// <summary>
-    /// An X display number that no server on this machine has, and that no other call here has given (tests that run
-    /// side by side start servers of their own on them).
-    /// </summary>
-    public static string NoDisplay()
-    {
-        lock (GivenDisplays)
-        {
-            for (int n = 300; ; n++)
-            {
-                string number = n.ToString(CultureInfo.InvariantCulture);
-                if (!File.Exists("/tmp/.X" + number + "-lock") && !File.Exists("/tmp/.X11-unix/X" + number) && GivenDisplays.Add(n))
-                    return ":" + number;
-            }
-        }
-    }
+    /// <summary>An X display number that no server on this machine has.</summary>
+    public static string NoDisplay() => XServer.FreeDisplay();
 
     /// <summary>Waits until the program is up: its log file has the line its first entry past the bound writes.</summary>
     public Task Started(string folder)

@@ -47,14 +47,15 @@ internal static partial class XDisplay
                     // The look's connection stays open until the X library's is: a server that lost its last client
                     // when the look let go would reset under the next connection.
                     using (accepted)
-                        display = Open(null, out refusal);
+                        display = Open(out refusal);
                     if (display != IntPtr.Zero)
                         return Usable(display, name, makeContext: !local || XGlx.AlwaysIndirect);
                     // The X library writes a server's refusal, and only that, where descriptor 2 was.
                     if (refusal.Length > 0)
                         throw Refused(name, refusal);
-                    if (parsed.Screen is int screen)
-                        NoSuchScreen(name, parsed, screen);
+                    // The look's acceptance names the server's screens.
+                    if (parsed.Screen is int screen && answer.Kind == XAnswerKind.Accepted && answer.Screens > 0 && screen >= answer.Screens)
+                        throw NoSuchScreen(name, screen, answer.Screens);
                     if (answer.Kind == XAnswerKind.Refused)
                         throw Refused(name, answer.Reason);
                 }
@@ -72,9 +73,9 @@ internal static partial class XDisplay
     // How long one look of our own waits for a connection or a reply.
     private static readonly TimeSpan Try = TimeSpan.FromSeconds(1);
 
-    // A connection opened with what the X library writes kept off the terminal; null for the display DISPLAY names.
-    private static IntPtr Open(string? name, out string written) =>
-        QuietStandardError.Run(() => XOpenDisplay(name), out written);
+    // A connection to the display DISPLAY names, opened with what the X library writes kept off the terminal.
+    private static IntPtr Open(out string written) =>
+        QuietStandardError.Run(static () => XOpenDisplay(IntPtr.Zero), out written);
 
     // The held connection, when its display can give the window its context.
     private static IntPtr Usable(IntPtr display, string name, bool makeContext)
@@ -95,22 +96,9 @@ internal static partial class XDisplay
         throw new WindowUnavailableException("the X display " + name + " " + problem);
     }
 
-    // A screen past the server's last: the display without the screen opens, and has fewer.
-    private static void NoSuchScreen(string name, XDisplayName parsed, int screen)
-    {
-        IntPtr whole = Open(parsed.WithoutScreen, out string refusal);
-        if (whole == IntPtr.Zero)
-        {
-            if (refusal.Length > 0)
-                throw Refused(name, refusal);
-            return;
-        }
-        int screens = XScreenCount(whole);
-        _ = XCloseDisplay(whole);
-        if (screen >= screens)
-            throw new WindowUnavailableException("the X display " + name + " has no screen " + screen.ToString(CultureInfo.InvariantCulture) +
-                (screens == 1 ? " (it has only screen 0)" : " (its screens are 0 to " + (screens - 1).ToString(CultureInfo.InvariantCulture) + ")"));
-    }
+    private static WindowUnavailableException NoSuchScreen(string name, int screen, int screens) =>
+        new("the X display " + name + " has no screen " + screen.ToString(CultureInfo.InvariantCulture) +
+            (screens == 1 ? " (it has only screen 0)" : " (its screens are 0 to " + (screens - 1).ToString(CultureInfo.InvariantCulture) + ")"));
 
     // The server's reason is text from outside: cut as the log cuts an entry, and written on one line with its line
     // breaks escaped like the other controls.
@@ -136,11 +124,8 @@ internal static partial class XDisplay
         if (display != IntPtr.Zero) _ = XCloseDisplay(display);
     }
 
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
-
     [LibraryImport("libX11.so.6")]
-    private static partial int XScreenCount(IntPtr display);
+    private static partial IntPtr XOpenDisplay(IntPtr name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

@@ -42,9 +42,6 @@ internal readonly record struct XDisplayName(string? Protocol, string Host, int 
         return true;
     }
 
-    /// <summary>The same display with no screen named: its first.</summary>
-    public string WithoutScreen => (Protocol is null ? "" : Protocol + "/") + Host + ":" + Number.ToString(CultureInfo.InvariantCulture);
-
     /// <summary>True when the X library reaches the display through a local socket before anything else.</summary>
     public bool IsLocal => (Protocol is null || Protocol == "unix") && (Host.Length == 0 || Host == "unix");
 

@@ -6,15 +6,20 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Korva.Desktop.Tests;
+namespace Korva.TestSupport;
 
 /// <summary>
-/// An X display of a test's own, on a number no other server has: a real Xvfb started with the row's arguments, or a
+/// An X display of a test's or a bench's own, on a number no other server has: a real Xvfb started with the row's arguments, or a
 /// listener on the display's TCP port that answers the first exchange of every connection as the row wants (the X
 /// library tries that port last, when the display has no local socket).
 /// </summary>
-internal sealed class XServer : IDisposable
+public sealed class XServer : IDisposable
 {
+    // How long an Xvfb may take to listen, on a loaded machine.
+    private static readonly TimeSpan StartLimit = TimeSpan.FromMinutes(2);
+
+    private static readonly HashSet<int> Given = new();
+
     private readonly Process? _xvfb;
     private readonly TcpListener? _listener;
     private readonly CancellationTokenSource _stop = new();
@@ -33,6 +38,24 @@ internal sealed class XServer : IDisposable
     /// <summary>The display's number.</summary>
     public int Number => int.Parse(Display.AsSpan(1), CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// An X display name, ":N", that no server on this machine has (no lock file, no socket, nothing at its TCP port)
+    /// and that no other call in this process has given, since tests that run side by side start servers on them.
+    /// </summary>
+    public static string FreeDisplay()
+    {
+        lock (Given)
+        {
+            for (int n = 300; ; n++)
+            {
+                string number = n.ToString(CultureInfo.InvariantCulture);
+                if (File.Exists("/tmp/.X" + number + "-lock") || File.Exists("/tmp/.X11-unix/X" + number) || PortTaken(6000 + n) || !Given.Add(n))
+                    continue;
+                return ":" + number;
+            }
+        }
+    }
+
     /// <summary>Why a real X server cannot be started here, or null when it can.</summary>
     public static string? Missing =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(folder => File.Exists(Path.Combine(folder, "Xvfb"))) ? null
@@ -41,7 +64,7 @@ internal sealed class XServer : IDisposable
     /// <summary>Starts Xvfb with <paramref name="arguments"/> and waits until it listens at its socket.</summary>
     public static async Task<XServer> Xvfb(params string[] arguments)
     {
-        string display = ProgramProcess.NoDisplay();
+        string display = FreeDisplay();
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (string a in (string[])[display, "-screen", "0", "640x480x24", "-noreset", .. arguments])
             start.ArgumentList.Add(a);
@@ -52,8 +75,11 @@ internal sealed class XServer : IDisposable
         var clock = Stopwatch.StartNew();
         while (!File.Exists(socket))
         {
-            Assert.False(server._xvfb.HasExited, "Xvfb " + string.Join(' ', start.ArgumentList) + " ended with " + (server._xvfb.HasExited ? server._xvfb.ExitCode : 0));
-            Assert.True(clock.Elapsed < ProgramProcess.Limit, "Xvfb did not start listening");
+            if (server._xvfb.HasExited || clock.Elapsed > StartLimit)
+            {
+                server.Dispose();
+                throw new InvalidOperationException("Xvfb " + string.Join(' ', start.ArgumentList) + " did not start listening");
+            }
             await Task.Delay(50);
         }
         return server;
@@ -65,21 +91,26 @@ internal sealed class XServer : IDisposable
     /// </summary>
     public static XServer Answering(byte[]? reply)
     {
-        while (true)
+        string display = FreeDisplay();
+        var listener = new TcpListener(IPAddress.Loopback, 6000 + int.Parse(display.AsSpan(1), CultureInfo.InvariantCulture));
+        listener.Start();
+        var server = new XServer(display, null, listener);
+        _ = server.Serve(reply);
+        return server;
+    }
+
+    // Something listens at the port already.
+    private static bool PortTaken(int port)
+    {
+        try
         {
-            string display = ProgramProcess.NoDisplay();
-            var listener = new TcpListener(IPAddress.Loopback, 6000 + int.Parse(display.AsSpan(1), CultureInfo.InvariantCulture));
-            try
-            {
-                listener.Start();
-            }
-            catch (SocketException)
-            {
-                continue;
-            }
-            var server = new XServer(display, null, listener);
-            _ = server.Serve(reply);
-            return server;
+            using var probe = new TcpListener(IPAddress.Loopback, port);
+            probe.Start();
+            return false;
+        }
+        catch (SocketException)
+        {
+            return true;
         }
     }
 
