@@ -14,6 +14,9 @@ public sealed class DisplayConnection : IDisposable
 
     private DisplayConnection(IntPtr display) => _display = display;
 
+    /// <summary>The held connection (an X library display pointer), zero off Linux or once let go.</summary>
+    internal IntPtr Handle => _display;
+
     /// <summary>
     /// Checks DISPLAY and waits, at most <see cref="Wait"/>, until its display takes a connection, which is then held
     /// once the display is found to have what the window's OpenGL drawing needs. A value that is not an X display name
