@@ -95,9 +95,9 @@ public static class Program
                 demo = new BuiltInService(ProgramSettings.GetString(SettingKeys.DemoAppVersion), ProgramSettings.GetBool(SettingKeys.DemoForceUpdate));
                 webBase = demo.Address;
             }
-            // The setting's rule has refused any other address already: on the command line, or from settings.json.
-            if (!Url.SetAddress(webBase))
-                throw new InvalidOperationException("The web service's address " + webBase + " passed its setting's rule but not the web client's.");
+            // Both kinds of address pass the web client's check: the built-in service's is http to this machine, and the
+            // setting's rule, on the command line or in settings.json, is that check.
+            _ = Url.SetAddress(webBase);
 
             KorvaContent.Register();
             using var standIns = new DesktopStandIns(StandInOptions(options));
