@@ -28,11 +28,13 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
+        // First, before any file is opened: a file that took descriptor 2 would get the native libraries' lines.
+        StandardStream.PrepareDescriptors();
         RegisterSettings();
         CommandLineResult parsed = CommandLine.Parse(args, ProgramSettings.definitions);
         if (parsed.ShouldExit)
         {
-            (parsed.ExitCode == 0 ? Console.Out : Console.Error).WriteLine(parsed.Text);
+            (parsed.ExitCode == 0 ? StandardStream.Output : StandardStream.Error).WriteLine(parsed.Text);
             return parsed.ExitCode;
         }
         CommandLineOptions options = parsed.Options!;
