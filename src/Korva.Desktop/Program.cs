@@ -28,11 +28,13 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
+        // First, before any file is opened: a file that took descriptor 2 would get the native libraries' lines.
+        StandardStream.PrepareDescriptors();
         RegisterSettings();
         CommandLineResult parsed = CommandLine.Parse(args, ProgramSettings.definitions);
         if (parsed.ShouldExit)
         {
-            (parsed.ExitCode == 0 ? Console.Out : Console.Error).WriteLine(parsed.Text);
+            (parsed.ExitCode == 0 ? StandardStream.Output : StandardStream.Error).WriteLine(parsed.Text);
             return parsed.ExitCode;
         }
         CommandLineOptions options = parsed.Options!;
@@ -95,9 +97,9 @@ public static class Program
                 demo = new BuiltInService(ProgramSettings.GetString(SettingKeys.DemoAppVersion), ProgramSettings.GetBool(SettingKeys.DemoForceUpdate));
                 webBase = demo.Address;
             }
-            // The setting's rule has refused any other address already: on the command line, or from settings.json.
-            if (!Url.SetAddress(webBase))
-                throw new InvalidOperationException("The web service's address " + webBase + " passed its setting's rule but not the web client's.");
+            // Both kinds of address pass the web client's check: the built-in service's is http to this machine, and the
+            // setting's rule, on the command line or in settings.json, is that check.
+            _ = Url.SetAddress(webBase);
 
             KorvaContent.Register();
             using var standIns = new DesktopStandIns(StandInOptions(options));

@@ -7,7 +7,8 @@ namespace Korva.Engine;
 /// The crash-report agent: once started at launch it appends every unhandled exception and every
 /// <see cref="Debug.LogException"/> entry to a local crash log (time, exception, stack), its text through the log's
 /// <see cref="Debug.lineFilter"/> and escaped as the log escapes it: a record is its header line, then the exception's
-/// lines behind <see cref="LogEscape.Continuation"/>. An exception that ends the process closes the engine's log file.
+/// lines behind <see cref="LogEscape.Continuation"/>; the log's header quotes the service id on its one line as
+/// <see cref="LogEscape.OneLine"/> writes it. An exception that ends the process closes the engine's log file.
 /// Nothing leaves the machine; the service id is only recorded in the log's header.
 /// </summary>
 public static class CrashReporter
@@ -71,7 +72,7 @@ public static class CrashReporter
                 Debug.WriteStandardError("[Warning] crash log " + full + " could not be rotated: " + e.Message);
             }
             AppendLocked("=== " + Stamp() + " crash reporting started; version " + Application.version +
-                         "; service " + LogEscape.Controls(OneLine(serviceId)) + "\n");
+                         "; service " + LogEscape.OneLine(serviceId) + "\n");
         }
     }
 
@@ -92,7 +93,7 @@ public static class CrashReporter
                 return;
             var sb = new StringBuilder();
             sb.Append("--- ").Append(Stamp()).Append(' ').Append(kind).Append('\n');
-            sb.Append(LogEscape.Under(Debug.Filtered(exception.ToString()))).Append('\n');
+            sb.Append(LogEscape.FurtherLines(Debug.Filtered(exception.ToString()))).Append('\n');
             AppendLocked(sb.ToString());
         }
         if (debugMode)
@@ -125,8 +126,6 @@ public static class CrashReporter
             Debug.WriteStandardError("[Warning] crash log " + _file + " could not be written: " + e.Message);
         }
     }
-
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     private static string Stamp() =>
         TimeProvider.System.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss.fff zzz", CultureInfo.InvariantCulture);

@@ -12,7 +12,9 @@ namespace Korva.Engine;
 /// error and the log file get each entry escaped as <see cref="LogEscape"/> escapes (its controls as visible escapes, its
 /// further lines, stack traces among them, behind <see cref="LogEscape.Continuation"/>) and its message cut as
 /// <see cref="LogCut"/> cuts, in that order after the filter; the log file stops at <see cref="logFileMaxBytes"/>; the
-/// hook and captures get the whole message, unescaped. Safe to call from any thread.
+/// hook and captures get the whole message, unescaped. Standard error is written through
+/// <see cref="StandardStream.Error"/>: one that cannot be written is given up for the run, and the rest goes on. Safe to
+/// call from any thread.
 /// </summary>
 public static partial class Debug
 {
@@ -222,7 +224,7 @@ public static partial class Debug
     {
         ArgumentNullException.ThrowIfNull(line);
         string escaped = LogEscape.Line(line);
-        lock (Gate) Console.Error.WriteLine(escaped);
+        lock (Gate) StandardStream.Error.WriteLine(escaped);
     }
 
     /// <summary>Starts recording every entry, whatever the log switch says, until the capture is disposed. For tests.</summary>
@@ -288,7 +290,7 @@ public static partial class Debug
         lock (Gate)
         {
             if (shown == Shown.Always || (enabled && shown == Shown.AsSwitchSays))
-                Console.Error.WriteLine(Format(type, cut, withStack ? stackTrace : "", stamp: null));
+                StandardStream.Error.WriteLine(Format(type, cut, withStack ? stackTrace : "", stamp: null));
             if (_file != null && (enabled || toFileAlways))
             {
                 // Past the bound an entry is only counted, not formatted.
@@ -374,7 +376,7 @@ public static partial class Debug
         text = Filtered(text);
         lock (Gate)
         {
-            Console.Error.WriteLine(Format(LogType.Error, text, "", stamp: null));
+            StandardStream.Error.WriteLine(Format(LogType.Error, text, "", stamp: null));
             WriteFileLocked(Format(LogType.Error, text, "", Stamp()));
         }
     }
@@ -402,7 +404,7 @@ public static partial class Debug
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
-            // A full disk ends file logging for the run; standard error still works.
+            // A full disk ends file logging for the run; standard error may still work.
             WriteStandardError("[Warning] log file write failed, file logging stopped: " + e.Message);
             _leftOut = 0;
             CloseFileLocked();

@@ -56,17 +56,20 @@ public static class LogCut
     /// it); the text itself when it is written in at most <see cref="Bytes"/> bytes, or already cut and its part before
     /// the cut is. What it gives is not escaped yet: the log escapes it as it writes it.
     /// </summary>
-    internal static string Entry(string text)
+    internal static string Entry(string text) => Entry(text, LogEscape.Newline.Marked);
+
+    /// <summary>As <see cref="Entry(string)"/>, counting each newline as <paramref name="newline"/> writes it.</summary>
+    internal static string Entry(string text, LogEscape.Newline newline)
     {
         ArgumentNullException.ThrowIfNull(text);
         if (text.Length <= Bytes / MostPerUnit)
             return text;
         if (CutAt(text, out long said) is int at and >= 0)
         {
-            int fits = LogEscape.Fit(text.AsSpan(0, at), Bytes);
+            int fits = LogEscape.Fit(text.AsSpan(0, at), Bytes, newline);
             return fits == at ? text : text[..fits] + Suffix(said);
         }
-        int kept = LogEscape.Fit(text, Bytes);
+        int kept = LogEscape.Fit(text, Bytes, newline);
         return kept == text.Length ? text : text[..kept] + Suffix(Encoding.UTF8.GetByteCount(text));
     }
 

@@ -6,7 +6,9 @@ namespace Korva.Engine;
 /// <summary>
 /// How the log writes text that came from outside (web replies, device names, paths, command-line values) so that it
 /// can neither drive a terminal nor pass for an entry of its own: control characters become visible escapes, and every
-/// line after the first of one entry starts with <see cref="Continuation"/>, which no entry starts with.
+/// line after the first of one entry starts with <see cref="Continuation"/>, which no entry starts with. Where such a
+/// text is quoted on a line of the program's own, which must stay one line, <see cref="OneLine"/> writes its line breaks
+/// as escapes too.
 /// </summary>
 public static class LogEscape
 {
@@ -25,7 +27,7 @@ public static class LogEscape
             or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
 
     /// <summary>The escape <paramref name="c"/> is written as: "\x1b" below U+0100, "\u202e" above.</summary>
-    public static string Of(char c) =>
+    public static string EscapeOf(char c) =>
         c < '\u0100'
             ? "\\x" + ((int)c).ToString("x2", CultureInfo.InvariantCulture)
             : "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture);
@@ -34,24 +36,51 @@ public static class LogEscape
     /// <paramref name="text"/> as the log writes it: each escaped character as its escape, each newline followed by
     /// <see cref="Continuation"/>. The text itself when it holds neither.
     /// </summary>
-    public static string Line(string text) => Escape(text, newlines: true);
+    public static string Line(string text) => Escape(text, Newline.Marked);
 
     /// <summary>
     /// <paramref name="text"/> as further lines of an entry (a stack trace, an exception's whole text): as
     /// <see cref="Line"/> writes it, with <see cref="Continuation"/> before its first line as well.
     /// </summary>
-    public static string Under(string text) => Continuation + Line(text);
+    public static string FurtherLines(string text) => Continuation + Line(text);
 
     /// <summary><paramref name="text"/> with each escaped character as its escape; newlines stay as they are.</summary>
-    public static string Controls(string text) => Escape(text, newlines: false);
+    public static string KeepingNewlines(string text) => Escape(text, Newline.Kept);
 
     /// <summary>
-    /// How many UTF-16 units from the start of <paramref name="text"/> <see cref="Line"/> writes in at most
-    /// <paramref name="limit"/> UTF-8 bytes, escapes and marks included, never ending inside a character or an escape.
-    /// The whole text's length when all of it fits.
+    /// <paramref name="text"/> from outside (a server's reason, an environment variable, a setting) made to fit on one of
+    /// the program's own lines: cut as the log cuts an entry (see <see cref="LogCut"/>), counting what is written here,
+    /// then each escaped character written as its escape and each newline as "\x0a", so that it holds no line break
+    /// (CR, NEL and the separators are escaped characters) and no control but tab.
     /// </summary>
-    internal static int Fit(ReadOnlySpan<char> text, int limit)
+    public static string OneLine(string text) => Escape(LogCut.Entry(text, Newline.Escaped), Newline.Escaped);
+
+    /// <summary>How a text's newlines are written.</summary>
+    internal enum Newline
     {
+        /// <summary>As a newline followed by <see cref="Continuation"/>: the further lines of one entry.</summary>
+        Marked,
+
+        /// <summary>As it is.</summary>
+        Kept,
+
+        /// <summary>As its escape, "\x0a", like the other controls.</summary>
+        Escaped,
+    }
+
+    /// <summary>
+    /// How many UTF-16 units from the start of <paramref name="text"/> are written in at most <paramref name="limit"/>
+    /// UTF-8 bytes, escapes and marks included, its newlines written as <paramref name="newline"/> says, never ending
+    /// inside a character or an escape. The whole text's length when all of it fits.
+    /// </summary>
+    internal static int Fit(ReadOnlySpan<char> text, int limit, Newline newline = Newline.Marked)
+    {
+        int newlineSize = newline switch
+        {
+            Newline.Marked => 1 + Continuation.Length,
+            Newline.Kept => 1,
+            _ => EscapedSize('\n'),
+        };
         int written = 0;
         int i = 0;
         while (i < text.Length)
@@ -60,9 +89,9 @@ public static class LogEscape
             int units = 1;
             int size;
             if (c == '\n')
-                size = 1 + Continuation.Length;
+                size = newlineSize;
             else if (IsEscaped(c))
-                size = c < '\u0100' ? 4 : 6; // the length of Of(c)
+                size = EscapedSize(c);
             else if (c < '\u0080')
                 size = 1;
             else if (c < '\u0800')
@@ -80,11 +109,14 @@ public static class LogEscape
         return i;
     }
 
-    // Each escaped character as its escape, and with `newlines` each newline followed by the mark.
-    private static string Escape(string text, bool newlines)
+    // The length of EscapeOf(c).
+    private static int EscapedSize(char c) => c < '\u0100' ? 4 : 6;
+
+    // Each escaped character as its escape, and each newline as `newline` says.
+    private static string Escape(string text, Newline newline)
     {
         ArgumentNullException.ThrowIfNull(text);
-        int first = FirstToChange(text, newlines);
+        int first = FirstToChange(text, newline);
         if (first < 0)
             return text;
         var sb = new StringBuilder(text.Length + 16);
@@ -92,22 +124,22 @@ public static class LogEscape
         for (int i = first; i < text.Length; i++)
         {
             char c = text[i];
-            if (newlines && c == '\n')
+            if (c == '\n' && newline == Newline.Marked)
                 sb.Append('\n').Append(Continuation);
-            else if (IsEscaped(c))
-                sb.Append(Of(c));
+            else if (IsEscaped(c) || (c == '\n' && newline == Newline.Escaped))
+                sb.Append(EscapeOf(c));
             else
                 sb.Append(c);
         }
         return sb.ToString();
     }
 
-    private static int FirstToChange(string text, bool newlines)
+    private static int FirstToChange(string text, Newline newline)
     {
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
-            if (IsEscaped(c) || (newlines && c == '\n'))
+            if (IsEscaped(c) || (c == '\n' && newline != Newline.Kept))
                 return i;
         }
         return -1;

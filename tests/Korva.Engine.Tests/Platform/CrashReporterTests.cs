@@ -41,6 +41,24 @@ public sealed class CrashReporterTests
     }
 
     [Fact]
+    public void A_service_id_with_line_breaks_stays_on_the_headers_one_line()
+    {
+        using var folder = new TempFolder();
+        string crashLog = folder.File("crash.log");
+        try
+        {
+            CrashReporter.Start("0123\r\n--- 2026-01-01 00:00:00.000 forged record", crashLog);
+        }
+        finally
+        {
+            CrashReporter.Stop();
+        }
+
+        Assert.EndsWith("; service 0123\\x0d\\x0a--- 2026-01-01 00:00:00.000 forged record\n", File.ReadAllText(crashLog));
+        Assert.Single(File.ReadAllLines(crashLog));
+    }
+
+    [Fact]
     public void A_second_start_on_the_same_log_writes_no_second_header_and_debug_mode_reports_each_entry_on_the_log()
     {
         using var folder = new TempFolder();

@@ -5,10 +5,11 @@ using Raylib_cs;
 namespace Korva.Engine.Hosting.Window;
 
 /// <summary>
-/// Raylib's own messages (GLFW, GL, shaders, sound): printed to the console as raylib prints them, escaped as the log
-/// escapes an entry (they quote file names, device names and driver strings), and the last few kept as they came, so
-/// that a failure the engine reports (a window that did not open, a shader that did not compile) can say what the
-/// graphics library said about it; the log escapes that report in turn.
+/// Raylib's own messages (GLFW, GL, shaders, sound): printed on standard output as raylib prints them, through
+/// <see cref="StandardStream.Output"/> (one that cannot be written is given up), escaped as the log escapes an entry
+/// (they quote file names, device names and driver strings), and the last few kept as they came, so that a failure the
+/// engine reports (a window that did not open, a shader that did not compile) can say what the graphics library said
+/// about it; the log escapes that report in turn.
 /// </summary>
 internal static unsafe class RaylibLog
 {
@@ -61,7 +62,7 @@ internal static unsafe class RaylibLog
             string line = Prefix((TraceLogLevel)level) + message;
             Keep(line);
             string shown = LogEscape.Line(line);
-            Console.WriteLine(shown);
+            StandardStream.Output.WriteLine(shown);
             // Raylib ends the process after a fatal message only when it prints the message itself; the runtime writes
             // the reason to standard error, so it is escaped as the console's line is.
             if ((TraceLogLevel)level == TraceLogLevel.Fatal) Environment.FailFast(shown);
@@ -69,7 +70,7 @@ internal static unsafe class RaylibLog
         catch (Exception e)
         {
             // Nothing may be thrown back into native code.
-            Console.WriteLine(LogEscape.Line("raylib message could not be read: " + e.Message));
+            StandardStream.Output.WriteLine(LogEscape.Line("raylib message could not be read: " + e.Message));
         }
     }
 

@@ -104,7 +104,7 @@ internal static partial class XDisplay
     // breaks escaped like the other controls.
     private static WindowUnavailableException Refused(string name, string reason)
     {
-        string said = LogEscape.Controls(LogCut.Entry(reason.Trim()).Replace("\n", LogEscape.Of('\n'), StringComparison.Ordinal));
+        string said = LogEscape.KeepingNewlines(LogCut.Entry(reason.Trim()).Replace("\n", LogEscape.EscapeOf('\n'), StringComparison.Ordinal));
         return new WindowUnavailableException("the X display " + name + " refused the connection" + (said.Length > 0 ? ": " + said : " without a reason"));
     }
 
