@@ -47,6 +47,31 @@ public sealed class MidiDeviceReader : IDisposable
     // The wait before an opening is over (under _gate).
     private bool _due;
 
+    // Where the reading thread is with its input (the thread's own).
+    private InputState _state;
+
+    /// <summary>Where the reader is with its input: each step of the reading thread moves it on, and it decides what the reader says.</summary>
+    private enum InputState
+    {
+        /// <summary>The first opening is still to come: a failure to open it is told, as the path was named on the command line.</summary>
+        Untried,
+
+        /// <summary>The first opening failed, and none has worked since: it is tried again every <see cref="ReopenInterval"/>, quietly.</summary>
+        Missing,
+
+        /// <summary>Open and read, and said so ("reading PATH"): its end or failure is told.</summary>
+        Reading,
+
+        /// <summary>Open again after an earlier opening was read: quiet until its first bytes, which say "reading PATH again" and make it <see cref="Reading"/>.</summary>
+        Back,
+
+        /// <summary>Read before, then ended or failed: it is tried again every <see cref="ReopenInterval"/>, quietly, and an opening is <see cref="Back"/>.</summary>
+        Gone,
+
+        /// <summary>A plain file read to its end, or the reader disposed: the reading thread has ended, and nothing is opened again.</summary>
+        Done,
+    }
+
     /// <summary>
     /// Creates a reader of <paramref name="path"/>; <paramref name="onNoteOn"/> runs inside <see cref="Tick"/> for each
     /// note, and the notes that find the queue full are counted in <paramref name="dropped"/>. The waits before each
@@ -103,29 +128,25 @@ public sealed class MidiDeviceReader : IDisposable
     }
 
     // The reading thread: each opening is read to its end, then the device is closed and opened again after a wait,
-    // until the reader is disposed. Only the first opening says why it could not open; the tries after it are quiet.
+    // until the reader is disposed.
     private void Run()
     {
-        bool first = true, readBefore = false;
         do
         {
-            FileStream? stream = Open(tellFailure: first);
-            first = false;
-            if (stream is null)
+            if (Open() is not { } stream)
                 continue;
-            if (!readBefore)
-                _pendingLog.Enqueue((false, "MIDI input: reading " + _path));
             bool plainFile = FileEntry.Of(_path) == EntryKind.File;
-            Read(stream, again: readBefore);
-            readBefore = true;
+            Read(stream);
             Close(stream);
             if (plainFile)
-                return;
+                break;
         }
         while (WaitToReopen());
+        _state = InputState.Done;
     }
 
-    private FileStream? Open(bool tellFailure)
+    // Only the first opening says why it could not open; the tries after it are quiet.
+    private FileStream? Open()
     {
         FileStream stream;
         try
@@ -134,11 +155,12 @@ public sealed class MidiDeviceReader : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            if (tellFailure)
+            if (_state == InputState.Untried)
             {
                 // The runtime calls a folder "access denied", which sends the user after permissions.
                 string why = FileEntry.Of(_path) == EntryKind.Folder ? "it is a folder, not a device" : e.Message;
                 _pendingLog.Enqueue((true, "MIDI input: cannot open " + _path + ": " + why));
+                _state = InputState.Missing;
             }
             return null;
         }
@@ -186,39 +208,45 @@ public sealed class MidiDeviceReader : IDisposable
         }
     }
 
-    // Reads one opening to its end. An opening again is told once it gives its first bytes, and one that gives none
-    // says nothing: a device that opens but only fails would otherwise write two lines at every try.
-    private void Read(FileStream stream, bool again)
+    // Reads one opening to its end. The first opening read says so at once; one after an earlier read says so once it
+    // gives its first bytes, and one that gives none says nothing, of its end either: a device that opens but only fails
+    // would otherwise write two lines at every try.
+    private void Read(FileStream stream)
     {
+        if (_state == InputState.Gone)
+            _state = InputState.Back;
+        else
+        {
+            _state = InputState.Reading;
+            _pendingLog.Enqueue((false, "MIDI input: reading " + _path));
+        }
         // Every byte is parsed, and whole notes are dropped, so the parser stays in step through a flood. Each opening
         // has a parser of its own: a note cut off by an end must not take its last bytes from the next opening.
         var parser = new MidiStreamParser(Queue);
         var buffer = new byte[256];
-        bool quiet = again;
+        string? end;
         try
         {
-            while (true)
+            int read;
+            while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
             {
-                int read = stream.Read(buffer, 0, buffer.Length);
-                if (read <= 0)
+                if (_state == InputState.Back)
                 {
-                    if (!quiet)
-                        _pendingLog.Enqueue((true, "MIDI input: " + _path + " has ended"));
-                    return;
-                }
-                if (quiet)
-                {
-                    quiet = false;
+                    _state = InputState.Reading;
                     _pendingLog.Enqueue((false, "MIDI input: reading " + _path + " again"));
                 }
                 parser.Feed(buffer.AsSpan(0, read));
             }
+            end = "MIDI input: " + _path + " has ended";
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
-            if (!_disposed && !quiet)
-                _pendingLog.Enqueue((true, "MIDI input: reading " + _path + " failed: " + e.Message));
+            // A dispose closes the stream under the read: no failure to tell.
+            end = _disposed ? null : "MIDI input: reading " + _path + " failed: " + e.Message;
         }
+        if (_state == InputState.Reading && end is not null)
+            _pendingLog.Enqueue((true, end));
+        _state = InputState.Gone;
     }
 
     // On the reading thread, the only one that adds to the count, so the bound holds.
