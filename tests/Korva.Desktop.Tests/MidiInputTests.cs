@@ -18,13 +18,16 @@ public sealed partial class MidiInputTests : IDisposable
     [InlineData("a FIFO whose first writer closes", "reading {P}|{P} has ended|reading {P} again|{P} has ended")]
     [InlineData("a FIFO made after the start", "cannot open {P}: Could not find file '{P}'.|reading {P}|{P} has ended")]
     [InlineData("a plain file made after the start", "cannot open {P}: Could not find file '{P}'.|reading {P}|{P} has ended")]
+    [InlineData("a plain file there at the start", "reading {P}|{P} has ended")]
     public async Task Each_writer_of_a_midi_input_that_comes_back_is_played_a_plain_file_once_and_a_signal_still_ends_the_program_at_once(
         string input, string lines)
     {
         string data = Path.Combine(_folder, "data"), midi = Path.Combine(_folder, "midi");
         bool fifo = input.Contains("FIFO", StringComparison.Ordinal), late = input.EndsWith("after the start", StringComparison.Ordinal);
-        if (!late)
+        if (!late && fifo)
             Fifo.Make(midi);
+        else if (!late)
+            File.WriteAllBytes(midi, Notes);
         using var program = ProgramProcess.Start(data, ProgramProcess.Forever, more: ["--dev", "--play", "first_beat:0", "--midi", midi]);
         await program.Started(data);
         // The line drum play writes when its music starts: the strokes reach the screen.
@@ -45,7 +48,7 @@ public sealed partial class MidiInputTests : IDisposable
                 File.Move(midi + ".part", midi);
             }
         }
-        else
+        else if (fifo)
         {
             await Fifo.Write(midi, Notes);
             await program.Wrote("has ended");

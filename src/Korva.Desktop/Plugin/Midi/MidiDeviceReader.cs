@@ -10,7 +10,9 @@ namespace Korva.Desktop.Plugin.Midi;
 /// opens only once a writer has opened it, and no start may wait for that. A device that cannot be opened, or ends, or
 /// fails while read, is one line on standard error and the program goes on; the thread opens it again every
 /// <see cref="ReopenInterval"/> for as long as the program runs, quietly, so a kit unplugged and plugged back in at the
-/// same path plays on. A plain file is read once: opened again it would replay its notes. At most
+/// same path plays on. A plain file is read once, since opened again it would replay its notes, and not before a frame
+/// says that the notes it hands over are taken: read earlier, they would be lost. A device is read from the start, its
+/// notes handed over whether they are taken or not, as a kit plays whether anyone listens. At most
 /// <see cref="MaxWaitingNotes"/> notes wait for the main thread, whichever opening they came from; the thread drops
 /// and counts those that find the queue full, so a device cannot fill memory faster than the frames take from it.
 /// </summary>
@@ -47,17 +49,23 @@ public sealed class MidiDeviceReader : IDisposable
     // The wait before an opening is over (under _gate).
     private bool _due;
 
-    // Where the reading thread is with its input (the thread's own).
-    private InputState _state;
+    // Whether the notes handed over are taken now, as the last Tick said (written by the main thread, under _gate).
+    private bool _taken;
+
+    // Written by the reading thread alone.
+    private volatile InputState _state;
 
     /// <summary>Where the reader is with its input: each step of the reading thread moves it on, and it decides what the reader says.</summary>
-    private enum InputState
+    internal enum InputState
     {
         /// <summary>The first opening is still to come: a failure to open it is told, as the path was named on the command line.</summary>
         Untried,
 
         /// <summary>The first opening failed, and none has worked since: it is tried again every <see cref="ReopenInterval"/>, quietly.</summary>
         Missing,
+
+        /// <summary>A plain file, open, waiting until the notes are taken: it is read only once.</summary>
+        Held,
 
         /// <summary>Open and read, and said so ("reading PATH"): its end or failure is told.</summary>
         Reading,
@@ -86,6 +94,9 @@ public sealed class MidiDeviceReader : IDisposable
         _clock = clock ?? TimeProvider.System;
     }
 
+    /// <summary>Where the reader is with its input; any thread may read it.</summary>
+    internal InputState State => _state;
+
     /// <summary>Starts the thread that opens the device and reads it; whether it opened is logged through <see cref="Tick"/>.</summary>
     public void Start()
     {
@@ -95,9 +106,21 @@ public sealed class MidiDeviceReader : IDisposable
         new Thread(Run) { IsBackground = true, Name = "MIDI input " + _path }.Start();
     }
 
-    /// <summary>Hands the notes read since the last call to the note action; call once a frame on the main thread.</summary>
-    public void Tick()
+    /// <summary>
+    /// Hands the notes read since the last call to the note action; call once a frame on the main thread, with
+    /// <paramref name="taken"/> true while what the action is given is taken in (the stick's link takes strokes). A
+    /// device's notes are handed over either way; a plain file is read only from a call that says they are taken.
+    /// </summary>
+    public void Tick(bool taken)
     {
+        if (taken != _taken)
+        {
+            lock (_gate)
+            {
+                _taken = taken;
+                Monitor.PulseAll(_gate);
+            }
+        }
         // Those queued by now, no more: a device that keeps the queue full cannot hold the frame here.
         for (int n = Volatile.Read(ref _waiting); n > 0 && _notes.TryDequeue(out MidiNoteOn note); n--)
         {
@@ -135,8 +158,10 @@ public sealed class MidiDeviceReader : IDisposable
         {
             if (Open() is not { } stream)
                 continue;
+            // A plain file is read once, so it waits until its notes are taken: read before, they would be lost.
             bool plainFile = FileEntry.Of(_path) == EntryKind.File;
-            Read(stream);
+            if (!plainFile || Hold())
+                Read(stream);
             Close(stream);
             if (plainFile)
                 break;
@@ -184,6 +209,20 @@ public sealed class MidiDeviceReader : IDisposable
                 _stream = null;
         }
         stream.Dispose();
+    }
+
+    // Waits until the notes are taken; false once the reader is disposed, which ends the wait at once.
+    private bool Hold()
+    {
+        lock (_gate)
+        {
+            InputState opened = _state;
+            _state = InputState.Held;
+            while (!_taken && !_disposed)
+                Monitor.Wait(_gate);
+            _state = opened;
+            return !_disposed;
+        }
     }
 
     // Waits out the reopen interval on the clock; false once the reader is disposed, which ends the wait at once.
