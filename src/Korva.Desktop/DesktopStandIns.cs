@@ -68,7 +68,7 @@ public sealed class DesktopStandIns : IDisposable
     public void Dispose()
     {
         _midi?.Dispose();
-        _plugin.Dropped.Close();
+        _plugin.Close();
     }
 
     // The bridge's call table hands back an object for every call, whatever the method returns.
