@@ -137,8 +137,9 @@ public sealed class MidiDeviceReader : IDisposable
     }
 
     /// <summary>
-    /// Closes the device; the reading thread ends with it, and at once while it waits to open it again. A thread still
-    /// inside an opening (a FIFO that no writer has opened) is left to the process's end.
+    /// Closes the device; the reading thread ends with it, and at once while it waits, to open it again or for a plain
+    /// file's notes to be taken. A thread still inside an opening (a FIFO that no writer has opened) is left to the
+    /// process's end.
     /// </summary>
     public void Dispose()
     {
