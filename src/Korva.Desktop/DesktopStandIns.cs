@@ -50,7 +50,7 @@ public sealed class DesktopStandIns : IDisposable
     private void Tick()
     {
         _plugin.Tick(Time.unscaledDeltaTime);
-        _midi?.Tick();
+        _midi?.Tick(_plugin.IsStrokeLinkOpen);
         if (Input.keyboardCaptured)
             return;
         bool hard = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
@@ -68,7 +68,7 @@ public sealed class DesktopStandIns : IDisposable
     public void Dispose()
     {
         _midi?.Dispose();
-        _plugin.Dropped.Close();
+        _plugin.Close();
     }
 
     // The bridge's call table hands back an object for every call, whatever the method returns.

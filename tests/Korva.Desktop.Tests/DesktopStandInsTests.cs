@@ -1,4 +1,5 @@
 using Korva.Desktop.Plugin;
+using Korva.Desktop.Plugin.Strokes;
 using Korva.Engine;
 using Korva.Engine.Hosting;
 
@@ -85,6 +86,20 @@ public sealed class DesktopStandInsTests : IDisposable
         Tap(KeyCode.L);
         Tap(KeyCode.F3);
         Assert.Single(_link.Messages);
+    }
+
+    [Fact]
+    public void Strokes_dropped_in_the_last_frame_are_told_with_their_count_when_the_stand_ins_close()
+    {
+        Connect();
+        using LogCapture log = Debug.Capture();
+        // Past a second's worth at once, and no frame after them that would tell the drops.
+        for (int i = 0; i < 2 * StrokeRate.PerSecond; i++)
+            _standIns.Plugin.Stroke(38, 100);
+
+        _standIns.Dispose();
+
+        Assert.Single(log.Entries, e => e.Type == LogType.Warning && e.Message.EndsWith(" strokes dropped; the program ended during the flood", StringComparison.Ordinal));
     }
 
     [Fact]

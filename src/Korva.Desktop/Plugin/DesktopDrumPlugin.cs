@@ -99,7 +99,10 @@ public sealed partial class DesktopDrumPlugin
     /// <summary>True while the simulated stick is connected and its characteristic subscribed, so strokes reach the app.</summary>
     public bool IsStrokeLinkOpen => _link == StickLink.Connected && _subscribed;
 
-    /// <summary>The strokes dropped past the stroke rate, and by whatever else feeds strokes in (the MIDI input's queue).</summary>
+    /// <summary>
+    /// The strokes dropped past the stroke rate, and by whatever else feeds strokes in (the MIDI input's queue), which
+    /// adds to it. The plug-in tells them, in its <see cref="Tick"/> and its <see cref="Close"/>.
+    /// </summary>
     public DroppedStrokes Dropped { get; }
 
     /// <summary>Advances the simulated devices by one frame; call once a frame with the unscaled frame time in seconds.</summary>
@@ -142,6 +145,12 @@ public sealed partial class DesktopDrumPlugin
                 break;
         }
     }
+
+    /// <summary>
+    /// Tells the count of a flood of dropped strokes still under way as the program ends; call once, on the main thread,
+    /// when nothing feeds strokes in any more (after the MIDI input is closed).
+    /// </summary>
+    public void Close() => Dropped.Close();
 
     /// <summary>The stick goes out of reach: the link ends from the stick's side, as a real loss would.</summary>
     public void DropLink()

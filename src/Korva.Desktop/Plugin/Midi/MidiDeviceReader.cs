@@ -10,7 +10,9 @@ namespace Korva.Desktop.Plugin.Midi;
 /// opens only once a writer has opened it, and no start may wait for that. A device that cannot be opened, or ends, or
 /// fails while read, is one line on standard error and the program goes on; the thread opens it again every
 /// <see cref="ReopenInterval"/> for as long as the program runs, quietly, so a kit unplugged and plugged back in at the
-/// same path plays on. A plain file is read once: opened again it would replay its notes. At most
+/// same path plays on. A plain file is read once, since opened again it would replay its notes, and not before a frame
+/// says that the notes it hands over are taken: read earlier, they would be lost. A device is read from the start, its
+/// notes handed over whether they are taken or not, as a kit plays whether anyone listens. At most
 /// <see cref="MaxWaitingNotes"/> notes wait for the main thread, whichever opening they came from; the thread drops
 /// and counts those that find the queue full, so a device cannot fill memory faster than the frames take from it.
 /// </summary>
@@ -47,6 +49,37 @@ public sealed class MidiDeviceReader : IDisposable
     // The wait before an opening is over (under _gate).
     private bool _due;
 
+    // Whether the notes handed over are taken now, as the last Tick said (written by the main thread, under _gate).
+    private bool _taken;
+
+    // Written by the reading thread alone.
+    private volatile InputState _state;
+
+    /// <summary>Where the reader is with its input: each step of the reading thread moves it on, and it decides what the reader says.</summary>
+    internal enum InputState
+    {
+        /// <summary>The first opening is still to come: a failure to open it is told, as the path was named on the command line.</summary>
+        Untried,
+
+        /// <summary>The first opening failed, and none has worked since: it is tried again every <see cref="ReopenInterval"/>, quietly.</summary>
+        Missing,
+
+        /// <summary>A plain file, open, waiting until the notes are taken: it is read only once.</summary>
+        Held,
+
+        /// <summary>Open and read, and said so ("reading PATH"): its end or failure is told.</summary>
+        Reading,
+
+        /// <summary>Open again after an earlier opening was read: quiet until its first bytes, which say "reading PATH again" and make it <see cref="Reading"/>.</summary>
+        Back,
+
+        /// <summary>Read before, then ended or failed: it is tried again every <see cref="ReopenInterval"/>, quietly, and an opening is <see cref="Back"/>.</summary>
+        Gone,
+
+        /// <summary>A plain file read to its end, or the reader disposed: the reading thread has ended, and nothing is opened again.</summary>
+        Done,
+    }
+
     /// <summary>
     /// Creates a reader of <paramref name="path"/>; <paramref name="onNoteOn"/> runs inside <see cref="Tick"/> for each
     /// note, and the notes that find the queue full are counted in <paramref name="dropped"/>. The waits before each
@@ -61,6 +94,9 @@ public sealed class MidiDeviceReader : IDisposable
         _clock = clock ?? TimeProvider.System;
     }
 
+    /// <summary>Where the reader is with its input; any thread may read it.</summary>
+    internal InputState State => _state;
+
     /// <summary>Starts the thread that opens the device and reads it; whether it opened is logged through <see cref="Tick"/>.</summary>
     public void Start()
     {
@@ -70,9 +106,21 @@ public sealed class MidiDeviceReader : IDisposable
         new Thread(Run) { IsBackground = true, Name = "MIDI input " + _path }.Start();
     }
 
-    /// <summary>Hands the notes read since the last call to the note action; call once a frame on the main thread.</summary>
-    public void Tick()
+    /// <summary>
+    /// Hands the notes read since the last call to the note action; call once a frame on the main thread, with
+    /// <paramref name="taken"/> true while what the action is given is taken in (the stick's link takes strokes). A
+    /// device's notes are handed over either way; a plain file is read only from a call that says they are taken.
+    /// </summary>
+    public void Tick(bool taken)
     {
+        if (taken != _taken)
+        {
+            lock (_gate)
+            {
+                _taken = taken;
+                Monitor.PulseAll(_gate);
+            }
+        }
         // Those queued by now, no more: a device that keeps the queue full cannot hold the frame here.
         for (int n = Volatile.Read(ref _waiting); n > 0 && _notes.TryDequeue(out MidiNoteOn note); n--)
         {
@@ -89,8 +137,9 @@ public sealed class MidiDeviceReader : IDisposable
     }
 
     /// <summary>
-    /// Closes the device; the reading thread ends with it, and at once while it waits to open it again. A thread still
-    /// inside an opening (a FIFO that no writer has opened) is left to the process's end.
+    /// Closes the device; the reading thread ends with it, and at once while it waits, to open it again or for a plain
+    /// file's notes to be taken. A thread still inside an opening (a FIFO that no writer has opened) is left to the
+    /// process's end.
     /// </summary>
     public void Dispose()
     {
@@ -103,29 +152,27 @@ public sealed class MidiDeviceReader : IDisposable
     }
 
     // The reading thread: each opening is read to its end, then the device is closed and opened again after a wait,
-    // until the reader is disposed. Only the first opening says why it could not open; the tries after it are quiet.
+    // until the reader is disposed.
     private void Run()
     {
-        bool first = true, readBefore = false;
         do
         {
-            FileStream? stream = Open(tellFailure: first);
-            first = false;
-            if (stream is null)
+            if (Open() is not { } stream)
                 continue;
-            if (!readBefore)
-                _pendingLog.Enqueue((false, "MIDI input: reading " + _path));
+            // A plain file is read once, so it waits until its notes are taken: read before, they would be lost.
             bool plainFile = FileEntry.Of(_path) == EntryKind.File;
-            Read(stream, again: readBefore);
-            readBefore = true;
+            if (!plainFile || Hold())
+                Read(stream);
             Close(stream);
             if (plainFile)
-                return;
+                break;
         }
         while (WaitToReopen());
+        _state = InputState.Done;
     }
 
-    private FileStream? Open(bool tellFailure)
+    // Only the first opening says why it could not open; the tries after it are quiet.
+    private FileStream? Open()
     {
         FileStream stream;
         try
@@ -134,11 +181,12 @@ public sealed class MidiDeviceReader : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            if (tellFailure)
+            if (_state == InputState.Untried)
             {
                 // The runtime calls a folder "access denied", which sends the user after permissions.
                 string why = FileEntry.Of(_path) == EntryKind.Folder ? "it is a folder, not a device" : e.Message;
                 _pendingLog.Enqueue((true, "MIDI input: cannot open " + _path + ": " + why));
+                _state = InputState.Missing;
             }
             return null;
         }
@@ -164,6 +212,20 @@ public sealed class MidiDeviceReader : IDisposable
         stream.Dispose();
     }
 
+    // Waits until the notes are taken; false once the reader is disposed, which ends the wait at once.
+    private bool Hold()
+    {
+        lock (_gate)
+        {
+            InputState opened = _state;
+            _state = InputState.Held;
+            while (!_taken && !_disposed)
+                Monitor.Wait(_gate);
+            _state = opened;
+            return !_disposed;
+        }
+    }
+
     // Waits out the reopen interval on the clock; false once the reader is disposed, which ends the wait at once.
     private bool WaitToReopen()
     {
@@ -186,39 +248,45 @@ public sealed class MidiDeviceReader : IDisposable
         }
     }
 
-    // Reads one opening to its end. An opening again is told once it gives its first bytes, and one that gives none
-    // says nothing: a device that opens but only fails would otherwise write two lines at every try.
-    private void Read(FileStream stream, bool again)
+    // Reads one opening to its end. The first opening read says so at once; one after an earlier read says so once it
+    // gives its first bytes, and one that gives none says nothing, of its end either: a device that opens but only fails
+    // would otherwise write two lines at every try.
+    private void Read(FileStream stream)
     {
+        if (_state == InputState.Gone)
+            _state = InputState.Back;
+        else
+        {
+            _state = InputState.Reading;
+            _pendingLog.Enqueue((false, "MIDI input: reading " + _path));
+        }
         // Every byte is parsed, and whole notes are dropped, so the parser stays in step through a flood. Each opening
         // has a parser of its own: a note cut off by an end must not take its last bytes from the next opening.
         var parser = new MidiStreamParser(Queue);
         var buffer = new byte[256];
-        bool quiet = again;
+        string? end;
         try
         {
-            while (true)
+            int read;
+            while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
             {
-                int read = stream.Read(buffer, 0, buffer.Length);
-                if (read <= 0)
+                if (_state == InputState.Back)
                 {
-                    if (!quiet)
-                        _pendingLog.Enqueue((true, "MIDI input: " + _path + " has ended"));
-                    return;
-                }
-                if (quiet)
-                {
-                    quiet = false;
+                    _state = InputState.Reading;
                     _pendingLog.Enqueue((false, "MIDI input: reading " + _path + " again"));
                 }
                 parser.Feed(buffer.AsSpan(0, read));
             }
+            end = "MIDI input: " + _path + " has ended";
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
-            if (!_disposed && !quiet)
-                _pendingLog.Enqueue((true, "MIDI input: reading " + _path + " failed: " + e.Message));
+            // A dispose closes the stream under the read: no failure to tell.
+            end = _disposed ? null : "MIDI input: reading " + _path + " failed: " + e.Message;
         }
+        if (_state == InputState.Reading && end is not null)
+            _pendingLog.Enqueue((true, end));
+        _state = InputState.Gone;
     }
 
     // On the reading thread, the only one that adds to the count, so the bound holds.

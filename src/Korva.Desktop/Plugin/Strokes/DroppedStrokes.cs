@@ -7,6 +7,7 @@ namespace Korva.Desktop.Plugin.Strokes;
 /// The strokes the stand-in's bounds dropped (its stroke rate and the MIDI input's queue), counted from any thread and
 /// told on the main thread in two warnings, never a line a stroke: one when dropping starts, and one with the count once
 /// <see cref="QuietSeconds"/> of the wall clock have passed with nothing dropped, or at the latest when the program ends.
+/// The drum plug-in owns it: it ticks it once a frame and closes it at the end.
 /// </summary>
 public sealed class DroppedStrokes
 {
@@ -45,7 +46,7 @@ public sealed class DroppedStrokes
         long now = _clock.GetTimestamp();
         if (count != _seen)
         {
-            Saw(count, now);
+            ExtendFlood(count, now);
             return;
         }
         if (_flooding && _clock.GetElapsedTime(_seenAt, now).TotalSeconds >= QuietSeconds)
@@ -60,13 +61,14 @@ public sealed class DroppedStrokes
     {
         long count = Count;
         if (count != _seen)
-            Saw(count, _clock.GetTimestamp());
+            ExtendFlood(count, _clock.GetTimestamp());
         if (_flooding)
             TellCount(count, "the program ended during the flood");
     }
 
-    // New drops: the first of a flood says that dropping has started.
-    private void Saw(long count, long now)
+    // New drops start a flood, whose first warning says that dropping has started, or extend the one under way: the
+    // quiet second that ends it counts from now.
+    private void ExtendFlood(long count, long now)
     {
         if (!_flooding)
         {

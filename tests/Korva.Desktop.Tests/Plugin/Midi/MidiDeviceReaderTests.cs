@@ -21,7 +21,7 @@ public sealed class MidiDeviceReaderTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void Notes_read_in_the_background_arrive_in_tick_on_the_caller()
+    public void A_plain_file_waits_until_its_notes_are_taken_then_is_read_once_in_the_background_into_tick_on_the_caller()
     {
         string path = Path.Combine(_folder, "notes.mid");
         File.WriteAllBytes(path, [0xFE, 0x99, 0x24, 0x64, 0xF8, 0x26, 0x50, 0x99, 0x2A, 0x00]);
@@ -34,6 +34,9 @@ public sealed class MidiDeviceReaderTests : IDisposable
         }, _clock);
 
         reader.Start();
+        Until(() => reader.State == MidiDeviceReader.InputState.Held, "the reader held the plain file");
+        reader.Tick(taken: false);
+        Assert.Empty(_log.Lines);
         // A plain file ends, which the reader reports; by then every note has been queued.
         TickUntil(reader, () => _log.Told.Count > 0);
 
@@ -41,6 +44,26 @@ public sealed class MidiDeviceReaderTests : IDisposable
         Assert.Equal([callerThread], threads);
         Assert.Equal(["MIDI input: reading " + path], _log.Lines);
         Assert.Contains("has ended", Assert.Single(_log.Told), StringComparison.Ordinal);
+        // Read once: the reading thread ends without waiting to open it again.
+        Until(() => reader.State == MidiDeviceReader.InputState.Done, "the reading thread ended");
+        Assert.Equal(0, _clock.ArmedTimers);
+    }
+
+    [Fact]
+    public void A_dispose_lets_go_of_a_plain_file_whose_notes_were_never_taken()
+    {
+        string path = Path.Combine(_folder, "notes.mid");
+        File.WriteAllBytes(path, [0x99, 0x24, 0x64]);
+        var reader = new MidiDeviceReader(path, _log, _dropped, _notes.Add, _clock);
+        reader.Start();
+        Until(() => reader.State == MidiDeviceReader.InputState.Held, "the reader held the plain file");
+
+        reader.Dispose();
+        Until(() => reader.State == MidiDeviceReader.InputState.Done, "the reading thread ended");
+        reader.Tick(taken: true);
+
+        Assert.Empty(_notes);
+        Assert.Empty(_log.Lines);
     }
 
     [Theory]
@@ -61,7 +84,7 @@ public sealed class MidiDeviceReaderTests : IDisposable
     }
 
     [Fact]
-    public async Task A_fifo_without_a_writer_holds_no_caller_and_delivers_once_a_writer_opens_it()
+    public async Task A_fifo_without_a_writer_holds_no_caller_and_delivers_once_a_writer_opens_it_whether_its_notes_are_taken_or_not()
     {
         string fifo = Path.Combine(_folder, "midi");
         Fifo.Make(fifo);
@@ -69,7 +92,7 @@ public sealed class MidiDeviceReaderTests : IDisposable
 
         // Opening a FIFO waits for its writer: a Start that opened it itself would not return here.
         await Task.Run(reader.Start).WaitAsync(Limit);
-        reader.Tick();
+        reader.Tick(taken: false);
         Assert.Empty(_log.Lines);
 
         await Task.Run(() =>
@@ -77,7 +100,8 @@ public sealed class MidiDeviceReaderTests : IDisposable
             using var writer = new FileStream(fifo, FileMode.Open, FileAccess.Write);
             writer.Write([0x99, 0x24, 0x64]);
         }).WaitAsync(Limit);
-        TickUntil(reader, () => _log.Told.Count > 0);
+        // A device is not held back as a plain file is: it plays whether anyone takes its notes.
+        TickUntil(reader, () => _log.Told.Count > 0, taken: false);
 
         Assert.Equal([new MidiNoteOn(36, 100)], _notes);
         Assert.Equal(["MIDI input: reading " + fifo], _log.Lines);
@@ -103,7 +127,7 @@ public sealed class MidiDeviceReaderTests : IDisposable
             Assert.True(clock.Elapsed < Limit, "the reader dropped " + _dropped.Count + " notes within a minute");
             await Task.Delay(5);
         }
-        reader.Tick();
+        reader.Tick(taken: true);
         Assert.Equal(MidiDeviceReader.MaxWaitingNotes, _notes.Count);
         Assert.Equal(new MidiNoteOn(0, 1), _notes[0]);
         Assert.Equal(new MidiNoteOn(127, 32), _notes[^1]);
@@ -188,7 +212,7 @@ public sealed class MidiDeviceReaderTests : IDisposable
         UntilWaitingToReopen();
 
         Assert.Equal(1, _dropped.Count);
-        reader.Tick();
+        reader.Tick(taken: true);
         Assert.Equal(MidiDeviceReader.MaxWaitingNotes, _notes.Count);
     }
 
@@ -214,13 +238,13 @@ public sealed class MidiDeviceReaderTests : IDisposable
         }
     }
 
-    private static void TickUntil(MidiDeviceReader reader, Func<bool> done)
+    private static void TickUntil(MidiDeviceReader reader, Func<bool> done, bool taken = true)
     {
         Until(() =>
         {
-            reader.Tick();
+            reader.Tick(taken);
             return done();
         }, "the reader reported it");
-        reader.Tick();
+        reader.Tick(taken);
     }
 }
