@@ -56,6 +56,7 @@ public static class Program
             Debug.WriteStandardError("Korva is already running with the folder " + AppFolders.Current.ProgramFolder + "; this copy ends without touching it.");
             return FolderInUse;
         }
+        folderLock.TellIfUnguarded();
         // Before the log is opened (which moves the last run's log aside), the sound device or the built-in service: a
         // start that can have no window leaves the folder as it was, and its line is the only one. The connection stays
         // held until the window is open.
