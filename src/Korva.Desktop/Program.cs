@@ -81,12 +81,12 @@ public static class Program
         BuiltInService? demo = null;
         try
         {
-            ProgramSettings.Load(AppFolders.Current.SettingsFile);
+            ProgramSettings.Load(AppFolders.Current);
             foreach (var (key, value) in options.SettingOverrides) ProgramSettings.Override(key, value);
             if (options.WebBase is not null) ProgramSettings.Override(SettingKeys.WebBase, options.WebBase);
             Debug.logFileMaxBytes = KorvaSettings.LogFileMaxBytes;
             CrashReporter.Start(ProgramSettings.GetString(KorvaSettings.CrashServiceId), AppFolders.Current.CrashLogFile);
-            PlayerPrefs.Initialize(AppFolders.Current.PrefsFile);
+            PlayerPrefs.Initialize(AppFolders.Current);
             Application.SetPlatform(options.Dev ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer);
 
             string webBase = ProgramSettings.GetString(SettingKeys.WebBase);

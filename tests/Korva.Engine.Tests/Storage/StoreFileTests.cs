@@ -6,15 +6,15 @@ namespace Korva.Engine.Tests.Storage;
 
 /// <summary>
 /// The two stores' files as their loads and writes meet the disk: one that cannot be read, one an editor saved with a
-/// byte-order mark, and a full disk. The tests run as root on a disk with room, so the failures come through the
-/// stores' seam to the disk.
+/// byte-order mark, one too large, and a full disk. The tests run as root on a disk with
+/// room, so the failures come through a disk the test builds.
 /// </summary>
 [Collection(EngineStatics.Name)]
-public sealed class AtomicFileTests : IDisposable
+public sealed class StoreFileTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
-    public AtomicFileTests() => Reset();
+    public StoreFileTests() => Reset();
 
     public void Dispose()
     {
@@ -24,34 +24,48 @@ public sealed class AtomicFileTests : IDisposable
 
     private static void Reset()
     {
-        StoreDisk.ResetForTests();
         PlayerPrefs.ResetForTests();
         ProgramSettings.ResetForTests();
         Debug.ResetForTests();
         AppFolders.Reset();
     }
 
-    // A store as the start loads it, with one whole number "k" in it; Change makes the program write the file itself
-    // (a new value, or a setting the file lacks).
-    private sealed record Store(string File, Func<int, string> Text, Action Load, Func<int> Read, Action<int> Change);
+    // A store as the start loads it, with one whole number "k" in it, its file's name and the words of its warnings;
+    // LoadFrom loads it from a store file on a disk of the test's (Load, from the disk itself); Change makes the program
+    // write the file itself (a new value, or a setting the file lacks).
+    private sealed record Store(string File, string What, string Fallback, Func<int, string> Text, Action<StoreFile> LoadFrom,
+        Func<int> Read, Action<int> Change)
+    {
+        public string Name => Path.GetFileName(File);
+
+        public void Load() => LoadFrom(new StoreFile(File, StoreDisk.Real));
+
+        public void Load(StoreDisk disk) => LoadFrom(new StoreFile(File, disk));
+    }
 
     private Store Of(string store)
     {
         if (store == "preferences")
         {
-            string prefs = _folder.File("prefs.json");
-            return new Store(prefs, k => "{\"k\": {\"int\": " + k + "}, \"鼓\": {\"string\": \"🥁\"}}", () => PlayerPrefs.Initialize(prefs), () => PlayerPrefs.GetInt("k", -1),
+            return new Store(_folder.File("prefs.json"), "Preferences", "starting with defaults",
+                k => "{\"k\": {\"int\": " + k + "}, \"鼓\": {\"string\": \"🥁\"}}", PlayerPrefs.Initialize, () => PlayerPrefs.GetInt("k", -1),
                 k =>
                 {
                     PlayerPrefs.SetInt("k", k);
                     PlayerPrefs.Save();
                 });
         }
-        string settings = _folder.File("settings.json");
         ProgramSettings.Register("k", 0, "a number");
-        return new Store(settings, k => "{\"k\": " + k + ", \"鼓\": \"🥁\"}", () => ProgramSettings.Load(settings), () => ProgramSettings.GetInt("k"),
+        return new Store(_folder.File("settings.json"), "Settings", "using defaults",
+            k => "{\"k\": " + k + ", \"鼓\": \"🥁\"}", ProgramSettings.Load, () => ProgramSettings.GetInt("k"),
             k => ProgramSettings.Register("added" + k, k, "a setting that the file lacks"));
     }
+
+    // A disk on which the paths given cannot be read.
+    private static StoreDisk Denying(params string[] denied) => new()
+    {
+        Read = path => denied.Contains(path) ? throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.") : StoreDisk.Real.Read(path),
+    };
 
     // file: what stands in the store file ("whole", "damaged", "missing"); unreadable: which of the two cannot be read.
     [Theory]
@@ -68,12 +82,11 @@ public sealed class AtomicFileTests : IDisposable
         Store s = Of(store);
         if (file != "missing")
             File.WriteAllText(s.File, file == "whole" ? s.Text(2) : "{ \"k\": ");
-        File.WriteAllText(AtomicFile.GoodCopyPath(s.File), s.Text(1));
-        string denied = unreadable == "file" ? s.File : AtomicFile.GoodCopyPath(s.File);
-        StoreDisk.Read = path => path == denied ? throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.") : File.ReadAllBytes(path);
+        File.WriteAllText(StoreFile.GoodCopyPath(s.File), s.Text(1));
+        string denied = unreadable == "file" ? s.File : StoreFile.GoodCopyPath(s.File);
         string before = _folder.Listing();
 
-        var refusal = Assert.Throws<AppFolderException>(s.Load);
+        var refusal = Assert.Throws<AppFolderException>(() => s.Load(Denying(denied)));
 
         Assert.Equal(_folder.Path, refusal.Folder);
         Assert.Equal(denied + " cannot be read (Access to the path '" + denied + "' is denied); give it back its read permission or remove it", refusal.Message);
@@ -110,7 +123,7 @@ public sealed class AtomicFileTests : IDisposable
             _ => [.. Utf8Marks(1), .. Encoding.UTF8.GetBytes(s.Text(2))],
         };
         File.WriteAllBytes(s.File, saved);
-        File.WriteAllBytes(AtomicFile.GoodCopyPath(s.File), saved);
+        File.WriteAllBytes(StoreFile.GoodCopyPath(s.File), saved);
         using LogCapture log = Debug.Capture();
 
         s.Load();
@@ -118,12 +131,12 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal(2, s.Read());
         Assert.DoesNotContain(log.Entries, e => e.Type != LogType.Log);
         Assert.Equal([Path.GetFileName(s.File), Path.GetFileName(s.File) + ".good"], _folder.FileNames());
-        Assert.Equal(Encoding.UTF8.GetBytes(s.Text(2)), File.ReadAllBytes(AtomicFile.GoodCopyPath(s.File)));
+        Assert.Equal(Encoding.UTF8.GetBytes(s.Text(2)), File.ReadAllBytes(StoreFile.GoodCopyPath(s.File)));
         s.Change(3);
         byte[] written = File.ReadAllBytes(s.File);
         Assert.Equal((byte)'{', written[0]);
         Assert.Contains("\"鼓\"", Encoding.UTF8.GetString(written));
-        Assert.Equal(written, File.ReadAllBytes(AtomicFile.GoodCopyPath(s.File)));
+        Assert.Equal(written, File.ReadAllBytes(StoreFile.GoodCopyPath(s.File)));
     }
 
     private static IEnumerable<byte> Utf8Marks(int count) => Enumerable.Repeat<byte[]>([0xEF, 0xBB, 0xBF], count).SelectMany(mark => mark);
@@ -140,7 +153,7 @@ public sealed class AtomicFileTests : IDisposable
         Store s = Of(store);
         File.WriteAllText(s.File, file);
         if (copy is not null)
-            File.WriteAllText(AtomicFile.GoodCopyPath(s.File), copy);
+            File.WriteAllText(StoreFile.GoodCopyPath(s.File), copy);
         using LogCapture log = Debug.Capture();
 
         s.Load();
@@ -160,7 +173,7 @@ public sealed class AtomicFileTests : IDisposable
     public void A_file_too_large_is_damaged_its_good_copy_is_read_and_it_is_set_aside_by_name_never_read(string store, string large)
     {
         Store s = Of(store);
-        string copy = AtomicFile.GoodCopyPath(s.File);
+        string copy = StoreFile.GoodCopyPath(s.File);
         var old = new DateTime(2020, 1, 2, 3, 4, 5, DateTimeKind.Utc);
         foreach (string path in new[] { s.File, copy })
         {
@@ -177,18 +190,20 @@ public sealed class AtomicFileTests : IDisposable
             }
         }
         long longest = 0;
-        Func<string, byte[]?> disk = StoreDisk.Read;
-        StoreDisk.Read = path =>
+        var disk = new StoreDisk
         {
-            byte[]? bytes = disk(path);
-            longest = Math.Max(longest, bytes?.Length ?? 0);
-            return bytes;
+            Read = path =>
+            {
+                BoundedRead read = StoreDisk.Real.Read(path);
+                longest = Math.Max(longest, read.Bytes?.Length ?? 0);
+                return read;
+            },
         };
         using LogCapture log = Debug.Capture();
 
-        // The folder's check at the start reads the stores too.
-        AppFolders.Initialize(_folder.Path);
-        s.Load();
+        // As a start loads it: read by the folder's set-up, then taken by the load.
+        AppFolders folders = AppFolders.Initialize(_folder.Path, [], [], _ => true, disk);
+        s.LoadFrom(store == "preferences" ? folders.PrefsStore : folders.SettingsStore);
 
         Assert.True(longest <= StoreDisk.MaxBytes, "a read of " + longest + " bytes");
         // With nothing to read, the preference's default (-1) or the setting's (0).
@@ -220,15 +235,15 @@ public sealed class AtomicFileTests : IDisposable
     {
         Store s = Of(store);
         File.WriteAllText(s.File, s.Text(1));
-        File.WriteAllText(AtomicFile.GoodCopyPath(s.File), s.Text(1));
+        File.WriteAllText(StoreFile.GoodCopyPath(s.File), s.Text(1));
         if (store == "settings")
             ProgramSettings.Register("lacking", 5, "a setting that the file lacks, so its load writes it back");
         using var logs = new TempFolder();
         Debug.OpenLogFile(logs.File("korva.log"));
-        StoreDisk.Fill = (_, _) => throw new IOException("No space left on device");
+        var full = new StoreDisk { Fill = (_, _) => throw new IOException("No space left on device") };
         string before = _folder.Listing();
 
-        s.Load();
+        s.Load(full);
         // The preferences are written once a frame while they change, and again at the quit.
         for (int frame = 0; frame < 5 && store == "preferences"; frame++)
         {
