@@ -12,9 +12,11 @@ namespace Korva.Engine;
 /// <see cref="Save"/>, <see cref="FlushIfDirty"/> and the quit path write it at once. Writes
 /// are atomic, and each keeps a last good copy beside the file ("prefs.json.good"). Every operation needs
 /// <see cref="Initialize(string)"/> first. A damaged file comes back from the good copy, or failing that with every entry
-/// the file or the copy still holds, and is written back whole at once; its bytes are kept aside ("prefs.json.damaged")
-/// with a warning. A missing file whose good copy stands is read from the copy. An entry whose value is of no known type
-/// is dropped alone. Deleting both files (or <see cref="DeleteAll"/>) empties the store.
+/// the file or the copy still holds, and is written back whole at once; its bytes are kept aside ("prefs.json.damaged"),
+/// and a good copy that cannot be used too ("prefs.json.good.damaged"), with a warning. A missing file whose good copy
+/// stands is read from the copy. An entry whose value is of no known type is dropped alone. A store too large to be
+/// written (more than 64 MiB) is not written, with a warning, and its file stays as it was. Deleting both files (or
+/// <see cref="DeleteAll"/>) empties the store.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -37,8 +39,8 @@ public static class PlayerPrefs
     private static StoreFile? _store;
     private static bool _dirty;
 
-    // The copies of the store taken for writing (under Gate), the newest one on disk (under WriteGate), and the
-    // store's generation: a new Initialize leaves the writes of an earlier file undone.
+    // The copies of the store taken for writing (under Gate), the newest one done with (under WriteGate: on disk, or
+    // refused as too large), and the store's generation: a new Initialize leaves the writes of an earlier file undone.
     private static long _taken, _written;
     private static int _generation;
     private static Task _background = Task.CompletedTask;
@@ -329,7 +331,8 @@ public static class PlayerPrefs
             float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) && !float.IsFinite(f);
     }
 
-    // True when the copy is on disk (or an older store's copy, dropped); one that failed is retried at the next flush.
+    // True when the copy is on disk (or an older store's copy, dropped). A copy that the disk failed is retried at the
+    // next flush; one too large to be a store is not (the same bytes never fit), and counts as done until a change.
     private static bool WriteOut(Snapshot copy)
     {
         lock (WriteGate)
@@ -339,7 +342,8 @@ public static class PlayerPrefs
                 if (copy.Generation != _generation || copy.Serial <= Volatile.Read(ref _written))
                     return true;
             }
-            if (copy.Store.TryWrite(copy.Bytes, "Preferences") == StoreWrite.Failed)
+            StoreWrite result = copy.Store.TryWrite(copy.Bytes, "Preferences");
+            if (result == StoreWrite.Failed)
             {
                 lock (Gate)
                 {
@@ -349,7 +353,7 @@ public static class PlayerPrefs
                 return false;
             }
             Volatile.Write(ref _written, copy.Serial);
-            return true;
+            return result == StoreWrite.Written;
         }
     }
 

@@ -11,7 +11,8 @@ namespace Korva.Engine;
 /// their defaults, so a user can see and edit them. Writes are atomic, and a file that reads well is kept as the last
 /// good copy beside it ("settings.json.good"). A damaged or missing file is read from the good copy instead, or failing
 /// that from every member the two still hold; the result is written back at once and a damaged file's bytes are kept
-/// aside ("settings.json.damaged") with a warning.
+/// aside ("settings.json.damaged"), and a good copy that cannot be used too ("settings.json.good.damaged"), with a
+/// warning. Settings too large to be written (more than 64 MiB) are not written, with a warning, and the file stays as it was.
 /// </summary>
 public static class ProgramSettings
 {

@@ -5,8 +5,10 @@ namespace Korva.Engine.Storage;
 
 /// <summary>
 /// One store on disk: its file and the last good copy beside it ("prefs.json", "prefs.json.good"). A write is whole or
-/// not at all. A damaged or missing file is recovered at the load: from its good copy, or failing that with every entry
-/// the two still hold, written back whole, the damaged bytes kept aside ("prefs.json.damaged"). One caller at a time.
+/// not at all, and never larger than a store may hold (<see cref="StoreDisk.MaxBytes"/>), so every file written here
+/// is read back whole at the next start. A damaged or missing file is recovered at the load: from its good copy, or
+/// failing that with every entry the two still hold, written back whole; what cannot be used is kept aside under a name
+/// of its own ("prefs.json.damaged", "prefs.json.good.damaged") before anything takes its name. One caller at a time.
 /// </summary>
 internal sealed class StoreFile
 {
@@ -15,6 +17,11 @@ internal sealed class StoreFile
     // What a read ahead of the load found: the folder's set-up reads the stores before the log is opened, to refuse
     // one it cannot read, and the load takes that read instead of reading again.
     private Pair? _ahead;
+
+    // The good copy on disk cannot be used (too large, damaged): it goes aside before a new one takes its name. Then the
+    // name it went under, for the load's warning.
+    private bool _copyUnusable;
+    private string? _copyKeptAs;
 
     // A write failed and none has succeeded since: a run of failures is told once.
     private bool _failing;
@@ -65,8 +72,8 @@ internal sealed class StoreFile
     /// <paramref name="take"/>, which answers whether the store kept it (it keeps the first of a name). What came back is
     /// then written whole by <paramref name="writeBack"/> (true when written), which writes through <see cref="TryWrite"/>.
     /// A damaged file's bytes are kept aside once that is on disk, so no later start needs them; one too large is renamed
-    /// aside before the write, never read or copied. A file that parses well becomes the last good copy, as UTF-8 without
-    /// a mark.
+    /// aside before the write, never read or copied. A good copy that cannot be used is renamed aside before a new one is
+    /// written. A file that parses well becomes the last good copy, as UTF-8 without a mark.
     /// </summary>
     /// <param name="what">what the file is, for the warnings ("Preferences file")</param>
     /// <param name="fallback">what the program does with nothing to restore ("starting with defaults")</param>
@@ -86,7 +93,7 @@ internal sealed class StoreFile
         string? damage = null;
         if (text is not null && TryParse(text, parse, clear, out damage))
         {
-            RefreshGoodCopy(text, copy);
+            KeepAsGoodCopy(what, text, copy, copyText, options);
             return;
         }
         if (stored.Missing && copy.Missing)
@@ -101,6 +108,7 @@ internal sealed class StoreFile
         }
         else
         {
+            _copyUnusable = !copy.Missing;
             // Neither is whole: every entry that either still holds, the file's own first.
             int entries = (text is null ? 0 : Salvage(text, options, take)) + (copyText is null ? 0 : Salvage(copyText, options, take));
             how = (copy.Missing ? "it has no good copy" : copy.TooLarge ? "its good copy is " + TooLarge(copy) : "its good copy is damaged too") +
@@ -117,53 +125,104 @@ internal sealed class StoreFile
             aside = SetAside(Path, target => Put(target, damaged));
         string where = aside != null ? "; the damaged file was kept as " + System.IO.Path.GetFileName(aside)
             : !stored.Missing && written ? "; the damaged file could not be kept beside it" : "";
+        if (_copyKeptAs is not null)
+            where += (where.Length > 0 ? " and its good copy as " : "; its good copy was kept as ") + System.IO.Path.GetFileName(_copyKeptAs);
+        else if (_copyUnusable && written)
+            where += "; its good copy could not be set aside and was left as it is";
+        _copyKeptAs = null;
         Debug.LogWarning(told + "; " + how + where + ".");
     }
 
     /// <summary>
-    /// Writes <paramref name="bytes"/> as the store's file, then as its good copy. A failure leaves the file as it was and
-    /// is one warning for a run of them,
+    /// Writes <paramref name="bytes"/> as the store's file, then as its good copy. Bytes more than a store may hold are
+    /// refused before anything is written. A failure leaves the file as it was and is one warning for a run of them,
     /// "<paramref name="what"/> could not be written to F: reason"; a good copy that alone cannot be written is logged,
     /// since the file itself is whole.
     /// </summary>
     public StoreWrite TryWrite(byte[] bytes, string what)
     {
-        try
+        StoreWrite result = StoreWrite.Written;
+        string? reason = Refusal(bytes);
+        if (reason is not null)
         {
-            Put(Path, bytes);
+            result = StoreWrite.TooLarge;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
+        {
+            try
+            {
+                Put(Path, bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                result = StoreWrite.Failed;
+                reason = e.Message;
+            }
+        }
+        if (result != StoreWrite.Written)
         {
             // One line per run of failures, not one per frame; the reason is the disk's, no stack trace would add to it.
             if (!_failing)
-                Debug.LogWarning(what + " could not be written to " + Path + ": " + e.Message);
+                Debug.LogWarning(what + " could not be written to " + Path + ": " + reason);
             _failing = true;
-            return StoreWrite.Failed;
+            return result;
         }
         _failing = false;
         WriteGoodCopy(bytes);
-        return StoreWrite.Written;
+        return result;
     }
 
-    // A file that read well becomes the last good copy, unless the copy already holds the same bytes.
-    private void RefreshGoodCopy(byte[] text, Stored copy)
+    // The file read well: it becomes the last good copy, unless the copy holds the same bytes. A copy that cannot be
+    // used goes aside first, with a warning; one that is whole but older is replaced.
+    private void KeepAsGoodCopy(string what, byte[] text, Stored copy, byte[]? copyText, JsonReaderOptions options)
     {
         if (copy.Bytes is { } same && same.AsSpan().SequenceEqual(text))
             return;
-        WriteGoodCopy(text);
+        string? damage = copy.TooLarge ? TooLarge(copy) : copyText is null ? null : DamageOf(copyText, options);
+        _copyUnusable = damage is not null;
+        bool written = WriteGoodCopy(text);
+        if (damage is null)
+            return;
+        string name = System.IO.Path.GetFileName(GoodCopy);
+        Debug.LogWarning(what + " " + Path + " reads well, but its last good copy " + name + " is " +
+            (copy.TooLarge ? damage : "damaged (" + damage + ")") +
+            (_copyKeptAs is null ? "; it was left as it is"
+                : "; it was kept as " + System.IO.Path.GetFileName(_copyKeptAs) + (written ? " and written again from the file" : "")) + ".");
+        _copyKeptAs = null;
     }
 
-    private void WriteGoodCopy(byte[] bytes)
+    // True when written. A good copy that cannot be used is renamed aside before its name is written over; one that
+    // cannot go aside stays, and is not written over.
+    private bool WriteGoodCopy(byte[] bytes)
     {
-        try
+        string? reason = Refusal(bytes);
+        if (reason is null)
         {
-            Put(GoodCopy, bytes);
+            if (_copyUnusable)
+            {
+                _copyKeptAs = SetAside(GoodCopy, target => File.Move(GoodCopy, target));
+                if (_copyKeptAs is null)
+                    return false;
+                _copyUnusable = false;
+            }
+            try
+            {
+                Put(GoodCopy, bytes);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                reason = e.Message;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning("The last good copy " + GoodCopy + " could not be written: " + e.Message);
-        }
+        Debug.LogWarning("The last good copy " + GoodCopy + " could not be written: " + reason);
+        return false;
     }
+
+    // Why bytes may not be written as a store file, or null when they may.
+    private static string? Refusal(byte[] bytes) => bytes.Length <= StoreDisk.MaxBytes ? null
+        : string.Create(CultureInfo.InvariantCulture,
+            $"the file would hold {bytes.Length:N0} bytes, more than a store may hold ({StoreDisk.MaxBytes / (1024 * 1024)} MiB); it stays as it was");
 
     // Writes a file whole through a temporary beside it, creating the folder when it is missing; a reader sees the old
     // file or the new one, never a mix.
@@ -263,6 +322,27 @@ internal sealed class StoreFile
             clear();
             damage = Where(e);
             return false;
+        }
+    }
+
+    // What is wrong with a store's text as the stores read it, one JSON object whose every name and text decodes; null
+    // when nothing is. For a good copy beside a file that read well, whose parse would replace what the file gave.
+    private static string? DamageOf(byte[] text, JsonReaderOptions options)
+    {
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions
+            {
+                AllowTrailingCommas = options.AllowTrailingCommas,
+                CommentHandling = options.CommentHandling,
+            });
+            return doc.RootElement.ValueKind != JsonValueKind.Object ? "the top level is not an object"
+                : !StoreSalvage.Decodes(doc.RootElement) ? "it holds text that is not valid UTF-8"
+                : null;
+        }
+        catch (JsonException e)
+        {
+            return Where(e);
         }
     }
 

@@ -7,4 +7,6 @@ internal enum StoreWrite
     Written,
     /// <summary>The disk failed (full, gone, not writable): a later try may succeed. The file stays as it was.</summary>
     Failed,
+    /// <summary>The bytes are more than a store may hold: no try of the same bytes will succeed. The file stays as it was.</summary>
+    TooLarge,
 }

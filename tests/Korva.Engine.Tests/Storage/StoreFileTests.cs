@@ -6,7 +6,7 @@ namespace Korva.Engine.Tests.Storage;
 
 /// <summary>
 /// The two stores' files as their loads and writes meet the disk: one that cannot be read, one an editor saved with a
-/// byte-order mark, one too large, and a full disk. The tests run as root on a disk with
+/// byte-order mark, one that cannot be used, one at the bound, and a full disk. The tests run as root on a disk with
 /// room, so the failures come through a disk the test builds.
 /// </summary>
 [Collection(EngineStatics.Name)]
@@ -144,10 +144,10 @@ public sealed class StoreFileTests : IDisposable
     // A damaged file with no good copy, or with one damaged too: the warning says how many entries came back.
     [Theory]
     [InlineData("preferences", "{\n  \"a\": {\"int\": 1},\n  \"b\": {\"int\": 2},\n  \"c\": {\"int\": #}\n}\n", null,
-        "it has no good copy: 2 entries could still be read and were kept, the rest starting with defaults")]
-    [InlineData("preferences", "#!garbage", null, "it has no good copy: none could be read, so starting with defaults")]
+        "it has no good copy: 2 entries could still be read and were kept, the rest starting with defaults; the damaged file was kept as prefs.json.damaged")]
+    [InlineData("preferences", "#!garbage", null, "it has no good copy: none could be read, so starting with defaults; the damaged file was kept as prefs.json.damaged")]
     [InlineData("settings", "{\n  \"a\": 1,\n  \"b\": #\n}\n", "{\n  \"a\": 5,\n  \"c\": #\n}\n",
-        "its good copy is damaged too: 1 entry could still be read and was kept, the rest using defaults")]
+        "its good copy is damaged too: 1 entry could still be read and was kept, the rest using defaults; the damaged file was kept as settings.json.damaged and its good copy as settings.json.good.damaged")]
     public void A_damaged_file_without_a_whole_copy_says_how_many_entries_could_still_be_read(string store, string file, string? copy, string told)
     {
         Store s = Of(store);
@@ -159,34 +159,44 @@ public sealed class StoreFileTests : IDisposable
         s.Load();
 
         LogEntry warning = Assert.Single(log.Entries, e => e.Type == LogType.Warning);
-        Assert.Contains("; " + told + "; the damaged file was kept as " + Path.GetFileName(s.File) + ".damaged.", warning.Message);
+        Assert.EndsWith("; " + told + ".", warning.Message);
     }
 
-    // large: which of the file and its good copy holds a byte more than a store may; the other holds k = 1.
+    // file, copy: "whole" (k = 1), "missing", "damaged", or "too large" (a byte more than a store may hold, sparse).
     [Theory]
-    [InlineData("preferences", "file")]
-    [InlineData("preferences", "copy")]
-    [InlineData("preferences", "both")]
-    [InlineData("settings", "file")]
-    [InlineData("settings", "copy")]
-    [InlineData("settings", "both")]
-    public void A_file_too_large_is_damaged_its_good_copy_is_read_and_it_is_set_aside_by_name_never_read(string store, string large)
+    [InlineData("preferences", "too large", "whole")]
+    [InlineData("preferences", "whole", "too large")]
+    [InlineData("preferences", "too large", "too large")]
+    [InlineData("preferences", "missing", "too large")]
+    [InlineData("preferences", "damaged", "too large")]
+    [InlineData("preferences", "whole", "damaged")]
+    [InlineData("settings", "too large", "whole")]
+    [InlineData("settings", "whole", "too large")]
+    [InlineData("settings", "too large", "too large")]
+    [InlineData("settings", "missing", "too large")]
+    [InlineData("settings", "whole", "damaged")]
+    public void A_file_or_good_copy_that_cannot_be_used_is_set_aside_under_a_name_of_its_own_before_anything_takes_its_name(string store, string file, string copy)
     {
         Store s = Of(store);
-        string copy = StoreFile.GoodCopyPath(s.File);
+        string good = StoreFile.GoodCopyPath(s.File);
         var old = new DateTime(2020, 1, 2, 3, 4, 5, DateTimeKind.Utc);
-        foreach (string path in new[] { s.File, copy })
+        var stood = new Dictionary<string, (long Length, string Bytes)>();
+        foreach ((string path, string what) in new[] { (s.File, file), (good, copy) })
         {
-            if (large is "both" || path == (large == "file" ? s.File : copy))
+            if (what == "too large")
             {
                 // Sparse: no disk is spent on it.
                 using (var stream = new FileStream(path, FileMode.CreateNew))
                     stream.SetLength(StoreDisk.MaxBytes + 1L);
-                File.SetLastWriteTimeUtc(path, old);
             }
-            else
+            else if (what != "missing")
             {
-                File.WriteAllText(path, s.Text(1));
+                File.WriteAllText(path, what == "whole" ? s.Text(1) : "{ \"k\": ");
+            }
+            if (what != "missing")
+            {
+                File.SetLastWriteTimeUtc(path, old);
+                stood[path] = (new FileInfo(path).Length, what == "too large" ? "" : File.ReadAllText(path));
             }
         }
         long longest = 0;
@@ -207,57 +217,131 @@ public sealed class StoreFileTests : IDisposable
 
         Assert.True(longest <= StoreDisk.MaxBytes, "a read of " + longest + " bytes");
         // With nothing to read, the preference's default (-1) or the setting's (0).
-        Assert.Equal(large != "both" ? 1 : store == "preferences" ? -1 : 0, s.Read());
+        Assert.Equal(file == "whole" || copy == "whole" ? 1 : store == "preferences" ? -1 : 0, s.Read());
         string tooLarge = "too large (67,108,865 bytes; a store holds at most 64 MiB)";
-        string name = Path.GetFileName(s.File);
+        string said = s.What + " file " + s.File + " is " + (file == "too large" ? tooLarge : file == "missing" ? "missing" : file == "damaged" ? "damaged (not valid JSON at line 1, byte 8)" : "");
         string[] warnings = log.Entries.Where(e => e.Type == LogType.Warning).Select(e => e.Message).ToArray();
-        Assert.Equal(large switch
+        Assert.Equal((file, copy) switch
         {
-            "file" => [(store == "preferences" ? "Preferences" : "Settings") + " file " + s.File + " is " + tooLarge + "; its last good copy " + name + ".good was read instead; the damaged file was kept as " + name + ".damaged."],
-            "copy" => [],
-            _ => [(store == "preferences" ? "Preferences" : "Settings") + " file " + s.File + " is " + tooLarge + "; its good copy is " + tooLarge + ": none could be read, so " +
-                (store == "preferences" ? "starting with defaults" : "using defaults") + "; the damaged file was kept as " + name + ".damaged."],
+            ("too large", "whole") => [said + "; its last good copy " + s.Name + ".good was read instead; the damaged file was kept as " + s.Name + ".damaged."],
+            ("whole", _) => [s.What + " file " + s.File + " reads well, but its last good copy " + s.Name + ".good is " +
+                (copy == "too large" ? tooLarge : "damaged (not valid JSON at line 1, byte 8)") + "; it was kept as " + s.Name + ".good.damaged and written again from the file."],
+            _ => [said + "; its good copy is " + tooLarge + ": none could be read, so " + s.Fallback +
+                (file == "missing" ? "; its good copy was kept as " : "; the damaged file was kept as " + s.Name + ".damaged and its good copy as ") + s.Name + ".good.damaged."],
         }, warnings);
-        // Renamed as it was, not copied; the file and its copy hold what came back.
-        Assert.Equal(large == "copy" ? [name, name + ".good"] : [name, name + ".damaged", name + ".good"], _folder.FileNames());
-        if (large != "copy")
+        // Whatever could not be used stands under its own name as it stood, never read whole or copied; the file and
+        // its copy hold what came back.
+        foreach ((string path, (long length, string bytes)) in stood)
         {
-            Assert.Equal(StoreDisk.MaxBytes + 1L, new FileInfo(s.File + ".damaged").Length);
-            Assert.Equal(old, File.GetLastWriteTimeUtc(s.File + ".damaged"));
+            if ((path == s.File ? file : copy) == "whole")
+                continue;
+            string aside = path + ".damaged";
+            Assert.Equal(length, new FileInfo(aside).Length);
+            Assert.Equal(bytes, length > StoreDisk.MaxBytes ? "" : File.ReadAllText(aside));
+            if (length > StoreDisk.MaxBytes)
+                Assert.Equal(old, File.GetLastWriteTimeUtc(aside));
         }
-        Assert.Equal(File.ReadAllBytes(s.File), File.ReadAllBytes(copy));
+        Assert.Equal(File.ReadAllBytes(s.File), File.ReadAllBytes(good));
+        // And the next start finds nothing to mend.
+        Reset();
+        Of(store).Load();
+        Assert.DoesNotContain(log.Entries.Skip(warnings.Length), e => e.Type == LogType.Warning);
     }
 
+    // past: how many bytes the write passes the bound by (0: it holds just as many bytes as a store may).
     [Theory]
-    [InlineData("preferences")]
-    [InlineData("settings")]
-    public void On_a_full_disk_a_write_that_keeps_failing_is_one_line_with_the_reason_and_the_earlier_files_stay_whole(string store)
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_write_at_the_bound_is_read_back_whole_and_one_a_byte_past_it_is_refused_with_one_warning_leaving_the_files_as_they_were(int past)
+    {
+        string file = _folder.File("prefs.json");
+        File.WriteAllText(file, "{}");
+        File.WriteAllText(StoreFile.GoodCopyPath(file), "{}");
+        byte[] before = File.ReadAllBytes(file);
+        DateTime written = File.GetLastWriteTimeUtc(file);
+        byte[] head = Encoding.UTF8.GetBytes("{\"long\": {\"string\": \""), tail = Encoding.UTF8.GetBytes("\"}}");
+        int length = StoreDisk.MaxBytes + past - head.Length - tail.Length;
+        byte[] bytes = [.. head, .. Enumerable.Repeat((byte)'x', length), .. tail];
+        using LogCapture log = Debug.Capture();
+
+        StoreWrite result = new StoreFile(file, StoreDisk.Real).TryWrite(bytes, "Preferences");
+
+        if (past > 0)
+        {
+            Assert.Equal(StoreWrite.TooLarge, result);
+            Assert.Equal(["Preferences could not be written to " + file + ": the file would hold 67,108,865 bytes, more than a store may hold (64 MiB); it stays as it was"],
+                log.Entries.Where(e => e.Type == LogType.Warning).Select(e => e.Message));
+            Assert.Equal(before, File.ReadAllBytes(file));
+            Assert.Equal(written, File.GetLastWriteTimeUtc(file));
+            Assert.Equal(before, File.ReadAllBytes(StoreFile.GoodCopyPath(file)));
+            return;
+        }
+        Assert.Equal(StoreWrite.Written, result);
+        PlayerPrefs.Initialize(file);
+        Assert.Equal(length, PlayerPrefs.GetString("long").Length);
+        Assert.DoesNotContain(log.Entries, e => e.Type == LogType.Warning);
+    }
+
+    // failure: "full disk", or "past the bound", where the program itself makes the store larger than a store may hold.
+    [Theory]
+    [InlineData("preferences", "full disk")]
+    [InlineData("preferences", "past the bound")]
+    [InlineData("settings", "full disk")]
+    [InlineData("settings", "past the bound")]
+    public void A_write_that_keeps_failing_is_one_line_with_the_reason_and_the_files_stay_as_they_were_for_the_next_start(string store, string failure)
     {
         Store s = Of(store);
         File.WriteAllText(s.File, s.Text(1));
         File.WriteAllText(StoreFile.GoodCopyPath(s.File), s.Text(1));
-        if (store == "settings")
-            ProgramSettings.Register("lacking", 5, "a setting that the file lacks, so its load writes it back");
         using var logs = new TempFolder();
         Debug.OpenLogFile(logs.File("korva.log"));
-        var full = new StoreDisk { Fill = (_, _) => throw new IOException("No space left on device") };
+        bool full = failure == "full disk";
+        var disk = full ? new StoreDisk { Fill = (_, _) => throw new IOException("No space left on device") } : StoreDisk.Real;
+        string large = full ? "short" : new string('x', StoreDisk.MaxBytes);
         string before = _folder.Listing();
 
-        s.Load(full);
-        // The preferences are written once a frame while they change, and again at the quit.
-        for (int frame = 0; frame < 5 && store == "preferences"; frame++)
+        s.Load(disk);
+        if (store == "preferences")
         {
-            PlayerPrefs.SetInt("k", 10 + frame);
-            PlayerPrefs.FlushInBackground();
+            PlayerPrefs.SetString("long", large);
+            PlayerPrefs.Save();
+            // A write the disk failed is tried again at the next frame's flush; bytes too many for a store never fit,
+            // so they are not taken again for the writer thread until the store changes.
+            Assert.Equal(full, PlayerPrefs.isDirty);
+            // The preferences are written once a frame while they change, and again at the quit.
+            for (int frame = 0; frame < 5; frame++)
+            {
+                PlayerPrefs.SetInt("k", 10 + frame);
+                PlayerPrefs.FlushInBackground();
+            }
+            PlayerPrefs.FlushIfDirty();
+            // Copies still queued for the writer thread belong to this store no more.
+            PlayerPrefs.ResetForTests();
         }
-        PlayerPrefs.FlushIfDirty();
-        // Copies still queued for the writer thread belong to this store no more.
-        PlayerPrefs.ResetForTests();
+        else
+        {
+            // Settings the file lacks are written back as they are registered.
+            ProgramSettings.Register("long", large, "a setting the file lacks");
+            ProgramSettings.Register("more", 2, "another one");
+        }
         Debug.CloseLogFile();
 
-        string what = store == "preferences" ? "Preferences" : "Settings";
-        Assert.Equal(["[Warning] " + what + " could not be written to " + s.File + ": No space left on device"],
-            File.ReadAllLines(logs.File("korva.log")).Select(line => line["yyyy-MM-dd HH:mm:ss.fff ".Length..]));
+        string line = Assert.Single(File.ReadAllLines(logs.File("korva.log")))["yyyy-MM-dd HH:mm:ss.fff ".Length..];
+        string said = "[Warning] " + s.What + " could not be written to " + s.File + ": ";
+        if (full)
+        {
+            Assert.Equal(said + "No space left on device", line);
+        }
+        else
+        {
+            Assert.StartsWith(said + "the file would hold 67,1", line);
+            Assert.EndsWith(" bytes, more than a store may hold (64 MiB); it stays as it was", line);
+        }
         Assert.Equal(before, _folder.Listing());
+        Reset();
+        using LogCapture log = Debug.Capture();
+        Of(store).Load();
+        Assert.Equal(1, s.Read());
+        Assert.DoesNotContain(log.Entries, e => e.Type != LogType.Log);
     }
 }
