@@ -23,13 +23,20 @@ internal sealed class FolderLock : IDisposable
     // Null when the lock file could not be opened.
     private readonly FileStream? _file;
 
-    private FolderLock(FileStream? file) => _file = file;
+    // Why a second copy on the folder is not refused, when it is not.
+    private readonly string? _unguarded;
+
+    private FolderLock(FileStream? file, string? unguarded)
+    {
+        _file = file;
+        _unguarded = unguarded;
+    }
 
     /// <summary>
     /// Takes the lock on <paramref name="folder"/>: null when another process holds it. A lock file that is missing and
-    /// cannot be made (a read-only folder, where the run writes nothing) is reported on standard error and the run goes
-    /// on without the lock, as it goes on without a log file it cannot open; so does a run on a runtime or file system
-    /// that takes no locks.
+    /// cannot be made (a read-only folder, where the run writes nothing) lets the run go on without the lock, as it goes
+    /// on without a log file it cannot open; so does a run on a runtime or file system that takes no locks. Either is
+    /// said by <see cref="TellIfUnguarded"/>.
     /// </summary>
     /// <remarks>
     /// A lock file that is not a regular file is refused before this, by the folder's setup (<see cref="AppFolders.Initialize"/>
@@ -59,12 +66,21 @@ internal sealed class FolderLock : IDisposable
             // Made meanwhile by another start, or there from the first: it is the file that cannot be opened.
             if (File.Exists(path))
                 throw new AppFolderException(folder, path + " cannot be opened (" + e.Message.TrimEnd('.') + "); give it back its read permission or remove it");
-            Debug.WriteStandardError("[Warning] the folder lock " + path + " could not be taken, so a second copy on this folder is not refused: " + e.Message);
-            return new FolderLock(null);
+            return new FolderLock(null, "[Warning] the folder lock " + path + " could not be taken, so a second copy on this folder is not refused: " + e.Message);
         }
-        if (!Excludes(path))
-            Debug.WriteStandardError("[Warning] the runtime takes no file locks here (DOTNET_SYSTEM_IO_DISABLEFILELOCKING is set, or the file system has no locks), so a second copy on the folder " + folder + " is not refused");
-        return new FolderLock(file);
+        return new FolderLock(file, Excludes(path) ? null
+            : "[Warning] the runtime takes no file locks here (DOTNET_SYSTEM_IO_DISABLEFILELOCKING is set, or the file system has no locks), so a second copy on the folder " + folder + " is not refused");
+    }
+
+    /// <summary>
+    /// Says on standard error why a second copy on the folder is not refused, when it is not. Called once the folder's
+    /// set-up has passed, so that a start refused for its folder (a read-only one without its persistent folder) gives
+    /// that refusal's line alone.
+    /// </summary>
+    public void TellIfUnguarded()
+    {
+        if (_unguarded is not null)
+            Debug.WriteStandardError(_unguarded);
     }
 
     /// <summary>True when <paramref name="hresult"/>, on <paramref name="platform"/>, says that another process holds the file.</summary>

@@ -58,6 +58,7 @@ public static class Program
             Debug.WriteStandardError("Korva is already running with the folder " + AppFolders.Current.ProgramFolder + "; this copy ends without touching it.");
             return FolderInUse;
         }
+        folderLock.TellIfUnguarded();
         // Before the log is opened (which moves the last run's log aside), the sound device or the built-in service: a
         // start that can have no window leaves the folder as it was, and its line is the only one. The connection stays
         // held until the window is open.
@@ -82,12 +83,12 @@ public static class Program
         BuiltInService? demo = null;
         try
         {
-            ProgramSettings.Load(AppFolders.Current.SettingsFile);
+            ProgramSettings.Load(AppFolders.Current);
             foreach (var (key, value) in options.SettingOverrides) ProgramSettings.Override(key, value);
             if (options.WebBase is not null) ProgramSettings.Override(SettingKeys.WebBase, options.WebBase);
             Debug.logFileMaxBytes = KorvaSettings.LogFileMaxBytes;
             CrashReporter.Start(ProgramSettings.GetString(KorvaSettings.CrashServiceId), AppFolders.Current.CrashLogFile);
-            PlayerPrefs.Initialize(AppFolders.Current.PrefsFile);
+            PlayerPrefs.Initialize(AppFolders.Current);
             Application.SetPlatform(options.Dev ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer);
 
             string webBase = ProgramSettings.GetString(SettingKeys.WebBase);

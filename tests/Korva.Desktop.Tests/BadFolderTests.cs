@@ -32,7 +32,6 @@ public sealed class BadFolderTests : IDisposable
     [InlineData("a lock file that is a folder", "{dir}/korva.lock is a folder, not a regular file; remove it and start again.")]
     [InlineData("a lock file that is a FIFO", "{dir}/korva.lock is a FIFO, not a regular file; remove it and start again.")]
     [InlineData("a lock file that is a link to nothing", "{dir}/korva.lock is a link to nothing, not a regular file; remove it and start again.")]
-    [NotAsRootData("a read-only folder without its persistent folder", "{dir}/persistent cannot be made (")]
     public async Task A_folder_that_cannot_be_made_or_used_ends_the_start_with_one_line_and_exit_code_4_writing_nothing(string row, string problem)
     {
         string folder = Prepare(row);
@@ -84,6 +83,37 @@ public sealed class BadFolderTests : IDisposable
         Assert.Equal("", said);
         Assert.Equal("Korva cannot use the folder " + dir + ": " + file + " " + problem + " (Access to the path '" + file +
             "' is denied); give it back its read permission or remove it." + Environment.NewLine, errors);
+        Assert.Equal(Program.FolderUnusable, code);
+        Assert.Equal(before, FolderListing.Of(dir));
+    }
+
+    // A folder the user may not write in, as root may in any: the lock file cannot be made there either, which alone
+    // would let the run go on without the lock, but the folder's refusal is the start's one line.
+    [UnprivilegedFact]
+    public async Task A_read_only_folder_without_its_persistent_folder_ends_the_start_with_one_line_and_exit_code_4()
+    {
+        string dir = Path.Combine(_root, "dir");
+        Directory.CreateDirectory(dir);
+        string? program = null;
+        if (UnprivilegedFactAttribute.AsRoot)
+        {
+            // Nobody reaches the program's binaries and the folder, which is root's.
+            File.SetUnixFileMode(_root, (UnixFileMode)0b111_101_101);
+            program = OutputEveryoneRuns(Path.Combine(_root, "program"));
+            File.SetUnixFileMode(dir, (UnixFileMode)0b111_101_101);
+        }
+        else
+        {
+            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+        string before = FolderListing.Of(dir);
+
+        using var run = ProgramProcess.Start(dir, 1, through: UnprivilegedFactAttribute.Through, programFolder: program);
+        (int code, string said, string errors) = await run.Ended();
+
+        Assert.Equal("", said);
+        string persistent = Path.Combine(dir, "persistent");
+        Assert.Equal("Korva cannot use the folder " + dir + ": " + persistent + " cannot be made (Access to the path '" + persistent + "' is denied)." + Environment.NewLine, errors);
         Assert.Equal(Program.FolderUnusable, code);
         Assert.Equal(before, FolderListing.Of(dir));
     }
@@ -189,9 +219,6 @@ public sealed class BadFolderTests : IDisposable
                 break;
             case "a lock file that is a link to nothing":
                 File.CreateSymbolicLink(Path.Combine(dir, FolderLock.FileName), Path.Combine(_root, "gone"));
-                break;
-            case "a read-only folder without its persistent folder":
-                File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
                 break;
             default:
                 throw new ArgumentException("no such row: " + row, nameof(row));

@@ -15,11 +15,13 @@ public sealed class AppFolders
 
     private static AppFolders? _current;
 
-    private AppFolders(string programFolder)
+    private AppFolders(string programFolder, StoreDisk disk)
     {
         // "dir/" names the folder "dir" names; the lines that name it, and the paths made in it, do without the "/".
         ProgramFolder = Path.TrimEndingDirectorySeparator(programFolder);
         PersistentDataPath = Path.Combine(ProgramFolder, "persistent");
+        PrefsStore = new StoreFile(PrefsFile, disk);
+        SettingsStore = new StoreFile(SettingsFile, disk);
     }
 
     /// <summary>The program's folder (absolute, no trailing separator).</summary>
@@ -40,6 +42,12 @@ public sealed class AppFolders
     /// <summary>The crash log, "crash.log".</summary>
     public string CrashLogFile => Path.Combine(ProgramFolder, "crash.log");
 
+    /// <summary>The preference store on disk, as the folder's set-up read it.</summary>
+    internal StoreFile PrefsStore { get; }
+
+    /// <summary>The settings store on disk, as the folder's set-up read it.</summary>
+    internal StoreFile SettingsStore { get; }
+
     /// <summary>The folders of this run; set by <see cref="Initialize"/>.</summary>
     /// <exception cref="InvalidOperationException">When <see cref="Initialize"/> has not been called.</exception>
     public static AppFolders Current =>
@@ -58,7 +66,8 @@ public sealed class AppFolders
     /// The folder cannot be made or used: something that is not a folder stands where it or its persistent folder
     /// goes, one of the program's own files is there but is not a regular file (a FIFO would hold the start that opens
     /// it), a store file or its good copy is there but cannot be read, or the folder cannot be made. Nothing has been
-    /// written then.
+    /// written then. The stores are read here, once: their loads (<see cref="PlayerPrefs.Initialize(AppFolders)"/>,
+    /// <see cref="ProgramSettings.Load(AppFolders)"/>) take what was read.
     /// </exception>
     public static AppFolders Initialize(string? explicitDir, params IEnumerable<string> hostFiles) =>
         Initialize(explicitDir, hostFiles, []);
@@ -79,10 +88,14 @@ public sealed class AppFolders
     /// own. When it answers false (the folder is another run's) nothing more is made, and the folders are still
     /// <see cref="Current"/>.
     /// </summary>
-    public static AppFolders Initialize(string? explicitDir, IEnumerable<string> hostFiles, IEnumerable<string> persistentPaths, Func<string, bool> hold)
+    public static AppFolders Initialize(string? explicitDir, IEnumerable<string> hostFiles, IEnumerable<string> persistentPaths, Func<string, bool> hold) =>
+        Initialize(explicitDir, hostFiles, persistentPaths, hold, StoreDisk.Real);
+
+    /// <summary>As <see cref="Initialize(string?, IEnumerable{string}, IEnumerable{string}, Func{string, bool})"/>, its stores on <paramref name="disk"/>.</summary>
+    internal static AppFolders Initialize(string? explicitDir, IEnumerable<string> hostFiles, IEnumerable<string> persistentPaths, Func<string, bool> hold, StoreDisk disk)
     {
         ArgumentNullException.ThrowIfNull(hold);
-        var folders = new AppFolders(ResolveProgramFolder(explicitDir, Environment.GetEnvironmentVariable));
+        var folders = new AppFolders(ResolveProgramFolder(explicitDir, Environment.GetEnvironmentVariable), disk);
         folders.Prepare(hostFiles, persistentPaths, hold);
         _current = folders;
         return folders;
@@ -103,7 +116,11 @@ public sealed class AppFolders
 
     // The stores' files and their good copies: each is read whole at start, unless it is too large to be a store.
     private IEnumerable<string> StoreFiles() =>
-        [PrefsFile, AtomicFile.GoodCopyPath(PrefsFile), SettingsFile, AtomicFile.GoodCopyPath(SettingsFile)];
+        [PrefsFile, StoreFile.GoodCopyPath(PrefsFile), SettingsFile, StoreFile.GoodCopyPath(SettingsFile)];
+
+    /// <summary>The folder's refusal of one of its own files that is something else: "F is a FIFO, not a regular file; …".</summary>
+    internal static string NotARegularFile(string file, EntryKind kind) =>
+        file + " is " + FileEntry.Name(kind) + ", not a regular file; remove it and start again";
 
     private void Prepare(IEnumerable<string> hostFiles, IEnumerable<string> persistentPaths, Func<string, bool> hold)
     {
@@ -115,15 +132,19 @@ public sealed class AppFolders
         {
             kind = FileEntry.Of(file);
             if (kind is not (EntryKind.Missing or EntryKind.File))
-                throw Unusable(file + " is " + FileEntry.Name(kind) + ", not a regular file; remove it and start again");
+                throw Unusable(NotARegularFile(file, kind));
         }
-        // Read now, not when the stores load after the log has been rotated: a store the program cannot read would be
-        // written over with what it does not hold.
-        foreach (string store in StoreFiles())
-            AtomicFile.ReadStore(store);
+        // Read now, before anything is written, not when the stores load after the log has been moved aside: a store the
+        // program cannot read would be written over with what it does not hold. The loads take these reads.
+        PrefsStore.ReadAhead();
+        SettingsStore.ReadAhead();
         MakeFolder(ProgramFolder, "it");
-        if (hold(ProgramFolder))
-            MakeFolder(PersistentDataPath, PersistentDataPath);
+        if (!hold(ProgramFolder))
+            return;
+        // A copy that held the folder until just now may have written its last change since.
+        PrefsStore.ReadAgainIfChanged();
+        SettingsStore.ReadAgainIfChanged();
+        MakeFolder(PersistentDataPath, PersistentDataPath);
     }
 
     // The folder's own path leaves room for the longest path made in it. Of the program folder's files a write's

@@ -12,8 +12,9 @@ public static partial class FileEntry
     private const int TypeMask = 0xF000, FifoType = 0x1000, CharDeviceType = 0x2000, FolderType = 0x4000,
         BlockDeviceType = 0x6000, FileType = 0x8000, LinkType = 0xA000, SocketType = 0xC000;
 
-    // Room for the runtime's stat record (its mode is the second int); it is well under this.
-    private const int StatBytes = 512;
+    // Room for the runtime's stat record (its mode is the second int); it is well under this. Its size, the time of the
+    // last status change (seconds, then nanoseconds), the device and the inode are longs at these bytes.
+    private const int StatBytes = 512, SizeAt = 16, ChangedAt = 56, DeviceAt = 88, InodeAt = 104;
 
     /// <summary>What <paramref name="path"/> names; a path that cannot be looked at counts as missing.</summary>
     public static EntryKind Of(string path)
@@ -60,6 +61,32 @@ public static partial class FileEntry
         }
         kind = EntryKind.Folder;
         return null;
+    }
+
+    /// <summary>
+    /// Which file <paramref name="path"/> names now and how it stands (links followed), so that a later look tells
+    /// whether it was replaced or written since; the default when nothing is there.
+    /// </summary>
+    internal static unsafe FileStamp StampOf(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (!OperatingSystem.IsWindows())
+        {
+            try
+            {
+                byte* status = stackalloc byte[StatBytes];
+                if (Stat(path, status) != 0)
+                    return default;
+                return new FileStamp(*(long*)(status + DeviceAt), *(long*)(status + InodeAt), *(long*)(status + SizeAt),
+                    *(long*)(status + ChangedAt), *(long*)(status + ChangedAt + 8));
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Without the runtime's native helper, as on Windows: the times and the length.
+            }
+        }
+        var info = new FileInfo(path);
+        return info.Exists ? new FileStamp(0, info.CreationTimeUtc.Ticks, info.Length, info.LastWriteTimeUtc.Ticks, 0) : default;
     }
 
     private static unsafe EntryKind OfByStat(string path)

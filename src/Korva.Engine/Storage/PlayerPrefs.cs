@@ -11,10 +11,12 @@ namespace Korva.Engine;
 /// hands a copy of it to a writer thread (<see cref="FlushInBackground"/>), so no frame waits on the disk, and
 /// <see cref="Save"/>, <see cref="FlushIfDirty"/> and the quit path write it at once. Writes
 /// are atomic, and each keeps a last good copy beside the file ("prefs.json.good"). Every operation needs
-/// <see cref="Initialize"/> first. A damaged file comes back from the good copy, or failing that with every entry the
-/// file or the copy still holds, and is written back whole at once; its bytes are kept aside ("prefs.json.damaged") with
-/// a warning. A missing file whose good copy stands is read from the copy. An entry whose value is of no known type is
-/// dropped alone. Deleting both files (or <see cref="DeleteAll"/>) empties the store.
+/// <see cref="Initialize(string)"/> first. A damaged file comes back from the good copy, or failing that with every entry
+/// the file or the copy still holds, and is written back whole at once; its bytes are kept aside ("prefs.json.damaged"),
+/// and a good copy that cannot be used too ("prefs.json.good.damaged"), with a warning. A missing file whose good copy
+/// stands is read from the copy. An entry whose value is of no known type is dropped alone. A store too large to be
+/// written (more than 64 MiB) is not written, with a warning, and its file stays as it was. Deleting both files (or
+/// <see cref="DeleteAll"/>) empties the store.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -34,21 +36,20 @@ public static class PlayerPrefs
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private static string? _file;
+    private static StoreFile? _store;
     private static bool _dirty;
 
-    // The copies of the store taken for writing (under Gate), the newest one on disk (under WriteGate), and the
-    // store's generation: a new Initialize leaves the writes of an earlier file undone.
+    // The copies of the store taken for writing (under Gate), the newest one done with (under WriteGate: on disk, or
+    // refused as too large), and the store's generation: a new Initialize leaves the writes of an earlier file undone.
     private static long _taken, _written;
     private static int _generation;
     private static Task _background = Task.CompletedTask;
-    private static bool _lastWriteFailed;
     private static bool _exitHooked;
 
     /// <summary>The store's file, or null before <see cref="Initialize"/>.</summary>
     public static string? filePath
     {
-        get { lock (Gate) return _file; }
+        get { lock (Gate) return _store?.Path; }
     }
 
     /// <summary>True when there are changes not yet written to the file.</summary>
@@ -68,24 +69,38 @@ public static class PlayerPrefs
     public static void Initialize(string file)
     {
         ArgumentException.ThrowIfNullOrEmpty(file);
-        string full = Path.GetFullPath(file);
+        Initialize(new StoreFile(file, StoreDisk.Real));
+    }
+
+    /// <summary>
+    /// As <see cref="Initialize(string)"/> for the folders' preferences file, from what their set-up read of it and its
+    /// good copy (<see cref="AppFolders.Initialize(string?, IEnumerable{string})"/>), so a start reads each once.
+    /// </summary>
+    public static void Initialize(AppFolders folders)
+    {
+        ArgumentNullException.ThrowIfNull(folders);
+        Initialize(folders.PrefsStore);
+    }
+
+    /// <summary>As <see cref="Initialize(string)"/>, for a store on a disk of the caller's.</summary>
+    internal static void Initialize(StoreFile store)
+    {
         lock (WriteGate)
             lock (Gate)
             {
                 Values.Clear();
-                _file = full;
+                _store = store;
                 _dirty = false;
-                _lastWriteFailed = false;
                 _generation++;
                 try
                 {
-                    Load(full);
+                    Load(store);
                 }
                 catch (AppFolderException)
                 {
                     // A file that cannot be read is not the store's to write over.
                     Values.Clear();
-                    _file = null;
+                    _store = null;
                     throw;
                 }
                 if (!_exitHooked)
@@ -105,9 +120,8 @@ public static class PlayerPrefs
             {
                 _generation++;
                 Values.Clear();
-                _file = null;
+                _store = null;
                 _dirty = false;
-                _lastWriteFailed = false;
             }
     }
 
@@ -192,7 +206,7 @@ public static class PlayerPrefs
         Snapshot copy;
         lock (Gate)
         {
-            if (_file == null || (!_dirty && Volatile.Read(ref _written) >= _taken))
+            if (_store == null || (!_dirty && Volatile.Read(ref _written) >= _taken))
                 return;
             copy = TakeLocked();
         }
@@ -207,7 +221,7 @@ public static class PlayerPrefs
     {
         lock (Gate)
         {
-            if (!_dirty || _file == null)
+            if (!_dirty || _store == null)
                 return;
             Snapshot copy = TakeLocked();
             _background = _background.ContinueWith(static (_, state) => WriteOut((Snapshot)state!), copy,
@@ -216,12 +230,12 @@ public static class PlayerPrefs
     }
 
     // The store as file bytes, taken under Gate; it counts as written from here on unless its write fails.
-    private sealed record Snapshot(string File, byte[] Bytes, long Serial, int Generation);
+    private sealed record Snapshot(StoreFile Store, byte[] Bytes, long Serial, int Generation);
 
     private static Snapshot TakeLocked()
     {
         _dirty = false;
-        return new Snapshot(_file!, Serialize(), ++_taken, _generation);
+        return new Snapshot(_store!, Serialize(), ++_taken, _generation);
     }
 
     private static void Set(string key, Value value)
@@ -249,27 +263,15 @@ public static class PlayerPrefs
 
     private static void RequireFile()
     {
-        if (_file == null)
+        if (_store == null)
             throw new InvalidOperationException("PlayerPrefs.Initialize has not been called yet.");
     }
 
-    private static void Load(string file)
-    {
-        // What came back from the good copy or from the pieces is written whole at once (the caller holds both gates).
-        AtomicFile.Load(file, "Preferences file", "starting with defaults", bytes => Parse(bytes, Values), Values.Clear,
-            bytes =>
-            {
-                int kept = Values.Count;
-                StoreSalvage.Members(bytes, default, (name, value) =>
-                {
-                    // The file's own entries come first; a copy only fills in what the file lost.
-                    if (!Values.ContainsKey(name) && TryRead(value, out Value v))
-                        Values[name] = v;
-                });
-                return Values.Count - kept;
-            },
-            () => WriteOut(TakeLocked()));
-    }
+    // What came back from the good copy or from the pieces is written whole at once (the caller holds both gates). Of
+    // the pieces, the file's own entries come first: a copy only fills in what the file lost.
+    private static void Load(StoreFile store) =>
+        store.Load("Preferences file", "starting with defaults", default, bytes => Parse(bytes, Values), Values.Clear,
+            (name, value) => TryRead(value, out Value v) && Values.TryAdd(name, v), () => WriteOut(TakeLocked()));
 
     // File shape: { "key": { "int": 5 }, "other": { "float": 0.5 }, "name": { "string": "文本" } }. An entry that holds
     // no valid value is dropped alone, with a warning; only a file that is no JSON object is damaged.
@@ -287,7 +289,7 @@ public static class PlayerPrefs
                 (dropped ??= new List<string>()).Add(entry.Name);
         }
         if (dropped is not null)
-            Debug.LogWarning("Preferences file " + _file + ": the entries \"" + string.Join("\", \"", dropped) +
+            Debug.LogWarning("Preferences file " + _store!.Path + ": the entries \"" + string.Join("\", \"", dropped) +
                 "\" hold no valid int, float or string value and were dropped; the others were read.");
     }
 
@@ -329,7 +331,8 @@ public static class PlayerPrefs
             float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) && !float.IsFinite(f);
     }
 
-    // True when the copy is on disk (or an older store's copy, dropped).
+    // True when the copy is on disk (or an older store's copy, dropped). A copy that the disk failed is retried at the
+    // next flush; one too large to be a store is not (the same bytes never fit), and counts as done until a change.
     private static bool WriteOut(Snapshot copy)
     {
         lock (WriteGate)
@@ -339,26 +342,18 @@ public static class PlayerPrefs
                 if (copy.Generation != _generation || copy.Serial <= Volatile.Read(ref _written))
                     return true;
             }
-            try
-            {
-                AtomicFile.WriteWithGoodCopy(copy.File, copy.Bytes);
-                Volatile.Write(ref _written, copy.Serial);
-                _lastWriteFailed = false;
-                return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            StoreWrite result = copy.Store.TryWrite(copy.Bytes, "Preferences");
+            if (result == StoreWrite.Failed)
             {
                 lock (Gate)
                 {
                     if (copy.Generation == _generation)
                         _dirty = true;
                 }
-                // One line per run of failures, not one per frame; the reason is the disk's, no stack trace would add to it.
-                if (!_lastWriteFailed)
-                    Debug.LogWarning("Preferences could not be written to " + copy.File + ": " + e.Message);
-                _lastWriteFailed = true;
                 return false;
             }
+            Volatile.Write(ref _written, copy.Serial);
+            return result == StoreWrite.Written;
         }
     }
 

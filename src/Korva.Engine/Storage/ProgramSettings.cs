@@ -11,7 +11,8 @@ namespace Korva.Engine;
 /// their defaults, so a user can see and edit them. Writes are atomic, and a file that reads well is kept as the last
 /// good copy beside it ("settings.json.good"). A damaged or missing file is read from the good copy instead, or failing
 /// that from every member the two still hold; the result is written back at once and a damaged file's bytes are kept
-/// aside ("settings.json.damaged") with a warning.
+/// aside ("settings.json.damaged"), and a good copy that cannot be used too ("settings.json.good.damaged"), with a
+/// warning. Settings too large to be written (more than 64 MiB) are not written, with a warning, and the file stays as it was.
 /// </summary>
 public static class ProgramSettings
 {
@@ -28,7 +29,7 @@ public static class ProgramSettings
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private static string? _file;
+    private static StoreFile? _store;
 
     /// <summary>The registered settings, in registration order.</summary>
     public static IReadOnlyList<SettingDefinition> definitions
@@ -39,7 +40,7 @@ public static class ProgramSettings
     /// <summary>The settings file, or null before <see cref="Load"/>.</summary>
     public static string? filePath
     {
-        get { lock (Gate) return _file; }
+        get { lock (Gate) return _store?.Path; }
     }
 
     /// <summary>Registers a text setting.</summary>
@@ -80,20 +81,36 @@ public static class ProgramSettings
     public static void Load(string file)
     {
         ArgumentException.ThrowIfNullOrEmpty(file);
+        Load(new StoreFile(file, StoreDisk.Real));
+    }
+
+    /// <summary>
+    /// As <see cref="Load(string)"/> for the folders' settings file, from what their set-up read of it and its good copy
+    /// (<see cref="AppFolders.Initialize(string?, IEnumerable{string})"/>), so a start reads each once.
+    /// </summary>
+    public static void Load(AppFolders folders)
+    {
+        ArgumentNullException.ThrowIfNull(folders);
+        Load(folders.SettingsStore);
+    }
+
+    /// <summary>As <see cref="Load(string)"/>, for a store on a disk of the caller's.</summary>
+    internal static void Load(StoreFile store)
+    {
         lock (Gate)
         {
-            _file = Path.GetFullPath(file);
+            _store = store;
             FileMembers.Clear();
             FromFile.Clear();
             try
             {
-                ReadFile(_file);
+                ReadFile(store);
             }
             catch (AppFolderException)
             {
                 // A file that cannot be read is not for a later registration to write over.
                 FileMembers.Clear();
-                _file = null;
+                _store = null;
                 throw;
             }
             foreach (SettingDefinition def in Order)
@@ -165,7 +182,7 @@ public static class ProgramSettings
             Overrides.Clear();
             FromFile.Clear();
             FileMembers.Clear();
-            _file = null;
+            _store = null;
         }
     }
 
@@ -188,7 +205,7 @@ public static class ProgramSettings
                 Order.Add(def);
             }
             Definitions[key] = def;
-            if (_file != null)
+            if (_store != null)
             {
                 TakeFromFile(def);
                 WriteBackIfMissing();
@@ -212,20 +229,17 @@ public static class ProgramSettings
     }
 
     // What came back from the last good copy or from the pieces of a damaged file is written back at once.
-    private static void ReadFile(string file) =>
-        AtomicFile.Load(file, "Settings file", "using defaults", ParseFile, FileMembers.Clear,
-            bytes =>
-            {
-                int kept = FileMembers.Count;
-                StoreSalvage.Members(bytes, ReaderOptions, (name, value) =>
-                {
-                    // The file's own members come first; a copy only fills in what the file lost.
-                    if (IndexInFile(name) < 0)
-                        FileMembers.Add(new KeyValuePair<string, JsonElement>(name, value.Clone()));
-                });
-                return FileMembers.Count - kept;
-            },
-            Write);
+    private static void ReadFile(StoreFile store) =>
+        store.Load("Settings file", "using defaults", ReaderOptions, ParseFile, FileMembers.Clear, TakeSalvaged, Write);
+
+    // Of a damaged file's pieces, the file's own members come first: a copy only fills in what the file lost.
+    private static bool TakeSalvaged(string name, JsonElement value)
+    {
+        if (IndexInFile(name) >= 0)
+            return false;
+        FileMembers.Add(new KeyValuePair<string, JsonElement>(name, value.Clone()));
+        return true;
+    }
 
     // Users edit the file by hand: comments and trailing commas are allowed.
     private static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -260,7 +274,7 @@ public static class ProgramSettings
         if (text != null && def.TryParse(text, out object? value))
             FromFile[def.Key] = value!;
         else
-            Debug.LogWarning("Setting \"" + def.Key + "\" in " + _file + " needs " + def.Needs + "; using the default " + def.DefaultShown + ".");
+            Debug.LogWarning("Setting \"" + def.Key + "\" in " + _store!.Path + " needs " + def.Needs + "; using the default " + def.DefaultShown + ".");
     }
 
     private static int IndexInFile(string key)
@@ -287,17 +301,7 @@ public static class ProgramSettings
             if (IndexInFile(def.Key) < 0)
                 FileMembers.Add(new KeyValuePair<string, JsonElement>(def.Key, DefaultElement(def)));
 
-        try
-        {
-            AtomicFile.WriteWithGoodCopy(_file!, Serialize());
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The reason is the disk's; no stack trace would add to it.
-            Debug.LogWarning("Settings could not be written to " + _file + ": " + e.Message);
-            return false;
-        }
+        return _store!.TryWrite(Serialize(), "Settings") == StoreWrite.Written;
     }
 
     private static JsonElement DefaultElement(SettingDefinition def)

@@ -58,18 +58,21 @@ public sealed class AppFoldersTests
     public void A_store_file_that_cannot_be_read_refuses_the_folder_before_anything_in_it_changes(string store, string unreadable, string error)
     {
         using var folder = new TempFolder();
-        string file = folder.File(store), copy = AtomicFile.GoodCopyPath(file);
+        string file = folder.File(store), copy = StoreFile.GoodCopyPath(file);
         File.WriteAllText(file, "{}");
         File.WriteAllText(copy, "{}");
         string[] denied = unreadable switch { "file" => [file], "copy" => [copy], _ => [file, copy] };
         string reason = error == "I/O" ? "Input/output error : '" + denied[0] + "'" : "Access to the path '" + denied[0] + "' is denied";
-        StoreDisk.Read = path => !denied.Contains(path) ? File.ReadAllBytes(path)
-            : error == "I/O" ? throw new IOException("Input/output error : '" + path + "'")
-            : throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
+        var disk = new StoreDisk
+        {
+            Read = path => !denied.Contains(path) ? StoreDisk.Real.Read(path)
+                : error == "I/O" ? throw new IOException("Input/output error : '" + path + "'")
+                : throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied."),
+        };
         string before = folder.Listing();
         try
         {
-            var refusal = Assert.Throws<AppFolderException>(() => AppFolders.Initialize(folder.Path));
+            var refusal = Assert.Throws<AppFolderException>(() => AppFolders.Initialize(folder.Path, [], [], _ => true, disk));
 
             Assert.Equal(folder.Path, refusal.Folder);
             Assert.Equal(denied[0] + " cannot be read (" + reason + "); give it back its read permission or remove it", refusal.Message);
@@ -78,7 +81,52 @@ public sealed class AppFoldersTests
         }
         finally
         {
-            StoreDisk.ResetForTests();
+            AppFolders.Reset();
+        }
+    }
+
+    // The folder's set-up reads each store file once, before it takes its hold of the folder, and the loads take that
+    // read; a file that a copy holding the folder until then replaced meanwhile, as its last write does, is read again.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_start_reads_each_store_file_once_and_again_only_when_it_was_replaced_before_the_folder_was_held(bool replaced)
+    {
+        using var folder = new TempFolder();
+        string prefs = folder.File("prefs.json");
+        foreach (string path in new[] { prefs, StoreFile.GoodCopyPath(prefs) })
+            File.WriteAllText(path, "{\"k\": {\"int\": 1}}");
+        var reads = new Dictionary<string, int>();
+        var disk = new StoreDisk
+        {
+            Read = path =>
+            {
+                reads[Path.GetFileName(path)] = reads.GetValueOrDefault(Path.GetFileName(path)) + 1;
+                return StoreDisk.Real.Read(path);
+            },
+        };
+        try
+        {
+            AppFolders folders = AppFolders.Initialize(folder.Path, [], [], held =>
+            {
+                if (replaced)
+                {
+                    File.WriteAllText(prefs + ".new", "{\"k\": {\"int\": 2}}");
+                    File.Move(prefs + ".new", prefs, overwrite: true);
+                }
+                return true;
+            }, disk);
+            ProgramSettings.Load(folders);
+            PlayerPrefs.Initialize(folders);
+
+            Assert.Equal(replaced ? 2 : 1, PlayerPrefs.GetInt("k"));
+            int prefsReads = replaced ? 2 : 1;
+            Assert.Equal(new Dictionary<string, int> { ["prefs.json"] = prefsReads, ["prefs.json.good"] = prefsReads, ["settings.json"] = 1, ["settings.json.good"] = 1 }, reads);
+        }
+        finally
+        {
+            PlayerPrefs.ResetForTests();
+            ProgramSettings.ResetForTests();
             AppFolders.Reset();
         }
     }
