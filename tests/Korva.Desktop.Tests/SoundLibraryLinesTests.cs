@@ -31,6 +31,23 @@ public sealed class SoundLibraryLinesTests : IDisposable
         }
     }
 
+    // ALSA's null device opens on any machine with the library; while it finds it, the library reports the cards it
+    // probed and did not find, which say nothing about a sound that works.
+    [DisplayFact]
+    public async Task A_window_start_whose_sound_opens_logs_no_audio_warning()
+    {
+        string home = Home();
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+
+        (string errors, string log) = await Run(HomeOf(home));
+
+        if (NativeLibrary.TryLoad("libasound.so.2", out _))
+        {
+            Assert.Empty(AudioEntries(log));
+            Assert.DoesNotContain("Audio:", errors);
+        }
+    }
+
     // The library's own configuration loads the user's .asoundrc, which the program does not look at: a FIFO there keeps
     // the opening inside the library for good. The window goes on without it, and the run ends as it would.
     [DisplayFact]
@@ -46,7 +63,7 @@ public sealed class SoundLibraryLinesTests : IDisposable
             Assert.Single(errors.Split('\n'), l => l == NoSound);
             string[] entries = AudioEntries(log);
             Assert.Equal(2, entries.Length);
-            Assert.Matches(@"^Audio: the sound device did not open within \d+ s, and is closed should it open later$", entries[0]);
+            Assert.Matches(@"^Audio: the sound device did not open within \d+ s, and is closed should it open later(; the ALSA library reported .+)?$", entries[0]);
             Assert.Equal(NoSound[10..], entries[1]);
         }
     }

@@ -76,15 +76,18 @@ public static class AudioDevice
         if (opening is not null)
         {
             SoundOpeningOutcome outcome = opening.Wait();
-            AlsaErrorHandler.Reports.EndOpening();
+            string? reported = AlsaErrorHandler.Reports.EndOpening();
             if (outcome == SoundOpeningOutcome.Opened)
             {
+                // What the library reported while it found the output is the probing of every machine, not a fault.
                 IsOpen = true;
                 return true;
             }
-            if (outcome == SoundOpeningOutcome.TimedOut)
-                why = string.Create(CultureInfo.InvariantCulture,
-                    $"the sound device did not open within {OpeningBound.TotalSeconds:0} s, and is closed should it open later");
+            why = outcome == SoundOpeningOutcome.TimedOut
+                ? string.Create(CultureInfo.InvariantCulture,
+                    $"the sound device did not open within {OpeningBound.TotalSeconds:0} s, and is closed should it open later") +
+                  (reported is null ? "" : "; " + reported)
+                : reported;
         }
         if (why is not null)
             Debug.LogWarningQuietly("Audio: " + why);
