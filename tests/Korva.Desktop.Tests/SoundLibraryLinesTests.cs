@@ -31,6 +31,20 @@ public sealed class SoundLibraryLinesTests : IDisposable
         }
     }
 
+    // The library would wait for a writer of the FIFO for good. (/dev/zero, which it would read without end, growing,
+    // is told apart the same way; a start that read it would take the machine's memory, so it is not run here.)
+    [DisplayFact]
+    public async Task A_window_start_whose_alsa_configuration_names_no_regular_file_goes_on_silently_without_asking_the_library()
+    {
+        string fifo = Path.Combine(_folder, "alsa.conf");
+        Fifo.Make(fifo);
+
+        (string errors, string log) = await Run(new() { ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf:" + fifo });
+
+        Assert.Single(errors.Split('\n'), l => l == NoSound);
+        Assert.Equal([$"Audio: ALSA_CONFIG_PATH names {fifo}, which is a FIFO, not a file", NoSound[10..]], AudioEntries(log));
+    }
+
     // ALSA's null device opens on any machine with the library; while it finds it, the library reports the cards it
     // probed and did not find, which say nothing about a sound that works.
     [DisplayFact]

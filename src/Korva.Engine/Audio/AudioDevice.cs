@@ -41,7 +41,8 @@ public static class AudioDevice
     /// <summary>
     /// Starts opening the default sound output on a thread of its own, for <see cref="FinishOpening"/> to take; the
     /// caller does other work meanwhile. Nothing is started in the headless host, while the output is open, or while an
-    /// earlier opening is still inside the sound library. What the ALSA library reports goes to the log file only (see
+    /// earlier opening is still inside the sound library; nor under an ALSA configuration that would hold the opening
+    /// for good (see <see cref="AlsaConfigPath"/>). What the ALSA library reports goes to the log file only (see
     /// <see cref="AlsaReports"/>).
     /// </summary>
     public static void StartOpening()
@@ -53,6 +54,9 @@ public static class AudioDevice
             _notStarted = "the sound library has not yet returned from an earlier opening";
             return;
         }
+        _notStarted = AlsaConfigPath.Problem(Environment.GetEnvironmentVariable(AlsaConfigPath.Variable));
+        if (_notStarted is not null)
+            return;
         // The sound library's own lines would go to standard error, before the program's own line that says what they mean.
         AlsaErrorHandler.Install();
         AlsaErrorHandler.Reports.BeginOpening();
