@@ -4,8 +4,9 @@ namespace Korva.Engine.Audio;
 
 /// <summary>
 /// What the ALSA library reports through its error handler, which it calls from any thread: while the sound device
-/// opens, its reports are counted into one sentence with the count and the first, for the opener to tell only when no
-/// output opened (the library probes devices that are not there on every machine, one whose sound works too); later
+/// opens (until the library returns, even after its wait gave up), its reports are counted into one sentence with the
+/// count and the first, for the opener to tell only when no output opened (the library probes devices that are not there
+/// on every machine, one whose sound works too); later
 /// ones (a device lost during the run) are a warning each, at most one every <see cref="Spacing"/> on the clock, the next
 /// one saying how many were left out before it. They go to the log file only (<see cref="Debug.LogWarningQuietly"/>):
 /// the program's own line on the sound output already tells the user what they mean.
@@ -40,18 +41,23 @@ internal sealed class AlsaReports
     }
 
     /// <summary>
-    /// Ends the count begun by <see cref="BeginOpening"/>: "the ALSA library reported N errors while opening the sound
-    /// device (first: …)", or null when it reported none. Reports from here on are later ones.
+    /// Ends the count begun by <see cref="BeginOpening"/>, when the opening leaves the library: reports from here on are
+    /// later ones.
     /// </summary>
-    public string? EndOpening()
+    public void EndOpening()
+    {
+        lock (_gate) _opening = false;
+    }
+
+    /// <summary>
+    /// What the last opening reported so far (it may still be counting, when its wait gave up): "the ALSA library
+    /// reported N errors while opening the sound device (first: …)", or null when it reported nothing.
+    /// </summary>
+    public string? ReportedWhileOpening()
     {
         int count;
         string? first;
-        lock (_gate)
-        {
-            _opening = false;
-            (count, first) = (_count, _first);
-        }
+        lock (_gate) (count, first) = (_count, _first);
         return count == 0
             ? null
             : string.Create(CultureInfo.InvariantCulture,

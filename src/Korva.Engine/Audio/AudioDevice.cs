@@ -80,7 +80,8 @@ public static class AudioDevice
         if (opening is not null)
         {
             SoundOpeningOutcome outcome = opening.Wait();
-            string? reported = AlsaErrorHandler.Reports.EndOpening();
+            // All of it, or what it reported so far where the wait gave up: the rest is neither told nor a later report.
+            string? reported = AlsaErrorHandler.Reports.ReportedWhileOpening();
             if (outcome == SoundOpeningOutcome.Opened)
             {
                 // What the library reported while it found the output is the probing of every machine, not a fault.
@@ -109,22 +110,26 @@ public static class AudioDevice
         return FinishOpening();
     }
 
+    // On the opening's thread.
     private static bool OpenLibrary()
     {
-        Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady();
+        try
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        }
+        finally
+        {
+            AlsaErrorHandler.Reports.EndOpening();
+        }
     }
 
     /// <summary>Releases everything loaded on the device and closes it; sources go on where they were on virtual playheads.</summary>
     /// <remarks>An opening not yet taken by <see cref="FinishOpening"/> is abandoned: its output is closed as it opens.</remarks>
     public static void Close()
     {
-        if (_pending is not null)
-        {
-            _pending.Abandon();
-            _pending = null;
-            AlsaErrorHandler.Reports.EndOpening();
-        }
+        _pending?.Abandon();
+        _pending = null;
         _notStarted = null;
         if (!IsOpen)
             return;

@@ -47,15 +47,20 @@ public sealed class AlsaReportsTests : IDisposable
     {
         _reports.BeginOpening();
         _reports.Report("conf.c:4555 (snd_config_update_r) Cannot access \u001b]0;pwned\u0007%s", static s => s);
-        Parallel.For(1, 400, i => _reports.Report(i, NeverDescribed));
-        string? reported = _reports.EndOpening();
+        Parallel.For(1, 300, i => _reports.Report(i, NeverDescribed));
+        // Where the wait gave up, the opening goes on counting until it leaves the library.
+        string? soFar = _reports.ReportedWhileOpening();
+        Parallel.For(300, 400, i => _reports.Report(i, NeverDescribed));
+        _reports.EndOpening();
+        string? reported = _reports.ReportedWhileOpening();
         // An opening without reports has nothing to say.
         _reports.BeginOpening();
-        string? none = _reports.EndOpening();
+        _reports.EndOpening();
 
-        Assert.Equal("the ALSA library reported 400 errors while opening the sound device (first: conf.c:4555 (snd_config_update_r) Cannot access \u001b]0;pwned\u0007%s)",
-            reported);
-        Assert.Null(none);
+        const string First = "(first: conf.c:4555 (snd_config_update_r) Cannot access \u001b]0;pwned\u0007%s)";
+        Assert.Equal("the ALSA library reported 300 errors while opening the sound device " + First, soFar);
+        Assert.Equal("the ALSA library reported 400 errors while opening the sound device " + First, reported);
+        Assert.Null(_reports.ReportedWhileOpening());
         Assert.Empty(Warnings());
     }
 
