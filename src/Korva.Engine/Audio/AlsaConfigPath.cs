@@ -13,7 +13,7 @@ internal static class AlsaConfigPath
 
     /// <summary>
     /// Why the sound device is not to be opened under <paramref name="value"/>, the variable's value: the first file it
-    /// names that is there but is not a regular file, or null when there is none (missing ones the library passes over).
+    /// names that is there but is not a regular file, or null when there is none (the library skips missing ones).
     /// </summary>
     public static string? Problem(string? value)
     {

@@ -5,11 +5,11 @@ namespace Korva.Engine.Audio;
 /// <summary>
 /// What the ALSA library reports through its error handler, which it calls from any thread: while the sound device
 /// opens (until the library returns, even after its wait gave up), its reports are counted into one sentence with the
-/// count and the first, for the opener to tell only when no output opened (the library probes devices that are not there
-/// on every machine, one whose sound works too); later
-/// ones (a device lost during the run) are a warning each, at most one every <see cref="Spacing"/> on the clock, the next
-/// one saying how many were left out before it. They go to the log file only (<see cref="Debug.LogWarningQuietly"/>):
-/// the program's own line on the sound output already tells the user what they mean.
+/// count and the first, for the opener to tell only when no output opened (the library probes devices that are not
+/// there on every machine, one whose sound works too); later ones (a device lost during the run) are a warning each, at
+/// most one every <see cref="Spacing"/> on the clock, the next one saying how many were left out before it. They go to
+/// the log file only (<see cref="Debug.LogWarningQuietly"/>): the program's own line on the sound output already tells
+/// the user what they mean.
 /// </summary>
 internal sealed class AlsaReports
 {
@@ -41,8 +41,8 @@ internal sealed class AlsaReports
     }
 
     /// <summary>
-    /// Ends the count begun by <see cref="BeginOpening"/>, when the opening leaves the library: reports from here on are
-    /// later ones.
+    /// Ends the count begun by <see cref="BeginOpening"/>, when the opening leaves the library: reports from here on
+    /// are later ones.
     /// </summary>
     public void EndOpening()
     {
@@ -65,8 +65,8 @@ internal sealed class AlsaReports
     }
 
     /// <summary>
-    /// Takes one report, which <paramref name="describe"/> turns into text from <paramref name="state"/> only when it is
-    /// kept or told, so that a report counted or left out costs no text. Safe from any thread.
+    /// Takes one report, which <paramref name="describe"/> turns into text from <paramref name="state"/> only when it
+    /// is kept or told, so that a report counted or left out costs no text. Safe from any thread.
     /// </summary>
     public void Report<TState>(TState state, Func<TState, string> describe)
     {

@@ -57,7 +57,7 @@ public static class AudioDevice
         _notStarted = AlsaConfigPath.Problem(Environment.GetEnvironmentVariable(AlsaConfigPath.Variable));
         if (_notStarted is not null)
             return;
-        // The sound library's own lines would go to standard error, before the program's own line that says what they mean.
+        // The sound library's own lines would go to standard error, before the program's line that says what they mean.
         AlsaErrorHandler.Install();
         AlsaErrorHandler.Reports.BeginOpening();
         _pending = _last = SoundOpening.Start(OpenLibrary, Raylib.CloseAudioDevice, OpeningBound, TimeProvider.System);
@@ -80,7 +80,7 @@ public static class AudioDevice
         if (opening is not null)
         {
             SoundOpeningOutcome outcome = opening.Wait();
-            // All of it, or what it reported so far where the wait gave up: the rest is neither told nor a later report.
+            // All of it, or what it reported so far where the wait gave up: the rest is told neither now nor later.
             string? reported = AlsaErrorHandler.Reports.ReportedWhileOpening();
             if (outcome == SoundOpeningOutcome.Opened)
             {
@@ -125,7 +125,7 @@ public static class AudioDevice
     }
 
     /// <summary>Releases everything loaded on the device and closes it; sources go on where they were on virtual playheads.</summary>
-    /// <remarks>An opening not yet taken by <see cref="FinishOpening"/> is abandoned: its output is closed as it opens.</remarks>
+    /// <remarks>An opening not taken by <see cref="FinishOpening"/> is abandoned: its output is closed as it opens.</remarks>
     public static void Close()
     {
         _pending?.Abandon();

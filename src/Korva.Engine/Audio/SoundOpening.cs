@@ -16,8 +16,8 @@ internal enum SoundOpeningOutcome
 /// cannot be cut short, and one can stay inside the library for good (a configuration file that never ends). The bound
 /// is counted on the clock from the start, not from the wait. An output that opens once the wait has given up (or once
 /// the opening was abandoned) is closed by the opening's thread as soon as the library returns it: a device that starts
-/// mid-run would move the song clock. Until then <see cref="Inside"/> stays true, and nothing else may call the library.
-/// The thread is a background one, so a stuck opening never holds the process at its end.
+/// mid-run would move the song clock. Until then <see cref="Inside"/> stays true, and nothing else may call the
+/// library. The thread is a background one, so a stuck opening never holds the process at its end.
 /// </summary>
 internal sealed class SoundOpening
 {
@@ -53,7 +53,7 @@ internal sealed class SoundOpening
 
     /// <summary>
     /// Starts <paramref name="open"/> (true when an output opened) on a thread of its own, to be waited for at most
-    /// <paramref name="bound"/> on <paramref name="clock"/>; <paramref name="close"/> closes an output that opened too late.
+    /// <paramref name="bound"/> on <paramref name="clock"/>; <paramref name="close"/> closes one that opened too late.
     /// </summary>
     public static SoundOpening Start(Func<bool> open, Action close, TimeSpan bound, TimeProvider clock)
     {
@@ -62,7 +62,7 @@ internal sealed class SoundOpening
         return opening;
     }
 
-    /// <summary>True while the opening's thread is inside the library: opening, or closing what opened too late.</summary>
+    /// <summary>True while the opening's thread is in the library: opening, or closing what opened too late.</summary>
     public bool Inside
     {
         get
@@ -102,8 +102,8 @@ internal sealed class SoundOpening
     }
 
     /// <summary>
-    /// Gives the opening up without waiting (nothing will use its output): one that has opened is closed here, one still
-    /// opening is closed by its thread when it opens. An output already taken by <see cref="Wait"/> is left alone.
+    /// Gives the opening up without waiting (nothing will use its output): one that has opened is closed here, one
+    /// still opening is closed by its thread when it opens. One taken by <see cref="Wait"/> is left alone.
     /// </summary>
     public void Abandon()
     {
