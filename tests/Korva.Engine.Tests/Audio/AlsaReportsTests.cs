@@ -1,6 +1,7 @@
 using Korva.Engine.Audio;
 using Korva.Engine.Tests.Platform;
 using Korva.Engine.Tests.Support;
+using Korva.TestSupport;
 
 namespace Korva.Engine.Tests.Audio;
 
@@ -8,7 +9,7 @@ namespace Korva.Engine.Tests.Audio;
 public sealed class AlsaReportsTests : IDisposable
 {
     private readonly TempFolder _folder = new();
-    private readonly StepClock _clock = new();
+    private readonly ManualClock _clock = new();
     private readonly AlsaReports _reports;
     private readonly StringWriter _stderr = new();
     private readonly TextWriter _savedStderr = Console.Error;
@@ -42,19 +43,25 @@ public sealed class AlsaReportsTests : IDisposable
     private static string NeverDescribed(int _) => throw new InvalidOperationException("a report only counted was described");
 
     [Fact]
-    public void Reports_from_any_thread_while_the_device_opens_make_one_warning_with_their_count_and_the_first_escaped()
+    public void Reports_from_any_thread_while_the_device_opens_are_counted_into_one_sentence_with_the_first_and_logged_by_no_one()
     {
         _reports.BeginOpening();
         _reports.Report("conf.c:4555 (snd_config_update_r) Cannot access \u001b]0;pwned\u0007%s", static s => s);
-        Parallel.For(1, 400, i => _reports.Report(i, NeverDescribed));
+        Parallel.For(1, 300, i => _reports.Report(i, NeverDescribed));
+        // Where the wait gave up, the opening goes on counting until it leaves the library.
+        string? soFar = _reports.ReportedWhileOpening();
+        Parallel.For(300, 400, i => _reports.Report(i, NeverDescribed));
         _reports.EndOpening();
-        // An opening without reports says nothing.
+        string? reported = _reports.ReportedWhileOpening();
+        // An opening without reports has nothing to say.
         _reports.BeginOpening();
         _reports.EndOpening();
 
-        Assert.Equal(
-            [@"Audio: the ALSA library reported 400 errors while opening the sound device (first: conf.c:4555 (snd_config_update_r) Cannot access \x1b]0;pwned\x07%s)"],
-            Warnings());
+        const string First = "(first: conf.c:4555 (snd_config_update_r) Cannot access \u001b]0;pwned\u0007%s)";
+        Assert.Equal("the ALSA library reported 300 errors while opening the sound device " + First, soFar);
+        Assert.Equal("the ALSA library reported 400 errors while opening the sound device " + First, reported);
+        Assert.Null(_reports.ReportedWhileOpening());
+        Assert.Empty(Warnings());
     }
 
     [Fact]
@@ -77,16 +84,5 @@ public sealed class AlsaReportsTests : IDisposable
                 "Audio: the ALSA library reported an error: pcm.c:3 (a minute on) lost",
             ],
             Warnings());
-    }
-
-    private sealed class StepClock : TimeProvider
-    {
-        private long _ticks;
-
-        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
-
-        public override long GetTimestamp() => _ticks;
-
-        public void Advance(double seconds) => _ticks += (long)Math.Round(seconds * TimeSpan.TicksPerSecond);
     }
 }

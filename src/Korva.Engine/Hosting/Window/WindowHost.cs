@@ -43,9 +43,8 @@ public sealed class WindowHost : IDisposable
         // Taken before the sound thread starts: while a connection opens, descriptor 2 is a pipe.
         DisplayConnection display = _display ?? DisplayConnection.Open();
         // The sound output and the window need nothing of each other, and probing the sound system takes a while: it
-        // opens on a thread of its own while the window opens, and is open before anything can be loaded on it.
-        var audio = new Thread(static () => AudioDevice.TryOpen()) { IsBackground = true, Name = "Sound output opening" };
-        audio.Start();
+        // opens on a thread of its own while the window opens, and is open (or given up) before anything can be loaded.
+        AudioDevice.StartOpening();
         try
         {
             OpenWindow(_options.Width, _options.Height, _options.Title, flags, display);
@@ -59,12 +58,11 @@ public sealed class WindowHost : IDisposable
         }
         catch
         {
-            // No window, no program: the device is not left open behind the error.
-            audio.Join();
+            // No window, no program: the device is not left open behind the error, nor waited for.
             AudioDevice.Close();
             throw;
         }
-        audio.Join();
+        AudioDevice.FinishOpening();
         _open = true;
     }
 
