@@ -1,9 +1,10 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace Korva.Desktop.Tests;
 
-/// <summary>The program's window on an X display of the test's own that fails it.</summary>
+/// <summary>The program's window on an X display of the test's own: its size on the screen, and a display that fails it.</summary>
 public sealed class WindowDisplayTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("korva-window-display-").FullName;
@@ -77,5 +78,33 @@ public sealed class WindowDisplayTests(ITestOutputHelper output) : IDisposable
         (int code, _, string errors) = await program.Ended();
         Assert.True(code == 0, $"the counted run ended with {code}: {errors}");
         return counting.Connections - 1;
+    }
+
+    // A window of 1280×720 runs off a smaller screen: it opens at the largest size of its shape that fits the part of
+    // the screen the window manager leaves free, and a 1280×720 screen without panels still gets all of it.
+    [XServerTheory]
+    [InlineData("1024x768", null, 1024, 576)]
+    [InlineData("1280x720", null, 1280, 720)]
+    [InlineData("1920x1080", null, 1280, 720)]
+    [InlineData("1280x720", "0, 40, 1280, 640", 1137, 640)]
+    [InlineData("1024x768", "100, 0, 924, 768", 924, 519)]
+    public async Task The_window_opens_at_the_largest_size_of_its_shape_that_fits_the_screen_s_work_area(string screen, string? workArea, int width, int height)
+    {
+        using XServer server = await XServer.Xvfb("-screen", "0", screen + "x24");
+        if (workArea is not null)
+        {
+            // As a window manager sets it (xprop is Debian's x11-utils).
+            using Process set = Process.Start("xprop", ["-display", server.Display, "-root", "-f", "_NET_WORKAREA", "32c", "-set", "_NET_WORKAREA", workArea]);
+            await set.WaitForExitAsync();
+            Assert.Equal(0, set.ExitCode);
+        }
+        string shot = Path.Combine(_folder, "shot.png");
+        using var program = ProgramProcess.Start(_folder, 5, window: true, more: ["--screenshot", shot],
+            environment: new Dictionary<string, string> { ["DISPLAY"] = server.Display });
+        (int code, _, string errors) = await program.Ended();
+
+        Assert.True(code == 0, $"the run ended with {code}: {errors}");
+        byte[] png = await File.ReadAllBytesAsync(shot);
+        Assert.Equal((width, height), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
     }
 }

@@ -69,8 +69,10 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Opens raylib's window and its GL context. An X server that has just lost its last client refuses connections
-    /// while it resets, and the window library then goes on without a window: this waits for the display and holds a
+    /// Opens raylib's window and its GL context, at <paramref name="width"/>×<paramref name="height"/> or, where the
+    /// primary monitor's work area is smaller, at the largest size of the same shape that fits it with the window
+    /// manager's frame, in the middle of it. An X server that has just lost its last client refuses connections while
+    /// it resets, and the window library then goes on without a window: this waits for the display and holds a
     /// connection to it while the window opens, so the server cannot reset in between: <paramref name="display"/> when
     /// given, held since the run checked its display, else one taken here. It is let go once the window is open. From
     /// here until <see cref="Dispose"/> the display is watched: an opening it does not answer within
@@ -88,8 +90,14 @@ public sealed class WindowHost : IDisposable
         // hang or the X library's own exit: the window library makes its own connection inside InitWindow.
         XConnectionWatch.Install(watch);
         watch.Opening();
+        ScreenRect? place = null;
         try
         {
+            if (XScreenArea.Read(held.Handle) is { } area)
+            {
+                place = XScreenArea.Place(width, height, area, XScreenArea.Frame(held.Handle));
+                (width, height) = (place.Value.Width, place.Value.Height);
+            }
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, title);
         }
@@ -108,6 +116,9 @@ public sealed class WindowHost : IDisposable
             XConnectionWatch.Remove();
             throw new WindowUnavailableException("the graphics library refused it: " + string.Join("; ", RaylibLog.Since(mark).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
         }
+        // The window library centres the window on the whole monitor, which may put it under a panel.
+        if (place is { } at)
+            Raylib.SetWindowPosition(at.X, at.Y);
     }
 
     /// <summary>Runs frames until the window closes, the program quits or the frame count is reached.</summary>
