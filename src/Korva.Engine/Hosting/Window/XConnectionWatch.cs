@@ -22,6 +22,10 @@ internal sealed partial class XConnectionWatch : IDisposable
     /// <summary>How long the ending may take before the process is ended without the rest of it.</summary>
     public static readonly TimeSpan EndingBound = TimeSpan.FromSeconds(2);
 
+    // Where the window is, changed once each way and only forward: whichever of the opening's end, its bound and a
+    // broken connection comes first decides.
+    private const int WindowOpening = 0, WindowOpen = 1, RunFailed = 2;
+
     private readonly string _display;
     private readonly TimeSpan _openingBound;
     private readonly WindowEnding _ending;
@@ -29,8 +33,7 @@ internal sealed partial class XConnectionWatch : IDisposable
     private readonly Action<int> _exit;
     private readonly ManualResetEventSlim _ended = new();
     private ITimer? _opening;
-    private int _opened;
-    private int _failed;
+    private int _state = WindowOpening;
     private int _code;
     private int _exited;
 
@@ -84,7 +87,7 @@ internal sealed partial class XConnectionWatch : IDisposable
     public void Dispose()
     {
         _opening?.Dispose();
-        if (Volatile.Read(ref _failed) == 0)
+        if (Volatile.Read(ref _state) != RunFailed)
             _ended.Dispose();
     }
 
@@ -99,33 +102,32 @@ internal sealed partial class XConnectionWatch : IDisposable
     public void Opened()
     {
         _opening?.Dispose();
-        if (Interlocked.CompareExchange(ref _opened, 1, 0) == 0 && Volatile.Read(ref _failed) == 0)
-            return;
-        _ended.Wait();
+        if (Interlocked.CompareExchange(ref _state, WindowOpen, WindowOpening) != WindowOpening)
+            _ended.Wait();
     }
 
     /// <summary>A connection to the display broke: the run ends, from the window's opening as from its frame loop.</summary>
-    public void ConnectionBroke() =>
-        End(new DisplayFailure(Volatile.Read(ref _opened) == 0, "the X display " + _display + " went away"));
+    public void ConnectionBroke()
+    {
+        int was = Interlocked.Exchange(ref _state, RunFailed);
+        if (was == RunFailed)
+            _ended.Wait();
+        else
+            End(new DisplayFailure(was == WindowOpening, "the X display " + _display + " went away"));
+    }
 
     private void OpeningTookTooLong()
     {
-        // The opening finished while the timer fired.
-        if (Volatile.Read(ref _opened) != 0)
+        // The window opened, or the run is ending already, when the bound came.
+        if (Interlocked.CompareExchange(ref _state, RunFailed, WindowOpening) != WindowOpening)
             return;
         End(new DisplayFailure(true, "the X display " + _display + " did not answer within " +
             _openingBound.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture) + " s"));
     }
 
+    // Called once, by the one that moved the state to RunFailed.
     private void End(DisplayFailure failure)
     {
-        if (Interlocked.Exchange(ref _failed, 1) != 0)
-        {
-            _ended.Wait();
-            return;
-        }
-        // The opening is over one way or the other: a bound that fires now would name the wrong failure.
-        Interlocked.Exchange(ref _opened, 1);
         _code = failure.WhileOpening ? _ending.NotOpenedExitCode : _ending.DisplayLostExitCode;
         using ITimer stop = _time.CreateTimer(static state => ((XConnectionWatch)state!).Exit(), this, EndingBound, Timeout.InfiniteTimeSpan);
         try
