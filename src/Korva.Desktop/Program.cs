@@ -26,6 +26,12 @@ public static class Program
     /// </summary>
     public const int NoWindow = 5;
 
+    /// <summary>
+    /// The exit code of a run whose X display went away while its window was open (a logout, a dropped ssh link): the
+    /// run ends as a signal ends it, with the preferences written and the log closed.
+    /// </summary>
+    public const int DisplayLost = 6;
+
     public static async Task<int> Main(string[] args)
     {
         // First, before any file is opened: a file that took descriptor 2 would get the native libraries' lines.
@@ -70,7 +76,7 @@ public static class Program
         catch (WindowUnavailableException e)
         {
             // The log is not open yet: this line is the only one.
-            Debug.WriteStandardError(NoWindowLine(e));
+            Debug.WriteStandardError(NoWindowLine(e.Message));
             return NoWindow;
         }
         using DisplayConnection? heldDisplay = display;
@@ -131,7 +137,32 @@ public static class Program
         }
     }
 
-    private static string NoWindowLine(WindowUnavailableException e) => "Korva cannot open its window: " + e.Message + ".";
+    private static string NoWindowLine(string why) => "Korva cannot open its window: " + why + ".";
+
+    // A line that ends a run whose log is open: the plain line on standard error, as the start's refusals are written,
+    // and a warning in the log that standard error does not show again.
+    private static void TellEnding(string line)
+    {
+        Debug.WriteStandardError(line);
+        Debug.LogWarningQuietly(line);
+    }
+
+    // How long the ending after a failed display waits for another thread's write to the log (its standard error may
+    // be a pipe nobody reads); the window host ends the process 2 s after the failure whatever this is doing.
+    private static readonly TimeSpan LogWait = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// The run's ending when its X display fails the window outside the frame loop, on the thread that met it (inside
+    /// the window library's call, or the opening's bound): what <see cref="Main"/>'s last steps do after a signal, less
+    /// what needs the window or the built-in service: the preferences written, the line, the log closed.
+    /// </summary>
+    internal static void EndOnDisplayFailure(DisplayFailure failure)
+    {
+        Application.NotifyQuitting();
+        CrashReporter.Stop();
+        TellEnding(failure.WhileOpening ? NoWindowLine(failure.Reason) : "Korva's window closed: " + failure.Reason + ".");
+        Debug.TryCloseLogFile(LogWait);
+    }
 
     private static int Refuse(AppFolderException e)
     {
@@ -198,6 +229,7 @@ public static class Program
             Frames = options.Frames ?? 0,
             ScreenshotPath = options.ScreenshotFile,
             Antialiasing = ProgramSettings.GetBool(SettingKeys.Antialiasing),
+            Ending = new WindowEnding { NotOpenedExitCode = NoWindow, DisplayLostExitCode = DisplayLost, Keep = EndOnDisplayFailure },
         }, display);
         try
         {
@@ -207,9 +239,7 @@ public static class Program
         {
             // Only the graphics library is left to refuse it: the display was checked at the start. The line has the
             // form of the start's other refusals of the window, and the log, open by now, keeps it too.
-            string line = NoWindowLine(e);
-            Debug.WriteStandardError(line);
-            Debug.LogWarningQuietly(line);
+            TellEnding(NoWindowLine(e.Message));
             return NoWindow;
         }
         SceneManager.LoadSceneNow(Manager.SceneStart);

@@ -47,7 +47,7 @@ public sealed class WindowHost : IDisposable
         AudioDevice.StartOpening();
         try
         {
-            OpenWindow(_options.Width, _options.Height, _options.Title, flags, display);
+            OpenWindow(_options.Width, _options.Height, _options.Title, flags, display, _options.Ending);
             _frameLog = FrameTimeLog.OpenedNow();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(_options.TargetFps);
@@ -67,27 +67,56 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Opens raylib's window and its GL context. An X server that has just lost its last client refuses connections
-    /// while it resets, and the window library then goes on without a window: this waits for the display and holds a
+    /// Opens raylib's window and its GL context, at <paramref name="width"/>×<paramref name="height"/> or, where the
+    /// primary monitor's work area is smaller, at the largest size of the same shape that fits it with the window
+    /// manager's frame, in the middle of it. An X server that has just lost its last client refuses connections while
+    /// it resets, and the window library then goes on without a window: this waits for the display and holds a
     /// connection to it while the window opens, so the server cannot reset in between: <paramref name="display"/> when
-    /// given, held since the run checked its display, else one taken here. It is let go once the window is open.
+    /// given, held since the run checked its display, else one taken here. It is let go once the window is open. From
+    /// here until <see cref="Dispose"/> the display is watched: an opening it does not answer within
+    /// <see cref="DisplayConnection.Wait"/>, or a connection to it that breaks, ends the process through
+    /// <paramref name="ending"/>.
     /// </summary>
-    internal static void OpenWindow(int width, int height, string title, ConfigFlags flags, DisplayConnection? display = null)
+    internal static void OpenWindow(int width, int height, string title, ConfigFlags flags, DisplayConnection? display = null, WindowEnding? ending = null)
     {
         RaylibLog.Install();
         long mark = RaylibLog.Mark();
         DisplayConnection held = display ?? DisplayConnection.Open();
+        var watch = new XConnectionWatch(Environment.GetEnvironmentVariable("DISPLAY") ?? "", DisplayConnection.Wait, ending ?? new WindowEnding(),
+            TimeProvider.System, XConnectionWatch.ExitNow);
+        // From here a server that stops answering, or goes away, ends the run with a line of the program's instead of a
+        // hang or the X library's own exit: the window library makes its own connection inside InitWindow.
+        XConnectionWatch.Install(watch);
+        watch.Opening();
+        ScreenRect? place = null;
         try
         {
+            if (XScreenArea.Read(held.Handle) is { } area)
+            {
+                place = XScreenArea.Place(width, height, area, XScreenArea.Frame(held.Handle));
+                (width, height) = (place.Value.Width, place.Value.Height);
+            }
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, title);
+        }
+        catch
+        {
+            XConnectionWatch.Remove();
+            throw;
         }
         finally
         {
             held.Dispose();
         }
+        watch.Opened();
         if (!Raylib.IsWindowReady())
+        {
+            XConnectionWatch.Remove();
             throw new WindowUnavailableException("the graphics library refused it: " + string.Join("; ", RaylibLog.Since(mark).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+        }
+        // The window library centres the window on the whole monitor, which may put it under a panel.
+        if (place is { } at)
+            Raylib.SetWindowPosition(at.X, at.Y);
     }
 
     /// <summary>Runs frames until the window closes, the program quits or the frame count is reached.</summary>
@@ -248,6 +277,7 @@ public sealed class WindowHost : IDisposable
         // The desktop clipboard is reached through the window.
         GUIUtility.SetClipboard(null);
         Raylib.CloseWindow();
+        XConnectionWatch.Remove();
         _frameLog?.Write();
     }
 }

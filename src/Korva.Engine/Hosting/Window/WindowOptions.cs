@@ -28,4 +28,7 @@ public sealed class WindowOptions
     /// one is told on standard error, not made.
     /// </summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>How the run ends when the X display fails the window where the frame loop cannot see it.</summary>
+    public WindowEnding Ending { get; init; } = new();
 }
