@@ -143,11 +143,11 @@ public sealed class BadFolderTests : IDisposable
         Assert.Equal("1", read.RootElement.GetProperty("Save_WaitK_policy").GetProperty("string").GetString());
     }
 
-    // This project's output when every folder above it lets other users through and they may read every file in it;
+    // The program's build when every folder above it lets other users through and they may read every file in it;
     // else (a checkout in a folder of root's alone, as a fresh temporary folder is) a copy of it in `copy` that they may.
     private static string OutputEveryoneRuns(string copy)
     {
-        string output = Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+        string output = Path.TrimEndingDirectorySeparator(ProgramProcess.Build);
         bool reachable = true;
         for (string? folder = output; folder is not null; folder = Path.GetDirectoryName(folder))
             reachable &= File.GetUnixFileMode(folder).HasFlag(UnixFileMode.OtherExecute);

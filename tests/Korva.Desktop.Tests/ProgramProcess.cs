@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using System.Text;
 
 namespace Korva.Desktop.Tests;
 
 /// <summary>
-/// The desktop program run headless as a process of its own, from this project's output, on a given folder: the
-/// log bounded to nothing, so its file stays as it is once start-up has logged and ends with the count at exit.
+/// The desktop program run headless as a process of its own, from its own build of this configuration, on a given
+/// folder: the log bounded to nothing, so its file stays as it is once start-up has logged and ends with the count at exit.
 /// </summary>
 internal sealed class ProgramProcess : IDisposable
 {
@@ -15,6 +16,15 @@ internal sealed class ProgramProcess : IDisposable
 
     // Frames enough to run until the test ends the program.
     public const int Forever = 2_000_000_000;
+
+    /// <summary>
+    /// The program's own build of this configuration, its project's output folder, which the build names in this
+    /// assembly. This project's copy of the program would not do: a Release build is compiled ahead of time for this
+    /// machine's platform, and its deps.json then has the host look for the native libraries beside the program, which
+    /// this project's output keeps under runtimes/.
+    /// </summary>
+    public static string Build { get; } = Path.GetDirectoryName(typeof(ProgramProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "ProgramBuild").Value) ?? throw new InvalidOperationException("the build did not name the program's output");
 
     // What the headless program's built-in service says once it starts, which it does after the first frame.
     private const string ServiceUp = "demo service: demo service at ";
@@ -40,8 +50,8 @@ internal sealed class ProgramProcess : IDisposable
     /// job started in a shell's background does and passes on: Ctrl+C reaches a terminal's foreground job, which does not.
     /// SIGHUP always starts at its default: a suite run under nohup would pass its ignoring on, and the program rightly
     /// keeps a SIGHUP that is ignored when it starts ignored. <paramref name="through"/> is a command that the program is
-    /// started through, as another user for one, and <paramref name="programFolder"/> the build it runs (by default this
-    /// project's output).
+    /// started through, as another user for one, and <paramref name="programFolder"/> the build it runs (by default
+    /// <see cref="Build"/>).
     /// </summary>
     public static ProgramProcess Start(string folder, int frames, bool interruptible = false, bool window = false,
         IReadOnlyList<string>? more = null, IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? unset = null,
@@ -59,7 +69,7 @@ internal sealed class ProgramProcess : IDisposable
             start.ArgumentList.Add(word);
         start.ArgumentList.Add(interruptible ? "--default-signal=INT,HUP" : "--default-signal=HUP");
         start.ArgumentList.Add(dotnet);
-        start.ArgumentList.Add(Path.Combine(programFolder ?? AppContext.BaseDirectory, "Korva.Desktop.dll"));
+        start.ArgumentList.Add(Path.Combine(programFolder ?? Build, "Korva.Desktop.dll"));
         if (!window)
             start.ArgumentList.Add("--headless");
         string[] args = ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", folder, "--set", "log.maxMegabytes=0", .. more ?? []];

@@ -132,13 +132,11 @@ public sealed class AppFoldersTests
     }
 
     // past: how many bytes the longest path made in the folder passes the system's limit by (0: it just fits).
-    [Theory]
+    [UnixTheory("the runtime passes long paths on to Windows, so a folder's path is not bounded there")]
     [InlineData(0)]
     [InlineData(1)]
     public void A_folder_whose_longest_path_passes_the_systems_limit_in_bytes_is_refused_before_anything_is_made(int past)
     {
-        if (OperatingSystem.IsWindows())
-            return;
         using var root = new TempFolder();
         const string longest = "cache/0123456789abcdef0123456789abcdef.extension";
         // Three bytes a letter, so a count of characters would pass a folder three times too long.

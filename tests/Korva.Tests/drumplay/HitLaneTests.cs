@@ -1,4 +1,5 @@
 using Korva.Desktop.Plugin;
+using Korva.Desktop.Tests.Plugin;
 using Korva.Engine;
 using Korva.TestSupport;
 

@@ -1,5 +1,6 @@
 using Korva.Engine;
 using Korva.Engine.Hosting;
+using Korva.Engine.Tests.Media;
 using Korva.Tests.Web;
 
 namespace Korva.Tests.Library;
@@ -85,11 +86,9 @@ public sealed class VideoPopupTests : IAsyncLifetime
         Assert.Equal(1, _kit.Gets(url));
     }
 
-    [Fact]
+    [FfmpegFact]
     public void A_cached_video_that_cannot_be_played_is_fetched_again_and_played_from_the_new_copy()
     {
-        if (!Korva.Engine.Video.Ffmpeg.FfmpegTools.IsAvailable)
-            return;
         string url = _kit.FileUrl("videos/lesson-2.mp4");
         string cached = VideoKit.CachePath(url);
         // Only the stream has a length set: the cached copy is opened as a file, and a damaged one fails.

@@ -1,6 +1,5 @@
 using Korva.DemoService;
 using Korva.Engine;
-using Korva.Tests.Bluetooth;
 
 namespace Korva.Tests.Library;
 
@@ -40,11 +39,9 @@ public sealed class VideoWindowTests : IDisposable
 
     private string Lesson(int i) => _server!.BaseAddress + "files/" + _server.Content.Videos.Where(v => v.Type == "1").ElementAt(i).File;
 
-    [WindowFact]
+    [VideoWindowFact]
     public void In_the_window_the_showcase_and_the_lessons_play_seek_go_full_screen_and_play_again_from_the_cache_offline()
     {
-        if (!File.Exists("/usr/bin/ffmpeg"))
-            return;
         _server = DemoServer.StartAsync().GetAwaiter().GetResult();
         Assert.True(Url.SetAddress(_server.BaseAddress));
         SavePr.Save_Str("WaitK_policy", "1");

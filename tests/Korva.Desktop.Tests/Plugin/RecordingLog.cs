@@ -1,9 +1,9 @@
 using Korva.Desktop.Plugin;
 
-namespace Korva.TestSupport;
+namespace Korva.Desktop.Tests.Plugin;
 
 /// <summary>The desktop stand-ins' log lines, kept by kind.</summary>
-public sealed class RecordingLog : IStandInLog
+internal sealed class RecordingLog : IStandInLog
 {
     public List<string> Lines { get; } = [];
     public List<string> Warnings { get; } = [];
