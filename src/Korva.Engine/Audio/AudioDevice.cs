@@ -54,7 +54,7 @@ public static class AudioDevice
             _notStarted = "the sound library has not yet returned from an earlier opening";
             return;
         }
-        _notStarted = AlsaConfigPath.Problem(Environment.GetEnvironmentVariable(AlsaConfigPath.Variable));
+        _notStarted = AlsaConfigPath.Problem();
         if (_notStarted is not null)
             return;
         // The sound library's own lines would go to standard error, before the program's line that says what they mean.

@@ -34,8 +34,28 @@ public sealed class AlsaConfigPathTests : IDisposable
         string Where(string name) => name.StartsWith('/') || name.Length == 0 ? name : _folder.File(name);
         string path = string.Join(':', value.Split(':').Select(Where));
 
-        string? said = AlsaConfigPath.Problem(path);
+        string? said = AlsaConfigPath.Problem(path, home: null, configHome: null);
 
         Assert.Equal(problem is null ? null : "ALSA_CONFIG_PATH names " + Where(problem), said);
+    }
+
+    // The library's own configuration loads the user's files after the system's, ALSA_CONFIG_PATH or not.
+    [Theory]
+    [InlineData(".asoundrc", null, "{home}/.asoundrc is a FIFO")]
+    [InlineData(".config/alsa/asoundrc", null, "{home}/.config/alsa/asoundrc is a FIFO")]
+    [InlineData("elsewhere/alsa/asoundrc", "elsewhere", "{home}/elsewhere/alsa/asoundrc is a FIFO")]
+    [InlineData(".config/alsa/asoundrc", "elsewhere", null)]
+    [InlineData(".asoundrc/x", null, null)]
+    public void The_users_own_configuration_files_are_looked_at_too(string fifo, string? configHome, string? problem)
+    {
+        string home = _folder.File("home");
+        string path = Path.Combine(home, fifo);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using (Process mkfifo = Process.Start("mkfifo", [path]))
+            mkfifo.WaitForExit();
+
+        string? said = AlsaConfigPath.Problem(_folder.File("file"), home, configHome is null ? null : Path.Combine(home, configHome));
+
+        Assert.Equal(problem is null ? null : "the ALSA configuration file " + problem.Replace("{home}", home) + ", not a file", said);
     }
 }
