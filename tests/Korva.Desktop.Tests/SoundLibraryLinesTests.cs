@@ -62,13 +62,15 @@ public sealed class SoundLibraryLinesTests : IDisposable
         }
     }
 
-    // The library's own configuration loads the user's .asoundrc, which the program does not look at: a FIFO there keeps
-    // the opening inside the library for good. The window goes on without it, and the run ends as it would.
+    // The user's .asoundrc is a file, but it includes a FIFO, which the program does not look into: the library's read
+    // of it keeps the opening inside the library for good. The window goes on without it, and the run ends as it would.
     [DisplayFact]
     public async Task A_window_start_whose_sound_does_not_open_in_time_goes_on_silently_and_its_end_is_not_held()
     {
         string home = Home();
-        Fifo.Make(Path.Combine(home, ".asoundrc"));
+        string stuck = Path.Combine(home, "stuck");
+        Fifo.Make(stuck);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "<" + stuck + ">\n");
 
         (string errors, string log) = await Run(HomeOf(home));
 
