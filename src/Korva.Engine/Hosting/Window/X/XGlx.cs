@@ -1,22 +1,21 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Korva.Engine.Hosting.Window;
+namespace Korva.Engine.Hosting.Window.X;
 
 /// <summary>
 /// Whether an X display can give the window its OpenGL context. The window library ends the process (a segmentation
 /// fault) whenever it fails to make its window, so what it needs is asked first, on the connection the start holds:
-/// the GLX extension (VNC servers and some forwarded displays have none), and, where the context may be the server's to
-/// make, a context of the kind the graphics library draws with, made and let go at once: a forwarded display whose
-/// server takes no indirect contexts has the extension and still refuses one. A display on this machine, reached
-/// through its local socket, renders directly (in software at worst), which needs nothing more of the server; there
-/// the context is not tried, since trying it sets up the GL driver for a second connection, some 20 ms of the window's
-/// opening.
+/// the GLX extension, then a context of the kind the graphics library draws with, made and let go at once. Only making
+/// one is sure: a forwarded display whose server takes no indirect contexts has the extension and still refuses one,
+/// and so does a GL driver without OpenGL 3.3 (an old graphics card, a virtual machine without 3D, a Mesa told to
+/// offer less, or none found). The GL driver loads here, once for the process, so the window's own opening finds it
+/// loaded; setting it up for this connection is the check's own cost.
 /// </summary>
 internal static unsafe partial class XGlx
 {
-    // The graphics library is built for OpenGL 3.3 and asks for a core profile context of that version.
-    private const int Major = 3, Minor = 3;
+    /// <summary>The OpenGL version the graphics library is built for; it asks for a core profile context of it.</summary>
+    public const int Major = 3, Minor = 3;
 
     // The GL libraries, in the order the window library loads them.
     private static readonly string[] Libraries = ["libGLX.so.0", "libGL.so.1", "libGL.so"];
@@ -25,30 +24,16 @@ internal static unsafe partial class XGlx
     private const int GlxWindowBit = 1, GlxRgbaBit = 1;
     private const int ContextMajorVersion = 0x2091, ContextMinorVersion = 0x2092, ContextProfileMask = 0x9126, CoreProfileBit = 1;
 
-    // The first X error met while a context is tried; the handler runs on the thread that waits for the server's reply.
-    [ThreadStatic] private static int _error;
-
     /// <summary>
-    /// True when the GL library is told to render through the server (LIBGL_ALWAYS_INDIRECT, read as the GL library
-    /// reads it: 1, true, y or yes), so that the server makes the context even for a display on this machine.
+    /// What <paramref name="display"/> lacks for the window's context. Call it with the start's handlers in place
+    /// (<see cref="XHandlers"/>): the protocol error that refuses a context would end the process under the X library's.
     /// </summary>
-    public static bool AlwaysIndirect =>
-        Environment.GetEnvironmentVariable("LIBGL_ALWAYS_INDIRECT")?.ToLowerInvariant() is "1" or "true" or "y" or "yes";
-
-    /// <summary>
-    /// Null when <paramref name="display"/> can give the window its context, else why not, as the end of "the X
-    /// display :N …": "has no GLX extension, …" or, with <paramref name="makeContext"/>, "cannot give the window …" when
-    /// the context cannot be made.
-    /// </summary>
-    public static string? Problem(IntPtr display, bool makeContext)
+    public static GlxCheck Check(IntPtr display)
     {
         if (!QueryExtension(display, "GLX", out _, out _, out _))
-            return "has no GLX extension, which the window's OpenGL drawing needs";
-        if (!makeContext)
-            return null;
+            return new GlxCheck(GlxCheck.Lacking.Extension);
         string? why = ContextProblem(display);
-        return why is null ? null
-            : "cannot give the window the OpenGL " + Major + "." + Minor + " context it draws with (" + why + ")";
+        return why is null ? GlxCheck.Good : GlxCheck.NoContext(why);
     }
 
     private static string? ContextProblem(IntPtr display)
@@ -99,60 +84,22 @@ internal static unsafe partial class XGlx
         if (create == IntPtr.Zero)
             return "its GLX lacks glXCreateContextAttribsARB";
         int* attributes = stackalloc int[] { ContextMajorVersion, Major, ContextMinorVersion, Minor, ContextProfileMask, CoreProfileBit, 0 };
-        // An X error here would reach the X library's own handler, which ends the process: ours notes it instead.
-        _error = 0;
-        IntPtr previous = SetErrorHandler((IntPtr)(delegate* unmanaged<IntPtr, XErrorEvent*, int>)&OnError);
-        IntPtr context;
-        try
+        _ = XHandlers.TakeError();
+        IntPtr context = ((delegate* unmanaged<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)create)(display, config, IntPtr.Zero, 1, attributes);
+        _ = Sync(display, 0);
+        if (context != IntPtr.Zero)
         {
-            context = ((delegate* unmanaged<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)create)(display, config, IntPtr.Zero, 1, attributes);
+            destroy(display, context);
             _ = Sync(display, 0);
-            if (context != IntPtr.Zero)
-            {
-                destroy(display, context);
-                _ = Sync(display, 0);
-            }
         }
-        finally
-        {
-            _ = SetErrorHandler(previous);
-        }
-        if (_error != 0)
-            return "the server refused it: " + ErrorText(display, _error);
+        int error = XHandlers.TakeError();
+        if (error != 0)
+            return "it was refused: " + XHandlers.ErrorText(display, error);
         return context == IntPtr.Zero ? "the GL library made none" : null;
-    }
-
-    [UnmanagedCallersOnly]
-    private static int OnError(IntPtr display, XErrorEvent* error)
-    {
-        if (_error == 0)
-            _error = error->ErrorCode;
-        return 0;
-    }
-
-    private static string ErrorText(IntPtr display, int code)
-    {
-        byte* text = stackalloc byte[256];
-        _ = GetErrorText(display, code, text, 256);
-        string said = Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
-        return said.Length > 0 ? said : "X error " + code;
     }
 
     private static IntPtr Export(IntPtr library, string name) =>
         NativeLibrary.TryGetExport(library, name, out IntPtr address) ? address : IntPtr.Zero;
-
-    // The X library's error event: its code is a byte after the type, the display, the resource and the serial.
-    [StructLayout(LayoutKind.Sequential)]
-    private struct XErrorEvent
-    {
-        public int Type;
-        public IntPtr Display;
-        public nuint ResourceId;
-        public nuint Serial;
-        public byte ErrorCode;
-        public byte RequestCode;
-        public byte MinorCode;
-    }
 
     [LibraryImport("libX11.so.6", EntryPoint = "XQueryExtension", StringMarshalling = StringMarshalling.Utf8)]
     [return: MarshalAs(UnmanagedType.Bool)]
@@ -161,14 +108,8 @@ internal static unsafe partial class XGlx
     [LibraryImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
     private static partial int DefaultScreen(IntPtr display);
 
-    [LibraryImport("libX11.so.6", EntryPoint = "XSetErrorHandler")]
-    private static partial IntPtr SetErrorHandler(IntPtr handler);
-
     [LibraryImport("libX11.so.6", EntryPoint = "XSync")]
     private static partial int Sync(IntPtr display, int discard);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XGetErrorText")]
-    private static partial int GetErrorText(IntPtr display, int code, byte* buffer, int length);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XFree")]
     private static partial int Free(IntPtr data);
