@@ -45,6 +45,7 @@ public static class Program
         using DisplayConnection? display = options.Headless ? null : DisplayConnection.Begin();
         HostEnvironment.PrepareAhead();
 
+        NewFolder folderBefore = NewFolder.Before(AppFolders.Resolve(options.DataDir));
         FolderLock? folderLock = null;
         try
         {
@@ -64,7 +65,7 @@ public static class Program
             return FolderInUse;
         }
         // Before the log is opened (which moves the last run's log aside), the sound device or the built-in service: a
-        // start that can have no window leaves the folder as it was, and its line is the only one. The connection
+        // start that can have no window leaves the folder as it found it, and its line is the only one. The connection
         // stays held until the window is open.
         try
         {
@@ -72,6 +73,8 @@ public static class Program
         }
         catch (WindowUnavailableException e)
         {
+            folderLock.Dispose();
+            folderBefore.TakeBack([Path.Combine(AppFolders.Current.ProgramFolder, FolderLock.FileName), AppFolders.Current.PersistentDataPath]);
             // The log is not open yet: this line is the only one.
             Debug.WriteStandardError(NoWindowLine(e));
             return NoWindow;

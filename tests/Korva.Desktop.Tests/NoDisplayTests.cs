@@ -43,4 +43,18 @@ public sealed class NoDisplayTests : IDisposable
         Assert.Equal("Korva cannot open its window: " + Filled(why) + Environment.NewLine, errors);
         Assert.Equal(before, FolderListing.Of(Folder));
     }
+
+    // What the start made for its run in a folder that was not there (the folder, the folders above it, its lock and its
+    // persistent folder) goes again when the window is refused.
+    [Fact]
+    public async Task A_refused_window_start_on_a_folder_that_was_not_there_leaves_it_not_there()
+    {
+        string folder = Path.Combine(_root, "new", "folder");
+
+        using var program = ProgramProcess.Start(folder, 60, window: true, unset: ["DISPLAY"]);
+        (int code, _, string errors) = await program.Ended();
+
+        Assert.True(code == Program.NoWindow, $"the run ended with {code}: {errors}");
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_root));
+    }
 }
