@@ -22,7 +22,7 @@ public sealed class XServerTests(ITestOutputHelper output) : IDisposable
     [XServerTheory]
     [InlineData("a server without GLX", "the X display {display} has no GLX extension, which the window's OpenGL drawing needs.")]
     [InlineData("a server that makes no indirect context", "the X display {display} cannot give the window the OpenGL 3.3 context it draws with (it was refused: ")]
-    [InlineData("a GL driver told to offer OpenGL 2.1", "the X display {display} cannot give the window the OpenGL 3.3 context it draws with (it was refused: ")]
+    [InlineData("a GL driver told to offer OpenGL 2.1", "the X display {display} cannot give the window the OpenGL 3.3 context it draws with (its GL driver makes core profile contexts of OpenGL 2.1 at most).")]
     [InlineData("no GL driver", "the X display {display} cannot give the window the OpenGL 3.3 context it draws with (")]
     [InlineData("a server that wants a cookie the start has not", "the X display {display} refused the connection: Authorization required, but no authorization protocol specified.")]
     [InlineData("an X authority file that is a folder", "the X display {display} refused the connection: Authorization required, but no authorization protocol specified.")]

@@ -66,7 +66,12 @@ public sealed class DisplayConnection : IDisposable
         if (!OperatingSystem.IsLinux())
             connection.Known(IntPtr.Zero, null);
         else
+        {
             new Thread(connection.Talk) { IsBackground = true, Name = "X display check" }.Start();
+            // The talk's first native step needs the writer made before it points descriptor 2 at a pipe; making it
+            // takes some milliseconds, made here while the talk reads DISPLAY and the X authority file.
+            _ = Console.Error;
+        }
         return connection;
     }
 

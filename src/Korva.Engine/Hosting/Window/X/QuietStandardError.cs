@@ -87,7 +87,7 @@ internal sealed partial class QuietStandardError : IDisposable
     {
         if (_pipe >= 0 && Volatile.Read(ref _closed) == 0)
             Drain();
-        lock (_kept) return Encoding.UTF8.GetString(_kept.ToArray());
+        lock (_kept) return _kept.Count == 0 ? "" : Encoding.UTF8.GetString(_kept.ToArray());
     }
 
     /// <summary>Puts descriptor 2 back as it was; again, or from another thread meanwhile, is nothing.</summary>

@@ -154,8 +154,7 @@ internal sealed partial class XDisplay
         if (!name.KnownProtocol)
             throw new WindowUnavailableException("DISPLAY is \"" + _said + "\", whose protocol " + OutsideTextOnOneLine(name.Protocol!) +
                 " the X library does not know (it knows unix, tcp, inet and inet6)");
-        // A TCP protocol without a host: the X library tries neither TCP nor the local sockets.
-        if (name.Places().Count == 0)
+        if (name.TcpWithoutHost)
             throw new WindowUnavailableException("DISPLAY is \"" + _said + "\", which names no host for " + name.Protocol +
                 ", so the X library looks nowhere for it (this machine's display " + number + " over TCP is " + name.Protocol + "/localhost:" + number + ")");
         return name;

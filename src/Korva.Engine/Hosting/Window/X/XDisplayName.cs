@@ -18,9 +18,9 @@ internal sealed record XDisplayName(string? Protocol, string Host, int Number, i
     /// <summary>The folder of the local servers' socket files, "X" + the display number in it.</summary>
     public const string SocketFolder = "/tmp/.X11-unix";
 
-    // The X library's protocols: its local sockets, and TCP, where "inet" and "inet6" ask for one address family.
+    // The X library's protocol of its local sockets; its TCP ones are "tcp", and "inet" and "inet6", which ask for one
+    // address family.
     private const string Unix = "unix";
-    private static readonly string[] Tcp = ["tcp", "inet", "inet6"];
 
     /// <summary>
     /// The parts of <paramref name="text"/>, or null when it is not a display name: a protocol and a host without
@@ -52,7 +52,15 @@ internal sealed record XDisplayName(string? Protocol, string Host, int Number, i
     }
 
     /// <summary>True when the protocol is one the X library knows: none, unix, tcp, inet or inet6.</summary>
-    public bool KnownProtocol => Protocol is null or Unix || Tcp.Contains(Protocol);
+    public bool KnownProtocol => Protocol is null or Unix || IsTcp;
+
+    /// <summary>
+    /// True for a TCP protocol without a host (or with the host "unix"): the X library then tries neither TCP nor its
+    /// local sockets, and reaches no display.
+    /// </summary>
+    public bool TcpWithoutHost => IsTcp && (Host.Length == 0 || Host == Unix);
+
+    private bool IsTcp => Protocol is "tcp" or "inet" or "inet6";
 
     /// <summary>
     /// The places the X library tries for this display, in its order. A host, unless it is "unix" or the protocol is,
@@ -64,7 +72,7 @@ internal sealed record XDisplayName(string? Protocol, string Host, int Number, i
     {
         if (Protocol != Unix && Host.Length > 0 && Host != Unix)
         {
-            if (Protocol is not null && !Tcp.Contains(Protocol))
+            if (Protocol is not null && !IsTcp)
                 return [];
             // An IPv6 address may stand in brackets.
             string host = Host.Length > 2 && Host[0] == '[' && Host[^1] == ']' ? Host[1..^1] : Host;
@@ -107,8 +115,13 @@ internal sealed record XDisplayName(string? Protocol, string Host, int Number, i
     private static bool TryDigits(string digits, out int value)
     {
         value = 0;
-        if (digits.Length == 0 || !digits.All(char.IsAsciiDigit))
+        if (digits.Length == 0)
             return false;
+        foreach (char c in digits)
+        {
+            if (!char.IsAsciiDigit(c))
+                return false;
+        }
         return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out value);
     }
 }

@@ -6,11 +6,12 @@ namespace Korva.Engine.Hosting.Window.X;
 /// <summary>
 /// Whether an X display can give the window its OpenGL context. The window library ends the process (a segmentation
 /// fault) whenever it fails to make its window, so what it needs is asked first, on the connection the start holds:
-/// the GLX extension, then a context of the kind the graphics library draws with, made and let go at once. Only making
-/// one is sure: a forwarded display whose server takes no indirect contexts has the extension and still refuses one,
-/// and so does a GL driver without OpenGL 3.3 (an old graphics card, a virtual machine without 3D, a Mesa told to
-/// offer less, or none found). The GL driver loads here, once for the process, so the window's own opening finds it
-/// loaded; setting it up for this connection is the check's own cost.
+/// the GLX extension, then whether a context of the kind the graphics library draws with can be had. A forwarded
+/// display whose server takes no indirect contexts has the extension and still refuses one, and so does a GL driver
+/// without OpenGL 3.3 (an old graphics card, a virtual machine without 3D, a Mesa told to offer less, or none found).
+/// A Mesa that renders directly says which core versions it makes; elsewhere a context is made and let go at once. The
+/// GL driver loads here, once for the process, so the window's own opening finds it loaded; setting it up for this
+/// connection is the check's own cost.
 /// </summary>
 internal static unsafe partial class XGlx
 {
@@ -23,6 +24,7 @@ internal static unsafe partial class XGlx
     private const int GlxXRenderable = 0x8012, GlxDrawableType = 0x8010, GlxRenderType = 0x8011, GlxDoubleBuffer = 5;
     private const int GlxWindowBit = 1, GlxRgbaBit = 1;
     private const int ContextMajorVersion = 0x2091, ContextMinorVersion = 0x2092, ContextProfileMask = 0x9126, CoreProfileBit = 1;
+    private const int RendererCoreProfileVersion = 0x818B; // GLX_RENDERER_OPENGL_CORE_PROFILE_VERSION_MESA: major, minor, patch
 
     /// <summary>
     /// What <paramref name="display"/> lacks for the window's context. Call it with the start's handlers in place
@@ -77,10 +79,19 @@ internal static unsafe partial class XGlx
         IntPtr config = configs[0];
         _ = Free((IntPtr)configs);
 
-        byte[] name = Encoding.ASCII.GetBytes("glXCreateContextAttribsARB\0");
-        IntPtr create;
-        fixed (byte* n = name)
-            create = procAddress(n);
+        // A Mesa that renders directly says which core versions it makes; a context is made and let go only where it
+        // cannot say (another vendor's GL, or a context the server would make).
+        if (known.Split(' ').Contains("GLX_MESA_query_renderer") && Proc(procAddress, "glXQueryRendererIntegerMESA") is var query and not 0)
+        {
+            uint* core = stackalloc uint[3];
+            if (((delegate* unmanaged<IntPtr, int, int, int, uint*, int>)query)(display, screen, 0, RendererCoreProfileVersion, core) != 0)
+            {
+                return core[0] > Major || (core[0] == Major && core[1] >= Minor) ? null
+                    : core[0] == 0 ? "its GL driver makes no core profile context"
+                    : "its GL driver makes core profile contexts of OpenGL " + core[0] + "." + core[1] + " at most";
+            }
+        }
+        IntPtr create = Proc(procAddress, "glXCreateContextAttribsARB");
         if (create == IntPtr.Zero)
             return "its GLX lacks glXCreateContextAttribsARB";
         int* attributes = stackalloc int[] { ContextMajorVersion, Major, ContextMinorVersion, Minor, ContextProfileMask, CoreProfileBit, 0 };
@@ -96,6 +107,14 @@ internal static unsafe partial class XGlx
         if (error != 0)
             return "it was refused: " + XHandlers.ErrorText(display, error);
         return context == IntPtr.Zero ? "the GL library made none" : null;
+    }
+
+    // A GLX function by name, through the GL library's own lookup.
+    private static IntPtr Proc(delegate* unmanaged<byte*, IntPtr> procAddress, string name)
+    {
+        byte[] bytes = Encoding.ASCII.GetBytes(name + "\0");
+        fixed (byte* n = bytes)
+            return procAddress(n);
     }
 
     private static IntPtr Export(IntPtr library, string name) =>
