@@ -128,7 +128,7 @@ internal sealed partial class XDisplay
         string within = " within " + _wait.TotalSeconds.ToString("0", CultureInfo.InvariantCulture) + " s";
         return _step == Step.Resolving
             ? new WindowUnavailableException("the host " + OutsideTextOnOneLine(_host) + " in DISPLAY could not be looked up" + within)
-            : new WindowUnavailableException("the X display " + _said + " did not answer" + within);
+            : new WindowUnavailableException("the X display " + (_said.Length > 0 ? _said : "DISPLAY names") + " did not answer" + within);
     }
 
     /// <summary>Puts descriptor 2 back, if a native step of the talk has it on a pipe, for a wait that ends before the talk.</summary>
