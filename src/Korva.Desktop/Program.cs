@@ -64,6 +64,10 @@ public static class Program
             Debug.WriteStandardError("Korva is already running with the folder " + AppFolders.Current.ProgramFolder + "; this copy ends without touching it.");
             return FolderInUse;
         }
+        // The wait for the display's answer and the window's opening leave time to make the pictures meanwhile; a
+        // headless run has no such wait.
+        if (!options.Headless)
+            KorvaContent.PrepareAhead();
         // Before the log is opened (which moves the last run's log aside), the sound device or the built-in service: a
         // start that can have no window leaves the folder as it found it, and its line is the only one. The connection
         // stays held until the window is open.
@@ -79,9 +83,6 @@ public static class Program
             Debug.WriteStandardError(NoWindowLine(e));
             return NoWindow;
         }
-        // The window's opening leaves time to make the pictures meanwhile; a headless run has no such wait.
-        if (!options.Headless)
-            KorvaContent.PrepareAhead();
         using var signals = new QuitSignals();
         Debug.OpenLogFile(AppFolders.Current.LogFile);
         // From here on every ending, a failure too, goes through the finally below, which closes the log.
