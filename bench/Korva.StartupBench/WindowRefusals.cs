@@ -37,18 +37,21 @@ internal static class WindowRefusals
         Console.WriteLine("window starts refused, " + runs + " runs each; the program " + program + (peer is null ? "" : " beside " + peer));
         foreach (string name in Cases)
         {
-            using Display display = await Display.For(name);
             foreach ((string label, string build) in peer is null ? [("program", program)] : new[] { ("program", program), ("peer", peer) })
             {
                 var times = new List<double>();
                 Outcome last = default;
+                // A display of its own for each run: a server that answers only its first connection has answered it.
                 for (int run = 0; run < runs; run++)
                 {
+                    using Display display = await Display.For(name);
                     last = Once(build, display);
                     times.Add(last.Ms);
                 }
                 times.Sort();
-                bool newFolderLeft = Once(build, display, newFolder: true).Unchanged;
+                bool newFolderLeft;
+                using (Display display = await Display.For(name))
+                    newFolderLeft = Once(build, display, newFolder: true).Unchanged;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  {name,-34} {label,-7} exit {last.Code,-7} median {times[times.Count / 2],7:F0} ms (max {times[^1]:F0}); {last.Lines} line(s) on standard error, {last.Controls} raw controls; folder {(last.Unchanged ? "as it was" : "changed")}, a new one {(newFolderLeft ? "not made" : "left behind")}: {Shorter(last.FirstLine)}"));
             }

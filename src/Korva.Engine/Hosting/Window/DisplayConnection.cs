@@ -102,8 +102,11 @@ public sealed class DisplayConnection : IDisposable
     /// its first reply or closed the connection as it was opened; it has no GLX or cannot make the window's context; it
     /// did not answer within the wait; or the X library is missing.
     /// </exception>
+    /// <exception cref="ObjectDisposedException">The connection was let go before it was known good.</exception>
     public DisplayConnection KnownGood()
     {
+        lock (_gate)
+            ObjectDisposedException.ThrowIf(_letGo && !_known.IsSet, this);
         if (!_known.Wait(_talk.Left))
         {
             // The talk is stuck in a native call: it stays where it is, and a connection it makes later is let go.
