@@ -332,12 +332,19 @@ public sealed class XServer : IDisposable
             foreach (Socket client in _held)
                 client.Dispose();
         }
-        if (_xvfb is { HasExited: false })
+        if (_xvfb is not null)
         {
-            _xvfb.Kill();
-            _xvfb.WaitForExit();
+            if (!_xvfb.HasExited)
+            {
+                _xvfb.Kill();
+                _xvfb.WaitForExit();
+            }
+            _xvfb.Dispose();
+            // A killed server leaves its lock file and socket behind, which would keep its number from later servers.
+            string number = Number.ToString(CultureInfo.InvariantCulture);
+            File.Delete("/tmp/.X" + number + "-lock");
+            File.Delete(SocketFolder + "/X" + number);
         }
-        _xvfb?.Dispose();
         _behind?.Dispose();
     }
 }
