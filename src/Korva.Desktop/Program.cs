@@ -20,9 +20,10 @@ public static class Program
     public const int FolderUnusable = 4;
 
     /// <summary>
-    /// The exit code of a run whose window could not be opened: DISPLAY is not set or not a display name, its X display
-    /// refused the connection, has no such screen, cannot give the window its OpenGL context or did not answer, or the
-    /// graphics library refused.
+    /// The exit code of a run whose window could not be opened: DISPLAY is not set or names no display the X library can
+    /// reach, its host cannot be found, the X authority file is one the X library would never finish reading, its X
+    /// display refused the connection, has no such screen, broke off its first reply or the connection, cannot give the
+    /// window its OpenGL context or did not answer, or the graphics library refused.
     /// </summary>
     public const int NoWindow = 5;
 
@@ -44,8 +45,15 @@ public static class Program
             return parsed.ExitCode;
         }
         CommandLineOptions options = parsed.Options!;
+        // A window start talks to its X display on a thread of its own from here on, while the folder is set up, and
+        // waits for its answer before the log is opened. Until the answer, descriptor 2 is at times a pipe that takes
+        // what the X library and the GL driver write of a failure: nothing that writes to descriptor 2 itself, the sound
+        // output's opening among them, may start before it. The program's own lines still reach the terminal:
+        // Console.Error writes through a descriptor of its own.
+        using DisplayConnection? display = options.Headless ? null : DisplayConnection.Begin();
         HostEnvironment.PrepareAhead();
 
+        NewFolder folderBefore = NewFolder.Before(AppFolders.Resolve(options.DataDir));
         FolderLock? folderLock = null;
         try
         {
@@ -64,25 +72,27 @@ public static class Program
             Debug.WriteStandardError("Korva is already running with the folder " + AppFolders.Current.ProgramFolder + "; this copy ends without touching it.");
             return FolderInUse;
         }
-        folderLock.TellIfUnguarded();
+        // The wait for the display's answer and the window's opening leave time to make the pictures meanwhile; a
+        // headless run has no such wait.
+        if (!options.Headless)
+            KorvaContent.PrepareAhead();
         // Before the log is opened (which moves the last run's log aside), the sound device or the built-in service: a
-        // start that can have no window leaves the folder as it was, and its line is the only one. The connection stays
-        // held until the window is open.
-        DisplayConnection? display;
+        // start that can have no window leaves the folder as it found it, and its line is the only one. The connection
+        // stays held until the window is open.
         try
         {
-            display = options.Headless ? null : DisplayConnection.Open();
+            display?.KnownGood();
         }
         catch (WindowUnavailableException e)
         {
+            folderLock.Dispose();
+            folderBefore.TakeBack([Path.Combine(AppFolders.Current.ProgramFolder, FolderLock.FileName), AppFolders.Current.PersistentDataPath]);
             // The log is not open yet: this line is the only one.
             Debug.WriteStandardError(NoWindowLine(e.Message));
             return NoWindow;
         }
-        using DisplayConnection? heldDisplay = display;
-        // The window's opening leaves time to make the pictures meanwhile; a headless run has no such wait.
-        if (!options.Headless)
-            KorvaContent.PrepareAhead();
+        // Only a start that goes on says that it runs without the lock: a refused one's line is its only one.
+        folderLock.TellIfUnguarded();
         using var signals = new QuitSignals();
         Debug.OpenLogFile(AppFolders.Current.LogFile);
         // From here on every ending, a failure too, goes through the finally below, which closes the log.

@@ -20,16 +20,21 @@ public sealed class XServer : IDisposable
 
     private static readonly HashSet<int> Given = new();
 
+    // Where local servers' sockets are, "X" + the display number in it.
+    private const string SocketFolder = "/tmp/.X11-unix";
+
     private readonly Process? _xvfb;
     private readonly TcpListener? _listener;
     private readonly CancellationTokenSource _stop = new();
     private readonly List<Socket> _held = new();
+    private readonly XServer? _behind;
 
-    private XServer(string display, Process? xvfb, TcpListener? listener)
+    private XServer(string display, Process? xvfb, TcpListener? listener, XServer? behind = null)
     {
         Display = display;
         _xvfb = xvfb;
         _listener = listener;
+        _behind = behind;
     }
 
     /// <summary>The display's name, ":N".</summary>
@@ -49,7 +54,7 @@ public sealed class XServer : IDisposable
             for (int n = 300; ; n++)
             {
                 string number = n.ToString(CultureInfo.InvariantCulture);
-                if (File.Exists("/tmp/.X" + number + "-lock") || File.Exists("/tmp/.X11-unix/X" + number) || PortTaken(6000 + n) || !Given.Add(n))
+                if (File.Exists("/tmp/.X" + number + "-lock") || File.Exists(SocketFolder + "/X" + number) || PortTaken(6000 + n) || !Given.Add(n))
                     continue;
                 return ":" + number;
             }
@@ -71,7 +76,7 @@ public sealed class XServer : IDisposable
         var server = new XServer(display, Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start"), null);
         _ = server._xvfb!.StandardError.ReadToEndAsync();
         _ = server._xvfb.StandardOutput.ReadToEndAsync();
-        string socket = "/tmp/.X11-unix/X" + display[1..];
+        string socket = SocketFolder + "/X" + display[1..];
         var clock = Stopwatch.StartNew();
         while (!File.Exists(socket))
         {
@@ -89,14 +94,152 @@ public sealed class XServer : IDisposable
     /// A listener that answers every connection's setup request with <paramref name="reply"/>: bytes to send and then
     /// close, or null to say nothing and keep the connection open.
     /// </summary>
-    public static XServer Answering(byte[]? reply)
+    public static XServer Answering(byte[]? reply) =>
+        Listening(async (client, _) =>
+        {
+            if (reply is not null)
+                await client.SendAsync(reply);
+            return reply is not null;
+        });
+
+    /// <summary>
+    /// A listener that accepts the first <paramref name="answered"/> connections with a whole <see cref="Acceptance"/>
+    /// and then answers nothing more on them, nor anything on later ones, keeping each open; or with
+    /// <paramref name="thenClose"/>, closes each it accepted right after the reply.
+    /// </summary>
+    public static XServer Accepting(bool thenClose = false, int answered = int.MaxValue) =>
+        Listening(async (client, index) =>
+        {
+            if (index >= answered)
+                return false;
+            await client.SendAsync(Acceptance());
+            return thenClose;
+        });
+
+    /// <summary>A listener that sends each connection its <see cref="Acceptance"/> a byte at a time, one every <paramref name="every"/>.</summary>
+    public static XServer Trickling(TimeSpan every) =>
+        Listening(async (client, _) =>
+        {
+            foreach (byte b in Acceptance())
+            {
+                await client.SendAsync(new[] { b });
+                await Task.Delay(every);
+            }
+            return false;
+        });
+
+    /// <summary>
+    /// A real Xvfb behind a proxy on another display's TCP port that holds back what the server sends on each connection
+    /// until <paramref name="hold"/> after the connection came, as a slow link does with the setup reply; everything
+    /// after it passes at once. The display's name is the proxy's.
+    /// </summary>
+    public static async Task<XServer> Slow(TimeSpan hold)
+    {
+        XServer real = await Xvfb();
+        string socket = SocketFolder + "/X" + real.Number.ToString(CultureInfo.InvariantCulture);
+        string display = FreeDisplay();
+        var listener = new TcpListener(IPAddress.Loopback, 6000 + int.Parse(display.AsSpan(1), CultureInfo.InvariantCulture));
+        listener.Start();
+        var proxy = new XServer(display, null, listener, real);
+        _ = proxy.Serve(async (client, _) =>
+        {
+            var clock = Stopwatch.StartNew();
+            using var server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            await server.ConnectAsync(new UnixDomainSocketEndPoint(socket), proxy._stop.Token);
+            Task up = Pump(client, server, TimeSpan.Zero, clock, proxy._stop.Token);
+            Task down = Pump(server, client, hold, clock, proxy._stop.Token);
+            await Task.WhenAny(up, down);
+            return true;
+        });
+        return proxy;
+    }
+
+    /// <summary>
+    /// A whole acceptance of a connection, as small as the X library takes: one screen of 640 × 480 at depth 24 with one
+    /// TrueColor visual.
+    /// </summary>
+    public static byte[] Acceptance()
+    {
+        var data = new List<byte>();
+        void Card32(uint value) => data.AddRange([(byte)value, (byte)(value >> 8), (byte)(value >> 16), (byte)(value >> 24)]);
+        void Card16(int value) => data.AddRange([(byte)value, (byte)(value >> 8)]);
+        Card32(1); // release
+        Card32(0x00200000); // resource ids: base, then mask
+        Card32(0x001fffff);
+        Card32(0); // motion buffer
+        Card16(4); // the vendor's length
+        Card16(0xffff); // the longest request
+        data.AddRange([1, 1, 0, 0, 32, 32, 8, 255, 0, 0, 0, 0]); // screens, formats, byte orders, scanline, keycodes
+        data.AddRange("Test"u8.ToArray());
+        data.AddRange([24, 32, 32, 0, 0, 0, 0, 0]); // the format of depth 24
+        Card32(0x100); // the screen: its root, colormap, white and black pixels, input masks
+        Card32(0x20);
+        Card32(0xffffff);
+        Card32(0);
+        Card32(0);
+        Card16(640);
+        Card16(480);
+        Card16(169);
+        Card16(127);
+        Card16(1); // installed colormaps, least and most
+        Card16(1);
+        Card32(0x21); // the root visual
+        data.AddRange([0, 0, 24, 1]); // backing stores, save unders, root depth, depths
+        data.AddRange([24, 0, 1, 0, 0, 0, 0, 0]); // depth 24 with one visual
+        Card32(0x21);
+        data.AddRange([4, 8]); // TrueColor, 8 bits per colour
+        Card16(256);
+        Card32(0xff0000);
+        Card32(0x00ff00);
+        Card32(0x0000ff);
+        Card32(0);
+        byte[] reply = [1, 0, 11, 0, 0, 0, (byte)(data.Count / 4), (byte)(data.Count / 4 >> 8), .. data];
+        return reply;
+    }
+
+    // A listener on a free display's TCP port; `answer` is given each connection, after its setup request, with its
+    // index, and says whether to close it.
+    private static XServer Listening(Func<Socket, int, Task<bool>> answer)
     {
         string display = FreeDisplay();
         var listener = new TcpListener(IPAddress.Loopback, 6000 + int.Parse(display.AsSpan(1), CultureInfo.InvariantCulture));
         listener.Start();
         var server = new XServer(display, null, listener);
-        _ = server.Serve(reply);
+        _ = server.Serve(async (client, index) =>
+        {
+            var request = new byte[12];
+            int read = 0;
+            while (read < request.Length)
+            {
+                int got = await client.ReceiveAsync(request.AsMemory(read), server._stop.Token);
+                if (got == 0)
+                    return true;
+                read += got;
+            }
+            return await answer(client, index);
+        });
         return server;
+    }
+
+    // Copies what `from` sends to `to`, the first bytes no sooner than `hold` after the clock started.
+    private static async Task Pump(Socket from, Socket to, TimeSpan hold, Stopwatch clock, CancellationToken stop)
+    {
+        var buffer = new byte[65536];
+        try
+        {
+            while (true)
+            {
+                int got = await from.ReceiveAsync(buffer, stop);
+                if (got == 0)
+                    return;
+                if (clock.Elapsed < hold)
+                    await Task.Delay(hold - clock.Elapsed, stop);
+                await to.SendAsync(buffer.AsMemory(0, got), stop);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+        {
+        }
     }
 
     // Something listens at the port already.
@@ -149,19 +292,17 @@ public sealed class XServer : IDisposable
         return path;
     }
 
-    private async Task Serve(byte[]? reply)
+    // Takes connections until disposed; each is given to `answer` with its index, closed when it says so, else held
+    // open until the end.
+    private async Task Serve(Func<Socket, int, Task<bool>> answer)
     {
         try
         {
-            while (true)
+            for (int index = 0; ; index++)
             {
                 Socket client = await _listener!.AcceptSocketAsync(_stop.Token);
-                if (reply is null)
-                {
-                    lock (_held) _held.Add(client);
-                    continue;
-                }
-                _ = Answer(client, reply);
+                lock (_held) _held.Add(client);
+                _ = Answer(client, index, answer);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
@@ -169,26 +310,16 @@ public sealed class XServer : IDisposable
         }
     }
 
-    private async Task Answer(Socket client, byte[] reply)
+    private static async Task Answer(Socket client, int index, Func<Socket, int, Task<bool>> answer)
     {
-        using (client)
+        try
         {
-            try
-            {
-                var request = new byte[12];
-                int read = 0;
-                while (read < request.Length)
-                {
-                    int got = await client.ReceiveAsync(request.AsMemory(read), _stop.Token);
-                    if (got == 0)
-                        return;
-                    read += got;
-                }
-                await client.SendAsync(reply, _stop.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException)
-            {
-            }
+            if (await answer(client, index))
+                client.Dispose();
+        }
+        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+        {
+            client.Dispose();
         }
     }
 
@@ -201,11 +332,19 @@ public sealed class XServer : IDisposable
             foreach (Socket client in _held)
                 client.Dispose();
         }
-        if (_xvfb is { HasExited: false })
+        if (_xvfb is not null)
         {
-            _xvfb.Kill();
-            _xvfb.WaitForExit();
+            if (!_xvfb.HasExited)
+            {
+                _xvfb.Kill();
+                _xvfb.WaitForExit();
+            }
+            _xvfb.Dispose();
+            // A killed server leaves its lock file and socket behind, which would keep its number from later servers.
+            string number = Number.ToString(CultureInfo.InvariantCulture);
+            File.Delete("/tmp/.X" + number + "-lock");
+            File.Delete(SocketFolder + "/X" + number);
         }
-        _xvfb?.Dispose();
+        _behind?.Dispose();
     }
 }

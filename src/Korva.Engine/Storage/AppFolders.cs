@@ -180,6 +180,9 @@ public sealed class AppFolders
     /// <summary>Forgets <see cref="Current"/>; for tests.</summary>
     public static void Reset() => _current = null;
 
+    /// <summary>The program's folder <see cref="Initialize(string?, IEnumerable{string})"/> would use, resolved alone; creates nothing.</summary>
+    public static string Resolve(string? explicitDir) => ResolveProgramFolder(explicitDir, Environment.GetEnvironmentVariable);
+
     /// <summary>The folder resolution alone, with the environment passed in; creates nothing.</summary>
     internal static string ResolveProgramFolder(string? explicitDir, Func<string, string?> environment)
     {

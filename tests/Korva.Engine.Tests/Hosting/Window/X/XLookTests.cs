@@ -1,21 +1,24 @@
 using System.Buffers.Binary;
 using System.Net.Sockets;
 using System.Text;
-using Korva.Engine.Hosting.Window;
+using Korva.Engine.Hosting.Window.X;
 
-namespace Korva.Engine.Tests.Hosting.Window;
+namespace Korva.Engine.Tests.Hosting.Window.X;
 
 /// <summary>The start's own look at an X display: what each answer to the connection's first exchange is read as.</summary>
-public sealed class XServerProbeTests
+public sealed class XLookTests
 {
-    // Nothing yet (a server still starting or resetting) is waited for; an answer is not.
+    // Nothing yet (a server resetting closes without a word) is looked at again; an answer, or one broken off, is not.
     [Theory]
     [InlineData("a refusal", "Refused", "Authorization required, but no authorization protocol specified", 0)]
     [InlineData("a request for more authentication", "Refused", "more, please", 0)]
     [InlineData("an acceptance", "Accepted", "", 3)]
     [InlineData("a close without a reply", "None", "", 0)]
-    [InlineData("a reply cut off", "None", "", 0)]
-    [InlineData("silence", "None", "", 0)]
+    [InlineData("a header cut off", "BrokenOff", "", 0)]
+    [InlineData("a reply cut off", "BrokenOff", "", 0)]
+    [InlineData("an acceptance too short, then a close", "BrokenOff", "", 0)]
+    [InlineData("an acceptance too short", "Garbled", "", 0)]
+    [InlineData("silence", "Silent", "", 0)]
     public void The_first_exchange_tells_an_answer_from_none(string row, string kind, string reason, int screens)
     {
         (Socket ours, Socket server) = Pair();
@@ -27,14 +30,18 @@ public sealed class XServerProbeTests
                 "a refusal" => Reply(0, reason, reason.Length),
                 "a request for more authentication" => Reply(2, reason + "\0\0\0", 0),
                 "an acceptance" => Accepted(screens),
+                "a header cut off" => Reply(0, "Authorization required", 22)[..5],
                 "a reply cut off" => Reply(0, "Authorization required", 22)[..12],
+                // A whole reply, by its length, that ends before it names the display.
+                "an acceptance too short" or "an acceptance too short, then a close" => [1, 0, 11, 0, 0, 0, 0, 0],
                 _ => [],
             };
             server.Send(reply);
-            if (row != "silence")
+            if (row is not ("silence" or "an acceptance too short"))
                 server.Shutdown(SocketShutdown.Send);
 
-            XAnswer answer = XServerProbe.Exchange(ours, 0, TimeSpan.FromMilliseconds(200));
+            using XLook look = XLook.Over(ours, null);
+            XAnswer answer = look.Answer(TimeSpan.FromMilliseconds(200));
 
             Assert.Equal(new XAnswer(Enum.Parse<XAnswerKind>(kind), reason, screens), answer);
             // The setup request went first: a little-endian client of protocol 11.
@@ -48,7 +55,7 @@ public sealed class XServerProbeTests
     [Fact]
     public void The_setup_request_offers_the_cookie_padded_to_four_bytes()
     {
-        byte[] request = XServerProbe.SetupRequest(new XAuthority.Entry(XAuthority.FamilyLocal, [], "0", XAuthority.CookieName, [1, 2, 3, 4, 5]));
+        byte[] request = XLook.SetupRequest(new XAuthority.Entry(XAuthority.FamilyLocal, [], "0", XAuthority.CookieName, [1, 2, 3, 4, 5]));
 
         Assert.Equal(18, BinaryPrimitives.ReadUInt16LittleEndian(request.AsSpan(6)));
         Assert.Equal(5, BinaryPrimitives.ReadUInt16LittleEndian(request.AsSpan(8)));
