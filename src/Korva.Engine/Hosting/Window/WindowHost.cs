@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Korva.Engine.Audio;
+using Korva.Engine.Hosting.Window.X;
 using Korva.Engine.Video.Playback;
 using Raylib_cs;
 

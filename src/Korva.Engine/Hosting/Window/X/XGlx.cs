@@ -32,7 +32,7 @@ internal static unsafe partial class XGlx
     /// </summary>
     public static GlxCheck Check(IntPtr display)
     {
-        if (!QueryExtension(display, "GLX", out _, out _, out _))
+        if (!XLib.QueryExtension(display, "GLX", out _, out _, out _))
             return new GlxCheck(GlxCheck.Lacking.Extension);
         string? why = ContextProblem(display);
         return why is null ? GlxCheck.Good : GlxCheck.NoContext(why);
@@ -59,7 +59,7 @@ internal static unsafe partial class XGlx
         int major = 0, minor = 0;
         if (queryVersion(display, &major, &minor) == 0 || major < 1 || (major == 1 && minor < 3))
             return "its GLX is version " + major + "." + minor + "; 1.3 is needed";
-        int screen = DefaultScreen(display);
+        int screen = XLib.DefaultScreen(display);
         string known = Marshal.PtrToStringUTF8((IntPtr)extensions(display, screen)) ?? "";
         foreach (string needed in (string[])["GLX_ARB_create_context", "GLX_ARB_create_context_profile"])
         {
@@ -73,11 +73,11 @@ internal static unsafe partial class XGlx
         if (configs == null || count == 0)
         {
             if (configs != null)
-                _ = Free((IntPtr)configs);
+                _ = XLib.Free((IntPtr)configs);
             return "it has no frame-buffer configuration for a double-buffered window";
         }
         IntPtr config = configs[0];
-        _ = Free((IntPtr)configs);
+        _ = XLib.Free((IntPtr)configs);
 
         // A Mesa that renders directly says which core versions it makes; a context is made and let go only where it
         // cannot say (another vendor's GL, or a context the server would make).
@@ -120,16 +120,6 @@ internal static unsafe partial class XGlx
     private static IntPtr Export(IntPtr library, string name) =>
         NativeLibrary.TryGetExport(library, name, out IntPtr address) ? address : IntPtr.Zero;
 
-    [LibraryImport("libX11.so.6", EntryPoint = "XQueryExtension", StringMarshalling = StringMarshalling.Utf8)]
-    [return: MarshalAs(UnmanagedType.Bool)]
-    private static partial bool QueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
-    private static partial int DefaultScreen(IntPtr display);
-
     [LibraryImport("libX11.so.6", EntryPoint = "XSync")]
     private static partial int Sync(IntPtr display, int discard);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XFree")]
-    private static partial int Free(IntPtr data);
 }

@@ -28,14 +28,14 @@ internal static unsafe partial class XHandlers
     {
         _broke = broke;
         _previousError = SetErrorHandler((IntPtr)(delegate* unmanaged<IntPtr, XErrorEvent*, int>)&OnError);
-        _previousBroken = SetIOErrorHandler((IntPtr)(delegate* unmanaged<IntPtr, int>)&OnBroken);
+        _previousBroken = XLib.SetIOErrorHandler((IntPtr)(delegate* unmanaged<IntPtr, int>)&OnBroken);
     }
 
     /// <summary>Puts back the handlers <see cref="Install"/> found.</summary>
     public static void Restore()
     {
         _ = SetErrorHandler(_previousError);
-        _ = SetIOErrorHandler(_previousBroken);
+        _ = XLib.SetIOErrorHandler(_previousBroken);
         _broke = null;
     }
 
@@ -95,9 +95,6 @@ internal static unsafe partial class XHandlers
 
     [LibraryImport("libX11.so.6", EntryPoint = "XSetErrorHandler")]
     private static partial IntPtr SetErrorHandler(IntPtr handler);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XSetIOErrorHandler")]
-    private static partial IntPtr SetIOErrorHandler(IntPtr handler);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XGetErrorText")]
     private static partial int GetErrorText(IntPtr display, int code, byte* buffer, int length);

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Korva.Engine.Hosting.Window;
+namespace Korva.Engine.Hosting.Window.X;
 
 /// <summary>
 /// Watches the window's X display from the window's opening until it closes, where the frame loop cannot: an opening
@@ -65,7 +65,7 @@ internal sealed partial class XConnectionWatch : IDisposable
         XConnectionWatch? earlier = Interlocked.Exchange(ref _installed, watch);
         if (!OperatingSystem.IsLinux())
             return;
-        IntPtr handler = SetIOErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&OnIOError);
+        IntPtr handler = XLib.SetIOErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&OnIOError);
         if (earlier is null)
             _previousHandler = handler;
     }
@@ -79,7 +79,7 @@ internal sealed partial class XConnectionWatch : IDisposable
         if (Interlocked.Exchange(ref _installed, null) is not { } watch)
             return;
         if (OperatingSystem.IsLinux())
-            _ = SetIOErrorHandler(_previousHandler);
+            _ = XLib.SetIOErrorHandler(_previousHandler);
         watch.Dispose();
     }
 
@@ -174,9 +174,6 @@ internal sealed partial class XConnectionWatch : IDisposable
             ImmediateExit(code);
         Environment.Exit(code);
     }
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XSetIOErrorHandler")]
-    private static partial IntPtr SetIOErrorHandler(IntPtr handler);
 
     [LibraryImport("libc", EntryPoint = "_exit")]
     private static partial void ImmediateExit(int code);

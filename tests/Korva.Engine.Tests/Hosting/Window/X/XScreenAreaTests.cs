@@ -1,6 +1,7 @@
 using Korva.Engine.Hosting.Window;
+using Korva.Engine.Hosting.Window.X;
 
-namespace Korva.Engine.Tests.Hosting.Window;
+namespace Korva.Engine.Tests.Hosting.Window.X;
 
 /// <summary>Where the window goes in the part of the screen a window may take, with the window manager's frame around it.</summary>
 public sealed class XScreenAreaTests

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Korva.Engine.Hosting.Window;
+namespace Korva.Engine.Hosting.Window.X;
 
 /// <summary>
 /// The part of the X display's primary monitor that a window may take: the monitor less the panels and docks the
@@ -28,7 +28,7 @@ internal static unsafe partial class XScreenArea
     {
         if (!OperatingSystem.IsLinux() || display == IntPtr.Zero)
             return null;
-        int screen = DefaultScreen(display);
+        int screen = XLib.DefaultScreen(display);
         IntPtr root = RootWindow(display, screen);
         ScreenRect monitor = PrimaryMonitor(display, root) ?? new ScreenRect(0, 0, DisplayWidth(display, screen), DisplayHeight(display, screen));
         return WorkArea(display, root) is { } work ? monitor.Intersect(work) ?? monitor : monitor;
@@ -42,7 +42,7 @@ internal static unsafe partial class XScreenArea
     {
         if (!OperatingSystem.IsLinux() || display == IntPtr.Zero)
             return default;
-        IntPtr root = RootWindow(display, DefaultScreen(display));
+        IntPtr root = RootWindow(display, XLib.DefaultScreen(display));
         IntPtr request = InternAtom(display, "_NET_REQUEST_FRAME_EXTENTS", onlyIfExists: 1);
         IntPtr extents = InternAtom(display, "_NET_FRAME_EXTENTS", onlyIfExists: 1);
         // A window manager that keeps to the desktop conventions names itself on the root and lists what it supports.
@@ -133,7 +133,7 @@ internal static unsafe partial class XScreenArea
         finally
         {
             if (data != IntPtr.Zero)
-                _ = Free(data);
+                _ = XLib.Free(data);
         }
     }
 
@@ -170,7 +170,7 @@ internal static unsafe partial class XScreenArea
 
     // Whether the server has the RandR extension: asked of a server without it, the RandR library's calls fail with an
     // X error, which the X library's default handler answers by ending the process.
-    private static bool HasRandR(IntPtr display) => QueryExtension(display, "RANDR", out _, out _, out _);
+    private static bool HasRandR(IntPtr display) => XLib.QueryExtension(display, "RANDR", out _, out _, out _);
 
     // XEvent is a union of 24 longs.
     private const int EventBytes = 24 * 8;
@@ -214,9 +214,6 @@ internal static unsafe partial class XScreenArea
         public IntPtr OutputList;
     }
 
-    [LibraryImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
-    private static partial int DefaultScreen(IntPtr display);
-
     [LibraryImport("libX11.so.6", EntryPoint = "XRootWindow")]
     private static partial IntPtr RootWindow(IntPtr display, int screen);
 
@@ -232,13 +229,6 @@ internal static unsafe partial class XScreenArea
     [LibraryImport("libX11.so.6", EntryPoint = "XGetWindowProperty")]
     private static partial int GetWindowProperty(IntPtr display, IntPtr window, IntPtr property, nint offset, nint length, int delete, nint requestedType,
         out IntPtr actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr data);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XQueryExtension", StringMarshalling = StringMarshalling.Utf8)]
-    [return: MarshalAs(UnmanagedType.Bool)]
-    private static partial bool QueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XFree")]
-    private static partial int Free(IntPtr data);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XCreateSimpleWindow")]
     private static partial IntPtr CreateSimpleWindow(IntPtr display, IntPtr parent, int x, int y, uint width, uint height, uint borderWidth, nuint border, nuint background);

@@ -1,7 +1,8 @@
 using Korva.Engine.Hosting.Window;
+using Korva.Engine.Hosting.Window.X;
 using Korva.TestSupport;
 
-namespace Korva.Engine.Tests.Hosting.Window;
+namespace Korva.Engine.Tests.Hosting.Window.X;
 
 /// <summary>How a window run ends when its X display fails it: which failure, which code, and that nothing holds the end.</summary>
 public sealed class XConnectionWatchTests : IDisposable
