@@ -40,15 +40,15 @@ public sealed class WindowDisplayTests(ITestOutputHelper output) : IDisposable
     // The start answers for its own connections to the display; the window library makes one more inside its opening,
     // the last of a start's, which a server can answer slowly, or not at all after the start's were answered.
     [XServerTheory]
-    [InlineData("never answered", 0, XProxy.Answers.Nothing)]
-    [InlineData("answered its setup and nothing after", 0, XProxy.Answers.SetupOnly)]
-    [InlineData("answered 5 s late", 5, XProxy.Answers.All)]
-    public async Task The_window_library_s_own_connection_is_bounded_like_the_start_s(string row, int heldSeconds, XProxy.Answers answers)
+    [InlineData("never answered", 0, XServer.Answers.Nothing)]
+    [InlineData("answered its setup and nothing after", 0, XServer.Answers.SetupOnly)]
+    [InlineData("answered 5 s late", 5, XServer.Answers.All)]
+    public async Task The_window_library_s_own_connection_is_bounded_like_the_start_s(string row, int heldSeconds, XServer.Answers answers)
     {
         using XServer server = await XServer.Xvfb();
         int startConnections = await ConnectionsBeforeTheWindowLibrarys(server);
-        using XProxy proxy = XProxy.Before(server,
-            index => index < startConnections ? XProxy.Rule.Through : new XProxy.Rule(TimeSpan.FromSeconds(heldSeconds), answers));
+        using XServer proxy = XServer.Before(server,
+            index => index < startConnections ? XServer.Rule.Through : new XServer.Rule(TimeSpan.FromSeconds(heldSeconds), answers));
 
         var clock = Stopwatch.StartNew();
         using var program = ProgramProcess.Start(_folder, 30, window: true, more: WholeLog,
@@ -56,7 +56,7 @@ public sealed class WindowDisplayTests(ITestOutputHelper output) : IDisposable
         (int code, _, string errors) = await program.Ended();
         output.WriteLine($"{row}: exit {code} after {clock.Elapsed.TotalSeconds:0.00} s, {proxy.Connections} connections: {errors}");
 
-        if (answers == XProxy.Answers.All)
+        if (answers == XServer.Answers.All)
         {
             Assert.True(code == 0, $"the run ended with {code}: {errors}");
             return;
@@ -72,7 +72,7 @@ public sealed class WindowDisplayTests(ITestOutputHelper output) : IDisposable
     // proxy that passes everything on.
     private async Task<int> ConnectionsBeforeTheWindowLibrarys(XServer server)
     {
-        using XProxy counting = XProxy.Before(server, _ => XProxy.Rule.Through);
+        using XServer counting = XServer.Before(server, _ => XServer.Rule.Through);
         string folder = Path.Combine(_folder, "counted");
         using var program = ProgramProcess.Start(folder, 1, window: true, environment: new Dictionary<string, string> { ["DISPLAY"] = counting.Display });
         (int code, _, string errors) = await program.Ended();

@@ -9,9 +9,10 @@ using System.Text;
 namespace Korva.TestSupport;
 
 /// <summary>
-/// An X display of a test's or a bench's own, on a number no other server has: a real Xvfb started with the row's arguments, or a
-/// listener on the display's TCP port that answers the first exchange of every connection as the row wants (the X
-/// library tries that port last, when the display has no local socket).
+/// An X display of a test's or a bench's own, on a number no other server has: a real Xvfb started with the row's
+/// arguments; a listener on the display's TCP port that answers the first exchange of every connection as the row wants
+/// (the X library tries that port last, when the display has no local socket); or a proxy at the display's local socket
+/// in front of a real Xvfb that treats each connection as its rule says, as a slow or failing link would.
 /// </summary>
 public sealed class XServer : IDisposable
 {
@@ -24,12 +25,13 @@ public sealed class XServer : IDisposable
     private const string SocketFolder = "/tmp/.X11-unix";
 
     private readonly Process? _xvfb;
-    private readonly TcpListener? _listener;
+    private readonly Socket? _listener;
     private readonly CancellationTokenSource _stop = new();
     private readonly List<Socket> _held = new();
     private readonly XServer? _behind;
+    private int _connections;
 
-    private XServer(string display, Process? xvfb, TcpListener? listener, XServer? behind = null)
+    private XServer(string display, Process? xvfb, Socket? listener, XServer? behind = null)
     {
         Display = display;
         _xvfb = xvfb;
@@ -42,6 +44,9 @@ public sealed class XServer : IDisposable
 
     /// <summary>The display's number.</summary>
     public int Number => int.Parse(Display.AsSpan(1), CultureInfo.InvariantCulture);
+
+    /// <summary>How many connections a listener or a proxy has taken so far; a proxy's rule is given each one's index, from 0.</summary>
+    public int Connections => Volatile.Read(ref _connections);
 
     /// <summary>
     /// An X display name, ":N", that no server on this machine has (no lock file, no socket, nothing at its TCP port)
@@ -76,7 +81,7 @@ public sealed class XServer : IDisposable
         var server = new XServer(display, Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start"), null);
         _ = server._xvfb!.StandardError.ReadToEndAsync();
         _ = server._xvfb.StandardOutput.ReadToEndAsync();
-        string socket = SocketFolder + "/X" + display[1..];
+        string socket = SocketPath(display);
         var clock = Stopwatch.StartNew();
         while (!File.Exists(socket))
         {
@@ -129,28 +134,34 @@ public sealed class XServer : IDisposable
         });
 
     /// <summary>
-    /// A real Xvfb behind a proxy on another display's TCP port that holds back what the server sends on each connection
-    /// until <paramref name="hold"/> after the connection came, as a slow link does with the setup reply; everything
-    /// after it passes at once. The display's name is the proxy's.
+    /// A real Xvfb behind a proxy that holds back the server's setup reply on each connection for
+    /// <paramref name="hold"/>, as a slow link does; everything after it passes at once. The display's name is the
+    /// proxy's.
     /// </summary>
     public static async Task<XServer> Slow(TimeSpan hold)
     {
         XServer real = await Xvfb();
-        string socket = SocketFolder + "/X" + real.Number.ToString(CultureInfo.InvariantCulture);
+        var rule = new Rule(hold, Answers.All);
+        return Proxy(real, _ => rule, owned: true);
+    }
+
+    /// <summary>
+    /// A proxy on a display of its own in front of <paramref name="server"/>, which it leaves running when disposed;
+    /// <paramref name="rule"/> is given each connection's index and says how the proxy treats it.
+    /// </summary>
+    public static XServer Before(XServer server, Func<int, Rule> rule) => Proxy(server, rule, owned: false);
+
+    // The proxy listens at the display's socket file, where the X library and the start's look try first, so that it
+    // takes every connection a start makes to the display and none goes on to another place.
+    private static XServer Proxy(XServer server, Func<int, Rule> rule, bool owned)
+    {
+        var real = new UnixDomainSocketEndPoint(SocketPath(server.Display));
         string display = FreeDisplay();
-        var listener = new TcpListener(IPAddress.Loopback, 6000 + int.Parse(display.AsSpan(1), CultureInfo.InvariantCulture));
-        listener.Start();
-        var proxy = new XServer(display, null, listener, real);
-        _ = proxy.Serve(async (client, _) =>
-        {
-            var clock = Stopwatch.StartNew();
-            using var server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            await server.ConnectAsync(new UnixDomainSocketEndPoint(socket), proxy._stop.Token);
-            Task up = Pump(client, server, TimeSpan.Zero, clock, proxy._stop.Token);
-            Task down = Pump(server, client, hold, clock, proxy._stop.Token);
-            await Task.WhenAny(up, down);
-            return true;
-        });
+        var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        listener.Bind(new UnixDomainSocketEndPoint(SocketPath(display)));
+        listener.Listen(16);
+        var proxy = new XServer(display, null, listener, owned ? server : null);
+        _ = proxy.Serve((client, index) => proxy.Pass(client, real, rule(index)));
         return proxy;
     }
 
@@ -202,45 +213,19 @@ public sealed class XServer : IDisposable
     private static XServer Listening(Func<Socket, int, Task<bool>> answer)
     {
         string display = FreeDisplay();
-        var listener = new TcpListener(IPAddress.Loopback, 6000 + int.Parse(display.AsSpan(1), CultureInfo.InvariantCulture));
-        listener.Start();
+        var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        listener.Bind(new IPEndPoint(IPAddress.Loopback, 6000 + int.Parse(display.AsSpan(1), CultureInfo.InvariantCulture)));
+        listener.Listen(16);
         var server = new XServer(display, null, listener);
         _ = server.Serve(async (client, index) =>
         {
-            var request = new byte[12];
-            int read = 0;
-            while (read < request.Length)
-            {
-                int got = await client.ReceiveAsync(request.AsMemory(read), server._stop.Token);
-                if (got == 0)
-                    return true;
-                read += got;
-            }
+            await server.Fill(client, new byte[12]);
             return await answer(client, index);
         });
         return server;
     }
 
-    // Copies what `from` sends to `to`, the first bytes no sooner than `hold` after the clock started.
-    private static async Task Pump(Socket from, Socket to, TimeSpan hold, Stopwatch clock, CancellationToken stop)
-    {
-        var buffer = new byte[65536];
-        try
-        {
-            while (true)
-            {
-                int got = await from.ReceiveAsync(buffer, stop);
-                if (got == 0)
-                    return;
-                if (clock.Elapsed < hold)
-                    await Task.Delay(hold - clock.Elapsed, stop);
-                await to.SendAsync(buffer.AsMemory(0, got), stop);
-            }
-        }
-        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-        {
-        }
-    }
+    private static string SocketPath(string display) => SocketFolder + "/X" + display[1..];
 
     // Something listens at the port already.
     private static bool PortTaken(int port)
@@ -292,15 +277,16 @@ public sealed class XServer : IDisposable
         return path;
     }
 
-    // Takes connections until disposed; each is given to `answer` with its index, closed when it says so, else held
-    // open until the end.
+    // Takes connections until disposed; each is given to `answer` with its index, closed when it says so or when it
+    // fails (its other end gone), else held open until the end.
     private async Task Serve(Func<Socket, int, Task<bool>> answer)
     {
         try
         {
-            for (int index = 0; ; index++)
+            while (true)
             {
-                Socket client = await _listener!.AcceptSocketAsync(_stop.Token);
+                Socket client = await _listener!.AcceptAsync(_stop.Token);
+                int index = Interlocked.Increment(ref _connections) - 1;
                 lock (_held) _held.Add(client);
                 _ = Answer(client, index, answer);
             }
@@ -317,16 +303,80 @@ public sealed class XServer : IDisposable
             if (await answer(client, index))
                 client.Dispose();
         }
-        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException or EndOfStreamException)
         {
             client.Dispose();
+        }
+    }
+
+    // One connection through the proxy to the real server's socket, as its rule says; true once it is over.
+    private async Task<bool> Pass(Socket client, UnixDomainSocketEndPoint real, Rule rule)
+    {
+        if (rule.Answers == Answers.Nothing)
+        {
+            await Drop(client);
+            return true;
+        }
+        using var server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        await server.ConnectAsync(real, _stop.Token);
+        Task up = Copy(client, server);
+        byte[] reply = await SetupReply(server);
+        await Task.Delay(rule.ReplyHeld, _stop.Token);
+        await client.SendAsync(reply, _stop.Token);
+        Task down = rule.Answers == Answers.All ? Copy(server, client) : Drop(server);
+        await Task.WhenAny(up, down);
+        return true;
+    }
+
+    // The server's whole first reply: 8 bytes whose last two give the length of the rest, in 4-byte units.
+    private async Task<byte[]> SetupReply(Socket server)
+    {
+        var head = new byte[8];
+        await Fill(server, head);
+        var reply = new byte[8 + (4 * BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(6)))];
+        head.CopyTo(reply, 0);
+        await Fill(server, reply.AsMemory(8));
+        return reply;
+    }
+
+    private async Task Fill(Socket from, Memory<byte> into)
+    {
+        while (into.Length > 0)
+        {
+            int got = await from.ReceiveAsync(into, _stop.Token);
+            if (got == 0)
+                throw new EndOfStreamException();
+            into = into[got..];
+        }
+    }
+
+    private async Task Copy(Socket from, Socket to)
+    {
+        var buffer = new byte[65536];
+        int got;
+        while ((got = await from.ReceiveAsync(buffer, _stop.Token)) > 0)
+            await to.SendAsync(buffer.AsMemory(0, got), _stop.Token);
+    }
+
+    // Reads what comes and answers nothing, until the other end closes.
+    private async Task Drop(Socket from)
+    {
+        var buffer = new byte[65536];
+        while (await from.ReceiveAsync(buffer, _stop.Token) > 0)
+        {
         }
     }
 
     public void Dispose()
     {
         _stop.Cancel();
-        _listener?.Stop();
+        if (_listener is not null)
+        {
+            _listener.Dispose();
+            // A proxy's socket file outlives its listener.
+            if (_listener.AddressFamily == AddressFamily.Unix)
+                File.Delete(SocketPath(Display));
+        }
         lock (_held)
         {
             foreach (Socket client in _held)
@@ -341,10 +391,31 @@ public sealed class XServer : IDisposable
             }
             _xvfb.Dispose();
             // A killed server leaves its lock file and socket behind, which would keep its number from later servers.
-            string number = Number.ToString(CultureInfo.InvariantCulture);
-            File.Delete("/tmp/.X" + number + "-lock");
-            File.Delete(SocketFolder + "/X" + number);
+            File.Delete("/tmp/.X" + Display[1..] + "-lock");
+            File.Delete(SocketPath(Display));
         }
         _behind?.Dispose();
+    }
+
+    /// <summary>How a proxy treats one connection.</summary>
+    /// <param name="ReplyHeld">How long the server's first reply is held back before it is passed on.</param>
+    /// <param name="Answers">What of the server's answers is passed on.</param>
+    public sealed record Rule(TimeSpan ReplyHeld, Answers Answers)
+    {
+        /// <summary>Everything passed on at once.</summary>
+        public static readonly Rule Through = new(TimeSpan.Zero, Answers.All);
+    }
+
+    /// <summary>What of the server's answers a proxy passes on to a connection.</summary>
+    public enum Answers
+    {
+        /// <summary>All of them.</summary>
+        All,
+
+        /// <summary>Only the first reply, to the connection's setup; nothing after it.</summary>
+        SetupOnly,
+
+        /// <summary>None: the connection is taken and never answered.</summary>
+        Nothing,
     }
 }
