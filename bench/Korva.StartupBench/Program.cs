@@ -12,8 +12,10 @@ namespace Korva.StartupBench;
 /// variable) and, with xdotool, how long from launch until the main menu takes a tap (the bench taps Teaching until
 /// the tap is stored). Both programs are the builds of this bench's configuration; run with -c Release:
 /// <c>dotnet run -c Release --project bench/Korva.StartupBench [-- --runs N] [--window-runs N] [--program PATH]</c> (window part with
-/// DISPLAY set, e.g. under <c>Xvfb :13 -screen 0 1280x720x24 -noreset</c>). With <c>--refusals</c> it times the window
-/// starts that X displays refuse instead (see <see cref="WindowRefusals"/>).
+/// DISPLAY set, e.g. under <c>Xvfb :13 -screen 0 1280x720x24 -noreset</c>). With <c>--peer PATH</c> the window part runs
+/// another build of the program too, its runs interleaved with ours and the order of each pair swapped every run, and
+/// gives the ratios of the medians. With <c>--refusals</c> it times the window starts that X displays refuse instead
+/// (see <see cref="WindowRefusals"/>).
 /// </summary>
 public static class Program
 {
@@ -31,9 +33,10 @@ public static class Program
         string program = ProgramBuild.Program(args);
         string hello = ProgramBuild.Output("bench", "Korva.HelloWorld");
         Korva.Engine.Debug.logEnabled = false;
+        string? peer = BenchArgs.Text(args, "--peer");
         if (args.Contains("--refusals"))
         {
-            await WindowRefusals.Run(program, BenchArgs.Text(args, "--peer"), BenchArgs.Int(args, "--runs", 3));
+            await WindowRefusals.Run(program, peer, BenchArgs.Int(args, "--runs", 3));
             return 0;
         }
 
@@ -46,8 +49,9 @@ public static class Program
         }
         else
         {
-            FirstSeconds(program, windowRuns);
-            await Interactive(program, windowRuns);
+            Build[] builds = peer is null ? [new("program", program)] : [new("program", program), new("peer", peer)];
+            FirstSeconds(builds, windowRuns);
+            await Interactive(builds, windowRuns);
         }
         Console.WriteLine("load after: " + MachineLoad.Now());
         return 0;
@@ -77,81 +81,114 @@ public static class Program
     }
 
     // The window's first two seconds from the frame log: when the window opened and every frame was presented.
-    private static void FirstSeconds(string program, int runs)
+    private static void FirstSeconds(Build[] builds, int runs)
     {
-        var longest = new List<double>();
-        var toOpen = new List<double>();
-        var toFirst = new List<double>();
-        int over = 0;
+        var longest = Lists(builds);
+        var toOpen = Lists(builds);
+        var toFirst = Lists(builds);
+        var over = builds.ToDictionary(b => b.Label, _ => 0);
         for (int run = 1; run <= runs; run++)
         {
-            string folder = FreshFolder(consent: true);
-            string log = Path.Combine(folder, "frames.txt");
-            long launch = Stopwatch.GetTimestamp();
-            Timed(program, ["--data-dir", folder, "--frames", "240"], log);
-            (double open, List<double> presented) = ReadFrameLog(log, launch);
-            Directory.Delete(folder, recursive: true);
-            var frames = new List<(int Index, double Ms)>();
-            double previous = open;
-            for (int i = 0; i < presented.Count && previous - open < FirstSecondsMs; i++)
+            foreach (Build build in InTurn(builds, run))
             {
-                frames.Add((i, presented[i] - previous));
-                previous = presented[i];
+                string folder = FreshFolder(consent: true);
+                string log = Path.Combine(folder, "frames.txt");
+                long launch = Stopwatch.GetTimestamp();
+                Timed(build.Program, ["--data-dir", folder, "--frames", "240"], log);
+                (double open, List<double> presented) = ReadFrameLog(log, launch);
+                Directory.Delete(folder, recursive: true);
+                var frames = new List<(int Index, double Ms)>();
+                double previous = open;
+                for (int i = 0; i < presented.Count && previous - open < FirstSecondsMs; i++)
+                {
+                    frames.Add((i, presented[i] - previous));
+                    previous = presented[i];
+                }
+                (int at, double worst) = frames.MaxBy(f => f.Ms);
+                longest[build.Label].Add(worst);
+                toOpen[build.Label].Add(open);
+                toFirst[build.Label].Add(presented[0]);
+                over[build.Label] += frames.Count(f => f.Ms > LongFrameMs);
+                string slow = string.Join(", ", frames.Where(f => f.Ms > LongFrameMs / 2).Select(f => F($"{f.Index}: {f.Ms:F1}")));
+                Console.WriteLine(F($"  {build.Label} window run {run}: open at {open:F0} ms, first frame at {presented[0]:F0} ms; {frames.Count} frames in the first 2 s, longest {worst:F1} ms (frame {at}); over 50 ms: {(slow.Length > 0 ? slow : "none")}"));
             }
-            (int at, double worst) = frames.MaxBy(f => f.Ms);
-            longest.Add(worst);
-            toOpen.Add(open);
-            toFirst.Add(presented[0]);
-            over += frames.Count(f => f.Ms > LongFrameMs);
-            string slow = string.Join(", ", frames.Where(f => f.Ms > LongFrameMs / 2).Select(f => F($"{f.Index}: {f.Ms:F1}")));
-            Console.WriteLine(F($"  window run {run}: open at {open:F0} ms, first frame at {presented[0]:F0} ms; {frames.Count} frames in the first 2 s, longest {worst:F1} ms (frame {at}); over 50 ms: {(slow.Length > 0 ? slow : "none")}"));
         }
-        Console.WriteLine(F($"window, first 2 s after it opens: longest frame median {Median(longest):F1} ms (max {longest.Max():F1}), {over} frames over {LongFrameMs:F0} ms in {runs} runs; launch to window open median {Median(toOpen):F0} ms, to the first frame {Median(toFirst):F0} ms; load {MachineLoad.Now()}"));
+        foreach (Build build in builds)
+        {
+            string b = build.Label;
+            Console.WriteLine(F($"{b} window, first 2 s after it opens: longest frame median {Median(longest[b]):F1} ms (max {longest[b].Max():F1}), {over[b]} frames over {LongFrameMs:F0} ms in {runs} runs; launch to window open median {Median(toOpen[b]):F0} ms, to the first frame {Median(toFirst[b]):F0} ms; load {MachineLoad.Now()}"));
+        }
+        if (builds.Length > 1)
+            Console.WriteLine(F($"program / peer, medians: window open {Ratio(toOpen, builds):F3}, first frame {Ratio(toFirst, builds):F3}, longest frame {Ratio(longest, builds):F3}"));
     }
 
     // Launch to the first tap on Teaching that the main menu takes: the menu stores it ("GameFirst") as it reacts.
-    private static async Task Interactive(string program, int runs)
+    private static async Task Interactive(Build[] builds, int runs)
     {
         if (!OnPath("xdotool"))
         {
             Console.WriteLine("launch to the interactive main menu: skipped (no xdotool)");
             return;
         }
-        var times = new List<double>();
+        var times = Lists(builds);
         for (int run = 1; run <= runs; run++)
         {
-            string folder = FreshFolder(consent: true);
-            string prefs = Path.Combine(folder, "prefs.json");
-            long launch = Stopwatch.GetTimestamp();
-            using Process app = Start(program, ["--data-dir", folder], null);
-            double taken = -1;
-            Process? tap = null;
-            while (Stopwatch.GetElapsedTime(launch).TotalSeconds < 30 && !app.HasExited)
+            foreach (Build build in InTurn(builds, run))
             {
-                if (File.Exists(prefs) && File.ReadAllText(prefs).Contains("Save_GameFirst", StringComparison.Ordinal))
-                {
-                    taken = Stopwatch.GetElapsedTime(launch).TotalMilliseconds;
-                    break;
-                }
-                if (tap is null || tap.HasExited)
-                {
-                    tap?.Dispose();
-                    tap = Start("xdotool", ["mousemove", TeachingX.ToString(CultureInfo.InvariantCulture), TeachingY.ToString(CultureInfo.InvariantCulture),
-                        "mousedown", "1", "sleep", TapHold, "mouseup", "1"], null);
-                }
-                await Task.Delay(5);
+                double taken = await FirstTapTaken(build.Program);
+                Console.WriteLine(F($"  {build.Label} tap run {run}: ") + (taken < 0 ? "the menu took no tap" : F($"the menu took a tap at {taken:F0} ms")));
+                if (taken >= 0)
+                    times[build.Label].Add(taken);
             }
-            tap?.Dispose();
-            app.Kill(entireProcessTree: true);
-            await app.WaitForExitAsync();
-            Directory.Delete(folder, recursive: true);
-            Console.WriteLine(F($"  tap run {run}: ") + (taken < 0 ? "the menu took no tap" : F($"the menu took a tap at {taken:F0} ms")));
-            if (taken >= 0)
-                times.Add(taken);
         }
-        if (times.Count > 0)
-            Console.WriteLine(F($"launch to the interactive main menu: median {Median(times):F0} ms (min {times.Min():F0}, max {times.Max():F0}), {times.Count} runs; load {MachineLoad.Now()}"));
+        foreach (Build build in builds)
+        {
+            List<double> t = times[build.Label];
+            if (t.Count > 0)
+                Console.WriteLine(F($"{build.Label} launch to the interactive main menu: median {Median(t):F0} ms (min {t.Min():F0}, max {t.Max():F0}), {t.Count} runs; load {MachineLoad.Now()}"));
+        }
+        if (builds.Length > 1 && times.Values.All(t => t.Count > 0))
+            Console.WriteLine(F($"program / peer, medians: interactive main menu {Ratio(times, builds):F3}"));
     }
+
+    private static async Task<double> FirstTapTaken(string program)
+    {
+        string folder = FreshFolder(consent: true);
+        string prefs = Path.Combine(folder, "prefs.json");
+        long launch = Stopwatch.GetTimestamp();
+        using Process app = Start(program, ["--data-dir", folder], null);
+        double taken = -1;
+        Process? tap = null;
+        while (Stopwatch.GetElapsedTime(launch).TotalSeconds < 30 && !app.HasExited)
+        {
+            if (File.Exists(prefs) && File.ReadAllText(prefs).Contains("Save_GameFirst", StringComparison.Ordinal))
+            {
+                taken = Stopwatch.GetElapsedTime(launch).TotalMilliseconds;
+                break;
+            }
+            if (tap is null || tap.HasExited)
+            {
+                tap?.Dispose();
+                tap = Start("xdotool", ["mousemove", TeachingX.ToString(CultureInfo.InvariantCulture), TeachingY.ToString(CultureInfo.InvariantCulture),
+                    "mousedown", "1", "sleep", TapHold, "mouseup", "1"], null);
+            }
+            await Task.Delay(5);
+        }
+        tap?.Dispose();
+        app.Kill(entireProcessTree: true);
+        await app.WaitForExitAsync();
+        Directory.Delete(folder, recursive: true);
+        return taken;
+    }
+
+    private sealed record Build(string Label, string Program);
+
+    // The builds in the order of this run: turned about every other run, so that neither always goes first.
+    private static IEnumerable<Build> InTurn(Build[] builds, int run) => run % 2 == 1 ? builds : builds.Reverse();
+
+    private static Dictionary<string, List<double>> Lists(Build[] builds) => builds.ToDictionary(b => b.Label, _ => new List<double>());
+
+    private static double Ratio(Dictionary<string, List<double>> values, Build[] builds) => Median(values[builds[0].Label]) / Median(values[builds[1].Label]);
 
     // The frame log's stamps as milliseconds after `launch`: the window's opening and each frame's presentation.
     private static (double Open, List<double> Presented) ReadFrameLog(string path, long launch)
