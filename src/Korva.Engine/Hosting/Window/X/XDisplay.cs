@@ -214,6 +214,11 @@ internal sealed partial class XDisplay
         _step = Step.Looking;
         XLook look = XLook.At(name, cookies, Left, host =>
         {
+            if (host is null)
+            {
+                _step = Step.Looking;
+                return;
+            }
             _host = host;
             _step = Step.Resolving;
         });

@@ -76,9 +76,9 @@ internal sealed class XLook : IDisposable
     /// Connects to <paramref name="name"/>'s display at its places in the X library's order, each within
     /// <paramref name="wait"/>, and sends the setup request: a look that is <see cref="Connected"/>, or one that found
     /// nothing listening, or a host that cannot be found. <paramref name="resolving"/> is told of each host before its
-    /// addresses are looked up.
+    /// addresses are looked up, and of null once the resolver has answered.
     /// </summary>
-    public static XLook At(XDisplayName name, XAuthority cookies, TimeSpan wait, Action<string> resolving)
+    public static XLook At(XDisplayName name, XAuthority cookies, TimeSpan wait, Action<string?> resolving)
     {
         foreach (XPlace place in name.Places())
         {
@@ -91,7 +91,9 @@ internal sealed class XLook : IDisposable
             else
             {
                 resolving(place.Host!);
-                if (!Resolve(place.Host!, out IPAddress[] addresses))
+                bool found = Resolve(place.Host!, out IPAddress[] addresses);
+                resolving(null);
+                if (!found)
                     return new XLook(null, place.Host);
                 connection = ConnectTcp(addresses, name.Port, name.TcpFamily, wait);
                 goOn = true;
