@@ -89,7 +89,7 @@ public static class Program
             folderBefore.TakeBack([Path.Combine(AppFolders.Current.ProgramFolder, FolderLock.FileName), AppFolders.Current.PersistentDataPath]);
             // The log is not open yet: this line is the only one.
             Debug.WriteStandardError(NoWindowLine(e.Message));
-            return NoWindow;
+            return display?.Refused(NoWindow) ?? NoWindow;
         }
         // Only a start that goes on says that it runs without the lock: a refused one's line is its only one.
         folderLock.TellIfUnguarded();

@@ -68,6 +68,25 @@ public sealed class WindowDisplayTests(ITestOutputHelper output) : IDisposable
         Assert.EndsWith("[Warning] " + line, File.ReadAllLines(LogFile)[^1]);
     }
 
+    // A server that goes away while the start's GL library talks to it on the start's connection leaves the talk's
+    // thread in the X library, holding that connection's lock, which the GL library's exit handler takes: the refused
+    // start must still end, and leave a folder that was not there not there.
+    [XServerFact]
+    public async Task A_display_that_closes_as_the_start_checks_its_OpenGL_refuses_the_start_which_ends()
+    {
+        using XServer server = await XServer.Xvfb();
+        using XServer proxy = XServer.Before(server,
+            index => index == 0 ? new XServer.Rule(TimeSpan.Zero, XServer.Answers.UntilGlx) : XServer.Rule.Through);
+        string folder = Path.Combine(_folder, "new");
+
+        using var program = ProgramProcess.Start(folder, 30, window: true, environment: new Dictionary<string, string> { ["DISPLAY"] = proxy.Display });
+        (int code, _, string errors) = await program.Ended();
+
+        Assert.True(code == Program.NoWindow, $"the run ended with {code}: {errors}");
+        Assert.Equal("Korva cannot open its window: the X display " + proxy.Display + " closed the connection while its OpenGL was being checked." + Environment.NewLine, errors);
+        Assert.False(Directory.Exists(folder));
+    }
+
     // How many connections a start makes before the window library's, which is its last: counted on a run through a
     // proxy that passes everything on.
     private async Task<int> ConnectionsBeforeTheWindowLibrarys(XServer server)

@@ -319,11 +319,11 @@ public sealed class XServer : IDisposable
         }
         using var server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         await server.ConnectAsync(real, _stop.Token);
-        Task up = Copy(client, server);
+        Task up = rule.Answers == Answers.UntilGlx ? CopyUntilAfterGlx(client, server) : Copy(client, server);
         byte[] reply = await SetupReply(server);
         await Task.Delay(rule.ReplyHeld, _stop.Token);
         await client.SendAsync(reply, _stop.Token);
-        Task down = rule.Answers == Answers.All ? Copy(server, client) : Drop(server);
+        Task down = rule.Answers is Answers.All or Answers.UntilGlx ? Copy(server, client) : Drop(server);
         await Task.WhenAny(up, down);
         return true;
     }
@@ -357,6 +357,52 @@ public sealed class XServer : IDisposable
         while ((got = await from.ReceiveAsync(buffer, _stop.Token)) > 0)
             await to.SendAsync(buffer.AsMemory(0, got), _stop.Token);
     }
+
+    // Passes the client's requests on, one by one, until it asks for the server's GLX version (an extension's request 7,
+    // after it asked for the GLX extension by name), which the GL library does once it has taken the connection as one
+    // of its own; that request is held back, and the connection ends. Requests are read as the X protocol frames them, in this machine's byte order: the setup request's 12 bytes
+    // and its padded authority, then each request's length in 4-byte units, 0 for a longer one's 32-bit length after it.
+    private async Task CopyUntilAfterGlx(Socket from, Socket to)
+    {
+        var head = new byte[12];
+        await Fill(from, head);
+        int authority = Padded(BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(6))) + Padded(BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(8)));
+        var setup = new byte[12 + authority];
+        head.CopyTo(setup, 0);
+        await Fill(from, setup.AsMemory(12));
+        await to.SendAsync(setup, _stop.Token);
+        bool asked = false;
+        while (true)
+        {
+            var start = new byte[4];
+            await Fill(from, start);
+            int units = BinaryPrimitives.ReadUInt16LittleEndian(start.AsSpan(2));
+            byte[] request;
+            if (units == 0)
+            {
+                var longer = new byte[4];
+                await Fill(from, longer);
+                request = new byte[(int)BinaryPrimitives.ReadUInt32LittleEndian(longer) * 4];
+                start.CopyTo(request, 0);
+                longer.CopyTo(request, 4);
+                await Fill(from, request.AsMemory(8));
+            }
+            else
+            {
+                request = new byte[units * 4];
+                start.CopyTo(request, 0);
+                await Fill(from, request.AsMemory(4));
+            }
+            if (asked && request[0] >= FirstExtensionOpcode && request[1] == GlxQueryVersion)
+                return;
+            asked |= request[0] == QueryExtensionOpcode && request.AsSpan(8).StartsWith("GLX"u8);
+            await to.SendAsync(request, _stop.Token);
+        }
+    }
+
+    private const byte QueryExtensionOpcode = 98, FirstExtensionOpcode = 128, GlxQueryVersion = 7;
+
+    private static int Padded(int length) => (length + 3) & ~3;
 
     // Reads what comes and answers nothing, until the other end closes.
     private async Task Drop(Socket from)
@@ -417,5 +463,11 @@ public sealed class XServer : IDisposable
 
         /// <summary>None: the connection is taken and never answered.</summary>
         Nothing,
+
+        /// <summary>
+        /// All of them until the client asks for the server's GLX version: the connection is closed then, as a server
+        /// killed while a GL library first talks to it closes it.
+        /// </summary>
+        UntilGlx,
     }
 }

@@ -29,6 +29,7 @@ public sealed class DisplayConnection : IDisposable
     private IntPtr _display;
     private Exception? _failure;
     private bool _letGo;
+    private volatile bool _talkEnded;
 
     private DisplayConnection() => _talk = new XDisplay(Wait, broke => Known(IntPtr.Zero, broke), _stop.Token);
 
@@ -64,7 +65,10 @@ public sealed class DisplayConnection : IDisposable
     {
         var connection = new DisplayConnection();
         if (!OperatingSystem.IsLinux())
+        {
+            connection._talkEnded = true;
             connection.Known(IntPtr.Zero, null);
+        }
         else
         {
             new Thread(connection.Talk) { IsBackground = true, Name = "X display check" }.Start();
@@ -121,6 +125,20 @@ public sealed class DisplayConnection : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// The exit code <paramref name="code"/> of a start that <see cref="KnownGood"/> refused, for Main to return; or,
+    /// where the talk's thread is still inside the X library (waiting in its I/O error handler on a connection that
+    /// broke, or in a call the deadline left behind), the end of the process at once with it, once the start's line is
+    /// written: the process's usual end would wait for that thread for good, since the GL library's exit handler takes
+    /// the lock of the connection the thread holds.
+    /// </summary>
+    public int Refused(int code)
+    {
+        if (!_talkEnded)
+            XConnectionWatch.ExitNow(code);
+        return code;
+    }
+
     /// <summary>Lets the connection go, and a check still running too; again is nothing.</summary>
     public void Dispose()
     {
@@ -150,6 +168,10 @@ public sealed class DisplayConnection : IDisposable
         catch (Exception e)
         {
             Known(IntPtr.Zero, e);
+        }
+        finally
+        {
+            _talkEnded = true;
         }
     }
 
