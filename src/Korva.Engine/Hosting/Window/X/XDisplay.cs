@@ -37,6 +37,9 @@ internal sealed partial class XDisplay
     private volatile Step _step;
     private volatile string _host = "";
 
+    // The resolver has answered for the host once: the looks go on past it, so it is not what keeps the display away.
+    private volatile bool _resolved;
+
     // DISPLAY as the lines say it, and the pipe on descriptor 2 while a native step runs.
     private volatile string _said = "";
     private volatile QuietStandardError? _quiet;
@@ -120,13 +123,13 @@ internal sealed partial class XDisplay
     }
 
     /// <summary>
-    /// The refusal of a start whose deadline passed at the talk's step: a host still being looked up, or a display that
-    /// did not answer (nothing listened, or a server took the connection and did not finish answering).
+    /// The refusal of a start whose deadline passed at the talk's step: a host whose first look-up has not answered yet,
+    /// or a display that did not answer (nothing listened, or a server took the connection and did not finish answering).
     /// </summary>
     public WindowUnavailableException TimedOut()
     {
         string within = " within " + _wait.TotalSeconds.ToString("0", CultureInfo.InvariantCulture) + " s";
-        return _step == Step.Resolving
+        return _step == Step.Resolving && !_resolved
             ? new WindowUnavailableException("the host " + LogEscape.OneLine(_host) + " in DISPLAY could not be looked up" + within)
             : new WindowUnavailableException("the X display " + (_said.Length > 0 ? _said : "DISPLAY names") + " did not answer" + within);
     }
@@ -216,6 +219,7 @@ internal sealed partial class XDisplay
         {
             if (host is null)
             {
+                _resolved = true;
                 _step = Step.Looking;
                 return;
             }
