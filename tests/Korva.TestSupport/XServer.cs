@@ -246,7 +246,7 @@ public sealed class XServer : IDisposable
     public static byte[] Refusal(string reason)
     {
         byte[] text = Encoding.UTF8.GetBytes(reason);
-        var reply = new byte[8 + ((text.Length + 3) & ~3)];
+        var reply = new byte[8 + Padded(text.Length)];
         reply[1] = (byte)text.Length;
         BinaryPrimitives.WriteUInt16LittleEndian(reply.AsSpan(2), 11);
         BinaryPrimitives.WriteUInt16LittleEndian(reply.AsSpan(6), (ushort)((reply.Length - 8) / 4));

@@ -83,7 +83,7 @@ public sealed class WindowHost : IDisposable
         RaylibLog.Install();
         long mark = RaylibLog.Mark();
         DisplayConnection held = display ?? DisplayConnection.Open();
-        var watch = new XConnectionWatch(Environment.GetEnvironmentVariable("DISPLAY") ?? "", DisplayConnection.Wait, ending ?? new WindowEnding(),
+        var watch = new XConnectionWatch(LogEscape.OneLine(Environment.GetEnvironmentVariable("DISPLAY") ?? ""), DisplayConnection.Wait, ending ?? new WindowEnding(),
             TimeProvider.System, XConnectionWatch.ExitNow);
         // From here a server that stops answering, or goes away, ends the run with a line of the program's instead of a
         // hang or the X library's own exit: the window library makes its own connection inside InitWindow.
@@ -113,7 +113,7 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady())
         {
             XConnectionWatch.Remove();
-            throw new WindowUnavailableException("the graphics library refused it: " + string.Join("; ", RaylibLog.Since(mark).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+            throw new WindowUnavailableException("the graphics library refused it: " + XDisplay.LinesOnOneLine(RaylibLog.Since(mark)));
         }
         // The window library centres the window on the whole monitor, which may put it under a panel.
         if (place is { } at)

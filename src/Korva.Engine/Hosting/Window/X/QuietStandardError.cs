@@ -56,21 +56,17 @@ internal sealed partial class QuietStandardError : IDisposable
     }
 
     /// <summary>
-    /// Points descriptor 2 at a pipe until <see cref="PutBack"/> or <see cref="Dispose"/>. Off Linux, or when no pipe
-    /// can be made, descriptor 2 stays as it is and nothing is kept.
-    /// </summary>
-    public static QuietStandardError Begin() => new();
-
-    /// <summary>
     /// Runs <paramref name="call"/> with descriptor 2 on a pipe and gives what was written there, descriptor 2 put back
-    /// and the pipe closed however the call ends.
+    /// and the pipe closed however the call ends. The call is given the redirect, for a thread that must put descriptor
+    /// 2 back before the call returns. Off Linux, or when no pipe can be made, descriptor 2 stays as it is and nothing
+    /// is kept.
     /// </summary>
-    public static T Run<T>(Func<T> call, out string written)
+    public static T Run<T>(Func<QuietStandardError, T> call, out string written)
     {
-        using QuietStandardError quiet = Begin();
+        using var quiet = new QuietStandardError();
         try
         {
-            return call();
+            return call(quiet);
         }
         finally
         {
@@ -80,7 +76,7 @@ internal sealed partial class QuietStandardError : IDisposable
     }
 
     /// <summary>
-    /// What was written to descriptor 2 since <see cref="Begin"/>, at most 64 KiB of it, as UTF-8 with replacements;
+    /// What was written to descriptor 2 since the redirect, at most 64 KiB of it, as UTF-8 with replacements;
     /// read without waiting, so it is all of it once descriptor 2 is back.
     /// </summary>
     public string Written()

@@ -207,7 +207,7 @@ internal sealed partial class XDisplay
         throw new WindowUnavailableException("the X display " + _said + (check.Lack == GlxCheck.Lacking.Extension
             ? " has no GLX extension, which the window's OpenGL drawing needs"
             : " cannot give the window the OpenGL " + XGlx.Major + "." + XGlx.Minor + " context it draws with (" + check.Why +
-              (said.Trim() is { Length: > 0 } driver ? "; the GL driver said: " + LogEscape.OneLine(OneLine(driver)) : "") + ")"));
+              (said.Trim() is { Length: > 0 } driver ? "; the GL driver said: " + LogEscape.OneLine(LinesOnOneLine(driver)) : "") + ")"));
     }
 
     // A connection of the start's own, its setup request sent, to learn why the X library's failed; a host the resolver
@@ -246,7 +246,7 @@ internal sealed partial class XDisplay
                 throw new WindowUnavailableException("the X display " + _said + " closed the connection during its first reply");
             case XAnswerKind.Garbled:
                 throw new WindowUnavailableException("the X display " + _said + " sent a first reply that no X server sends" +
-                    (said.Length > 0 ? " (the X library said: " + LogEscape.OneLine(OneLine(said)) + ")" : ""));
+                    (said.Length > 0 ? " (the X library said: " + LogEscape.OneLine(LinesOnOneLine(said)) + ")" : ""));
             case XAnswerKind.Accepted when said.Length == 0 && name.Screen is int screen && answer.Screens > 0 && screen >= answer.Screens:
                 throw new WindowUnavailableException("the X display " + _said + " has no screen " + screen.ToString(CultureInfo.InvariantCulture) +
                     (answer.Screens == 1 ? " (it has only screen 0)" : " (its screens are 0 to " + (answer.Screens - 1).ToString(CultureInfo.InvariantCulture) + ")"));
@@ -283,25 +283,24 @@ internal sealed partial class XDisplay
             : " closed the connection as it was being opened")));
     }
 
-    // A native step with descriptor 2 on a pipe, what it wrote given as `said`.
-    private T Quietly<T>(Func<T> call, out string said)
-    {
-        using QuietStandardError quiet = QuietStandardError.Begin();
-        _quiet = quiet;
-        try
+    // A native step with descriptor 2 on a pipe, what it wrote given as `said`; the pipe is known meanwhile, for a wait
+    // that ends before the step (PutBackStandardError) and for the broken connection's handler.
+    private T Quietly<T>(Func<T> call, out string said) =>
+        QuietStandardError.Run(quiet =>
         {
-            return call();
-        }
-        finally
-        {
-            _quiet = null;
-            quiet.PutBack();
-            said = quiet.Written();
-        }
-    }
+            _quiet = quiet;
+            try
+            {
+                return call();
+            }
+            finally
+            {
+                _quiet = null;
+            }
+        }, out said);
 
-    // Lines written to descriptor 2, one after the other on one line.
-    private static string OneLine(string lines) =>
+    /// <summary>Lines a native library wrote, one after the other on one line, "; " between them, blank ones left out.</summary>
+    internal static string LinesOnOneLine(string lines) =>
         string.Join("; ", lines.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     [LibraryImport("libX11.so.6")]

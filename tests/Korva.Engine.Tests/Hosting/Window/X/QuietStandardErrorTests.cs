@@ -23,7 +23,7 @@ public sealed class QuietStandardErrorTests
 
         string kept = "";
         nint wrote = 0;
-        Exception? thrown = Record.Exception(() => wrote = QuietStandardError.Run(() =>
+        Exception? thrown = Record.Exception(() => wrote = QuietStandardError.Run(_ =>
         {
             pipe = Target(2);
             nint written = Write(2, reason, reason.Length);
