@@ -26,7 +26,6 @@ internal sealed class SoundOpening
         Opening,
         Opened,
         Failed,
-        Taken,
         Abandoned,
         ClosingLate,
         Ended,
@@ -38,9 +37,8 @@ internal sealed class SoundOpening
     private readonly TimeSpan _bound;
     private readonly long _startedAt;
     private readonly object _gate = new();
+    // The gate is pulsed as it leaves Opening: the library returned, or the bound passed.
     private State _state = State.Opening;
-    // Set, and the gate pulsed, once the waiter may look: the library returned, or the bound passed.
-    private bool _decided;
 
     private SoundOpening(Func<bool> open, Action close, TimeSpan bound, TimeProvider clock)
     {
@@ -86,7 +84,7 @@ internal sealed class SoundOpening
                 GiveUp();
             else if (_state == State.Opening)
                 giveUp = _clock.CreateTimer(static o => ((SoundOpening)o!).GiveUp(), this, left, Timeout.InfiniteTimeSpan);
-            while (!_decided)
+            while (_state == State.Opening)
                 Monitor.Wait(_gate);
             outcome = _state switch
             {
@@ -94,8 +92,9 @@ internal sealed class SoundOpening
                 State.Failed => SoundOpeningOutcome.Failed,
                 _ => SoundOpeningOutcome.TimedOut,
             };
+            // The output is the waiter's now, and nothing the opening does closes it.
             if (outcome == SoundOpeningOutcome.Opened)
-                _state = State.Taken;
+                _state = State.Ended;
         }
         giveUp?.Dispose();
         return outcome;
@@ -129,15 +128,8 @@ internal sealed class SoundOpening
         {
             if (_state == State.Opening)
                 _state = State.Abandoned;
-            Decided();
+            Monitor.PulseAll(_gate);
         }
-    }
-
-    // Under the gate.
-    private void Decided()
-    {
-        _decided = true;
-        Monitor.PulseAll(_gate);
     }
 
     private void Run()
@@ -159,7 +151,7 @@ internal sealed class SoundOpening
             _state = _state == State.Opening
                 ? opened ? State.Opened : State.Failed
                 : closeLate ? State.ClosingLate : State.Ended;
-            Decided();
+            Monitor.PulseAll(_gate);
         }
         if (!closeLate)
             return;

@@ -44,9 +44,6 @@ public static class LogEscape
     /// </summary>
     public static string FurtherLines(string text) => Continuation + Line(text);
 
-    /// <summary><paramref name="text"/> with each escaped character as its escape; newlines stay as they are.</summary>
-    public static string KeepingNewlines(string text) => Escape(text, Newline.Kept);
-
     /// <summary>
     /// <paramref name="text"/> from outside (a server's reason, an environment variable, a setting) made to fit on one of
     /// the program's own lines: cut as the log cuts an entry (see <see cref="LogCut"/>), counting what is written here,
@@ -61,9 +58,6 @@ public static class LogEscape
         /// <summary>As a newline followed by <see cref="Continuation"/>: the further lines of one entry.</summary>
         Marked,
 
-        /// <summary>As it is.</summary>
-        Kept,
-
         /// <summary>As its escape, "\x0a", like the other controls.</summary>
         Escaped,
     }
@@ -75,12 +69,7 @@ public static class LogEscape
     /// </summary>
     internal static int Fit(ReadOnlySpan<char> text, int limit, Newline newline = Newline.Marked)
     {
-        int newlineSize = newline switch
-        {
-            Newline.Marked => 1 + Continuation.Length,
-            Newline.Kept => 1,
-            _ => EscapedSize('\n'),
-        };
+        int newlineSize = newline == Newline.Marked ? 1 + Continuation.Length : EscapedSize('\n');
         int written = 0;
         int i = 0;
         while (i < text.Length)
@@ -116,7 +105,7 @@ public static class LogEscape
     private static string Escape(string text, Newline newline)
     {
         ArgumentNullException.ThrowIfNull(text);
-        int first = FirstToChange(text, newline);
+        int first = FirstToChange(text);
         if (first < 0)
             return text;
         var sb = new StringBuilder(text.Length + 16);
@@ -126,7 +115,7 @@ public static class LogEscape
             char c = text[i];
             if (c == '\n' && newline == Newline.Marked)
                 sb.Append('\n').Append(Continuation);
-            else if (IsEscaped(c) || (c == '\n' && newline == Newline.Escaped))
+            else if (IsEscaped(c) || c == '\n')
                 sb.Append(EscapeOf(c));
             else
                 sb.Append(c);
@@ -134,12 +123,12 @@ public static class LogEscape
         return sb.ToString();
     }
 
-    private static int FirstToChange(string text, Newline newline)
+    private static int FirstToChange(string text)
     {
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
-            if (IsEscaped(c) || (c == '\n' && newline != Newline.Kept))
+            if (IsEscaped(c) || c == '\n')
                 return i;
         }
         return -1;

@@ -297,5 +297,5 @@ public class LogText : MonoBehaviour
 
     // A row is one line; a control in it (an escape sequence, a line separator, a direction mark from a web reply or a
     // device name) shows as the log file's escape rather than acting on the text drawn after it.
-    private static string OneLine(string text) => LogEscape.KeepingNewlines(text.Replace("\r", "").Replace("\n", ""));
+    private static string OneLine(string text) => LogEscape.Line(text.Replace("\r", "").Replace("\n", ""));
 }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Korva.Engine.Audio;
+using Korva.Engine.Tests.Media;
 using Korva.TestSupport;
 
 namespace Korva.Engine.Tests.Audio;
@@ -43,7 +43,7 @@ public sealed class SoundOpeningTests
         // The bound counts from the start, not from the wait: the window opened meanwhile.
         _clock.Advance(3);
         Task<SoundOpeningOutcome> waiting = Task.Run(opening.Wait);
-        await Until(() => _clock.ArmedTimers == 1);
+        Until(() => _clock.ArmedTimers == 1);
 
         _clock.Advance(0.999);
         Assert.Equal(1, _clock.ArmedTimers);
@@ -52,7 +52,7 @@ public sealed class SoundOpeningTests
         Assert.True(opening.Inside, "the library has not returned yet");
 
         _library.Return(opensLate);
-        await Until(() => !opening.Inside);
+        Until(() => !opening.Inside);
         Assert.Equal(opensLate ? 1 : 0, _library.Closes);
     }
 
@@ -61,7 +61,7 @@ public sealed class SoundOpeningTests
     {
         SoundOpening opened = Start();
         _library.Return(true);
-        await Until(() => !opened.Inside);
+        Until(() => !opened.Inside);
         opened.Abandon();
         Assert.Equal(1, _library.Closes);
 
@@ -71,20 +71,13 @@ public sealed class SoundOpeningTests
         opening.Abandon();
         Assert.Equal(0, later.Closes);
         later.Return(true);
-        await Until(() => !opening.Inside);
+        Until(() => !opening.Inside);
         Assert.Equal(1, later.Closes);
     }
 
     // Polls what the opening says until it holds.
-    private static async Task Until(Func<bool> condition)
-    {
-        var waited = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(waited.Elapsed < Limit, "the opening's thread did not get there");
-            await Task.Delay(5);
-        }
-    }
+    private static void Until(Func<bool> condition) =>
+        Assert.True(Poll.Until(condition, Limit.TotalSeconds), "the opening's thread did not get there");
 
     // A sound library whose open returns only when the test says what it gives.
     private sealed class Library
