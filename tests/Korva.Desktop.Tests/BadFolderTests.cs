@@ -62,29 +62,16 @@ public sealed class BadFolderTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "prefs.json.good"), stored);
         if (name == FolderLock.FileName)
             File.WriteAllText(file, "");
-        string? program = null;
-        if (UnprivilegedFactAttribute.AsRoot)
-        {
-            // Nobody reaches the program's binaries and its folder, and may write there; the file is root's alone.
-            File.SetUnixFileMode(_root, (UnixFileMode)0b111_101_101);
-            program = OutputEveryoneRuns(Path.Combine(_root, "program"));
-            File.SetUnixFileMode(dir, (UnixFileMode)0b111_111_111);
-            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        }
-        else
-        {
-            File.SetUnixFileMode(file, UnixFileMode.None);
-        }
-        string before = FolderListing.Of(dir);
 
-        using var run = ProgramProcess.Start(dir, 1, through: UnprivilegedFactAttribute.Through, programFolder: program);
-        (int code, string said, string errors) = await run.Ended();
-
-        Assert.Equal("", said);
-        Assert.Equal("Korva cannot use the folder " + dir + ": " + file + " " + problem + " (Access to the path '" + file +
-            "' is denied); give it back its read permission or remove it." + Environment.NewLine, errors);
-        Assert.Equal(Program.FolderUnusable, code);
-        Assert.Equal(before, FolderListing.Of(dir));
+        await EndsUnprivileged(dir,
+            asRoot: () =>
+            {
+                // Nobody may write in the folder; the file is root's alone.
+                File.SetUnixFileMode(dir, (UnixFileMode)0b111_111_111);
+                File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            },
+            asUser: () => File.SetUnixFileMode(file, UnixFileMode.None),
+            file + " " + problem + " (Access to the path '" + file + "' is denied); give it back its read permission or remove it");
     }
 
     // A folder the user may not write in, as root may in any: the lock file cannot be made there either, which alone
@@ -92,19 +79,31 @@ public sealed class BadFolderTests : IDisposable
     [UnprivilegedFact]
     public async Task A_read_only_folder_without_its_persistent_folder_ends_the_start_with_one_line_and_exit_code_4()
     {
-        string dir = Path.Combine(_root, "dir");
+        string dir = Path.Combine(_root, "dir"), persistent = Path.Combine(dir, "persistent");
         Directory.CreateDirectory(dir);
+
+        await EndsUnprivileged(dir,
+            // The folder is root's.
+            asRoot: () => File.SetUnixFileMode(dir, (UnixFileMode)0b111_101_101),
+            asUser: () => File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute),
+            persistent + " cannot be made (Access to the path '" + persistent + "' is denied)");
+    }
+
+    // Runs the program on `dir` as a user without root's rights, the folder's modes set for that user by `asRoot` (the
+    // program then runs as nobody, who reaches its binaries and the folder) or `asUser`: its start ends with exit code 4
+    // and the one line that the folder cannot be used for `problem`, leaving the folder as it was.
+    private async Task EndsUnprivileged(string dir, Action asRoot, Action asUser, string problem)
+    {
         string? program = null;
         if (UnprivilegedFactAttribute.AsRoot)
         {
-            // Nobody reaches the program's binaries and the folder, which is root's.
             File.SetUnixFileMode(_root, (UnixFileMode)0b111_101_101);
             program = OutputEveryoneRuns(Path.Combine(_root, "program"));
-            File.SetUnixFileMode(dir, (UnixFileMode)0b111_101_101);
+            asRoot();
         }
         else
         {
-            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            asUser();
         }
         string before = FolderListing.Of(dir);
 
@@ -112,8 +111,7 @@ public sealed class BadFolderTests : IDisposable
         (int code, string said, string errors) = await run.Ended();
 
         Assert.Equal("", said);
-        string persistent = Path.Combine(dir, "persistent");
-        Assert.Equal("Korva cannot use the folder " + dir + ": " + persistent + " cannot be made (Access to the path '" + persistent + "' is denied)." + Environment.NewLine, errors);
+        Assert.Equal("Korva cannot use the folder " + dir + ": " + problem + "." + Environment.NewLine, errors);
         Assert.Equal(Program.FolderUnusable, code);
         Assert.Equal(before, FolderListing.Of(dir));
     }

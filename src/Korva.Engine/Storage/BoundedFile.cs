@@ -29,15 +29,6 @@ internal static partial class BoundedFile
     private const int ReadOnly = 0, NonBlocking = 0x800, CloseOnExec = 0x80000; // O_RDONLY, O_NONBLOCK, O_CLOEXEC on Linux
     private const int NoSuchEntry = 2, NotAFolder = 20, Interrupted = 4; // ENOENT, ENOTDIR, EINTR
 
-    // The runtime's stat record: the mode is its second int, the size the long at byte 16, the special file's device
-    // the long at byte 96 (its layout, the same on every Unix it runs on); the record is well under the room given.
-    private const int StatBytes = 512, ModeAt = 4, SizeAt = 16, DeviceAt = 96;
-    private const int TypeMask = 0xF000, FifoType = 0x1000, CharDeviceType = 0x2000, FolderType = 0x4000,
-        BlockDeviceType = 0x6000, FileType = 0x8000, SocketType = 0xC000;
-
-    // The null device's number, character device 1:3, as Linux packs it.
-    private const long NullDevice = (1 << 8) | 3;
-
     /// <summary>
     /// Reads <paramref name="path"/> when it is a regular file of at most <paramref name="maxBytes"/> bytes; otherwise
     /// says what stands there, having read nothing (a file over the bound, a folder, a FIFO, a device, nothing). Links
@@ -54,7 +45,7 @@ internal static partial class BoundedFile
         return OperatingSystem.IsLinux() ? ReadOpened(path, maxBytes) : ReadPortably(path, maxBytes);
     }
 
-    private static unsafe BoundedRead ReadOpened(string path, long maxBytes)
+    private static BoundedRead ReadOpened(string path, long maxBytes)
     {
         int descriptor;
         do
@@ -68,26 +59,13 @@ internal static partial class BoundedFile
             throw Failure(path, error);
         }
         using var handle = new SafeFileHandle(descriptor, ownsHandle: true);
-        byte* status = stackalloc byte[StatBytes];
-        if (FStat(descriptor, status) != 0)
+        if (!FileStatus.TryOf(descriptor, out FileStatus status))
             throw Failure(path, Marshal.GetLastPInvokeError());
-        int type = *(int*)(status + ModeAt) & TypeMask;
-        long length = *(long*)(status + SizeAt);
-        if (type != FileType)
-        {
-            EntryKind kind = type switch
-            {
-                FolderType => EntryKind.Folder,
-                FifoType => EntryKind.Fifo,
-                SocketType => EntryKind.Socket,
-                CharDeviceType or BlockDeviceType => EntryKind.Device,
-                _ => EntryKind.Device,
-            };
-            return new BoundedRead(kind, null, 0, type == CharDeviceType && *(long*)(status + DeviceAt) == NullDevice);
-        }
-        if (length > maxBytes)
-            return new BoundedRead(EntryKind.File, null, length, false);
-        return Within(handle, path, maxBytes, length);
+        if (status.Kind != EntryKind.File)
+            return new BoundedRead(status.Kind, null, 0, status.IsNullDevice);
+        if (status.Size > maxBytes)
+            return new BoundedRead(EntryKind.File, null, status.Size, false);
+        return Within(handle, path, maxBytes, status.Size);
     }
 
     // Without the open's flags: a length check on the handle, then the same bounded read.
@@ -151,7 +129,4 @@ internal static partial class BoundedFile
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Open(string path, int flags);
-
-    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_FStat", SetLastError = true)]
-    private static unsafe partial int FStat(nint descriptor, byte* status);
 }

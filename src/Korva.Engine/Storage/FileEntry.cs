@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Korva.Engine.Storage;
 
 namespace Korva.Engine;
 
@@ -6,16 +6,8 @@ namespace Korva.Engine;
 /// What a path names on disk, found without opening it: opening a FIFO for reading waits for a writer (and for writing,
 /// a reader), so a file the program must open at start is looked at first. Links are followed.
 /// </summary>
-public static partial class FileEntry
+public static class FileEntry
 {
-    // The file type bits of the runtime's own stat record (its values, the same on every Unix it runs on).
-    private const int TypeMask = 0xF000, FifoType = 0x1000, CharDeviceType = 0x2000, FolderType = 0x4000,
-        BlockDeviceType = 0x6000, FileType = 0x8000, LinkType = 0xA000, SocketType = 0xC000;
-
-    // Room for the runtime's stat record (its mode is the second int); it is well under this. Its size, the time of the
-    // last status change (seconds, then nanoseconds), the device and the inode are longs at these bytes.
-    private const int StatBytes = 512, SizeAt = 16, ChangedAt = 56, DeviceAt = 88, InodeAt = 104;
-
     /// <summary>What <paramref name="path"/> names; a path that cannot be looked at counts as missing.</summary>
     public static EntryKind Of(string path)
     {
@@ -67,18 +59,14 @@ public static partial class FileEntry
     /// Which file <paramref name="path"/> names now and how it stands (links followed), so that a later look tells
     /// whether it was replaced or written since; the default when nothing is there.
     /// </summary>
-    internal static unsafe FileStamp StampOf(string path)
+    internal static FileStamp StampOf(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (!OperatingSystem.IsWindows())
         {
             try
             {
-                byte* status = stackalloc byte[StatBytes];
-                if (Stat(path, status) != 0)
-                    return default;
-                return new FileStamp(*(long*)(status + DeviceAt), *(long*)(status + InodeAt), *(long*)(status + SizeAt),
-                    *(long*)(status + ChangedAt), *(long*)(status + ChangedAt + 8));
+                return FileStatus.TryOf(path, followLinks: true, out FileStatus status) ? status.Stamp : default;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
@@ -89,27 +77,13 @@ public static partial class FileEntry
         return info.Exists ? new FileStamp(0, info.CreationTimeUtc.Ticks, info.Length, info.LastWriteTimeUtc.Ticks, 0) : default;
     }
 
-    private static unsafe EntryKind OfByStat(string path)
+    private static EntryKind OfByStat(string path)
     {
-        byte* status = stackalloc byte[StatBytes];
-        if (LStat(path, status) != 0)
+        if (!FileStatus.TryOf(path, followLinks: false, out FileStatus status))
             return EntryKind.Missing;
-        int type = ((int*)status)[1] & TypeMask;
-        if (type == LinkType)
-        {
-            if (Stat(path, status) != 0)
-                return EntryKind.DanglingLink;
-            type = ((int*)status)[1] & TypeMask;
-        }
-        return type switch
-        {
-            FileType => EntryKind.File,
-            FolderType => EntryKind.Folder,
-            FifoType => EntryKind.Fifo,
-            CharDeviceType or BlockDeviceType => EntryKind.Device,
-            SocketType => EntryKind.Socket,
-            _ => EntryKind.Device,
-        };
+        if (status.IsLink && !FileStatus.TryOf(path, followLinks: true, out status))
+            return EntryKind.DanglingLink;
+        return status.Kind;
     }
 
     private static EntryKind OfByAttributes(string path)
@@ -130,10 +104,4 @@ public static partial class FileEntry
         }
         return Directory.Exists(path) ? EntryKind.Folder : EntryKind.File;
     }
-
-    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_LStat", StringMarshalling = StringMarshalling.Utf8)]
-    private static unsafe partial int LStat(string path, byte* status);
-
-    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", StringMarshalling = StringMarshalling.Utf8)]
-    private static unsafe partial int Stat(string path, byte* status);
 }

@@ -87,7 +87,7 @@ internal sealed class StoreFile
     {
         Pair read = _ahead ?? ReadPair();
         _ahead = null;
-        Stored stored = read.File, copy = read.Copy;
+        BoundedRead stored = read.File, copy = read.Copy;
         byte[]? text = stored.Bytes is null ? null : StoreText.AsUtf8(stored.Bytes);
         byte[]? copyText = copy.Bytes is null ? null : StoreText.AsUtf8(copy.Bytes);
         string? damage = null;
@@ -174,7 +174,7 @@ internal sealed class StoreFile
 
     // The file read well: it becomes the last good copy, unless the copy holds the same bytes. A copy that cannot be
     // used goes aside first, with a warning; one that is whole but older is replaced.
-    private void KeepAsGoodCopy(string what, byte[] text, Stored copy, byte[]? copyText, JsonReaderOptions options)
+    private void KeepAsGoodCopy(string what, byte[] text, BoundedRead copy, byte[]? copyText, JsonReaderOptions options)
     {
         if (copy.Bytes is { } same && same.AsSpan().SequenceEqual(text))
             return;
@@ -236,12 +236,13 @@ internal sealed class StoreFile
     {
         // Each stamp is taken before its read: a file replaced in between gives a stamp of its own at the next look.
         FileStamp fileStamp = FileEntry.StampOf(Path);
-        Stored file = Read(Path);
+        BoundedRead file = Read(Path);
         FileStamp copyStamp = FileEntry.StampOf(GoodCopy);
         return new Pair(file, Read(GoodCopy), fileStamp, copyStamp);
     }
 
-    private Stored Read(string path)
+    // A store file as read: its bytes, nothing, or the length of one too large to read; anything else is refused.
+    private BoundedRead Read(string path)
     {
         BoundedRead read;
         try
@@ -255,22 +256,14 @@ internal sealed class StoreFile
         }
         if (read.NotRegular)
             throw new AppFolderException(System.IO.Path.GetDirectoryName(path)!, AppFolders.NotARegularFile(path, read.Kind));
-        return new Stored(read.Bytes, read.TooLarge ? read.Length : 0);
+        return read;
     }
 
     // The file and its good copy as read, with the stamps taken as they were read.
-    private sealed record Pair(Stored File, Stored Copy, FileStamp FileStamp, FileStamp CopyStamp);
+    private sealed record Pair(BoundedRead File, BoundedRead Copy, FileStamp FileStamp, FileStamp CopyStamp);
 
-    // A store file as read: its bytes, nothing, or the length of one too large to read.
-    private readonly record struct Stored(byte[]? Bytes, long TooLargeLength)
-    {
-        public bool Missing => Bytes is null && TooLargeLength == 0;
-
-        public bool TooLarge => Bytes is null && TooLargeLength > 0;
-    }
-
-    private static string TooLarge(Stored stored) => string.Create(CultureInfo.InvariantCulture,
-        $"too large ({stored.TooLargeLength:N0} bytes; a store holds at most {StoreDisk.MaxBytes / (1024 * 1024)} MiB)");
+    private static string TooLarge(BoundedRead stored) => string.Create(CultureInfo.InvariantCulture,
+        $"too large ({stored.Length:N0} bytes; a store holds at most {StoreDisk.MaxBytes / (1024 * 1024)} MiB)");
 
     // The members the store takes from a damaged file's pieces.
     private static int Salvage(byte[] text, JsonReaderOptions options, Func<string, JsonElement, bool> take)
